@@ -1,0 +1,50 @@
+namespace Quadrel.Engine;
+
+/// <summary>
+/// The frame's drawing, rebuilt every frame: first the world layer (sorted by order, then by submission),
+/// then the UI layer in node order. The backend reads <see cref="Items"/> after <see cref="World.Step"/>.
+/// </summary>
+public sealed class DrawList
+{
+    private static readonly OrderComparer s_comparer = new();
+    private DrawCommand[] _items = new DrawCommand[256];
+
+    public int Count { get; private set; }
+
+    /// <summary>How many of the first commands belong to the world layer.</summary>
+    public int WorldCount { get; private set; }
+
+    public Color Background { get; set; } = Color.Black;
+
+    public ReadOnlySpan<DrawCommand> Items => _items.AsSpan(0, Count);
+
+    public void Clear()
+    {
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+        WorldCount = 0;
+    }
+
+    public void Add(in DrawCommand command)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count] = command;
+        _items[Count].Sequence = Count;
+        Count++;
+    }
+
+    internal void SortWorldLayer()
+    {
+        WorldCount = Count;
+        Array.Sort(_items, 0, Count, s_comparer);
+    }
+
+    private sealed class OrderComparer : IComparer<DrawCommand>
+    {
+        public int Compare(DrawCommand x, DrawCommand y)
+        {
+            var c = x.Order.CompareTo(y.Order);
+            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
+        }
+    }
+}

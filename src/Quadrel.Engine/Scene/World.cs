@@ -1,0 +1,297 @@
+using System.Numerics;
+
+namespace Quadrel.Engine;
+
+/// <summary>
+/// Everything one running game has: its scene, clock, scheduler, input, draw list, audio queue and services.
+/// Several worlds can live side by side. One call of <see cref="Step"/> is one frame, in this order:
+/// sample input → posted work → <see cref="Component.OnStart"/> of components not yet started →
+/// <see cref="Component.Tick"/> → timed sequences and timed calls → <see cref="Component.LateTick"/> →
+/// draw (the draw list is rebuilt) → end-of-frame waits → removals.
+/// </summary>
+public sealed class World : IDisposable
+{
+    private readonly List<Node> _roots = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingCreate = new();
+    private readonly List<Node> _pendingRemoval = new();
+    private readonly List<(Node Node, double At)> _timedRemoval = new();
+    private readonly List<IRenderable> _renderables = new();
+    private int _batchDepth;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Random = new GameRandom(options.Seed);
+        ScreenSize = options.ScreenSize;
+        Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Scheduler = new Scheduler(this);
+    }
+
+    public FrameTime Time { get; } = new();
+    public Scheduler Scheduler { get; }
+    public InputState Input { get; } = new();
+    public DrawList DrawList { get; } = new();
+    public AudioQueue Audio { get; } = new();
+    public Log Log { get; } = new();
+    public GameRandom Random { get; }
+    public Resources Resources { get; } = new();
+    public MainThreadDispatcher Dispatcher { get; } = new();
+    public IPreferenceStore Preferences { get; set; }
+
+    /// <summary>Measures text for layout; the backend installs one that knows its fonts.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
+    /// <summary>The size of the screen (the logical canvas) in pixels.</summary>
+    public Vector2 ScreenSize { get; set; }
+
+    /// <summary>The camera that converts between screen and world; the first camera created unless set.</summary>
+    public Camera? MainCamera { get; set; }
+
+    public IReadOnlyList<Node> Roots => _roots;
+    internal List<Node> RootList => _roots;
+    internal bool InBatch => _batchDepth > 0;
+    internal bool PastEndOfFrame { get; private set; }
+
+    /// <summary>Renderables drawn into the world layer, registered by their components.</summary>
+    internal List<IRenderable> Renderables => _renderables;
+
+    /// <summary>Draws the UI layer after the world layer; set by the UI toolkit.</summary>
+    public Action<World, DrawList>? UiPainter { get; set; }
+
+    /// <summary>Creates a node, active, at the top level or under <paramref name="parent"/> (local origin).</summary>
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(this, name);
+        _roots.Add(node);
+        if (parent is not null) node.SetParent(parent, keepWorldPosition: false);
+        return node;
+    }
+
+    /// <summary>
+    /// Defers <see cref="Component.OnCreate"/> of components added until the returned scope ends, so that a
+    /// scene or template can wire its references first; creation then runs in the order of addition.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        _batchDepth++;
+        return new BatchScope(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        var pending = _pendingCreate.ToArray();
+        _pendingCreate.Clear();
+        foreach (var c in pending)
+            if (!c.IsDestroyed && c.Node.ActiveInHierarchy) c.CallCreate();
+    }
+
+    internal void Register(Component c)
+    {
+        _components.Add(c);
+        if (c is IRenderable r) _renderables.Add(r);
+        if (c.Node.ActiveInHierarchy)
+        {
+            if (InBatch) _pendingCreate.Add(c);
+            else c.CallCreate();
+        }
+    }
+
+    internal void AddRoot(Node n) => _roots.Add(n);
+    internal void RemoveRoot(Node n) => _roots.Remove(n);
+    internal int RootIndex(Node n) => _roots.IndexOf(n);
+
+    /// <summary>Marks the node for removal at the end of this frame; look-ups skip it from now on.</summary>
+    public void Destroy(Node? node)
+    {
+        if (node is null || node.IsDestroyed) return;
+        MarkDestroyed(node);
+        _pendingRemoval.Add(node);
+    }
+
+    /// <summary>Removes the node after <paramref name="seconds"/> of game time.</summary>
+    public void Destroy(Node? node, float seconds)
+    {
+        if (node is null || node.IsDestroyed) return;
+        if (seconds <= 0f) { Destroy(node); return; }
+        _timedRemoval.Add((node, Time.Time + seconds));
+    }
+
+    /// <summary>Removes the node and its subtree now: deactivation and destruction callbacks run before this returns.</summary>
+    public void DestroyImmediate(Node? node)
+    {
+        if (node is null) return;
+        var wasDestroyed = node.IsDestroyed;
+        var active = node.ActiveInHierarchy || (wasDestroyed && WasActiveBeforeMark(node));
+        node.IsDestroyed = true;
+        node.DetachFromParent();
+        TearDown(node, active);
+    }
+
+    // a node marked by Destroy() reports inactive; its components still need OnDisable when they were enabled
+    private static bool WasActiveBeforeMark(Node node)
+    {
+        foreach (var c in node.Components)
+            if (c.EnabledCalled) return true;
+        return false;
+    }
+
+    private static void MarkDestroyed(Node node)
+    {
+        node.IsDestroyed = true;
+        node.Unlist();
+    }
+
+    private void TearDown(Node node, bool active)
+    {
+        var children = node.Children.ToArray();
+        foreach (var child in children) TearDown(child, active && child.ActiveSelf);
+        foreach (var c in node.Components.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c.EnabledCalled) c.CallDisable();
+            c.IsDestroyed = true;
+            if (c.Created) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        }
+        node.IsDestroyed = true;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="FrameTime.MaxDeltaTime"/>).</summary>
+    public void Step(float realSeconds)
+    {
+        var unscaled = Math.Clamp(realSeconds, 0f, Time.MaxDeltaTime);
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = unscaled;
+        Time.DeltaTime = unscaled * Time.TimeScale;
+        Time.UnscaledTime += unscaled;
+        Time.Time += Time.DeltaTime;
+        PastEndOfFrame = false;
+
+        Input.Sample();
+        Dispatcher.Drain(Log);
+        MarkTimedRemovals();
+
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (!c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                Guard(c, "OnStart", static x => x.OnStart());
+            }
+        }
+
+        count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, "Tick", static x => x.Tick());
+        }
+
+        Scheduler.ResumeSequences();
+
+        count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.IsActiveAndEnabled) Guard(c, "LateTick", static x => x.LateTick());
+        }
+
+        Draw();
+
+        PastEndOfFrame = true;
+        Scheduler.ResumeEndOfFrame();
+
+        FlushRemovals();
+    }
+
+    /// <summary>Rebuilds the draw list: the world layer sorted by order, then the UI layer.</summary>
+    public void Draw()
+    {
+        DrawList.Clear();
+        var camera = MainCamera;
+        if (camera is not null && !camera.IsDestroyed)
+        {
+            DrawList.Background = camera.BackgroundColor;
+            for (var i = 0; i < _renderables.Count; i++)
+            {
+                var r = _renderables[i];
+                if (r.IsActiveAndEnabled) r.Render(camera, DrawList);
+            }
+            DrawList.SortWorldLayer();
+        }
+        UiPainter?.Invoke(this, DrawList);
+    }
+
+    // due timed removals are marked at the start of the frame, so that the frame's ticks and
+    // sequences already see them gone
+    private void MarkTimedRemovals()
+    {
+        for (var i = _timedRemoval.Count - 1; i >= 0; i--)
+        {
+            var (node, at) = _timedRemoval[i];
+            if (node.IsDestroyed) { _timedRemoval.RemoveAt(i); continue; }
+            if (Time.Time + 1e-5 >= at)
+            {
+                _timedRemoval.RemoveAt(i);
+                Destroy(node);
+            }
+        }
+    }
+
+    private void FlushRemovals()
+    {
+        if (_pendingRemoval.Count > 0)
+        {
+            var nodes = _pendingRemoval.ToArray();
+            _pendingRemoval.Clear();
+            foreach (var n in nodes) DestroyImmediate(n);
+        }
+        _components.RemoveAll(static c => c.IsDestroyed);
+        _renderables.RemoveAll(static r => r.IsDestroyed);
+    }
+
+    /// <summary>Every live component of type <typeparamref name="T"/>, active or not.</summary>
+    public List<T> FindAll<T>(bool includeInactive = true) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (!c.IsDestroyed && !c.Node.IsDestroyed && c is T t && (includeInactive || c.Node.ActiveInHierarchy))
+                list.Add(t);
+        return list;
+    }
+
+    public T? Find<T>(bool includeInactive = true) where T : class
+    {
+        foreach (var c in _components)
+            if (!c.IsDestroyed && !c.Node.IsDestroyed && c is T t && (includeInactive || c.Node.ActiveInHierarchy))
+                return t;
+        return null;
+    }
+
+    internal void Guard(Component c, string what, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e)
+        {
+            Log.Write($"Error in {c.GetType().Name}.{what} on '{c.Node.Name}': {e}");
+        }
+    }
+
+    /// <summary>Removes every node now (destruction callbacks run), then stops all sequences.</summary>
+    public void Dispose()
+    {
+        foreach (var root in _roots.ToArray()) DestroyImmediate(root);
+        _roots.Clear();
+        Scheduler.Clear();
+        _components.Clear();
+        _renderables.Clear();
+    }
+
+    public readonly struct BatchScope(World world) : IDisposable
+    {
+        public void Dispose() => world.EndBatch();
+    }
+}
