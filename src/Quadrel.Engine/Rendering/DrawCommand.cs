@@ -13,7 +13,9 @@ public enum DrawKind
     /// <summary>A vertical gradient over a rectangle from <see cref="DrawCommand.Color"/> (top) to <see cref="DrawCommand.Color2"/> (bottom).</summary>
     Gradient,
     /// <summary>A disc or annulus sector around <see cref="DrawCommand.Position"/>, radii <see cref="DrawCommand.InnerRadius"/>..<see cref="DrawCommand.Radius"/>,
-    /// angles in degrees clockwise from 12 o'clock, <see cref="DrawCommand.StartAngle"/> to <see cref="DrawCommand.EndAngle"/>.</summary>
+    /// angles in degrees clockwise from 12 o'clock, <see cref="DrawCommand.StartAngle"/> to <see cref="DrawCommand.EndAngle"/>;
+    /// with <see cref="DrawCommand.RadialGradient"/> shaded from <see cref="DrawCommand.Color"/> at the inner radius
+    /// to <see cref="DrawCommand.Color2"/> at the outer one.</summary>
     Ring,
     /// <summary>A line from <see cref="DrawCommand.Position"/> to <see cref="DrawCommand.Position2"/>, <see cref="DrawCommand.Thickness"/> wide, round caps.</summary>
     Line,
@@ -24,7 +26,10 @@ public enum DrawKind
     ClipEnd,
 }
 
-/// <summary>One drawing operation in pixels of the logical canvas (origin top-left, y down).</summary>
+/// <summary>
+/// One drawing operation in pixels of the logical canvas (origin top-left, y down). <see cref="Rotation"/>
+/// (clockwise degrees) applies to sprites (around their centre), rectangles and texts (around the rectangle's centre).
+/// </summary>
 public struct DrawCommand
 {
     public DrawKind Kind;
@@ -42,6 +47,7 @@ public struct DrawCommand
     public float StartAngle;
     public float EndAngle;
     public float Thickness;
+    public bool RadialGradient;
 
     /// <summary>Radial fill of a sprite, 0..1 of the full turn, starting at 12 o'clock, clockwise unless <see cref="FillCounterClockwise"/>.</summary>
     public float Fill;

@@ -1,0 +1,38 @@
+using Quadrel.Engine;
+
+namespace Quadrel.Game;
+
+/// <summary>
+/// What the host (window or headless) provides to the game beyond the engine world. Missing services fall back
+/// to stand-ins that log what they would have done, so headless runs and tests need none.
+/// </summary>
+public sealed class HostServices
+{
+    public IScreenCapture? ScreenCapture { get; init; }
+    public ILinkOpener? Links { get; init; }
+    public IClipboard? Clipboard { get; init; }
+
+    internal static HostServices LoggingFallbacks(Log log, HostServices? given)
+    {
+        var fallback = new LoggingServices(log);
+        return new HostServices
+        {
+            ScreenCapture = given?.ScreenCapture ?? fallback,
+            Links = given?.Links ?? fallback,
+            Clipboard = given?.Clipboard ?? fallback,
+        };
+    }
+
+    private sealed class LoggingServices(Log log) : IScreenCapture, ILinkOpener, IClipboard
+    {
+        public void CaptureToFile(string path, Action<bool>? done = null)
+        {
+            log.Write($"Screen capture is not available here; not writing {path}");
+            done?.Invoke(false);
+        }
+
+        public void OpenUrl(string url) => log.Write($"Would open: {url}");
+
+        public void SetText(string text) => log.Write($"Would copy to the clipboard: {text}");
+    }
+}

@@ -1,0 +1,22 @@
+using Quadrel.Engine;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>Builds the whole scene the window and the headless host share.</summary>
+public static class GameScene
+{
+    public static void Build(World world, SceneContext context)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        using (world.Batch())
+        {
+            var cameraNode = world.CreateNode("Main Camera");
+            var camera = cameraNode.AddComponent<Camera>();
+            camera.OrthographicSize = SceneLayout.CameraSize;
+            camera.BackgroundColor = SceneLayout.BackgroundTop;
+            cameraNode.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
+            world.CreateNode("Background").AddComponent<BackgroundRenderer>();
+            BoardScene.Build(world, context);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Quadrel.Engine;
+using Quadrel.Game;
+using Quadrel.Game.Scene;
+
+namespace Quadrel.Platform;
+
+/// <summary>
+/// Composes one run of the game: the world, the preference store, the host's services and the scene.
+/// The window and the headless host both drive it one frame at a time through <see cref="Step"/>.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    private bool _disposed;
+
+    private GameApp(World world, AppOptions options, string dataDirectory)
+    {
+        World = world;
+        Options = options;
+        DataDirectory = dataDirectory;
+    }
+
+    public World World { get; }
+    public AppOptions Options { get; }
+    public string DataDirectory { get; }
+
+    public static GameApp Create(AppOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var dataDirectory = options.DataDir ?? Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDirectory);
+        var world = new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            ScreenSize = options.Canvas,
+            Preferences = new MemoryPreferenceStore(),
+        });
+        foreach (var sink in options.LogSinks) world.Log.AddSink(sink);
+        if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
+        var services = HostServices.LoggingFallbacks(world.Log, options.Services);
+        var app = new GameApp(world, options, dataDirectory);
+        GameScene.Build(world, new SceneContext
+        {
+            Services = services, DataDirectory = dataDirectory, Autoplay = options.Autoplay, Log = world.Log,
+        });
+        return app;
+    }
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
+    public void Step(float seconds) => World.Step(seconds);
+
+    /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { World.Preferences.Flush(); }
+        catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
+        World.Dispose();
+    }
+}
