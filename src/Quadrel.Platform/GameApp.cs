@@ -45,6 +45,12 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
+    /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
+    public string? AutoplaySummary => AutoplayReport?.Invoke();
+
+    /// <summary>Set by the scene when the built-in player plays.</summary>
+    internal Func<string>? AutoplayReport { get; set; }
+
     /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
     public void Step(float seconds) => World.Step(seconds);
 
