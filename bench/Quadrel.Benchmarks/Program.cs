@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Quadrel.Benchmarks.FrameBenchmarks).Assembly).Run(args);
