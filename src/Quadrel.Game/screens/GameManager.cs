@@ -1,0 +1,124 @@
+using System.Text;
+using Quadrel.Engine;
+using Quadrel.Game;
+
+namespace UITemplate;
+
+/// <summary>
+/// The screen state machine: the current screen, the history to go back through, and the block flag that
+/// freezes the state while a transition or the waiting indicator runs. All of it is class-level, one per process.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private static GameState _gameState;
+    internal static bool _blockChangeGameState;
+
+    public static GameManager? Instance { get; private set; }
+
+    /// <summary>The states to go back to, the most recent last.</summary>
+    public static List<GameState> LastStates { get; } = new();
+
+    /// <summary>Raised after every accepted change with (old state, new state).</summary>
+    public static event Action<GameState, GameState> OnGameStateChanged = delegate { };
+
+    /// <summary>Raised at the end of every back operation, whether or not the state changed.</summary>
+    public static event Action SpecificLastState = delegate { };
+
+    /// <summary>Network reachability of the device; the composition points it at the device facts.</summary>
+    internal static Func<bool> Reachability { get; set; } = static () => true;
+
+    public static GameState GameState
+    {
+        get => _gameState;
+        set => ChangeState(value);
+    }
+
+    public static bool BlockChangeGameState
+    {
+        get => _blockChangeGameState;
+        set => _blockChangeGameState = value;
+    }
+
+    public static bool IsInternetAvailable() => Reachability();
+
+    /// <summary>The back operation, shared by the back key and every on-screen back button.</summary>
+    public static void ToLastState()
+    {
+        var target = _gameState switch
+        {
+            GameState.Home => (GameState?)null,
+            GameState.Packages => GameState.Home,
+            GameState.Levels => GameState.Packages,
+            GameState.GamePlay => GameState.Pause,
+            _ => LastStates.Count == 0 || LastStates[^1] == GameState.None ? GameState.Home : LastStates[^1],
+        };
+        if (target is { } state) GameState = state;
+        SpecificLastState();
+    }
+
+    protected override void OnCreate()
+    {
+        if (Instance is not null && !Instance.IsDestroyed)
+        {
+            World.Destroy(Node);
+            return;
+        }
+        Instance = this;
+    }
+
+    protected override void LateTick()
+    {
+        if (World.Input.BackPressed) ToLastState();
+    }
+
+    private static void ChangeState(GameState value)
+    {
+        if (_blockChangeGameState) return;
+        if (value == _gameState) return;
+        var old = _gameState;
+        _gameState = value;
+        if (ShouldPush(old, value)) LastStates.Add(old);
+        else if (LastStates.Count >= 2) LastStates.RemoveAt(LastStates.Count - 1);
+        GameLog.Write(HistoryLine());
+        OnGameStateChanged(old, value);
+    }
+
+    // the last history entry is read before this change pushes or pops
+    private static bool ShouldPush(GameState old, GameState next)
+    {
+        var lastIsHome = LastStates.Count > 0 && LastStates[^1] == GameState.Home;
+        return old switch
+        {
+            GameState.Settings => next is not (GameState.Home or GameState.Pause),
+            GameState.Packages => next == GameState.Levels,
+            GameState.Levels or GameState.Wheel or GameState.Statistics or GameState.Rank => false,
+            GameState.Pause => next is not (GameState.Home or GameState.GamePlay or GameState.Levels),
+            GameState.LevelClear => next == GameState.Rank || lastIsHome,
+            GameState.GamePlay => false,
+            GameState.Rate or GameState.Languages or GameState.LeaderBoard => false,
+            GameState.EndGame => next == GameState.Rate || lastIsHome,
+            GameState.LeaderBoards => next != GameState.Home,
+            GameState.GamePlatformMessage => false,
+            _ => true,
+        };
+    }
+
+    private static string HistoryLine()
+    {
+        var text = new StringBuilder();
+        foreach (var state in LastStates) text.Append(state).Append(' ');
+        return text.ToString();
+    }
+
+    /// <summary>Forgets the process-wide state, so that headless games can run one after another.</summary>
+    internal static void ResetStatics()
+    {
+        _gameState = GameState.None;
+        _blockChangeGameState = false;
+        LastStates.Clear();
+        Instance = null;
+        OnGameStateChanged = delegate { };
+        SpecificLastState = delegate { };
+        Reachability = static () => true;
+    }
+}
