@@ -110,4 +110,14 @@ public sealed class DeviceFactsTests
             () => throw new System.Net.NetworkInformation.NetworkInformationException(), listenForChanges: false);
         Assert.False(network.IsReachable);
     }
+
+    [Fact]
+    public void The_default_facts_of_this_machine_can_be_read()
+    {
+        using var facts = new DesktopDeviceFacts();
+        Assert.Equal(PlatformKind.Other, facts.Platform);
+        Assert.True(Enum.IsDefined(facts.SystemLanguage));
+        Assert.False(string.IsNullOrEmpty(facts.ApplicationVersion));
+        _ = facts.IsNetworkReachable;
+    }
 }
