@@ -1,0 +1,9 @@
+namespace Quadrel.Game;
+
+/// <summary>The family of device the game behaves as.</summary>
+public enum PlatformKind
+{
+    Other = 0,
+    Android,
+    IPhone,
+}
