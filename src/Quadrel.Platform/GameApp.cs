@@ -10,6 +10,7 @@ namespace Quadrel.Platform;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    private readonly List<IDisposable> _owned = new();
     private bool _disposed;
 
     private GameApp(World world, AppOptions options, string dataDirectory)
@@ -23,27 +24,60 @@ public sealed class GameApp : IDisposable
     public AppOptions Options { get; }
     public string DataDirectory { get; }
 
+    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform name.</summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var dataDirectory = options.DataDir ?? Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDirectory);
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
+        UITemplate.GameManager.ResetStatics();
+
+        // headless runs without a data folder keep everything in memory and a throw-away folder
+        var inMemory = options.Headless && options.DataDir is null;
+        var folders = inMemory
+            ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
+            : DataFolders.ForCurrentUser(options.DataDir);
+        Directory.CreateDirectory(folders.DataDirectory);
+
+        var log = new Log();
+        foreach (var sink in options.LogSinks) log.AddSink(sink);
+        FileLogSink? fileLog = null;
+        if (!inMemory)
+        {
+            fileLog = new FileLogSink(folders.LogFile);
+            log.AddSink(fileLog.Write);
+        }
+        IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
+
         var world = new World(new WorldOptions
         {
             Seed = options.Seed,
             ScreenSize = options.Canvas,
-            Preferences = new MemoryPreferenceStore(),
+            Preferences = preferences,
+            Log = log,
         });
-        foreach (var sink in options.LogSinks) world.Log.AddSink(sink);
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
-        var services = HostServices.LoggingFallbacks(world.Log, options.Services);
-        var app = new GameApp(world, options, dataDirectory);
+        var services = HostServices.LoggingFallbacks(log, options.Services);
+
+        GameLog.Attach(log);
+        GameEnvironment.Device = device;
+        GameEnvironment.Services = services;
+        GameEnvironment.DataDirectory = folders.DataDirectory;
+        UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
+
+        var app = new GameApp(world, options, folders.DataDirectory);
+        app._owned.Add(device);
+        if (fileLog is not null) app._owned.Add(fileLog);
         GameScene.Build(world, new SceneContext
         {
-            Services = services, DataDirectory = dataDirectory, Autoplay = options.Autoplay, Log = world.Log,
+            Services = services, DataDirectory = folders.DataDirectory, Autoplay = options.Autoplay, Log = log,
         });
         return app;
     }
+
+    private static SystemLanguage? ParseLanguage(string? name) =>
+        name is null ? null
+        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) ? language
+        : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
     /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
     public string? AutoplaySummary => AutoplayReport?.Invoke();
@@ -62,5 +96,7 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();
+        GameLog.Attach(null);
+        foreach (var owned in _owned) owned.Dispose();
     }
 }

@@ -25,6 +25,7 @@ public sealed class World : IDisposable
         Random = new GameRandom(options.Seed);
         ScreenSize = options.ScreenSize;
         Preferences = options.Preferences ?? new MemoryPreferenceStore();
+        Log = options.Log ?? new Log();
         Scheduler = new Scheduler(this);
     }
 
@@ -33,7 +34,7 @@ public sealed class World : IDisposable
     public InputState Input { get; } = new();
     public DrawList DrawList { get; } = new();
     public AudioQueue Audio { get; } = new();
-    public Log Log { get; } = new();
+    public Log Log { get; }
     public GameRandom Random { get; }
     public Resources Resources { get; } = new();
     public MainThreadDispatcher Dispatcher { get; } = new();
