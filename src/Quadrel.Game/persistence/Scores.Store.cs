@@ -1,0 +1,192 @@
+using System.Globalization;
+using System.Text.Json;
+using Quadrel.Engine;
+
+/// <summary>The shared record, the game in progress and their place in the preference store.</summary>
+public sealed partial class Scores
+{
+    public const string SAVE_KEY = "TarnvelQuadrelSave";
+    public const string LAST_SAVE_DATE_KEY = "LastSaveDate";
+    public const string LANGUAGE_KEY = "Language";
+    public const string DEFAULT_LANGUAGE = "English";
+
+    private static readonly long FileTimeEpochTicks = new DateTime(1601, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
+    private static readonly long MaxFileTime = DateTime.MaxValue.Ticks - FileTimeEpochTicks;
+
+    private static Scores? _instance;
+    private static GameSave _savedGame = new();
+
+    /// <summary>The preference store; the composition sets the real one.</summary>
+    public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+
+    /// <summary>The managers and services the record reads and changes; the composition sets the real ones.</summary>
+    public static IPlayerRecordHost Host { get; set; } = NullPlayerRecordHost.Instance;
+
+    /// <summary>Where damaged records and failed writes are reported, one line each; nowhere when null.</summary>
+    public static Log? Log { get; set; }
+
+    /// <summary>The clock that stamps <see cref="LastSaveDate"/>.</summary>
+    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The shared record, created with initial values on first read.</summary>
+    public static Scores Instance
+    {
+        get => _instance ??= new Scores();
+        set => _instance = value;
+    }
+
+    /// <summary>The game in progress in memory; the board fills it before <see cref="Save"/>.</summary>
+    public static GameSave SavedGame
+    {
+        get => _savedGame;
+        set => _savedGame = value ?? new GameSave();
+    }
+
+    /// <summary>Raised after a record from the cloud has been applied.</summary>
+    public static event Action SaveLoaded = Nothing;
+
+    /// <summary>
+    /// The last save date as stored: the minimum date when never saved (or when the stored text is no file time,
+    /// which is logged). Writing stores the UTC file time without a flush; a date before 1601, which has no file
+    /// time, removes the key so that it reads as never saved.
+    /// </summary>
+    public static DateTime LastSaveDatePrefs
+    {
+        get
+        {
+            if (!Preferences.HasKey(LAST_SAVE_DATE_KEY))
+                return DateTime.MinValue;
+            var text = Preferences.GetString(LAST_SAVE_DATE_KEY, "0");
+            if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
+                && fileTime >= 0 && fileTime <= MaxFileTime)
+                return DateTime.FromFileTimeUtc(fileTime).ToLocalTime();
+            WriteLog($"Last save date \"{Clip(text)}\" is not a file time; taken as never saved");
+            return DateTime.MinValue;
+        }
+        set
+        {
+            var utc = value.ToUniversalTime();
+            if (utc.Ticks < FileTimeEpochTicks)
+                Preferences.DeleteKey(LAST_SAVE_DATE_KEY);
+            else
+                Preferences.SetString(LAST_SAVE_DATE_KEY, utc.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>True when a game in progress is stored (a non-empty saved-game text).</summary>
+    public static bool HasSave() => !string.IsNullOrEmpty(Preferences.GetString(SAVE_KEY, ""));
+
+    /// <summary>Forgets the stored game in progress and flushes.</summary>
+    public static void DeleteSave()
+    {
+        Preferences.SetString(SAVE_KEY, "");
+        FlushPreferences();
+    }
+
+    /// <summary>Stores <see cref="SavedGame"/> and flushes.</summary>
+    public static void Save()
+    {
+        Preferences.SetString(SAVE_KEY, SavedGame.ToJson());
+        FlushPreferences();
+    }
+
+    /// <summary>
+    /// Replaces <see cref="SavedGame"/> with the stored game; never throws. A damaged text is logged and left in
+    /// the store; the game read from it fails <see cref="GameSave.IsPlayable"/>, so the board starts afresh.
+    /// </summary>
+    public static void Load()
+    {
+        SavedGame = GameSave.FromJson(Preferences.GetString(SAVE_KEY, ""));
+        if (SavedGame.ReadProblem is { } problem)
+            WriteLog("Saved game unreadable: " + problem);
+    }
+
+    /// <summary>Fills the shared record from the live game and hands its text to the cloud save.</summary>
+    public static void SaveToCloud()
+    {
+        var record = Instance;
+        record.GetInstance();
+        Host.SaveGame(record.ToJson());
+    }
+
+    /// <summary>
+    /// Reads a record's text; never throws. Null for the JSON null and for a text that is not a JSON object
+    /// (logged). Members of the wrong kind or out of range keep their initial values and are logged in one line.
+    /// </summary>
+    public static Scores? StringToData(string? text)
+    {
+        if (text is null)
+            return null;
+        using var doc = RecordReader.Open(text, out var problem);
+        if (doc is null)
+        {
+            WriteLog("Player record unreadable: " + problem);
+            return null;
+        }
+        var root = doc.RootElement;
+        if (root.ValueKind == JsonValueKind.Null)
+            return null;
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            WriteLog($"Player record unreadable: a JSON {root.ValueKind}, not an object");
+            return null;
+        }
+        var bad = new List<string>();
+        Scores record;
+        try
+        {
+            record = RecordReader.ReadScores(root, bad);
+        }
+        catch (InvalidOperationException e)
+        {
+            WriteLog("Player record unreadable: " + e.Message);
+            return null;
+        }
+        if (bad.Count > 0)
+            WriteLog("Player record: kept initial values for bad " + string.Join(", ", bad));
+        return record;
+    }
+
+    /// <summary>Makes <paramref name="record"/> the shared record and applies it.</summary>
+    public static void LoadSave(Scores record)
+    {
+        if (record is null)
+        {
+            WriteLog("No player record to apply");
+            return;
+        }
+        Instance = record;
+        record.SetInstance();
+    }
+
+    /// <summary>Back to the state of a fresh process, for running several games in one test run.</summary>
+    internal static void ResetForTests()
+    {
+        _instance = null;
+        _savedGame = new GameSave();
+        SaveLoaded = Nothing;
+        Preferences = new MemoryPreferenceStore();
+        Host = NullPlayerRecordHost.Instance;
+        Log = null;
+        Clock = TimeProvider.System;
+    }
+
+    private static void Nothing() { }
+
+    private static void WriteLog(string line) => Log?.Write(line);
+
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    private static void FlushPreferences()
+    {
+        try
+        {
+            Preferences.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the value stays in memory and goes out with the next flush that succeeds
+            WriteLog("Preferences could not be written: " + e.Message);
+        }
+    }
+}
