@@ -30,6 +30,7 @@ public sealed class GameApp : IDisposable
         ArgumentNullException.ThrowIfNull(options);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
         UITemplate.GameManager.ResetStatics();
+        global::Scores.ResetForTests();
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -63,6 +64,8 @@ public sealed class GameApp : IDisposable
         GameEnvironment.Services = services;
         GameEnvironment.DataDirectory = folders.DataDirectory;
         UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
+        global::Scores.Preferences = preferences;
+        global::Scores.Log = log;
 
         var app = new GameApp(world, options, folders.DataDirectory);
         app._owned.Add(device);
