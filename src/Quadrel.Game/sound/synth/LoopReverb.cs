@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Quadrel.Game.Audio;
 
@@ -8,57 +9,77 @@ namespace Quadrel.Game.Audio;
 /// </summary>
 internal sealed class LoopReverb
 {
-    private static readonly int[] s_combLengths = [1116, 1188, 1277, 1356];
-    private static readonly int[] s_allPassLengths = [556, 441];
+    private const float AllPassGain = 0.5f;
 
-    private readonly float[][] _combs;
-    private readonly int[] _combPos;
-    private readonly float[] _combFilter;
-    private readonly float[][] _allPasses;
-    private readonly int[] _allPassPos;
     private readonly float _feedback;
     private readonly float _damp;
+    private DelayLine _comb0, _comb1, _comb2, _comb3, _allPass0, _allPass1;
 
     public LoopReverb(int sampleRate, float feedback = 0.8f, float damp = 0.35f)
     {
         double scale = sampleRate / 44100.0;
-        _combs = new float[s_combLengths.Length][];
-        for (int i = 0; i < _combs.Length; i++) _combs[i] = new float[Math.Max(1, (int)(s_combLengths[i] * scale))];
-        _allPasses = new float[s_allPassLengths.Length][];
-        for (int i = 0; i < _allPasses.Length; i++) _allPasses[i] = new float[Math.Max(1, (int)(s_allPassLengths[i] * scale))];
-        _combPos = new int[_combs.Length];
-        _combFilter = new float[_combs.Length];
-        _allPassPos = new int[_allPasses.Length];
+        _comb0 = new DelayLine(1116, scale);
+        _comb1 = new DelayLine(1188, scale);
+        _comb2 = new DelayLine(1277, scale);
+        _comb3 = new DelayLine(1356, scale);
+        _allPass0 = new DelayLine(556, scale);
+        _allPass1 = new DelayLine(441, scale);
         _feedback = feedback;
         _damp = damp;
     }
 
-    /// <summary>Feeds one sample in and returns the wet output (no dry signal).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public float Process(float input)
+    /// <summary>Feeds each input sample through and adds <paramref name="send"/> times the wet output to <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Process(ReadOnlySpan<float> input, Span<float> output, float send)
     {
-        float sum = 0f;
-        for (int c = 0; c < _combs.Length; c++)
+        // Working on local copies lets the JIT keep the lines' positions and filter states in registers.
+        DelayLine c0 = _comb0, c1 = _comb1, c2 = _comb2, c3 = _comb3, a0 = _allPass0, a1 = _allPass1;
+        float feedback = _feedback, damp = _damp;
+        bool wet = !output.IsEmpty;
+        for (int i = 0; i < input.Length; i++)
         {
-            float[] line = _combs[c];
-            int p = _combPos[c];
-            float delayed = line[p];
+            float x = input[i];
+            float sum = c0.Comb(x, feedback, damp) + c1.Comb(x, feedback, damp)
+                + c2.Comb(x, feedback, damp) + c3.Comb(x, feedback, damp);
+            float y = a1.AllPass(a0.AllPass(sum * 0.25f, AllPassGain), AllPassGain);
+            if (wet) output[i] += send * y;
+        }
+        _comb0 = c0;
+        _comb1 = c1;
+        _comb2 = c2;
+        _comb3 = c3;
+        _allPass0 = a0;
+        _allPass1 = a1;
+    }
+
+    private struct DelayLine
+    {
+        private readonly float[] _line;
+        private int _pos;
+        private float _filter;
+
+        public DelayLine(int length44k, double scale) => _line = new float[Math.Max(1, (int)(length44k * scale))];
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Comb(float input, float feedback, float damp)
+        {
+            ref float slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_line), _pos);
+            float delayed = slot;
             // The low-pass in the loop makes highs fade faster than lows, as in a real room.
-            _combFilter[c] = delayed + (_combFilter[c] - delayed) * _damp;
-            line[p] = input + _combFilter[c] * _feedback;
-            _combPos[c] = ++p == line.Length ? 0 : p;
-            sum += delayed;
+            _filter = delayed + (_filter - delayed) * damp;
+            slot = input + _filter * feedback;
+            if (++_pos == _line.Length) _pos = 0;
+            return delayed;
         }
-        float output = sum * 0.25f;
-        for (int a = 0; a < _allPasses.Length; a++)
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float AllPass(float input, float gain)
         {
-            float[] line = _allPasses[a];
-            int p = _allPassPos[a];
-            float delayed = line[p];
-            line[p] = output + delayed * 0.5f;
-            output = delayed - output * 0.5f;
-            _allPassPos[a] = ++p == line.Length ? 0 : p;
+            ref float slot = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_line), _pos);
+            float delayed = slot;
+            slot = input + delayed * gain;
+            if (++_pos == _line.Length) _pos = 0;
+            return delayed - input * gain;
         }
-        return output;
     }
 }

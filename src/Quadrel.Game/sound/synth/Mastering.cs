@@ -51,7 +51,7 @@ internal static class Mastering
     public static void FinishOneShot(float[] samples, int sampleRate, double fadeOutSeconds)
     {
         BlockDc(samples, sampleRate);
-        FadeEdges(samples, Math.Max(1, sampleRate / 2000), (int)(fadeOutSeconds * sampleRate));
+        FadeEdges(samples, Math.Max(1, sampleRate / 1000), (int)(fadeOutSeconds * sampleRate));
         Normalize(samples, EffectPeak);
     }
 }

@@ -13,6 +13,7 @@ internal static class MusicRenderer
     private const float ReverbSend = 0.35f;
     private const double ReverbWarmUpSeconds = 4.0;
     private const double PadDetuneCents = 6.0;
+    private const int RenderWindows = 16;
 
     /// <summary>Peak level of the loop, well under the effects so it stays in the background.</summary>
     public const float Peak = 0.5f;
@@ -21,18 +22,28 @@ internal static class MusicRenderer
     {
         int length = (int)Math.Round(MusicScore.LoopSeconds * sampleRate);
         double beat = (double)length / MusicScore.Beats;
-        var mix = new float[length];
         var noise = new NoiseSource(0x51A7E5u);
+        var tones = new List<ToneEvent>(512);
+        AddPad(tones, beat, sampleRate);
+        AddArpeggio(tones, beat, sampleRate, ref noise);
+        AddMelody(tones, beat, sampleRate, ref noise);
 
-        AddPad(mix, beat, sampleRate);
-        AddArpeggio(mix, beat, sampleRate, ref noise);
-        AddMelody(mix, beat, sampleRate, ref noise);
+        var mix = new float[length];
+        ToneEvent[] score = [.. tones];
+        // Fixed windows, whatever the core count: each window sums every tone over its own samples,
+        // so the result is the same on any machine.
+        int window = (length + RenderWindows - 1) / RenderWindows;
+        Parallel.For(0, RenderWindows, w =>
+        {
+            int from = w * window, to = Math.Min(length, from + window);
+            foreach (ToneEvent tone in score) Tone.AddLooped(mix, from, to, tone, sampleRate);
+        });
         ApplyReverb(mix, sampleRate);
         Mastering.RemoveMean(mix);
         return mix;
     }
 
-    private static void AddPad(float[] mix, double beat, int sampleRate)
+    private static void AddPad(List<ToneEvent> tones, double beat, int sampleRate)
     {
         double bar = beat * MusicScore.BeatsPerBar;
         // Each chord swells in, holds through its bar and fades under the next one.
@@ -47,13 +58,13 @@ internal static class MusicRenderer
             {
                 double f = MusicScore.Frequency(chord[v]);
                 float level = PadLevel * (v == 0 ? 1.1f : 0.8f);
-                Tone.Add(mix, true, start, noteLength, Wavetable.Soft, f * detune, level, envelope, sampleRate);
-                Tone.Add(mix, true, start, noteLength, Wavetable.Soft, f / detune, level, envelope, sampleRate);
+                tones.Add(new ToneEvent(start, noteLength, Wavetable.Soft, f * detune, level, envelope));
+                tones.Add(new ToneEvent(start, noteLength, Wavetable.Soft, f / detune, level, envelope));
             }
         }
     }
 
-    private static void AddArpeggio(float[] mix, double beat, int sampleRate, ref NoiseSource noise)
+    private static void AddArpeggio(List<ToneEvent> tones, double beat, int sampleRate, ref NoiseSource noise)
     {
         double eighth = beat / 2.0;
         for (int b = 0; b < MusicScore.Bars; b++)
@@ -65,12 +76,12 @@ internal static class MusicRenderer
                 int start = (int)Math.Round((b * pattern.Length + e) * eighth);
                 // A slight, fixed unevenness keeps the pattern from sounding machine-stamped.
                 float velocity = MusicScore.ArpeggioAccents[e] * (0.9f + 0.1f * noise.Next());
-                AddPluck(mix, start, MusicScore.Frequency(pattern[e]), ArpeggioLevel * velocity, 0.32, sampleRate);
+                AddPluck(tones, start, MusicScore.Frequency(pattern[e]), ArpeggioLevel * velocity, 0.32, sampleRate);
             }
         }
     }
 
-    private static void AddMelody(float[] mix, double beat, int sampleRate, ref NoiseSource noise)
+    private static void AddMelody(List<ToneEvent> tones, double beat, int sampleRate, ref NoiseSource noise)
     {
         foreach (var (startBeat, lengthBeats, note) in MusicScore.Melody)
         {
@@ -79,18 +90,18 @@ internal static class MusicRenderer
             double f = MusicScore.Frequency(note);
             float level = MelodyLevel * (0.92f + 0.08f * noise.Next());
             // A music-box voice: a nearly pure tone with a faint shimmer and a quick bright onset.
-            Tone.Add(mix, true, start, length, Wavetable.Sine, f, level, new Envelope(0.006, 0.9, 0.5), sampleRate);
-            Tone.Add(mix, true, start, length, Wavetable.Sine, f * 1.0017, level * 0.35f, new Envelope(0.02, 1.2, 0.5), sampleRate);
-            Tone.Add(mix, true, start, PartialLength(0.12, sampleRate), Wavetable.Sine, f * 2.0, level * 0.18f, new Envelope(0.003, 0.12, 0.05), sampleRate);
+            tones.Add(new ToneEvent(start, length, Wavetable.Sine, f, level, new Envelope(0.006, 0.9, 0.5)));
+            tones.Add(new ToneEvent(start, length, Wavetable.Sine, f * 1.0017, level * 0.35f, new Envelope(0.02, 1.2, 0.5)));
+            tones.Add(new ToneEvent(start, PartialLength(0.12, sampleRate), Wavetable.Sine, f * 2.0, level * 0.18f, new Envelope(0.003, 0.12, 0.05)));
         }
     }
 
     /// <summary>A plucked note: upper partials die faster than the fundamental, as on a string.</summary>
-    private static void AddPluck(float[] mix, int start, double f, float level, double decay, int sampleRate)
+    private static void AddPluck(List<ToneEvent> tones, int start, double f, float level, double decay, int sampleRate)
     {
-        Tone.Add(mix, true, start, PartialLength(decay, sampleRate), Wavetable.Sine, f, level, new Envelope(0.004, decay, 0.25), sampleRate);
-        Tone.Add(mix, true, start, PartialLength(decay * 0.4, sampleRate), Wavetable.Sine, f * 2.0, level * 0.35f, new Envelope(0.003, decay * 0.4, 0.08), sampleRate);
-        Tone.Add(mix, true, start, PartialLength(decay * 0.2, sampleRate), Wavetable.Sine, f * 3.0, level * 0.12f, new Envelope(0.002, decay * 0.2, 0.04), sampleRate);
+        tones.Add(new ToneEvent(start, PartialLength(decay, sampleRate), Wavetable.Sine, f, level, new Envelope(0.004, decay, 0.25)));
+        tones.Add(new ToneEvent(start, PartialLength(decay * 0.4, sampleRate), Wavetable.Sine, f * 2.0, level * 0.35f, new Envelope(0.003, decay * 0.4, 0.08)));
+        tones.Add(new ToneEvent(start, PartialLength(decay * 0.2, sampleRate), Wavetable.Sine, f * 3.0, level * 0.12f, new Envelope(0.002, decay * 0.2, 0.04)));
     }
 
     /// <summary>Enough samples for an exponential with time constant <paramref name="decay"/> to fall about 50 dB.</summary>
@@ -101,7 +112,7 @@ internal static class MusicRenderer
         var reverb = new LoopReverb(sampleRate);
         int warmUp = Math.Min(mix.Length, (int)(ReverbWarmUpSeconds * sampleRate));
         // The room hears the loop's end first, so what it carries over at the seam is what the end leaves.
-        for (int i = mix.Length - warmUp; i < mix.Length; i++) reverb.Process(mix[i]);
-        for (int i = 0; i < mix.Length; i++) mix[i] += ReverbSend * reverb.Process(mix[i]);
+        reverb.Process(mix.AsSpan(mix.Length - warmUp), [], 0f);
+        reverb.Process(mix, mix, ReverbSend);
     }
 }

@@ -31,7 +31,7 @@ public static class SoundSynth
         var s = new float[Samples(0.06, sampleRate)];
         Tone.Add(s, false, 0, s.Length, Wavetable.Sine, 1250.0, 1f, new Envelope(0.001, 0.009, 0.01), sampleRate, 1.5, 0.003);
         Tone.Add(s, false, 0, s.Length, Wavetable.Sine, 620.0, 0.45f, new Envelope(0.002, 0.016, 0.01), sampleRate);
-        AddNoiseBurst(s, 0.35f, 0.0025, 2500.0, 0x0B0770Eu, sampleRate);
+        AddNoiseBurst(s, 0.25f, 0.0025, 2200.0, 0x0B0770Eu, sampleRate);
         Mastering.FinishOneShot(s, sampleRate, 0.015);
         return new AudioClip(SoundBank.ButtonName, s, sampleRate);
     }

@@ -6,10 +6,11 @@ namespace Quadrel.Game.Audio;
 /// </summary>
 internal sealed class Wavetable
 {
-    private const int SizeBits = 12;
+    public const int SizeBits = 12;
+    public const int FractionBits = 32 - SizeBits;
+    public const uint FractionMask = (1u << FractionBits) - 1;
+    public const float FractionScale = 1f / (1 << FractionBits);
     private const int Size = 1 << SizeBits;
-    private const int FractionBits = 32 - SizeBits;
-    private const float FractionScale = 1f / (1 << FractionBits);
 
     private readonly float[] _table = new float[Size + 1];
 
@@ -31,6 +32,9 @@ internal sealed class Wavetable
         _table[Size] = _table[0];
     }
 
+    /// <summary>One cycle plus a copy of the first value at the end, so interpolation never wraps.</summary>
+    public float[] Data => _table;
+
     public static Wavetable Sine { get; } = new([1f]);
 
     /// <summary>A soft, round tone: odd and even harmonics falling off quickly, nothing above the sixth.</summary>
@@ -45,7 +49,7 @@ internal sealed class Wavetable
         get
         {
             int index = (int)(phase >> FractionBits);
-            float frac = (phase & ((1u << FractionBits) - 1)) * FractionScale;
+            float frac = (phase & FractionMask) * FractionScale;
             float a = _table[index];
             return a + (_table[index + 1] - a) * frac;
         }
