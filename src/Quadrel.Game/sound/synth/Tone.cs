@@ -42,6 +42,9 @@ internal static class Tone
         double decay = envelope.DecaySeconds > 0 ? Math.Exp(-1.0 / (envelope.DecaySeconds * sampleRate)) : 1.0;
         double increment = tone.Frequency / sampleRate * 4294967296.0;
         bool glides = glideSeconds > 0 && glideRatio != 1.0;
+        // The gliding loop steps its phase through a signed conversion, which holds below half the rate.
+        if (glides && tone.Frequency * Math.Max(1.0, glideRatio) >= sampleRate / 2.0)
+            throw new ArgumentOutOfRangeException(nameof(glideRatio), "a glide must stay below half the sample rate");
 
         // Tone sample j lands on position start + j - copy * n; a tone longer than the loop overlaps itself.
         int start = ((tone.Start % n) + n) % n;
