@@ -5,7 +5,7 @@ namespace Quadrel.Engine;
 /// <summary>
 /// Everything one running game has: its scene, clock, scheduler, input, draw list, audio queue and services.
 /// Several worlds can live side by side. One call of <see cref="Step"/> is one frame, in this order:
-/// sample input → posted work → <see cref="Component.OnStart"/> of components not yet started →
+/// sample input → posted work → UI pointer pass (<see cref="UiSystem"/>) → <see cref="Component.OnStart"/> of components not yet started →
 /// <see cref="Component.Tick"/> → timed sequences and timed calls → <see cref="Component.LateTick"/> →
 /// draw (the draw list is rebuilt) → end-of-frame waits → removals.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class World : IDisposable
     private readonly List<(Node Node, double At)> _timedRemoval = new();
     private readonly List<IRenderable> _renderables = new();
     private int _batchDepth;
+    private UiSystem? _ui;
 
     public World(WorldOptions? options = null)
     {
@@ -56,6 +57,9 @@ public sealed class World : IDisposable
 
     /// <summary>Renderables drawn into the world layer, registered by their components.</summary>
     internal List<IRenderable> Renderables => _renderables;
+
+    /// <summary>The UI toolkit's state: canvases, pointer hit-testing and UI drawing (created on first use).</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
 
     /// <summary>Draws the UI layer after the world layer; set by the UI toolkit.</summary>
     public Action<World, DrawList>? UiPainter { get; set; }
@@ -172,6 +176,7 @@ public sealed class World : IDisposable
         Input.Sample();
         Dispatcher.Drain(Log);
         MarkTimedRemovals();
+        _ui?.ProcessPointer();
 
         var count = _components.Count;
         for (var i = 0; i < count; i++)
@@ -223,6 +228,7 @@ public sealed class World : IDisposable
             }
             DrawList.SortWorldLayer();
         }
+        _ui?.Paint(DrawList);
         UiPainter?.Invoke(this, DrawList);
     }
 

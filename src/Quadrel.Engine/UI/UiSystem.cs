@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Quadrel.Engine;
+
+/// <summary>
+/// The UI toolkit's per-world state (<see cref="World.Ui"/>). Each frame it runs twice:
+/// <list type="number">
+/// <item>right after input sampling (before any frame tick) the pointer pass lays the canvases out, finds the
+/// topmost raycast-target graphic under the pointer and delivers presses and clicks to buttons and toggles;</item>
+/// <item>after the late ticks, in <see cref="World.Draw"/>, the draw pass lays the canvases out again and
+/// appends their graphics to the draw list after the world layer.</item>
+/// </list>
+/// A layout pass applies each canvas's scaler, then walks its subtree depth first in node order: a node's
+/// layout groups place its children before the children are visited. Inactive nodes and disabled components
+/// take no part.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Hit> _hits = new();
+    private int _nextSequence;
+    private Selectable? _pressed;
+
+    internal UiSystem(World world) => _world = world;
+
+    /// <summary>True when a raycast-target graphic lay under the pointer in this frame's pointer pass.</summary>
+    public bool PointerOverUi { get; private set; }
+
+    /// <summary>True when the latest press (the current one while held) began over a raycast-target graphic.</summary>
+    public bool PressBeganOverUi { get; private set; }
+
+    /// <summary>The topmost raycast-target graphic under the pointer in this frame's pointer pass.</summary>
+    public Graphic? GraphicUnderPointer { get; private set; }
+
+    /// <summary>The control a held press began on, while it is held.</summary>
+    public Selectable? PressedControl => _pressed;
+
+    /// <summary>Applies scalers and layout groups and brings every rect transform up to date now.</summary>
+    public void UpdateLayout() => Run(null);
+
+    /// <summary>The topmost raycast-target graphic at a canvas pixel (origin top-left), after a layout pass.</summary>
+    public Graphic? Raycast(Vector2 pixel)
+    {
+        Run(null);
+        return FindTopmost(pixel);
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvas.Sequence == 0) canvas.Sequence = ++_nextSequence;
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>The pointer pass; runs right after input sampling and posted work.</summary>
+    internal void ProcessPointer()
+    {
+        Run(null);
+        var input = _world.Input;
+        var hit = FindTopmost(input.PointerPosition);
+        GraphicUnderPointer = hit;
+        PointerOverUi = hit is not null;
+        var target = hit is null ? null : ControlAt(hit.Node);
+
+        if (_pressed is not null && (!_pressed.IsActiveAndEnabled || (!input.PointerHeld && !input.PointerUp && !input.PointerDown)))
+            CancelPress();
+
+        if (input.PointerDown)
+        {
+            PressBeganOverUi = PointerOverUi;
+            CancelPress();
+            if (target is not null && target.IsInteractable())
+            {
+                _pressed = target;
+                target.Held = true;
+            }
+        }
+
+        if (_pressed is not null) _pressed.PointerInside = target == _pressed;
+
+        if (input.PointerUp && _pressed is not null)
+        {
+            var pressed = _pressed;
+            CancelPress();
+            if (target == pressed && pressed.IsInteractable())
+            {
+                try { pressed.OnPointerClick(); }
+                catch (Exception e) { _world.Log.Write($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
+            }
+        }
+    }
+
+    /// <summary>The draw pass: appends the canvases' graphics to <paramref name="list"/>.</summary>
+    internal void Paint(DrawList list) => Run(list);
+
+    private void CancelPress()
+    {
+        if (_pressed is null) return;
+        _pressed.Held = false;
+        _pressed.PointerInside = false;
+        _pressed = null;
+    }
+
+    // the first enabled control at or above the hit node receives the press
+    private static Selectable? ControlAt(Node node)
+    {
+        for (var n = node; n is not null; n = n.Parent)
+        {
+            var comps = n.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable { IsDestroyed: false, Enabled: true } s) return s;
+        }
+        return null;
+    }
+
+    private Graphic? FindTopmost(Vector2 pixel)
+    {
+        var world = new Vector2(pixel.X, _world.ScreenSize.Y - pixel.Y);
+        for (var i = _hits.Count - 1; i >= 0; i--)
+        {
+            var h = _hits[i];
+            if (h.Graphic.HitTest(h.Transform.InverseTransformPoint(world), h.Rect)) return h.Graphic;
+        }
+        return null;
+    }
+
+    private void Run(DrawList? list)
+    {
+        SortCanvases();
+        if (list is null) _hits.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
+            canvas.ApplyScale();
+            var parent = canvas.Node.Parent is { } p ? UiTransform.Of(p) : UiTransform.Identity;
+            new Walker(this, list, canvas.SortOrder).Visit(canvas.Node, parent, 1f, true, true);
+        }
+    }
+
+    // stable by sort order, then by first enabling; the list is short and almost always sorted
+    private void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
+
+    private readonly record struct Hit(Graphic Graphic, UiTransform Transform, Rect Rect);
+
+    /// <summary>One layout (and draw) walk over a canvas subtree.</summary>
+    private readonly struct Walker(UiSystem ui, DrawList? list, int order)
+    {
+        public void Visit(Node node, in UiTransform parent, float alpha, bool interactable, bool blocks)
+        {
+            if (!node.ActiveSelf || node.IsDestroyed) return;
+            var comps = node.Components;
+            RectTransform? rt = null;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (c is RectTransform r) rt ??= r;
+                else if (c is CanvasGroup { Enabled: true } g)
+                {
+                    alpha *= g.Alpha;
+                    interactable &= g.Interactable;
+                    blocks &= g.BlocksRaycasts;
+                }
+            }
+            if (list is not null && alpha <= 0f) return; // nothing to draw; hit-testing uses the pointer pass
+            rt?.Sync();
+
+            var scale = node.LocalScale;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed || !c.Enabled) continue;
+                if (c is GridLayoutGroup grid) grid.Apply();
+                else if (c is Selectable s && list is not null)
+                {
+                    s.ApplyStateTint(interactable);
+                    if (s.IsPressed) scale *= s.PressedScale;
+                }
+            }
+
+            var t = parent.Child(node.LocalPosition, node.LocalRotation, scale);
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic { IsDestroyed: false, Enabled: true } g)
+                    Handle(g, rt ?? g.RectTransform, t, alpha, blocks);
+
+            for (var i = 0; i < node.ChildCount; i++)
+                Visit(node.GetChild(i), t, alpha, interactable, blocks);
+        }
+
+        private void Handle(Graphic g, RectTransform rt, in UiTransform t, float alpha, bool blocks)
+        {
+            var rect = rt.Rect;
+            if (list is null)
+            {
+                if (g.RaycastTarget && blocks) ui._hits.Add(new Hit(g, t, rect));
+                return;
+            }
+            var a = alpha * g.ToggleAlpha;
+            if (a <= 0f) return;
+            try { g.Paint(new UiPaintContext(list, t, rect, ui._world.ScreenSize.Y, a, g.StateTint, order)); }
+            catch (Exception e) { ui._world.Log.Write($"Error in {g.GetType().Name}.Paint on '{g.Node.Name}': {e}"); }
+        }
+    }
+}
