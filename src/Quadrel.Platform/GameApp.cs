@@ -31,6 +31,7 @@ public sealed class GameApp : IDisposable
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
         UITemplate.GameManager.ResetStatics();
         global::Scores.ResetForTests();
+        Ruvak.SoundManager.ResetStatics();
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
