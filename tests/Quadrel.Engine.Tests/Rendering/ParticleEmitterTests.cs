@@ -92,6 +92,24 @@ public class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_burst_played_after_the_ticks_is_drawn_unaged_even_with_no_lifetime()
+    {
+        var emitter = MakeEmitter(out var world);
+        emitter.Lifetime = 0f;
+        emitter.Node.AddComponent(new Probe { WhenLateTicked = _ => { if (world.Time.FrameCount == 1) emitter.Play(); } });
+
+        world.Step(TestWorld.Frame);
+
+        var items = world.DrawList.Items.ToArray();
+        Assert.Equal(12, items.Length);
+        Assert.All(items, i => Assert.Equal(Color.White, i.Color));
+        Assert.All(items, i => Assert.True(float.IsFinite(i.Size.X) && i.Size.X > 0));
+
+        world.Step(TestWorld.Frame);
+        Assert.False(emitter.IsPlaying);
+    }
+
+    [Fact]
     public void PlayOnStart_bursts_before_the_first_tick()
     {
         var world = new World(new WorldOptions { Seed = 3 });
