@@ -73,6 +73,23 @@ public class CreationTests
     }
 
     [Fact]
+    public void A_batch_scope_ended_twice_leaves_later_batches_working()
+    {
+        var world = TestWorld.Create();
+        var journal = new Journal();
+        var scope = world.Batch();
+        scope.Dispose();
+        scope.Dispose();
+
+        using (world.Batch())
+        {
+            world.CreateNode("n").AddProbe(journal);
+            Assert.Empty(journal.Entries);
+        }
+        Assert.Equal(["n.OnCreate", "n.OnEnable"], journal.Entries);
+    }
+
+    [Fact]
     public void A_node_activated_inside_a_batch_gets_its_components_created_at_the_end()
     {
         var world = TestWorld.Create();
