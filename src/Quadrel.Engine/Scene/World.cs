@@ -106,7 +106,7 @@ public sealed class World : IDisposable
     internal void RemoveRoot(Node n) => _roots.Remove(n);
     internal int RootIndex(Node n) => _roots.IndexOf(n);
 
-    /// <summary>Marks the node for removal at the end of this frame; look-ups skip it from now on.</summary>
+    /// <summary>Marks the node and its subtree for removal at the end of this frame; look-ups skip them from now on.</summary>
     public void Destroy(Node? node)
     {
         if (node is null || node.IsDestroyed) return;
