@@ -11,10 +11,13 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static Color FromHex(string hex)
     {
         ArgumentNullException.ThrowIfNull(hex);
-        var s = hex.AsSpan().TrimStart('#');
+        var s = hex.AsSpan();
+        if (s.StartsWith("#")) s = s[1..];
         if (s.Length != 6 && s.Length != 8)
             throw new FormatException($"not a colour: {hex}");
-        var v = uint.Parse(s, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture);
+        // hex digits only: the number parser's usual leniency would read " FFFFF" as a shorter value
+        if (!uint.TryParse(s, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out var v))
+            throw new FormatException($"not a colour: {hex}");
         if (s.Length == 6) v = (v << 8) | 0xFF;
         return new Color(((v >> 24) & 0xFF) / 255f, ((v >> 16) & 0xFF) / 255f, ((v >> 8) & 0xFF) / 255f, (v & 0xFF) / 255f);
     }

@@ -22,8 +22,9 @@ public sealed class Log
         {
             foreach (var sink in _sinks)
             {
+                // a failing sink (a closed file, a full disk) must never take the game down
                 try { sink(line); }
-                catch (IOException) { /* a failing sink must never take the game down */ }
+                catch (Exception) { }
             }
         }
     }

@@ -6,7 +6,8 @@ namespace Quadrel.Engine;
 /// </summary>
 public sealed class DrawList
 {
-    private static readonly OrderComparer s_comparer = new();
+    // a cached delegate: sorting through an IComparer would allocate one every frame
+    private static readonly Comparison<DrawCommand> s_byOrder = CompareOrder;
     private DrawCommand[] _items = new DrawCommand[256];
 
     public int Count { get; private set; }
@@ -36,15 +37,13 @@ public sealed class DrawList
     internal void SortWorldLayer()
     {
         WorldCount = Count;
-        Array.Sort(_items, 0, Count, s_comparer);
+        _items.AsSpan(0, Count).Sort(s_byOrder);
     }
 
-    private sealed class OrderComparer : IComparer<DrawCommand>
+    // submission order breaks ties, so equal orders draw in a stable order
+    private static int CompareOrder(DrawCommand x, DrawCommand y)
     {
-        public int Compare(DrawCommand x, DrawCommand y)
-        {
-            var c = x.Order.CompareTo(y.Order);
-            return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
-        }
+        var c = x.Order.CompareTo(y.Order);
+        return c != 0 ? c : x.Sequence.CompareTo(y.Sequence);
     }
 }

@@ -82,7 +82,7 @@ public sealed class ParticleEmitter : Component, IRenderable
         for (var i = 0; i < _alive; i++)
         {
             ref var p = ref _particles[i];
-            var k = 1f - p.Age / p.Life;
+            var k = p.Life > 0f ? 1f - p.Age / p.Life : 1f; // a zero lifetime must not draw NaN sizes
             var size = p.Size * (0.3f + 0.7f * k) * ppu;
             list.Add(new DrawCommand
             {

@@ -68,20 +68,22 @@ public abstract class Component
 
     internal void Attach(Node node) => Node = node;
 
+    // both skip when an earlier callback of the same change already turned the node back
     internal void NodeActivated()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || !Node.ActiveInHierarchy) return;
         if (!Created)
         {
-            if (!World.InBatch) CallCreate();
-            return; // the batch end creates and enables it
+            if (World.InBatch) World.DeferCreate(this); // the batch end creates and enables it
+            else CallCreate();
+            return;
         }
         if (_enabled) CallEnable();
     }
 
     internal void NodeDeactivated()
     {
-        if (IsDestroyed || !Created) return;
+        if (IsDestroyed || !Created || Node.ActiveInHierarchy) return;
         if (_enabled) CallDisable();
     }
 

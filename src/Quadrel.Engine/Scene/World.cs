@@ -85,6 +85,7 @@ public sealed class World : IDisposable
 
     internal void EndBatch()
     {
+        if (_batchDepth == 0) return; // a scope disposed twice
         if (--_batchDepth > 0) return;
         var pending = _pendingCreate.ToArray();
         _pendingCreate.Clear();
@@ -103,15 +104,18 @@ public sealed class World : IDisposable
         }
     }
 
+    /// <summary>A component whose node became active inside a batch is created when the batch ends.</summary>
+    internal void DeferCreate(Component c) => _pendingCreate.Add(c);
+
     internal void AddRoot(Node n) => _roots.Add(n);
     internal void RemoveRoot(Node n) => _roots.Remove(n);
     internal int RootIndex(Node n) => _roots.IndexOf(n);
 
-    /// <summary>Marks the node for removal at the end of this frame; look-ups skip it from now on.</summary>
+    /// <summary>Marks the node and its subtree for removal at the end of this frame; look-ups skip them from now on.</summary>
     public void Destroy(Node? node)
     {
         if (node is null || node.IsDestroyed) return;
-        MarkDestroyed(node);
+        MarkDestroyed(node, unlist: true);
         _pendingRemoval.Add(node);
     }
 
@@ -123,41 +127,36 @@ public sealed class World : IDisposable
         _timedRemoval.Add((node, Time.Time + seconds));
     }
 
-    /// <summary>Removes the node and its subtree now: deactivation and destruction callbacks run before this returns.</summary>
+    /// <summary>Removes the node and its subtree now: deactivation and destruction callbacks run before this
+    /// returns, and the timed sequences and timed calls of its components end.</summary>
     public void DestroyImmediate(Node? node)
     {
         if (node is null) return;
-        var wasDestroyed = node.IsDestroyed;
-        var active = node.ActiveInHierarchy || (wasDestroyed && WasActiveBeforeMark(node));
         node.IsDestroyed = true;
         node.DetachFromParent();
-        TearDown(node, active);
+        TearDown(node);
     }
 
-    // a node marked by Destroy() reports inactive; its components still need OnDisable when they were enabled
-    private static bool WasActiveBeforeMark(Node node)
-    {
-        foreach (var c in node.Components)
-            if (c.EnabledCalled) return true;
-        return false;
-    }
-
-    private static void MarkDestroyed(Node node)
+    // the whole subtree counts as removed at once, so that look-ups and sequences of the children skip it too
+    private static void MarkDestroyed(Node node, bool unlist)
     {
         node.IsDestroyed = true;
-        node.Unlist();
+        if (unlist) node.Unlist();
+        foreach (var child in node.Children) MarkDestroyed(child, unlist: false);
     }
 
-    private void TearDown(Node node, bool active)
+    private void TearDown(Node node)
     {
         var children = node.Children.ToArray();
-        foreach (var child in children) TearDown(child, active && child.ActiveSelf);
+        foreach (var child in children) TearDown(child);
         foreach (var c in node.Components.ToArray())
         {
             if (c.IsDestroyed) continue;
             if (c.EnabledCalled) c.CallDisable();
             c.IsDestroyed = true;
             if (c.Created) Guard(c, "OnDestroy", static x => x.OnDestroy());
+            Scheduler.StopAll(c);
+            Scheduler.CancelTimedCalls(c);
         }
         node.IsDestroyed = true;
     }
@@ -165,7 +164,8 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame of <paramref name="realSeconds"/> (clamped to <see cref="FrameTime.MaxDeltaTime"/>).</summary>
     public void Step(float realSeconds)
     {
-        var unscaled = Math.Clamp(realSeconds, 0f, Time.MaxDeltaTime);
+        // a broken clock (NaN, infinity) must not poison game time for the rest of the run
+        var unscaled = float.IsFinite(realSeconds) ? Math.Clamp(realSeconds, 0f, Time.MaxDeltaTime) : 0f;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;
         Time.DeltaTime = unscaled * Time.TimeScale;
@@ -290,6 +290,7 @@ public sealed class World : IDisposable
     /// <summary>Removes every node now (destruction callbacks run), then stops all sequences.</summary>
     public void Dispose()
     {
+        FlushRemovals();
         foreach (var root in _roots.ToArray()) DestroyImmediate(root);
         _roots.Clear();
         Scheduler.Clear();

@@ -3,6 +3,8 @@ namespace Quadrel.Engine;
 /// <summary>The world's clock. Game time runs at <see cref="TimeScale"/>; real time does not.</summary>
 public sealed class FrameTime
 {
+    private float _timeScale = 1f;
+
     /// <summary>Seconds of game time of this frame (scaled).</summary>
     public float DeltaTime { get; internal set; }
 
@@ -15,7 +17,12 @@ public sealed class FrameTime
     /// <summary>Real time since the world started.</summary>
     public double UnscaledTime { get; internal set; }
 
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast game time runs against real time; 0 stops it. Never negative.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public long FrameCount { get; internal set; }

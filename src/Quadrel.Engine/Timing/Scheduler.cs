@@ -16,7 +16,17 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => _world = world;
 
-    public int RunningCount => _sequences.Count;
+    /// <summary>How many sequences have not ended yet.</summary>
+    public int RunningCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _sequences.Count; i++)
+                if (!_sequences[i].IsDone) n++;
+            return n;
+        }
+    }
 
     internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
     {
@@ -29,8 +39,9 @@ public sealed class Scheduler
 
     internal void StopAll(Component owner)
     {
-        foreach (var s in _sequences)
-            if (s.Owner == owner) s.Stop();
+        // by index: a finally block of a stopped sequence may start another one
+        for (var i = 0; i < _sequences.Count; i++)
+            if (_sequences[i].Owner == owner) _sequences[i].Stop();
     }
 
     internal void AddTimedCall(Component owner, Action action, float delay, float rate) =>
@@ -57,7 +68,7 @@ public sealed class Scheduler
         {
             var s = _sequences[i];
             if (s.IsDone || s.AtEndOfFrame) continue;
-            if (s.Owner.IsDestroyed || s.Owner.Node.IsDestroyed) { s.Stop(); continue; }
+            if (!IsAlive(s)) { s.Stop(); continue; }
             if (!s.Owner.Node.ActiveInHierarchy) continue;
             if (s.YieldFrame == _world.Time.FrameCount) continue;
             if (IsWaitOver(s)) Advance(s);
@@ -73,7 +84,7 @@ public sealed class Scheduler
         {
             var s = _sequences[i];
             if (s.IsDone || !s.AtEndOfFrame || s.EndFrame > _world.Time.FrameCount) continue;
-            if (s.Owner.IsDestroyed || s.Owner.Node.IsDestroyed) { s.Stop(); continue; }
+            if (!IsAlive(s)) { s.Stop(); continue; }
             if (!s.Owner.Node.ActiveInHierarchy) continue;
             Advance(s);
         }
@@ -82,7 +93,7 @@ public sealed class Scheduler
 
     internal void Clear()
     {
-        foreach (var s in _sequences) s.Stop();
+        for (var i = 0; i < _sequences.Count; i++) _sequences[i].Stop();
         _sequences.Clear();
         _calls.Clear();
     }
@@ -111,14 +122,23 @@ public sealed class Scheduler
     private void Advance(SequenceHandle s)
     {
         bool more;
+        s.Running = true;
         try { more = s.Routine.MoveNext(); }
         catch (Exception e)
         {
             _world.Log.Write($"Error in a timed sequence of {s.Owner.GetType().Name} on '{s.Owner.Node.Name}': {e}");
-            s.Stop();
+            more = false;
+        }
+        finally { s.Running = false; }
+
+        if (!more || s.IsDone)
+        {
+            // also disposes a routine that stopped itself during the step, or that threw
+            s.IsDone = true;
+            s.Routine.Dispose();
+            ResumeWaitersOf(s);
             return;
         }
-        if (!more || s.IsDone) { s.IsDone = true; return; }
 
         var wait = s.Routine.Current;
         s.Current = wait;
@@ -133,6 +153,21 @@ public sealed class Scheduler
             _ => 0,
         };
     }
+
+    // a sequence waiting for this one goes on in the same pass, as if the ended one had returned to it;
+    // one that began waiting in this frame still waits for the next
+    private void ResumeWaitersOf(SequenceHandle ended)
+    {
+        for (var i = 0; i < _sequences.Count; i++)
+        {
+            var w = _sequences[i];
+            if (w.IsDone || w.Running || w.Current.Kind != WaitKind.Sequence || w.Current.Sequence != ended) continue;
+            if (w.YieldFrame == _world.Time.FrameCount || !IsAlive(w) || !w.Owner.Node.ActiveInHierarchy) continue;
+            Advance(w);
+        }
+    }
+
+    private static bool IsAlive(SequenceHandle s) => !s.Owner.IsDestroyed && !s.Owner.Node.IsDestroyed;
 
     private void RunTimedCalls()
     {

@@ -41,6 +41,7 @@ public readonly struct Wait
     /// <summary>Resume in the first later frame in which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0f, condition, null);
 
-    /// <summary>Resume once the other sequence has ended.</summary>
+    /// <summary>Resume once the other sequence has ended: in the same pass in which it ends (as if it had
+    /// returned to this one), or in the next frame when it was stopped or had already ended.</summary>
     public static Wait For(SequenceHandle sequence) => new(WaitKind.Sequence, 0f, null, sequence);
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Quadrel.Engine.Tests;
+
+public class InputStateTests
+{
+    private static (bool Down, bool Held, bool Up, Vector2 At) Read(InputState input) =>
+        (input.PointerDown, input.PointerHeld, input.PointerUp, input.PointerPosition);
+
+    [Fact]
+    public void A_press_drag_and_release_is_seen_one_frame_at_a_time()
+    {
+        var world = TestWorld.Create();
+        var input = world.Input;
+
+        input.FeedPointerDown(new Vector2(10, 20));
+        world.Step(TestWorld.Frame);
+        Assert.Equal((true, true, false, new Vector2(10, 20)), Read(input));
+
+        input.FeedPointerMove(new Vector2(15, 30));
+        world.Step(TestWorld.Frame);
+        Assert.Equal((false, true, false, new Vector2(15, 30)), Read(input));
+
+        input.FeedPointerUp(new Vector2(16, 31));
+        world.Step(TestWorld.Frame);
+        Assert.Equal((false, false, true, new Vector2(16, 31)), Read(input));
+
+        world.Step(TestWorld.Frame);
+        Assert.Equal((false, false, false, new Vector2(16, 31)), Read(input));
+    }
+
+    [Fact]
+    public void A_press_and_release_between_two_frames_are_both_seen()
+    {
+        var world = TestWorld.Create();
+        world.Input.FeedPointerDown(new Vector2(1, 1));
+        world.Input.FeedPointerUp(new Vector2(2, 2));
+
+        world.Step(TestWorld.Frame);
+
+        Assert.Equal((true, false, true, new Vector2(2, 2)), Read(world.Input));
+    }
+
+    [Fact]
+    public void Input_fed_during_a_frame_waits_for_the_next_one()
+    {
+        var world = TestWorld.Create();
+        var seen = new List<(bool Down, bool Back)>();
+        var p = world.CreateNode("p").AddProbe();
+        p.WhenTicked = _ =>
+        {
+            seen.Add((world.Input.PointerDown, world.Input.BackPressed));
+            if (world.Time.FrameCount == 1)
+            {
+                world.Input.FeedPointerDown(Vector2.Zero);
+                world.Input.FeedBack();
+            }
+        };
+        p.WhenLateTicked = _ => seen.Add((world.Input.PointerDown, world.Input.BackPressed));
+
+        world.Steps(3);
+
+        Assert.Equal([(false, false), (false, false), (true, true), (true, true), (false, false), (false, false)], seen);
+    }
+}
