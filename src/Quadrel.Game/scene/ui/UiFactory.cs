@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quadrel.Engine;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// Builds the screens' UI nodes. Every label of the screens is made through <see cref="Label"/>, so the
+/// screens share one text style and translated labels plug in at one place.
+/// </summary>
+public static class UiFactory
+{
+    /// <summary>A node with a rect transform: anchored at <paramref name="anchor"/> of its parent (0..1, y up),
+    /// its centre <paramref name="position"/> canvas units from there, <paramref name="size"/> big.</summary>
+    public static RectTransform Rect(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.World.CreateNode(name, parent);
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>A node whose rectangle fills its parent's.</summary>
+    public static RectTransform Stretch(Node parent, string name)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var node = parent.World.CreateNode(name, parent);
+        var rt = node.AddComponent<RectTransform>();
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    /// <summary>A text label. <paramref name="key"/> is the English text, also the key of its translation.</summary>
+    public static Text Label(Node parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size,
+        float fontSize, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var text = rt.Node.AddComponent<Text>();
+        text.Value = key;
+        text.FontSize = fontSize;
+        text.Color = color ?? Palette.TextPrimary;
+        text.Alignment = align;
+        text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A rounded button with a centred caption.</summary>
+    public static Button Button(Node parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick, Color? face = null, float fontSize = 50f)
+    {
+        ArgumentNullException.ThrowIfNull(onClick);
+        var rt = Rect(parent, name, anchor, position, size);
+        var image = rt.Node.AddComponent<Image>();
+        image.Color = face ?? Palette.ButtonFace;
+        image.CornerRadius = MathF.Min(size.X, size.Y) / 2f;
+        var button = rt.Node.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.Add(onClick);
+        if (caption.Length > 0)
+        {
+            var label = Label(rt.Node, "Label", caption, new Vector2(0.5f), Vector2.Zero, size - new Vector2(24f, 8f), fontSize, bold: true);
+            label.BestFit = true;
+            label.MinSize = (int)(fontSize * 0.5f);
+            label.MaxSize = (int)fontSize;
+        }
+        return button;
+    }
+
+    /// <summary>A plain filled (rounded) rectangle.</summary>
+    public static Image Box(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
+    {
+        var rt = Rect(parent, name, anchor, position, size);
+        var image = rt.Node.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        return image;
+    }
+}
