@@ -32,6 +32,7 @@ public sealed class GameApp : IDisposable
         UITemplate.GameManager.ResetStatics();
         global::Scores.ResetForTests();
         Ruvak.SoundManager.ResetStatics();
+        UITemplate.SocialFunctions.ResetStatics();
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;

@@ -16,6 +16,7 @@ public static class GameScene
             camera.BackgroundColor = SceneLayout.BackgroundTop;
             cameraNode.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
             world.CreateNode("Background").AddComponent<BackgroundRenderer>();
+            world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
             SoundScene.Build(world);
             BoardScene.Build(world, context);
         }
