@@ -1,3 +1,5 @@
+using Quadrel.Engine;
+
 namespace MultiLanguage;
 
 /// <summary>
@@ -6,6 +8,9 @@ namespace MultiLanguage;
 /// </summary>
 public sealed class ScreenAndLanguages
 {
+    /// <summary>Resource path of the asset the game ships.</summary>
+    public const string RESOURCE_PATH = "ScreenAndLanguages";
+
     private PlatformDimension[] _dimensions = [];
     private string[] _languages = [];
 
@@ -20,4 +25,8 @@ public sealed class ScreenAndLanguages
         get => _languages;
         init => _languages = value ?? [];
     }
+
+    /// <summary>Loads the asset; a missing or damaged one is empty and logged.</summary>
+    public static ScreenAndLanguages Load(Resources resources, Log log, string path = RESOURCE_PATH) =>
+        SettingsAsset.TryLoad<ScreenAndLanguages>(resources, log, path, out var loaded) ? loaded : new ScreenAndLanguages();
 }

@@ -13,7 +13,7 @@ internal static class SettingsAsset
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 16,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new Vector2ArrayConverter() },
     };
 
     public static bool TryLoad<T>(Resources resources, Log log, string path, [NotNullWhen(true)] out T? value) where T : class
@@ -30,7 +30,7 @@ internal static class SettingsAsset
         {
             value = JsonSerializer.Deserialize<T>(text, _options);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException or FormatException)
         {
             log.Write($"Settings asset {path} is damaged ({e.Message})");
             return false;
