@@ -14,7 +14,8 @@ internal static class TranslationTable
 
     /// <summary>
     /// Parses <paramref name="text"/>; false with a reason when it is not JSON or not an object whose every
-    /// member is a string. A later duplicate of a key replaces the earlier one.
+    /// member is a string (the JSON null gives an empty table). A later duplicate of a key replaces the
+    /// earlier one.
     /// </summary>
     public static bool TryParse(string text, out Dictionary<string, string> table, out string error)
     {
@@ -27,6 +28,8 @@ internal static class TranslationTable
         {
             using var document = JsonDocument.Parse(json, _options);
             var root = document.RootElement;
+            // the JSON null is no table at all, like an empty one
+            if (root.ValueKind == JsonValueKind.Null) return true;
             if (root.ValueKind != JsonValueKind.Object)
             {
                 error = $"expected an object, found {root.ValueKind}";
