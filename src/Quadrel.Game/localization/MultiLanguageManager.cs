@@ -1,0 +1,139 @@
+using System.Diagnostics.CodeAnalysis;
+using Quadrel.Engine;
+
+namespace MultiLanguage;
+
+/// <summary>
+/// The current language and its translation table. The state is class-level, one per process: every label and
+/// every screen reads it without holding the component. At creation the component chooses the language (the
+/// stored choice, else the device's language) and loads its table.
+/// </summary>
+public sealed class MultiLanguageManager : Component
+{
+    public const string LANGUAGE_PREF_KEY = "Language";
+    public const string NOT_FOUND_LOG = "Language not found";
+    private const string INITIAL_LANGUAGE = LanguageNames.Japanese;
+
+    private static readonly Dictionary<string, string> _empty = new(StringComparer.Ordinal);
+    private static Dictionary<string, string> _dictionary = _empty;
+    private static string _currentLanguage = INITIAL_LANGUAGE;
+    private static IPreferenceStore? _preferences;
+    private static Resources? _resources;
+    private static Log? _log;
+
+    /// <summary>Raised after a new table has been installed. Starts with one subscriber that does nothing.</summary>
+    public static event Action OnLanguageChange = static () => { };
+
+    /// <summary>
+    /// The device's language as the platform names it ("Ukrainian", "ChineseTraditional"), used on the first
+    /// start only, when no choice is stored. Set in the scene before the component is created.
+    /// </summary>
+    public string? DeviceLanguage { get; set; }
+
+    /// <summary>The translation table of the current language; replaced as a whole, never edited.</summary>
+    public static IReadOnlyDictionary<string, string> Dictionary => _dictionary;
+
+    /// <summary>
+    /// The current language name. Writing another shipped name stores it (flushed at once) and loads its table;
+    /// writing the current name does nothing; a name without a shipped table changes nothing and is logged.
+    /// </summary>
+    public static string CurrentLanguage
+    {
+        get => _currentLanguage;
+        set
+        {
+            if (string.Equals(value, _currentLanguage, StringComparison.Ordinal)) return;
+            if (!LanguageNames.IsKnown(value))
+            {
+                _log?.Write(NOT_FOUND_LOG);
+                return;
+            }
+            _currentLanguage = value;
+            StoreChoice(value);
+            LoadNewLanguage();
+        }
+    }
+
+    /// <summary>
+    /// True when <paramref name="stringCode"/> is in the current table, with its text. An empty key gives false
+    /// and an empty text; a missing key gives false and no text.
+    /// </summary>
+    public static bool GetTranslateString(string? stringCode, [NotNullWhen(true)] out string? translate)
+    {
+        translate = "";
+        if (string.IsNullOrEmpty(stringCode)) return false;
+        return _dictionary.TryGetValue(stringCode, out translate);
+    }
+
+    /// <summary>
+    /// Loads the table of <see cref="CurrentLanguage"/>. A missing, damaged or empty table leaves the previous
+    /// table in use, logs one line and raises nothing.
+    /// </summary>
+    public static void LoadNewLanguage()
+    {
+        var name = _currentLanguage;
+        var text = LanguageNames.IsKnown(name) ? _resources?.LoadText(LanguageNames.TablePath(name)) : null;
+        if (text is null)
+        {
+            _log?.Write(NOT_FOUND_LOG);
+            return;
+        }
+        if (!TranslationTable.TryParse(text, out var table, out var error))
+        {
+            _log?.Write($"Language table {LanguageNames.TablePath(name)} is damaged ({error}); keeping the previous one");
+            return;
+        }
+        if (table.Count == 0)
+        {
+            _log?.Write(NOT_FOUND_LOG);
+            return;
+        }
+        _dictionary = table;
+        OnLanguageChange();
+    }
+
+    protected override void OnCreate() => StartUp(World.Preferences, World.Resources, World.Log, DeviceLanguage);
+
+    /// <summary>The start-up choice and the first load, against the given services.</summary>
+    internal static void StartUp(IPreferenceStore preferences, Resources resources, Log log, string? deviceLanguage)
+    {
+        _preferences = preferences;
+        _resources = resources;
+        _log = log;
+        var stored = preferences.GetString(LANGUAGE_PREF_KEY, "");
+        if (stored.Length > 0 && !LanguageNames.IsKnown(stored))
+        {
+            // a stored name we have no table for must not leave the game untranslated for good
+            log.Write(NOT_FOUND_LOG);
+            stored = "";
+        }
+        // the device's choice is not stored: only an explicit change is
+        _currentLanguage = stored.Length > 0 ? stored : DeviceLanguages.ToLanguageName(deviceLanguage);
+        LoadNewLanguage();
+    }
+
+    /// <summary>Back to the state of a fresh process, so that headless games and tests start alike.</summary>
+    internal static void ResetStatics()
+    {
+        _dictionary = _empty;
+        _currentLanguage = INITIAL_LANGUAGE;
+        _preferences = null;
+        _resources = null;
+        _log = null;
+        OnLanguageChange = static () => { };
+    }
+
+    private static void StoreChoice(string name)
+    {
+        if (_preferences is null) return;
+        _preferences.SetString(LANGUAGE_PREF_KEY, name);
+        try
+        {
+            _preferences.Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Write($"Could not store the language choice: {e.Message}");
+        }
+    }
+}

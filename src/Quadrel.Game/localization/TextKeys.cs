@@ -1,0 +1,100 @@
+namespace MultiLanguage;
+
+/// <summary>
+/// Every translation key of the game, in one place, so that screens, code and tables never drift apart. A key
+/// is the English source text; where a text carries a placeholder, the code replaces it.
+/// </summary>
+public static class TextKeys
+{
+    /// <summary>Replaced by the name of the online game service.</summary>
+    public const string ServicePlaceholder = "${Google Play}";
+    /// <summary>Replaced by the player's rank in the "You on place" text.</summary>
+    public const string PlacePlaceholder = "${place}";
+
+    // end of game
+    public const string NewBest = "New Best";
+    public const string GameOver = "Game Over";
+    public const string Score = "Score";
+    public const string Best = "Best";
+    public const string Restart = "Restart";
+    public const string Home = "Home";
+    public const string Share = "Share";
+    public const string MoreGames = "More Games";
+    public const string RateUs = "Rate Us";
+
+    // home
+    public const string Continue = "Continue";
+    public const string NewGame = "New Game";
+    public const string Leaderboard = "Leaderboard";
+    public const string Leaderboards = "Leaderboards";
+
+    // pause
+    public const string Paused = "Paused";
+    public const string Resume = "Resume";
+
+    // play screen
+    public const string Combo = "Combo";
+    public const string Swap = "Swap";
+    public const string WatchAd = "Watch Ad";
+    public const string Coins = "Coins";
+
+    // settings and the language list
+    public const string Settings = "Settings";
+    public const string Music = "Music";
+    public const string SoundEffects = "Sound Effects";
+    public const string ColourMode = "Colour Mode";
+    public const string On = "On";
+    public const string Off = "Off";
+    public const string Language = "Language";
+    public const string SelectLanguage = "Select Language";
+    public const string Feedback = "Feedback";
+    public const string FollowUs = "Follow Us";
+    public const string PrivacyPolicy = "Privacy Policy";
+
+    // rating prompt and the feedback mail
+    public const string RateQuestion = "Do you like the game?";
+    public const string RateHint = "Tap a star to rate it";
+    public const string NotNow = "Not Now";
+    public const string Recommendations = "My recommendations for improving the game";
+
+    // leaderboard
+    public const string Top10 = "Top 10";
+    public const string YouOnPlace = "You on place";
+
+    // online game service message
+    public const string ConnectMessage =
+        "Connect the app to ${Google Play} to participate in the player rating and to be able to continue the game on any device associated with your account.";
+    public const string ConnectionRequired = "To use this feature, your account must be connected to ${Google Play}.";
+    public const string Connect = "Connect";
+    public const string NoThanks = "No, Thanks";
+
+    // waiting and connection
+    public const string Loading = "Loading...";
+    public const string Connecting = "Connecting...";
+    public const string NoConnection = "No internet connection";
+    public const string TryAgainLater = "Please try again later";
+    public const string Back = "Back";
+    public const string Close = "Close";
+    public const string Ok = "OK";
+
+    // template screens
+    public const string LuckyWheel = "Lucky Wheel";
+    public const string Spin = "Spin";
+    public const string Packages = "Packages";
+    public const string Levels = "Levels";
+    public const string Level = "Level";
+    public const string LevelComplete = "Level Complete";
+    public const string Next = "Next";
+    public const string Statistics = "Statistics";
+    public const string Completed = "Completed";
+    public const string AverageTime = "Average Time";
+    public const string Rank = "Rank";
+
+    // difficulty names (the name of a difficulty is its key)
+    public const string Easy = "Easy";
+    public const string Medium = "Medium";
+    public const string Hard = "Hard";
+    public const string Expert = "Expert";
+
+    public static IReadOnlyList<string> DifficultyNames { get; } = [Easy, Medium, Hard, Expert];
+}
