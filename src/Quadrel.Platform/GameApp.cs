@@ -33,6 +33,7 @@ public sealed class GameApp : IDisposable
         global::Scores.ResetForTests();
         Ruvak.SoundManager.ResetStatics();
         UITemplate.SocialFunctions.ResetStatics();
+        MultiLanguage.MultiLanguageManager.ResetStatics();
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -59,6 +60,7 @@ public sealed class GameApp : IDisposable
             Log = log,
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
+        GameAssets.Install(world.Resources);
         var services = HostServices.LoggingFallbacks(log, options.Services);
 
         GameLog.Attach(log);
@@ -75,6 +77,7 @@ public sealed class GameApp : IDisposable
         GameScene.Build(world, new SceneContext
         {
             Services = services, DataDirectory = folders.DataDirectory, Autoplay = options.Autoplay, Log = log,
+            DeviceLanguage = options.Language ?? device.SystemLanguage.ToString(),
         });
         return app;
     }

@@ -17,6 +17,8 @@ public static class GameScene
             cameraNode.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
             world.CreateNode("Background").AddComponent<BackgroundRenderer>();
             world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
+            var languages = world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
+            languages.DeviceLanguage = context.DeviceLanguage;
             SoundScene.Build(world);
             BoardScene.Build(world, context);
         }

@@ -14,4 +14,7 @@ public sealed class SceneContext
     public bool Autoplay { get; init; }
 
     public required Log Log { get; init; }
+
+    /// <summary>The device language by name ("Japanese", "ChineseTraditional"), which picks the first language.</summary>
+    public string? DeviceLanguage { get; init; }
 }
