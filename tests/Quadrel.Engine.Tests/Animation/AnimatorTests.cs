@@ -161,6 +161,27 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(["start", "middle", "end"], calls);
     }
 
+    [Fact]
+    public void Panel_flow_of_trigger_then_polling_waits_for_each_clip_also_while_paused()
+    {
+        // show a panel, wait for its show clip, hide it, wait for the hide clip, switch it off: all while the
+        // game is paused, which the panel's real-time clock ignores
+        _animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        _world.Time.TimeScale = 0f;
+        _panel.SetActive(false);
+        var flow = _world.CreateNode("flow").AddComponent<PanelFlow>();
+        Step();
+        var log = new List<string>();
+        flow.StartSequence(flow.ShowThenHide(_panel, _animator, log));
+
+        var frames = StepUntil(() => log.Count == 2);
+
+        Assert.Equal("shown at alpha 1", log[0]);
+        Assert.Equal("hidden at alpha 0", log[1]);
+        Assert.False(_panel.ActiveSelf);
+        Assert.InRange(frames, 48, 52); // 0.5 s of show and 0.25 s of hide at 60 frames a second, plus the hand-over frames
+    }
+
     private static AnimationClip Fade(string name, float from, float to, float seconds)
     {
         var clip = new AnimationClip(name);
@@ -181,6 +202,23 @@ public sealed class AnimatorTests : IDisposable
             if (done()) return i;
         }
         throw new InvalidOperationException("never happened");
+    }
+
+    private sealed class PanelFlow : Component
+    {
+        public IEnumerator<Wait> ShowThenHide(Node panel, Animator animator, List<string> log)
+        {
+            panel.SetActive(true);
+            animator.SetTrigger("show");
+            yield return Wait.NextFrame;
+            while (animator.GetCurrentStateNormalizedTime() <= 1f) yield return Wait.NextFrame;
+            log.Add($"shown at alpha {panel.GetComponent<CanvasGroup>()!.Alpha}");
+            animator.SetTrigger("hide");
+            yield return Wait.NextFrame;
+            while (animator.GetCurrentStateNormalizedTime() <= 1f) yield return Wait.NextFrame;
+            panel.SetActive(false);
+            log.Add($"hidden at alpha {panel.GetComponent<CanvasGroup>()!.Alpha}");
+        }
     }
 
     private sealed class TriggerInTick : Component
