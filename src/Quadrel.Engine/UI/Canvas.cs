@@ -21,7 +21,10 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
-    protected internal override void OnCreate() => ApplyScale();
+    protected internal override void OnCreate()
+    {
+        if (IsRootCanvas) ApplyScale();
+    }
 
     protected internal override void OnEnable() => World.Ui.Register(this);
 

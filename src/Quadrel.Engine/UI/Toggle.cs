@@ -1,7 +1,7 @@
 namespace Quadrel.Engine;
 
 /// <summary>
-/// An on/off switch: a click flips <see cref="IsOn"/>. <see cref="Graphic"/>, when set, is shown only while
+/// An on/off switch, off at first: a click flips <see cref="IsOn"/>. <see cref="Graphic"/>, when set, is shown only while
 /// on. Each change of <see cref="IsOn"/> calls the <see cref="OnValueChanged"/> handlers with the new state.
 /// </summary>
 public sealed class Toggle : Selectable

@@ -18,7 +18,7 @@ public sealed class UiSystem
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<Hit> _hits = new();
+    private readonly List<UiHit> _hits = new();
     private int _nextSequence;
     private Selectable? _pressed;
 
@@ -136,7 +136,7 @@ public sealed class UiSystem
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             canvas.ApplyScale();
             var parent = canvas.Node.Parent is { } p ? UiTransform.Of(p) : UiTransform.Identity;
-            new Walker(this, list, canvas.SortOrder).Visit(canvas.Node, parent, 1f, true, true);
+            new UiWalker(_world, list is null ? _hits : null, list, canvas.SortOrder).Visit(canvas.Node, parent, 1f, true, true);
         }
     }
 
@@ -158,66 +158,4 @@ public sealed class UiSystem
 
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
-
-    private readonly record struct Hit(Graphic Graphic, UiTransform Transform, Rect Rect);
-
-    /// <summary>One layout (and draw) walk over a canvas subtree.</summary>
-    private readonly struct Walker(UiSystem ui, DrawList? list, int order)
-    {
-        public void Visit(Node node, in UiTransform parent, float alpha, bool interactable, bool blocks)
-        {
-            if (!node.ActiveSelf || node.IsDestroyed) return;
-            var comps = node.Components;
-            RectTransform? rt = null;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.IsDestroyed) continue;
-                if (c is RectTransform r) rt ??= r;
-                else if (c is CanvasGroup { Enabled: true } g)
-                {
-                    alpha *= g.Alpha;
-                    interactable &= g.Interactable;
-                    blocks &= g.BlocksRaycasts;
-                }
-            }
-            if (list is not null && alpha <= 0f) return; // nothing to draw; hit-testing uses the pointer pass
-            rt?.Sync();
-
-            var scale = node.LocalScale;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (c.IsDestroyed || !c.Enabled) continue;
-                if (c is GridLayoutGroup grid) grid.Apply();
-                else if (c is Selectable s && list is not null)
-                {
-                    s.ApplyStateTint(interactable);
-                    if (s.IsPressed) scale *= s.PressedScale;
-                }
-            }
-
-            var t = parent.Child(node.LocalPosition, node.LocalRotation, scale);
-            for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is Graphic { IsDestroyed: false, Enabled: true } g)
-                    Handle(g, rt ?? g.RectTransform, t, alpha, blocks);
-
-            for (var i = 0; i < node.ChildCount; i++)
-                Visit(node.GetChild(i), t, alpha, interactable, blocks);
-        }
-
-        private void Handle(Graphic g, RectTransform rt, in UiTransform t, float alpha, bool blocks)
-        {
-            var rect = rt.Rect;
-            if (list is null)
-            {
-                if (g.RaycastTarget && blocks) ui._hits.Add(new Hit(g, t, rect));
-                return;
-            }
-            var a = alpha * g.ToggleAlpha;
-            if (a <= 0f) return;
-            try { g.Paint(new UiPaintContext(list, t, rect, ui._world.ScreenSize.Y, a, g.StateTint, order)); }
-            catch (Exception e) { ui._world.Log.Write($"Error in {g.GetType().Name}.Paint on '{g.Node.Name}': {e}"); }
-        }
-    }
 }
