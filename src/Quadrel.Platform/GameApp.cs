@@ -26,6 +26,7 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        GameStatics.Reset();
         var dataDirectory = options.DataDir ?? Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         var world = new World(new WorldOptions
@@ -38,10 +39,12 @@ public sealed class GameApp : IDisposable
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
         var services = HostServices.LoggingFallbacks(world.Log, options.Services);
         var app = new GameApp(world, options, dataDirectory);
-        GameScene.Build(world, new SceneContext
+        var context = new SceneContext
         {
             Services = services, DataDirectory = dataDirectory, Autoplay = options.Autoplay, Log = world.Log,
-        });
+        };
+        GameScene.Build(world, context);
+        app.AutoplayReport = context.AutoplayReport;
         return app;
     }
 

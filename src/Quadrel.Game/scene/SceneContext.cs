@@ -14,4 +14,7 @@ public sealed class SceneContext
     public bool Autoplay { get; init; }
 
     public required Log Log { get; init; }
+
+    /// <summary>Set by the scene when the built-in player plays: its one-line report.</summary>
+    public Func<string>? AutoplayReport { get; set; }
 }
