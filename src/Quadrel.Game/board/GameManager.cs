@@ -104,7 +104,7 @@ public sealed partial class GameManager : Component
     /// <summary>True when a piece waits at home and a press there would start dragging it.</summary>
     internal bool IsAwaitingPress =>
         !_isPaused && _generatingFinished && !gameOver && RingsReady && !allowDrag && !finishDrop
-        && finishMoveRandomPointBack && Vector2.Distance(Flat(randomPoint.Position), firstRandomPointPosition) < 1e-3f;
+        && Vector2.Distance(Flat(randomPoint.Position), firstRandomPointPosition) < 1e-3f;
 
     internal static void ResetStatics() => GameStateChanged = static (_, _) => { };
 
