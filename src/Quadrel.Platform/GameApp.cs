@@ -29,11 +29,7 @@ public sealed class GameApp : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
-        UITemplate.GameManager.ResetStatics();
-        global::Scores.ResetForTests();
-        Ruvak.SoundManager.ResetStatics();
-        UITemplate.SocialFunctions.ResetStatics();
-        MultiLanguage.MultiLanguageManager.ResetStatics();
+        GameStatics.Reset();
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -74,11 +70,13 @@ public sealed class GameApp : IDisposable
         var app = new GameApp(world, options, folders.DataDirectory);
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
-        GameScene.Build(world, new SceneContext
+        var context = new SceneContext
         {
             Services = services, DataDirectory = folders.DataDirectory, Autoplay = options.Autoplay, Log = log,
             DeviceLanguage = options.Language ?? device.SystemLanguage.ToString(),
-        });
+        };
+        GameScene.Build(world, context);
+        app.AutoplayReport = context.AutoplayReport;
         return app;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
@@ -14,13 +15,17 @@ public static class GameScene
             var camera = cameraNode.AddComponent<Camera>();
             camera.OrthographicSize = SceneLayout.CameraSize;
             camera.BackgroundColor = SceneLayout.BackgroundTop;
-            cameraNode.LocalPosition = new System.Numerics.Vector3(0f, 0f, -10f);
+            cameraNode.LocalPosition = new Vector3(0f, 0f, -10f);
+            var shake = cameraNode.AddComponent<CameraController>();
+            shake.shakeDuration = BoardStyle.ShakeDuration;
+            shake.shakeAmount = BoardStyle.ShakeAmount;
+            shake.decreaseFactor = BoardStyle.ShakeDecrease;
             world.CreateNode("Background").AddComponent<BackgroundRenderer>();
             world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
             var languages = world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
             languages.DeviceLanguage = context.DeviceLanguage;
-            SoundScene.Build(world);
-            BoardScene.Build(world, context);
+            ManagersScene.Build(world);
+            BoardScene.Build(world, context, shake);
         }
     }
 }

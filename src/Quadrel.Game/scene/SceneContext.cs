@@ -17,4 +17,7 @@ public sealed class SceneContext
 
     /// <summary>The device language by name ("Japanese", "ChineseTraditional"), which picks the first language.</summary>
     public string? DeviceLanguage { get; init; }
+
+    /// <summary>Set by the scene when the built-in player plays: its one-line report.</summary>
+    public Func<string>? AutoplayReport { get; set; }
 }

@@ -1,4 +1,5 @@
 using UITemplate;
+using ScreenStates = UITemplate.GameManager;
 using static UITemplate.GameState;
 
 namespace Quadrel.Game.Tests.Screens;
@@ -11,16 +12,16 @@ public sealed class ScreenStateMachineTests : IDisposable
 
     public ScreenStateMachineTests()
     {
-        GameManager.ResetStatics();
-        GameManager.OnGameStateChanged += (o, n) => _changes.Add((o, n));
-        GameManager.SpecificLastState += () => _backs++;
+        ScreenStates.ResetStatics();
+        ScreenStates.OnGameStateChanged += (o, n) => _changes.Add((o, n));
+        ScreenStates.SpecificLastState += () => _backs++;
     }
 
-    public void Dispose() => GameManager.ResetStatics();
+    public void Dispose() => ScreenStates.ResetStatics();
 
     private static void Go(params GameState[] states)
     {
-        foreach (var s in states) GameManager.GameState = s;
+        foreach (var s in states) ScreenStates.GameState = s;
     }
 
     // (path of changes from None, expected history afterwards)
@@ -53,17 +54,17 @@ public sealed class ScreenStateMachineTests : IDisposable
     public void History_follows_the_rule_table(GameState[] path, GameState[] expected)
     {
         Go(path);
-        Assert.Equal(expected, GameManager.LastStates);
-        Assert.Equal(path[^1], GameManager.GameState);
+        Assert.Equal(expected, ScreenStates.LastStates);
+        Assert.Equal(path[^1], ScreenStates.GameState);
     }
 
     [Fact]
     public void Leaving_end_game_pushes_when_the_last_entry_is_home()
     {
         Go(Home, GamePlay, EndGame);         // history None
-        GameManager.LastStates.Add(Home);
+        ScreenStates.LastStates.Add(Home);
         Go(Home);
-        Assert.Equal([None, Home, EndGame], GameManager.LastStates);
+        Assert.Equal([None, Home, EndGame], ScreenStates.LastStates);
     }
 
     // (path, expected state after back, expected history after back)
@@ -85,9 +86,9 @@ public sealed class ScreenStateMachineTests : IDisposable
     public void Back_goes_to_the_chosen_target(GameState[] path, GameState state, GameState[] history)
     {
         Go(path);
-        GameManager.ToLastState();
-        Assert.Equal(state, GameManager.GameState);
-        Assert.Equal(history, GameManager.LastStates);
+        ScreenStates.ToLastState();
+        Assert.Equal(state, ScreenStates.GameState);
+        Assert.Equal(history, ScreenStates.LastStates);
         Assert.Equal(1, _backs);
     }
 
@@ -98,7 +99,7 @@ public sealed class ScreenStateMachineTests : IDisposable
         _changes.Clear();
         Go(Settings);
         Assert.Empty(_changes);
-        Assert.Equal([None, Home], GameManager.LastStates);
+        Assert.Equal([None, Home], ScreenStates.LastStates);
     }
 
     [Fact]
@@ -106,11 +107,11 @@ public sealed class ScreenStateMachineTests : IDisposable
     {
         Go(Home, Settings);
         _changes.Clear();
-        GameManager.BlockChangeGameState = true;
+        ScreenStates.BlockChangeGameState = true;
         Go(Rate);
-        GameManager.ToLastState();
-        Assert.Equal(Settings, GameManager.GameState);
-        Assert.Equal([None, Home], GameManager.LastStates);
+        ScreenStates.ToLastState();
+        Assert.Equal(Settings, ScreenStates.GameState);
+        Assert.Equal([None, Home], ScreenStates.LastStates);
         Assert.Empty(_changes);
         Assert.Equal(1, _backs);
     }
@@ -119,7 +120,7 @@ public sealed class ScreenStateMachineTests : IDisposable
     public void Events_report_old_and_new_state_with_the_new_state_already_current()
     {
         GameState seen = None;
-        GameManager.OnGameStateChanged += (_, _) => seen = GameManager.GameState;
+        ScreenStates.OnGameStateChanged += (_, _) => seen = ScreenStates.GameState;
         Go(Home, GamePlay);
         Assert.Equal([(None, Home), (Home, GamePlay)], _changes);
         Assert.Equal(GamePlay, seen);
@@ -133,7 +134,7 @@ public sealed class ScreenStateMachineTests : IDisposable
     {
         Go(Home);
         new ChangeStateButton().ChangeStateTo(name);
-        Assert.Equal(expected, GameManager.GameState);
+        Assert.Equal(expected, ScreenStates.GameState);
     }
 
     [Fact]
@@ -141,6 +142,6 @@ public sealed class ScreenStateMachineTests : IDisposable
     {
         Go(Home);
         Assert.Throws<ArgumentException>(() => new ChangeStateButton().ChangeStateTo("Nowhere"));
-        Assert.Equal(Home, GameManager.GameState);
+        Assert.Equal(Home, ScreenStates.GameState);
     }
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+
+// drag and drop of the current piece, and the hand-over to the next piece
+public sealed partial class GameManager
+{
+    // how long a dropped ring and the spawn point take to reach their targets
+    private const float DropTime = 0.1f;
+
+    /// <summary>The piece follows the pointer this far above it while dragged.</summary>
+    public static readonly Vector3 DragLift = new(0f, 0.3f, 0f);
+
+    protected override void Tick()
+    {
+        if (_isPaused || !_generatingFinished) return;
+        var camera = World.MainCamera;
+        if (camera is null) return;
+        var input = World.Input;
+
+        if (input.PointerDown)
+        {
+            var p = Flat(camera.ScreenToWorld(input.PointerPosition));
+            if (Vector2.Distance(p, firstRandomPointPosition) < _minMagnitude) allowDrag = true;
+        }
+        else if (input.PointerHeld && allowDrag)
+        {
+            randomPoint.Position = camera.ScreenToWorld(input.PointerPosition, 1f) + DragLift;
+        }
+
+        if (input.PointerUp && allowDrag)
+        {
+            allowDrag = false;
+            // the pointer decides, not the piece drawn above it
+            var p = Flat(camera.ScreenToWorld(input.PointerPosition));
+            var d = TheNearestDot(p);
+            if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d))
+            {
+                BoardHooks.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
+                dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
+                var end = Flat(d.Position);
+                while (randomPoint.ChildCount > 0)
+                {
+                    var r = randomPoint.GetChild(0);
+                    StartSequence(MoveRingToTheDot(r, end));
+                    r.SetParent(d, keepWorldPosition: true);
+                }
+            }
+            StartSequence(MoveRandomPointBack(randomPoint, firstRandomPointPosition));
+        }
+
+        if (dotManager.finishCheckAfterDestroy && finishMoveRandomPointBack)
+        {
+            dotManager.finishCheckAfterDestroy = false;
+            finishMoveRandomPointBack = false;
+            UpdateColorNumber();
+            GenerateRings();
+        }
+    }
+
+    /// <summary>The dot nearest to <paramref name="mouseUpPosition"/>; on a tie the lower index wins.</summary>
+    public Node? TheNearestDot(Vector2 mouseUpPosition)
+    {
+        var dots = dotManager.dots;
+        if (dots.Length == 0) return null;
+        var best = dots[0];
+        var bestDistance = Vector2.Distance(Flat(best.Position), mouseUpPosition);
+        for (var i = 1; i < dots.Length; i++)
+        {
+            var distance = Vector2.Distance(Flat(dots[i].Position), mouseUpPosition);
+            if (distance < bestDistance)
+            {
+                best = dots[i];
+                bestDistance = distance;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Whether the current piece fits <paramref name="theNearestDot"/>: none of its sizes is taken there.</summary>
+    public bool AllowDrop(Node theNearestDot)
+    {
+        var dot = theNearestDot.GetComponent<DotController>();
+        if (dot is null || dot.isFullRing) return false;
+        for (var i = 0; i < randomPoint.ChildCount; i++)
+        {
+            var ring = randomPoint.GetChild(i).GetComponent<RingController>();
+            if (ring is null) continue;
+            var taken = ring.ringType switch
+            {
+                RingType.BIG_RING => dot.hasBigRing,
+                RingType.NORMAL_RING => dot.hasNormalRing,
+                _ => dot.hasSmallRing,
+            };
+            if (taken) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Timed sequence: slides a dropped ring onto the dot's centre, then raises <see cref="finishDrop"/>.</summary>
+    public IEnumerator<Wait> MoveRingToTheDot(Node theRing, Vector2 endPos)
+    {
+        var start = Flat(theRing.Position);
+        var t = 0f;
+        while (true)
+        {
+            t += World.Time.DeltaTime;
+            theRing.Position = new Vector3(Vector2.Lerp(start, endPos, Math.Clamp(t / DropTime, 0f, 1f)), 0f);
+            yield return Wait.NextFrame;
+            if (t >= DropTime) break;
+        }
+        finishDrop = true;
+    }
+
+    /// <summary>Timed sequence: flies the spawn point home, then raises <see cref="finishMoveRandomPointBack"/>.</summary>
+    public IEnumerator<Wait> MoveRandomPointBack(Node randomPoint, Vector2 endPos)
+    {
+        var start = Flat(randomPoint.Position);
+        var t = 0f;
+        while (true)
+        {
+            t += World.Time.DeltaTime;
+            randomPoint.Position = new Vector3(Vector2.Lerp(start, endPos, Math.Clamp(t / DropTime, 0f, 1f)), 0f);
+            yield return Wait.NextFrame;
+            if (t >= DropTime) break;
+        }
+        finishMoveRandomPointBack = true;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+
+/// <summary>
+/// The board controller: deals pieces at the spawn point, runs the drag and drop of the current piece and
+/// hands each placement to the match resolver (<see cref="DotManager"/>) through flags each of them polls.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    /// <summary>Raised with (new, old) when the play state changes.</summary>
+    public static event Action<GameStateRings, GameStateRings> GameStateChanged = static (_, _) => { };
+
+    private GameStateRings _gameState = GameStateRings.Prepare;
+
+    /// <summary>The match resolver; its node holds the board.</summary>
+    public DotManager dotManager = null!;
+
+    /// <summary>The spawn point; the rings of the current piece are its children.</summary>
+    public Node randomPoint = null!;
+
+    public Template bigRing = null!;
+    public Template normalRing = null!;
+    public Template smallRing = null!;
+
+    /// <summary>Particle bursts the match resolver plays on cleared rings and on combos.</summary>
+    public Template ringExplode = null!;
+    public Template comboExplode = null!;
+
+    /// <summary>The glowing bar drawn across a matched board line.</summary>
+    public Template line = null!;
+
+    /// <summary>The combo counter, counted by the match resolver.</summary>
+    public int combo;
+
+    /// <summary>Set when the rings of a dropped piece have reached their dot; consumed by the match resolver.</summary>
+    public bool finishDrop;
+
+    /// <summary>Set when no piece fits anywhere.</summary>
+    public bool gameOver;
+
+    public Color[] ringColors = [];
+
+    /// <summary>Seconds a new ring takes to slide up to the spawn point.</summary>
+    public float ringMovingTime = 0.3f;
+
+    /// <summary>The colour count: rings are dealt colour indices 0 to this − 1.</summary>
+    public int initialColorNumber = 4;
+
+    public int scoreToAddNewRingColor = 30;
+
+    // grab radius around the spawn point's home and drop radius around a dot, world units
+    private float _minMagnitude = 1.0f;
+
+    /// <summary>Candidate piece codes; empty between generations.</summary>
+    public List<int> listCreateRings = new();
+
+    /// <summary>The spawn point's home.</summary>
+    public Vector2 firstRandomPointPosition;
+
+    /// <summary>Where new rings appear: one unit below the bottom centre of the view.</summary>
+    public Vector2 originalRingPostion;
+
+    /// <summary>The bottom-right corner of the view.</summary>
+    public Vector2 theLeftPosition;
+
+    /// <summary>The score above which the colour count next rises.</summary>
+    public int scoreCounter;
+
+    /// <summary>A drag is under way.</summary>
+    public bool allowDrag;
+
+    /// <summary>The spawn point has finished flying back home.</summary>
+    public bool finishMoveRandomPointBack;
+
+    private bool _generatingFinished;
+    private bool _gameStarted;
+    private bool _isPaused = true;
+
+    public GameStateRings GameState
+    {
+        get => _gameState;
+        set
+        {
+            var old = _gameState;
+            _gameState = value;
+            if (old != value) GameStateChanged(value, old);
+        }
+    }
+
+    /// <summary>True when a piece waits at the spawn point.</summary>
+    public bool RingsReady => randomPoint.ChildCount > 0;
+
+    internal float MinMagnitude
+    {
+        get => _minMagnitude;
+        set => _minMagnitude = value;
+    }
+
+    internal bool GeneratingFinished => _generatingFinished;
+    internal bool IsPaused => _isPaused;
+    internal bool GameStarted => _gameStarted;
+
+    /// <summary>True when a piece waits at home and a press there would start dragging it.</summary>
+    internal bool IsAwaitingPress =>
+        !_isPaused && _generatingFinished && !gameOver && RingsReady && !allowDrag && !finishDrop
+        && Vector2.Distance(Flat(randomPoint.Position), firstRandomPointPosition) < 1e-3f;
+
+    internal static void ResetStatics() => GameStateChanged = static (_, _) => { };
+
+    // set-up before the first frame tick: positions taken from the camera and the spawn point as placed
+    protected override void OnStart()
+    {
+        GameState = GameStateRings.Prepare;
+        World.Time.TargetFrameRate = 60;
+        Ruvak.ScoreManager.Instance?.Reset();
+        scoreCounter = scoreToAddNewRingColor;
+        var camera = World.MainCamera;
+        if (camera is not null)
+        {
+            var bottom = Flat(camera.ViewToWorld(new Vector2(0.5f, 0f)));
+            theLeftPosition = Flat(camera.ViewToWorld(new Vector2(1f, 0f)));
+            originalRingPostion = bottom + new Vector2(0f, -1f);
+        }
+        firstRandomPointPosition = Flat(randomPoint.Position);
+        finishMoveRandomPointBack = true;
+    }
+
+    /// <summary>Shows (true) or hides (false) the board and the spawn point, and unpauses or pauses play.</summary>
+    public void TogglePause(bool active)
+    {
+        dotManager.Node.SetActive(active);
+        randomPoint.SetActive(active);
+        _isPaused = !active;
+    }
+
+    /// <summary>Ends the game: no piece fits any more.</summary>
+    public void GameOver()
+    {
+        GameState = GameStateRings.GameOver;
+        BoardHooks.Save.DeleteSave();
+        _gameStarted = false;
+        CancelInvoke();
+        BoardHooks.Save.SaveToCloud();
+    }
+
+    /// <summary>Stores the game in progress; runs when a freshly dealt ring reaches the spawn point.</summary>
+    public void SaveGame() => BoardHooks.Save.SaveGame(this);
+
+    internal static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+}

@@ -1,0 +1,14 @@
+namespace Quadrel.Game.Board;
+
+/// <summary>What the board controller needs from the player record: the game in progress and the cloud copy.</summary>
+public interface IBoardSave
+{
+    /// <summary>Snapshots the game in progress (score, combo, every dot, the piece) and stores it on the device.</summary>
+    void SaveGame(GameManager board);
+
+    /// <summary>Removes the stored game in progress.</summary>
+    void DeleteSave();
+
+    /// <summary>Hands the player record to the cloud save.</summary>
+    void SaveToCloud();
+}

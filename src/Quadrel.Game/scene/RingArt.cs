@@ -1,0 +1,55 @@
+using Quadrel.Engine;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The generated sprites of the board: per ring size the neutral sprite and one patterned sprite per colour,
+/// plus the effect sprites. Painting them takes a noticeable moment, and they never change, so they are made
+/// once per process and shared by every world (tests and benchmarks build many).
+/// </summary>
+public sealed class RingArt
+{
+    private static readonly Lazy<RingArt> s_shared = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private RingArt(Sprite[] defaults, Sprite[][] patterned, Sprite spark, Sprite glowBar)
+    {
+        Defaults = defaults;
+        Patterned = patterned;
+        Spark = spark;
+        GlowBar = glowBar;
+    }
+
+    public static RingArt Shared => s_shared.Value;
+
+    /// <summary>The neutral sprite per ring type (index = <see cref="RingType"/>).</summary>
+    public IReadOnlyList<Sprite> Defaults { get; }
+
+    /// <summary>Per ring type, one sprite per colour index, in colour and pattern, drawn white.</summary>
+    public IReadOnlyList<Sprite[]> Patterned { get; }
+
+    public Sprite Spark { get; }
+    public Sprite GlowBar { get; }
+
+    private static RingArt Create()
+    {
+        var colors = BoardStyle.RingColors;
+        var defaults = new Sprite[3];
+        var patterned = new Sprite[3][];
+        Parallel.For(0, 3, size =>
+        {
+            var radius = BoardStyle.RingRadius[size];
+            var name = ((RingType)size).ToString();
+            defaults[size] = new Sprite(name, RingPainter.Paint(radius, BoardStyle.RingThickness, RingPainter.Neutral, RingPattern.Solid), RingPainter.PixelsPerUnit);
+            var set = new Sprite[colors.Length];
+            for (var c = 0; c < colors.Length; c++)
+            {
+                var pattern = BoardStyle.Patterns[c % BoardStyle.Patterns.Length];
+                set[c] = new Sprite($"{name}/{c}", RingPainter.Paint(radius, BoardStyle.RingThickness, colors[c], pattern), RingPainter.PixelsPerUnit);
+            }
+            patterned[size] = set;
+        });
+        return new RingArt(defaults, patterned,
+            new Sprite("spark", EffectPainter.Spark(), 48f),
+            new Sprite("glow bar", EffectPainter.GlowBar(), 64f));
+    }
+}

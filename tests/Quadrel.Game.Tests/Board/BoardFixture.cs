@@ -1,0 +1,157 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+using Quadrel.Headless;
+
+namespace Quadrel.Game.Tests.Board;
+
+/// <summary>
+/// A headless game with helpers: boards and pieces from compact strings, drags through the pointer, stepping
+/// until the next piece waits. A board is nine tokens (dots 0 to 8), each three characters for the big,
+/// normal and small ring: a colour digit, or '.' for no ring ("0.2" = big of colour 0, small of colour 2).
+/// A piece is size letters with colours: "B2", "N1S0".
+/// </summary>
+internal sealed class BoardFixture : IDisposable
+{
+    public const float Frame = 1f / 60f;
+    public const string Empty = "... ... ... ... ... ... ... ... ...";
+
+    private BoardFixture(HeadlessGame game)
+    {
+        Game = game;
+        Gm = game.Find<GameManager>()!;
+        Dm = game.Find<DotManager>()!;
+        BoardHooks.Sounds = Sounds;
+    }
+
+    public HeadlessGame Game { get; }
+    public GameManager Gm { get; }
+    public DotManager Dm { get; }
+    public RecordingSounds Sounds { get; } = new();
+    public World World => Game.World;
+    public Vector2 Home => Gm.firstRandomPointPosition;
+    public Ruvak.ScoreManager Score => Ruvak.ScoreManager.Instance!;
+    public Ruvak.CoinManager Coins => Ruvak.CoinManager.Instance!;
+
+    /// <summary>A game whose first piece waits at the spawn point.</summary>
+    public static BoardFixture Start(int seed = 7, bool autoplay = false)
+    {
+        var fixture = new BoardFixture(HeadlessGame.Start(new HeadlessOptions { Seed = seed, Autoplay = autoplay }));
+        if (!autoplay) Assert.True(fixture.WaitForPiece(), "the first piece never arrived");
+        return fixture;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Game.Step(Frame);
+    }
+
+    public void RunFor(float seconds) => Game.RunFor(seconds, Frame);
+
+    /// <summary>Steps until a piece waits for a press, or the game is over.</summary>
+    public bool WaitForPiece(float maxSeconds = 5f)
+    {
+        for (var t = 0f; t < maxSeconds; t += Frame)
+        {
+            if (Gm.IsAwaitingPress || (Gm.gameOver && Gm.GeneratingFinished)) return true;
+            Step();
+        }
+        return false;
+    }
+
+    public Vector2 DotPos(int dot)
+    {
+        var p = Dm.dots[dot].Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    public DotController DotAt(int dot) => Dm.dots[dot].GetComponent<DotController>()!;
+
+    public void SetBoard(string layout)
+    {
+        var tokens = layout.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(9, tokens.Length);
+        for (var i = 0; i < 9; i++)
+        {
+            var dot = Dm.dots[i];
+            while (dot.ChildCount > 0) World.DestroyImmediate(dot.GetChild(0));
+            for (var size = 0; size < 3; size++)
+                if (tokens[i][size] != '.') Gm.CreateRingAtDot(dot, Template((RingType)size), tokens[i][size] - '0');
+            DotAt(i).CheckRing();
+        }
+    }
+
+    /// <summary>The board as a layout string; with <paramref name="markedOnly"/> only the rings marked for clearing.</summary>
+    public string Board(bool markedOnly = false)
+    {
+        var tokens = new string[9];
+        for (var i = 0; i < 9; i++) tokens[i] = Token(Dm.dots[i], markedOnly);
+        return string.Join(' ', tokens);
+    }
+
+    public void SetPiece(string piece)
+    {
+        var spawn = Gm.randomPoint;
+        while (spawn.ChildCount > 0) World.DestroyImmediate(spawn.GetChild(0));
+        for (var i = 0; i + 1 < piece.Length; i += 2)
+        {
+            var type = piece[i] switch { 'B' => RingType.BIG_RING, 'N' => RingType.NORMAL_RING, _ => RingType.SMALL_RING };
+            var ring = Template(type).Instantiate(World, spawn);
+            Gm.ApplyRingColor(ring, piece[i + 1] - '0');
+        }
+    }
+
+    public string Piece() => Token(Gm.randomPoint, markedOnly: false);
+
+    /// <summary>Press at the spawn point's home, move over a few frames, release at <paramref name="release"/>.</summary>
+    public void Drag(Vector2 release, int moves = 3) => DragScreen(Game.ToScreen(release), moves);
+
+    public void DragScreen(Vector2 releaseScreen, int moves = 3)
+    {
+        var from = Game.ToScreen(Home);
+        Game.PointerDownScreen(from);
+        Step();
+        for (var i = 1; i <= moves; i++)
+        {
+            Game.PointerMoveScreen(Vector2.Lerp(from, releaseScreen, i / (float)moves));
+            Step();
+        }
+        Game.PointerUpScreen(releaseScreen);
+        Step();
+    }
+
+    public void DragTo(int dot) => Drag(DotPos(dot));
+
+    /// <summary>Drops <paramref name="piece"/> on <paramref name="dot"/> and steps until the next piece waits.</summary>
+    public void Play(string piece, int dot)
+    {
+        SetPiece(piece);
+        DragTo(dot);
+        Assert.False(Gm.RingsReady, $"piece {piece} did not leave for dot {dot}");
+        Assert.True(WaitForPiece(), "the board never settled");
+    }
+
+    public Template Template(RingType type) => type switch
+    {
+        RingType.BIG_RING => Gm.bigRing,
+        RingType.NORMAL_RING => Gm.normalRing,
+        _ => Gm.smallRing,
+    };
+
+    /// <summary>Ring nodes at the top level: rings of a new piece still sliding up.</summary>
+    public int SlidingRings() => World.Roots.Count(n => !n.IsDestroyed && n.GetComponent<RingController>() is not null);
+
+    private static string Token(Node holder, bool markedOnly)
+    {
+        var chars = new[] { '.', '.', '.' };
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var ring = holder.GetChild(i).GetComponent<RingController>()!;
+            if (markedOnly && !ring.destroyed) continue;
+            chars[(int)ring.ringType] = (char)('0' + ring.ColorIndex);
+        }
+        return new string(chars);
+    }
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,14 @@
+using Quadrel.Game.Board;
+
+namespace Quadrel.Game.Tests.Board;
+
+/// <summary>Stands in for the sound manager: records every effect asked for and holds the colour-mode flag.</summary>
+internal sealed class RecordingSounds : IBoardSounds
+{
+    public bool IsColorMode { get; set; } = true;
+    public List<BoardSound> Played { get; } = new();
+
+    public void PlaySound(BoardSound sound, bool autoScaleVolume, float maxVolume) => Played.Add(sound);
+
+    public int Count(BoardSound sound) => Played.Count(s => s == sound);
+}
