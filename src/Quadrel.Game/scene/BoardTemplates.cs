@@ -30,13 +30,13 @@ internal static class BoardTemplates
     {
         var e = node.AddComponent<ParticleEmitter>();
         e.Sprite = art.Spark;
-        e.Count = 16;
+        e.Count = 18;
         e.Lifetime = 0.8f;
-        e.MinSpeed = 1.2f;
-        e.MaxSpeed = 3.2f;
-        e.MinSize = 0.14f;
-        e.MaxSize = 0.3f;
-        e.SpawnRadius = 0.7f;
+        e.MinSpeed = 2.2f;
+        e.MaxSpeed = 4.8f;
+        e.MinSize = 0.16f;
+        e.MaxSize = 0.34f;
+        e.SpawnRadius = 0.45f;
         e.SortingOrder = BoardStyle.ParticleOrder;
     });
 
@@ -65,7 +65,7 @@ internal static class BoardTemplates
         renderer.Color = Color.Clear;
         var glow = node.AddComponent<LineGlow>();
         glow.Duration = BoardStyle.ClearClipLength;
-        glow.Size = new Vector2(0.62f, 2f * SceneLayout.DotSpacing + 1.2f);
+        glow.Size = new Vector2(1.1f, 2f * SceneLayout.DotSpacing + 1.2f);
         glow.Enabled = false;
     });
 }

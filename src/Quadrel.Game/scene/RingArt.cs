@@ -35,18 +35,22 @@ public sealed class RingArt
         var colors = BoardStyle.RingColors;
         var defaults = new Sprite[3];
         var patterned = new Sprite[3][];
-        Parallel.For(0, 3, size =>
+        for (var size = 0; size < 3; size++) patterned[size] = new Sprite[colors.Length];
+        // one job per sprite: the neutral one (colour −1) and each colour, for every size
+        var perSize = colors.Length + 1;
+        Parallel.For(0, 3 * perSize, job =>
         {
+            var size = job / perSize;
+            var c = job % perSize - 1;
             var radius = BoardStyle.RingRadius[size];
             var name = ((RingType)size).ToString();
-            defaults[size] = new Sprite(name, RingPainter.Paint(radius, BoardStyle.RingThickness, RingPainter.Neutral, RingPattern.Solid), RingPainter.PixelsPerUnit);
-            var set = new Sprite[colors.Length];
-            for (var c = 0; c < colors.Length; c++)
+            if (c < 0)
             {
-                var pattern = BoardStyle.Patterns[c % BoardStyle.Patterns.Length];
-                set[c] = new Sprite($"{name}/{c}", RingPainter.Paint(radius, BoardStyle.RingThickness, colors[c], pattern), RingPainter.PixelsPerUnit);
+                defaults[size] = new Sprite(name, RingPainter.Paint(radius, BoardStyle.RingThickness, RingPainter.Neutral, RingPattern.Solid), RingPainter.PixelsPerUnit);
+                return;
             }
-            patterned[size] = set;
+            var pattern = BoardStyle.Patterns[c % BoardStyle.Patterns.Length];
+            patterned[size][c] = new Sprite($"{name}/{c}", RingPainter.Paint(radius, BoardStyle.RingThickness, colors[c], pattern), RingPainter.PixelsPerUnit);
         });
         return new RingArt(defaults, patterned,
             new Sprite("spark", EffectPainter.Spark(), 48f),

@@ -29,22 +29,43 @@ internal static class RingPainter
         // square pattern cells along the band, a whole number of them so the pattern closes without a seam
         var cells = MathF.Max(6f, MathF.Round(MathF.Tau * (rIn + rOut) * 0.5f / band));
         var pixels = new byte[size * size * 4];
+        var baseColor = new Vector3(color.R, color.G, color.B);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
                 var o = (y * size + x) * 4;
-                var r0 = new Vector2(x + 0.5f - centre, centre - (y + 0.5f)).Length();
-                Vector4 sum = default;
-                if (r0 > rIn - 2f && r0 < rOut + 2f)
+                var px = x + 0.5f - centre;
+                var py = centre - (y + 0.5f);
+                var r = MathF.Sqrt(px * px + py * py);
+                var alpha = 0f;
+                var rgb = baseColor; // transparent texels keep the ring's colour so filtering leaves no dark fringe
+                if (r > rIn - 2f && r < rOut + 2f && r > 0f)
                 {
+                    // coverage and ink are supersampled; the light varies slowly and is taken once per texel
+                    var along = (MathF.Atan2(py, px) / MathF.Tau + 0.5f) * cells;
+                    var dAlong = cells / (MathF.Tau * r * r); // d(along)/d(offset) is (-py, px) times this
+                    float coverage = 0f, ink = 0f;
                     for (var j = 0; j < Samples; j++)
                     for (var i = 0; i < Samples; i++)
-                        sum += Sample(x + (i + 0.5f) / Samples - centre, centre - (y + (j + 0.5f) / Samples), rIn, rOut, cells, color, pattern);
+                    {
+                        var ox = (i + 0.5f) / Samples - 0.5f;
+                        var oy = 0.5f - (j + 0.5f) / Samples;
+                        var sx = px + ox;
+                        var sy = py + oy;
+                        var sr = MathF.Sqrt(sx * sx + sy * sy);
+                        var c = Math.Clamp(MathF.Min(sr - rIn, rOut - sr) * Samples + 0.5f, 0f, 1f);
+                        if (c <= 0f) continue;
+                        coverage += c;
+                        if (pattern != RingPattern.Solid)
+                            ink += c * Ink(pattern, along + (-py * ox + px * oy) * dAlong, Math.Clamp((sr - rIn) / band, 0f, 1f));
+                    }
+                    if (coverage > 0f)
+                    {
+                        alpha = coverage / (Samples * Samples);
+                        rgb = Shade(Vector3.Lerp(baseColor, baseColor * 0.52f, ink / coverage), px / r, py / r, Math.Clamp((r - rIn) / band, 0f, 1f));
+                    }
                 }
-                var alpha = sum.W / (Samples * Samples);
-                // transparent texels keep the ring's colour so filtering leaves no dark fringe
-                var rgb = sum.W > 0f ? new Vector3(sum.X, sum.Y, sum.Z) / sum.W : new Vector3(color.R, color.G, color.B);
                 pixels[o] = ToByte(rgb.X);
                 pixels[o + 1] = ToByte(rgb.Y);
                 pixels[o + 2] = ToByte(rgb.Z);
@@ -54,24 +75,15 @@ internal static class RingPainter
         return new Texture(size, size, pixels);
     }
 
-    // one sub-pixel sample: premultiplied colour and coverage
-    private static Vector4 Sample(float sx, float sy, float rIn, float rOut, float cells, Color color, RingPattern pattern)
+    // the band lit as a soft tube: (cx, cy) the outward direction, u the place across the band (0 inner, 1 outer)
+    private static Vector3 Shade(Vector3 baseColor, float cx, float cy, float u)
     {
-        var r = MathF.Sqrt(sx * sx + sy * sy);
-        var coverage = Math.Clamp(MathF.Min(r - rIn, rOut - r) * Samples + 0.5f, 0f, 1f);
-        if (coverage <= 0f || r <= 0f) return default;
-        var u = Math.Clamp((r - rIn) / (rOut - rIn), 0f, 1f);
-        var along = (MathF.Atan2(sy, sx) / MathF.Tau + 0.5f) * cells;
-        var ink = Ink(pattern, along, u);
-        var baseColor = Vector3.Lerp(new Vector3(color.R, color.G, color.B), new Vector3(color.R, color.G, color.B) * 0.52f, ink);
-
         var tilt = u * 2f - 1f;
-        var normal = Vector3.Normalize(new Vector3(0.75f * tilt * sx / r, 0.75f * tilt * sy / r, 1f));
+        var normal = Vector3.Normalize(new Vector3(0.75f * tilt * cx, 0.75f * tilt * cy, 1f));
         var diffuse = MathF.Max(0f, Vector3.Dot(normal, s_light));
         var specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, s_half)), 28f);
         var shaded = baseColor * (0.55f + 0.5f * diffuse) + new Vector3(0.2f * specular);
-        shaded = Vector3.Clamp(shaded, Vector3.Zero, Vector3.One);
-        return new Vector4(shaded * coverage, coverage);
+        return Vector3.Clamp(shaded, Vector3.Zero, Vector3.One);
     }
 
     /// <summary>How much of the darker ink covers the band at (cells along, 0..1 across); 0 none, 1 full.</summary>

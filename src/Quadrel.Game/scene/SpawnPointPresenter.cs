@@ -55,7 +55,7 @@ public sealed class SpawnPointPresenter : Component, IRenderable
             Kind = DrawKind.Ring, Order = BoardStyle.ShadowOrder,
             Position = camera.WorldToScreen(under + new Vector3(0.06f, -0.08f, 0f)),
             InnerRadius = 0f, Radius = OuterRadius() * 1.25f * ppu, StartAngle = 0f, EndAngle = 360f,
-            Color = new Color(0f, 0f, 0f, 0.32f), Color2 = Color.Clear, RadialGradient = true,
+            Color = new Color(0f, 0f, 0f, 0.42f), Color2 = Color.Clear, RadialGradient = true,
         });
     }
 

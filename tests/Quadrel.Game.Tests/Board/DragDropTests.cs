@@ -61,6 +61,14 @@ public class DragDropTests
         var middle = (f.DotPos(3) + f.DotPos(4)) / 2f;
         Assert.Same(f.Dm.dots[3], f.Gm.TheNearestDot(middle));
         Assert.Same(f.Dm.dots[4], f.Gm.TheNearestDot(middle - new Vector2(0.01f, 0f)));
+
+        // with a drop radius wide enough to reach both, the release lands on dot 3
+        f.Gm.MinMagnitude = 2f;
+        f.SetPiece("S1");
+        f.Drag(middle);
+        Assert.Equal(3, f.Dm.dotIndex);
+        f.Step(6);
+        Assert.Equal("..1", Token(f, 3));
     }
 
     [Theory]

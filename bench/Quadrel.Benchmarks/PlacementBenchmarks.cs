@@ -1,0 +1,77 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Quadrel.Game.Scene;
+using Quadrel.Headless;
+
+namespace Quadrel.Benchmarks;
+
+/// <summary>
+/// Steady play in the headless host: one placement cycle (press at the spawn point, drag, release on a dot,
+/// the clearing pass, the next piece arriving), and one frame while a piece waits. The cycle necessarily
+/// creates the next piece's rings; everything else should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class PlacementBenchmarks
+{
+    private const float Frame = 1f / 60f;
+    private HeadlessGame _game = null!;
+    private GameManager _board = null!;
+    private readonly AutoplayPlanner _planner = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _game = HeadlessGame.Start(new HeadlessOptions { Seed = 5 });
+        _board = _game.Find<GameManager>()!;
+        WaitForPiece();
+        // warm the effect pool and the code paths
+        for (var i = 0; i < 200; i++) PlacementCycle();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _game.Dispose();
+
+    /// <summary>Frames stepped for one placement, from the press to the next piece waiting.</summary>
+    [Benchmark]
+    public int PlacementCycle()
+    {
+        if (_board.gameOver) _board.RestartGame();
+        WaitForPiece();
+        var target = _planner.Choose(_board, _game.World.Random, 0.6f);
+        if (target < 0) return 0;
+        var from = Screen(_board.firstRandomPointPosition);
+        var dot = _board.dotManager.dots[target].Position;
+        var to = Screen(new Vector2(dot.X, dot.Y));
+        _game.PointerDownScreen(from);
+        _game.Step(Frame);
+        for (var i = 1; i <= 3; i++)
+        {
+            _game.PointerMoveScreen(Vector2.Lerp(from, to, i / 3f));
+            _game.Step(Frame);
+        }
+        _game.PointerUpScreen(to);
+        _game.Step(Frame);
+        return 5 + WaitForPiece();
+    }
+
+    /// <summary>One frame with a piece waiting and nothing moving.</summary>
+    [Benchmark]
+    public void IdleFrame()
+    {
+        if (!_board.IsAwaitingPress) WaitForPiece();
+        _game.Step(Frame);
+    }
+
+    private int WaitForPiece()
+    {
+        var frames = 0;
+        while (!_board.IsAwaitingPress && !_board.gameOver && frames < 600)
+        {
+            _game.Step(Frame);
+            frames++;
+        }
+        return frames;
+    }
+
+    private Vector2 Screen(Vector2 world) => _game.ToScreen(world);
+}
