@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Game;
+using Quadrel.Game.Board;
 
 namespace Ruvak;
 
@@ -7,7 +8,7 @@ namespace Ruvak;
 /// Plays the effects through one source (with a cap on overlapping copies of each effect, quieter as they
 /// pile up) and the music through another, and keeps the player's music, effects and colour-mode flags.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, IBoardSounds
 {
     public const string MUSIC_PREF_KEY = "MusicPreference";
     public const string SOUND_PREF_KEY = "IsSound";
@@ -48,7 +49,16 @@ public sealed class SoundManager : Component
             return;
         }
         Instance = this;
+        BoardHooks.Sounds = this;
     }
+
+    void IBoardSounds.PlaySound(BoardSound sound, bool autoScaleVolume, float maxVolume) =>
+        PlaySound(sound switch
+        {
+            BoardSound.DropRing => dropRing,
+            BoardSound.LineDestroy => lineDestroy,
+            _ => gameOver,
+        }, autoScaleVolume, maxVolume);
 
     protected override void OnDestroy()
     {
