@@ -14,6 +14,8 @@ public sealed class MultiLanguageText : Text, IMultiLanguageLabel
 {
     private readonly MultiLanguageTextCore _core;
     private readonly Action _onLanguageChange;
+    // the font the screen gave the label, for looks that name no font of their own
+    private FontFace? _designedFont;
 
     public MultiLanguageText()
     {
@@ -111,7 +113,8 @@ public sealed class MultiLanguageText : Text, IMultiLanguageLabel
 
     void IMultiLanguageLabel.ApplyLook(LanguageFontPreset preset)
     {
-        Font = preset.ResolveFace(Font);
+        _designedFont ??= Font;
+        Font = preset.ResolveFace(_designedFont);
         FontStyle = preset.FontStyle switch
         {
             PresetFontStyle.Bold => Quadrel.Engine.FontStyle.Bold,
