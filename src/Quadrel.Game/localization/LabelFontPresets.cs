@@ -7,7 +7,7 @@ namespace MultiLanguage;
 /// Presets for the labels the screens make by size and weight: the shipped running-text preset
 /// (<see cref="FontStylePresetNames.Body"/>) with its faces and line spacings per language, its sizes scaled so
 /// that the default look has the label's designed size, and the label's weight in every language. Letter case
-/// stays as written. Presets are shared: one per resources, size and weight.
+/// stays as written. Presets are shared: one per resources, size and weight (main thread only).
 /// </summary>
 public static class LabelFontPresets
 {
@@ -20,16 +20,13 @@ public static class LabelFontPresets
         ArgumentNullException.ThrowIfNull(world);
         var size = ToSize(fontSize);
         var presets = _cache.GetValue(world.Resources, static _ => new Dictionary<(int, bool), FontStylePreset>());
-        lock (presets)
+        if (!presets.TryGetValue((size, bold), out var preset))
         {
-            if (!presets.TryGetValue((size, bold), out var preset))
-            {
-                var basis = _bases.GetValue(world.Resources, r => FontStylePreset.Load(r, world.Log, FontStylePresetNames.Body));
-                preset = Derive(basis, size, bold);
-                presets[(size, bold)] = preset;
-            }
-            return preset;
+            var basis = _bases.GetValue(world.Resources, r => FontStylePreset.Load(r, world.Log, FontStylePresetNames.Body));
+            preset = Derive(basis, size, bold);
+            presets[(size, bold)] = preset;
         }
+        return preset;
     }
 
     /// <summary><paramref name="basis"/> at <paramref name="size"/> for its default look, in one weight.</summary>
