@@ -42,7 +42,12 @@ public sealed partial class LanguageButton : Component
     /// <summary>Refreshes the highlight.</summary>
     public void OnLanguageChange() => ShowHighlight(IsCurrent, NameColor);
 
-    protected override void OnEnable() => MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+    // a change made while the list was hidden (a cloud record applied at start-up) shows at the next visit
+    protected override void OnEnable()
+    {
+        MultiLanguageManager.OnLanguageChange += OnLanguageChange;
+        OnLanguageChange();
+    }
 
     protected override void OnDisable() => MultiLanguageManager.OnLanguageChange -= OnLanguageChange;
 

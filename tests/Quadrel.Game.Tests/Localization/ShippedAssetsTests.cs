@@ -103,6 +103,31 @@ public partial class ShippedAssetsTests
         Assert.Contains(screens.Dimensions, d => d.Dimensions.Contains(new System.Numerics.Vector2(1080, 1920)));
     }
 
+    [Theory]
+    [InlineData("English", null)]
+    [InlineData("French", null)]
+    [InlineData("German", null)]
+    [InlineData("Indonesian", null)]
+    [InlineData("Portuguese", null)]
+    [InlineData("Spanish", null)]
+    [InlineData("Russian", "ru")]
+    [InlineData("Vietnamese", "vi")]
+    [InlineData("Chinese", "zh-cn")]
+    [InlineData("Japanese", "ja")]
+    [InlineData("Korean", "ko")]
+    public void Every_shipped_preset_asks_the_system_for_a_face_covering_the_language(string language, string? fontLanguage)
+    {
+        // fontconfig picks the face by the language's code ("sans-serif:lang=ja"); Latin scripts need none
+        var resources = new Resources();
+        GameAssets.Install(resources);
+        foreach (var name in FontStylePresetNames.All)
+        {
+            var face = FontStylePreset.Load(resources, new Log(), name).GetLanguagePreset(language).Font;
+            Assert.NotNull(face);
+            Assert.Equal(("sans-serif", fontLanguage), (face.Family, face.Language));
+        }
+    }
+
     [Fact]
     public void Asset_paths_reach_only_embedded_assets()
     {

@@ -37,19 +37,32 @@ public static class UiFactory
         return rt;
     }
 
-    /// <summary>A text label. <paramref name="key"/> is the English text, also the key of its translation.</summary>
-    public static Text Label(Node parent, string name, string key, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false)
+    /// <summary>
+    /// A translated label. <paramref name="key"/> is the English text: with <paramref name="translate"/> it is
+    /// also the translation key and the label shows its text in the current language; numbers and names pass
+    /// false and are shown as given. Font, size and line spacing follow the current language through the
+    /// label's preset (its default look is <paramref name="fontSize"/> and <paramref name="bold"/>); to restyle
+    /// a label later, give it another preset (<see cref="MultiLanguage.LabelFontPresets.For"/>) rather than a
+    /// new font size, which the next language change would undo.
+    /// </summary>
+    public static MultiLanguage.MultiLanguageText Label(Node parent, string name, string key, Vector2 anchor, Vector2 position,
+        Vector2 size, float fontSize, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false,
+        bool translate = true)
     {
         var rt = Rect(parent, name, anchor, position, size);
-        var text = rt.Node.AddComponent<Text>();
-        text.Value = key;
-        text.FontSize = fontSize;
-        text.Color = color ?? Palette.TextPrimary;
-        text.Alignment = align;
-        text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
-        text.RaycastTarget = false;
-        return text;
+        // everything the first refresh reads is set before the label is added: outside a batch it is created at once
+        var text = new MultiLanguage.MultiLanguageText
+        {
+            Value = key,
+            TranslateId = translate ? key : "",
+            FontStylePreset = MultiLanguage.LabelFontPresets.For(parent.World, fontSize, bold),
+            FontSize = fontSize,
+            FontStyle = bold ? FontStyle.Bold : FontStyle.Normal,
+            Color = color ?? Palette.TextPrimary,
+            Alignment = align,
+            RaycastTarget = false,
+        };
+        return rt.Node.AddComponent(text);
     }
 
     /// <summary>A rounded button with a centred caption.</summary>
