@@ -23,5 +23,5 @@ public sealed partial class LanguageButton
         if (_languageText is not null) _languageText.Color = nameColor;
     }
 
-    partial void ReturnToSettings() => GameManager.GameState = GameState.Settings;
+    partial void ReturnToSettings() => UITemplate.GameManager.GameState = GameState.Settings;
 }

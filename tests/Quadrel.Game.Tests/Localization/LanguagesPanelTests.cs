@@ -14,7 +14,7 @@ public sealed class LanguagesPanelTests : IDisposable
 
     public LanguagesPanelTests()
     {
-        GameManager.ResetStatics();
+        UITemplate.GameManager.ResetStatics();
         var world = _world.World;
         var canvas = world.CreateNode("Canvas");
         canvas.AddComponent<Canvas>();
@@ -33,7 +33,7 @@ public sealed class LanguagesPanelTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        GameManager.ResetStatics();
+        UITemplate.GameManager.ResetStatics();
     }
 
     private LanguageButton[] Buttons() =>
@@ -84,8 +84,8 @@ public sealed class LanguagesPanelTests : IDisposable
     public void Only_the_current_language_stands_out_and_a_tap_changes_language_and_screen()
     {
         Show("English");
-        GameManager.GameState = GameState.Settings;
-        GameManager.GameState = GameState.Languages;
+        UITemplate.GameManager.GameState = GameState.Settings;
+        UITemplate.GameManager.GameState = GameState.Languages;
         var buttons = Buttons();
         var active = (true, Palette.ButtonAccent);
         var other = (false, Palette.TextPrimary);
@@ -95,7 +95,7 @@ public sealed class LanguagesPanelTests : IDisposable
 
         Assert.Equal("German", MultiLanguageManager.CurrentLanguage);
         Assert.Equal("German", _world.Preferences.GetString(MultiLanguageManager.LANGUAGE_PREF_KEY));
-        Assert.Equal(GameState.Settings, GameManager.GameState);
+        Assert.Equal(GameState.Settings, UITemplate.GameManager.GameState);
         Assert.All(buttons, b => Assert.Equal(b.LanguageCode == "German" ? active : other, Look(b)));
         Assert.Equal("Sprache wählen", _panel.Find("Title")!.GetComponent<MultiLanguageText>()!.Value);
     }
@@ -117,13 +117,13 @@ public sealed class LanguagesPanelTests : IDisposable
     public void Back_returns_to_the_screen_before_and_the_labels_use_English_keys()
     {
         Show("English");
-        GameManager.GameState = GameState.Home;
-        GameManager.GameState = GameState.Settings;
-        GameManager.GameState = GameState.Languages;
+        UITemplate.GameManager.GameState = GameState.Home;
+        UITemplate.GameManager.GameState = GameState.Settings;
+        UITemplate.GameManager.GameState = GameState.Languages;
 
         Tap(_panel.Find("Back")!);
 
-        Assert.Equal(GameState.Settings, GameManager.GameState);
+        Assert.Equal(GameState.Settings, UITemplate.GameManager.GameState);
         Assert.Equal("English", MultiLanguageManager.CurrentLanguage);
         var english = ShippedTables.Read("English");
         Assert.All(_panel.GetComponentsInChildren<MultiLanguageText>(includeInactive: true),
