@@ -73,7 +73,7 @@ internal static class WindowRunner
             if (Raylib.WindowShouldClose() || quit.Requested) break;
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
             pointer.Feed(app.World.Input, box);
-            if (Raylib.IsKeyReleased(KeyboardKey.Escape)) app.World.Input.FeedBack();
+            if (BackKey.Released()) app.World.Input.FeedBack();
 
             app.Step(Raylib.GetFrameTime());
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
