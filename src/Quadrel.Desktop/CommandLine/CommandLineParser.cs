@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace Quadrel.Desktop.CommandLine;
+
+/// <summary>Parses the executable's arguments: <c>--name value</c> or <c>--name=value</c>; the last of a repeated option wins.</summary>
+public static class CommandLineParser
+{
+    public const string Usage = """
+        Usage: Quadrel [options]
+
+          --data-dir DIR       keep every file of the game under DIR
+          --seed N             seed the random source (an integer)
+          --frames N           quit after N frames
+          --screenshot PATH    write the last frame to PATH as PNG, then quit
+                               (after one second of frames unless --frames is given)
+          --headless           run without a window as fast as possible (one frame by
+                               default, ten minutes of game time with --autoplay)
+          --autoplay           let the built-in player play
+          --platform NAME      android, iphone or other (default other)
+          --window WxH         window size in pixels (default 540x960, at least 270x480)
+          -h, --help           show this text
+
+        Exit codes: 0 done, 1 the run failed, 2 bad arguments.
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        foreach (var a in args)
+            if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
+                return Fail($"unexpected argument '{arg}'");
+            var name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            if (name is "--headless" or "--autoplay")
+            {
+                if (inline is not null) return Fail($"{name} takes no value");
+                o = name == "--headless" ? o with { Headless = true } : o with { Autoplay = true };
+                continue;
+            }
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"))
+                return Fail($"unknown option '{name}'");
+
+            string value;
+            if (inline is not null) value = inline;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+            else return Fail($"{name} needs a value");
+
+            var error = Apply(ref o, name, value);
+            if (error is not null) return Fail(error);
+        }
+        if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the window; drop --headless");
+        return new CommandLineResult(o, null);
+    }
+
+    private static string? Apply(ref DesktopOptions o, string name, string value)
+    {
+        switch (name)
+        {
+            case "--data-dir":
+                if (value.Length == 0) return "--data-dir needs a folder";
+                o = o with { DataDir = value };
+                return null;
+            case "--screenshot":
+                if (value.Length == 0) return "--screenshot needs a file name";
+                o = o with { ScreenshotPath = value };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    return $"--seed needs an integer, not '{value}'";
+                o = o with { Seed = seed };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    return $"--frames needs a whole number of at least 1, not '{value}'";
+                o = o with { Frames = frames };
+                return null;
+            case "--platform":
+                if (value is not ("android" or "iphone" or "other"))
+                    return $"--platform must be android, iphone or other, not '{value}'";
+                o = o with { Platform = value };
+                return null;
+            default:
+                if (!TryParseSize(value, out var w, out var h))
+                    return $"--window needs WIDTHxHEIGHT such as 540x960, not '{value}'";
+                if (w < DesktopOptions.MinWindowWidth || h < DesktopOptions.MinWindowHeight
+                    || w > DesktopOptions.MaxWindowSide || h > DesktopOptions.MaxWindowSide)
+                    return $"--window must be between {DesktopOptions.MinWindowWidth}x{DesktopOptions.MinWindowHeight} and "
+                        + $"{DesktopOptions.MaxWindowSide}x{DesktopOptions.MaxWindowSide}, not '{value}'";
+                o = o with { WindowWidth = w, WindowHeight = h };
+                return null;
+        }
+    }
+
+    internal static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height);
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, message);
+}

@@ -1,0 +1,32 @@
+namespace Quadrel.Desktop.CommandLine;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+    public const int MinWindowWidth = 270;
+    public const int MinWindowHeight = 480;
+    public const int MaxWindowSide = 16384;
+
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes (see <see cref="FrameLimit"/>).</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public string Platform { get; init; } = "other";
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+    public bool Help { get; init; }
+
+    /// <summary>
+    /// How many frames the run lasts, null for "until closed". A window run with a screenshot and no frame
+    /// count lasts one second so the scene has settled; a headless run without one is a one-frame smoke run,
+    /// or ten minutes of game time when the built-in player plays.
+    /// </summary>
+    public int? FrameLimit => Frames ?? (Headless ? (Autoplay ? 36_000 : 1) : ScreenshotPath is null ? null : 60);
+}

@@ -1,0 +1,22 @@
+using Quadrel.Desktop.CommandLine;
+using Quadrel.Platform;
+
+namespace Quadrel.Desktop;
+
+/// <summary>The game without a window: fixed 1/60 s frames as fast as the machine runs them; no raylib call.</summary>
+internal static class HeadlessRunner
+{
+    public static int Run(DesktopOptions options)
+    {
+        using var quit = new QuitSignal();
+        using var app = GameApp.Create(RunSetup.AppOptions(options, measurer: null, services: null));
+        var limit = options.FrameLimit ?? 1;
+        for (var frame = 0; frame < limit && !quit.Requested; frame++)
+        {
+            app.Step(1f / 60f);
+            app.World.Audio.ClearPending();
+        }
+        RunSetup.PrintSummary(app);
+        return 0;
+    }
+}

@@ -1,0 +1,22 @@
+using Quadrel.Desktop;
+using Quadrel.Desktop.CommandLine;
+
+var parsed = CommandLineParser.Parse(args);
+if (!parsed.IsValid || parsed.Options is null)
+{
+    Console.Error.WriteLine($"quadrel: {parsed.Error} (see --help)");
+    return 2;
+}
+var options = parsed.Options;
+if (options.Help)
+{
+    Console.Out.WriteLine(CommandLineParser.Usage);
+    return 0;
+}
+if (options.Headless) return HeadlessRunner.Run(options);
+if (!Display.IsAvailable())
+{
+    Console.Error.WriteLine("quadrel: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one");
+    return 1;
+}
+return WindowRunner.Run(options);

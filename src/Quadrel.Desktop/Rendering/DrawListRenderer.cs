@@ -1,0 +1,116 @@
+using System.Numerics;
+using Quadrel.Desktop.Text;
+using Quadrel.Engine;
+using Raylib_cs;
+
+namespace Quadrel.Desktop.Rendering;
+
+/// <summary>
+/// Turns the engine's draw list into raylib batches on the back buffer: the canvas mapped into the
+/// letterbox and clipped to it, world layer then UI layer, nested clip rectangles as scissor boxes.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    private const int MaxClipDepth = 32;
+    private readonly QuadBatch _batch = new();
+    private readonly ShapeRenderer _shapes;
+    private readonly SpriteDrawer _sprites;
+    private readonly TextDrawer _text;
+    private readonly TextureCache _textures = new();
+    private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
+    private int _clipDepth;
+    private int _clipOverflow;
+
+    public DrawListRenderer(FontLibrary fonts)
+    {
+        _shapes = new ShapeRenderer(_batch);
+        _sprites = new SpriteDrawer(_batch);
+        _text = new TextDrawer(_batch, fonts);
+    }
+
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Draws the list into the letterboxed canvas; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DrawList list, Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var baseTransform = Affine.ScaleTranslate(box.Scale, box.OffsetX, box.OffsetY);
+        _batch.Feather = 1f / box.Scale;
+        _clipDepth = 0;
+        _clipOverflow = 0;
+        _clips[0] = box.CanvasRect;
+        ApplyClip(box.CanvasRect);
+        foreach (ref readonly var cmd in list.Items)
+        {
+            _batch.Transform = baseTransform;
+            switch (cmd.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite(cmd, baseTransform); break;
+                case DrawKind.Rect:
+                    if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position + cmd.Size / 2f, cmd.Rotation);
+                    _shapes.RoundedRect(cmd.Position, cmd.Size, cmd.Radius, cmd.Thickness, QuadBatch.ToRl(cmd.Color));
+                    break;
+                case DrawKind.Gradient: DrawGradient(cmd); break;
+                case DrawKind.Ring:
+                    var c1 = QuadBatch.ToRl(cmd.Color);
+                    _shapes.Ring(cmd.Position, cmd.InnerRadius, cmd.Radius, cmd.StartAngle, cmd.EndAngle, c1,
+                        cmd.RadialGradient ? QuadBatch.ToRl(cmd.Color2) : c1);
+                    break;
+                case DrawKind.Line: _shapes.Line(cmd.Position, cmd.Position2, cmd.Thickness, QuadBatch.ToRl(cmd.Color)); break;
+                case DrawKind.Text:
+                    if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position + cmd.Size / 2f, cmd.Rotation);
+                    _text.Draw(cmd);
+                    break;
+                case DrawKind.ClipBegin: PushClip(box.ToWindowRect(cmd.Position, cmd.Size)); break;
+                case DrawKind.ClipEnd: PopClip(); break;
+            }
+        }
+        _batch.Flush();
+        Raylib.EndScissorMode();
+        _textures.EndFrame();
+    }
+
+    private void DrawSprite(in DrawCommand cmd, Affine baseTransform)
+    {
+        if (cmd.Sprite is null) return;
+        var id = _textures.Get(cmd.Sprite.Texture);
+        if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position, cmd.Rotation);
+        _sprites.Draw(id, cmd.Position, cmd.Size, cmd.Sprite.Pivot, cmd.Fill, cmd.FillCounterClockwise, QuadBatch.ToRl(cmd.Color));
+    }
+
+    private void DrawGradient(in DrawCommand cmd)
+    {
+        if (cmd.Size.X <= 0f || cmd.Size.Y <= 0f) return;
+        var top = QuadBatch.ToRl(cmd.Color);
+        var bottom = QuadBatch.ToRl(cmd.Color2);
+        var p = cmd.Position;
+        _batch.UseWhite();
+        _batch.Quad(p, top, p + new Vector2(0f, cmd.Size.Y), bottom, p + cmd.Size, bottom, p + new Vector2(cmd.Size.X, 0f), top);
+    }
+
+    private void PushClip(PixelRect rect)
+    {
+        if (_clipDepth + 1 >= MaxClipDepth) { _clipOverflow++; return; }
+        var clip = rect.Intersect(_clips[_clipDepth]);
+        _clips[++_clipDepth] = clip;
+        ApplyClip(clip);
+    }
+
+    private void PopClip()
+    {
+        if (_clipOverflow > 0) { _clipOverflow--; return; }
+        if (_clipDepth == 0) return; // an unmatched end keeps the canvas clip
+        _clipDepth--;
+        ApplyClip(_clips[_clipDepth]);
+    }
+
+    private void ApplyClip(PixelRect r)
+    {
+        _batch.Flush();
+        Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

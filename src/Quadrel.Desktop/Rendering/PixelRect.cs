@@ -1,0 +1,14 @@
+namespace Quadrel.Desktop.Rendering;
+
+/// <summary>A rectangle of whole window pixels, origin top-left.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public PixelRect Intersect(PixelRect other)
+    {
+        var x0 = Math.Max(X, other.X);
+        var y0 = Math.Max(Y, other.Y);
+        var x1 = Math.Min(X + Width, other.X + other.Width);
+        var y1 = Math.Min(Y + Height, other.Y + other.Height);
+        return new PixelRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}

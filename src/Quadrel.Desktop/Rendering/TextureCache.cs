@@ -1,0 +1,90 @@
+using Raylib_cs;
+using EngineTexture = Quadrel.Engine.Texture;
+
+namespace Quadrel.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's textures, uploaded on first use and again when their version changes.
+/// Textures not drawn for a while are unloaded, so textures the game replaces do not pile up.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+    private readonly Dictionary<int, Entry> _entries = new();
+    private readonly List<int> _stale = new();
+    private long _frame;
+
+    public int Count => _entries.Count;
+
+    public uint Get(EngineTexture texture)
+    {
+        if (!_entries.TryGetValue(texture.Id, out var entry))
+        {
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            _entries.Add(texture.Id, entry);
+        }
+        else if (entry.Version != texture.Version)
+        {
+            if (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
+            {
+                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
+                if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
+            }
+            entry.Version = texture.Version;
+        }
+        entry.LastUsed = _frame;
+        return entry.Gpu.Id;
+    }
+
+    /// <summary>Call once per frame, after drawing.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (id, e) in _entries)
+            if (_frame - e.LastUsed > EvictAfterFrames) _stale.Add(id);
+        foreach (var id in _stale)
+        {
+            Raylib.UnloadTexture(_entries[id].Gpu);
+            _entries.Remove(id);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Gpu);
+        _entries.Clear();
+    }
+
+    private static Texture2D Upload(EngineTexture texture)
+    {
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        if (texture.Mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        return gpu;
+    }
+
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Quadrel.Desktop.CommandLine;
+using Quadrel.Engine;
+using Quadrel.Game;
+using Quadrel.Platform;
+
+namespace Quadrel.Desktop;
+
+/// <summary>What both the window and the headless run share: the app options and the console log.</summary>
+internal static class RunSetup
+{
+    /// <summary>Log lines go to standard error: players who start the game from the desktop never see them,
+    /// and standard output stays free for the autoplay summary.</summary>
+    public static void WriteLog(string line)
+    {
+        try { Console.Error.WriteLine("quadrel: " + line); }
+        catch (IOException) { }
+    }
+
+    public static AppOptions AppOptions(DesktopOptions o, ITextMeasurer? measurer, HostServices? services) => new()
+    {
+        Seed = o.Seed,
+        DataDir = o.DataDir,
+        Canvas = Quadrel.Game.Scene.SceneLayout.Canvas,
+        Platform = o.Platform,
+        Autoplay = o.Autoplay,
+        Headless = o.Headless,
+        TextMeasurer = measurer,
+        Services = services,
+        LogSinks = [WriteLog],
+    };
+
+    /// <summary>Prints the built-in player's report, if it played.</summary>
+    public static void PrintSummary(GameApp app)
+    {
+        var summary = app.AutoplaySummary;
+        if (summary is not null) Console.Out.WriteLine(summary.Replace('\n', ' '));
+    }
+
+    public static Vector2 Canvas => Quadrel.Game.Scene.SceneLayout.Canvas;
+}

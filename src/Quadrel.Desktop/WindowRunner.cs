@@ -1,0 +1,101 @@
+using Quadrel.Desktop.Audio;
+using Quadrel.Desktop.CommandLine;
+using Quadrel.Desktop.Rendering;
+using Quadrel.Desktop.Services;
+using Quadrel.Desktop.Text;
+using Quadrel.Game;
+using Quadrel.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Quadrel.Desktop;
+
+/// <summary>
+/// The game in a window. Each frame: pointer and back key in, one step of the game, the draw list drawn
+/// into the letterboxed canvas, pending captures taken, the audio requests played.
+/// </summary>
+internal static class WindowRunner
+{
+    public static int Run(DesktopOptions options)
+    {
+        RaylibLog.Install(RunSetup.WriteLog);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("quadrel: could not open a window");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.InitAudioDevice();
+        var audioReady = Raylib.IsAudioDeviceReady();
+        if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
+
+        using var quit = new QuitSignal();
+        var fonts = new FontLibrary(RunSetup.WriteLog);
+        var renderer = new DrawListRenderer(fonts);
+        var audio = new AudioPlayer(audioReady, RunSetup.WriteLog);
+        var capture = new ScreenCapture(RunSetup.WriteLog);
+        GameApp? app = null;
+        var exitCode = 0;
+        try
+        {
+            var services = new HostServices
+            {
+                ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
+            };
+            app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services));
+            exitCode = Loop(app, options, renderer, audio, capture, quit);
+            RunSetup.PrintSummary(app);
+        }
+        finally
+        {
+            // the app first (it saves preferences), then every GPU and audio resource, then the window
+            app?.Dispose();
+            audio.Dispose();
+            renderer.Dispose();
+            fonts.Dispose();
+            if (audioReady) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static int Loop(GameApp app, DesktopOptions options, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
+    {
+        var pointer = new PointerInput();
+        var limit = options.FrameLimit;
+        bool? shotWritten = null;
+        for (var frame = 0; limit is null || frame < limit; frame++)
+        {
+            if (Raylib.WindowShouldClose() || quit.Requested) break;
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
+            pointer.Feed(app.World.Input, box);
+            if (BackKey.Released()) app.World.Input.FeedBack();
+
+            app.Step(Raylib.GetFrameTime());
+            if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
+                capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour(app.World.DrawList.Background));
+            renderer.Draw(app.World.DrawList, box);
+            capture.CaptureNow(box);
+            Raylib.EndDrawing();
+            capture.Report();
+
+            audio.Process(app.World.Audio);
+            audio.Update();
+        }
+        if (options.ScreenshotPath is null) return 0;
+        if (shotWritten == true) return 0;
+        Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        return 1;
+    }
+
+    // a little darker than the canvas's own background, so the bars frame it without drawing the eye
+    private static RlColor BarColour(Quadrel.Engine.Color background) =>
+        QuadBatch.ToRl(new Quadrel.Engine.Color(background.R * 0.8f, background.G * 0.8f, background.B * 0.8f));
+}
