@@ -26,6 +26,7 @@ public static class GameScene
             languages.DeviceLanguage = context.DeviceLanguage;
             ManagersScene.Build(world);
             BoardScene.Build(world, context, shake);
+            ScreensScene.Build(world, context);
         }
     }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// Builds the screens over the board: the root canvas, one panel per screen state (each a full-canvas
+/// rectangle with a canvas group and an animator holding "show" and "hide"), the waiting indicator's
+/// template, and the transition animator that makes the first screen change.
+/// </summary>
+public static class ScreensScene
+{
+    /// <summary>The canvas every panel is laid out for.</summary>
+    public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
+
+    /// <summary>
+    /// Portrait screens are as wide as the reference or taller, so fitting the width keeps every panel's full
+    /// width on screen and gives taller screens more room between the top and bottom groups.
+    /// </summary>
+    public const float MATCH_WIDTH_OR_HEIGHT = 0f;
+
+    public static UiManager Build(World world, SceneContext context)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(context);
+        GooglePlayMessage.Preferences = world.Preferences;
+        GhostAnimatorController.ResetStatics();
+        world.Resources.Register(HomeUiManager.LOADER_PATH, LoaderTemplate.Create());
+
+        var canvasNode = world.CreateNode("Screens");
+        canvasNode.AddComponent<RectTransform>();
+        canvasNode.AddComponent<Canvas>();
+        var scaler = canvasNode.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = MATCH_WIDTH_OR_HEIGHT;
+        var build = new ScreenBuild { World = world, Scene = context, Canvas = canvasNode };
+        var play = new PlayLauncher(world.Find<global::GameManager>());
+
+        // later siblings draw on top: the settings stay under the rating prompt and the language list,
+        // and the online-service message lies over whatever screen is up
+        var gamePlay = Panel(canvasNode, "GamePlayPanel");
+        // the board takes input only while this panel is active: it carries AttentionPanelBehavior
+        GamePlayPanel.Build(build, gamePlay);
+        var endGame = Panel(canvasNode, "EndGamePanel");
+        EndGamePanel.Build(build, endGame, play);
+        var pause = Panel(canvasNode, "PausePanel");
+        PausePanel.Build(build, pause);
+        var home = Panel(canvasNode, "HomePanel");
+        HomePanel.Build(build, home, play);
+        var settings = Panel(canvasNode, "SettingsPanel");
+        SettingsPanel.Build(build, settings);
+        var leaderBoard = Panel(canvasNode, "LeaderBoardPanel");
+        LeaderBoardPanel.Build(build, leaderBoard);
+        var languages = Panel(canvasNode, "LanguagesPanel");
+        LanguagesPanel.Build(build, languages);
+        var rate = Panel(canvasNode, "RatePanel");
+        RatePanel.Build(build, rate);
+        var message = Panel(canvasNode, "GamePlatformMessagePanel");
+        GamePlatformMessagePanel.Build(build, message);
+
+        if (context.Autoplay) canvasNode.AddComponent<AutoplayNavigator>();
+
+        // added last, so that every panel exists when its creation makes the first screen change;
+        // the template screens (packages, levels, wheel, statistics, rank, level clear, leaderboards)
+        // have no panel here and pass straight through
+        return canvasNode.AddComponent(new UiManager
+        {
+            _homePanel = home,
+            _settingsPanel = settings,
+            _pausePanel = pause,
+            _gamePanel = gamePlay,
+            _ratePanel = rate,
+            _languagesPanel = languages,
+            _endGamePanel = endGame,
+            _leaderBoardPanel = leaderBoard,
+            _gamePlatformPanel = message,
+        });
+    }
+
+    /// <summary>A switched-off panel covering the canvas, with its canvas group and its "show" and "hide" animator.</summary>
+    public static Node Panel(Node canvas, string name)
+    {
+        var node = UiFactory.Stretch(canvas, name).Node;
+        node.AddComponent<CanvasGroup>();
+        PanelTransitions.AddTo(node);
+        node.SetActive(false);
+        return node;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The built-in player's hand on the screens: once a screen has settled it presses, through the pointer as a
+/// person would, continue (or new game) at home, restart at the end of a game and "No, Thanks" on the
+/// online-service message. The board itself is played by the autoplayer.
+/// </summary>
+public sealed class AutoplayNavigator : Component
+{
+    /// <summary>Real seconds a screen stays up, unblocked, before the button is pressed.</summary>
+    public float SettleSeconds { get; set; } = 0.8f;
+
+    private UiManager? _screens;
+    private GameState _seen;
+    private double _since;
+    private Vector2 _held;
+    private bool _pressing;
+
+    /// <summary>How many buttons it has pressed.</summary>
+    public int Presses { get; private set; }
+
+    protected override void OnStart() => _screens = GetComponent<UiManager>();
+
+    protected override void Tick()
+    {
+        var now = World.Time.UnscaledTime;
+        if (_pressing)
+        {
+            World.Input.FeedPointerUp(_held);
+            _pressing = false;
+            _since = now;
+            return;
+        }
+        var state = UITemplate.GameManager.GameState;
+        if (state != _seen || UITemplate.GameManager.BlockChangeGameState)
+        {
+            _seen = state;
+            _since = now;
+            return;
+        }
+        if (now - _since < SettleSeconds) return;
+        var target = Target(state);
+        if (target is null || !target.IsActiveAndEnabled || !target.IsInteractable()) return;
+        _held = target.Node.GetComponent<RectTransform>()!.CanvasPixelCenter;
+        World.Input.FeedPointerDown(_held);
+        _pressing = true;
+        Presses++;
+    }
+
+    private Button? Target(GameState state)
+    {
+        var panel = _screens?.PanelOf(state);
+        if (panel is null) return null;
+        return state switch
+        {
+            GameState.Home => Find(panel, "StartButtons/Continue") is { IsActiveAndEnabled: true } c ? c : Find(panel, "StartButtons/NewGame"),
+            GameState.EndGame => Find(panel, "Restart"),
+            GameState.GamePlatformMessage => Find(panel, "Message/Card/Decline"),
+            _ => null,
+        };
+    }
+
+    private static Button? Find(Node panel, string path) => panel.Find(path)?.GetComponent<Button>();
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using MultiLanguage;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The end-of-game screen: the headline, two gauges (the best score outside, the final score inside, counted
+/// up) with the numbers, restart and home, and for a new best the store, rate and share buttons. The
+/// end-game manager on the panel fills it when the HUD hands over the finished game.
+/// </summary>
+public static class EndGamePanel
+{
+    public const float HEADLINE_Y = -300f;
+    public const float GAUGES_Y = 170f;
+    public const float RECORD_GAUGE = 660f;
+    public const float SCORE_GAUGE = 540f;
+    public static readonly Vector2 BigButton = new(600f, 140f);
+    public static readonly Vector2 SmallButton = new(310f, 110f);
+
+    public static EndGameManager Build(ScreenBuild build, Node panel, PlayLauncher play)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(play);
+        PanelParts.Backdrop(panel);
+        var middle = PanelParts.Middle;
+
+        var headline = UiFactory.Label(panel, "Headline", "", PanelParts.Top, new Vector2(0f, HEADLINE_Y), new Vector2(960f, 150f),
+            104f, Palette.GameOverRed, bold: true);
+
+        var circles = UiFactory.Rect(panel, "ScoreCircles", middle, new Vector2(0f, GAUGES_Y), new Vector2(RECORD_GAUGE)).Node;
+        var record = Gauge(circles, "RecordGauge", RECORD_GAUGE, 26f, Palette.Gold);
+        var current = Gauge(circles, "ScoreGauge", SCORE_GAUGE, 40f, Palette.ButtonAccent);
+        UiFactory.Label(circles, "ScoreCaption", TextKeys.Score, middle, new Vector2(0f, 125f), new Vector2(400f, 60f), 40f,
+            Palette.TextSecondary);
+        var score = UiFactory.Label(circles, "Score", "", middle, new Vector2(0f, 25f), new Vector2(460f, 150f), 130f, bold: true);
+        UiFactory.Label(circles, "BestCaption", TextKeys.Best, middle, new Vector2(0f, -85f), new Vector2(400f, 56f), 38f,
+            Palette.TextSecondary);
+        var best = UiFactory.Label(circles, "Best", "", middle, new Vector2(0f, -140f), new Vector2(400f, 64f), 52f, Palette.Gold,
+            bold: true);
+        circles.SetActive(false);
+
+        var restart = UiFactory.Button(panel, "Restart", TextKeys.Restart, middle, new Vector2(0f, -330f), BigButton, play.NewGame,
+            Palette.ButtonAccent, 56f).Node;
+        restart.SetActive(false);
+        UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
+            () => UITemplate.GameManager.GameState = GameState.Home);
+
+        var rowY = -670f;
+        var store = UiFactory.Button(panel, "Store", TextKeys.MoreGames, middle, new Vector2(-330f, rowY), SmallButton,
+            () => build.World.Log.Write("More games: no store page on this platform"), fontSize: 40f).Node;
+        var rate = UiFactory.Button(panel, "Rate", TextKeys.RateUs, middle, new Vector2(0f, rowY), SmallButton,
+            () => UITemplate.GameManager.GameState = GameState.Rate, fontSize: 40f).Node;
+        // the HUD adds its share handler (the screenshot at the manager's FilePath) to this button
+        var share = UiFactory.Button(panel, "Share", TextKeys.Share, middle, new Vector2(330f, rowY), SmallButton,
+            static () => { }, fontSize: 40f).Node;
+        foreach (var node in (ReadOnlySpan<Node>)[store, rate, share]) node.SetActive(false);
+
+        return panel.AddComponent(new EndGameManager
+        {
+            _scoreCircles = circles,
+            _recordScoreCircle = record,
+            _currentScoreCircle = current,
+            _storeButton = store,
+            _restartButton = restart,
+            _rateButton = rate,
+            _shareButton = share,
+            _currentScoreText = score,
+            _endGameText = headline,
+            _recordScoreText = best,
+            _gameOverColor = Palette.GameOverRed,
+            _victoryColor = Palette.NewBestGreen,
+        });
+    }
+
+    private static RadialGauge Gauge(Node parent, string name, float size, float thickness, Color color)
+    {
+        var rt = UiFactory.Rect(parent, name, PanelParts.Middle, Vector2.Zero, new Vector2(size));
+        var gauge = rt.Node.AddComponent<RadialGauge>();
+        gauge.Type = ImageType.Filled;
+        gauge.FillAmount = 0f;
+        gauge.Thickness = thickness;
+        gauge.Color = color;
+        gauge.EdgeColor = Color.Lerp(color, Color.White, 0.65f);
+        gauge.RaycastTarget = false;
+        return gauge;
+    }
+}

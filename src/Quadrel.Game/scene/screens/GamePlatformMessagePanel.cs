@@ -1,0 +1,34 @@
+using System.Numerics;
+using MultiLanguage;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The online-service message over whatever screen is up: the offer to connect, a connect and a decline
+/// button. Both store the player's answer and go back to the screen underneath.
+/// </summary>
+public static class GamePlatformMessagePanel
+{
+    public static void Build(ScreenBuild build, Node panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        // the message hides itself through its own canvas group, apart from the panel's animated one
+        var content = UiFactory.Stretch(panel, "Message").Node;
+        content.AddComponent<CanvasGroup>();
+        PanelParts.Backdrop(content, new Color(0.04f, 0.05f, 0.08f, 0.7f));
+        var card = PanelParts.Card(content, new Vector2(900f, 780f));
+        var text = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, -250f), new Vector2(780f, 380f), 46f);
+        text.LineSpacing = 1.2f;
+        var message = content.AddComponent(new GooglePlayMessage { _multiLanguageText = text });
+        UiFactory.Button(card, "Connect", TextKeys.Connect, PanelParts.Bottom, new Vector2(0f, 250f), new Vector2(560f, 120f),
+            message.ConnectToGooglePlay, Palette.ButtonAccent);
+        UiFactory.Button(card, "Decline", TextKeys.NoThanks, PanelParts.Bottom, new Vector2(0f, 100f), new Vector2(560f, 100f),
+            () =>
+            {
+                message.Decline();
+                UITemplate.GameManager.ToLastState();
+            }, Palette.ButtonDisabled, 44f);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Quadrel.Engine;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The home screen's mascot: a little ghost with a rounded head, a wavy hem that ripples, two eyes that blink
+/// now and then, rosy cheeks and a small smile, drawn from discs, rounded rectangles and arcs in its rectangle.
+/// </summary>
+public sealed class GhostGraphic : Graphic
+{
+    private const float BLINK_PERIOD = 3.4f;
+    private const float BLINK_TIME = 0.14f;
+    private const int SCALLOPS = 4;
+
+    public Color EyeColor { get; set; } = Color.FromHex("#1E2436");
+    public Color CheekColor { get; set; } = Color.FromHex("#E07BB5").WithAlpha(0.55f);
+
+    protected override void Paint(in UiPaintContext context)
+    {
+        var body = context.Apply(Color);
+        if (body.A <= 0f) return;
+        var r = context.PixelRect;
+        var radius = r.Width / 2f;
+        var cx = r.X + radius;
+        var headY = r.Y + radius;
+        var scallop = r.Width / (2f * SCALLOPS);
+        var hemY = r.Y + r.Height - scallop;
+        var time = (float)World.Time.UnscaledTime;
+
+        context.Add(Disc(new Vector2(cx, headY), radius, body));
+        context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rect,
+            Position = new Vector2(r.X, headY),
+            Size = new Vector2(r.Width, hemY - headY),
+            Color = body,
+        });
+        // the hem: a row of bumps that bob one after another
+        for (var i = 0; i < SCALLOPS; i++)
+        {
+            var x = r.X + scallop * (2 * i + 1);
+            var bob = MathF.Sin(time * 4f + i * 1.6f) * scallop * 0.25f;
+            context.Add(Disc(new Vector2(x, hemY + bob), scallop, body));
+        }
+
+        var eyeY = headY + radius * 0.08f;
+        var eyeDx = radius * 0.36f;
+        var eyeW = radius * 0.2f;
+        var open = MathF.Max(0.12f, Blink(time));
+        var eyeH = radius * 0.3f * open;
+        var eye = context.Apply(EyeColor);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            context.Add(new DrawCommand
+            {
+                Kind = DrawKind.Rect,
+                Position = new Vector2(cx + side * eyeDx - eyeW / 2f, eyeY - eyeH / 2f),
+                Size = new Vector2(eyeW, eyeH),
+                Radius = MathF.Min(eyeW, eyeH) / 2f,
+                Color = eye,
+            });
+            context.Add(Disc(new Vector2(cx + side * radius * 0.58f, eyeY + radius * 0.3f), radius * 0.12f, context.Apply(CheekColor)));
+        }
+
+        // a small smile: the lower part of a thin ring
+        context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring,
+            Position = new Vector2(cx, eyeY + radius * 0.16f),
+            Radius = radius * 0.16f,
+            InnerRadius = radius * 0.1f,
+            StartAngle = 120f,
+            EndAngle = 240f,
+            Color = eye,
+        });
+    }
+
+    // 1 while open, dipping to 0 for a short blink once a period
+    private static float Blink(float time)
+    {
+        var t = time % BLINK_PERIOD;
+        if (t > BLINK_TIME) return 1f;
+        return MathF.Abs(t / BLINK_TIME * 2f - 1f);
+    }
+
+    private static DrawCommand Disc(Vector2 centre, float radius, Color color) => new()
+    {
+        Kind = DrawKind.Ring,
+        Position = centre,
+        Radius = radius,
+        StartAngle = 0f,
+        EndAngle = 360f,
+        Color = color,
+    };
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using MultiLanguage;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The home screen: the title, the ghost that flies in on the first arrival, and the start buttons (continue,
+/// new game, leaderboard) that appear one after another. The opening clip "firstShow" drives the ghost and the
+/// buttons through the home manager; a plain "show" only brings the buttons back.
+/// </summary>
+public static class HomePanel
+{
+    public const float TITLE_Y = -640f;
+    public const float TITLE_SIZE = 150f;
+
+    /// <summary>Where the ghost rests (its flight ends 15 units left of and 100 above its holder's centre).</summary>
+    public static readonly Vector2 GhostRest = new(0f, -340f);
+    public static readonly Vector2 GhostSize = new(170f, 200f);
+    public static readonly Vector2 ButtonSize = new(640f, 140f);
+    public const float BUTTONS_Y = -220f;
+    public const float BUTTON_GAP = 175f;
+
+    /// <summary>Seconds of the opening; the buttons come in at its end.</summary>
+    public const float FIRST_SHOW_TIME = 1.2f;
+
+    public static readonly Color GhostColor = Color.FromHex("#E8ECF2");
+
+    public static readonly Vector2 Top = new(0.5f, 1f);
+
+    public static void Build(ScreenBuild build, Node panel, PlayLauncher play)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(play);
+
+        UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>().Color = Palette.PanelBackground;
+        UiFactory.Label(panel, "Title", "Quadrel", Top, new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f), TITLE_SIZE,
+            Palette.TextPrimary, bold: true, translate: false);
+
+        var ghost = BuildGhost(panel);
+        var buttons = BuildButtons(panel, play, out var home);
+        home._ghostAnimator = ghost;
+        home._startButtonsController = buttons;
+
+        var animator = panel.GetComponent<Animator>()!;
+        animator.AddAnyStateTransition(animator.AddState(UiManager.FIRST_SHOW, FirstShow(home)), UiManager.FIRST_SHOW);
+        // coming back home: the buttons follow the saved game as it is now
+        animator.GetState(UiManager.SHOW)?.Clip?.AddEvent(PanelTransitions.SHOW_TIME, home.PlayButtonsAnimation);
+    }
+
+    private static AnimationClip FirstShow(HomeUiManager home)
+    {
+        var clip = new AnimationClip(UiManager.FIRST_SHOW);
+        PanelClips.EaseOut(clip, "", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.45f);
+        PanelClips.Between(clip, "Title", AnimatedProperty.AnchoredPositionY, 0.15f, TITLE_Y + 70f, 0.75f, TITLE_Y);
+        PanelClips.Between(clip, "Title", AnimatedProperty.ColorA, 0.15f, 0f, 0.75f, 1f);
+        // the ghost stays unseen while its flight is built, and appears large at the centre just before it sets off
+        PanelClips.Between(clip, "GhostHolder/Ghost", AnimatedProperty.CanvasGroupAlpha, 0.82f, 0f, 0.98f, 1f);
+        clip.AddEvent(0f, home.SetupGhost);
+        clip.AddEvent(0.05f, home.PlayGhost);
+        clip.AddEvent(FIRST_SHOW_TIME, home.PlayButtonsAnimation);
+        clip.AddEvent(FIRST_SHOW_TIME, home.UnlockAnimation);
+        clip.Length = FIRST_SHOW_TIME;
+        return clip;
+    }
+
+    private static GhostAnimatorController BuildGhost(Node panel)
+    {
+        var holder = UiFactory.Rect(panel, "GhostHolder", Top, GhostRest + new Vector2(15f, -100f), Vector2.Zero);
+        var ghost = UiFactory.Rect(holder.Node, "Ghost", new Vector2(0.5f), new Vector2(-15f, 100f), GhostSize);
+        ghost.Node.AddComponent<CanvasGroup>();
+
+        var body = UiFactory.Stretch(ghost.Node, "Body");
+        body.Node.AddComponent<GhostGraphic>().Color = GhostColor;
+        var bob = new AnimationClip("float", loop: true);
+        bob.SetCurve("", AnimatedProperty.AnchoredPositionY,
+            new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1.3f, 16f), new Keyframe(2.6f, 0f)));
+        var main = body.Node.AddComponent<Animator>();
+        main.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        main.AddState("float", bob, loop: true);
+
+        var player = ghost.Node.AddComponent<ClipPlayer>();
+        player.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        player.AddClip(new AnimationClip(GhostAnimatorController.NULL_CLIP), GhostAnimatorController.NULL_CLIP);
+        var controller = ghost.Node.AddComponent(new GhostAnimatorController { _animator = player, _mainAnimator = main });
+
+        // tapping the ghost counts towards replaying the opening
+        ghost.Node.AddComponent<Button>().PressedScale = 0.92f;
+        return controller;
+    }
+
+    private static StartButtonsController BuildButtons(Node panel, PlayLauncher play, out HomeUiManager home)
+    {
+        var group = UiFactory.Rect(panel, "StartButtons", new Vector2(0.5f), new Vector2(0f, BUTTONS_Y),
+            new Vector2(ButtonSize.X, 3f * BUTTON_GAP));
+        var cont = StartButton(group.Node, "Continue", TextKeys.Continue, BUTTON_GAP, play.ContinueGame);
+        var newGame = StartButton(group.Node, "NewGame", TextKeys.NewGame, 0f, play.NewGame);
+        home = panel.AddComponent<HomeUiManager>();
+        var manager = home;
+        StartButton(group.Node, "Leaderboard", TextKeys.Leaderboard, -BUTTON_GAP, () => manager.TryShowLeaderboard(),
+            new Vector2(ButtonSize.X - 120f, ButtonSize.Y - 24f));
+
+        var ghostButton = panel.Find("GhostHolder/Ghost")?.GetComponent<Button>();
+        ghostButton?.OnClick.Add(home.PlayAnimationAgain);
+        return group.Node.AddComponent(new StartButtonsController
+        {
+            _continueButton = cont,
+            _newGameButton = newGame,
+            _greenColor = Palette.ButtonAccent,
+            _grayColor = Palette.ButtonFace,
+        });
+    }
+
+    // a button that fades and grows in on "show", fades out on "hide", and waits unseen until then
+    private static Node StartButton(Node group, string name, string caption, float y, Action onClick, Vector2? size = null)
+    {
+        var button = UiFactory.Button(group, name, caption, new Vector2(0.5f), new Vector2(0f, y), size ?? ButtonSize, onClick,
+            Palette.ButtonFace, 56f);
+        var node = button.Node;
+        node.AddComponent<CanvasGroup>().Alpha = 0f;
+        var hidden = new AnimationClip("hidden");
+        PanelClips.Hold(hidden, "", AnimatedProperty.CanvasGroupAlpha, 0f);
+        var show = new AnimationClip(UiManager.SHOW);
+        PanelClips.EaseOut(show, "", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.3f);
+        PanelClips.EaseOut(show, "", AnimatedProperty.LocalScaleX, 0.86f, 1f, 0.3f);
+        PanelClips.EaseOut(show, "", AnimatedProperty.LocalScaleY, 0.86f, 1f, 0.3f);
+        var hide = new AnimationClip(UiManager.HIDE);
+        PanelClips.EaseIn(hide, "", AnimatedProperty.CanvasGroupAlpha, 1f, 0f, 0.2f);
+        var animator = node.AddComponent<Animator>();
+        animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
+        var idle = animator.AddState("idle", hidden);
+        var shown = animator.AddState(UiManager.SHOW, show);
+        var going = animator.AddState(UiManager.HIDE, hide);
+        animator.AddAnyStateTransition(shown, UiManager.SHOW);
+        animator.AddTransition(shown, going, UiManager.HIDE);
+        // a button that is not up takes "hide" without showing itself first
+        animator.AddTransition(idle, idle, UiManager.HIDE);
+        animator.AddExitTransition(going, idle);
+        return node;
+    }
+}

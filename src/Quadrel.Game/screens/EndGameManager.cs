@@ -1,0 +1,135 @@
+using System.Globalization;
+using MultiLanguage;
+using Quadrel.Engine;
+using Quadrel.Game;
+
+namespace UITemplate;
+
+/// <summary>
+/// Fills the end-of-game panel: reports the final score, runs the two gauges with the counted score, writes the
+/// headline, shows the buttons that fit the result, takes the screenshot for sharing and forgets the saved game.
+/// The HUD starts it with <see cref="ShowCircles"/> once the panel is active.
+/// </summary>
+public sealed class EndGameManager : Component
+{
+    public const string LEADERBOARD_TYPE = "Default";
+    public const string SCREENSHOT_NAME = "screenshot";
+
+    /// <summary>Seconds the final score gauge and number take to count up.</summary>
+    public const float COUNT_UP_TIME = 0.7f;
+
+    internal Node? _scoreCircles;
+    internal Image? _recordScoreCircle;
+    internal Image? _currentScoreCircle;
+    internal Node? _storeButton;
+    internal Node? _restartButton;
+    internal Node? _rateButton;
+    internal Node? _shareButton;
+    internal Text? _currentScoreText;
+    internal Text? _endGameText;
+    internal Color _gameOverColor = new(1f, 0f, 0f, 1f);
+    internal Color _victoryColor = new(0f, 1f, 0f, 1f);
+
+    private string _path = "";
+
+    /// <summary>Full path of the last screenshot; empty before the first one was written (or when it failed).</summary>
+    public string FilePath => _path;
+
+    /// <summary>The best-score number shown beside the record gauge, when the panel has one.</summary>
+    internal Text? _recordScoreText;
+
+    /// <summary>Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it.</summary>
+    public SequenceHandle ShowCircles(int currentScore, int recordScore) =>
+        StartSequence(ShowCirclesCoroutine(currentScore, recordScore));
+
+    /// <summary>The gauge range: a little beyond the record, never under 200.</summary>
+    public static int GaugeRange(int recordScore) => Math.Max(200, recordScore + 50);
+
+    /// <summary>True when the final score counts as a new best (an equal score does).</summary>
+    public static bool IsNewBest(int currentScore, int recordScore) => currentScore >= recordScore;
+
+    /// <summary>The eased share of the count-up after <paramref name="pastTime"/> seconds.</summary>
+    public static float CountUpShare(float pastTime) => MathF.Sin(pastTime / COUNT_UP_TIME * 3.1415927f * 0.5f);
+
+    public IEnumerator<Wait> ShowCirclesCoroutine(int currentScore, int recordScore)
+    {
+        SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        yield return Wait.Seconds(0.1f);
+
+        _scoreCircles?.SetActive(true);
+        _restartButton?.SetActive(true);
+        var newBest = IsNewBest(currentScore, recordScore);
+        _storeButton?.SetActive(newBest);
+        _rateButton?.SetActive(newBest);
+        _shareButton?.SetActive(newBest);
+        ShowHeadline(newBest);
+
+        var pastTime = 0f;
+        var range = GaugeRange(recordScore);
+        var temp = (float)currentScore / range;
+        if (_recordScoreCircle is not null) _recordScoreCircle.FillAmount = (float)recordScore / range;
+        if (_recordScoreText is not null) _recordScoreText.Value = recordScore.ToString(CultureInfo.InvariantCulture);
+        if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = 0f;
+        while (pastTime < COUNT_UP_TIME)
+        {
+            pastTime += World.Time.DeltaTime;
+            var a = CountUpShare(pastTime);
+            if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = a * temp;
+            SetScore((int)float.Lerp(0f, currentScore, Math.Clamp(a, 0f, 1f)));
+            yield return Wait.Seconds(World.Time.DeltaTime);
+        }
+        SetScore(currentScore);
+
+        yield return Wait.EndOfFrame;
+        SaveScreenshot(SCREENSHOT_NAME);
+        Scores.DeleteSave();
+    }
+
+    /// <summary>
+    /// Has the host write the next finished frame to <paramref name="filename"/>.png in the data folder and
+    /// returns that path. A failed capture is logged and clears <see cref="FilePath"/>, so that sharing never
+    /// attaches the picture of an earlier game.
+    /// </summary>
+    public string SaveScreenshot(string filename)
+    {
+        var path = Path.Combine(GameEnvironment.DataDirectory, filename + ".png");
+        _path = path;
+        try
+        {
+            var capture = GameEnvironment.Services.ScreenCapture;
+            if (capture is null)
+            {
+                Fail(path, "no screen capture");
+                return path;
+            }
+            capture.CaptureToFile(path, ok =>
+            {
+                if (!ok) Fail(path, "the capture was not written");
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Fail(path, e.Message);
+        }
+        return path;
+    }
+
+    private void Fail(string path, string why)
+    {
+        if (_path == path) _path = "";
+        World.Log.Write($"Screenshot {path} not saved: {why}");
+    }
+
+    private void ShowHeadline(bool newBest)
+    {
+        if (_endGameText is null) return;
+        _endGameText.Color = newBest ? _victoryColor : _gameOverColor;
+        MultiLanguageManager.GetTranslateString(newBest ? TextKeys.NewBest : TextKeys.GameOver, out var text);
+        _endGameText.Value = text ?? "";
+    }
+
+    private void SetScore(int value)
+    {
+        if (_currentScoreText is not null) _currentScoreText.Value = value.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,39 @@
+using Quadrel.Engine;
+
+namespace UITemplate;
+
+/// <summary>
+/// The root of the waiting indicator: while it exists no screen change is accepted. It can follow a target,
+/// reports a time-out after <see cref="Timeout"/> seconds and removes itself one second later, so an indicator
+/// nobody removes never freezes the screens for good.
+/// </summary>
+public sealed class RocketGhostController : Component
+{
+    public const float DEFAULT_TIMEOUT = 5f;
+
+    internal Node? _target;
+    internal Node? _baseTransform;
+    internal float _currentTime;
+
+    /// <summary>Seconds after which <see cref="TimeOut"/> turns true.</summary>
+    public float Timeout = DEFAULT_TIMEOUT;
+
+    public bool TimeOut() => _currentTime >= Timeout;
+
+    protected override void OnCreate() => GameManager._blockChangeGameState = true;
+
+    protected override void Tick()
+    {
+        GameManager._blockChangeGameState = true;
+        _currentTime += World.Time.DeltaTime;
+        if (_currentTime > Timeout + 1f)
+        {
+            World.Destroy(Node);
+            return;
+        }
+        if (_target is { IsDestroyed: false } && _baseTransform is not null)
+            _baseTransform.Position = _target.Position;
+    }
+
+    protected override void OnDestroy() => GameManager._blockChangeGameState = false;
+}

@@ -1,0 +1,139 @@
+using Quadrel.Engine;
+
+namespace UITemplate;
+
+/// <summary>
+/// Turns every accepted screen change into a panel transition: the old panel plays "hide" and is switched
+/// off, then the new one is switched on and plays "show" (the home panel "firstShow" on its first arrival).
+/// The screen state machine stays blocked from the change until the new panel has finished appearing. It also
+/// makes the first change of the run and answers the back key.
+/// <para>
+/// A state without a panel (an empty reference) shows nothing and releases the block at once, so that no
+/// screen change can leave the state machine frozen; a transition that ends early for any reason (an error,
+/// this component's removal) releases it too.
+/// </para>
+/// </summary>
+public sealed class UiManager : Component
+{
+    public const string SHOW = "show";
+    public const string HIDE = "hide";
+    public const string FIRST_SHOW = "firstShow";
+
+    internal Node? _homePanel;
+    internal Node? _settingsPanel;
+    internal Node? _packagesPanel;
+    internal Node? _levelsPanel;
+    internal Node? _wheelPanel;
+    internal Node? _statisticPanel;
+    internal Node? _rankPanel;
+    internal Node? _pausePanel;
+    internal Node? _levelClearPanel;
+    internal Node? _gamePanel;
+    internal Node? _ratePanel;
+    internal Node? _languagesPanel;
+    internal Node? _endGamePanel;
+    internal Node? _leaderBoardPanel;
+    internal Node? _leaderBoardsPanel;
+    internal Node? _gamePlatformPanel;
+
+    private Action<GameState, GameState>? _onChanged;
+
+    /// <summary>The panel of <paramref name="state"/>; null for <see cref="GameState.None"/> and empty references.</summary>
+    public Node? PanelOf(GameState state) => state switch
+    {
+        GameState.None => null,
+        GameState.Home => _homePanel,
+        GameState.Settings => _settingsPanel,
+        GameState.Packages => _packagesPanel,
+        GameState.Levels => _levelsPanel,
+        GameState.Wheel => _wheelPanel,
+        GameState.Statistics => _statisticPanel,
+        GameState.Rank => _rankPanel,
+        GameState.Pause => _pausePanel,
+        GameState.LevelClear => _levelClearPanel,
+        GameState.GamePlay => _gamePanel,
+        GameState.Rate => _ratePanel,
+        GameState.Languages => _languagesPanel,
+        GameState.LeaderBoard => _leaderBoardPanel,
+        GameState.EndGame => _endGamePanel,
+        GameState.LeaderBoards => _leaderBoardsPanel,
+        GameState.GamePlatformMessage => _gamePlatformPanel,
+        _ => throw new ArgumentOutOfRangeException("lastState"),
+    };
+
+    /// <summary>The screen the run opens with: the online-service message until it was answered, when online.</summary>
+    public static GameState FirstScreen() =>
+        GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable()
+            ? GameState.Home
+            : GameState.GamePlatformMessage;
+
+    public void OnGameStateChanged(GameState lastState, GameState newState) =>
+        StartSequence(AnimationTransition(lastState, newState));
+
+    public IEnumerator<Wait> AnimationTransition(GameState lastState, GameState newState)
+    {
+        // checked before the block is taken, so a bad state cannot freeze the screens
+        _ = PanelOf(lastState);
+        _ = PanelOf(newState);
+        GameManager._blockChangeGameState = true;
+        try
+        {
+            var hide = lastState == GameState.Settings && newState is GameState.Rate or GameState.Languages
+                ? null
+                : PanelOf(lastState);
+            if (hide is not null && newState != GameState.GamePlatformMessage)
+            {
+                var animator = hide.GetComponent<Animator>();
+                if (animator is not null)
+                {
+                    animator.SetTrigger(HIDE);
+                    yield return Wait.NextFrame;
+                    // a trigger set after the animator's late tick (the back key) is taken one frame later
+                    if (animator.IsTriggerSet(HIDE)) yield return Wait.NextFrame;
+                    while (animator.IsActiveAndEnabled && animator.GetCurrentStateNormalizedTime() <= 1f)
+                        yield return Wait.NextFrame;
+                }
+                hide.SetActive(false);
+            }
+
+            var trigger = SHOW;
+            if (newState == GameState.Home)
+            {
+                World.Time.TimeScale = 1f;
+                if (lastState == GameState.None) trigger = FIRST_SHOW;
+            }
+            var show = PanelOf(newState);
+            if (show is null) yield break;
+
+            show.SetActive(true);
+            var shown = show.GetComponent<Animator>();
+            if (shown is null) yield break;
+            shown.SetTrigger(trigger);
+            yield return Wait.NextFrame;
+            if (shown.IsTriggerSet(trigger)) yield return Wait.NextFrame;
+            while (shown.IsActiveAndEnabled && shown.GetCurrentStateNormalizedTime() <= 1f)
+                yield return Wait.NextFrame;
+        }
+        finally
+        {
+            GameManager._blockChangeGameState = false;
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        _onChanged = OnGameStateChanged;
+        GameManager.OnGameStateChanged += _onChanged;
+        GameManager.GameState = FirstScreen();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onChanged is not null) GameManager.OnGameStateChanged -= _onChanged;
+    }
+
+    protected override void LateTick()
+    {
+        if (World.Input.BackPressed) GameManager.ToLastState();
+    }
+}
