@@ -29,6 +29,7 @@ internal static class WindowRunner
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
