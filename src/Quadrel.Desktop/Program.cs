@@ -14,9 +14,10 @@ if (options.Help)
     return 0;
 }
 if (options.Headless) return HeadlessRunner.Run(options);
-if (!Display.IsAvailable())
+var noWindow = Display.WhyNot();
+if (noWindow is not null)
 {
-    Console.Error.WriteLine("quadrel: no display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset); use --headless to run without one");
+    Console.Error.WriteLine($"quadrel: {noWindow}; use --headless to run without a window");
     return 1;
 }
 return WindowRunner.Run(options);

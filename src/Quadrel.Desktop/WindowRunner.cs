@@ -29,12 +29,14 @@ internal static class WindowRunner
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
 
         using var quit = new QuitSignal();
         var fonts = new FontLibrary(RunSetup.WriteLog);
+        fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
         var renderer = new DrawListRenderer(fonts);
         var audio = new AudioPlayer(audioReady, RunSetup.WriteLog);
         var capture = new ScreenCapture(RunSetup.WriteLog);
@@ -47,7 +49,7 @@ internal static class WindowRunner
                 ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
             };
             app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services));
-            exitCode = Loop(app, options, renderer, audio, capture, quit);
+            exitCode = Loop(app, options, fonts, renderer, audio, capture, quit);
             RunSetup.PrintSummary(app);
         }
         finally
@@ -63,7 +65,7 @@ internal static class WindowRunner
         return exitCode;
     }
 
-    private static int Loop(GameApp app, DesktopOptions options, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
+    private static int Loop(GameApp app, DesktopOptions options, FontLibrary fonts, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
     {
         var pointer = new PointerInput();
         var limit = options.FrameLimit;
@@ -71,7 +73,9 @@ internal static class WindowRunner
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || quit.Requested) break;
+            if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
+            if (!box.IsEmpty) fonts.SetPixelScale(box.Scale);
             pointer.Feed(app.World.Input, box);
             if (BackKey.Released()) app.World.Input.FeedBack();
 
@@ -93,6 +97,15 @@ internal static class WindowRunner
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
         return 1;
+    }
+
+    // the minimum size is only a hint to the window manager; without one any size goes through
+    private static void KeepMinimumSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w <= 0 || h <= 0 || Raylib.IsWindowMinimized()) return;
+        if (w < DesktopOptions.MinWindowWidth || h < DesktopOptions.MinWindowHeight)
+            Raylib.SetWindowSize(Math.Max(w, DesktopOptions.MinWindowWidth), Math.Max(h, DesktopOptions.MinWindowHeight));
     }
 
     // a little darker than the canvas's own background, so the bars frame it without drawing the eye

@@ -4,21 +4,22 @@ using Raylib_cs;
 namespace Quadrel.Desktop.Text;
 
 /// <summary>
-/// The glyphs of one font face that texts have asked for, rasterized at <see cref="BaseSize"/> and packed into
-/// one mipmapped texture. New codepoints are rasterized on their own and the atlas is repacked, so a font
-/// never loads more glyphs than the game draws.
+/// The glyphs of one font face that texts have asked for, rasterized at <see cref="Size"/> pixels and packed
+/// into one mipmapped texture. New codepoints are rasterized on their own and the atlas is repacked, so a
+/// font never loads more glyphs than the game draws.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
+    /// <summary>The usual glyph size; large windows use <see cref="LargeSize"/> so big numbers stay sharp.</summary>
     public const int BaseSize = 64;
-    private const int Padding = 4;
+    public const int LargeSize = 128;
     private readonly byte[]? _fontData;
     private readonly List<(nint Glyphs, int Count)> _batches = new();
     private readonly Dictionary<int, Glyph> _glyphs = new();
     private readonly HashSet<int> _requested = new();
     private readonly bool _ownsTexture;
     private Texture2D _texture;
-    private float _spaceAdvance = BaseSize / 4f;
+    private float _spaceAdvance;
 
     private FontAtlas(string name, byte[]? fontData, FontCharset? coverage, bool ownsTexture, int baseSize)
     {
@@ -27,12 +28,16 @@ internal sealed unsafe class FontAtlas : IDisposable
         Coverage = coverage;
         _ownsTexture = ownsTexture;
         Size = baseSize;
+        _spaceAdvance = baseSize / 4f;
     }
 
     public string Name { get; }
 
     /// <summary>Pixel size of the glyphs in the atlas: a text of size S draws them scaled by S / Size.</summary>
-    public int Size { get; }
+    public int Size { get; private set; }
+
+    // transparent border around each glyph, wide enough that the smaller mipmap levels do not bleed
+    private int Padding => Math.Max(2, Size / 16);
 
     /// <summary>What the face covers; null when unknown (then every codepoint is tried).</summary>
     public FontCharset? Coverage { get; }
@@ -45,7 +50,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Opens a font file (a face of a collection through <see cref="TtcFace"/>); null with a reason when it cannot be used.</summary>
-    public static FontAtlas? Open(FontSource source, FontCharset? coverage, out string? error)
+    public static FontAtlas? Open(FontSource source, FontCharset? coverage, int size, out string? error)
     {
         error = null;
         byte[] data;
@@ -57,7 +62,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             if (face is null) return null;
             data = face;
         }
-        var atlas = new FontAtlas(Path.GetFileName(source.Path) + "#" + source.Index, data, coverage, ownsTexture: true, BaseSize);
+        var atlas = new FontAtlas(Path.GetFileName(source.Path) + "#" + source.Index, data, coverage, ownsTexture: true, size);
         // a face stb cannot read gives no glyph data at all
         if (!atlas.Rasterize([' ']))
         {
@@ -98,12 +103,23 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (Rasterize(fresh.ToArray())) Rebuild();
     }
 
+    /// <summary>Rasterizes every glyph again at another size (the window grew or shrank past a threshold).</summary>
+    public void Resize(int size)
+    {
+        if (_fontData is null || size == Size) return;
+        FreeGlyphData();
+        Size = size;
+        var all = new int[_requested.Count];
+        _requested.CopyTo(all);
+        if (Rasterize(all)) Rebuild();
+    }
+
     private bool Rasterize(int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = _fontData)
         fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, _fontData!.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, _fontData!.Length, Size, cps, codepoints.Length, FontType.Default);
         if (glyphs == null) return false;
         _batches.Add(((nint)glyphs, codepoints.Length));
         foreach (var cp in codepoints) _requested.Add(cp);
@@ -147,7 +163,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         var cp = g->Value;
         if (!drawn)
         {
-            var advance = g->AdvanceX > 0 ? g->AdvanceX : cp == 0x3000 ? BaseSize : _spaceAdvance;
+            var advance = g->AdvanceX > 0 ? g->AdvanceX : cp == 0x3000 ? Size : _spaceAdvance;
             // a codepoint the face lacks comes back empty: leave it to a fallback face
             if (Rune.IsWhiteSpace(new Rune(cp))) _glyphs[cp] = new Glyph(advance, 0, 0, 0, 0, 0, 0, 0, 0);
             return;
@@ -177,10 +193,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
     }
 
-    public void Dispose()
+    private void FreeGlyphData()
     {
         foreach (var (ptr, count) in _batches) Raylib.UnloadFontData((GlyphInfo*)ptr, count);
         _batches.Clear();
+    }
+
+    public void Dispose()
+    {
+        FreeGlyphData();
         if (_ownsTexture && _texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;
     }

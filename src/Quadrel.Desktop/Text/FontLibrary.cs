@@ -17,12 +17,26 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, int[]> _texts = new(StringComparer.Ordinal);
     private FontAtlas? _builtIn;
     private FontFace? _lastFace;
+    private int _glyphSize = FontAtlas.BaseSize;
     private FontChain? _lastChain;
 
     public FontLibrary(Action<string> log)
     {
         _log = log;
         _locator = new FontLocator(log);
+    }
+
+    /// <summary>
+    /// Tells the fonts how many window pixels a canvas pixel covers. Past three quarters (a window about as tall
+    /// as the canvas) glyphs are rasterized at twice the size, so large numbers stay sharp; measurements follow
+    /// at once, since they come from the same atlases.
+    /// </summary>
+    public void SetPixelScale(float scale)
+    {
+        var size = scale >= 0.75f ? FontAtlas.LargeSize : FontAtlas.BaseSize;
+        if (size == _glyphSize) return;
+        _glyphSize = size;
+        foreach (var atlas in _atlases.Values) atlas?.Resize(size);
     }
 
     public int[] Codepoints(string text)
@@ -43,8 +57,9 @@ internal sealed class FontLibrary : IDisposable
             var primary = Atlas(_locator.Find(face));
             if (primary is null)
             {
-                _log($"No usable system font for {face.Family}{(face.Bold ? " bold" : "")}"
-                    + $"{(face.Language is null ? "" : " (" + face.Language + ")")}; using the built-in font");
+                if (_builtIn is null)
+                    _log($"No usable system font for {face.Family}{(face.Bold ? " bold" : "")}"
+                        + $"{(face.Language is null ? "" : " (" + face.Language + ")")}; using the built-in font for every face without one");
                 primary = _builtIn ??= FontAtlas.FromDefault();
             }
             chain = new FontChain(face, [primary], FindFallback);
@@ -81,7 +96,7 @@ internal sealed class FontLibrary : IDisposable
     {
         if (source is null) return null;
         if (_atlases.TryGetValue(source, out var atlas)) return atlas;
-        atlas = FontAtlas.Open(source, _locator.Coverage(source), out var error);
+        atlas = FontAtlas.Open(source, _locator.Coverage(source), _glyphSize, out var error);
         if (atlas is null) _log($"Could not load the font {source.Path} (face {source.Index}): {error}");
         _atlases[source] = atlas;
         return atlas;

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using Quadrel.Desktop.CommandLine;
+
+namespace Quadrel.Desktop.Tests;
+
+/// <summary>The executable's contract with whoever starts it: exit codes, where messages go, no window without a display.</summary>
+public class ExecutableTests
+{
+    private static (int Code, string Out, string Err) Run(bool withDisplay, params string[] args) =>
+        RunWith(withDisplay ? Environment.GetEnvironmentVariable("DISPLAY") : null, args);
+
+    private static (int Code, string Out, string Err) RunWith(string? display, params string[] args)
+    {
+        var exe = typeof(CommandLineParser).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the executable did not finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_to_standard_output()
+    {
+        var (code, stdout, stderr) = Run(false, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("--screenshot PATH", stdout, StringComparison.Ordinal);
+        Assert.Equal("", stderr);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "zero")]
+    public void Bad_arguments_exit_with_2_and_one_line_on_standard_error(params string[] args)
+    {
+        var (code, stdout, stderr) = Run(false, args);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Single(stderr.Trim().Split('\n'));
+        Assert.StartsWith("quadrel: ", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_refused_before_raylib_is_touched()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, _, stderr) = Run(false, "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("no display", stderr, StringComparison.Ordinal);
+        Assert.Contains("--headless", stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_display_that_cannot_be_opened_is_refused_instead_of_crashing()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var (code, _, stderr) = RunWith(":987", "--frames", "1");
+        Assert.Equal(1, code);
+        Assert.Contains("cannot open the X display ':987'", stderr, StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs only where a display is at hand (a desktop, or Xvfb in CI); elsewhere there is nothing to open.</summary>
+    [Theory]
+    [InlineData("540x960", 540, 960)]
+    [InlineData("1280x720", 405, 720)]
+    public void The_window_writes_its_last_frame_cut_to_the_canvas(string window, int width, int height)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        var shot = Path.Combine(Path.GetTempPath(), "quadrel-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, stderr) = Run(true, "--window", window, "--frames", "3", "--screenshot", shot, "--data-dir", dir);
+            Assert.True(code == 0, stderr);
+            var png = File.ReadAllBytes(shot);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
+            Assert.Equal(width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+            Assert.Equal(height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+        }
+        finally
+        {
+            File.Delete(shot);
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_display_and_keeps_its_files_in_the_data_folder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, stderr) = Run(false, "--headless", "--frames", "30", "--seed", "3", "--data-dir", dir);
+            Assert.True(code == 0, stderr);
+            Assert.True(Directory.Exists(dir));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}
