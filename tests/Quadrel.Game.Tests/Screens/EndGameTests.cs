@@ -80,4 +80,21 @@ public sealed class EndGameTests
         Assert.Contains(s.LogLines, l => l.StartsWith("Screenshot ", StringComparison.Ordinal));
         Assert.False(global::Scores.HasSave());
     }
+
+    [Fact]
+    public void Coming_back_from_the_rating_prompt_finds_the_end_screen_as_it_was()
+    {
+        using var s = AtEndScreen(new Capture(true));
+        var sequence = s.EndGameManager.ShowCircles(300, 300);
+        while (!sequence.IsDone) s.Step();
+        Assert.True(s.Settle());
+        s.Click(s.EndGame, "Rate");
+        Assert.True(s.Settle());
+        Assert.Equal(GameState.Rate, ScreensWorld.State);
+        UITemplate.GameManager.ToLastState();
+        Assert.True(s.Settle());
+        Assert.Equal(GameState.EndGame, ScreensWorld.State);
+        Assert.True(s.EndGame.Find("Restart")!.ActiveSelf);
+        Assert.Equal("300", s.EndGame.Find("ScoreCircles/Score")!.GetComponent<Text>()!.Value);
+    }
 }
