@@ -31,6 +31,7 @@ public sealed class EndGameManager : Component
     internal Color _victoryColor = new(0f, 1f, 0f, 1f);
 
     private string _path = "";
+    private int _shownScore = -1;
 
     /// <summary>Full path of the last screenshot; empty before the first one was written (or when it failed).</summary>
     public string FilePath => _path;
@@ -53,6 +54,7 @@ public sealed class EndGameManager : Component
 
     public IEnumerator<Wait> ShowCirclesCoroutine(int currentScore, int recordScore)
     {
+        ClearLastGame();
         SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 
@@ -70,6 +72,7 @@ public sealed class EndGameManager : Component
         if (_recordScoreCircle is not null) _recordScoreCircle.FillAmount = (float)recordScore / range;
         if (_recordScoreText is not null) _recordScoreText.Value = recordScore.ToString(CultureInfo.InvariantCulture);
         if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = 0f;
+        _shownScore = -1;
         while (pastTime < COUNT_UP_TIME)
         {
             pastTime += World.Time.DeltaTime;
@@ -114,6 +117,17 @@ public sealed class EndGameManager : Component
         return path;
     }
 
+    // the end screen of a new game must not open on the last game's figures
+    private void ClearLastGame()
+    {
+        _scoreCircles?.SetActive(false);
+        _restartButton?.SetActive(false);
+        _storeButton?.SetActive(false);
+        _rateButton?.SetActive(false);
+        _shareButton?.SetActive(false);
+        if (_endGameText is not null) _endGameText.Value = "";
+    }
+
     private void Fail(string path, string why)
     {
         if (_path == path) _path = "";
@@ -128,8 +142,11 @@ public sealed class EndGameManager : Component
         _endGameText.Value = text ?? "";
     }
 
+    // the number changes on most frames of the count-up but not all; a repeat is not written again
     private void SetScore(int value)
     {
-        if (_currentScoreText is not null) _currentScoreText.Value = value.ToString(CultureInfo.InvariantCulture);
+        if (_currentScoreText is null || value == _shownScore) return;
+        _shownScore = value;
+        _currentScoreText.Value = value.ToString(CultureInfo.InvariantCulture);
     }
 }

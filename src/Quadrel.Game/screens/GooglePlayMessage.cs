@@ -67,8 +67,20 @@ public sealed class GooglePlayMessage : Component
         if (_multiLanguageText is null) return;
         var key = GooglePlayMessageShowed ? TextKeys.ConnectionRequired : TextKeys.ConnectMessage;
         MultiLanguageManager.GetTranslateString(key, out var text);
-        var platform = GameEnvironment.Device.Platform;
-        _multiLanguageText.Value = (text ?? "").Replace(TextKeys.ServicePlaceholder, ServiceName(platform), StringComparison.Ordinal);
+        _multiLanguageText.Value = (text ?? "").Replace(TextKeys.ServicePlaceholder, ServiceName(Platform()), StringComparison.Ordinal);
+    }
+
+    private PlatformKind Platform()
+    {
+        try
+        {
+            return GameEnvironment.Device.Platform;
+        }
+        catch (InvalidOperationException)
+        {
+            World.Log.Write("No device facts; the online-service message names no service");
+            return PlatformKind.Other;
+        }
     }
 
     private IEnumerator<Wait> WaitForConnection()

@@ -5,7 +5,8 @@ namespace UITemplate;
 /// <summary>
 /// The root of the waiting indicator: while it exists no screen change is accepted. It can follow a target,
 /// reports a time-out after <see cref="Timeout"/> seconds and removes itself one second later, so an indicator
-/// nobody removes never freezes the screens for good.
+/// nobody removes never freezes the screens for good. Its removal releases only its own hold: a screen
+/// transition or another indicator still running keeps the screens blocked.
 /// </summary>
 public sealed class RocketGhostController : Component
 {
@@ -18,9 +19,17 @@ public sealed class RocketGhostController : Component
     /// <summary>Seconds after which <see cref="TimeOut"/> turns true.</summary>
     public float Timeout = DEFAULT_TIMEOUT;
 
+    /// <summary>How many indicators hold the screens now.</summary>
+    internal static int Live { get; private set; }
+
     public bool TimeOut() => _currentTime >= Timeout;
 
-    protected override void OnCreate() => GameManager._blockChangeGameState = true;
+    // held while enabled, so that an indicator switched off with its panel cannot keep the screens frozen
+    protected override void OnEnable()
+    {
+        Live++;
+        GameManager._blockChangeGameState = true;
+    }
 
     protected override void Tick()
     {
@@ -35,5 +44,11 @@ public sealed class RocketGhostController : Component
             _baseTransform.Position = _target.Position;
     }
 
-    protected override void OnDestroy() => GameManager._blockChangeGameState = false;
+    protected override void OnDisable()
+    {
+        Live = Math.Max(0, Live - 1);
+        GameManager._blockChangeGameState = Live > 0 || UiManager.Running > 0;
+    }
+
+    internal static void ResetStatics() => Live = 0;
 }

@@ -10,7 +10,8 @@ namespace UITemplate;
 /// <para>
 /// A state without a panel (an empty reference) shows nothing and releases the block at once, so that no
 /// screen change can leave the state machine frozen; a transition that ends early for any reason (an error,
-/// this component's removal) releases it too.
+/// this component's removal) releases it too. A waiting indicator removed while a transition runs does not
+/// cut the transition's hold short, and a transition ending under a living indicator leaves the block to it.
 /// </para>
 /// </summary>
 public sealed class UiManager : Component
@@ -37,6 +38,9 @@ public sealed class UiManager : Component
     internal Node? _gamePlatformPanel;
 
     private Action<GameState, GameState>? _onChanged;
+
+    /// <summary>How many transitions are under way.</summary>
+    internal static int Running { get; private set; }
 
     /// <summary>The panel of <paramref name="state"/>; null for <see cref="GameState.None"/> and empty references.</summary>
     public Node? PanelOf(GameState state) => state switch
@@ -76,6 +80,7 @@ public sealed class UiManager : Component
         _ = PanelOf(lastState);
         _ = PanelOf(newState);
         GameManager._blockChangeGameState = true;
+        Running++;
         try
         {
             var hide = lastState == GameState.Settings && newState is GameState.Rate or GameState.Languages
@@ -116,9 +121,12 @@ public sealed class UiManager : Component
         }
         finally
         {
-            GameManager._blockChangeGameState = false;
+            Running = Math.Max(0, Running - 1);
+            GameManager._blockChangeGameState = Running > 0 || RocketGhostController.Live > 0;
         }
     }
+
+    internal static void ResetStatics() => Running = 0;
 
     protected override void OnCreate()
     {

@@ -14,7 +14,7 @@ public sealed class AutoplayNavigator : Component
     /// <summary>Real seconds a screen stays up, unblocked, before the button is pressed.</summary>
     public float SettleSeconds { get; set; } = 0.8f;
 
-    private UiManager? _screens;
+    private Button? _continue, _newGame, _restart, _decline;
     private GameState _seen;
     private double _since;
     private Vector2 _held;
@@ -23,7 +23,14 @@ public sealed class AutoplayNavigator : Component
     /// <summary>How many buttons it has pressed.</summary>
     public int Presses { get; private set; }
 
-    protected override void OnStart() => _screens = GetComponent<UiManager>();
+    protected override void OnStart()
+    {
+        var screens = GetComponent<UiManager>();
+        _continue = Find(screens?.PanelOf(GameState.Home), "StartButtons/Continue");
+        _newGame = Find(screens?.PanelOf(GameState.Home), "StartButtons/NewGame");
+        _restart = Find(screens?.PanelOf(GameState.EndGame), "Restart");
+        _decline = Find(screens?.PanelOf(GameState.GamePlatformMessage), "Message/Card/Decline");
+    }
 
     protected override void Tick()
     {
@@ -51,18 +58,13 @@ public sealed class AutoplayNavigator : Component
         Presses++;
     }
 
-    private Button? Target(GameState state)
+    private Button? Target(GameState state) => state switch
     {
-        var panel = _screens?.PanelOf(state);
-        if (panel is null) return null;
-        return state switch
-        {
-            GameState.Home => Find(panel, "StartButtons/Continue") is { IsActiveAndEnabled: true } c ? c : Find(panel, "StartButtons/NewGame"),
-            GameState.EndGame => Find(panel, "Restart"),
-            GameState.GamePlatformMessage => Find(panel, "Message/Card/Decline"),
-            _ => null,
-        };
-    }
+        GameState.Home => _continue is { IsActiveAndEnabled: true } ? _continue : _newGame,
+        GameState.EndGame => _restart,
+        GameState.GamePlatformMessage => _decline,
+        _ => null,
+    };
 
-    private static Button? Find(Node panel, string path) => panel.Find(path)?.GetComponent<Button>();
+    private static Button? Find(Node? panel, string path) => panel?.Find(path)?.GetComponent<Button>();
 }

@@ -25,10 +25,11 @@ public sealed class GhostGraphic : Graphic
         var cx = r.X + radius;
         var headY = r.Y + radius;
         var scallop = r.Width / (2f * SCALLOPS);
-        var hemY = r.Y + r.Height - scallop;
+        var hemY = r.Y + r.Height - scallop * 1.3f;
         var time = (float)World.Time.UnscaledTime;
 
-        context.Add(Disc(new Vector2(cx, headY), radius, body));
+        // head, body and hem meet without overlapping, so the ghost fades in without seams
+        context.Add(Sector(new Vector2(cx, headY), radius, -90f, 90f, body));
         context.Add(new DrawCommand
         {
             Kind = DrawKind.Rect,
@@ -36,12 +37,14 @@ public sealed class GhostGraphic : Graphic
             Size = new Vector2(r.Width, hemY - headY),
             Color = body,
         });
-        // the hem: a row of bumps that bob one after another
+        // the hem: a row of bumps that reach down one after another
         for (var i = 0; i < SCALLOPS; i++)
         {
-            var x = r.X + scallop * (2 * i + 1);
-            var bob = MathF.Sin(time * 4f + i * 1.6f) * scallop * 0.25f;
-            context.Add(Disc(new Vector2(x, hemY + bob), scallop, body));
+            var x = r.X + scallop * 2 * i;
+            var reach = (0.5f + 0.5f * MathF.Sin(time * 4f + i * 1.6f)) * scallop * 0.3f;
+            if (reach > 0f)
+                context.Add(new DrawCommand { Kind = DrawKind.Rect, Position = new Vector2(x, hemY), Size = new Vector2(2f * scallop, reach), Color = body });
+            context.Add(Sector(new Vector2(x + scallop, hemY + reach), scallop, 90f, 270f, body));
         }
 
         var eyeY = headY + radius * 0.08f;
@@ -84,13 +87,16 @@ public sealed class GhostGraphic : Graphic
         return MathF.Abs(t / BLINK_TIME * 2f - 1f);
     }
 
-    private static DrawCommand Disc(Vector2 centre, float radius, Color color) => new()
+    private static DrawCommand Disc(Vector2 centre, float radius, Color color) => Sector(centre, radius, 0f, 360f, color);
+
+    // angles clockwise from 12 o'clock
+    private static DrawCommand Sector(Vector2 centre, float radius, float start, float end, Color color) => new()
     {
         Kind = DrawKind.Ring,
         Position = centre,
         Radius = radius,
-        StartAngle = 0f,
-        EndAngle = 360f,
+        StartAngle = start,
+        EndAngle = end,
         Color = color,
     };
 }

@@ -12,14 +12,14 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public static class HomePanel
 {
-    public const float TITLE_Y = -640f;
+    public const float TITLE_Y = -700f;
     public const float TITLE_SIZE = 150f;
 
     /// <summary>Where the ghost rests (its flight ends 15 units left of and 100 above its holder's centre).</summary>
-    public static readonly Vector2 GhostRest = new(0f, -340f);
+    public static readonly Vector2 GhostRest = new(0f, -400f);
     public static readonly Vector2 GhostSize = new(170f, 200f);
     public static readonly Vector2 ButtonSize = new(640f, 140f);
-    public const float BUTTONS_Y = -220f;
+    public const float BUTTONS_Y = -300f;
     public const float BUTTON_GAP = 175f;
 
     /// <summary>Seconds of the opening; the buttons come in at its end.</summary>
@@ -38,6 +38,7 @@ public static class HomePanel
         UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>().Color = Palette.PanelBackground;
         UiFactory.Label(panel, "Title", "Quadrel", Top, new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f), TITLE_SIZE,
             Palette.TextPrimary, bold: true, translate: false);
+        UiFactory.Box(panel, "Rule", Top, new Vector2(0f, TITLE_Y - 110f), new Vector2(140f, 6f), Palette.ButtonAccent, 3f);
 
         var ghost = BuildGhost(panel);
         var buttons = BuildButtons(panel, play, out var home);

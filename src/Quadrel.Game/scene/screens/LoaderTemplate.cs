@@ -5,7 +5,7 @@ using UITemplate;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The waiting indicator ("Prefabs/Loader"): a dimmed veil that swallows taps, a spinner and a caption.</summary>
+/// <summary>The waiting indicator ("Prefabs/Loader"): a dimmed veil that swallows taps, and a card with a spinner and a caption.</summary>
 public static class LoaderTemplate
 {
     public static readonly Color Veil = new(0.04f, 0.05f, 0.08f, 0.55f);
@@ -21,12 +21,14 @@ public static class LoaderTemplate
         rt.AnchoredPosition = Vector2.Zero;
         root.AddComponent<Image>().Color = Veil;
 
-        var spinnerRect = UiFactory.Rect(root, "Spinner", new Vector2(0.5f), Vector2.Zero, new Vector2(150f));
+        // a small card in the middle keeps the spinner clear of whatever the screen shows underneath
+        var card = UiFactory.Box(root, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 320f), Palette.ButtonFace, 40f).Node;
+        var spinnerRect = UiFactory.Rect(card, "Spinner", new Vector2(0.5f), new Vector2(0f, 40f), new Vector2(140f));
         var spinner = spinnerRect.Node.AddComponent<LoaderSpinner>();
         spinner.Color = Palette.ButtonAccent;
         spinner.RaycastTarget = false;
-        UiFactory.Label(root, "Caption", TextKeys.Loading, new Vector2(0.5f), new Vector2(0f, -140f), new Vector2(700f, 70f),
-            40f, Palette.TextSecondary);
+        UiFactory.Label(card, "Caption", TextKeys.Loading, new Vector2(0.5f), new Vector2(0f, -95f), new Vector2(340f, 60f),
+            38f, Palette.TextSecondary);
 
         root.AddComponent(new RocketGhostController { _baseTransform = spinnerRect.Node });
     }
