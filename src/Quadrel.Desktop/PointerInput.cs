@@ -8,11 +8,13 @@ namespace Quadrel.Desktop;
 /// <summary>
 /// Feeds the primary pointer (the left mouse button, or the first touch where there is one) into the world
 /// in canvas pixels. A press in a letterbox bar is ignored; once pressed on the canvas, the pointer is
-/// followed everywhere and clamped to the canvas edge, and its release always arrives.
+/// followed everywhere and clamped to the canvas edge, and its release always arrives. A pointer that stays
+/// still feeds nothing, so input the built-in player feeds between frames is not overwritten.
 /// </summary>
 internal sealed class PointerInput
 {
     private bool _held;
+    private Vector2 _last = new(float.NaN);
 
     public void Feed(InputState input, Letterbox box)
     {
@@ -37,6 +39,7 @@ internal sealed class PointerInput
             _held = false;
             return;
         }
-        input.FeedPointerMove(canvas);
+        if (canvas != _last || _held) input.FeedPointerMove(canvas);
+        _last = canvas;
     }
 }

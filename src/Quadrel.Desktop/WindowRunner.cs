@@ -70,6 +70,7 @@ internal static class WindowRunner
         var pointer = new PointerInput();
         var limit = options.FrameLimit;
         bool? shotWritten = null;
+        var drawFaultLogged = false;
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
             if (Raylib.WindowShouldClose() || quit.Requested) break;
@@ -85,7 +86,16 @@ internal static class WindowRunner
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour(app.World.DrawList.Background));
-            renderer.Draw(app.World.DrawList, box);
+            try
+            {
+                renderer.Draw(app.World.DrawList, box);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
+            {
+                // a frame that cannot be drawn is skipped; the game goes on and the fault is logged once
+                if (!drawFaultLogged) app.World.Log.Write($"Could not draw a frame: {e}");
+                drawFaultLogged = true;
+            }
             capture.CaptureNow(box);
             Raylib.EndDrawing();
             capture.Report();

@@ -65,7 +65,8 @@ internal sealed class ShapeRenderer(QuadBatch batch)
         if (size.X <= 0f || size.Y <= 0f || color.A == 0) return;
         var f = batch.Feather;
         var half = MathF.Min(size.X, size.Y) / 2f;
-        var r = Math.Clamp(radius, f / 2f, half);
+        // a rectangle thinner than the soft edge still draws: the radius never exceeds half its short side
+        var r = MathF.Min(MathF.Max(radius, f / 2f), half);
         BuildRoundedRect(_outer, position, size, r, CornerSegments(r / f));
         batch.UseWhite();
         if (thickness <= 0f || thickness >= half)
