@@ -37,7 +37,8 @@ public sealed partial class GameManager
         var save = BoardHooks.Save.Load();
         if (!CanContinue(save, out var problem))
         {
-            World.Log.Write("Saved game not continued, a new game starts: " + problem);
+            // an unreadable text has had its line from the player record already
+            if (save.ReadProblem is null) World.Log.Write("Saved game not continued, a new game starts: " + problem);
             StartSequence(GeneratingRings());
             return;
         }

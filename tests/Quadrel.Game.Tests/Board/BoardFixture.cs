@@ -41,6 +41,14 @@ internal sealed class BoardFixture : IDisposable
         return fixture;
     }
 
+    /// <summary>A game built with <paramref name="options"/>; with <paramref name="newGame"/> false it waits at the first screen.</summary>
+    public static BoardFixture Start(HeadlessOptions options, bool newGame = true)
+    {
+        var fixture = new BoardFixture(HeadlessGame.Start(options));
+        if (newGame) fixture.NewGame();
+        return fixture;
+    }
+
     public UIManager Hud => Gm.uIManager!;
 
     /// <summary>Steps until no screen transition runs.</summary>

@@ -19,7 +19,7 @@ public static class GamePlayPanel
     public const float BEST_SIZE = 48f;
     public const float COMBO_TEXT_Y = -345f;
     public const float COMBO_TEXT_SIZE = 80f;
-    public static readonly Vector2 ComboCounter = new(330f, -150f);
+    public static readonly Vector2 ComboCounter = new(300f, -168f);
     public const float COMBO_COUNTER_SIZE = 64f;
     public static readonly Vector2 PauseButton = new(110f, -120f);
     public const float PAUSE_BUTTON_SIZE = 124f;

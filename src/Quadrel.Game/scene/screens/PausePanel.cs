@@ -19,7 +19,7 @@ public static class PausePanel
     public static readonly Vector2 ButtonSize = new(600f, 140f);
     public const float RESUME_Y = 20f;
     public const float RESTART_Y = -160f;
-    public const float HOME_Y = -320f;
+    public const float HOME_Y = -330f;
 
     private static readonly Vector2 _middle = new(0.5f);
 
