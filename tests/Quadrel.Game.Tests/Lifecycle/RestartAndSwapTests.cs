@@ -50,9 +50,12 @@ public class RestartAndSwapTests
         f.Hud.HandleRestartButton();
         f.RunFor(1.5f);
         Assert.Equal(BoardFixture.Empty, f.Board());
-        Assert.Equal(0, f.Score.Score); // the pass that was stopped awarded nothing
+        Assert.Equal(0, f.Score.Score);
+        // one piece only: the stopped pass does not hand the board back for a second one
         Assert.True(f.Gm.IsAwaitingPress);
+        Assert.InRange(f.Gm.randomPoint.ChildCount, 1, 2);
         Assert.Equal(0, f.SlidingRings());
+        Assert.False(f.Dm.finishCheckAfterDestroy);
     }
 
     [Fact]
