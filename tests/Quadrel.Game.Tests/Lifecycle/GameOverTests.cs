@@ -26,6 +26,8 @@ public class GameOverTests
         var sent = f.Game.LogLines.Where(l => l.StartsWith("Save data: ", StringComparison.Ordinal)).Skip(before).ToList();
         Assert.Single(sent);
         Assert.Contains("\"GameProgress\":\"\"", sent[0], StringComparison.Ordinal);
+        Assert.Contains("\"CurrentRecordPoints\":" + f.Score.HighScore, sent[0], StringComparison.Ordinal);
+        Assert.Contains("\"IsMusic\":true,\"IsColor\":false", sent[0], StringComparison.Ordinal);
         f.RunFor(9f);
         Assert.Equal(before + 1, PlayStateTests.CloudSaves(f));
     }

@@ -108,6 +108,24 @@ public class PlayStateTests
         Assert.Equal((piece, board), (f.Piece(), f.Board()));
     }
 
+    [Fact]
+    public void The_mode_switch_flips_colour_mode_and_its_toggle_and_the_toggle_shows_the_mode_at_start()
+    {
+        using var f = BoardFixture.Start();
+        var sound = Ruvak.SoundManager.Instance!;
+        Assert.True(sound.IsColorMode);
+        f.Gm.ToggleMode();
+        Assert.False(sound.IsColorMode);
+
+        var toggle = f.World.CreateNode("ModeToggle").AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(false);
+        f.Gm._modeToggle = toggle;
+        f.Gm.ToggleMode();
+        Assert.True(toggle.IsOn);
+        Assert.True(sound.IsColorMode);
+        Assert.Equal(1, f.World.Preferences.GetInt(Ruvak.SoundManager.COLOR_MODE_KEY, -1));
+    }
+
     internal static void RunUntil(BoardFixture f, double time)
     {
         while (f.World.Time.Time < time) f.Step();
