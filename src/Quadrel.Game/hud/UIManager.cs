@@ -185,27 +185,6 @@ public sealed partial class UIManager : Component, IBoardHud
         if (lastState != GameState.None && newState != GameState.EndGame) Ruvak.Utilities.ButtonClickSound();
     }
 
-    // the advertising service raises its events on its own thread: the grant belongs to the main loop
-    private void AdManagerOnNonSkippableAdCompleted(AdLocation location, bool completed)
-    {
-        if (Environment.CurrentManagedThreadId != _mainThreadId) World.Dispatcher.Post(_grantReward);
-        else GrantReward();
-    }
-
-    private void GrantReward()
-    {
-        if (_adReceived || IsDestroyed) return;
-        _adReceived = true;
-        StartSequence(WaitForNewAd());
-        if (Ruvak.CoinManager.Instance is { } coins) coins.AddCoins(coins.InitialCoins);
-    }
-
-    private IEnumerator<Wait> WaitForNewAd()
-    {
-        yield return Wait.Seconds(RewardGuardSeconds);
-        _adReceived = false;
-    }
-
     private sealed class NoHud : IBoardHud
     {
         public static readonly NoHud Instance = new();
