@@ -23,7 +23,7 @@ public class PlacementBenchmarks
     {
         _game = HeadlessGame.Start(new HeadlessOptions { Seed = 5 });
         _board = _game.Find<GameManager>()!;
-        WaitForPiece();
+        NewGame();
         // warm the effect pool and the code paths
         for (var i = 0; i < 200; i++) PlacementCycle();
     }
@@ -35,7 +35,7 @@ public class PlacementBenchmarks
     [Benchmark]
     public int PlacementCycle()
     {
-        if (_board.gameOver) _board.RestartGame();
+        if (_board.gameOver) NewGame();
         WaitForPiece();
         var target = _planner.Choose(_board, _game.World.Random, 0.6f);
         if (target < 0) return 0;
@@ -60,6 +60,14 @@ public class PlacementBenchmarks
     {
         if (!_board.IsAwaitingPress) WaitForPiece();
         _game.Step(Frame);
+    }
+
+    // the new-game button, once the screen in front has settled
+    private void NewGame()
+    {
+        for (var i = 0; i < 600 && UITemplate.GameManager.BlockChangeGameState; i++) _game.Step(Frame);
+        _board.uIManager!.HandlePlayButton();
+        WaitForPiece();
     }
 
     private int WaitForPiece()

@@ -66,6 +66,7 @@ public sealed class GameApp : IDisposable
         UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
         global::Scores.Preferences = preferences;
         global::Scores.Log = log;
+        global::Scores.Host = new PlayerRecordHost();
 
         var app = new GameApp(world, options, folders.DataDirectory);
         app._owned.Add(device);

@@ -4,8 +4,9 @@ namespace Quadrel.Game.Board;
 
 /// <summary>
 /// The board's links to subsystems that come up around it (sound and play flags, the HUD, the player record).
-/// Each starts as a stand-in that does nothing, with colour mode on, so the board plays on its own; the
-/// owning subsystem installs itself at start-up. Class-level like the single-instance managers they stand for.
+/// Sounds and the HUD start as stand-ins that do nothing, with colour mode on, so the board plays on its own;
+/// the owning subsystem installs itself at start-up. Saves go to the player record from the start. Class-level
+/// like the single-instance managers they stand for.
 /// </summary>
 public static class BoardHooks
 {
@@ -13,24 +14,21 @@ public static class BoardHooks
 
     public static IBoardSounds Sounds { get; set; } = s_defaults;
     public static IBoardHud Hud { get; set; } = s_defaults;
-    public static IBoardSave Save { get; set; } = s_defaults;
+    public static IBoardSave Save { get; set; } = PlayerRecordSave.Instance;
 
     /// <summary>Back to the stand-ins; a new game world starts from here.</summary>
     internal static void Reset()
     {
         Sounds = s_defaults;
         Hud = s_defaults;
-        Save = s_defaults;
+        Save = PlayerRecordSave.Instance;
     }
 
-    private sealed class Defaults : IBoardSounds, IBoardHud, IBoardSave
+    private sealed class Defaults : IBoardSounds, IBoardHud
     {
         public bool IsColorMode => true;
         public Vector2 ComboLabelScreenPosition => Vector2.Zero;
         public void PlaySound(BoardSound sound, bool autoScaleVolume, float maxVolume) { }
         public void ShowComboText(float waitTime) { }
-        public void SaveGame(GameManager board) { }
-        public void DeleteSave() { }
-        public void SaveToCloud() { }
     }
 }

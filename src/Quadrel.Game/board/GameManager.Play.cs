@@ -1,45 +1,22 @@
+using System.Numerics;
 using Quadrel.Engine;
 
-// Starting and restarting play until the screens drive it: the scene's start-up and the built-in player use these.
+// clearing the board for a new game
 public sealed partial class GameManager
 {
-    /// <summary>Shows the board, unpauses and deals the first piece of a game on the current board.</summary>
-    internal void BeginPlay()
-    {
-        TogglePause(true);
-        StartSequence(GeneratingRings());
-        _gameStarted = true;
-        GameState = GameStateRings.Playing;
-    }
-
-    /// <summary>
-    /// Starts a new game at once, whatever is under way: clears every ring (also rings still sliding in),
-    /// resets score, coins, combo and colour count, and deals a piece on the empty board.
-    /// </summary>
-    internal void RestartGame()
+    /// <summary>Stops the placement cycle where it stands: slides, the drop, a clearing pass, a drag.</summary>
+    private void StopPlacement()
     {
         StopAllSequences();
-        CancelInvoke();
         dotManager.AbandonPass();
-        RemoveAllRings();
-
-        Ruvak.ScoreManager.Instance?.Reset();
-        Ruvak.CoinManager.Instance?.ClearCoins();
-        initialColorNumber = 3;
-        scoreCounter = scoreToAddNewRingColor;
-        dotManager.UpdateCombo(0);
-        gameOver = false;
-        GameState = GameStateRings.Playing;
-
         allowDrag = false;
         finishDrop = false;
         finishMoveRandomPointBack = true;
-        randomPoint.Position = new System.Numerics.Vector3(firstRandomPointPosition, 0f);
-        foreach (var dot in dotManager.dots) dot.GetComponent<DotController>()?.CheckRing();
-        StartSequence(GeneratingRings());
-        _gameStarted = true;
+        _generatingFinished = false;
+        randomPoint.Position = new Vector3(firstRandomPointPosition, 0f);
     }
 
+    /// <summary>Removes every ring now: on the dots, at the spawn point and still sliding up.</summary>
     private void RemoveAllRings()
     {
         foreach (var dot in dotManager.dots)

@@ -77,6 +77,12 @@ public sealed partial class GameManager : Component
     private bool _gameStarted;
     private bool _isPaused = true;
 
+    /// <summary>The colour-mode switch of the settings screen; shows the mode at start.</summary>
+    public Toggle? _modeToggle;
+
+    /// <summary>The gameplay HUD.</summary>
+    public UIManager? uIManager;
+
     public GameStateRings GameState
     {
         get => _gameState;
@@ -108,9 +114,18 @@ public sealed partial class GameManager : Component
 
     internal static void ResetStatics() => GameStateChanged = static (_, _) => { };
 
+    // the board starts hidden, as play starts paused: it shows with the panel that carries AttentionPanelBehavior
+    protected override void OnCreate()
+    {
+        if (!_isPaused) return;
+        dotManager.Node.SetActive(false);
+        randomPoint.SetActive(false);
+    }
+
     // set-up before the first frame tick: positions taken from the camera and the spawn point as placed
     protected override void OnStart()
     {
+        UITemplate.AdManager.ShowBannerAd();
         GameState = GameStateRings.Prepare;
         World.Time.TargetFrameRate = 60;
         Ruvak.ScoreManager.Instance?.Reset();
@@ -124,11 +139,21 @@ public sealed partial class GameManager : Component
         }
         firstRandomPointPosition = Flat(randomPoint.Position);
         finishMoveRandomPointBack = true;
+        _modeToggle?.SetIsOnWithoutNotify(BoardHooks.Sounds.IsColorMode);
     }
 
-    /// <summary>Shows (true) or hides (false) the board and the spawn point, and unpauses or pauses play.</summary>
+    /// <summary>
+    /// Shows (true) or hides (false) the board and the spawn point, and unpauses or pauses play. A drag under way
+    /// when the board hides is given up and the piece put back home, so that it cannot hang where the pointer left it.
+    /// </summary>
     public void TogglePause(bool active)
     {
+        if (IsDestroyed) return;
+        if (!active && allowDrag)
+        {
+            allowDrag = false;
+            randomPoint.Position = new Vector3(firstRandomPointPosition, 0f);
+        }
         dotManager.Node.SetActive(active);
         randomPoint.SetActive(active);
         _isPaused = !active;
@@ -143,9 +168,6 @@ public sealed partial class GameManager : Component
         CancelInvoke();
         BoardHooks.Save.SaveToCloud();
     }
-
-    /// <summary>Stores the game in progress; runs when a freshly dealt ring reaches the spawn point.</summary>
-    public void SaveGame() => BoardHooks.Save.SaveGame(this);
 
     internal static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 }

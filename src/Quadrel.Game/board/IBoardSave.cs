@@ -6,6 +6,12 @@ public interface IBoardSave
     /// <summary>Snapshots the game in progress (score, combo, every dot, the piece) and stores it on the device.</summary>
     void SaveGame(GameManager board);
 
+    /// <summary>True when a game in progress is stored.</summary>
+    bool HasSave();
+
+    /// <summary>Reads the stored game in progress; a damaged one comes back failing <see cref="GameSave.IsPlayable"/>.</summary>
+    GameSave Load();
+
     /// <summary>Removes the stored game in progress.</summary>
     void DeleteSave();
 

@@ -6,8 +6,10 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// The built-in player. Whenever a piece waits at the spawn point it drags it with the same pointer input a
-/// person gives (press at the spawn point, a few frames of movement, release on the chosen dot), and when a
-/// game ends it starts the next one. A watchdog restarts the game when nothing has moved for a while.
+/// person gives (press at the spawn point, a few frames of movement, release on the chosen dot). When a game ends
+/// the screens' navigator presses restart on the end screen; without one the player restarts through the HUD
+/// itself. A watchdog restarts the game when nothing has moved for a while. It presses only while the board takes
+/// input, so the pause and the hidden board hold it like a person.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -21,6 +23,7 @@ public sealed class AutoPlayer : Component
     private Vector3 _from, _to;
     private double _phaseStart, _lastProgress;
     private int _lastScore;
+    private bool _screensRestart;
 
     public GameManager gameManager = null!;
 
@@ -40,7 +43,11 @@ public sealed class AutoPlayer : Component
     public string Report() => string.Create(CultureInfo.InvariantCulture,
         $"autoplay: games {Games}, placements {Placements}, clears {Clears}, best {Best}");
 
-    protected override void OnStart() => _lastProgress = World.Time.Time;
+    protected override void OnStart()
+    {
+        _lastProgress = World.Time.Time;
+        _screensRestart = World.Find<AutoplayNavigator>() is not null;
+    }
 
     protected override void Tick()
     {
@@ -66,7 +73,7 @@ public sealed class AutoPlayer : Component
                 _phase = Phase.Over;
                 _phaseStart = now;
             }
-            else if (now - _phaseStart >= RestartPause) Restart(now);
+            else if (!_screensRestart && now - _phaseStart >= RestartPause) Restart(now);
             return;
         }
 
@@ -118,8 +125,10 @@ public sealed class AutoPlayer : Component
 
     private void Restart(double now)
     {
-        gameManager.RestartGame();
-        if (gameManager.IsPaused) gameManager.TogglePause(true);
+        // a restart during a screen transition would lose its change to the play screen: try again next frame
+        if (UITemplate.GameManager.BlockChangeGameState) return;
+        if (gameManager.uIManager is { } hud) hud.HandleRestartButton();
+        else gameManager.PrepareRestart(0f);
         _phase = Phase.Waiting;
         _lastProgress = now;
         _lastScore = 0;

@@ -6,7 +6,7 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// Builds the board: the match resolver's node holding the nine dots, the spawn point, the board controller
-/// with its templates and colours, the combo text, and the start of play (the built-in player when asked).
+/// with its templates and colours, and the built-in player when asked. Play starts from the screens.
 /// </summary>
 public static class BoardScene
 {
@@ -51,13 +51,6 @@ public static class BoardScene
         dotManager.bigRingScale = new EffectClip("bigRingScale", BoardStyle.ClearClipLength);
         dotManager.comboText = new EffectClip("comboText", BoardStyle.ComboTextClipLength);
 
-        var comboNode = world.CreateNode("ComboText");
-        comboNode.LocalPosition = new System.Numerics.Vector3(BoardStyle.ComboTextPosition, 0f);
-        var comboText = comboNode.AddComponent<ComboTextPresenter>();
-        comboText.gameManager = gameManager;
-        BoardHooks.Hud = comboText;
-
-        world.CreateNode("PlayBootstrap").AddComponent<PlayBootstrap>().gameManager = gameManager;
         if (context.Autoplay)
         {
             var player = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();

@@ -20,5 +20,7 @@ internal static class GameStatics
         Ruvak.SoundManager.ResetStatics();
         UITemplate.SocialFunctions.ResetStatics();
         MultiLanguage.MultiLanguageManager.ResetStatics();
+        global::UIManager.ResetStatics();
+        UITemplate.AdManager.ResetStatics();
     }
 }

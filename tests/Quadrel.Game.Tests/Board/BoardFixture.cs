@@ -33,12 +33,37 @@ internal sealed class BoardFixture : IDisposable
     public Ruvak.ScoreManager Score => Ruvak.ScoreManager.Instance!;
     public Ruvak.CoinManager Coins => Ruvak.CoinManager.Instance!;
 
-    /// <summary>A game whose first piece waits at the spawn point.</summary>
+    /// <summary>A game whose first piece waits at the spawn point, started with the new-game button.</summary>
     public static BoardFixture Start(int seed = 7, bool autoplay = false)
     {
         var fixture = new BoardFixture(HeadlessGame.Start(new HeadlessOptions { Seed = seed, Autoplay = autoplay }));
-        if (!autoplay) Assert.True(fixture.WaitForPiece(), "the first piece never arrived");
+        if (!autoplay) fixture.NewGame();
         return fixture;
+    }
+
+    /// <summary>A game built with <paramref name="options"/>; with <paramref name="newGame"/> false it waits at the first screen.</summary>
+    public static BoardFixture Start(HeadlessOptions options, bool newGame = true)
+    {
+        var fixture = new BoardFixture(HeadlessGame.Start(options));
+        if (newGame) fixture.NewGame();
+        return fixture;
+    }
+
+    public UIManager Hud => Gm.uIManager!;
+
+    /// <summary>Steps until no screen transition runs.</summary>
+    public void SettleScreens(float maxSeconds = 5f)
+    {
+        for (var t = 0f; t < maxSeconds && UITemplate.GameManager.BlockChangeGameState; t += Frame) Step();
+        Assert.False(UITemplate.GameManager.BlockChangeGameState, "the screens never settled");
+    }
+
+    /// <summary>The new-game button once the screen in front has settled; steps until the first piece waits.</summary>
+    public void NewGame()
+    {
+        SettleScreens();
+        Hud.HandlePlayButton();
+        Assert.True(WaitForPiece(), "the first piece never arrived");
     }
 
     public void Step(int frames = 1)

@@ -62,7 +62,9 @@ public class DragDropTests
         Assert.Same(f.Dm.dots[3], f.Gm.TheNearestDot(middle));
         Assert.Same(f.Dm.dots[4], f.Gm.TheNearestDot(middle - new Vector2(0.01f, 0f)));
 
-        // with a drop radius wide enough to reach both, the release lands on dot 3
+        // with a drop radius wide enough to reach both, the release lands on dot 3; the exact tie survives the trip
+        // through screen pixels at the scene's own camera size, not at every size the camera fit gives
+        f.World.MainCamera!.OrthographicSize = Quadrel.Game.Scene.SceneLayout.CameraSize;
         f.Gm.MinMagnitude = 2f;
         f.SetPiece("S1");
         f.Drag(middle);

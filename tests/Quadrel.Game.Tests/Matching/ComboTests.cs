@@ -56,7 +56,7 @@ public class ComboTests
         Assert.Equal(3, f.Score.Score);
         Assert.Equal(1, f.Sounds.Count(BoardSound.LineDestroy));
         Assert.False(shaken);
-        Assert.False(f.World.Find<ComboTextPresenter>()!.IsShowing);
+        Assert.False(f.Hud.txtComboText.Node.ActiveInHierarchy);
         Assert.Equal(f.Coins.InitialCoins, f.Coins.Coins);
     }
 
@@ -71,14 +71,14 @@ public class ComboTests
         f.SetPiece("B0");
         f.DragTo(4);
         var shaken = false;
-        var comboText = f.World.Find<ComboTextPresenter>()!;
+        var comboText = f.Hud.txtComboText;
         var shown = "";
         var burst = false;
         for (var i = 0; i < 60 && !f.Gm.IsAwaitingPress; i++)
         {
             f.Step();
             shaken |= camera.LocalPosition != rest;
-            if (comboText.IsShowing) shown = comboText.Text;
+            if (comboText.Node.ActiveInHierarchy) shown = comboText.Value;
             burst |= f.World.FindAll<ParticleEmitter>().Any(e => e.StartColor == BoardStyle.ComboGold && e.IsPlaying);
         }
         Assert.Equal(2, f.Gm.combo);

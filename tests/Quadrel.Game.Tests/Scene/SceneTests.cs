@@ -23,9 +23,10 @@ public class SceneTests
     [Fact]
     public void Headless_scene_draws_background_and_nine_sockets_inside_the_canvas()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 1 });
-        game.Step(1f / 60f);
-        var items = game.World.DrawList.Items;
+        // the board shows with the play screen
+        using var f = Quadrel.Game.Tests.Board.BoardFixture.Start(seed: 1);
+        f.Step();
+        var items = f.World.DrawList.Items;
         Assert.Equal(DrawKind.Gradient, items[0].Kind);
         var sockets = 0;
         foreach (var c in items)

@@ -1,12 +1,116 @@
+using System.Numerics;
+using MultiLanguage;
 using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The play screen's panel: the HUD over the board.</summary>
+/// <summary>
+/// The play screen's panel: the HUD over the board. The score stands large at the top with the best score and its
+/// crown below it and the combo counter beside it; the combo text pops in the band above the board; pause sits in
+/// the top-left corner and the swap (or watch-ad) button beside the piece. The labels let the pointer through, so
+/// only the buttons catch it. The panel carries <see cref="AttentionPanelBehavior"/>: the board shows and takes input
+/// while it is active. The HUD itself sits on a node of its own that stays active.
+/// </summary>
 public static class GamePlayPanel
 {
-    /// <summary>Fills <paramref name="panel"/>, a node whose rectangle covers the canvas.</summary>
-    public static void Build(ScreenBuild build, Node panel)
+    public const float SCORE_Y = -160f;
+    public const float SCORE_SIZE = 120f;
+    public const float BEST_Y = -262f;
+    public const float BEST_SIZE = 48f;
+    public const float COMBO_TEXT_Y = -345f;
+    public const float COMBO_TEXT_SIZE = 80f;
+    public static readonly Vector2 ComboCounter = new(300f, -168f);
+    public const float COMBO_COUNTER_SIZE = 64f;
+    public static readonly Vector2 PauseButton = new(110f, -120f);
+    public const float PAUSE_BUTTON_SIZE = 124f;
+
+    /// <summary>Right of the piece and clear of its 1.0-unit grab radius (about 100 canvas units).</summary>
+    public const float PIECE_BUTTONS_X = 330f;
+    public static readonly Vector2 PieceButtonSize = new(220f, 200f);
+
+    private static readonly Vector2 _top = new(0.5f, 1f);
+    private static readonly Vector2 _topLeft = new(0f, 1f);
+    private static readonly Vector2 _middle = new(0.5f);
+
+    /// <summary>Fills <paramref name="panel"/>, a node whose rectangle covers the canvas; returns the HUD.</summary>
+    public static UIManager Build(ScreenBuild build, Node panel)
     {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(panel);
+        var world = build.World;
+        var board = world.Find<GameManager>() ?? throw new InvalidOperationException("The play screen needs the board.");
+        UIManager? hud = null;
+
+        var score = UiFactory.Label(panel, "Score", "0", _top, new Vector2(0f, SCORE_Y), new Vector2(760f, 170f), SCORE_SIZE,
+            Palette.TextPrimary, bold: true, translate: false);
+        var combo = UiFactory.Label(panel, "Combo", "", _top, ComboCounter, new Vector2(200f, 90f), COMBO_COUNTER_SIZE,
+            Palette.Gold, bold: true, translate: false);
+        var best = BestRow(panel);
+        var comboText = UiFactory.Label(panel, "ComboText", "", _top, new Vector2(0f, COMBO_TEXT_Y), new Vector2(1000f, 110f),
+            COMBO_TEXT_SIZE, Palette.Gold, bold: true, translate: false);
+        comboText.Node.AddComponent<CanvasGroup>();
+        comboText.Node.AddComponent<ComboTextPop>();
+        comboText.Node.SetActive(false);
+
+        var pause = IconButton(panel, "Pause", _topLeft, PauseButton, new Vector2(PAUSE_BUTTON_SIZE), HudIconShape.Pause,
+            () => hud?.HandlePauseButton());
+        pause.GetComponent<Image>()!.CornerRadius = PAUSE_BUTTON_SIZE / 2f;
+
+        var pieceButtons = UiFactory.Rect(panel, "PieceButtons", _middle, new Vector2(PIECE_BUTTONS_X, 0f), PieceButtonSize).Node;
+        pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });
+        var swap = IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
+            () => hud?.HandleChangeRingButton());
+        var coins = UiFactory.Label(swap.Node, "Coins", "", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(200f, 52f), 38f,
+            Palette.Gold, bold: true, translate: false);
+        var watchAd = IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
+            () => hud?.HandleAdButton());
+        var caption = UiFactory.Label(watchAd.Node, "Caption", TextKeys.WatchAd, new Vector2(0.5f, 0f), new Vector2(0f, 34f),
+            new Vector2(200f, 52f), 34f, Palette.TextPrimary, bold: true);
+        caption.BestFit = true;
+        caption.MinSize = 20;
+        caption.MaxSize = 34;
+        watchAd.Node.SetActive(false);
+
+        panel.AddComponent(new AttentionPanelBehavior { _gameManager = board });
+
+        // everything the HUD's creation reads is set before it is added: outside a batch it is created at once
+        hud = world.CreateNode("UIManager").AddComponent(new UIManager
+        {
+            gameManager = board,
+            txtScore = score,
+            txtCombo = combo,
+            txtComboText = comboText,
+            txtBestScore = best,
+            txtChangeRing = coins,
+            btnWatchAd = watchAd.Node,
+            btnChangeRing = swap,
+        });
+        board.uIManager = hud;
+        return hud;
+    }
+
+    private static Text BestRow(Node panel)
+    {
+        var row = UiFactory.Rect(panel, "Best", _top, new Vector2(0f, BEST_Y), new Vector2(600f, 70f));
+        var crown = UiFactory.Rect(row.Node, "Crown", _middle, Vector2.Zero, new Vector2(54f, 46f));
+        crown.Node.AddComponent(new HudIcon { Shape = HudIconShape.Crown, Color = Palette.Gold });
+        var label = UiFactory.Label(row.Node, "Value", "0", _middle, Vector2.Zero, new Vector2(420f, 70f), BEST_SIZE, Palette.Gold,
+            TextAlign.MiddleLeft, bold: true, translate: false);
+        label.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        row.Node.AddComponent(new IconLabelRow { icon = crown, label = label });
+        return label;
+    }
+
+    // a rounded button with a picture in its upper part (the whole button when it has no caption)
+    private static Button IconButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, HudIconShape shape,
+        Action onClick)
+    {
+        var button = UiFactory.Button(parent, name, "", anchor, position, size, onClick, Palette.ButtonFace.WithAlpha(0.92f));
+        button.GetComponent<Image>()!.CornerRadius = 36f;
+        var side = MathF.Min(size.X, size.Y) * 0.55f;
+        var iconY = shape == HudIconShape.Pause ? 0f : size.Y * 0.14f;
+        var icon = UiFactory.Rect(button.Node, "Icon", _middle, new Vector2(0f, iconY), new Vector2(side));
+        icon.Node.AddComponent(new HudIcon { Shape = shape, Color = Palette.TextPrimary });
+        return button;
     }
 }

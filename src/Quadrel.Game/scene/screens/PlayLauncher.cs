@@ -2,26 +2,21 @@ using UITemplate;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>
-/// What the start and restart buttons do to the board. The board controller still starts its first game on
-/// its own, so continuing shows the game under way and a new game restarts it; these are the only places to
-/// switch over to the board's start, restart and save calls.
-/// </summary>
+/// <summary>What the start and restart buttons do to the board: continue the game in progress, or start a new one.</summary>
 public sealed class PlayLauncher(global::GameManager? board)
 {
-    /// <summary>Continues the saved game.</summary>
+    /// <summary>Shows the play screen and goes on with the game: the one under way, else the saved one, else a new one.</summary>
     public void ContinueGame()
     {
         if (UITemplate.GameManager.BlockChangeGameState) return;
         UITemplate.GameManager.GameState = GameState.GamePlay;
+        board?.Resume();
     }
 
-    /// <summary>Forgets the saved game and starts afresh (also the end screen's restart).</summary>
+    /// <summary>Forgets the saved game and starts afresh (also the end screen's restart); the board shows the play screen.</summary>
     public void NewGame()
     {
         if (UITemplate.GameManager.BlockChangeGameState) return;
-        Scores.DeleteSave();
-        board?.RestartGame();
-        UITemplate.GameManager.GameState = GameState.GamePlay;
+        board?.uIManager?.HandlePlayButton();
     }
 }

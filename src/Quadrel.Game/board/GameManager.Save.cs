@@ -1,0 +1,120 @@
+using System.Globalization;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+
+// saving the game in progress when a new piece arrives, and continuing it at the next start
+public sealed partial class GameManager
+{
+    // far beyond any real game; a stored value above it was written by hand and would overflow the score
+    internal const int MaxRestoredPoints = 1_000_000_000;
+    internal const int MaxRestoredCombo = 1_000_000;
+
+    /// <summary>Stores the game in progress; runs when a freshly dealt ring reaches the spawn point.</summary>
+    public void SaveGame() => BoardHooks.Save.SaveGame(this);
+
+    /// <summary>The game in progress as the save holds it: score, combo, every dot in index order and the piece.</summary>
+    public GameSave TakeSnapshot()
+    {
+        var board = new List<DotTemp>(dotManager.dots.Length);
+        foreach (var dot in dotManager.dots)
+            if (dot.GetComponent<DotController>() is not null) board.Add(RingsOf(dot));
+        return new GameSave
+        {
+            CurrentPoints = Ruvak.ScoreManager.Instance?.Score ?? 0,
+            CurrentCombo = combo,
+            GameBoardState = board,
+            CurrentDot = RingsOf(randomPoint),
+        };
+    }
+
+    /// <summary>
+    /// Rebuilds the saved game: combo, score, the rings of every dot and the piece, which slides up as a new one
+    /// does. A save that cannot be played on this board (damaged, edited, from another colour table) is logged in
+    /// one line and a new game starts instead; high score and coins are not touched either way.
+    /// </summary>
+    public void ContinueGame()
+    {
+        var save = BoardHooks.Save.Load();
+        if (!CanContinue(save, out var problem))
+        {
+            // an unreadable text has had its line from the player record already
+            if (save.ReadProblem is null) World.Log.Write("Saved game not continued, a new game starts: " + problem);
+            StartSequence(GeneratingRings());
+            return;
+        }
+        // a save is rebuilt on an empty board and a zero score, whatever the last game left
+        ClearBoardForContinue();
+        dotManager.UpdateCombo(save.CurrentCombo);
+        Ruvak.ScoreManager.Instance?.AddScore(save.CurrentPoints);
+        StartSequence(GeneratingRings(save.CurrentDot));
+        var entries = save.GameBoardState!;
+        var n = Math.Min(dotManager.dots.Length, entries.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var e = entries[i];
+            var dot = dotManager.dots[i];
+            if (e.SmallRing >= 0) CreateRingAtDot(dot, smallRing, e.SmallRing);
+            if (e.MediumRing >= 0) CreateRingAtDot(dot, normalRing, e.MediumRing);
+            if (e.BigRing >= 0) CreateRingAtDot(dot, bigRing, e.BigRing);
+        }
+    }
+
+    /// <summary>Timed sequence: waits while play is paused, then recreates the saved piece.</summary>
+    public IEnumerator<Wait> GeneratingRings(DotTemp template)
+    {
+        while (_isPaused) yield return Wait.NextFrame;
+        GenerateRings(template);
+    }
+
+    /// <summary>Recreates a saved piece below the view and slides it up, smallest ring first; nothing is saved on arrival.</summary>
+    public void GenerateRings(DotTemp template)
+    {
+        _generatingFinished = false;
+        while (randomPoint.ChildCount > 0) World.DestroyImmediate(randomPoint.GetChild(0));
+        if (template.SmallRing >= 0) StartSequence(CreateAndMoveRing(smallRing, template.SmallRing));
+        if (template.MediumRing >= 0) StartSequence(CreateAndMoveRing(normalRing, template.MediumRing));
+        if (template.BigRing >= 0) StartSequence(CreateAndMoveRing(bigRing, template.BigRing));
+        StartSequence(WaitGeneratingRing(0.1f));
+    }
+
+    private bool CanContinue(GameSave save, out string problem)
+    {
+        if (!save.IsPlayable(ringColors.Length, out problem)) return false;
+        if (save.CurrentPoints > MaxRestoredPoints)
+            problem = "the score " + save.CurrentPoints.ToString(CultureInfo.InvariantCulture) + " is out of range";
+        else if (save.CurrentCombo > MaxRestoredCombo)
+            problem = "the combo " + save.CurrentCombo.ToString(CultureInfo.InvariantCulture) + " is out of range";
+        else if (save.GameBoardState!.Count != dotManager.dots.Length)
+            problem = "the board has " + save.GameBoardState.Count.ToString(CultureInfo.InvariantCulture) + " dots";
+        return problem.Length == 0;
+    }
+
+    private void ClearBoardForContinue()
+    {
+        foreach (var dot in dotManager.dots)
+        {
+            if (dot.ChildCount == 0) continue;
+            while (dot.ChildCount > 0) World.DestroyImmediate(dot.GetChild(0));
+            dot.GetComponent<DotController>()?.CheckRing();
+        }
+        if (Ruvak.ScoreManager.Instance is { Score: not 0 } score) score.Reset();
+    }
+
+    // a later ring of one size overwrites an earlier one, so a malformed holder still gives one value per size
+    private static DotTemp RingsOf(Node holder)
+    {
+        int small = -1, normal = -1, big = -1;
+        for (var i = 0; i < holder.ChildCount; i++)
+        {
+            var ring = holder.GetChild(i).GetComponent<RingController>();
+            if (ring is null) continue;
+            switch (ring.ringType)
+            {
+                case RingType.BIG_RING: big = ring.ColorIndex; break;
+                case RingType.NORMAL_RING: normal = ring.ColorIndex; break;
+                default: small = ring.ColorIndex; break;
+            }
+        }
+        return new DotTemp(small, normal, big);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using Quadrel.Engine;
+
+/// <summary>
+/// Puts its node level with the spawn point's home each time it is shown, so the controls beside the piece stay
+/// beside it on screens of any height (the HUD's camera fit moves the spawn point on tall screens).
+/// </summary>
+public sealed class AlignToSpawnPoint : Component
+{
+    public GameManager gameManager = null!;
+
+    protected override void OnEnable()
+    {
+        var camera = World.MainCamera;
+        var rect = GetComponent<RectTransform>();
+        var parent = rect?.Parent;
+        if (camera is null || rect is null || parent is null) return;
+        // before the board's set-up the home is not recorded yet; the spawn point stands there already
+        var home = gameManager.firstRandomPointPosition;
+        if (home == Vector2.Zero) home = GameManager.Flat(gameManager.randomPoint.Position);
+        var pixel = camera.WorldToScreen(new Vector3(home, 0f));
+        var local = parent.CanvasPixelsToLocal(pixel);
+        var anchor = parent.Rect.Min + parent.Rect.Size * rect.AnchorMin;
+        rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, local.Y - anchor.Y);
+    }
+}

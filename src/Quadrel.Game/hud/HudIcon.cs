@@ -1,0 +1,141 @@
+using System.Numerics;
+using Quadrel.Engine;
+
+/// <summary>
+/// One of the play screen's pictures (<see cref="HudIconShape"/>) drawn with lines, discs and arcs in the colour of
+/// the graphic, filling its rectangle. Shapes are laid out in a unit square, y down.
+/// </summary>
+public sealed class HudIcon : Graphic
+{
+    // the crown's outline, left to right: base corner, three tips with two dips between, base corner
+    private static readonly Vector2[] s_crown =
+    [
+        new(0.08f, 0.74f), new(0.08f, 0.3f), new(0.3f, 0.54f), new(0.5f, 0.16f), new(0.7f, 0.54f), new(0.92f, 0.3f), new(0.92f, 0.74f),
+    ];
+
+    public HudIconShape Shape { get; set; }
+
+    public HudIcon() => RaycastTarget = false;
+
+    protected override void Paint(in UiPaintContext context)
+    {
+        var color = context.Apply(Color);
+        if (color.A <= 0f) return;
+        var r = context.PixelRect;
+        var p = new Painter(context, r.Min, MathF.Min(r.Width, r.Height), r.Size, color);
+        switch (Shape)
+        {
+            case HudIconShape.Pause: PaintPause(p); break;
+            case HudIconShape.Crown: PaintCrown(p); break;
+            case HudIconShape.Swap: PaintSwap(p); break;
+            default: PaintVideo(p); break;
+        }
+    }
+
+    private static void PaintPause(in Painter p)
+    {
+        p.Bar(0.3f, 0.22f, 0.14f, 0.56f);
+        p.Bar(0.56f, 0.22f, 0.14f, 0.56f);
+    }
+
+    private static void PaintCrown(in Painter p)
+    {
+        // the body is filled with close vertical strokes up to the outline, then the outline and jewels on top
+        const int strokes = 12;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var x = 0.08f + 0.84f * i / strokes;
+            p.Line(new Vector2(x, 0.86f), new Vector2(x, CrownTop(x)), 0.09f);
+        }
+        for (var i = 1; i < s_crown.Length; i++) p.Line(s_crown[i - 1], s_crown[i], 0.06f);
+        p.Bar(0.08f, 0.78f, 0.84f, 0.12f);
+        p.Disc(new Vector2(0.08f, 0.26f), 0.07f);
+        p.Disc(new Vector2(0.5f, 0.12f), 0.08f);
+        p.Disc(new Vector2(0.92f, 0.26f), 0.07f);
+    }
+
+    private static float CrownTop(float x)
+    {
+        for (var i = 1; i < s_crown.Length; i++)
+        {
+            var a = s_crown[i - 1];
+            var b = s_crown[i];
+            if (x >= a.X && x <= b.X && b.X > a.X) return a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
+        }
+        return s_crown[0].Y;
+    }
+
+    private static void PaintSwap(in Painter p)
+    {
+        var centre = new Vector2(0.5f);
+        const float radius = 0.34f, width = 0.1f;
+        p.Arc(centre, radius, width, -70f, 70f);
+        p.Arc(centre, radius, width, 110f, 250f);
+        p.Arrow(centre, radius, 70f, width);
+        p.Arrow(centre, radius, 250f, width);
+    }
+
+    private static void PaintVideo(in Painter p)
+    {
+        p.Frame(0.08f, 0.2f, 0.84f, 0.6f, 0.06f);
+        // a play triangle: strokes from its left edge towards the tip, narrowing
+        const int strokes = 8;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var k = (float)i / strokes;
+            var x = 0.4f + 0.28f * k;
+            var h = 0.18f * (1f - k);
+            p.Line(new Vector2(x, 0.5f - h), new Vector2(x, 0.5f + h), 0.06f);
+        }
+    }
+
+    /// <summary>Draws in the icon's unit square.</summary>
+    private readonly struct Painter(in UiPaintContext context, Vector2 origin, float side, Vector2 size, Color color)
+    {
+        private readonly UiPaintContext _context = context;
+        // the square sits centred in the rectangle
+        private readonly Vector2 _origin = origin + (size - new Vector2(side)) / 2f;
+
+        private Vector2 At(Vector2 unit) => _origin + unit * side;
+
+        public void Line(Vector2 a, Vector2 b, float thickness) => _context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Line, Position = At(a), Position2 = At(b), Thickness = thickness * side, Color = color,
+        });
+
+        public void Bar(float x, float y, float w, float h) => _context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rect, Position = At(new Vector2(x, y)), Size = new Vector2(w, h) * side,
+            Radius = MathF.Min(w, h) * side * 0.3f, Color = color,
+        });
+
+        public void Frame(float x, float y, float w, float h, float thickness) => _context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Rect, Position = At(new Vector2(x, y)), Size = new Vector2(w, h) * side,
+            Radius = MathF.Min(w, h) * side * 0.25f, Thickness = thickness * side, Color = color,
+        });
+
+        public void Disc(Vector2 centre, float radius) => _context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, Position = At(centre), Radius = radius * side, StartAngle = 0f, EndAngle = 360f, Color = color,
+        });
+
+        public void Arc(Vector2 centre, float radius, float width, float from, float to) => _context.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, Position = At(centre), Radius = (radius + width / 2f) * side,
+            InnerRadius = (radius - width / 2f) * side, StartAngle = from, EndAngle = to, Color = color,
+        });
+
+        // an arrowhead at the clockwise end of an arc, pointing along it
+        public void Arrow(Vector2 centre, float radius, float angle, float width)
+        {
+            var (sin, cos) = MathF.SinCos(angle * (MathF.PI / 180f));
+            var outward = new Vector2(sin, -cos);
+            var along = new Vector2(cos, sin);
+            var tip = centre + outward * radius + along * 0.14f;
+            var back = tip - along * 0.2f;
+            Line(tip, back + outward * 0.13f, width);
+            Line(tip, back - outward * 0.13f, width);
+        }
+    }
+}

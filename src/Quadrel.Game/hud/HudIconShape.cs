@@ -1,0 +1,8 @@
+/// <summary>The small pictures of the play screen, drawn by code.</summary>
+public enum HudIconShape
+{
+    Pause,
+    Crown,
+    Swap,
+    Video,
+}

@@ -1,0 +1,27 @@
+using Quadrel.Engine;
+using UITemplate;
+
+// the rewarded video's coins, taken over to the main loop and granted once per showing
+public sealed partial class UIManager
+{
+    // the advertising service raises its events on its own thread: the grant belongs to the main loop
+    private void AdManagerOnNonSkippableAdCompleted(AdLocation location, bool completed)
+    {
+        if (Environment.CurrentManagedThreadId != _mainThreadId) World.Dispatcher.Post(_grantReward);
+        else GrantReward();
+    }
+
+    private void GrantReward()
+    {
+        if (_adReceived || IsDestroyed) return;
+        _adReceived = true;
+        StartSequence(WaitForNewAd());
+        if (Ruvak.CoinManager.Instance is { } coins) coins.AddCoins(coins.InitialCoins);
+    }
+
+    private IEnumerator<Wait> WaitForNewAd()
+    {
+        yield return Wait.Seconds(RewardGuardSeconds);
+        _adReceived = false;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+using UITemplate;
+
+/// <summary>
+/// The gameplay HUD: score, best score, combo counter and combo text, the coin balance on the swap button, the
+/// play screen's buttons, the hand-over of a finished game to the end screen, and the camera fit to tall screens
+/// at its creation. Every number it shows is read from its owner when that owner announces a change. It sits on a
+/// node that stays active, so its sequences go on while the play panel is hidden.
+/// </summary>
+public sealed partial class UIManager : Component, IBoardHud
+{
+    /// <summary>Two reward events closer than this many seconds are one showing of the rewarded video.</summary>
+    public const float RewardGuardSeconds = 0.5f;
+
+    /// <summary>True until the HUD has started once; the board starts play only after that.</summary>
+    public static bool firstLoad = true;
+
+    public GameManager gameManager = null!;
+    public EndGameManager? EndGameManager;
+    public Text txtScore = null!;
+    public Text txtCombo = null!;
+    public Text txtComboText = null!;
+    public Text txtBestScore = null!;
+    public Text? txtMainBestScore;
+    public Text txtChangeRing = null!;
+    public Node btnWatchAd = null!;
+    public Button btnChangeRing = null!;
+
+    /// <summary>The end of the current game has been handed over to the end screen.</summary>
+    public bool hasCheckedGameOver;
+
+    // a reward was granted less than RewardGuardSeconds ago
+    private bool _adReceived;
+
+    private readonly Action<int> _onCombo, _onScore, _onHighscore, _onCoins;
+    private readonly Action<AdLocation, bool> _onAd;
+    private readonly Action<GameState, GameState> _onScreen;
+    private readonly Action _grantReward;
+    private int _mainThreadId;
+    private SequenceHandle? _comboTextRun, _waitEndGame, _changeRing;
+
+    public UIManager()
+    {
+        _onCombo = DotManagerOnComboUpdated;
+        _onScore = ScoreManagerOnScoreUpdated;
+        _onHighscore = ScoreManagerOnHighscoreUpdated;
+        _onCoins = CoinManagerOnCoinsUpdated;
+        _onAd = AdManagerOnNonSkippableAdCompleted;
+        _onScreen = GameManagerOnGameStateChanged;
+        _grantReward = GrantReward;
+    }
+
+    /// <summary>Where the combo counter sits, in screen pixels; the combo particles burst there.</summary>
+    public Vector2 ComboLabelScreenPosition => txtCombo.RectTransform.CanvasPixelCenter;
+
+    internal static void ResetStatics() => firstLoad = true;
+
+    protected override void OnCreate()
+    {
+        _mainThreadId = Environment.CurrentManagedThreadId;
+        BoardHooks.Hud = this;
+        FitCamera();
+        // the end screen is built after the play screen: take its manager and give its share button the handler
+        if (EndGameManager is null && World.Find<EndGameManager>() is { } end)
+        {
+            EndGameManager = end;
+            end._shareButton?.GetComponent<Button>()?.OnClick.Add(HandleShareButton);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        DotManager.ComboUpdated += _onCombo;
+        Ruvak.ScoreManager.ScoreUpdated += _onScore;
+        Ruvak.ScoreManager.HighscoreUpdated += _onHighscore;
+        Ruvak.CoinManager.CoinsUpdated += _onCoins;
+        AdManager.NonSkippableAdCompleted += _onAd;
+        UITemplate.GameManager.OnGameStateChanged += _onScreen;
+    }
+
+    protected override void OnDisable()
+    {
+        DotManager.ComboUpdated -= _onCombo;
+        Ruvak.ScoreManager.ScoreUpdated -= _onScore;
+        Ruvak.ScoreManager.HighscoreUpdated -= _onHighscore;
+        Ruvak.CoinManager.CoinsUpdated -= _onCoins;
+        AdManager.NonSkippableAdCompleted -= _onAd;
+        UITemplate.GameManager.OnGameStateChanged -= _onScreen;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (BoardHooks.Hud == this) BoardHooks.Hud = NoHud.Instance;
+    }
+
+    protected override void OnStart()
+    {
+        ShowGameplayUI();
+        firstLoad = false;
+    }
+
+    /// <summary>The play screen's labels as a game shows them: score and combo counter, no combo text.</summary>
+    public void ShowGameplayUI()
+    {
+        txtComboText.Node.SetActive(false);
+        txtCombo.Node.SetActive(true);
+        txtScore.Node.SetActive(true);
+    }
+
+    protected override void Tick()
+    {
+        if (!gameManager.gameOver || hasCheckedGameOver) return;
+        hasCheckedGameOver = true;
+        UITemplate.GameManager.GameState = GameState.EndGame;
+        _waitEndGame = StartSequence(WaitEndGame());
+    }
+
+    /// <summary>
+    /// Timed sequence: waits for the end panel to be active, then starts the end-game sequence with the score and
+    /// the best score of that moment. A screen change that a running transition dropped is asked for again, so the
+    /// end screen cannot be missed; a restart meanwhile ends the wait.
+    /// </summary>
+    public IEnumerator<Wait> WaitEndGame()
+    {
+        while (gameManager.gameOver)
+        {
+            if (EndGameManager is { } end && end.Node.ActiveInHierarchy)
+            {
+                var scores = Ruvak.ScoreManager.Instance;
+                end.ShowCircles(scores?.Score ?? 0, scores?.HighScore ?? 0);
+                yield break;
+            }
+            if (UITemplate.GameManager.GameState != GameState.EndGame && !UITemplate.GameManager.BlockChangeGameState)
+                UITemplate.GameManager.GameState = GameState.EndGame;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void DotManagerOnComboUpdated(int value)
+    {
+        if (value < 2)
+        {
+            txtCombo.Node.SetActive(false);
+            return;
+        }
+        txtCombo.Value = "x" + gameManager.combo.ToString(CultureInfo.InvariantCulture);
+        txtCombo.Node.SetActive(true);
+    }
+
+    private void ScoreManagerOnScoreUpdated(int value) =>
+        txtScore.Value = (Ruvak.ScoreManager.Instance?.Score ?? value).ToString(CultureInfo.InvariantCulture);
+
+    private void ScoreManagerOnHighscoreUpdated(int value)
+    {
+        var text = (Ruvak.ScoreManager.Instance?.HighScore ?? value).ToString(CultureInfo.InvariantCulture);
+        txtBestScore.Value = text;
+        if (txtMainBestScore is not null) txtMainBestScore.Value = text;
+    }
+
+    private void CoinManagerOnCoinsUpdated(int value)
+    {
+        var coins = Ruvak.CoinManager.Instance?.Coins ?? value;
+        txtChangeRing.Value = coins.ToString(CultureInfo.InvariantCulture) + " (tips)";
+        if (value >= 1) ShowChangeRingButton();
+        else ShowWatchAdButton();
+    }
+
+    private void ShowChangeRingButton()
+    {
+        btnChangeRing.Node.SetActive(true);
+        btnWatchAd.SetActive(false);
+    }
+
+    private void ShowWatchAdButton()
+    {
+        btnWatchAd.SetActive(true);
+        btnChangeRing.Node.SetActive(false);
+    }
+
+    private void GameManagerOnGameStateChanged(GameState lastState, GameState newState)
+    {
+        if (lastState != GameState.None && newState != GameState.EndGame) Ruvak.Utilities.ButtonClickSound();
+    }
+
+    private sealed class NoHud : IBoardHud
+    {
+        public static readonly NoHud Instance = new();
+        public Vector2 ComboLabelScreenPosition => Vector2.Zero;
+        public void ShowComboText(float waitTime) { }
+    }
+}

@@ -1,0 +1,67 @@
+using Quadrel.Game.Scene;
+using Quadrel.Game.Tests.Board;
+using UITemplate;
+
+namespace Quadrel.Game.Tests.Lifecycle;
+
+public class GameOverTests
+{
+    // colours 3, 4 and 5 lie only on dot 8, so the last drop clears nothing
+    private const string OnePlaceLeft = "012 012 012 012 012 012 012 012 .34";
+
+    [Fact]
+    public void The_end_of_a_game_deletes_the_save_sends_one_record_without_it_and_stops_the_periodic_cloud_save()
+    {
+        using var f = BoardFixture.Start();
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        var before = PlayStateTests.CloudSaves(f);
+        f.DragTo(8);
+        f.RunFor(1f);
+        Assert.True(f.Gm.gameOver);
+        Assert.Equal(GameStateRings.GameOver, f.Gm.GameState);
+        Assert.False(Scores.HasSave());
+        Assert.False(f.Gm.GameStarted);
+
+        var sent = f.Game.LogLines.Where(l => l.StartsWith("Save data: ", StringComparison.Ordinal)).Skip(before).ToList();
+        Assert.Single(sent);
+        Assert.Contains("\"GameProgress\":\"\"", sent[0], StringComparison.Ordinal);
+        Assert.Contains("\"CurrentRecordPoints\":" + f.Score.HighScore, sent[0], StringComparison.Ordinal);
+        Assert.Contains("\"IsMusic\":true,\"IsColor\":false", sent[0], StringComparison.Ordinal);
+        f.RunFor(9f);
+        Assert.Equal(before + 1, PlayStateTests.CloudSaves(f));
+    }
+
+    [Fact]
+    public void The_end_screen_comes_once_its_circles_start_only_when_it_is_up_and_a_restart_takes_the_next_end()
+    {
+        using var f = BoardFixture.Start();
+        using var r = new Recorders();
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        f.DragTo(8);
+        for (var i = 0; i < 120 && !f.Gm.gameOver; i++) f.Step();
+        f.Step(2);
+        Assert.Equal(GameState.EndGame, UITemplate.GameManager.GameState);
+        Assert.True(f.Hud.hasCheckedGameOver);
+        var end = f.Hud.EndGameManager!;
+        Assert.False(end.Node.ActiveInHierarchy); // the play panel is still leaving
+        Assert.DoesNotContain(f.Game.LogLines, l => l.StartsWith("Report score", StringComparison.Ordinal));
+
+        f.RunFor(2f);
+        Assert.True(end.Node.ActiveInHierarchy);
+        Assert.Single(f.Game.LogLines, l => l.StartsWith("Report score", StringComparison.Ordinal));
+        Assert.Equal(1, r.ScreenChangesTo(GameState.EndGame));
+
+        new PlayLauncher(f.Gm).NewGame();
+        f.RunFor(1f);
+        Assert.Equal(GameState.GamePlay, UITemplate.GameManager.GameState);
+        Assert.True(f.WaitForPiece());
+        Assert.False(f.Hud.hasCheckedGameOver);
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        f.DragTo(8);
+        f.RunFor(1f);
+        Assert.Equal(2, r.ScreenChangesTo(GameState.EndGame));
+    }
+}
