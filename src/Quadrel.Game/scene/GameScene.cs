@@ -9,6 +9,21 @@ public static class GameScene
     public static void Build(World world, SceneContext context)
     {
         ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(context);
+        using (world.Batch())
+        {
+            world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
+            var languages = world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
+            languages.DeviceLanguage = context.DeviceLanguage;
+            BuildBoard(world, context);
+            ScreensScene.Build(world, context);
+        }
+    }
+
+    /// <summary>What the play screen stands on: the camera, the background, the managers and the board.</summary>
+    public static void BuildBoard(World world, SceneContext context)
+    {
+        ArgumentNullException.ThrowIfNull(world);
         using (world.Batch())
         {
             var cameraNode = world.CreateNode("Main Camera");
@@ -21,12 +36,8 @@ public static class GameScene
             shake.shakeAmount = BoardStyle.ShakeAmount;
             shake.decreaseFactor = BoardStyle.ShakeDecrease;
             world.CreateNode("Background").AddComponent<BackgroundRenderer>();
-            world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
-            var languages = world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
-            languages.DeviceLanguage = context.DeviceLanguage;
             ManagersScene.Build(world);
             BoardScene.Build(world, context, shake);
-            ScreensScene.Build(world, context);
         }
     }
 }

@@ -54,6 +54,7 @@ public sealed class ScreenFlowTests
         var board = game.Find<GameManager>()!;
         Ruvak.ScoreManager.Instance!.AddScore(40);
         Click(game, Panel(game, GameState.Home), "StartButtons/NewGame");
+        game.Step(Frame); // the restart shows the play screen after its delay of 0 s, at the next frame
         Assert.Equal(GameState.GamePlay, ScreenStates.GameState);
         Assert.Equal(0, Ruvak.ScoreManager.Instance!.Score);
         Settle(game);

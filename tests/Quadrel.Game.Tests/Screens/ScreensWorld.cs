@@ -67,6 +67,7 @@ internal sealed class ScreensWorld : IDisposable
         {
             if (cloudLoaded) world.CreateNode("SocialFunctions").AddComponent<SocialFunctions>();
             var context = new SceneContext { Services = services, DataDirectory = GameEnvironment.DataDirectory, Log = log };
+            GameScene.BuildBoard(world, context);
             ui = ScreensScene.Build(world, context);
         }
         var fixture = new ScreensWorld(world, ui);

@@ -163,6 +163,7 @@ public sealed class TransitionTests
         Assert.Equal(Home, ScreensWorld.State);
         Assert.True(s.Settle());
         s.Click(s.Home, "StartButtons/NewGame");
+        s.Step(); // the restart shows the play screen after its delay of 0 s, at the next frame
         Assert.Equal(GamePlay, ScreensWorld.State);
     }
 }
