@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game;
 
 namespace Ruvak;
 
@@ -33,19 +34,14 @@ public sealed class CoinManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is { } live && live != this && !live.IsDestroyed && !live.Node.IsDestroyed)
-        {
-            World.DestroyImmediate(Node);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
     }
 
     protected override void OnStart() => Reset();
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(ref Instance, this);
     }
 
     /// <summary>Reloads the balance from the preference store.</summary>

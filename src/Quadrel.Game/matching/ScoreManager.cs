@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game;
 
 namespace Ruvak;
 
@@ -8,7 +9,9 @@ public sealed class ScoreManager : Component
     public const string HIGHSCORE = "HIGHSCORE";
 
     /// <summary>The single live instance.</summary>
-    public static ScoreManager? Instance { get; private set; }
+    private static ScoreManager? s_instance;
+
+    public static ScoreManager? Instance => s_instance;
 
     public static event Action<int> ScoreUpdated = static _ => { };
     public static event Action<int> HighscoreUpdated = static _ => { };
@@ -18,26 +21,21 @@ public sealed class ScoreManager : Component
 
     internal static void ResetStatics()
     {
-        Instance = null;
+        s_instance = null;
         ScoreUpdated = static _ => { };
         HighscoreUpdated = static _ => { };
     }
 
     protected override void OnCreate()
     {
-        if (Instance is { } live && live != this && !live.IsDestroyed && !live.Node.IsDestroyed)
-        {
-            World.DestroyImmediate(Node);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref s_instance, this)) return;
     }
 
     protected override void OnStart() => Reset();
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(ref s_instance, this);
     }
 
     /// <summary>Starts a new score at 0 and reloads the best score.</summary>

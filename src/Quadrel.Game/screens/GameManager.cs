@@ -13,7 +13,9 @@ public sealed class GameManager : Component
     private static GameState _gameState;
     internal static bool _blockChangeGameState;
 
-    public static GameManager? Instance { get; private set; }
+    private static GameManager? s_instance;
+
+    public static GameManager? Instance => s_instance;
 
     /// <summary>The states to go back to, the most recent last.</summary>
     public static List<GameState> LastStates { get; } = new();
@@ -58,12 +60,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (Instance is not null && !Instance.IsDestroyed)
-        {
-            World.Destroy(Node);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref s_instance, this)) return;
     }
 
     protected override void LateTick()
@@ -116,7 +113,7 @@ public sealed class GameManager : Component
         _gameState = GameState.None;
         _blockChangeGameState = false;
         LastStates.Clear();
-        Instance = null;
+        s_instance = null;
         OnGameStateChanged = delegate { };
         SpecificLastState = delegate { };
         Reachability = static () => true;

@@ -18,7 +18,9 @@ public sealed class SoundManager : Component, IBoardSounds
 
     public delegate void OnMusicStatusChanged(bool isOn);
 
-    public static SoundManager? Instance { get; private set; }
+    private static SoundManager? s_instance;
+
+    public static SoundManager? Instance => s_instance;
 
     /// <summary>Raised by <see cref="ToggleMusic"/> with the new music state; starts without subscribers.</summary>
     public static event OnMusicStatusChanged? MusicStatusChanged;
@@ -43,12 +45,7 @@ public sealed class SoundManager : Component, IBoardSounds
 
     protected override void OnCreate()
     {
-        if (Instance is not null && !Instance.IsDestroyed)
-        {
-            World.DestroyImmediate(Node);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref s_instance, this)) return;
         BoardHooks.Sounds = this;
     }
 
@@ -62,7 +59,7 @@ public sealed class SoundManager : Component, IBoardSounds
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        SingleInstance.Release(ref s_instance, this);
     }
 
     protected override void OnStart()
@@ -142,7 +139,7 @@ public sealed class SoundManager : Component, IBoardSounds
 
     internal static void ResetStatics()
     {
-        Instance = null;
+        s_instance = null;
         MusicStatusChanged = null;
     }
 }
