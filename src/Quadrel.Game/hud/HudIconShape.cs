@@ -5,4 +5,5 @@ public enum HudIconShape
     Crown,
     Swap,
     Video,
+    Gear,
 }

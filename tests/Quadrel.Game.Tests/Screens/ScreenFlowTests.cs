@@ -97,4 +97,34 @@ public sealed class ScreenFlowTests
         Assert.Equal(GameState.GamePlay, ScreenStates.GameState);
         Assert.True(game.Find<Quadrel.Game.Scene.AutoplayNavigator>()!.Presses >= 2);
     }
+
+    [Fact]
+    public void The_gear_leads_from_home_and_from_pause_to_the_settings_and_on_to_the_languages()
+    {
+        using var game = AtHome();
+        Click(game, Panel(game, GameState.Home), "Settings");
+        Settle(game);
+        Assert.Equal(GameState.Settings, ScreenStates.GameState);
+        Click(game, Panel(game, GameState.Settings), "Language");
+        Settle(game);
+        Assert.Equal(GameState.Languages, ScreenStates.GameState);
+        Assert.True(Panel(game, GameState.Settings).ActiveSelf);
+        game.PressBack();
+        Settle(game);
+        game.PressBack();
+        Settle(game);
+        Assert.Equal(GameState.Home, ScreenStates.GameState);
+
+        Click(game, Panel(game, GameState.Home), "StartButtons/NewGame");
+        Settle(game);
+        game.PressBack();
+        Settle(game);
+        Assert.Equal(GameState.Pause, ScreenStates.GameState);
+        Click(game, Panel(game, GameState.Pause), "Settings");
+        Settle(game);
+        Assert.Equal(GameState.Settings, ScreenStates.GameState);
+        game.PressBack();
+        Settle(game);
+        Assert.Equal(GameState.Pause, ScreenStates.GameState);
+    }
 }

@@ -52,17 +52,17 @@ public static class GamePlayPanel
         comboText.Node.AddComponent<ComboTextPop>();
         comboText.Node.SetActive(false);
 
-        var pause = IconButton(panel, "Pause", _topLeft, PauseButton, new Vector2(PAUSE_BUTTON_SIZE), HudIconShape.Pause,
+        var pause = UiFactory.IconButton(panel, "Pause", _topLeft, PauseButton, new Vector2(PAUSE_BUTTON_SIZE), HudIconShape.Pause,
             () => hud?.HandlePauseButton());
         pause.GetComponent<Image>()!.CornerRadius = PAUSE_BUTTON_SIZE / 2f;
 
         var pieceButtons = UiFactory.Rect(panel, "PieceButtons", _middle, new Vector2(PIECE_BUTTONS_X, 0f), PieceButtonSize).Node;
         pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });
-        var swap = IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
+        var swap = UiFactory.IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
             () => hud?.HandleChangeRingButton());
         var coins = UiFactory.Label(swap.Node, "Coins", "", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(200f, 52f), 38f,
             Palette.Gold, bold: true, translate: false);
-        var watchAd = IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
+        var watchAd = UiFactory.IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
             () => hud?.HandleAdButton());
         var caption = UiFactory.Label(watchAd.Node, "Caption", TextKeys.WatchAd, new Vector2(0.5f, 0f), new Vector2(0f, 34f),
             new Vector2(200f, 52f), 34f, Palette.TextPrimary, bold: true);
@@ -99,18 +99,5 @@ public static class GamePlayPanel
         label.RectTransform.Pivot = new Vector2(0f, 0.5f);
         row.Node.AddComponent(new IconLabelRow { icon = crown, label = label });
         return label;
-    }
-
-    // a rounded button with a picture in its upper part (the whole button when it has no caption)
-    private static Button IconButton(Node parent, string name, Vector2 anchor, Vector2 position, Vector2 size, HudIconShape shape,
-        Action onClick)
-    {
-        var button = UiFactory.Button(parent, name, "", anchor, position, size, onClick, Palette.ButtonFace.WithAlpha(0.92f));
-        button.GetComponent<Image>()!.CornerRadius = 36f;
-        var side = MathF.Min(size.X, size.Y) * 0.55f;
-        var iconY = shape == HudIconShape.Pause ? 0f : size.Y * 0.14f;
-        var icon = UiFactory.Rect(button.Node, "Icon", _middle, new Vector2(0f, iconY), new Vector2(side));
-        icon.Node.AddComponent(new HudIcon { Shape = shape, Color = Palette.TextPrimary });
-        return button;
     }
 }

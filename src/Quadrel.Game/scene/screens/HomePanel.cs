@@ -40,6 +40,8 @@ public static class HomePanel
             Palette.TextPrimary, bold: true, translate: false);
         UiFactory.Box(panel, "Rule", Top, new Vector2(0f, TITLE_Y - 110f), new Vector2(140f, 6f), Palette.ButtonAccent, 3f);
 
+        UiFactory.SettingsButton(panel);
+
         var ghost = BuildGhost(panel);
         var buttons = BuildButtons(panel, play, out var home);
         home._ghostAnimator = ghost;

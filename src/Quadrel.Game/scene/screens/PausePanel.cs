@@ -51,5 +51,6 @@ public static class PausePanel
         });
         UiFactory.Button(panel, "Home", TextKeys.Home, _middle, new Vector2(0f, HOME_Y), ButtonSize - new Vector2(0f, 20f),
             () => UITemplate.GameManager.GameState = GameState.Home);
+        UiFactory.SettingsButton(panel);
     }
 }
