@@ -28,6 +28,7 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Pause: PaintPause(p); break;
             case HudIconShape.Crown: PaintCrown(p); break;
             case HudIconShape.Swap: PaintSwap(p); break;
+            case HudIconShape.Gear: PaintGear(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -73,6 +74,20 @@ public sealed class HudIcon : Graphic
         p.Arc(centre, radius, width, 110f, 250f);
         p.Arrow(centre, radius, 70f, width);
         p.Arrow(centre, radius, 250f, width);
+    }
+
+    private static void PaintGear(in Painter p)
+    {
+        // a wheel with a hole, and eight short teeth round it
+        var centre = new Vector2(0.5f);
+        p.Arc(centre, 0.24f, 0.16f, 0f, 360f);
+        const int teeth = 8;
+        for (var i = 0; i < teeth; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / teeth);
+            var dir = new Vector2(cos, sin);
+            p.Line(centre + dir * 0.33f, centre + dir * 0.38f, 0.15f);
+        }
     }
 
     private static void PaintVideo(in Painter p)

@@ -1,8 +1,9 @@
-/// <summary>The small pictures of the play screen, drawn by code.</summary>
+/// <summary>The small pictures of the play screen and the screens' corner buttons, drawn by code.</summary>
 public enum HudIconShape
 {
     Pause,
     Crown,
     Swap,
     Video,
+    Gear,
 }
