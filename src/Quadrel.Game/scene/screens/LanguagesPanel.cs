@@ -28,8 +28,8 @@ public static class LanguagesPanel
         ArgumentNullException.ThrowIfNull(panel);
         var world = build.World;
 
-        var backdrop = UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>();
-        backdrop.Color = Palette.PanelBackground;
+        // opaque: the settings screen stays up underneath, and its buttons would show between the rows
+        PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
 
         // the title and its rule stand where every other screen has them, with the list a clear step below
         PanelParts.Title(panel, TextKeys.SelectLanguage);
