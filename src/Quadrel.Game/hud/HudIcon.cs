@@ -78,16 +78,16 @@ public sealed class HudIcon : Graphic
 
     private static void PaintGear(in Painter p)
     {
+        // a wheel with a hole, and eight short teeth round it
         var centre = new Vector2(0.5f);
-        // eight square teeth around a thick ring
+        p.Arc(centre, 0.24f, 0.16f, 0f, 360f);
         const int teeth = 8;
         for (var i = 0; i < teeth; i++)
         {
-            var (sin, cos) = MathF.SinCos(i * (2f * MathF.PI / teeth));
-            var outward = new Vector2(sin, -cos);
-            p.Line(centre + outward * 0.3f, centre + outward * 0.42f, 0.13f);
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / teeth);
+            var dir = new Vector2(cos, sin);
+            p.Line(centre + dir * 0.33f, centre + dir * 0.38f, 0.15f);
         }
-        p.Arc(centre, 0.24f, 0.16f, 0f, 360f);
     }
 
     private static void PaintVideo(in Painter p)

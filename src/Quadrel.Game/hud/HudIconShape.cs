@@ -1,4 +1,4 @@
-/// <summary>The small pictures of the play screen, drawn by code.</summary>
+/// <summary>The small pictures of the play screen and the screens' corner buttons, drawn by code.</summary>
 public enum HudIconShape
 {
     Pause,

@@ -56,6 +56,48 @@ public sealed class HomeTests
     }
 
     [Fact]
+    public void Buttons_already_up_take_another_show_without_blinking_out()
+    {
+        using var s = ScreensWorld.Start(saved: true);
+        Assert.True(s.Settle());
+        s.RunFor(1.5f);
+        var groups = new[] { "Continue", "NewGame", "Leaderboard" }.Select(n => Button(s, n).GetComponent<CanvasGroup>()!).ToArray();
+        Assert.All(groups, g => Assert.Equal(1f, g.Alpha));
+        s.Buttons.ShowButton();
+        for (var f = 0; f < 60; f++)
+        {
+            s.Step();
+            Assert.All(groups, g => Assert.Equal(1f, g.Alpha));
+        }
+        // and once hidden, the next "show" brings them back: no "show" was left over to undo a later "hide"
+        s.Buttons.HideButton();
+        s.RunFor(0.5f);
+        Assert.All(groups, g => Assert.Equal(0f, g.Alpha));
+        s.Buttons.ShowButton();
+        s.RunFor(1.2f);
+        Assert.All(groups, g => Assert.Equal(1f, g.Alpha));
+    }
+
+    [Theory]
+    [InlineData(GameState.Home)]
+    [InlineData(GameState.Pause)]
+    public void Home_and_pause_lead_to_the_settings(GameState from)
+    {
+        using var s = ScreensWorld.Start();
+        Assert.True(s.Settle());
+        s.RunFor(1f);
+        if (from == GameState.Pause)
+        {
+            ScreenStates.GameState = GameState.GamePlay;
+            Assert.True(s.Settle());
+            ScreenStates.GameState = GameState.Pause;
+            Assert.True(s.Settle());
+        }
+        s.Click(from == GameState.Home ? s.Home : s.Pause, "Settings");
+        Assert.Equal(GameState.Settings, ScreensWorld.State);
+    }
+
+    [Fact]
     public void A_record_loaded_while_home_is_up_refreshes_the_buttons()
     {
         using var s = ScreensWorld.Start();

@@ -28,6 +28,8 @@ public static class EndGamePanel
 
         var headline = UiFactory.Label(panel, "Headline", "", PanelParts.Top, new Vector2(0f, HEADLINE_Y), new Vector2(960f, 150f),
             104f, Palette.GameOverRed, bold: true);
+        // the gauges, the headline and the buttons come 0.1 s after the panel: they fade in rather than pop up
+        headline.Node.AddComponent(new AppearFade { Watch = headline });
 
         var circles = UiFactory.Rect(panel, "ScoreCircles", middle, new Vector2(0f, GAUGES_Y), new Vector2(RECORD_GAUGE)).Node;
         var record = Gauge(circles, "RecordGauge", RECORD_GAUGE, 26f, Palette.Gold);
@@ -39,10 +41,12 @@ public static class EndGamePanel
             Palette.TextSecondary);
         var best = UiFactory.Label(circles, "Best", "", middle, new Vector2(0f, -140f), new Vector2(400f, 64f), 52f, Palette.Gold,
             bold: true);
+        circles.AddComponent<AppearFade>();
         circles.SetActive(false);
 
         var restart = UiFactory.Button(panel, "Restart", TextKeys.Restart, middle, new Vector2(0f, -330f), BigButton, play.NewGame,
             Palette.ButtonAccent, 56f).Node;
+        restart.AddComponent<AppearFade>();
         restart.SetActive(false);
         UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
             () => UITemplate.GameManager.GameState = GameState.Home);
@@ -55,7 +59,11 @@ public static class EndGamePanel
         // the HUD adds its share handler (the screenshot at the manager's FilePath) to this button
         var share = UiFactory.Button(panel, "Share", TextKeys.Share, middle, new Vector2(330f, rowY), SmallButton,
             static () => { }, fontSize: 40f).Node;
-        foreach (var node in (ReadOnlySpan<Node>)[store, rate, share]) node.SetActive(false);
+        foreach (var node in (ReadOnlySpan<Node>)[store, rate, share])
+        {
+            node.AddComponent<AppearFade>();
+            node.SetActive(false);
+        }
 
         return panel.AddComponent(new EndGameManager
         {

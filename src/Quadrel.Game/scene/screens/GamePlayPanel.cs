@@ -28,6 +28,9 @@ public static class GamePlayPanel
     public const float PIECE_BUTTONS_X = 330f;
     public static readonly Vector2 PieceButtonSize = new(220f, 200f);
 
+    /// <summary>Height above a piece button's lower edge of the centre of its caption (the coins or "Watch Ad").</summary>
+    public const float CAPTION_Y = 48f;
+
     private static readonly Vector2 _top = new(0.5f, 1f);
     private static readonly Vector2 _topLeft = new(0f, 1f);
     private static readonly Vector2 _middle = new(0.5f);
@@ -60,12 +63,13 @@ public static class GamePlayPanel
         pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });
         var swap = UiFactory.IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
             () => hud?.HandleChangeRingButton());
-        var coins = UiFactory.Label(swap.Node, "Coins", "", new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(200f, 52f), 38f,
+        var coins = UiFactory.Label(swap.Node, "Coins", "", new Vector2(0.5f, 0f), new Vector2(0f, CAPTION_Y), new Vector2(200f, 52f), 38f,
             Palette.Gold, bold: true, translate: false);
         var watchAd = UiFactory.IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
             () => hud?.HandleAdButton());
-        var caption = UiFactory.Label(watchAd.Node, "Caption", TextKeys.WatchAd, new Vector2(0.5f, 0f), new Vector2(0f, 34f),
-            new Vector2(200f, 52f), 34f, Palette.TextPrimary, bold: true);
+        // room for two lines, so that a long caption ("Смотреть рекламу") wraps instead of shrinking out of sight
+        var caption = UiFactory.Label(watchAd.Node, "Caption", TextKeys.WatchAd, new Vector2(0.5f, 0f), new Vector2(0f, CAPTION_Y),
+            new Vector2(200f, 78f), 34f, Palette.TextPrimary, bold: true);
         caption.BestFit = true;
         caption.MinSize = 20;
         caption.MaxSize = 34;

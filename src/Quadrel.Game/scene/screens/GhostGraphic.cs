@@ -13,6 +13,10 @@ public sealed class GhostGraphic : Graphic
     private const float BLINK_TIME = 0.14f;
     private const int SCALLOPS = 4;
 
+    // Canvas units: at least half the soft edge, which is one window pixel (2 canvas units at 540 x 960, 2.7 at
+    // 1280 x 720). No more than that, because where shapes overlap a fading ghost shows a faint brighter line.
+    private const float OVERLAP = 1.5f;
+
     public Color EyeColor { get; set; } = Color.FromHex("#1E2436");
     public Color CheekColor { get; set; } = Color.FromHex("#E07BB5").WithAlpha(0.55f);
 
@@ -28,23 +32,24 @@ public sealed class GhostGraphic : Graphic
         var hemY = r.Y + r.Height - scallop * 1.3f;
         var time = (float)World.Time.UnscaledTime;
 
-        // head, body and hem meet without overlapping, so the ghost fades in without seams
+        // Every shape has a soft edge all round, so two shapes that only touch leave a faint line where their
+        // edges meet. The body therefore reaches up into the head, and each hem piece reaches up into the body,
+        // by OVERLAP, so that the soft edge lies inside the other shape.
         context.Add(Sector(new Vector2(cx, headY), radius, -90f, 90f, body));
-        context.Add(new DrawCommand
-        {
-            Kind = DrawKind.Rect,
-            Position = new Vector2(r.X, headY),
-            Size = new Vector2(r.Width, hemY - headY),
-            Color = body,
-        });
-        // the hem: a row of bumps that reach down one after another
+        context.Add(Box(r.X, headY - OVERLAP, r.Width, hemY - headY + OVERLAP, body));
+        // the hem: a row of bumps that reach down one after another; each hangs from a strip that reaches into
+        // the body above and a little into the bump's own disc below, whose flat top edge is a hard one
+        var lastReach = 0f;
         for (var i = 0; i < SCALLOPS; i++)
         {
             var x = r.X + scallop * 2 * i;
             var reach = (0.5f + 0.5f * MathF.Sin(time * 4f + i * 1.6f)) * scallop * 0.3f;
-            if (reach > 0f)
-                context.Add(new DrawCommand { Kind = DrawKind.Rect, Position = new Vector2(x, hemY), Size = new Vector2(2f * scallop, reach), Color = body });
+            context.Add(Box(x, hemY - OVERLAP, 2f * scallop, reach + 2f * OVERLAP, body));
             context.Add(Sector(new Vector2(x + scallop, hemY + reach), scallop, 90f, 270f, body));
+            // two neighbouring strips meet edge to edge: a narrow patch over the join, no lower than the shorter one
+            if (i > 0)
+                context.Add(Box(x - OVERLAP, hemY - OVERLAP, 2f * OVERLAP, MathF.Min(reach, lastReach) + 2f * OVERLAP, body));
+            lastReach = reach;
         }
 
         var eyeY = headY + radius * 0.08f;
@@ -86,6 +91,14 @@ public sealed class GhostGraphic : Graphic
         if (t > BLINK_TIME) return 1f;
         return MathF.Abs(t / BLINK_TIME * 2f - 1f);
     }
+
+    private static DrawCommand Box(float x, float y, float width, float height, Color color) => new()
+    {
+        Kind = DrawKind.Rect,
+        Position = new Vector2(x, y),
+        Size = new Vector2(width, height),
+        Color = color,
+    };
 
     private static DrawCommand Disc(Vector2 centre, float radius, Color color) => Sector(centre, radius, 0f, 360f, color);
 

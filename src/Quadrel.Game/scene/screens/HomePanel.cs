@@ -6,9 +6,10 @@ using UITemplate;
 namespace Quadrel.Game.Scene;
 
 /// <summary>
-/// The home screen: the title, the ghost that flies in on the first arrival, and the start buttons (continue,
-/// new game, leaderboard) that appear one after another. The opening clip "firstShow" drives the ghost and the
-/// buttons through the home manager; a plain "show" only brings the buttons back.
+/// The home screen: the title, the ghost that flies in on the first arrival, the settings gear in the corner, and
+/// the start buttons (continue, new game, leaderboard) that appear one after another. The opening clip
+/// "firstShow" drives the ghost and the buttons through the home manager; a plain "show" only brings the buttons
+/// back.
 /// </summary>
 public static class HomePanel
 {
@@ -40,8 +41,8 @@ public static class HomePanel
             Palette.TextPrimary, bold: true, translate: false);
         UiFactory.Box(panel, "Rule", Top, new Vector2(0f, TITLE_Y - 110f), new Vector2(140f, 6f), Palette.ButtonAccent, 3f);
 
-        UiFactory.SettingsButton(panel);
-
+        // the ghost is built after the gear, so that it flies over it
+        PanelParts.SettingsButton(panel);
         var ghost = BuildGhost(panel);
         var buttons = BuildButtons(panel, play, out var home);
         home._ghostAnimator = ghost;
@@ -116,7 +117,10 @@ public static class HomePanel
         });
     }
 
-    // a button that fades and grows in on "show", fades out on "hide", and waits unseen until then
+    // a button that fades and grows in on "show", fades out on "hide", and waits unseen until then. A button that
+    // is already up takes a further "show" without a flicker: the fade-in settles into a steady state (named "show"
+    // as well) that "show" leaves as it is, so coming back home from a screen laid over it does not blink the
+    // buttons out and in again.
     private static Node StartButton(Node group, string name, string caption, float y, Action onClick, Vector2? size = null)
     {
         var button = UiFactory.Button(group, name, caption, new Vector2(0.5f), new Vector2(0f, y), size ?? ButtonSize, onClick,
@@ -129,15 +133,25 @@ public static class HomePanel
         PanelClips.EaseOut(show, "", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.3f);
         PanelClips.EaseOut(show, "", AnimatedProperty.LocalScaleX, 0.86f, 1f, 0.3f);
         PanelClips.EaseOut(show, "", AnimatedProperty.LocalScaleY, 0.86f, 1f, 0.3f);
+        var up = new AnimationClip("up");
+        PanelClips.Hold(up, "", AnimatedProperty.CanvasGroupAlpha, 1f);
+        PanelClips.Hold(up, "", AnimatedProperty.LocalScaleX, 1f);
+        PanelClips.Hold(up, "", AnimatedProperty.LocalScaleY, 1f);
         var hide = new AnimationClip(UiManager.HIDE);
         PanelClips.EaseIn(hide, "", AnimatedProperty.CanvasGroupAlpha, 1f, 0f, 0.2f);
         var animator = node.AddComponent<Animator>();
         animator.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         var idle = animator.AddState("idle", hidden);
-        var shown = animator.AddState(UiManager.SHOW, show);
+        var showing = animator.AddState(UiManager.SHOW, show);
+        var steady = animator.AddState(UiManager.SHOW, up);
         var going = animator.AddState(UiManager.HIDE, hide);
-        animator.AddAnyStateTransition(shown, UiManager.SHOW);
-        animator.AddTransition(shown, going, UiManager.HIDE);
+        animator.AddTransition(idle, showing, UiManager.SHOW);
+        animator.AddTransition(going, showing, UiManager.SHOW);
+        animator.AddTransition(showing, going, UiManager.HIDE);
+        animator.AddTransition(steady, going, UiManager.HIDE);
+        // a "show" during the fade-in waits for it to end and is then taken by the steady state
+        animator.AddExitTransition(showing, steady);
+        animator.AddTransition(steady, steady, UiManager.SHOW);
         // a button that is not up takes "hide" without showing itself first
         animator.AddTransition(idle, idle, UiManager.HIDE);
         animator.AddExitTransition(going, idle);

@@ -11,17 +11,14 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public static class LanguagesPanel
 {
-    private const float TITLE_CENTRE = 160f;
-    private const float LIST_TOP = 260f;
-    private const float LIST_BOTTOM = 330f;
-    private const float BACK_CENTRE = 250f;
+    private const float LIST_TOP = 296f;
+    private const float LIST_BOTTOM = 360f;
     private const float CELL_WIDTH = 760f;
     private const float CELL_HEIGHT = 104f;
-    private const float CELL_GAP = 16f;
+    private const float CELL_GAP = 14f;
     private const float NAME_SIZE = 52f;
 
     private static readonly Vector2 _top = new(0.5f, 1f);
-    private static readonly Vector2 _bottom = new(0.5f, 0f);
     private static readonly Color _selected = Palette.ButtonAccent.WithAlpha(0.2f);
 
     /// <summary>Fills <paramref name="panel"/>, a node whose rectangle covers the canvas.</summary>
@@ -31,11 +28,11 @@ public static class LanguagesPanel
         ArgumentNullException.ThrowIfNull(panel);
         var world = build.World;
 
-        var backdrop = UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>();
-        backdrop.Color = Palette.PanelBackground;
+        // opaque: the settings screen stays up underneath, and its buttons would show between the rows
+        PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
 
-        UiFactory.Label(panel, "Title", TextKeys.SelectLanguage, _top, new Vector2(0f, -TITLE_CENTRE), new Vector2(900f, 120f), 64f, bold: true);
-        UiFactory.Box(panel, "Rule", _top, new Vector2(0f, -TITLE_CENTRE - 66f), new Vector2(120f, 6f), Palette.ButtonAccent, 3f);
+        // the title and its rule stand where every other screen has them, with the list a clear step below
+        PanelParts.Title(panel, TextKeys.SelectLanguage);
 
         var list = Languages.Load(world.Resources, world.Log);
         var count = Math.Max(1, list.LanguageList.Length);
@@ -56,8 +53,7 @@ public static class LanguagesPanel
         var template = new Template("LanguageButton", node => BuildLanguageButton(node, cell, namePreset));
         column.Node.AddComponent(new LanguagesManager { _languageTemplate = template, _languages = column.Node, _languagesList = list });
 
-        UiFactory.Button(panel, "Back", TextKeys.Back, _bottom, new Vector2(0f, BACK_CENTRE), new Vector2(420f, 110f),
-            UITemplate.GameManager.ToLastState);
+        PanelParts.Back(panel);
     }
 
     private static void BuildLanguageButton(Node node, Vector2 cell, FontStylePreset namePreset)

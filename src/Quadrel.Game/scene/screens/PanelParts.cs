@@ -31,7 +31,16 @@ public static class PanelParts
         UiFactory.Button(panel, "Back", MultiLanguage.TextKeys.Back, Bottom, new Vector2(0f, BACK_CENTRE), new Vector2(420f, 110f),
             UITemplate.GameManager.ToLastState);
 
-    /// <summary>A rounded card in the middle of the panel.</summary>
+    /// <summary>Where the corner buttons sit: mirrored from the play screen's pause button, in the top-right corner.</summary>
+    public static readonly Vector2 CornerButton = new(-110f, -120f);
+    public const float CORNER_BUTTON_SIZE = 124f;
+
+    /// <summary>A round gear button in the top-right corner that opens the settings.</summary>
+    public static Button SettingsButton(Node panel) =>
+        UiFactory.IconButton(panel, "Settings", new Vector2(1f), CornerButton, new Vector2(CORNER_BUTTON_SIZE), HudIconShape.Gear,
+            static () => UITemplate.GameManager.GameState = UITemplate.GameState.Settings);
+
+    /// <summary>A rounded card in the middle of the panel, opaque so that no text of the screen beneath shows through.</summary>
     public static Node Card(Node panel, Vector2 size, float y = 0f) =>
-        UiFactory.Box(panel, "Card", Middle, new Vector2(0f, y), size, Palette.ButtonFace.WithAlpha(0.96f), 48f).Node;
+        UiFactory.Box(panel, "Card", Middle, new Vector2(0f, y), size, Palette.ButtonFace, 48f).Node;
 }

@@ -6,9 +6,9 @@ using UITemplate;
 namespace Quadrel.Game.Scene;
 
 /// <summary>
-/// The pause screen: a dim veil, "Paused" with the best score under it, and resume, restart and home. Resume shows
-/// the play screen and resumes play; restart starts a new game after a short empty board; home goes to the home
-/// screen, where continue picks the paused game up again. Presses during a screen transition are ignored, so a
+/// The pause screen: a dim veil, "Paused" with the best score under it, resume, restart and home, and the settings
+/// gear in the corner. Resume shows the play screen and resumes play; restart starts a new game after a short
+/// empty board; home goes to the home screen, where continue picks the paused game up again. Presses during a screen transition are ignored, so a
 /// resume cannot run without its screen change. Built after the play panel, whose HUD it uses.
 /// </summary>
 public static class PausePanel
@@ -31,6 +31,7 @@ public static class PausePanel
         var world = build.World;
 
         PanelParts.Backdrop(panel);
+        PanelParts.SettingsButton(panel);
         UiFactory.Label(panel, "Title", TextKeys.Paused, _middle, new Vector2(0f, TITLE_Y), new Vector2(900f, 140f), 96f, bold: true);
         UiFactory.Box(panel, "Rule", _middle, new Vector2(0f, TITLE_Y - 76f), new Vector2(120f, 6f), Palette.ButtonAccent, 3f);
         UiFactory.Label(panel, "BestCaption", TextKeys.Best, _middle, new Vector2(0f, BEST_CAPTION_Y), new Vector2(400f, 56f), 38f,
@@ -51,6 +52,5 @@ public static class PausePanel
         });
         UiFactory.Button(panel, "Home", TextKeys.Home, _middle, new Vector2(0f, HOME_Y), ButtonSize - new Vector2(0f, 20f),
             () => UITemplate.GameManager.GameState = GameState.Home);
-        UiFactory.SettingsButton(panel);
     }
 }

@@ -103,15 +103,12 @@ public static class UiFactory
     {
         var button = Button(parent, name, "", anchor, position, size, onClick, Palette.ButtonFace.WithAlpha(0.92f));
         button.GetComponent<Image>()!.CornerRadius = 36f;
-        var side = MathF.Min(size.X, size.Y) * 0.55f;
-        var iconY = shape is HudIconShape.Pause or HudIconShape.Gear ? 0f : size.Y * 0.14f;
+        // a picture alone fills the middle; one with a caption under it sits in the upper part
+        var alone = shape is HudIconShape.Pause or HudIconShape.Gear;
+        var side = MathF.Min(size.X, size.Y) * (alone ? 0.55f : 0.5f);
+        var iconY = alone ? 0f : size.Y * 0.18f;
         var icon = Rect(button.Node, "Icon", new Vector2(0.5f), new Vector2(0f, iconY), new Vector2(side));
         icon.Node.AddComponent(new HudIcon { Shape = shape, Color = Palette.TextPrimary });
         return button;
     }
-
-    /// <summary>The gear in the top-right corner of a screen that opens the settings.</summary>
-    public static Button SettingsButton(Node parent) =>
-        IconButton(parent, "Settings", new Vector2(1f, 1f), new Vector2(-110f, -120f), new Vector2(124f), HudIconShape.Gear,
-            static () => UITemplate.GameManager.GameState = UITemplate.GameState.Settings);
 }
