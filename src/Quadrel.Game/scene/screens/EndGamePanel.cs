@@ -36,11 +36,12 @@ public static class EndGamePanel
         var current = Gauge(circles, "ScoreGauge", SCORE_GAUGE, 40f, Palette.ButtonAccent);
         UiFactory.Label(circles, "ScoreCaption", TextKeys.Score, middle, new Vector2(0f, 125f), new Vector2(400f, 60f), 40f,
             Palette.TextSecondary);
-        var score = UiFactory.Label(circles, "Score", "", middle, new Vector2(0f, 25f), new Vector2(460f, 150f), 130f, bold: true);
+        var score = UiFactory.Label(circles, "Score", "", middle, new Vector2(0f, 25f), new Vector2(460f, 150f), 130f, bold: true,
+            translate: false, fixedFace: true);
         UiFactory.Label(circles, "BestCaption", TextKeys.Best, middle, new Vector2(0f, -85f), new Vector2(400f, 56f), 38f,
             Palette.TextSecondary);
         var best = UiFactory.Label(circles, "Best", "", middle, new Vector2(0f, -140f), new Vector2(400f, 64f), 52f, Palette.Gold,
-            bold: true);
+            bold: true, translate: false, fixedFace: true);
         circles.AddComponent<AppearFade>();
         circles.SetActive(false);
 
