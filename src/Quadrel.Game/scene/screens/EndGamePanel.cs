@@ -54,12 +54,12 @@ public static class EndGamePanel
 
         var rowY = -670f;
         var store = UiFactory.Button(panel, "Store", TextKeys.MoreGames, middle, new Vector2(-330f, rowY), SmallButton,
-            () => build.World.Log.Write("More games: no store page on this platform"), fontSize: 40f).Node;
+            () => build.World.Log.Write("More games: no store page on this platform"), fontSize: 44f).Node;
         var rate = UiFactory.Button(panel, "Rate", TextKeys.RateUs, middle, new Vector2(0f, rowY), SmallButton,
-            () => UITemplate.GameManager.GameState = GameState.Rate, fontSize: 40f).Node;
+            () => UITemplate.GameManager.GameState = GameState.Rate, fontSize: 44f).Node;
         // the HUD adds its share handler (the screenshot at the manager's FilePath) to this button
         var share = UiFactory.Button(panel, "Share", TextKeys.Share, middle, new Vector2(330f, rowY), SmallButton,
-            static () => { }, fontSize: 40f).Node;
+            static () => { }, fontSize: 44f).Node;
         foreach (var node in (ReadOnlySpan<Node>)[store, rate, share])
         {
             node.AddComponent<AppearFade>();
