@@ -12,6 +12,7 @@ namespace MultiLanguage;
 public static class LabelFontPresets
 {
     private static readonly ConditionalWeakTable<Resources, Dictionary<(int Size, bool Bold), FontStylePreset>> _cache = new();
+    private static readonly ConditionalWeakTable<Resources, Dictionary<(int Size, bool Bold), FontStylePreset>> _fixed = new();
     private static readonly ConditionalWeakTable<Resources, FontStylePreset> _bases = new();
 
     /// <summary>The preset of a label of <paramref name="fontSize"/> canvas units, bold or not.</summary>
@@ -24,6 +25,29 @@ public static class LabelFontPresets
         {
             var basis = _bases.GetValue(world.Resources, r => FontStylePreset.Load(r, world.Log, FontStylePresetNames.Body));
             preset = Derive(basis, size, bold);
+            presets[(size, bold)] = preset;
+        }
+        return preset;
+    }
+
+    /// <summary>
+    /// The preset of a label that shows only digits and Latin letters (scores, the game's name): the default look in
+    /// every language, so that a number or the name keeps its face and size when the language changes.
+    /// </summary>
+    public static FontStylePreset Fixed(World world, float fontSize, bool bold)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var size = ToSize(fontSize);
+        var presets = _fixed.GetValue(world.Resources, static _ => new Dictionary<(int, bool), FontStylePreset>());
+        if (!presets.TryGetValue((size, bold), out var preset))
+        {
+            var full = For(world, fontSize, bold);
+            preset = new FontStylePreset
+            {
+                FontStyleName = full.FontStyleName + " fixed",
+                Default = full.Default,
+                Alternatives = [],
+            };
             presets[(size, bold)] = preset;
         }
         return preset;

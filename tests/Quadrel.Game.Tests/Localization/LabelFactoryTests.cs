@@ -46,6 +46,25 @@ public class LabelFactoryTests
     }
 
     [Fact]
+    public void A_fixed_face_label_keeps_the_default_face_and_size_in_every_language()
+    {
+        using var world = new LanguageWorld();
+        world.Start("Japanese");
+        var label = UiFactory.Label(world.World.CreateNode("Screen"), "Score", "120", new Vector2(0.5f), Vector2.Zero,
+            new Vector2(600f, 100f), 120f, bold: true, translate: false, fixedFace: true);
+        var english = (label.EffectiveFont, label.FontSize, label.FontStyle);
+        Assert.Null(english.EffectiveFont.Language);
+        Assert.Equal(120f, english.FontSize);
+
+        foreach (var language in new[] { "Korean", "Russian", "Chinese", "Vietnamese" })
+        {
+            MultiLanguageManager.CurrentLanguage = language;
+            Assert.Equal(english, (label.EffectiveFont, label.FontSize, label.FontStyle));
+        }
+        Assert.Equal("120", label.Value);
+    }
+
+    [Fact]
     public void A_factory_label_made_inside_a_batch_or_under_a_hidden_panel_shows_the_translation_once_created()
     {
         using var world = new LanguageWorld();

@@ -36,11 +36,12 @@ public static class EndGamePanel
         var current = Gauge(circles, "ScoreGauge", SCORE_GAUGE, 40f, Palette.ButtonAccent);
         UiFactory.Label(circles, "ScoreCaption", TextKeys.Score, middle, new Vector2(0f, 125f), new Vector2(400f, 60f), 40f,
             Palette.TextSecondary);
-        var score = UiFactory.Label(circles, "Score", "", middle, new Vector2(0f, 25f), new Vector2(460f, 150f), 130f, bold: true);
+        var score = UiFactory.Label(circles, "Score", "", middle, new Vector2(0f, 25f), new Vector2(460f, 150f), 130f, bold: true,
+            translate: false, fixedFace: true);
         UiFactory.Label(circles, "BestCaption", TextKeys.Best, middle, new Vector2(0f, -85f), new Vector2(400f, 56f), 38f,
             Palette.TextSecondary);
         var best = UiFactory.Label(circles, "Best", "", middle, new Vector2(0f, -140f), new Vector2(400f, 64f), 52f, Palette.Gold,
-            bold: true);
+            bold: true, translate: false, fixedFace: true);
         circles.AddComponent<AppearFade>();
         circles.SetActive(false);
 
@@ -53,12 +54,12 @@ public static class EndGamePanel
 
         var rowY = -670f;
         var store = UiFactory.Button(panel, "Store", TextKeys.MoreGames, middle, new Vector2(-330f, rowY), SmallButton,
-            () => build.World.Log.Write("More games: no store page on this platform"), fontSize: 40f).Node;
+            () => build.World.Log.Write("More games: no store page on this platform"), fontSize: 44f).Node;
         var rate = UiFactory.Button(panel, "Rate", TextKeys.RateUs, middle, new Vector2(0f, rowY), SmallButton,
-            () => UITemplate.GameManager.GameState = GameState.Rate, fontSize: 40f).Node;
+            () => UITemplate.GameManager.GameState = GameState.Rate, fontSize: 44f).Node;
         // the HUD adds its share handler (the screenshot at the manager's FilePath) to this button
         var share = UiFactory.Button(panel, "Share", TextKeys.Share, middle, new Vector2(330f, rowY), SmallButton,
-            static () => { }, fontSize: 40f).Node;
+            static () => { }, fontSize: 44f).Node;
         foreach (var node in (ReadOnlySpan<Node>)[store, rate, share])
         {
             node.AddComponent<AppearFade>();

@@ -45,9 +45,9 @@ public static class GamePlayPanel
         UIManager? hud = null;
 
         var score = UiFactory.Label(panel, "Score", "0", _top, new Vector2(0f, SCORE_Y), new Vector2(760f, 170f), SCORE_SIZE,
-            Palette.TextPrimary, bold: true, translate: false);
+            Palette.TextPrimary, bold: true, translate: false, fixedFace: true);
         var combo = UiFactory.Label(panel, "Combo", "", _top, ComboCounter, new Vector2(200f, 90f), COMBO_COUNTER_SIZE,
-            Palette.Gold, bold: true, translate: false);
+            Palette.Gold, bold: true, translate: false, fixedFace: true);
         var best = BestRow(panel);
         var comboText = UiFactory.Label(panel, "ComboText", "", _top, new Vector2(0f, COMBO_TEXT_Y), new Vector2(1000f, 110f),
             COMBO_TEXT_SIZE, Palette.Gold, bold: true, translate: false);
@@ -64,7 +64,7 @@ public static class GamePlayPanel
         var swap = UiFactory.IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
             () => hud?.HandleChangeRingButton());
         var coins = UiFactory.Label(swap.Node, "Coins", "", new Vector2(0.5f, 0f), new Vector2(0f, CAPTION_Y), new Vector2(200f, 52f), 38f,
-            Palette.Gold, bold: true, translate: false);
+            Palette.Gold, bold: true, translate: false, fixedFace: true);
         var watchAd = UiFactory.IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
             () => hud?.HandleAdButton());
         // room for two lines, so that a long caption ("Смотреть рекламу") wraps instead of shrinking out of sight
@@ -99,7 +99,7 @@ public static class GamePlayPanel
         var crown = UiFactory.Rect(row.Node, "Crown", _middle, Vector2.Zero, new Vector2(54f, 46f));
         crown.Node.AddComponent(new HudIcon { Shape = HudIconShape.Crown, Color = Palette.Gold });
         var label = UiFactory.Label(row.Node, "Value", "0", _middle, Vector2.Zero, new Vector2(420f, 70f), BEST_SIZE, Palette.Gold,
-            TextAlign.MiddleLeft, bold: true, translate: false);
+            TextAlign.MiddleLeft, bold: true, translate: false, fixedFace: true);
         label.RectTransform.Pivot = new Vector2(0f, 0.5f);
         row.Node.AddComponent(new IconLabelRow { icon = crown, label = label });
         return label;

@@ -13,9 +13,9 @@ public sealed class GhostGraphic : Graphic
     private const float BLINK_TIME = 0.14f;
     private const int SCALLOPS = 4;
 
-    // Canvas units: at least half the soft edge, which is one window pixel (2 canvas units at 540 x 960, 2.7 at
-    // 1280 x 720). No more than that, because where shapes overlap a fading ghost shows a faint brighter line.
-    private const float OVERLAP = 1.5f;
+    // Canvas units: at least half the soft edge, which is one window pixel (2 canvas units at 540 x 960, 4 in the
+    // smallest window). No more than that, because where shapes overlap a fading ghost shows a faint brighter line.
+    private const float OVERLAP = 2f;
 
     public Color EyeColor { get; set; } = Color.FromHex("#1E2436");
     public Color CheekColor { get; set; } = Color.FromHex("#E07BB5").WithAlpha(0.55f);
@@ -33,23 +33,20 @@ public sealed class GhostGraphic : Graphic
         var time = (float)World.Time.UnscaledTime;
 
         // Every shape has a soft edge all round, so two shapes that only touch leave a faint line where their
-        // edges meet. The body therefore reaches up into the head, and each hem piece reaches up into the body,
-        // by OVERLAP, so that the soft edge lies inside the other shape.
+        // edges meet. At each join the shapes therefore reach OVERLAP past it into each other: the body up into
+        // the head and down into the hem, each hem strip up into the body and sideways into its neighbours.
         context.Add(Sector(new Vector2(cx, headY), radius, -90f, 90f, body));
-        context.Add(Box(r.X, headY - OVERLAP, r.Width, hemY - headY + OVERLAP, body));
-        // the hem: a row of bumps that reach down one after another; each hangs from a strip that reaches into
-        // the body above and a little into the bump's own disc below, whose flat top edge is a hard one
-        var lastReach = 0f;
+        context.Add(Box(r.X, headY - OVERLAP, r.Width, hemY - headY + 2f * OVERLAP, body));
+        // the hem: a row of bumps that reach down one after another; each hangs from a strip that also reaches a
+        // little into the bump's own disc below, whose flat top edge is a hard one
         for (var i = 0; i < SCALLOPS; i++)
         {
             var x = r.X + scallop * 2 * i;
             var reach = (0.5f + 0.5f * MathF.Sin(time * 4f + i * 1.6f)) * scallop * 0.3f;
-            context.Add(Box(x, hemY - OVERLAP, 2f * scallop, reach + 2f * OVERLAP, body));
+            var left = i > 0 ? OVERLAP : 0f;
+            var right = i < SCALLOPS - 1 ? OVERLAP : 0f;
+            context.Add(Box(x - left, hemY - OVERLAP, 2f * scallop + left + right, reach + 2f * OVERLAP, body));
             context.Add(Sector(new Vector2(x + scallop, hemY + reach), scallop, 90f, 270f, body));
-            // two neighbouring strips meet edge to edge: a narrow patch over the join, no lower than the shorter one
-            if (i > 0)
-                context.Add(Box(x - OVERLAP, hemY - OVERLAP, 2f * OVERLAP, MathF.Min(reach, lastReach) + 2f * OVERLAP, body));
-            lastReach = reach;
         }
 
         var eyeY = headY + radius * 0.08f;

@@ -38,7 +38,7 @@ public static class HomePanel
 
         UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>().Color = Palette.PanelBackground;
         UiFactory.Label(panel, "Title", "Quadrel", Top, new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f), TITLE_SIZE,
-            Palette.TextPrimary, bold: true, translate: false);
+            Palette.TextPrimary, bold: true, translate: false, fixedFace: true);
         UiFactory.Box(panel, "Rule", Top, new Vector2(0f, TITLE_Y - 110f), new Vector2(140f, 6f), Palette.ButtonAccent, 3f);
 
         // the ghost is built after the gear, so that it flies over it
@@ -60,8 +60,13 @@ public static class HomePanel
         PanelClips.EaseOut(clip, "", AnimatedProperty.CanvasGroupAlpha, 0f, 1f, 0.45f);
         PanelClips.Between(clip, "Title", AnimatedProperty.AnchoredPositionY, 0.15f, TITLE_Y + 70f, 0.75f, TITLE_Y);
         PanelClips.Between(clip, "Title", AnimatedProperty.ColorA, 0.15f, 0f, 0.75f, 1f);
-        // the ghost stays unseen while its flight is built, and appears large at the centre just before it sets off
-        PanelClips.Between(clip, "GhostHolder/Ghost", AnimatedProperty.CanvasGroupAlpha, 0.82f, 0f, 0.98f, 1f);
+        // the ghost stays unseen while its flight is built, and pops up large at the centre just before it sets
+        // off: it grows in with a small overshoot and is see-through only for a moment, since a see-through
+        // ghost shows faint lines where its shapes overlap
+        PanelClips.Between(clip, "GhostHolder/Ghost", AnimatedProperty.CanvasGroupAlpha, 0.82f, 0f, 0.86f, 1f);
+        var pop = new AnimationCurve(new Keyframe(0.82f, 0.55f), new Keyframe(0.93f, 1.08f), new Keyframe(1f, 1f));
+        clip.SetCurve("GhostHolder/Ghost/Body", AnimatedProperty.LocalScaleX, pop);
+        clip.SetCurve("GhostHolder/Ghost/Body", AnimatedProperty.LocalScaleY, pop);
         clip.AddEvent(0f, home.SetupGhost);
         clip.AddEvent(0.05f, home.PlayGhost);
         clip.AddEvent(FIRST_SHOW_TIME, home.PlayButtonsAnimation);

@@ -37,7 +37,7 @@ public static class PausePanel
         UiFactory.Label(panel, "BestCaption", TextKeys.Best, _middle, new Vector2(0f, BEST_CAPTION_Y), new Vector2(400f, 56f), 38f,
             Palette.TextSecondary);
         var best = UiFactory.Label(panel, "Best", "0", _middle, new Vector2(0f, BEST_Y), new Vector2(400f, 70f), 56f, Palette.Gold,
-            bold: true, translate: false);
+            bold: true, translate: false, fixedFace: true);
         if (world.Find<UIManager>() is { } hud) hud.txtMainBestScore = best;
 
         UiFactory.Button(panel, "Resume", TextKeys.Resume, _middle, new Vector2(0f, RESUME_Y), ButtonSize, () =>

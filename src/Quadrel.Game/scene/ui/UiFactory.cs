@@ -43,11 +43,12 @@ public static class UiFactory
     /// false and are shown as given. Font, size and line spacing follow the current language through the
     /// label's preset (its default look is <paramref name="fontSize"/> and <paramref name="bold"/>); to restyle
     /// a label later, give it another preset (<see cref="MultiLanguage.LabelFontPresets.For"/>) rather than a
-    /// new font size, which the next language change would undo.
+    /// new font size, which the next language change would undo. A <paramref name="fixedFace"/> label shows only
+    /// digits and Latin letters and keeps the default look in every language.
     /// </summary>
     public static MultiLanguage.MultiLanguageText Label(Node parent, string name, string key, Vector2 anchor, Vector2 position,
         Vector2 size, float fontSize, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false,
-        bool translate = true)
+        bool translate = true, bool fixedFace = false)
     {
         var rt = Rect(parent, name, anchor, position, size);
         // everything the first refresh reads is set before the label is added: outside a batch it is created at once
@@ -55,7 +56,9 @@ public static class UiFactory
         {
             Value = key,
             TranslateId = translate ? key : "",
-            FontStylePreset = MultiLanguage.LabelFontPresets.For(parent.World, fontSize, bold),
+            FontStylePreset = fixedFace
+                ? MultiLanguage.LabelFontPresets.Fixed(parent.World, fontSize, bold)
+                : MultiLanguage.LabelFontPresets.For(parent.World, fontSize, bold),
             FontSize = fontSize,
             FontStyle = bold ? FontStyle.Bold : FontStyle.Normal,
             Color = color ?? Palette.TextPrimary,
