@@ -46,15 +46,19 @@ public sealed class HeadlessGame : IDisposable
         return new HeadlessGame(app, lines);
     }
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
-    public void Step(float seconds) => _app.Step(seconds);
+    /// <summary>Runs one frame of <paramref name="seconds"/>. Like a silent window, it drops the frame's audio commands.</summary>
+    public void Step(float seconds)
+    {
+        _app.Step(seconds);
+        World.Audio.ClearPending();
+    }
 
     /// <summary>Runs frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
     public void RunFor(float seconds, float frame = 1f / 60f)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frame);
         var frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
-        for (var i = 0; i < frames; i++) _app.Step(frame);
+        for (var i = 0; i < frames; i++) Step(frame);
     }
 
     public void PointerDown(Vector2 world) => PointerDownScreen(ToScreen(world));

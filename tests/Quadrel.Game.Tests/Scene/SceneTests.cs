@@ -38,4 +38,12 @@ public class SceneTests
         }
         Assert.Equal(18, sockets);
     }
+
+    [Fact]
+    public void The_headless_host_drops_each_frame_s_audio_like_a_silent_window()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 2 });
+        game.RunFor(2f);
+        Assert.Empty(game.World.Audio.Pending);
+    }
 }
