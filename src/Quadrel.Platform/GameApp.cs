@@ -11,6 +11,7 @@ namespace Quadrel.Platform;
 public sealed class GameApp : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private string? _throwAwayFolder;
     private bool _disposed;
 
     private GameApp(World world, AppOptions options, string dataDirectory)
@@ -68,7 +69,7 @@ public sealed class GameApp : IDisposable
         global::Scores.Log = log;
         global::Scores.Host = new PlayerRecordHost();
 
-        var app = new GameApp(world, options, folders.DataDirectory);
+        var app = new GameApp(world, options, folders.DataDirectory) { _throwAwayFolder = inMemory ? folders.DataDirectory : null };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         var context = new SceneContext
@@ -105,5 +106,12 @@ public sealed class GameApp : IDisposable
         World.Dispose();
         GameLog.Attach(null);
         foreach (var owned in _owned) owned.Dispose();
+        if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
+    }
+
+    private static void DeleteThrowAwayFolder(string folder)
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a leftover temporary folder is harmless */ }
     }
 }

@@ -160,7 +160,7 @@ public sealed partial class Scores
     }
 
     /// <summary>Back to the state of a fresh process, for running several games in one test run.</summary>
-    internal static void ResetForTests()
+    internal static void ResetStatics()
     {
         _instance = null;
         _savedGame = new GameSave();

@@ -16,7 +16,7 @@ internal static class GameStatics
         GameManager.ResetStatics();
         BoardHooks.Reset();
         UITemplate.GameManager.ResetStatics();
-        global::Scores.ResetForTests();
+        global::Scores.ResetStatics();
         Ruvak.SoundManager.ResetStatics();
         UITemplate.SocialFunctions.ResetStatics();
         MultiLanguage.MultiLanguageManager.ResetStatics();

@@ -7,7 +7,7 @@ public abstract class RecordFixture : IDisposable
 {
     protected RecordFixture()
     {
-        Scores.ResetForTests();
+        Scores.ResetStatics();
         Scores.Preferences = Store;
         Scores.Host = Host;
         Scores.Clock = Clock;
@@ -43,7 +43,7 @@ public abstract class RecordFixture : IDisposable
 
     public void Dispose()
     {
-        Scores.ResetForTests();
+        Scores.ResetStatics();
         GC.SuppressFinalize(this);
     }
 }

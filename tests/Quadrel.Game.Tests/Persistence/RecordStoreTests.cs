@@ -138,7 +138,7 @@ public sealed class RecordStoreTests : RecordFixture
         var raised = false;
         Scores.SaveLoaded += () => raised = true;
 
-        Scores.ResetForTests();
+        Scores.ResetStatics();
         new Scores { IsMusic = true }.SetInstance();
 
         Assert.Equal(0, Scores.Instance.CurrentLevel);

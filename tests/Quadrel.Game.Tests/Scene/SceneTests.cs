@@ -46,4 +46,17 @@ public class SceneTests
         game.RunFor(2f);
         Assert.Empty(game.World.Audio.Pending);
     }
+
+    [Fact]
+    public void A_headless_game_without_a_data_folder_leaves_nothing_behind()
+    {
+        string folder;
+        using (var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3 }))
+        {
+            game.RunFor(0.5f);
+            folder = game.App.DataDirectory;
+            Assert.True(Directory.Exists(folder));
+        }
+        Assert.False(Directory.Exists(folder));
+    }
 }
