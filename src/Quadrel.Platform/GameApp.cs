@@ -74,7 +74,7 @@ public sealed class GameApp : IDisposable
         if (fileLog is not null) app._owned.Add(fileLog);
         var context = new SceneContext
         {
-            Services = services, DataDirectory = folders.DataDirectory, Autoplay = options.Autoplay, Log = log,
+            Autoplay = options.Autoplay,
             DeviceLanguage = options.Language ?? device.SystemLanguage.ToString(),
         };
         GameScene.Build(world, context);

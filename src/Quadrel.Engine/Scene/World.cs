@@ -61,9 +61,6 @@ public sealed class World : IDisposable
     /// <summary>The UI toolkit's state: canvases, pointer hit-testing and UI drawing (created on first use).</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
 
-    /// <summary>Draws the UI layer after the world layer; set by the UI toolkit.</summary>
-    public Action<World, DrawList>? UiPainter { get; set; }
-
     /// <summary>Creates a node, active, at the top level or under <paramref name="parent"/> (local origin).</summary>
     public Node CreateNode(string name, Node? parent = null)
     {
@@ -229,7 +226,6 @@ public sealed class World : IDisposable
             DrawList.SortWorldLayer();
         }
         _ui?.Paint(DrawList);
-        UiPainter?.Invoke(this, DrawList);
     }
 
     // due timed removals are marked at the start of the frame, so that the frame's ticks and

@@ -1,19 +1,13 @@
-using Quadrel.Engine;
-
 namespace Quadrel.Game.Scene;
 
-/// <summary>What the scene builders need from the host: the run's settings and its outside services.</summary>
+/// <summary>
+/// The run's settings that shape the scene. The outside services, the data folder and the log reach the game
+/// through <see cref="GameEnvironment"/> and <see cref="GameLog"/>, set once by the composition.
+/// </summary>
 public sealed class SceneContext
 {
-    public required HostServices Services { get; init; }
-
-    /// <summary>The folder for the game's files (screenshot, service state).</summary>
-    public required string DataDirectory { get; init; }
-
     /// <summary>When set, the built-in player plays the game.</summary>
     public bool Autoplay { get; init; }
-
-    public required Log Log { get; init; }
 
     /// <summary>The device language by name ("Japanese", "ChineseTraditional"), which picks the first language.</summary>
     public string? DeviceLanguage { get; init; }

@@ -21,11 +21,10 @@ public sealed class LanguagesPanelTests : IDisposable
         canvas.AddComponent<CanvasScaler>();
         _panel = UiFactory.Stretch(canvas, "Languages Panel").Node;
         _panel.SetActive(false);
-        var log = new Log();
         LanguagesPanel.Build(new ScreenBuild
         {
             World = world,
-            Scene = new SceneContext { Services = new HostServices(), DataDirectory = Path.GetTempPath(), Log = log },
+            Scene = new SceneContext(),
             Canvas = canvas,
         }, _panel);
     }

@@ -66,7 +66,7 @@ internal sealed class ScreensWorld : IDisposable
         using (world.Batch())
         {
             if (cloudLoaded) world.CreateNode("SocialFunctions").AddComponent<SocialFunctions>();
-            var context = new SceneContext { Services = services, DataDirectory = GameEnvironment.DataDirectory, Log = log };
+            var context = new SceneContext();
             GameScene.BuildBoard(world, context);
             ui = ScreensScene.Build(world, context);
         }
