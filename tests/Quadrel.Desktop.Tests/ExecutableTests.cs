@@ -71,7 +71,7 @@ public class ExecutableTests
     [InlineData("1280x720", 405, 720)]
     public void The_window_writes_its_last_frame_cut_to_the_canvas(string window, int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under Xvfb (.ci/run does)");
         var shot = Path.Combine(Path.GetTempPath(), "quadrel-shot-" + Guid.NewGuid().ToString("N") + ".png");
         var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
         try

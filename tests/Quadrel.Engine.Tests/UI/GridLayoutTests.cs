@@ -14,17 +14,17 @@ public class GridLayoutTests
     // Expected holds each child's top-left pixel as x, y pairs
     public static TheoryData<Case> Cases => new()
     {
-        new("flexible fits three columns", GridConstraint.Flexible, 0, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.UpperLeft, default, 5,
+        new Case("flexible fits three columns", GridConstraint.Flexible, 0, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.UpperLeft, default, 5,
             [0, 0, 110, 0, 220, 0, 0, 110, 110, 110]),
-        new("two columns from the upper right", GridConstraint.FixedColumnCount, 2, GridCorner.UpperRight, GridAxis.Horizontal, TextAlign.UpperLeft, default, 3,
+        new Case("two columns from the upper right", GridConstraint.FixedColumnCount, 2, GridCorner.UpperRight, GridAxis.Horizontal, TextAlign.UpperLeft, default, 3,
             [110, 0, 0, 0, 110, 110]),
-        new("two rows filled column by column", GridConstraint.FixedRowCount, 2, GridCorner.UpperLeft, GridAxis.Vertical, TextAlign.UpperLeft, default, 3,
+        new Case("two rows filled column by column", GridConstraint.FixedRowCount, 2, GridCorner.UpperLeft, GridAxis.Vertical, TextAlign.UpperLeft, default, 3,
             [0, 0, 0, 110, 110, 0]),
-        new("two columns from the lower left", GridConstraint.FixedColumnCount, 2, GridCorner.LowerLeft, GridAxis.Horizontal, TextAlign.UpperLeft, default, 3,
+        new Case("two columns from the lower left", GridConstraint.FixedColumnCount, 2, GridCorner.LowerLeft, GridAxis.Horizontal, TextAlign.UpperLeft, default, 3,
             [0, 110, 110, 110, 0, 0]),
-        new("centred block inside padding", GridConstraint.FixedColumnCount, 2, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.MiddleCenter, new RectOffset(10, 10, 20, 0), 2,
+        new Case("centred block inside padding", GridConstraint.FixedColumnCount, 2, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.MiddleCenter, new RectOffset(10, 10, 20, 0), 2,
             [60, 125, 170, 125]),
-        new("lower right alignment", GridConstraint.FixedColumnCount, 3, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.LowerRight, default, 1,
+        new Case("lower right alignment", GridConstraint.FixedColumnCount, 3, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.LowerRight, default, 1,
             [230, 230]),
     };
 
@@ -46,7 +46,7 @@ public class GridLayoutTests
     public void Inactive_and_ignoring_children_keep_out_of_the_grid()
     {
         using var ui = new UiScene();
-        var grid = Grid(ui, new("three columns", GridConstraint.FixedColumnCount, 3, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.UpperLeft, default, 0, []));
+        var grid = Grid(ui, new Case("three columns", GridConstraint.FixedColumnCount, 3, GridCorner.UpperLeft, GridAxis.Horizontal, TextAlign.UpperLeft, default, 0, []));
         var first = ui.Rect("first", grid.Node);
         var hidden = ui.Rect("hidden", grid.Node);
         hidden.Node.SetActive(false);
