@@ -1,11 +1,12 @@
 #!/usr/bin/env bash
 # Builds the release archives a player downloads, and the server's, with a SHA-256 file beside each:
-#   Quadrel-<version>-win-x64.zip        Quadrel.exe and the icon
+#   Quadrel-<version>-win-x64.zip        Quadrel.exe, raylib.dll and the icon
 #   Quadrel-<version>-osx-arm64.zip      Quadrel.app (Info.plist, the executable, the icon)
 #   Quadrel-<version>-osx-x64.zip
 #   Quadrel-<version>-linux-x64.tar.gz   the executable, a .desktop entry, the icon in the freedesktop sizes
 #   QuadrelServer-<version>-<rid>.zip / .tar.gz, when the server project is present
-# Every game build is self-contained, single-file, trimmed and ReadyToRun (see README: "Release builds").
+# Every game build is self-contained, single-file, trimmed and ReadyToRun (see README: "Release builds"); raylib's
+# native library stays a file beside the executable, so nothing is unpacked into the player's home at first start.
 #
 #   scripts/release.sh [--out DIR] [--rid RID]... [--no-server]
 set -euo pipefail
@@ -44,8 +45,7 @@ dotnet run --project tools/Quadrel.IconExport -c Release -- "$work/icons" >/dev/
 
 publish() { # project rid folder
   dotnet publish "$1" -c Release -r "$2" --self-contained -nologo -v quiet \
-    -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true \
-    -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+    -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
     -o "$3" >/dev/null
 }
 
@@ -67,7 +67,7 @@ for rid in "${rids[@]}"; do
   mkdir -p "$stage"
   case "$rid" in
     win-*)
-      cp "$build/Quadrel.exe" "$stage/"
+      cp "$build/Quadrel.exe" "$build/raylib.dll" "$stage/"
       cp "$work/icons/quadrel.ico" "$stage/"
       cp scripts/release/README-windows.txt "$stage/README.txt"
       zip_folder "$stage" "$out/$name.zip"
@@ -76,7 +76,7 @@ for rid in "${rids[@]}"; do
     osx-*)
       app="$work/stage-$rid/Quadrel.app"
       mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
-      cp "$build/Quadrel" "$app/Contents/MacOS/Quadrel"
+      cp "$build/Quadrel" "$build/libraylib.dylib" "$app/Contents/MacOS/"
       chmod 755 "$app/Contents/MacOS/Quadrel"
       cp "$work/icons/Quadrel.icns" "$app/Contents/Resources/Quadrel.icns"
       sed "s/@VERSION@/$version/g" scripts/release/Info.plist > "$app/Contents/Info.plist"
@@ -87,6 +87,7 @@ for rid in "${rids[@]}"; do
       ;;
     linux-*)
       cp "$build/Quadrel" "$stage/quadrel"
+      cp "$build/libraylib.so" "$stage/"
       chmod 755 "$stage/quadrel"
       cp scripts/release/quadrel.desktop "$stage/"
       for size in 16 24 32 48 64 128 256 512; do
