@@ -49,6 +49,7 @@ public static class GameComposition
         UITemplate.SocialFunctions.ResetStatics();
         UITemplate.AdManager.ResetStatics();
         UITemplate.Utilities.ResetStatics();
+        UITemplate.GamePresets.ResetStatics();
         Ruvak.ScoreManager.ResetStatics();
         Ruvak.CoinManager.ResetStatics();
         Ruvak.SoundManager.ResetStatics();
