@@ -59,7 +59,7 @@ public static class ScreensScene
         var packages = Panel(canvasNode, "PackagesPanel");
         PackagesPanel.Build(build, packages);
         var levels = Panel(canvasNode, "LevelsPanel");
-        LevelsPanel.Build(build, levels);
+        LevelsPanel.Build(build, levels, play);
         var statistics = Panel(canvasNode, "StatisticsPanel");
         StatisticsPanel.Build(build, statistics);
         var message = Panel(canvasNode, "GamePlatformMessagePanel");

@@ -11,6 +11,9 @@ public sealed class LevelController : Component
     public bool _available;
     public int _currentLevel;
 
+    /// <summary>Shows the play screen and goes on with the game there; set by the scene. Without it only the screen changes.</summary>
+    public Action? _play;
+
     public void SetLevelInfo(int number, bool available, LevelDifficulty difficulty)
     {
         _currentLevel = number;
@@ -23,11 +26,15 @@ public sealed class LevelController : Component
         if (_levelImage is not null) _levelImage.Color = available ? Color.White : difficulty.SecondColor;
     }
 
-    /// <summary>Bound to the level's tap: an available level is played; an unavailable one does nothing.</summary>
+    /// <summary>
+    /// Bound to the level's tap: an available level is played; an unavailable one does nothing. The board is
+    /// started as the home screen's start does, so the play screen never waits without a piece.
+    /// </summary>
     public void LoadLevel()
     {
         if (!_available) return;
         global::Scores.Instance.CurrentLevel = _currentLevel;
-        GameManager.GameState = GameState.GamePlay;
+        if (_play is not null) _play();
+        else GameManager.GameState = GameState.GamePlay;
     }
 }

@@ -6,13 +6,15 @@ namespace UITemplate;
 /// <summary>
 /// The wheel's face: eight sectors in the board's ring colours, a rim and a hub, turning with the node it is on.
 /// Sector i covers the wheel's own angles i × 45° to (i + 1) × 45°, clockwise from the top, so the pointer at the
-/// top reads the sector that <see cref="WheelManager.SectorOf"/> names for the wheel's turn.
+/// top reads the sector that <see cref="WheelManager.SectorOf"/> names for the wheel's turn. That sector is lit
+/// (a gold arc on the rim and a lighter face), so the prize the wheel settles on is plain to see.
 /// </summary>
 public sealed class WheelGraphic : Graphic
 {
     public Color[] SectorColors { get; set; } = [Color.White];
     public Color RimColor { get; set; } = Color.White;
     public Color HubColor { get; set; } = Color.Black;
+    public Color HighlightColor { get; set; } = Color.White;
 
     public WheelGraphic() => RaycastTarget = false;
 
@@ -30,6 +32,9 @@ public sealed class WheelGraphic : Graphic
             var color = context.Apply(SectorColors[i % SectorColors.Length]);
             context.Add(Ring(centre, radius * 0.93f, radius * 0.2f, turn + i * span, turn + (i + 1) * span, color));
         }
+        var lit = WheelManager.SectorOf(WheelManager.NormalizedAngle(Node.LocalRotation));
+        context.Add(Ring(centre, radius * 0.93f, radius * 0.2f, turn + lit * span, turn + (lit + 1) * span, context.Apply(Color.White.WithAlpha(0.22f))));
+        context.Add(Ring(centre, radius, radius * 0.93f, turn + lit * span, turn + (lit + 1) * span, context.Apply(HighlightColor)));
         // thin spokes between the sectors keep neighbours of close colours apart
         for (var i = 0; i < sectors; i++)
         {

@@ -16,7 +16,7 @@ public static class LevelsPanel
     private const float HEADER_Y = 330f;
     private const float GRID_TOP = 440f;
 
-    public static void Build(ScreenBuild build, Node panel)
+    public static void Build(ScreenBuild build, Node panel, PlayLauncher play)
     {
         ArgumentNullException.ThrowIfNull(panel);
         PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
@@ -33,7 +33,7 @@ public static class LevelsPanel
         var grid = ListParts.Column(panel, "Levels", GRID_TOP, rows * _tile.Y + (rows - 1) * GAP, _tile, GAP, columns: 5);
         grid.AddComponent(new LevelsManager
         {
-            _levelTemplate = new Template("Level", BuildTile),
+            _levelTemplate = new Template("Level", root => BuildTile(root, play)),
             _levels = grid,
             _currentDifficultyText = name,
             _completedLevelsText = completed,
@@ -42,9 +42,9 @@ public static class LevelsPanel
         PanelParts.Back(panel);
     }
 
-    private static void BuildTile(Node root)
+    private static void BuildTile(Node root, PlayLauncher play)
     {
-        var controller = root.AddComponent<LevelController>();
+        var controller = root.AddComponent(new LevelController { _play = play.ContinueGame });
         controller._levelImage = ListParts.Card(root, _tile, controller.LoadLevel);
         controller._levelText = UiFactory.Label(root, "Number", "", new Vector2(0.5f), Vector2.Zero, _tile - new Vector2(16f), 60f,
             bold: true, translate: false, fixedFace: true);

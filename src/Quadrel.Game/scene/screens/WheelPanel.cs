@@ -28,6 +28,7 @@ public static class WheelPanel
             SectorColors = [.. BoardStyle.RingColors[..7], Palette.ButtonFace],
             RimColor = Color.FromHex("#F2F4F8"),
             HubColor = Palette.ButtonFace,
+            HighlightColor = Palette.Gold,
         });
         var span = 360f / WheelManager._sectors.Length;
         for (var i = 0; i < WheelManager._sectors.Length; i++)
