@@ -11,7 +11,11 @@ namespace Quadrel.Platform;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    /// <summary>The length of one frame when the game runs in fixed steps.</summary>
+    public const float FixedFrame = 1f / 60f;
+
     private readonly List<IDisposable> _owned = new();
+    private SteppedClock? _clock;
     private string? _throwAwayFolder;
     private bool _disposed;
 
@@ -34,7 +38,8 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: options.Online);
+        var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -67,12 +72,13 @@ public sealed class GameApp : IDisposable
         {
             Preferences = preferences,
             Log = log,
+            Clock = clock ?? TimeProvider.System,
             Device = device,
             DataDirectory = folders.DataDirectory,
             Services = options.Services ?? new HostServices(),
         }, scene);
 
-        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null };
+        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         app._autoplayReport = scene.AutoplayReport;
@@ -89,8 +95,20 @@ public sealed class GameApp : IDisposable
     /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
     public string? AutoplaySummary => _autoplayReport?.Invoke();
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
-    public void Step(float seconds) => World.Step(seconds);
+    /// <summary>True when every frame is exactly <see cref="FixedFrame"/> long (headless, or asked for).</summary>
+    public bool FixedStep => Options.FixedStep || Options.Headless;
+
+    /// <summary>
+    /// Runs one frame, drawing into the world's draw list: <paramref name="seconds"/> long, or exactly
+    /// <see cref="FixedFrame"/> when the game runs in fixed steps, so a seed and the inputs of each frame
+    /// reproduce a game.
+    /// </summary>
+    public void Step(float seconds)
+    {
+        var frame = FixedStep ? FixedFrame : seconds;
+        World.Step(frame);
+        _clock?.Advance(frame);
+    }
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()
