@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quadrel.Game.Scene;
+using Quadrel.Game.Board;
 using Quadrel.Headless;
 
 namespace Quadrel.Benchmarks;

@@ -31,7 +31,12 @@ public sealed record AppOptions
     /// <summary>Every frame advances the game by exactly 1/60 s, whatever time it took (always so headless).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>The built-in player is the input source, in place of <see cref="Input"/>.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The host's input source (the window's pointer and keys); null when the host feeds the input itself.</summary>
+    public IInputSource? Input { get; init; }
+
     public bool Headless { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }

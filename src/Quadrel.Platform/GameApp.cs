@@ -1,6 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Game;
-using Quadrel.Game.Scene;
+using Quadrel.Game.Board;
 
 namespace Quadrel.Platform;
 
@@ -67,7 +67,6 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
-        var scene = new SceneContext { Autoplay = options.Autoplay };
         var context = GameComposition.Compose(world, new GameContext
         {
             Preferences = preferences,
@@ -76,12 +75,14 @@ public sealed class GameApp : IDisposable
             Device = device,
             DataDirectory = folders.DataDirectory,
             Services = options.Services ?? new HostServices(),
-        }, scene);
+        });
 
         var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
-        app._autoplayReport = scene.AutoplayReport;
+        // the one writer of the input state: the built-in player when asked, else the host's own
+        app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
+        app.Input = app.Player ?? options.Input;
         return app;
     }
 
@@ -90,10 +91,14 @@ public sealed class GameApp : IDisposable
         : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) && Enum.IsDefined(language) ? language
         : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
-    private Func<string>? _autoplayReport;
+    /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
+    public IInputSource? Input { get; private set; }
+
+    /// <summary>The built-in player, when it plays.</summary>
+    public BuiltInPlayer? Player { get; private set; }
 
     /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
-    public string? AutoplaySummary => _autoplayReport?.Invoke();
+    public string? AutoplaySummary => Player?.Report();
 
     /// <summary>True when every frame is exactly <see cref="FixedFrame"/> long (headless, or asked for).</summary>
     public bool FixedStep => Options.FixedStep || Options.Headless;
@@ -106,6 +111,7 @@ public sealed class GameApp : IDisposable
     public void Step(float seconds)
     {
         var frame = FixedStep ? FixedFrame : seconds;
+        Input?.Feed(World.Input, frame);
         World.Step(frame);
         _clock?.Advance(frame);
     }

@@ -93,7 +93,7 @@ public sealed class ScreenFlowTests
         panel.GetComponent<EndGameManager>()!.ShowCircles(10, 50);
         for (var i = 0; i < 600 && ScreenStates.GameState != GameState.GamePlay; i++) game.Step();
         Assert.Equal(GameState.GamePlay, ScreenStates.GameState);
-        Assert.True(game.Find<Quadrel.Game.Scene.AutoplayNavigator>()!.Presses >= 2);
+        Assert.True(game.App.Player!.Screens!.Presses >= 2);
     }
 
     [Fact]
