@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game.Screens;
 
 namespace Quadrel.Game.Board;
 

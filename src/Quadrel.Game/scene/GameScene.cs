@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Board;
 
 namespace Quadrel.Game.Scene;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Screens;
 using UITemplate;
 
 namespace Quadrel.Game.Scene;

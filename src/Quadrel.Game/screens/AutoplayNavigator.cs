@@ -2,7 +2,7 @@ using System.Numerics;
 using Quadrel.Engine;
 using UITemplate;
 
-namespace Quadrel.Game.Board;
+namespace Quadrel.Game.Screens;
 
 /// <summary>
 /// The built-in player's hand on the screens: once a screen has settled it presses, through the pointer as a
