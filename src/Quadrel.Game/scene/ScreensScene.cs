@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Screens;
 using UITemplate;
 
 namespace Quadrel.Game.Scene;
@@ -20,10 +21,9 @@ public static class ScreensScene
     /// </summary>
     public const float MATCH_WIDTH_OR_HEIGHT = 0f;
 
-    public static UiManager Build(World world, SceneContext context)
+    public static UiManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(context);
         world.Resources.Register(HomeUiManager.LOADER_PATH, LoaderTemplate.Create());
 
         var canvasNode = world.CreateNode("Screens");
@@ -32,7 +32,7 @@ public static class ScreensScene
         var scaler = canvasNode.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = MATCH_WIDTH_OR_HEIGHT;
-        var build = new ScreenBuild { World = world, Scene = context, Canvas = canvasNode };
+        var build = new ScreenBuild { World = world, Canvas = canvasNode };
         var play = new PlayLauncher(world.Find<global::GameManager>());
 
         // later siblings draw on top: the settings stay under the rating prompt and the language list,
@@ -64,8 +64,6 @@ public static class ScreensScene
         StatisticsPanel.Build(build, statistics);
         var message = Panel(canvasNode, "GamePlatformMessagePanel");
         GamePlatformMessagePanel.Build(build, message);
-
-        if (context.Autoplay) canvasNode.AddComponent<AutoplayNavigator>();
 
         // added last, so that every panel exists when its creation makes the first screen change;
         // the template screens without a panel here (rank, level clear, leaderboards) pass straight through
