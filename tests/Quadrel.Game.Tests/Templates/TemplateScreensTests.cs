@@ -25,7 +25,7 @@ public sealed class TemplateScreensTests : IDisposable
     {
         var centre = node.GetComponent<RectTransform>()!.CanvasPixelCenter;
         _game.PointerDownScreen(centre);
-        _game.Step(1f / 60f);
+        _game.Step();
         _game.PointerUpScreen(centre);
         _game.RunFor(0.8f);
     }
