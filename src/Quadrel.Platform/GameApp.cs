@@ -25,6 +25,9 @@ public sealed class GameApp : IDisposable
     public AppOptions Options { get; }
     public string DataDirectory { get; }
 
+    /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
+    public HouseAdService? HouseAds { get; private init; }
+
     /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform name.</summary>
     public static GameApp Create(AppOptions options)
     {
@@ -58,7 +61,10 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
         GameAssets.Install(world.Resources);
-        var services = HostServices.LoggingFallbacks(log, options.Services);
+        // the game's own house advertisements, unless the host brings an advertising service
+        var houseAds = options.Services?.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        houseAds?.Attach(world);
+        var services = HostServices.LoggingFallbacks(log, options.Services, houseAds);
 
         GameLog.Attach(log);
         GameEnvironment.Device = device;
@@ -69,7 +75,11 @@ public sealed class GameApp : IDisposable
         global::Scores.Log = log;
         global::Scores.Host = new PlayerRecordHost();
 
-        var app = new GameApp(world, options, folders.DataDirectory) { _throwAwayFolder = inMemory ? folders.DataDirectory : null };
+        var app = new GameApp(world, options, folders.DataDirectory)
+        {
+            _throwAwayFolder = inMemory ? folders.DataDirectory : null,
+            HouseAds = houseAds,
+        };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         var context = new SceneContext
@@ -101,6 +111,8 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // no advertising event may arrive while the world goes away
+        HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();

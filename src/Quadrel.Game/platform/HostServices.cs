@@ -12,7 +12,12 @@ public sealed class HostServices
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
 
-    internal static HostServices LoggingFallbacks(Log log, HostServices? given)
+    /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
+    public IAdService? Ads { get; init; }
+
+    /// <summary>The given services, with logging stand-ins for the missing ones and <paramref name="defaultAds"/>
+    /// when no advertising service is given.</summary>
+    internal static HostServices LoggingFallbacks(Log log, HostServices? given, IAdService? defaultAds = null)
     {
         var fallback = new LoggingServices(log);
         return new HostServices
@@ -20,6 +25,7 @@ public sealed class HostServices
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
+            Ads = given?.Ads ?? defaultAds,
         };
     }
 
