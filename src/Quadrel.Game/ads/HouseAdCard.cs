@@ -21,6 +21,7 @@ public sealed class HouseAdCard : Component
     public Image countdownFill = null!;
     public Text countdownLabel = null!;
     public HouseAdAnimation animation = null!;
+    public Button closeButton = null!;
 
     private Action? _watched, _closedEarly;
     private float _elapsed, _seconds = DefaultSeconds;

@@ -58,6 +58,7 @@ public static class HouseAdCardScene
         var view = root.AddComponent(new HouseAdCard
         {
             panel = panel, group = group, countdownFill = fill, countdownLabel = seconds, animation = animation,
+            closeButton = close,
         });
         close.OnClick.Clear();
         close.OnClick.Add(view.CloseEarly);
