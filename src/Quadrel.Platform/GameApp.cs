@@ -5,7 +5,8 @@ using Quadrel.Game.Scene;
 namespace Quadrel.Platform;
 
 /// <summary>
-/// Composes one run of the game: the world, the preference store, the host's services and the scene.
+/// The composition root: builds one run of the game (the world, the preference store, the log, the device facts,
+/// the game context with the host's services) and starts it through <see cref="GameComposition"/>.
 /// The window and the headless host both drive it one frame at a time through <see cref="Step"/>.
 /// </summary>
 public sealed class GameApp : IDisposable
@@ -14,26 +15,29 @@ public sealed class GameApp : IDisposable
     private string? _throwAwayFolder;
     private bool _disposed;
 
-    private GameApp(World world, AppOptions options, string dataDirectory)
+    private GameApp(World world, AppOptions options, GameContext context)
     {
         World = world;
         Options = options;
-        DataDirectory = dataDirectory;
+        Context = context;
     }
 
     public World World { get; }
     public AppOptions Options { get; }
-    public string DataDirectory { get; }
+
+    /// <summary>What the game takes from outside, as installed for this run.</summary>
+    public GameContext Context { get; }
+
+    public string DataDirectory => Context.DataDirectory;
 
     /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
     public HouseAdService? HouseAds { get; private init; }
 
-    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform name.</summary>
+    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
-        GameStatics.Reset();
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -60,48 +64,46 @@ public sealed class GameApp : IDisposable
             Log = log,
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
-        GameAssets.Install(world.Resources);
+
         // the game's own house advertisements, unless the host brings an advertising service
-        var houseAds = options.Services?.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
-        houseAds?.Attach(world);
-        var services = HostServices.LoggingFallbacks(log, options.Services, houseAds);
+        var services = options.Services ?? new HostServices();
+        var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        if (houseAds is not null)
+        {
+            houseAds.Attach(world);
+            services = services with { Ads = houseAds };
+        }
 
-        GameLog.Attach(log);
-        GameEnvironment.Device = device;
-        GameEnvironment.Services = services;
-        GameEnvironment.DataDirectory = folders.DataDirectory;
-        UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
-        global::Scores.Preferences = preferences;
-        global::Scores.Log = log;
-        global::Scores.Host = new PlayerRecordHost();
+        var scene = new SceneContext { Autoplay = options.Autoplay };
+        var context = GameComposition.Compose(world, new GameContext
+        {
+            Preferences = preferences,
+            Log = log,
+            Device = device,
+            DataDirectory = folders.DataDirectory,
+            Services = services,
+        }, scene);
 
-        var app = new GameApp(world, options, folders.DataDirectory)
+        var app = new GameApp(world, options, context)
         {
             _throwAwayFolder = inMemory ? folders.DataDirectory : null,
             HouseAds = houseAds,
         };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
-        var context = new SceneContext
-        {
-            Autoplay = options.Autoplay,
-            DeviceLanguage = options.Language ?? device.SystemLanguage.ToString(),
-        };
-        GameScene.Build(world, context);
-        app.AutoplayReport = context.AutoplayReport;
+        app._autoplayReport = scene.AutoplayReport;
         return app;
     }
 
     private static SystemLanguage? ParseLanguage(string? name) =>
         name is null ? null
-        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) ? language
+        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) && Enum.IsDefined(language) ? language
         : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
-    /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
-    public string? AutoplaySummary => AutoplayReport?.Invoke();
+    private Func<string>? _autoplayReport;
 
-    /// <summary>Set by the scene when the built-in player plays.</summary>
-    internal Func<string>? AutoplayReport { get; set; }
+    /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
+    public string? AutoplaySummary => _autoplayReport?.Invoke();
 
     /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
     public void Step(float seconds) => World.Step(seconds);
@@ -116,7 +118,8 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();
-        GameLog.Attach(null);
+        // a later game in this process starts from its own context; nothing of this one stays reachable
+        if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }

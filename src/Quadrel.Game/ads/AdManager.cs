@@ -50,10 +50,10 @@ public sealed class AdManager : Component
 
     private static void Init(string bannerUnit)
     {
-        var service = GameEnvironment.Services.Ads;
+        var service = GameContext.Current.Services.Ads;
         if (service is null)
         {
-            GameLog.Write("No advertising service: no banner and no rewarded video");
+            GameContext.Current.Log.Write("No advertising service: no banner and no rewarded video");
             return;
         }
         s_service = service;
@@ -68,10 +68,10 @@ public sealed class AdManager : Component
         if (s_banner is null)
         {
             var banner = service.CreateBannerView(bannerUnit, AdSize.Banner, AdPosition.Bottom);
-            banner.FailedToLoad += static _ => GameLog.Write("banner failed");
+            banner.FailedToLoad += static _ => GameContext.Current.Log.Write("banner failed");
             banner.Loaded += ShowBannerAd;
-            banner.Opening += static () => GameLog.Write("banner opened");
-            banner.LeavingApplication += static () => GameLog.Write("banner clicked");
+            banner.Opening += static () => GameContext.Current.Log.Write("banner opened");
+            banner.LeavingApplication += static () => GameContext.Current.Log.Write("banner clicked");
             s_banner = banner;
         }
         LoadBannerAd();
@@ -104,15 +104,15 @@ public sealed class AdManager : Component
         if (s_service is not { } service) return;
         var ad = service.CreateRewardedAd(s_rewardedAdUnitId);
         s_rewardedAd = ad;
-        ad.FailedToLoad += static _ => GameLog.Write("NonSkippable Video failed to load");
-        ad.Loaded += static () => GameLog.Write("NonSkippable Video loaded");
-        ad.Opening += static () => GameLog.Write("NonSkippable Video opened");
+        ad.FailedToLoad += static _ => GameContext.Current.Log.Write("NonSkippable Video failed to load");
+        ad.Loaded += static () => GameContext.Current.Log.Write("NonSkippable Video loaded");
+        ad.Opening += static () => GameContext.Current.Log.Write("NonSkippable Video opened");
         ad.EarnedReward += static _ =>
         {
-            GameLog.Write("NonSkippable Video finished");
+            GameContext.Current.Log.Write("NonSkippable Video finished");
             NonSkippableAdCompleted(AdLocation.Default, true);
         };
-        ad.FailedToShow += static _ => GameLog.Write("NonSkippable Video failed to show");
+        ad.FailedToShow += static _ => GameContext.Current.Log.Write("NonSkippable Video failed to show");
         ad.Closed += static () =>
         {
             LoadNonSkippableAd();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 // piece generation: the candidate codes that fit the board, the slide of new rings, the colour count
@@ -12,7 +13,7 @@ public sealed partial class GameManager
         CollectCandidates();
         if (listCreateRings.Count == 0)
         {
-            BoardHooks.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
+            GameContext.Current.Board.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
             gameOver = true;
             GameOver();
         }
@@ -114,7 +115,7 @@ public sealed partial class GameManager
         var controller = ring.GetComponent<RingController>();
         if (controller is null) return;
         var color = (uint)c < (uint)ringColors.Length ? ringColors[c] : Color.White;
-        var tint = BoardHooks.Sounds.IsColorMode ? color : Color.White;
+        var tint = GameContext.Current.Board.Drawing.IsColorMode ? color : Color.White;
         controller.myColor = color;
         var renderer = controller.Renderer;
         if (renderer is not null) renderer.Color = tint;

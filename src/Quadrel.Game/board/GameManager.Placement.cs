@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 // drag and drop of the current piece, and the hand-over to the next piece
@@ -37,7 +38,7 @@ public sealed partial class GameManager
             var d = TheNearestDot(p);
             if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d))
             {
-                BoardHooks.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
+                GameContext.Current.Board.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
                 dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
                 var end = Flat(d.Position);
                 while (randomPoint.ChildCount > 0)

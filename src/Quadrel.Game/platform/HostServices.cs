@@ -6,7 +6,7 @@ namespace Quadrel.Game;
 /// What the host (window or headless) provides to the game beyond the engine world. Missing services fall back
 /// to stand-ins that log what they would have done, so headless runs and tests need none.
 /// </summary>
-public sealed class HostServices
+public sealed record HostServices
 {
     public IScreenCapture? ScreenCapture { get; init; }
     public ILinkOpener? Links { get; init; }
@@ -15,9 +15,7 @@ public sealed class HostServices
     /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
     public IAdService? Ads { get; init; }
 
-    /// <summary>The given services, with logging stand-ins for the missing ones and <paramref name="defaultAds"/>
-    /// when no advertising service is given.</summary>
-    internal static HostServices LoggingFallbacks(Log log, HostServices? given, IAdService? defaultAds = null)
+    internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
         return new HostServices
@@ -25,7 +23,7 @@ public sealed class HostServices
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
-            Ads = given?.Ads ?? defaultAds,
+            Ads = given?.Ads,
         };
     }
 

@@ -13,8 +13,7 @@ public static class GameScene
         using (world.Batch())
         {
             world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
-            var languages = world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
-            languages.DeviceLanguage = context.DeviceLanguage;
+            world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
             BuildBoard(world, context);
             ScreensScene.Build(world, context);
         }

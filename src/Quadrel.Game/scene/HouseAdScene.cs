@@ -22,7 +22,7 @@ public static class HouseAdScene
 
     public static readonly Color BannerRim = Color.FromHex("#33405C");
     public static readonly Color BannerFace = Color.FromHex("#1F2637");
-    public static readonly Color CardBackdrop = Color.FromHex("#0B0E16").WithAlpha(0.97f);
+    public static readonly Color CardBackdrop = Color.FromHex("#0B0E16");
     public static readonly Color CardFace = Color.FromHex("#1B2131");
 
     private static readonly Vector2 _middle = new(0.5f);

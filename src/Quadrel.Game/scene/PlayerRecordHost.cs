@@ -1,4 +1,5 @@
 using MultiLanguage;
+using Quadrel.Engine;
 using Ruvak;
 
 namespace Quadrel.Game.Scene;
@@ -10,7 +11,11 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public sealed class PlayerRecordHost : IPlayerRecordHost
 {
-    public int HighScore => ScoreManager.Instance?.HighScore ?? Scores.Preferences.GetInt(ScoreManager.HIGHSCORE, 0);
+    public static readonly PlayerRecordHost Instance = new();
+
+    private static IPreferenceStore Preferences => GameContext.Current.Preferences;
+
+    public int HighScore => ScoreManager.Instance?.HighScore ?? Preferences.GetInt(ScoreManager.HIGHSCORE, 0);
 
     public void UpdateHighScore(int points)
     {
@@ -19,16 +24,16 @@ public sealed class PlayerRecordHost : IPlayerRecordHost
             scores.UpdateHighScore(points);
             return;
         }
-        if (points > Scores.Preferences.GetInt(ScoreManager.HIGHSCORE, 0)) Scores.Preferences.SetInt(ScoreManager.HIGHSCORE, points);
+        if (points > Preferences.GetInt(ScoreManager.HIGHSCORE, 0)) Preferences.SetInt(ScoreManager.HIGHSCORE, points);
     }
 
     public bool IsMusicOff =>
         SoundManager.Instance?.IsMusicOff()
-        ?? Scores.Preferences.GetInt(SoundManager.MUSIC_PREF_KEY, SoundManager.MUSIC_ON) == SoundManager.MUSIC_OFF;
+        ?? Preferences.GetInt(SoundManager.MUSIC_PREF_KEY, SoundManager.MUSIC_ON) == SoundManager.MUSIC_OFF;
 
     public void ToggleMusic() => SoundManager.Instance?.ToggleMusic();
 
-    public bool IsColorMode => SoundManager.Instance?.IsColorMode ?? Scores.Preferences.GetInt(SoundManager.COLOR_MODE_KEY, 1) == 1;
+    public bool IsColorMode => SoundManager.Instance?.IsColorMode ?? Preferences.GetInt(SoundManager.COLOR_MODE_KEY, 1) == 1;
 
     public void SetCurrentLanguage(string language) => MultiLanguageManager.CurrentLanguage = language;
 

@@ -24,10 +24,6 @@ public static class ScreensScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(context);
-        GooglePlayMessage.Preferences = world.Preferences;
-        GhostAnimatorController.ResetStatics();
-        UiManager.ResetStatics();
-        RocketGhostController.ResetStatics();
         world.Resources.Register(HomeUiManager.LOADER_PATH, LoaderTemplate.Create());
 
         var canvasNode = world.CreateNode("Screens");

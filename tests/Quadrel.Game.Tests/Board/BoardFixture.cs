@@ -21,7 +21,7 @@ internal sealed class BoardFixture : IDisposable
         Game = game;
         Gm = game.Find<GameManager>()!;
         Dm = game.Find<DotManager>()!;
-        BoardHooks.Sounds = Sounds;
+        GameContext.Install(GameContext.Current with { Board = new BoardLinks { Sounds = Sounds, Drawing = Sounds } });
     }
 
     public HeadlessGame Game { get; }

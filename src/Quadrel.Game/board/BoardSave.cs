@@ -1,9 +1,9 @@
 namespace Quadrel.Game.Board;
 
 /// <summary>The board's saves through the player record: the preference store on the device, the cloud save beyond.</summary>
-public sealed class PlayerRecordSave : IBoardSave
+public sealed class BoardSave : IBoardSave
 {
-    public static readonly PlayerRecordSave Instance = new();
+    public static readonly BoardSave Instance = new();
 
     public void SaveGame(GameManager board)
     {
