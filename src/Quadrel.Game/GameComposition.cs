@@ -16,11 +16,10 @@ public static class GameComposition
     /// </summary>
     /// <returns>The installed context.</returns>
     /// <exception cref="ArgumentException">The context's preferences or log are not the world's.</exception>
-    public static GameContext Compose(World world, GameContext context, SceneContext scene)
+    public static GameContext Compose(World world, GameContext context)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(context);
-        ArgumentNullException.ThrowIfNull(scene);
         if (!ReferenceEquals(context.Preferences, world.Preferences) || !ReferenceEquals(context.Log, world.Log))
             throw new ArgumentException("The context must hold the world's preference store and log.", nameof(context));
         ResetClassLevelState();
@@ -31,7 +30,7 @@ public static class GameComposition
             Services = HostServices.LoggingFallbacks(context.Log, context.Services),
         };
         GameContext.Install(installed);
-        GameScene.Build(world, scene);
+        GameScene.Build(world);
         return installed;
     }
 
@@ -49,6 +48,7 @@ public static class GameComposition
         UITemplate.SocialFunctions.ResetStatics();
         UITemplate.AdManager.ResetStatics();
         UITemplate.Utilities.ResetStatics();
+        UITemplate.GamePresets.ResetStatics();
         Ruvak.ScoreManager.ResetStatics();
         Ruvak.CoinManager.ResetStatics();
         Ruvak.SoundManager.ResetStatics();

@@ -57,7 +57,7 @@ public sealed record GameContext
     public BoardLinks Board { get; init; } = BoardLinks.ToOwners;
 
     /// <summary>The live game as the player record reads and changes it.</summary>
-    public IPlayerRecordHost RecordHost { get; init; } = Scene.PlayerRecordHost.Instance;
+    public IPlayerRecordHost RecordHost { get; init; } = PlayerRecordHost.Instance;
 
     /// <summary>True when the device reaches a network now (a cached answer of the device facts).</summary>
     public bool IsOnline => Device.IsNetworkReachable;

@@ -1,6 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Game;
-using Quadrel.Game.Scene;
+using Quadrel.Game.Board;
 
 namespace Quadrel.Platform;
 
@@ -11,7 +11,11 @@ namespace Quadrel.Platform;
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    /// <summary>The length of one frame when the game runs in fixed steps.</summary>
+    public const float FixedFrame = 1f / 60f;
+
     private readonly List<IDisposable> _owned = new();
+    private SteppedClock? _clock;
     private string? _throwAwayFolder;
     private bool _disposed;
 
@@ -37,7 +41,8 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: options.Online);
+        var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -74,24 +79,27 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
-        var scene = new SceneContext { Autoplay = options.Autoplay };
         var context = GameComposition.Compose(world, new GameContext
         {
             Preferences = preferences,
             Log = log,
+            Clock = clock ?? TimeProvider.System,
             Device = device,
             DataDirectory = folders.DataDirectory,
             Services = services,
-        }, scene);
+        });
 
         var app = new GameApp(world, options, context)
         {
             _throwAwayFolder = inMemory ? folders.DataDirectory : null,
+            _clock = clock,
             HouseAds = houseAds,
         };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
-        app._autoplayReport = scene.AutoplayReport;
+        // the one writer of the input state: the built-in player when asked, else the host's own
+        app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
+        app.Input = app.Player ?? options.Input;
         return app;
     }
 
@@ -100,13 +108,30 @@ public sealed class GameApp : IDisposable
         : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) && Enum.IsDefined(language) ? language
         : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
-    private Func<string>? _autoplayReport;
+    /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
+    public IInputSource? Input { get; private set; }
+
+    /// <summary>The built-in player, when it plays.</summary>
+    public BuiltInPlayer? Player { get; private set; }
 
     /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
-    public string? AutoplaySummary => _autoplayReport?.Invoke();
+    public string? AutoplaySummary => Player?.Report();
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
-    public void Step(float seconds) => World.Step(seconds);
+    /// <summary>True when every frame is exactly <see cref="FixedFrame"/> long (headless, or asked for).</summary>
+    public bool FixedStep => Options.FixedStep || Options.Headless;
+
+    /// <summary>
+    /// Runs one frame, drawing into the world's draw list: <paramref name="seconds"/> long, or exactly
+    /// <see cref="FixedFrame"/> when the game runs in fixed steps, so a seed and the inputs of each frame
+    /// reproduce a game.
+    /// </summary>
+    public void Step(float seconds)
+    {
+        var frame = FixedStep ? FixedFrame : seconds;
+        Input?.Feed(World.Input, frame);
+        World.Step(frame);
+        _clock?.Advance(frame);
+    }
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()

@@ -77,15 +77,8 @@ public sealed partial class GameManager
         var ring = template.Instantiate(World, new Vector3(originalRingPostion, 0f));
         var c = colorIndex >= 0 ? colorIndex : World.Random.Range(0, initialColorNumber);
         ApplyRingColor(ring, c);
-        var start = Flat(ring.Position);
-        var end = Flat(randomPoint.Position);
-        var t = 0f;
-        while (t < ringMovingTime)
-        {
-            t += World.Time.DeltaTime;
-            ring.Position = new Vector3(Vector2.Lerp(start, end, Math.Clamp(t / ringMovingTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
-        }
+        var slide = Tween.Slide(ring, new Vector3(Flat(ring.Position), 0f), new Vector3(Flat(randomPoint.Position), 0f), ringMovingTime);
+        foreach (var wait in slide) yield return wait;
         ring.SetParent(randomPoint, keepWorldPosition: true);
         if (save) SaveGame();
     }

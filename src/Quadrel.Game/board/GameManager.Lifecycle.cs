@@ -95,15 +95,9 @@ public sealed partial class GameManager
         _generatingFinished = false;
         var start = Flat(n.Position);
         var end = start + new Vector2(theLeftPosition.X + 1f, 0f);
-        var t = 0f;
         try
         {
-            while (t < ringMovingTime)
-            {
-                t += World.Time.DeltaTime;
-                n.Position = new Vector3(Vector2.Lerp(start, end, Math.Clamp(t / ringMovingTime, 0f, 1f)), 0f);
-                yield return Wait.NextFrame;
-            }
+            foreach (var wait in Tween.Slide(n, new Vector3(start, 0f), new Vector3(end, 0f), ringMovingTime)) yield return wait;
             StartSequence(GeneratingRings());
         }
         finally

@@ -102,30 +102,16 @@ public sealed partial class GameManager
     /// <summary>Timed sequence: slides a dropped ring onto the dot's centre, then raises <see cref="finishDrop"/>.</summary>
     public IEnumerator<Wait> MoveRingToTheDot(Node theRing, Vector2 endPos)
     {
-        var start = Flat(theRing.Position);
-        var t = 0f;
-        while (true)
-        {
-            t += World.Time.DeltaTime;
-            theRing.Position = new Vector3(Vector2.Lerp(start, endPos, Math.Clamp(t / DropTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
-            if (t >= DropTime) break;
-        }
+        foreach (var wait in Tween.Slide(theRing, new Vector3(Flat(theRing.Position), 0f), new Vector3(endPos, 0f), DropTime))
+            yield return wait;
         finishDrop = true;
     }
 
     /// <summary>Timed sequence: flies the spawn point home, then raises <see cref="finishMoveRandomPointBack"/>.</summary>
     public IEnumerator<Wait> MoveRandomPointBack(Node randomPoint, Vector2 endPos)
     {
-        var start = Flat(randomPoint.Position);
-        var t = 0f;
-        while (true)
-        {
-            t += World.Time.DeltaTime;
-            randomPoint.Position = new Vector3(Vector2.Lerp(start, endPos, Math.Clamp(t / DropTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
-            if (t >= DropTime) break;
-        }
+        foreach (var wait in Tween.Slide(randomPoint, new Vector3(Flat(randomPoint.Position), 0f), new Vector3(endPos, 0f), DropTime))
+            yield return wait;
         finishMoveRandomPointBack = true;
     }
 }

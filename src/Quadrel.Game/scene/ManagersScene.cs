@@ -2,7 +2,10 @@ using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The single-instance managers that live for the whole run: score, coins, advertising and sound.</summary>
+/// <summary>
+/// The single-instance managers that live for the whole run: score, coins, advertising, sound, the difficulties of
+/// the level screens and the player's statistics.
+/// </summary>
 public static class ManagersScene
 {
     public static void Build(World world)
@@ -17,5 +20,7 @@ public static class ManagersScene
             rewardedAdUnitId = Ads.HouseAdInventory.RewardedAdUnitId,
         });
         SoundScene.Build(world);
+        world.CreateNode("GamePresets").AddComponent(new UITemplate.GamePresets { Difficulties = DifficultyPresets.Create() });
+        world.CreateNode("PlayerStatistics").AddComponent<Persistence.PlayerStatistics>();
     }
 }

@@ -19,7 +19,7 @@ internal sealed class AdFixtureLanguage : IDisposable
         while (_game.HouseAds!.Stage?.banner.IsOnScreen != true)
         {
             Assert.True(clock.Elapsed.TotalSeconds < AdFixture.Patience, "the banner never showed");
-            _game.Step(1f / 60f);
+            _game.Step();
             Thread.Sleep(1);
         }
     }

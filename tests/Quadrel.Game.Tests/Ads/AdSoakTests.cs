@@ -22,7 +22,7 @@ public class AdSoakTests
                 && (game.HouseAds!.Stage?.banner.IsOnScreen == true || game.LogLines.Contains("banner failed"))))
             {
                 Assert.True(clock.Elapsed.TotalSeconds < AdFixture.Patience, $"seed {seed}: the loads never settled");
-                game.Step(1f / 60f);
+                game.Step();
                 Thread.Sleep(1);
             }
             Assert.Equal(AdManager.IsNonSkippableAdReady(), game.LogLines.Contains("NonSkippable Video loaded"));

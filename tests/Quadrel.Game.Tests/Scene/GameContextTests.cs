@@ -50,8 +50,8 @@ public class GameContextTests
         using var world = new World();
         var foreignStore = new GameContext { Preferences = new MemoryPreferenceStore(), Log = world.Log };
         var foreignLog = new GameContext { Preferences = world.Preferences, Log = new Log() };
-        Assert.Throws<ArgumentException>(() => GameComposition.Compose(world, foreignStore, new Game.Scene.SceneContext()));
-        Assert.Throws<ArgumentException>(() => GameComposition.Compose(world, foreignLog, new Game.Scene.SceneContext()));
+        Assert.Throws<ArgumentException>(() => GameComposition.Compose(world, foreignStore));
+        Assert.Throws<ArgumentException>(() => GameComposition.Compose(world, foreignLog));
         Assert.Empty(world.Roots);
     }
 }

@@ -68,9 +68,8 @@ internal sealed class ScreensWorld : IDisposable
         using (world.Batch())
         {
             if (cloudLoaded) world.CreateNode("SocialFunctions").AddComponent<SocialFunctions>();
-            var context = new SceneContext();
-            GameScene.BuildBoard(world, context);
-            ui = ScreensScene.Build(world, context);
+            GameScene.BuildBoard(world);
+            ui = ScreensScene.Build(world);
         }
         var fixture = new ScreensWorld(world, ui);
         fixture._log.AddRange(fixtureLog);

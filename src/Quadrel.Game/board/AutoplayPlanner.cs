@@ -1,7 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Game.Matching;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Board;
 
 /// <summary>Picks the built-in player's target dot: one the piece fits, a clearing one some of the time.</summary>
 internal sealed class AutoplayPlanner

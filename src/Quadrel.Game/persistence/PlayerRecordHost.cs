@@ -2,7 +2,7 @@ using MultiLanguage;
 using Quadrel.Engine;
 using Ruvak;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game;
 
 /// <summary>
 /// The live game behind the player record: the best score of the score manager, music and colour mode of the sound

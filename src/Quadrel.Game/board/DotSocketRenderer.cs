@@ -1,6 +1,9 @@
 using Quadrel.Engine;
+using Quadrel.Game.Board;
+using Quadrel.Game.Scene;
+using Quadrel.Game.Screens;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Board;
 
 /// <summary>The soft disc with a lighter rim that marks a dot on the board.</summary>
 public sealed class DotSocketRenderer : Component, IRenderable

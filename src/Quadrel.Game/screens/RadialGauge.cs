@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quadrel.Engine;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Screens;
 
 /// <summary>
 /// A circular gauge: a dim track around the whole turn and, over it, a band filled clockwise from 12 o'clock by
@@ -27,38 +27,18 @@ public sealed class RadialGauge : Image
         var centre = rect.Center;
 
         var track = context.Apply(TrackColor);
-        if (track.A > 0f) context.Add(Band(centre, inner, outer, 0f, 360f, track));
+        if (track.A > 0f) context.Add(DrawCommand.RingBand(centre, inner, outer, 0f, 360f, track));
 
         var fill = FillAmount;
         var color = context.Apply(Color);
         if (fill <= 0f || color.A <= 0f) return;
         var end = 360f * fill;
-        context.Add(Band(centre, inner, outer, 0f, end, color));
+        context.Add(DrawCommand.RingBand(centre, inner, outer, 0f, end, color));
 
         // a round cap at each end of the band, the leading one lit
         var mid = (inner + outer) / 2f;
         var half = (outer - inner) / 2f;
-        context.Add(Disc(At(centre, mid, 0f), half, color));
-        context.Add(Disc(At(centre, mid, end), half, context.Apply(EdgeColor)));
-    }
-
-    private static DrawCommand Band(Vector2 centre, float inner, float outer, float start, float end, Color color) => new()
-    {
-        Kind = DrawKind.Ring,
-        Position = centre,
-        Radius = outer,
-        InnerRadius = inner,
-        StartAngle = start,
-        EndAngle = end,
-        Color = color,
-    };
-
-    private static DrawCommand Disc(Vector2 centre, float radius, Color color) => Band(centre, 0f, radius, 0f, 360f, color);
-
-    // a point at an angle clockwise from 12 o'clock, in pixels (y down)
-    private static Vector2 At(Vector2 centre, float radius, float degrees)
-    {
-        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
-        return new Vector2(centre.X + radius * sin, centre.Y - radius * cos);
+        context.Add(DrawCommand.Disc(DrawCommand.PointOnCircle(centre, mid, 0f), half, color));
+        context.Add(DrawCommand.Disc(DrawCommand.PointOnCircle(centre, mid, end), half, context.Apply(EdgeColor)));
     }
 }

@@ -1,6 +1,6 @@
 using Quadrel.Engine;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Screens;
 
 /// <summary>The waiting indicator's spinner: a faint ring with a bright arc running round it in real time.</summary>
 public sealed class LoaderSpinner : Graphic
@@ -22,18 +22,7 @@ public sealed class LoaderSpinner : Graphic
         var start = time * Speed * 360f % 360f;
         // the arc breathes between a short and a long sweep as it turns
         var sweep = 70f + 110f * (0.5f + 0.5f * MathF.Sin(time * 2.4f));
-        context.Add(Ring(rect.Center, inner, outer, 0f, 360f, context.Apply(TrackColor)));
-        context.Add(Ring(rect.Center, inner, outer, start, start + sweep, context.Apply(Color)));
+        context.Add(DrawCommand.RingBand(rect.Center, inner, outer, 0f, 360f, context.Apply(TrackColor)));
+        context.Add(DrawCommand.RingBand(rect.Center, inner, outer, start, start + sweep, context.Apply(Color)));
     }
-
-    private static DrawCommand Ring(System.Numerics.Vector2 centre, float inner, float outer, float start, float end, Color color) => new()
-    {
-        Kind = DrawKind.Ring,
-        Position = centre,
-        Radius = outer,
-        InnerRadius = inner,
-        StartAngle = start,
-        EndAngle = end,
-        Color = color,
-    };
 }

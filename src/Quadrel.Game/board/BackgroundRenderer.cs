@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Board;
+using Quadrel.Game.Scene;
+using Quadrel.Game.Screens;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Board;
 
 /// <summary>The full-screen vertical gradient with a faint vignette behind everything.</summary>
 public sealed class BackgroundRenderer : Component, IRenderable

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quadrel.Engine;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Screens;
 
 /// <summary>
 /// The home screen's mascot: a little ghost with a rounded head, a wavy hem that ripples, two eyes that blink

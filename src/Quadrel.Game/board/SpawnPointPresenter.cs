@@ -1,7 +1,10 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Board;
+using Quadrel.Game.Scene;
+using Quadrel.Game.Screens;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Board;
 
 /// <summary>
 /// The spawn point's look: a faint halo at its home, and while the piece is dragged a soft shadow under the

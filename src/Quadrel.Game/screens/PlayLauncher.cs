@@ -1,6 +1,6 @@
 using UITemplate;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Screens;
 
 /// <summary>What the start and restart buttons do to the board: continue the game in progress, or start a new one.</summary>
 public sealed class PlayLauncher(global::GameManager? board)

@@ -1,6 +1,6 @@
 using Quadrel.Engine;
 
-namespace Quadrel.Game.Scene;
+namespace Quadrel.Game.Screens;
 
 /// <summary>
 /// Eases its node in through the node's canvas group each time the node is switched on, and, with a
