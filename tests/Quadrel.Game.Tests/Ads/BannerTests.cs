@@ -57,6 +57,25 @@ public class BannerTests
     }
 
     [Fact]
+    public void A_second_facade_takes_no_part_the_first_keeps_the_banner_and_the_chain()
+    {
+        using var f = AdFixture.Start(newGame: false);
+        f.StepUntil(() => f.BannerOnScreen && UITemplate.AdManager.IsNonSkippableAdReady(), "the first loads");
+        var live = UITemplate.AdManager.Instance;
+        var copy = f.Game.World.CreateNode("AdManager copy").AddComponent(new UITemplate.AdManager
+        {
+            bannerAdUnitId = HouseAdInventory.BannerAdUnitId, rewardedAdUnitId = HouseAdInventory.RewardedAdUnitId,
+        });
+        Thread.Sleep(200);
+        f.Board.RunFor(0.5f);
+        Assert.Same(live, UITemplate.AdManager.Instance);
+        Assert.False(copy.Enabled);
+        Assert.True(copy.Node.ActiveSelf);
+        Assert.Equal(1, f.LogCount("NonSkippable Video loaded"));
+        Assert.True(UITemplate.AdManager.IsNonSkippableAdReady());
+    }
+
+    [Fact]
     public void A_failed_load_is_logged_once_and_never_retried()
     {
         using var f = AdFixture.Start(failureRate: 1, newGame: false);
