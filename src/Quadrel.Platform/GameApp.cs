@@ -34,6 +34,9 @@ public sealed class GameApp : IDisposable
 
     public string DataDirectory => Context.DataDirectory;
 
+    /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
+    public HouseAdService? HouseAds { get; private init; }
+
     /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
     public static GameApp Create(AppOptions options)
     {
@@ -67,6 +70,15 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
+        // the game's own house advertisements, unless the host brings an advertising service
+        var services = options.Services ?? new HostServices();
+        var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        if (houseAds is not null)
+        {
+            houseAds.Attach(world);
+            services = services with { Ads = houseAds };
+        }
+
         var context = GameComposition.Compose(world, new GameContext
         {
             Preferences = preferences,
@@ -74,10 +86,15 @@ public sealed class GameApp : IDisposable
             Clock = clock ?? TimeProvider.System,
             Device = device,
             DataDirectory = folders.DataDirectory,
-            Services = options.Services ?? new HostServices(),
+            Services = services,
         });
 
-        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
+        var app = new GameApp(world, options, context)
+        {
+            _throwAwayFolder = inMemory ? folders.DataDirectory : null,
+            _clock = clock,
+            HouseAds = houseAds,
+        };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
@@ -121,6 +138,8 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // no advertising event may arrive while the world goes away
+        HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();
