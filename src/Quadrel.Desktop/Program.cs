@@ -13,6 +13,7 @@ if (options.Help)
     Console.Out.WriteLine(CommandLineParser.Usage);
     return 0;
 }
+if (options.VerifyPath is not null) return VerifyRunner.Run(options.VerifyPath);
 if (options.Headless) return HeadlessRunner.Run(options);
 var noWindow = Display.WhyNot();
 if (noWindow is not null)

@@ -1,6 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Platform.Replays;
 
 namespace Quadrel.Platform;
 
@@ -45,7 +46,7 @@ public sealed class GameApp : IDisposable
         var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
-        var inMemory = options.Headless && options.DataDir is null;
+        var inMemory = (options.Headless && options.DataDir is null) || options.Replay is not null;
         var folders = inMemory
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
@@ -79,8 +80,12 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
+        // a replay played back steers the game's start; otherwise every game is recorded
+        var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
+        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System) : null;
         var context = GameComposition.Compose(world, new GameContext
         {
+            Recorder = (IGameRecorder?)playback ?? recorder!,
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -95,11 +100,23 @@ public sealed class GameApp : IDisposable
             _clock = clock,
             HouseAds = houseAds,
         };
+        app.Playback = playback;
+        app.Recorder = recorder;
+        if (recorder is not null)
+        {
+            app._owned.Add(recorder);
+            if (!inMemory && options.KeepReplays)
+            {
+                var library = new ReplayLibrary(folders.DataDirectory, log);
+                recorder.Finished += r => library.Keep(r);
+                app.Replays = library;
+            }
+        }
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
-        app.Input = app.Player ?? options.Input;
+        app.Input = (IInputSource?)playback ?? app.Player ?? options.Input;
         return app;
     }
 
@@ -110,6 +127,15 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
     public IInputSource? Input { get; private set; }
+
+    /// <summary>The replay played back, when the run plays one.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The recorder of this run's games; null when a replay is played back.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
+    public ReplayLibrary? Replays { get; private set; }
 
     /// <summary>The built-in player, when it plays.</summary>
     public BuiltInPlayer? Player { get; private set; }
@@ -129,6 +155,8 @@ public sealed class GameApp : IDisposable
     {
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
+        if (Playback is not null) frame = Playback.FrameSeconds(frame);
+        Recorder?.OnFrame(frame);
         World.Step(frame);
         _clock?.Advance(frame);
     }
@@ -143,6 +171,7 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();
+        Replays?.Flush();
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();

@@ -27,10 +27,18 @@ public sealed class InputState
     /// <summary>The back key was released this frame.</summary>
     public bool BackPressed { get; private set; }
 
-    public void FeedPointerMove(Vector2 position) => _pendingPosition = position;
+    /// <summary>Sees every event fed, in order, before it takes effect (a recorder of the game's input).</summary>
+    public event Action<InputEvent>? Fed;
+
+    public void FeedPointerMove(Vector2 position)
+    {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerMove, position));
+        _pendingPosition = position;
+    }
 
     public void FeedPointerDown(Vector2 position)
     {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerDown, position));
         _pendingPosition = position;
         _pendingDown = true;
         _pendingHeld = true;
@@ -38,12 +46,17 @@ public sealed class InputState
 
     public void FeedPointerUp(Vector2 position)
     {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerUp, position));
         _pendingPosition = position;
         _pendingUp = true;
         _pendingHeld = false;
     }
 
-    public void FeedBack() => _pendingBack = true;
+    public void FeedBack()
+    {
+        Fed?.Invoke(new InputEvent(InputEventKind.Back, Vector2.Zero));
+        _pendingBack = true;
+    }
 
     /// <summary>Takes the back key released this frame, so that readers later in the frame do not act on it too;
     /// false when it was not released or is already taken.</summary>

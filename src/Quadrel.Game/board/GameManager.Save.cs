@@ -64,6 +64,7 @@ public sealed partial class GameManager
     public IEnumerator<Wait> GeneratingRings(DotTemp template)
     {
         while (_isPaused) yield return Wait.NextFrame;
+        TellGameBegins();
         GenerateRings(template);
     }
 

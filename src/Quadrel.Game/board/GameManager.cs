@@ -164,6 +164,7 @@ public sealed partial class GameManager : Component
     public void GameOver()
     {
         GameState = GameStateRings.GameOver;
+        GameContext.Current.Recorder.GameEnded(Ruvak.ScoreManager.Instance?.Score ?? 0);
         GameContext.Current.Board.Save.DeleteSave();
         _gameStarted = false;
         CancelInvoke();

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+
+namespace Quadrel.Platform.Replays;
+
+/// <summary>
+/// Records every game as a replay: it sees every event fed to the world's input state (whatever the input source:
+/// the window, the built-in player, a test), and the host tells it each frame's length through
+/// <see cref="OnFrame"/> just before the frame runs. A game runs from its first deal (when the board reseeds the
+/// random source with the seed answered here) to its end; a game left unfinished is dropped.
+/// </summary>
+public sealed class ReplayRecorder : IGameRecorder, IDisposable
+{
+    private readonly World _world;
+    private readonly Vector2 _canvas;
+    private readonly TimeProvider _clock;
+    private readonly List<InputEvent> _pending = new();
+    private readonly List<Replay> _finished = new();
+    private List<ReplayFrame>? _frames;
+    private GameStart? _start;
+    private int _seed, _placements;
+    private bool _overflow;
+
+    public ReplayRecorder(World world, Vector2 canvas, TimeProvider clock)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _world = world;
+        _canvas = canvas;
+        _clock = clock;
+        world.Input.Fed += OnFed;
+    }
+
+    /// <summary>Raised on the frame thread with each finished game.</summary>
+    public event Action<Replay>? Finished;
+
+    /// <summary>The games finished in this run, oldest first.</summary>
+    public IReadOnlyList<Replay> FinishedGames => _finished;
+
+    /// <summary>True while a game is being recorded.</summary>
+    public bool Recording => _frames is not null;
+
+    private void OnFed(InputEvent e)
+    {
+        // only the last of several moves in one frame takes effect
+        if (e.Kind == InputEventKind.PointerMove && _pending.Count > 0 && _pending[^1].Kind == InputEventKind.PointerMove)
+            _pending[^1] = e;
+        else _pending.Add(e);
+    }
+
+    /// <summary>The frame about to run lasts <paramref name="seconds"/>; the events fed since the last frame are its input.</summary>
+    public void OnFrame(float seconds)
+    {
+        if (_frames is not null)
+        {
+            if (_pending.Count > ReplayPayload.MaxEventsPerFrame || _frames.Count >= ReplayPayload.MaxFrames) _overflow = true;
+            else _frames.Add(new ReplayFrame(seconds, _pending.Count == 0 ? [] : _pending.ToArray()));
+        }
+        _pending.Clear();
+    }
+
+    public int? GameBegins(GameStart start)
+    {
+        _frames = new List<ReplayFrame>();
+        _start = start;
+        _placements = 0;
+        _overflow = false;
+        _seed = _world.Random.Range(0, int.MaxValue);
+        return _seed;
+    }
+
+    public void Placed() => _placements++;
+
+    public void GameEnded(int score)
+    {
+        if (_frames is null || _start is null) return;
+        var frames = _frames;
+        _frames = null;
+        if (_overflow || frames.Count == 0)
+        {
+            _world.Log.Write("A game too long or with too much input per frame was not kept as a replay");
+            return;
+        }
+        var replay = new Replay
+        {
+            CanvasWidth = (int)_canvas.X,
+            CanvasHeight = (int)_canvas.Y,
+            Seed = _seed,
+            Start = _start,
+            Frames = frames,
+            Score = score,
+            Placements = _placements,
+            ColorCountReached = _world.Find<GameManager>()?.initialColorNumber ?? _start.ColorCount,
+            EndedAt = _clock.GetUtcNow(),
+        };
+        _finished.Add(replay);
+        Finished?.Invoke(replay);
+    }
+
+    public void Dispose() => _world.Input.Fed -= OnFed;
+}
