@@ -35,6 +35,17 @@ internal static class RunSetup
         LogSinks = [WriteLog],
     };
 
+    /// <summary>A run that plays <paramref name="replay"/> back: on the replay's canvas, with a fixed network and clock so that the game goes as it went, and nothing of the player's files touched.</summary>
+    public static AppOptions ReplayOptions(DesktopOptions o, Quadrel.Platform.Replays.Replay replay, ITextMeasurer? measurer,
+        HostServices? services) => AppOptions(o, measurer, services) with
+    {
+        Canvas = new Vector2(replay.CanvasWidth, replay.CanvasHeight),
+        Replay = replay,
+        Autoplay = false,
+        Online = false,
+        Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
+    };
+
     /// <summary>Prints the built-in player's report, if it played.</summary>
     public static void PrintSummary(GameApp app)
     {

@@ -18,6 +18,16 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        Quadrel.Platform.Replays.Replay? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
+            catch (Quadrel.Platform.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                return 1;
+            }
+        }
         RaylibLog.Install(RunSetup.WriteLog);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
@@ -49,6 +59,15 @@ internal static class WindowRunner
                 ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
             };
             var input = new WindowInput();
+            if (replay is not null)
+            {
+                var frame = new WindowFrame(fonts, renderer, audio, capture, quit);
+                app = GameApp.Create(RunSetup.ReplayOptions(options, replay, new RaylibTextMeasurer(fonts), services));
+                Raylib.SetWindowTitle("Quadrel — replay");
+                bool? written = null;
+                ReplayWindowLoop.Run(app, frame, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
+                return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
+            }
             app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input });
             exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit);
             RunSetup.PrintSummary(app);
@@ -106,6 +125,12 @@ internal static class WindowRunner
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        return 1;
+    }
+
+    private static int ScreenshotFailed(string path)
+    {
+        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
         return 1;
     }
 

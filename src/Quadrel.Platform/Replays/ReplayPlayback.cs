@@ -49,6 +49,10 @@ public sealed class ReplayPlayback : IInputSource, IGameRecorder
 
     public int Placements { get; private set; }
 
+    /// <summary>The length the next frame should have: the next recorded one, or a fixed frame before and after them.</summary>
+    public float NextFrameSeconds =>
+        Started && FramesPlayed < Replay.Frames.Count ? Replay.Frames[FramesPlayed].Seconds : GameApp.FixedFrame;
+
     /// <summary>The length of the frame about to run: the recorded one while the replay plays, else <paramref name="fallback"/>.</summary>
     public float FrameSeconds(float fallback) =>
         Started && FramesPlayed > 0 && FramesPlayed <= Replay.Frames.Count && !_pastEnd ? Replay.Frames[FramesPlayed - 1].Seconds : fallback;
