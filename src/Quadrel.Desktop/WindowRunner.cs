@@ -68,9 +68,25 @@ internal static class WindowRunner
                 ReplayWindowLoop.Run(app, frame, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
-            app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input });
-            exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit);
-            RunSetup.PrintSummary(app);
+            // a game watched from the screens replaces the game for a while; the game comes back from its files
+            var watch = new WatchRequest();
+            var gameOptions = RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
+            app = GameApp.Create(gameOptions);
+            while (true)
+            {
+                exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit, watch);
+                if (watch.Take() is not { } asked) break;
+                RunSetup.PrintSummary(app);
+                app.Dispose();
+                app = null;
+                bool back;
+                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, asked, new RaylibTextMeasurer(fonts), services)))
+                    back = ReplayWindowLoop.Run(watching, new WindowFrame(fonts, renderer, audio, capture, quit), null, null, static _ => { });
+                if (!back) break;
+                SkipFrame();
+                app = GameApp.Create(gameOptions);
+            }
+            if (app is not null) RunSetup.PrintSummary(app);
         }
         finally
         {
@@ -86,14 +102,14 @@ internal static class WindowRunner
     }
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, FontLibrary fonts, DrawListRenderer renderer,
-        AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
+        AudioPlayer audio, ScreenCapture capture, QuitSignal quit, WatchRequest? watch = null)
     {
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
-            if (Raylib.WindowShouldClose() || quit.Requested) break;
+            if (Raylib.WindowShouldClose() || quit.Requested || watch?.Pending is not null) break;
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
             if (!box.IsEmpty) fonts.SetPixelScale(box.Scale);
@@ -126,6 +142,14 @@ internal static class WindowRunner
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
         return 1;
+    }
+
+    // the key that ended a replay is still "released" in this frame: let it pass before the game reads keys
+    private static void SkipFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndDrawing();
     }
 
     private static int ScreenshotFailed(string path)

@@ -43,6 +43,9 @@ public sealed record AppOptions
     /// <summary>Keeps every finished game as a replay in the data folder's <c>replays/</c> (not for an in-memory run).</summary>
     public bool KeepReplays { get; init; } = true;
 
+    /// <summary>How the host shows a kept game when the player asks to watch one; null hides the watch buttons.</summary>
+    public Action<Replays.Replay>? WatchReplay { get; init; }
+
     public bool Headless { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }

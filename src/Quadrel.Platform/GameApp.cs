@@ -83,6 +83,10 @@ public sealed class GameApp : IDisposable
         // a replay played back steers the game's start; otherwise every game is recorded
         var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
         var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System) : null;
+        var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
+        if (library is not null) recorder!.Finished += r => library.Keep(r);
+        if (recorder is not null && options.WatchReplay is { } watch)
+            services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = (IGameRecorder?)playback ?? recorder!,
@@ -102,16 +106,8 @@ public sealed class GameApp : IDisposable
         };
         app.Playback = playback;
         app.Recorder = recorder;
-        if (recorder is not null)
-        {
-            app._owned.Add(recorder);
-            if (!inMemory && options.KeepReplays)
-            {
-                var library = new ReplayLibrary(folders.DataDirectory, log);
-                recorder.Finished += r => library.Keep(r);
-                app.Replays = library;
-            }
-        }
+        app.Replays = library;
+        if (recorder is not null) app._owned.Add(recorder);
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own

@@ -67,6 +67,8 @@ public static class EndGamePanel
             node.SetActive(false);
         }
 
+        ReplayButtons.EndScreen(panel);
+
         return panel.AddComponent(new EndGameManager
         {
             _scoreCircles = circles,
