@@ -69,6 +69,7 @@ public static class ReplayCodec
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path)) throw new ReplayFormatException($"not a regular file: {path}");
             FileSystemInfo info = new FileInfo(path);
             if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
             if (!info.Exists) throw new ReplayFormatException($"no such file: {path}");

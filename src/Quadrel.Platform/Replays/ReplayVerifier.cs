@@ -52,15 +52,15 @@ public static class ReplayVerifier
         }
         if (!playback.Started) return ReplayVerdict.Refused("the replayed game did not start");
         if (playback.EndScore is not { } score)
-            return ReplayVerdict.Refused("the replay ends before its game does; it does not reach its score");
+            return ReplayVerdict.Refused("the replayed game does not end within the replay's frames: the replay does not reach its score");
         if (score != replay.Score)
             return ReplayVerdict.Refused(string.Create(CultureInfo.InvariantCulture,
-                $"the replay claims score {replay.Score} but its game scores {score}"));
+                $"the replayed game scores {score}, not the claimed {replay.Score}"));
         if (playback.Placements != replay.Placements)
             return ReplayVerdict.Refused(string.Create(CultureInfo.InvariantCulture,
-                $"the replay claims {replay.Placements} placements but its game has {playback.Placements}"));
+                $"the replayed game has {playback.Placements} placements, not the claimed {replay.Placements}"));
         if (playback.EndFrame != replay.Frames.Count)
-            return ReplayVerdict.Refused("the replay's game ends before its last frame");
+            return ReplayVerdict.Refused("the replayed game ends before the replay's last frame");
         return ReplayVerdict.Verified(score, playback.Placements);
     }
 }
