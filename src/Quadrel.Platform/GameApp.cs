@@ -58,12 +58,14 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
         GameAssets.Install(world.Resources);
-        var services = HostServices.LoggingFallbacks(log, options.Services);
+        var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
+        var services = HostServices.LoggingFallbacks(log, options.Services, clipboard => new DesktopShareSheet(clipboard, shareFolder, log));
 
         GameLog.Attach(log);
         GameEnvironment.Device = device;
         GameEnvironment.Services = services;
         GameEnvironment.DataDirectory = folders.DataDirectory;
+        GameEnvironment.PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log);
         UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
         global::Scores.Preferences = preferences;
         global::Scores.Log = log;

@@ -18,6 +18,7 @@ public static class CommandLineParser
           --autoplay           let the built-in player play
           --platform NAME      android, iphone or other (default other)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --version            print the game's name and version
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -28,6 +29,8 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)

@@ -6,4 +6,6 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    Music,
+    Speaker,
 }

@@ -21,6 +21,9 @@ public static class GameEnvironment
         internal set => s_services = value;
     }
 
+    /// <summary>The publisher's link settings over the shipped ones (the configuration folder's file), or null.</summary>
+    public static PublisherSettings? PublisherSettings { get; internal set; }
+
     /// <summary>The folder for the game's own files (screenshot, service state).</summary>
     public static string DataDirectory { get; internal set; } = Path.GetTempPath();
 }

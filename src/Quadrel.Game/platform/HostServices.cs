@@ -12,19 +12,31 @@ public sealed class HostServices
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
 
-    internal static HostServices LoggingFallbacks(Log log, HostServices? given)
+    /// <summary>The share sheet; the host's default one works through <see cref="Clipboard"/>.</summary>
+    public IShareSheet? Share { get; init; }
+
+    /// <param name="defaultShare">builds the share sheet from the clipboard when none is given; null logs instead</param>
+    internal static HostServices LoggingFallbacks(Log log, HostServices? given, Func<IClipboard, IShareSheet>? defaultShare = null)
     {
         var fallback = new LoggingServices(log);
+        var clipboard = given?.Clipboard ?? fallback;
         return new HostServices
         {
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
-            Clipboard = given?.Clipboard ?? fallback,
+            Clipboard = clipboard,
+            Share = given?.Share ?? defaultShare?.Invoke(clipboard) ?? fallback,
         };
     }
 
-    private sealed class LoggingServices(Log log) : IScreenCapture, ILinkOpener, IClipboard
+    private sealed class LoggingServices(Log log) : IScreenCapture, ILinkOpener, IClipboard, IShareSheet
     {
+        public ShareResult Share(string text, string filePath)
+        {
+            log.Write($"Would share: {text.Replace('\n', ' ')} ({(filePath.Length > 0 ? filePath : "no picture")})");
+            return new ShareResult(false, null);
+        }
+
         public void CaptureToFile(string path, Action<bool>? done = null)
         {
             log.Write($"Screen capture is not available here; not writing {path}");

@@ -22,5 +22,8 @@ internal static class GameStatics
         MultiLanguage.MultiLanguageManager.ResetStatics();
         global::UIManager.ResetStatics();
         UITemplate.AdManager.ResetStatics();
+        UITemplate.Utilities.ResetStatics();
+        global::AppInfo.ResetStatics();
+        GameEnvironment.PublisherSettings = null;
     }
 }

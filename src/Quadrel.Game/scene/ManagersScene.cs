@@ -2,7 +2,7 @@ using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The single-instance managers that live for the whole run: score, coins and sound.</summary>
+/// <summary>The single-instance managers that live for the whole run: score, coins, sound and the app info.</summary>
 public static class ManagersScene
 {
     public static void Build(World world)
@@ -12,5 +12,6 @@ public static class ManagersScene
         var coins = world.CreateNode("CoinManager").AddComponent<Ruvak.CoinManager>();
         coins.initialCoins = BoardStyle.InitialCoins;
         SoundScene.Build(world);
+        world.CreateNode("AppInfo").AddComponent(global::AppInfo.From(UITemplate.Utilities.AppInfo));
     }
 }

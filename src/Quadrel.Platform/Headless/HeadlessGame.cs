@@ -41,6 +41,7 @@ public sealed class HeadlessGame : IDisposable
             Language = options.Language,
             Autoplay = options.Autoplay,
             Headless = true,
+            Services = options.Services,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
         return new HeadlessGame(app, lines);

@@ -19,4 +19,7 @@ public sealed record HeadlessOptions
 
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The host's services (links, clipboard, share sheet, screen capture); missing ones log what they would do.</summary>
+    public Quadrel.Game.HostServices? Services { get; init; }
 }

@@ -21,7 +21,8 @@ public sealed class EndGameTests
 
     private static ScreensWorld AtEndScreen(Capture capture)
     {
-        var s = ScreensWorld.Start(saved: true, capture: capture, dataDirectory: "/data");
+        var s = ScreensWorld.Start(saved: true, capture: capture, dataDirectory: "/data", platform: PlatformKind.Android,
+            publisher: TestLinks.Full);
         Assert.True(s.Settle());
         ScreenStates.GameState = GameState.GamePlay;
         Assert.True(s.Settle());

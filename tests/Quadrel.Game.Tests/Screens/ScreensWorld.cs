@@ -44,18 +44,22 @@ internal sealed class ScreensWorld : IDisposable
     /// <param name="allowed">and the answer was to connect</param>
     /// <param name="cloudLoaded">the cloud record has been dealt with (the signed-out facade's start does it)</param>
     public static ScreensWorld Start(bool online = false, bool answered = true, bool allowed = false, bool saved = false,
-        bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null)
+        bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null,
+        PlatformKind platform = PlatformKind.Other, string? publisher = null, HostServices? services = null)
     {
         GameStatics.Reset();
+        if (publisher is not null) GameEnvironment.PublisherSettings = new PublisherSettings("test links", publisher);
         var log = new Log();
         var world = new World(new WorldOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Log = log });
         var fixtureLog = new List<string>();
         log.AddSink(line => fixtureLog.Add(line));
         GameLog.Attach(log);
         global::Scores.Preferences = world.Preferences;
-        var services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture });
-        GameEnvironment.Device = new FixedDevice(online);
-        GameEnvironment.Services = services;
+        GameEnvironment.Device = new FixedDevice(online, platform);
+        GameEnvironment.Services = HostServices.LoggingFallbacks(log, new HostServices
+        {
+            ScreenCapture = capture, Links = services?.Links, Clipboard = services?.Clipboard, Share = services?.Share,
+        });
         GameEnvironment.DataDirectory = dataDirectory ?? Path.GetTempPath();
         UITemplate.GameManager.Reachability = () => online;
         world.Preferences.SetInt(GooglePlayMessage.SHOWED_KEY, answered ? 1 : 0);
@@ -114,10 +118,10 @@ internal sealed class ScreensWorld : IDisposable
         GameStatics.Reset();
     }
 
-    private sealed class FixedDevice(bool online) : IDeviceFacts
+    private sealed class FixedDevice(bool online, PlatformKind platform) : IDeviceFacts
     {
         public SystemLanguage SystemLanguage => SystemLanguage.English;
-        public PlatformKind Platform => PlatformKind.Other;
+        public PlatformKind Platform => platform;
         public bool IsNetworkReachable => online;
         public string ApplicationVersion => "1.0.0";
         public string ProductName => "Quadrel";

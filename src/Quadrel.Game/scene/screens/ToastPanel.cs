@@ -1,0 +1,32 @@
+using System.Numerics;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>The short message over every screen, above the banner: a rounded dark card with a wrapping line or two.</summary>
+public static class ToastPanel
+{
+    public const float BOTTOM_CENTRE = 440f;
+    public static readonly Vector2 Size = new(960f, 170f);
+
+    public static ToastMessage Build(Node canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var rt = UiFactory.Rect(canvas, "Toast", PanelParts.Bottom, new Vector2(0f, BOTTOM_CENTRE), Size);
+        var group = rt.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var box = rt.Node.AddComponent<Image>();
+        box.Color = new Color(0.03f, 0.04f, 0.07f, 0.94f);
+        box.CornerRadius = 36f;
+        box.RaycastTarget = false;
+        var text = UiFactory.Label(rt.Node, "Text", "", PanelParts.Middle, Vector2.Zero, Size - new Vector2(60f, 24f), 36f,
+            translate: false);
+        text.BestFit = true;
+        text.MinSize = 22;
+        text.MaxSize = 36;
+        return rt.Node.AddComponent(new ToastMessage { _text = text, _group = group });
+    }
+}

@@ -1,0 +1,60 @@
+using Quadrel.Engine;
+
+namespace UITemplate;
+
+/// <summary>
+/// A short message over every screen (what a share did, where its picture went): it fades in, stays a few
+/// seconds of real time and fades out; a newer message replaces a showing one. It never catches the pointer.
+/// </summary>
+public sealed class ToastMessage : Component
+{
+    public const float FADE_IN = 0.15f;
+    public const float HOLD = 4f;
+    public const float FADE_OUT = 0.4f;
+
+    public Text? _text;
+    public CanvasGroup? _group;
+
+    private SequenceHandle? _showing;
+
+    /// <summary>The message now shown, or null.</summary>
+    public string? Message { get; private set; }
+
+    public void Show(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        _showing?.Stop();
+        Message = message;
+        if (_text is not null) _text.Value = message;
+        _showing = StartSequence(Showing());
+    }
+
+    protected override void OnStart()
+    {
+        if (_group is not null && Message is null) _group.Alpha = 0f;
+    }
+
+    private IEnumerator<Wait> Showing()
+    {
+        for (var t = 0f; t < FADE_IN; t += World.Time.UnscaledDeltaTime)
+        {
+            SetAlpha(t / FADE_IN);
+            yield return Wait.NextFrame;
+        }
+        SetAlpha(1f);
+        yield return Wait.RealSeconds(HOLD);
+        for (var t = 0f; t < FADE_OUT; t += World.Time.UnscaledDeltaTime)
+        {
+            SetAlpha(1f - t / FADE_OUT);
+            yield return Wait.NextFrame;
+        }
+        SetAlpha(0f);
+        Message = null;
+        _showing = null;
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (_group is not null) _group.Alpha = Math.Clamp(alpha, 0f, 1f);
+    }
+}
