@@ -56,7 +56,7 @@ public static class SettingsPanel
         y -= ROW_STEP;
         manager._languageText = SettingsRows.Language(panel, y);
 
-        y = Links(panel, manager, y - RowSize.Y / 2f - 30f);
+        y = Links(panel, manager, y - RowSize.Y - 40f);
         UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - ACCOUNT_HEIGHT / 2f), new Vector2(RowSize.X, ACCOUNT_HEIGHT));
         y -= ACCOUNT_HEIGHT;
 

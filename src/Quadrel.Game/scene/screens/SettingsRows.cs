@@ -49,7 +49,7 @@ public static class SettingsRows
         var half = SettingsPanel.RowSize.X / 2f;
         Caption(row, TextKeys.ColourMode, -half + 40f, 480f);
         var art = SettingsArt.Shared;
-        var switchX = half - 150f;
+        var switchX = half - 170f;
         var offSide = SideImage(row, "Patterns", art.PatternRing, switchX - 110f);
         var (toggle, on, off) = SwitchNode(row, new Vector2(switchX, 0f));
         var onSide = SideImage(row, "Colours", art.ColourRing, switchX + 110f);
@@ -102,7 +102,7 @@ public static class SettingsRows
 
     private static Image SideImage(Node row, string name, Sprite sprite, float x)
     {
-        var image = UiFactory.Rect(row, name, _middle, new Vector2(x, 0f), new Vector2(76f)).Node.AddComponent<Image>();
+        var image = UiFactory.Rect(row, name, _middle, new Vector2(x, 0f), new Vector2(84f)).Node.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;
         return image;

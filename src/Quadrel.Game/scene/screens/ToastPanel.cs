@@ -4,16 +4,19 @@ using UITemplate;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The short message over every screen, above the banner: a rounded dark card with a wrapping line or two.</summary>
+/// <summary>
+/// The short message over every screen: a rounded dark card with a line or two, at the top of the screen, where the
+/// end screen (from which the player shares) has nothing and the banner at the bottom cannot cover it.
+/// </summary>
 public static class ToastPanel
 {
-    public const float BOTTOM_CENTRE = 440f;
+    public const float TOP_CENTRE = 110f;
     public static readonly Vector2 Size = new(960f, 170f);
 
     public static ToastMessage Build(Node canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var rt = UiFactory.Rect(canvas, "Toast", PanelParts.Bottom, new Vector2(0f, BOTTOM_CENTRE), Size);
+        var rt = UiFactory.Rect(canvas, "Toast", PanelParts.Top, new Vector2(0f, -TOP_CENTRE), Size);
         var group = rt.Node.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.Interactable = false;
