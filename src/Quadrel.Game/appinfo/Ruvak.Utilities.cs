@@ -19,7 +19,7 @@ public static class Utilities
     public static void RateApp()
     {
         if (Info is not { } info) return;
-        switch (GameEnvironment.Device.Platform)
+        switch (GameContext.Current.Device.Platform)
         {
             case PlatformKind.Android: OpenIfSet(info.BUNDLE_ID, info.PLAYSTORE_LINK, "store page"); break;
             case PlatformKind.IPhone: OpenIfSet(info.APPSTORE_ID, info.APPSTORE_LINK, "store page"); break;
@@ -43,7 +43,7 @@ public static class Utilities
     public static void ContactUs()
     {
         if (Info is not { } info) return;
-        var subject = info.APP_NAME + " [" + GameEnvironment.Device.ApplicationVersion + "] Support";
+        var subject = info.APP_NAME + " [" + GameContext.Current.Device.ApplicationVersion + "] Support";
         OpenIfSet(info.SUPPORT_EMAIL, UITemplate.Utilities.MailLink(info.SUPPORT_EMAIL, subject, ""), "support address");
     }
 
@@ -55,7 +55,7 @@ public static class Utilities
         get
         {
             var info = global::AppInfo.Instance;
-            if (info is null) GameLog.Write("The app info is not in the scene; no link opened");
+            if (info is null) GameContext.Current.Log.Write("The app info is not in the scene; no link opened");
             return info;
         }
     }
@@ -63,6 +63,6 @@ public static class Utilities
     private static void OpenIfSet(string id, string link, string what)
     {
         if (UITemplate.AppInfo.IsSet(id)) UITemplate.Utilities.Open(link);
-        else GameLog.Write($"No {what} is configured; nothing opened");
+        else GameContext.Current.Log.Write($"No {what} is configured; nothing opened");
     }
 }

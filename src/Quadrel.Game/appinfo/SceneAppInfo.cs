@@ -8,9 +8,9 @@ using Quadrel.Game;
 /// </summary>
 public sealed class AppInfo : Component
 {
-    private static AppInfo? s_instance;
+    private static AppInfo? _instance;
 
-    public static AppInfo? Instance => s_instance;
+    public static AppInfo? Instance => _instance;
 
     public string APP_NAME = "[YOUR_APP_NAME]";
     public string APPSTORE_ID = "[YOUR_APPSTORE_ID";
@@ -39,11 +39,11 @@ public sealed class AppInfo : Component
         };
     }
 
-    protected override void OnCreate() => SingleInstance.Claim(ref s_instance, this);
+    protected override void OnCreate() => SingleInstance.Claim(ref _instance, this);
 
     protected override void OnStart()
     {
-        if (s_instance != this) return;
+        if (_instance != this) return;
         APPSTORE_LINK += APPSTORE_ID;
         PLAYSTORE_LINK += BUNDLE_ID;
         FACEBOOK_LINK += FACEBOOK_ID;
@@ -51,7 +51,7 @@ public sealed class AppInfo : Component
         World.Time.TargetFrameRate = targetFrameRate;
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref s_instance, this);
+    protected override void OnDestroy() => SingleInstance.Release(ref _instance, this);
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => _instance = null;
 }

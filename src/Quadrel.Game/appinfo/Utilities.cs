@@ -14,12 +14,12 @@ public static class Utilities
     private const string RESERVED = "@&;:<>=?\"'/\\!#%+$,{}|^[]`";
     private const string HEX = "0123456789abcdef";
 
-    private static AppInfo? s_appInfo;
+    private static AppInfo? _appInfo;
 
     /// <summary>The settings asset "AppInfo" with the publisher's configuration over it; loaded on first use and kept.</summary>
-    public static AppInfo AppInfo => s_appInfo ??= LoadAppInfo();
+    public static AppInfo AppInfo => _appInfo ??= LoadAppInfo();
 
-    private static PlatformKind Platform => GameEnvironment.Device.Platform;
+    private static PlatformKind Platform => GameContext.Current.Device.Platform;
 
     /// <summary>The rating's store page: Android's and iPhone's store apps; the desktop's homepage; other platforms none.</summary>
     public static void OpenStore() => OpenOrLog(StoreLink(Platform), "store page");
@@ -109,22 +109,22 @@ public static class Utilities
 
     private static void OpenOrLog(string? url, string what)
     {
-        if (url is null) GameLog.Write($"No {what} is configured for this platform; nothing opened");
+        if (url is null) GameContext.Current.Log.Write($"No {what} is configured for this platform; nothing opened");
         else Open(url);
     }
 
-    internal static void Open(string url) => GameEnvironment.Services.Links?.OpenUrl(url);
+    internal static void Open(string url) => GameContext.Current.Services.Links?.OpenUrl(url);
 
     private static AppInfo LoadAppInfo()
     {
         var info = new AppInfo();
-        var shipped = GameAssets.ReadText(AppInfo.RESOURCE_PATH);
-        if (shipped is null) GameLog.Write($"Settings asset {AppInfo.RESOURCE_PATH} is missing; the links stay unset");
-        else AppInfoReader.Apply(info, shipped, "Settings asset " + AppInfo.RESOURCE_PATH, GameLog.Write);
-        if (GameEnvironment.PublisherSettings is { } publisher)
-            AppInfoReader.Apply(info, publisher.Text, publisher.Source, GameLog.Write);
+        var shipped = GameContext.Current.Assets.LoadText(AppInfo.RESOURCE_PATH);
+        if (shipped is null) GameContext.Current.Log.Write($"Settings asset {AppInfo.RESOURCE_PATH} is missing; the links stay unset");
+        else AppInfoReader.Apply(info, shipped, "Settings asset " + AppInfo.RESOURCE_PATH, GameContext.Current.Log.Write);
+        if (GameContext.Current.PublisherSettings is { } publisher)
+            AppInfoReader.Apply(info, publisher.Text, publisher.Source, GameContext.Current.Log.Write);
         return info;
     }
 
-    internal static void ResetStatics() => s_appInfo = null;
+    internal static void ResetStatics() => _appInfo = null;
 }

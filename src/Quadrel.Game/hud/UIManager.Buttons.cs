@@ -94,7 +94,7 @@ public sealed partial class UIManager
     // the platform's share sheet; on the desktop nothing else would tell the player what happened, so a message does
     private void Share(string text, string filePath)
     {
-        var result = GameEnvironment.Services.Share?.Share(text, filePath) ?? new ShareResult(false, null);
+        var result = GameContext.Current.Services.Share?.Share(text, filePath) ?? new ShareResult(false, null);
         World.Log.Write("Share: " + text.Replace('\n', ' ') + " (" + (result.SavedPicture ?? "no picture kept") + ")");
         World.Find<ToastMessage>()?.Show(ShareMessage(result));
     }

@@ -6,37 +6,29 @@ namespace Quadrel.Game;
 /// What the host (window or headless) provides to the game beyond the engine world. Missing services fall back
 /// to stand-ins that log what they would have done, so headless runs and tests need none.
 /// </summary>
-public sealed class HostServices
+public sealed record HostServices
 {
     public IScreenCapture? ScreenCapture { get; init; }
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
 
-    /// <summary>The share sheet; the host's default one works through <see cref="Clipboard"/>.</summary>
+    /// <summary>The share sheet (the desktop's copies the text to the clipboard and keeps the picture).</summary>
     public IShareSheet? Share { get; init; }
 
-    /// <param name="defaultShare">builds the share sheet from the clipboard when none is given; null logs instead</param>
-    internal static HostServices LoggingFallbacks(Log log, HostServices? given, Func<IClipboard, IShareSheet>? defaultShare = null)
+    internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
-        var clipboard = given?.Clipboard ?? fallback;
         return new HostServices
         {
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
-            Clipboard = clipboard,
-            Share = given?.Share ?? defaultShare?.Invoke(clipboard) ?? fallback,
+            Clipboard = given?.Clipboard ?? fallback,
+            Share = given?.Share ?? fallback,
         };
     }
 
     private sealed class LoggingServices(Log log) : IScreenCapture, ILinkOpener, IClipboard, IShareSheet
     {
-        public ShareResult Share(string text, string filePath)
-        {
-            log.Write($"Would share: {text.Replace('\n', ' ')} ({(filePath.Length > 0 ? filePath : "no picture")})");
-            return new ShareResult(false, null);
-        }
-
         public void CaptureToFile(string path, Action<bool>? done = null)
         {
             log.Write($"Screen capture is not available here; not writing {path}");
@@ -46,5 +38,11 @@ public sealed class HostServices
         public void OpenUrl(string url) => log.Write($"Would open: {url}");
 
         public void SetText(string text) => log.Write($"Would copy to the clipboard: {text}");
+
+        public ShareResult Share(string text, string filePath)
+        {
+            log.Write($"Would share: {text.Replace('\n', ' ')} ({(filePath.Length > 0 ? filePath : "no picture")})");
+            return new ShareResult(false, null);
+        }
     }
 }

@@ -2,7 +2,10 @@ using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The single-instance managers that live for the whole run: score, coins, sound and the app info.</summary>
+/// <summary>
+/// The single-instance managers that live for the whole run: score, coins, sound, the difficulties of the level
+/// screens, the player's statistics and the app info.
+/// </summary>
 public static class ManagersScene
 {
     public static void Build(World world)
@@ -12,6 +15,8 @@ public static class ManagersScene
         var coins = world.CreateNode("CoinManager").AddComponent<Ruvak.CoinManager>();
         coins.initialCoins = BoardStyle.InitialCoins;
         SoundScene.Build(world);
+        world.CreateNode("GamePresets").AddComponent(new UITemplate.GamePresets { Difficulties = DifficultyPresets.Create() });
+        world.CreateNode("PlayerStatistics").AddComponent<Persistence.PlayerStatistics>();
         world.CreateNode("AppInfo").AddComponent(global::AppInfo.From(UITemplate.Utilities.AppInfo));
     }
 }

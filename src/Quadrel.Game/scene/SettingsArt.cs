@@ -12,7 +12,7 @@ public sealed class SettingsArt
     private const int STAR_SIZE = 160;
     private const int ICON_COLOUR = 1;
 
-    private static readonly Lazy<SettingsArt> s_shared = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SettingsArt> _shared = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private SettingsArt(Sprite star, Sprite colourRing, Sprite patternRing)
     {
@@ -21,7 +21,7 @@ public sealed class SettingsArt
         PatternRing = patternRing;
     }
 
-    public static SettingsArt Shared => s_shared.Value;
+    public static SettingsArt Shared => _shared.Value;
 
     /// <summary>A white five-pointed star, tinted by the image.</summary>
     public Sprite Star { get; }

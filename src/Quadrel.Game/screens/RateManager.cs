@@ -50,7 +50,7 @@ public sealed class RateManager : Component
             Utilities.OpenStore();
             yield break;
         }
-        var device = GameEnvironment.Device;
+        var device = GameContext.Current.Device;
         var body = (MultiLanguageManager.GetTranslateString(TextKeys.Recommendations, out var text) ? text : "") + ": ";
         Utilities.ContactUs(device.ProductName + " [" + device.ApplicationVersion + "] Support", body);
     }

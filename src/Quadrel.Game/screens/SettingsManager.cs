@@ -48,7 +48,7 @@ public sealed class SettingsManager : Component
 
     /// <summary>A feedback mail: the subject names the application and its version ("Quadrel [1.0.0] Support"), the body is empty.</summary>
     public void SendFeedback() =>
-        Utilities.ContactUs(Utilities.AppInfo.AppName + " [" + GameEnvironment.Device.ApplicationVersion + "] Support", "");
+        Utilities.ContactUs(Utilities.AppInfo.AppName + " [" + GameContext.Current.Device.ApplicationVersion + "] Support", "");
 
     public void FollowUs() => Utilities.OpenTwitterPage();
 

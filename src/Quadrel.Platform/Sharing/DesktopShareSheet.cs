@@ -9,7 +9,8 @@ namespace Quadrel.Platform;
 /// (quadrel-YYYYMMDD-HHMMSS.png in <see cref="Folder"/>), which the next game's end screen does not overwrite,
 /// so the player can paste the text and attach the file anywhere.
 /// </summary>
-public sealed class DesktopShareSheet(IClipboard clipboard, string folder, Log log, TimeProvider? clock = null) : IShareSheet
+/// <param name="clipboard">the system clipboard; null when there is none (the text is then only logged)</param>
+public sealed class DesktopShareSheet(IClipboard? clipboard, string folder, Log log, TimeProvider? clock = null) : IShareSheet
 {
     public const string FolderName = "Quadrel";
     public const string DataSubfolder = "screenshots";
@@ -36,6 +37,11 @@ public sealed class DesktopShareSheet(IClipboard clipboard, string folder, Log l
 
     public ShareResult Share(string text, string filePath)
     {
+        if (clipboard is null)
+        {
+            log.Write("No clipboard here; the share text was: " + (text ?? "").Replace('\n', ' '));
+            return new ShareResult(false, Keep(filePath));
+        }
         var copied = true;
         try { clipboard.SetText(text ?? ""); }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -45,23 +45,23 @@ internal sealed class ScreensWorld : IDisposable
     /// <param name="cloudLoaded">the cloud record has been dealt with (the signed-out facade's start does it)</param>
     public static ScreensWorld Start(bool online = false, bool answered = true, bool allowed = false, bool saved = false,
         bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null,
-        PlatformKind platform = PlatformKind.Other, string? publisher = null, HostServices? services = null)
+        PlatformKind platform = PlatformKind.Other, string? publisher = null)
     {
-        GameStatics.Reset();
-        if (publisher is not null) GameEnvironment.PublisherSettings = new PublisherSettings("test links", publisher);
+        GameComposition.ResetClassLevelState();
         var log = new Log();
         var world = new World(new WorldOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Log = log });
         var fixtureLog = new List<string>();
         log.AddSink(line => fixtureLog.Add(line));
-        GameLog.Attach(log);
-        global::Scores.Preferences = world.Preferences;
-        GameEnvironment.Device = new FixedDevice(online, platform);
-        GameEnvironment.Services = HostServices.LoggingFallbacks(log, new HostServices
+        GameContext.Install(new GameContext
         {
-            ScreenCapture = capture, Links = services?.Links, Clipboard = services?.Clipboard, Share = services?.Share,
+            Preferences = world.Preferences,
+            Log = log,
+            Assets = world.Resources,
+            Device = new StandInDevice { IsNetworkReachable = online, Platform = platform },
+            Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture }),
+            DataDirectory = dataDirectory ?? Path.GetTempPath(),
+            PublisherSettings = publisher is null ? null : new PublisherSettings("test links", publisher),
         });
-        GameEnvironment.DataDirectory = dataDirectory ?? Path.GetTempPath();
-        UITemplate.GameManager.Reachability = () => online;
         world.Preferences.SetInt(GooglePlayMessage.SHOWED_KEY, answered ? 1 : 0);
         world.Preferences.SetInt(GooglePlayMessage.ALLOWED_KEY, allowed ? 1 : 0);
         if (saved) world.Preferences.SetString(global::Scores.SAVE_KEY, "{\"saved\":1}");
@@ -70,9 +70,8 @@ internal sealed class ScreensWorld : IDisposable
         using (world.Batch())
         {
             if (cloudLoaded) world.CreateNode("SocialFunctions").AddComponent<SocialFunctions>();
-            var context = new SceneContext();
-            GameScene.BuildBoard(world, context);
-            ui = ScreensScene.Build(world, context);
+            GameScene.BuildBoard(world);
+            ui = ScreensScene.Build(world);
         }
         var fixture = new ScreensWorld(world, ui);
         fixture._log.AddRange(fixtureLog);
@@ -114,16 +113,6 @@ internal sealed class ScreensWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameLog.Attach(null);
-        GameStatics.Reset();
-    }
-
-    private sealed class FixedDevice(bool online, PlatformKind platform) : IDeviceFacts
-    {
-        public SystemLanguage SystemLanguage => SystemLanguage.English;
-        public PlatformKind Platform => platform;
-        public bool IsNetworkReachable => online;
-        public string ApplicationVersion => "1.0.0";
-        public string ProductName => "Quadrel";
+        GameComposition.ResetClassLevelState();
     }
 }

@@ -60,14 +60,14 @@ internal sealed class LinkGame : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
+        for (var i = 0; i < frames; i++) Game.Step();
     }
 
     public void Settle()
     {
         for (var i = 0; i < 600; i++)
         {
-            Game.Step(Frame);
+            Game.Step();
             if (!ScreenStates.BlockChangeGameState) return;
         }
         Assert.Fail("the screens stayed blocked");
@@ -94,9 +94,9 @@ internal sealed class LinkGame : IDisposable
     {
         var centre = node.GetComponent<RectTransform>()!.CanvasPixelCenter;
         Game.PointerDownScreen(centre);
-        Game.Step(Frame);
+        Game.Step();
         Game.PointerUpScreen(centre);
-        Game.Step(Frame);
+        Game.Step();
     }
 
     public int LogCount(string start) => Game.LogLines.Count(l => l.StartsWith(start, StringComparison.Ordinal));

@@ -23,7 +23,7 @@ public sealed class LinkTests
         g.Click(settings, "Feedback");
         g.Click(settings, "FollowUs");
         g.Click(settings, "PrivacyPolicy");
-        var version = Utilities.EscapeURL(GameEnvironment.Device.ApplicationVersion);
+        var version = Utilities.EscapeURL(GameContext.Current.Device.ApplicationVersion);
         Assert.Equal(
         [
             "mailto:support@example.org?subject=Demo%20%5b" + version + "%5d%20Support&body=",
@@ -118,7 +118,7 @@ public sealed class LinkTests
         Ruvak.Utilities.OpenFacebookPage();
         Ruvak.Utilities.OpenTwitterPage();
         Ruvak.Utilities.ContactUs();
-        var version = Utilities.EscapeURL(GameEnvironment.Device.ApplicationVersion);
+        var version = Utilities.EscapeURL(GameContext.Current.Device.ApplicationVersion);
         Assert.Equal(
         [
             "market://details?id=org.example.demo",

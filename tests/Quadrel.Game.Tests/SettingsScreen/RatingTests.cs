@@ -47,7 +47,7 @@ public sealed class RatingTests
         Assert.Equal([1f, 1f, 1f, 0.5f, 0.5f], Alphas(rate));
         g.Game.RunFor(0.5f);
 
-        var device = GameEnvironment.Device;
+        var device = GameContext.Current.Device;
         var subject = Utilities.EscapeURL(device.ProductName + " [" + device.ApplicationVersion + "] Support");
         Assert.Equal(["mailto:support@example.org?subject=" + subject + "&body=My%20recommendations%20for%20improving%20the%20game%3a%20"],
             g.Opened);

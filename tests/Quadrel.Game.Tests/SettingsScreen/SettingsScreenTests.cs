@@ -153,7 +153,7 @@ public sealed class SettingsScreenTests
     {
         using var g = LinkGame.Start();
         var settings = g.Show(GameState.Settings);
-        Assert.Equal("Quadrel " + GameEnvironment.Device.ApplicationVersion, settings.Find("Version")!.GetComponent<Text>()!.Value);
+        Assert.Equal("Quadrel " + GameContext.Current.Device.ApplicationVersion, settings.Find("Version")!.GetComponent<Text>()!.Value);
         Assert.NotNull(settings.Find(SettingsPanel.ACCOUNT_AREA));
     }
 }

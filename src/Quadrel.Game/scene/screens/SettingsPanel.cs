@@ -8,18 +8,19 @@ namespace Quadrel.Game.Scene;
 /// <summary>
 /// The settings screen: the music, sound-effects and colour-mode switches, the current language (its row opens the
 /// language list), the links the publisher configured (feedback, follow, privacy policy, rating; a link without a
-/// configured target is left out), the account area the game service fills, the version, and back.
+/// configured target is left out), the extras (the template screens), the account area the game service fills,
+/// the version, and back.
 /// </summary>
 public static class SettingsPanel
 {
     public const float ROWS_TOP = 330f;
-    public const float ROW_STEP = 150f;
-    public const float LINK_STEP = 124f;
-    public static readonly Vector2 RowSize = new(880f, 128f);
-    public static readonly Vector2 LinkSize = new(430f, 108f);
+    public const float ROW_STEP = 140f;
+    public const float LINK_STEP = 118f;
+    public static readonly Vector2 RowSize = new(880f, 120f);
+    public static readonly Vector2 LinkSize = new(430f, 104f);
 
-    /// <summary>The height kept for the game service's lines (service name, account) under the links.</summary>
-    public const float ACCOUNT_HEIGHT = 170f;
+    /// <summary>The height kept for the game service's lines (service name, account) under the extras.</summary>
+    public const float ACCOUNT_HEIGHT = 130f;
 
     /// <summary>The name of the node, under the panel, that the game service's lines go into.</summary>
     public const string ACCOUNT_AREA = "Account";
@@ -56,12 +57,17 @@ public static class SettingsPanel
         y -= ROW_STEP;
         manager._languageText = SettingsRows.Language(panel, y);
 
-        y = Links(panel, manager, y - RowSize.Y - 40f);
+        y = Links(panel, manager, y - RowSize.Y - 30f);
+        // the template screens' row: its caption sits 95 above its buttons' centre, its buttons reach 55 below
+        var extrasCentre = y - 10f - 130f;
+        ExtrasRow.Build(panel, extrasCentre + ScreensScene.ReferenceResolution.Y / 2f);
+        y = extrasCentre - 70f;
         UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - ACCOUNT_HEIGHT / 2f), new Vector2(RowSize.X, ACCOUNT_HEIGHT));
         y -= ACCOUNT_HEIGHT;
 
         var info = UITemplate.Utilities.AppInfo;
-        var version = info.AppName + " " + GameEnvironment.Device.ApplicationVersion;
+        var device = GameContext.Current.Device;
+        var version = (UITemplate.AppInfo.IsSet(info.AppName) ? info.AppName : device.ProductName) + " " + device.ApplicationVersion;
         UiFactory.Label(panel, "Version", version, PanelParts.Top, new Vector2(0f, y - 30f), new Vector2(RowSize.X, 50f), 34f,
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
