@@ -34,6 +34,9 @@ public sealed class GameApp : IDisposable
 
     public string DataDirectory => Context.DataDirectory;
 
+    /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
+    public HouseAdService? HouseAds { get; private init; }
+
     /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
     public static GameApp Create(AppOptions options)
     {
@@ -67,10 +70,17 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
+        // the game's own house advertisements, unless the host brings an advertising service
+        var services = options.Services ?? new HostServices();
         // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
-        var given = options.Services ?? new HostServices();
         var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
-        var services = given.Share is not null ? given : given with { Share = new DesktopShareSheet(given.Clipboard, shareFolder, log) };
+        if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
+        var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        if (houseAds is not null)
+        {
+            houseAds.Attach(world);
+            services = services with { Ads = houseAds };
+        }
 
         var context = GameComposition.Compose(world, new GameContext
         {
@@ -83,7 +93,12 @@ public sealed class GameApp : IDisposable
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
         });
 
-        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
+        var app = new GameApp(world, options, context)
+        {
+            _throwAwayFolder = inMemory ? folders.DataDirectory : null,
+            _clock = clock,
+            HouseAds = houseAds,
+        };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
@@ -127,6 +142,8 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // no advertising event may arrive while the world goes away
+        HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();

@@ -15,6 +15,9 @@ public sealed record HostServices
     /// <summary>The share sheet (the desktop's copies the text to the clipboard and keeps the picture).</summary>
     public IShareSheet? Share { get; init; }
 
+    /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
+    public IAdService? Ads { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -24,6 +27,7 @@ public sealed record HostServices
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
             Share = given?.Share ?? fallback,
+            Ads = given?.Ads,
         };
     }
 

@@ -1,3 +1,5 @@
+using Quadrel.Platform;
+
 namespace Quadrel.Headless;
 
 /// <summary>
@@ -34,4 +36,7 @@ public sealed record HeadlessOptions
 
     /// <summary>The host's services (links, clipboard, share sheet, screen capture); missing ones log what they would do.</summary>
     public Quadrel.Game.HostServices? Services { get; init; }
+
+    /// <summary>How the house advertisements load and run; null takes the defaults.</summary>
+    public HouseAdOptions? HouseAds { get; init; }
 }
