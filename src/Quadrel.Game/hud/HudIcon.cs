@@ -30,7 +30,7 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Swap: PaintSwap(p); break;
             case HudIconShape.Gear: PaintGear(p); break;
             case HudIconShape.Music: PaintMusic(p); break;
-            case HudIconShape.Speaker: PaintSpeaker(p); break;
+            case HudIconShape.Effects: PaintEffects(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -102,7 +102,7 @@ public sealed class HudIcon : Graphic
         p.Line(new Vector2(0.41f, 0.2f), new Vector2(0.83f, 0.1f), 0.12f);
     }
 
-    private static void PaintSpeaker(in Painter p)
+    private static void PaintEffects(in Painter p)
     {
         p.Bar(0.08f, 0.37f, 0.18f, 0.26f);
         // the cone widens to the right in close strokes

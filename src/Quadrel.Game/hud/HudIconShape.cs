@@ -6,6 +6,8 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    /// <summary>Two beamed notes: the music switch.</summary>
     Music,
-    Speaker,
+    /// <summary>A loudspeaker with two waves: the sound-effects switch.</summary>
+    Effects,
 }

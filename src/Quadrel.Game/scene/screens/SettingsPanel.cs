@@ -38,7 +38,7 @@ public static class SettingsPanel
         var music = SettingsRows.Switch(panel, "Music", TextKeys.Music, HudIconShape.Music, y, Ruvak.SoundManager.MUSIC_PREF_KEY,
             manager.ToggleMusic);
         y -= ROW_STEP;
-        var effects = SettingsRows.Switch(panel, "Effects", TextKeys.SoundEffects, HudIconShape.Speaker, y,
+        var effects = SettingsRows.Switch(panel, "Effects", TextKeys.SoundEffects, HudIconShape.Effects, y,
             Ruvak.SoundManager.SOUND_PREF_KEY, manager.ToggleEffects);
         manager._musicToggle = music;
         manager._effectsToggle = effects;
