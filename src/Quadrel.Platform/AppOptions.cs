@@ -16,11 +16,14 @@ public sealed record AppOptions
     /// <summary>Size of the logical canvas in pixels.</summary>
     public Vector2 Canvas { get; init; } = Game.Scene.SceneLayout.Canvas;
 
-    /// <summary>"android", "iphone" or "other".</summary>
-    public string Platform { get; init; } = "other";
+    /// <summary>"desktop" (the default), "android", "iphone" or "other".</summary>
+    public string Platform { get; init; } = "desktop";
 
     /// <summary>Overrides the device language (a language name such as "Japanese"), for tests.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Fixes whether a network connection is available; null asks the machine (always yes with the embedded service).</summary>
+    public bool? Network { get; init; }
 
     public bool Autoplay { get; init; }
     public bool Headless { get; init; }

@@ -58,19 +58,33 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
         GameAssets.Install(world.Resources);
-        var services = HostServices.LoggingFallbacks(log, options.Services);
+        // the online game service is chosen here: the one the host gives, else the embedded local one
+        var given = options.Services ?? new HostServices();
+        LocalGameService? local = null;
+        var gameService = given.GameService ?? (local = new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME)));
+        var services = HostServices.LoggingFallbacks(log, new HostServices
+        {
+            ScreenCapture = given.ScreenCapture,
+            Links = given.Links,
+            Clipboard = given.Clipboard,
+            GameService = gameService,
+        });
 
         GameLog.Attach(log);
         GameEnvironment.Device = device;
         GameEnvironment.Services = services;
         GameEnvironment.DataDirectory = folders.DataDirectory;
-        UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
+        // the embedded service needs no network, so its screens are always reachable; a host may fix the answer
+        UITemplate.GameManager.Reachability = options.Network is { } network ? () => network
+            : gameService is LocalGameService ? static () => true
+            : () => device.IsNetworkReachable;
         global::Scores.Preferences = preferences;
         global::Scores.Log = log;
         global::Scores.Host = new PlayerRecordHost();
 
         var app = new GameApp(world, options, folders.DataDirectory) { _throwAwayFolder = inMemory ? folders.DataDirectory : null };
         app._owned.Add(device);
+        if (local is not null) app._owned.Add(local);
         if (fileLog is not null) app._owned.Add(fileLog);
         var context = new SceneContext
         {

@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
-    public string Platform { get; init; } = "other";
+    public string Platform { get; init; } = "desktop";
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }

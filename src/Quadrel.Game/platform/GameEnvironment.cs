@@ -21,6 +21,12 @@ public static class GameEnvironment
         internal set => s_services = value;
     }
 
+    /// <summary>The device facts, or null before the composition set them.</summary>
+    public static IDeviceFacts? TryGetDevice() => s_device;
+
+    /// <summary>The host services, or null before the composition set them.</summary>
+    public static HostServices? TryGetServices() => s_services;
+
     /// <summary>The folder for the game's own files (screenshot, service state).</summary>
     public static string DataDirectory { get; internal set; } = Path.GetTempPath();
 }

@@ -39,6 +39,7 @@ public sealed class GooglePlayMessage : Component
     {
         PlatformKind.Android => "Google Play",
         PlatformKind.IPhone => "Game Center",
+        PlatformKind.Desktop => SocialFunctions.ServiceDisplayName,
         _ => "",
     };
 
@@ -48,6 +49,7 @@ public sealed class GooglePlayMessage : Component
         if (_canvasGroup is not null) _canvasGroup.Alpha = 0f;
         GooglePlayMessageShowed = true;
         GooglePlayMessageAllowed = true;
+        SocialFunctions.ConnectWithSave();
         if (GameManager.IsInternetAvailable()) StartSequence(WaitForConnection());
         else if (_canvasGroup is not null) _canvasGroup.Alpha = 1f;
     }

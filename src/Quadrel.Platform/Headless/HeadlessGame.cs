@@ -40,6 +40,8 @@ public sealed class HeadlessGame : IDisposable
             Platform = options.Platform,
             Language = options.Language,
             Autoplay = options.Autoplay,
+            Network = options.Network,
+            Services = options.Services,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
