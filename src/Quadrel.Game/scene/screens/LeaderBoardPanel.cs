@@ -48,7 +48,8 @@ public static class LeaderBoardPanel
             TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
         own.SetActive(false);
 
-        column.Node.AddComponent(new LeaderBoardManager
+        // on the panel, so that the waiting indicator covers the whole screen rather than a cell of the list
+        panel.AddComponent(new LeaderBoardManager
         {
             _highScoreTemplate = LeaderboardRowTemplate.Create(Cell),
             _contentTransform = column.Node,
