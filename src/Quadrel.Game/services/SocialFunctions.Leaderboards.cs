@@ -96,8 +96,7 @@ public sealed partial class SocialFunctions
 
     private static Platform? Platform()
     {
-        var device = GameEnvironment.TryGetDevice();
-        return device?.Platform switch
+        return GameContext.Current.Device.Platform switch
         {
             PlatformKind.IPhone => UITemplate.Platform.GameCenter,
             PlatformKind.Android => UITemplate.Platform.PlayGames,

@@ -75,8 +75,7 @@ public sealed partial class SocialFunctions : Component
 
     protected override void OnCreate()
     {
-        var services = GameEnvironment.TryGetServices();
-        _service = services?.GameService ?? new UnavailableGameService();
+        _service = GameContext.Current.Services.GameService ?? new UnavailableGameService();
         _calls.Close();
         _calls = new ServiceCalls(World.Dispatcher, World.Log.Write);
         try
@@ -113,7 +112,7 @@ public sealed partial class SocialFunctions : Component
         SaveLoaded = true;
     }
 
-    private static void Write(string line) => GameLog.Write(line);
+    private static void Write(string line) => GameContext.Current.Log.Write(line);
 
     internal static void ResetStatics()
     {

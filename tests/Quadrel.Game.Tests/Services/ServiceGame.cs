@@ -50,7 +50,6 @@ internal sealed class ServiceGame : IDisposable
             Seed = 3,
             DataDir = dataDir,
             Language = language,
-            Network = true,
             Services = service is null ? null : new HostServices { GameService = service },
         });
         return new ServiceGame(game, dataDir, ownsFolder);
@@ -58,7 +57,7 @@ internal sealed class ServiceGame : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Game.Step(1f / 60f);
+        for (var i = 0; i < frames; i++) Game.Step();
     }
 
     public void RunFor(float seconds) => Game.RunFor(seconds);
