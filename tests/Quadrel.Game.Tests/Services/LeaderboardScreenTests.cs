@@ -178,4 +178,33 @@ public sealed class LeaderboardScreenTests
         g.Step(2);
         Assert.Equal("Maximiliana Konstantinopolous"[..10] + "...", label.Value);
     }
+
+    [Fact]
+    public void Signed_out_but_agreed_a_report_signs_in_first_and_then_goes_to_the_service_once()
+    {
+        var attempts = 0;
+        var service = new ScriptedGameService();
+        var signIn = service.SignIn;
+        // the automatic sign-in at start fails; the one before the report succeeds
+        service.SignIn = () => ++attempts == 1 ? Task.FromResult(ServiceStatus.TimeoutError) : signIn();
+        using var g = ServiceGame.Start(service, agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        Assert.False(SocialFunctions.IsLogined());
+        SocialFunctions.ReportProgress("Default", 42);
+        Assert.True(g.StepUntil(() => g.Log.Contains("Success report score to default")));
+        Assert.Equal(2, service.Count("sign-in"));
+        Assert.Equal(1, service.Count("report"));
+    }
+
+    [Fact]
+    public void A_service_without_a_leaderboard_screen_of_its_own_shows_the_games()
+    {
+        var service = new ScriptedGameService();
+        using var g = ServiceGame.Start(service, agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        Assert.True(g.Settle());
+        SocialFunctions.ShowLeaderBoard("Default");
+        Assert.Equal(1, service.Count("show"));
+        Assert.Equal(GameState.LeaderBoard, ServiceGame.State);
+    }
 }
