@@ -194,6 +194,19 @@ public sealed class LocalGameServiceTests : IDisposable
     }
 
     [Fact]
+    public async Task A_save_queued_as_the_game_closes_still_reaches_the_file()
+    {
+        var service = await SignedIn(Service());
+        var opened = await service.OpenSavedGameAsync("GameSave", None);
+        using var closing = new CancellationTokenSource();
+        var commit = service.CommitSavedGameAsync(opened.Handle!, new SavedGameMetadataChange("d"), Encoding.UTF8.GetBytes("last"), closing.Token);
+        closing.Cancel();
+        service.Dispose();
+        Assert.Equal(ServiceStatus.Success, (await commit).Status);
+        Assert.Equal("last", await Load(await SignedIn(Service())));
+    }
+
+    [Fact]
     public async Task Work_after_disposal_ends_cancelled_instead_of_hanging()
     {
         var service = await SignedIn(Service());

@@ -17,7 +17,7 @@ internal sealed class ServiceWorker : IDisposable
         _thread.Start();
     }
 
-    /// <summary>Runs <paramref name="work"/> on the worker; its exception becomes the task's. After disposal the task is cancelled.</summary>
+    /// <summary>Runs <paramref name="work"/> on the worker; its exception becomes the task's. After disposal the task is cancelled at once.</summary>
     public Task<T> Run<T>(Func<T> work, CancellationToken cancellation)
     {
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -28,13 +28,9 @@ internal sealed class ServiceWorker : IDisposable
                 done.SetCanceled(cancellation);
                 return done.Task;
             }
+            // work already queued runs even when the game is closing, so a last save still reaches the file
             _queue.Enqueue(() =>
             {
-                if (cancellation.IsCancellationRequested)
-                {
-                    done.TrySetCanceled(cancellation);
-                    return;
-                }
                 try { done.TrySetResult(work()); }
                 catch (Exception e) { done.TrySetException(e); }
             });
