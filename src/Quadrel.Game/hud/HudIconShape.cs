@@ -6,6 +6,7 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    Cup,
     /// <summary>Two beamed notes: the music switch.</summary>
     Music,
     /// <summary>A loudspeaker with two waves: the sound-effects switch.</summary>

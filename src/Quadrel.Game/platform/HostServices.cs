@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game.Services;
 
 namespace Quadrel.Game;
 
@@ -14,6 +15,8 @@ public sealed record HostServices
 
     /// <summary>The share sheet (the desktop's copies the text to the clipboard and keeps the picture).</summary>
     public IShareSheet? Share { get; init; }
+    /// <summary>The online game service; the composition picks the provider (the embedded local one by default).</summary>
+    public IGameService? GameService { get; init; }
 
     /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
     public IAdService? Ads { get; init; }
@@ -27,6 +30,7 @@ public sealed record HostServices
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
             Share = given?.Share ?? fallback,
+            GameService = given?.GameService,
             Ads = given?.Ads,
         };
     }

@@ -45,9 +45,9 @@ public sealed class HeadlessGame : IDisposable
             Online = options.Online,
             Now = options.Now,
             Autoplay = options.Autoplay,
+            Services = options.Services,
             HouseAds = options.HouseAds,
             Headless = true,
-            Services = options.Services,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
         return new HeadlessGame(app, lines);
