@@ -23,9 +23,8 @@ public static class Utilities
         {
             case PlatformKind.Android: OpenIfSet(info.BUNDLE_ID, info.PLAYSTORE_LINK, "store page"); break;
             case PlatformKind.IPhone: OpenIfSet(info.APPSTORE_ID, info.APPSTORE_LINK, "store page"); break;
-            case PlatformKind.Other: break;
             // the desktop build's store page is the game's homepage
-            default: UITemplate.Utilities.OpenStore(); break;
+            case PlatformKind.Desktop: UITemplate.Utilities.OpenStore(); break;
         }
     }
 

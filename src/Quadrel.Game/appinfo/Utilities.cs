@@ -87,8 +87,8 @@ public static class Utilities
         {
             case PlatformKind.Android: return AppInfo.IsSet(info.BundleId) ? info.PlayStoreLink : null;
             case PlatformKind.IPhone: return AppInfo.IsSet(info.AppStoreId) ? info.AppStoreLink : null;
-            case PlatformKind.Other: return null;
-            default: return DesktopHomepage;
+            case PlatformKind.Desktop: return DesktopHomepage;
+            default: return null;
         }
     }
 
@@ -99,8 +99,8 @@ public static class Utilities
         {
             case PlatformKind.Android: return AppInfo.IsSet(info.PlayStorePublisherName) ? info.PlayStoreHomepage : null;
             case PlatformKind.IPhone: return AppInfo.IsSet(info.AppStoreHomepage) ? info.AppStoreHomepage : null;
-            case PlatformKind.Other: return null;
-            default: return DesktopHomepage;
+            case PlatformKind.Desktop: return DesktopHomepage;
+            default: return null;
         }
     }
 

@@ -31,7 +31,7 @@ internal sealed class LinkGame : IDisposable
 
     /// <param name="publisher">the text of appinfo.json in the data folder; null writes none</param>
     /// <param name="folder">an existing data folder to run in again (the caller deletes it)</param>
-    public static LinkGame Start(string platform = "other", string? publisher = null, string? folder = null, string? language = "English",
+    public static LinkGame Start(string platform = "desktop", string? publisher = null, string? folder = null, string? language = "English",
         IScreenCapture? capture = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quadrel-links-" + Guid.NewGuid().ToString("N"));

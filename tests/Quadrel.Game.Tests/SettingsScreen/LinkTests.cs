@@ -35,6 +35,7 @@ public sealed class LinkTests
     [Theory]
     [InlineData("android", "https://play.google.com/store/apps/dev?id=5550123")]
     [InlineData("iphone", "https://apps.example.org/developer/demo")]
+    [InlineData("desktop", "https://example.org/demo")]
     public void The_end_screens_store_button_opens_the_publishers_page_of_the_platforms_store(string platform, string page)
     {
         using var g = LinkGame.Start(platform, TestLinks.Full);
@@ -58,10 +59,12 @@ public sealed class LinkTests
         Assert.Empty(g.Opened);
     }
 
-    [Fact]
-    public void The_shipped_settings_configure_no_link_so_no_link_control_is_shown_and_nothing_opens()
+    [Theory]
+    [InlineData("desktop")]
+    [InlineData("android")]
+    public void The_shipped_settings_configure_no_link_so_no_link_control_is_shown_and_nothing_opens(string platform)
     {
-        using var g = LinkGame.Start("android");
+        using var g = LinkGame.Start(platform);
         var settings = g.Show(GameState.Settings);
         foreach (var name in (string[])["Feedback", "FollowUs", "PrivacyPolicy", "Rate"]) Assert.Null(settings.Find(name));
         var end = EndScreen(g);
@@ -126,6 +129,16 @@ public sealed class LinkTests
             "https://twitter.com/demo_game",
             "mailto:support@example.org?subject=Demo%20%5b" + version + "%5d%20Support&body=",
         ], g.Opened);
+    }
+
+    [Fact]
+    public void On_the_desktop_the_store_operations_open_the_homepage()
+    {
+        using var g = LinkGame.Start("desktop", TestLinks.Full);
+        UITemplate.Utilities.OpenStore();
+        UITemplate.Utilities.ShowMoreGames();
+        Ruvak.Utilities.RateApp();
+        Assert.Equal(["https://example.org/demo", "https://example.org/demo", "https://example.org/demo"], g.Opened);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class RatingTests
     [Theory]
     [InlineData("android", 4, "market://details?id=org.example.demo")]
     [InlineData("iphone", 5, "itms-apps://apps.apple.com/app/id123")]
+    [InlineData("desktop", 5, "https://example.org/demo")]
     public void Four_stars_or_more_light_up_to_the_star_tapped_and_half_a_second_later_open_the_store(string platform, int star,
         string store)
     {
