@@ -4,7 +4,8 @@ namespace UITemplate;
 
 /// <summary>
 /// A short message over every screen (what a share did, where its picture went): it fades in, stays a few
-/// seconds of real time and fades out; a newer message replaces a showing one. It never catches the pointer.
+/// seconds of real time and fades out, sooner when the player moves to another screen; a newer message replaces a
+/// showing one. It never catches the pointer.
 /// </summary>
 public sealed class ToastMessage : Component
 {
@@ -15,7 +16,10 @@ public sealed class ToastMessage : Component
     public Text? _text;
     public CanvasGroup? _group;
 
+    private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
+
+    public ToastMessage() => _onScreenChange = (_, _) => Dismiss();
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
@@ -28,6 +32,18 @@ public sealed class ToastMessage : Component
         if (_text is not null) _text.Value = message;
         _showing = StartSequence(Showing());
     }
+
+    /// <summary>Fades a showing message out now.</summary>
+    public void Dismiss()
+    {
+        if (Message is null || _group is null) return;
+        _showing?.Stop();
+        _showing = StartSequence(FadingOut(_group.Alpha));
+    }
+
+    protected override void OnEnable() => GameManager.OnGameStateChanged += _onScreenChange;
+
+    protected override void OnDisable() => GameManager.OnGameStateChanged -= _onScreenChange;
 
     protected override void OnStart()
     {
@@ -43,9 +59,15 @@ public sealed class ToastMessage : Component
         }
         SetAlpha(1f);
         yield return Wait.RealSeconds(HOLD);
+        var fading = FadingOut(1f);
+        while (fading.MoveNext()) yield return fading.Current;
+    }
+
+    private IEnumerator<Wait> FadingOut(float from)
+    {
         for (var t = 0f; t < FADE_OUT; t += World.Time.UnscaledDeltaTime)
         {
-            SetAlpha(1f - t / FADE_OUT);
+            SetAlpha(from * (1f - t / FADE_OUT));
             yield return Wait.NextFrame;
         }
         SetAlpha(0f);

@@ -52,7 +52,15 @@ public sealed class ShareTests
 
         Assert.Equal(["Quadrel"], g.Recorder.Copied);
         Assert.DoesNotContain("[YOUR_", g.Recorder.Copied[0], StringComparison.Ordinal);
-        Assert.Equal("Der Text zum Teilen ist in der Zwischenablage", g.Game.Find<ToastMessage>()!.Message);
+        var toast = g.Game.Find<ToastMessage>()!;
+        Assert.Equal("Der Text zum Teilen ist in der Zwischenablage", toast.Message);
         Assert.False(Directory.Exists(Path.Combine(g.DataDir, "screenshots")));
+
+        // moving on to another screen takes the message away at once rather than after its time
+        g.Game.RunFor(1f);
+        UITemplate.GameManager.GameState = GameState.Home;
+        g.Game.RunFor(ToastMessage.FADE_OUT + 0.1f);
+        Assert.Null(toast.Message);
+        Assert.Equal(0f, toast._group!.Alpha);
     }
 }

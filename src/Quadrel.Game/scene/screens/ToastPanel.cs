@@ -11,7 +11,8 @@ namespace Quadrel.Game.Scene;
 public static class ToastPanel
 {
     public const float TOP_CENTRE = 110f;
-    public static readonly Vector2 Size = new(960f, 170f);
+    // narrow enough to stay clear of the corner buttons of the home and pause screens
+    public static readonly Vector2 Size = new(720f, 170f);
 
     public static ToastMessage Build(Node canvas)
     {
