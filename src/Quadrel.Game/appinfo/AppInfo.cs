@@ -32,14 +32,11 @@ public sealed class AppInfo
     public string Homepage = "";
 
     /// <summary>
-    /// The leaderboard table: per service family, the service's id of each leaderboard type. Quadrel Online's ids
-    /// are the game's own; the ids of the phone services come from their publisher consoles and are added with
-    /// the shipped settings.
+    /// The leaderboard table: per service family, the service's id of each leaderboard type. Empty in a new
+    /// configuration; the shipped asset holds Quadrel Online's ids, the game's own, and the ids of the phone services
+    /// come from their publisher consoles through the publisher's file.
     /// </summary>
-    public LeaderBoardsInPlatform[] LeaderBoards =
-    [
-        new(Platform.QuadrelOnline, [new LeaderBoard("Default", QuadrelOnlineDefaultLeaderBoard)]),
-    ];
+    public LeaderBoardsInPlatform[] LeaderBoards = [];
 
     /// <summary>Quadrel Online's id of the one leaderboard, best scores of all games.</summary>
     public const string QuadrelOnlineDefaultLeaderBoard = "default";

@@ -39,8 +39,18 @@ internal static partial class AppInfoReader
         (nameof(AppInfo.Homepage), Shape.WebLink, static (a, v) => a.Homepage = v),
     ];
 
-    /// <summary>Members other parts of the game read from the same text; passed over here without a word.</summary>
-    private static readonly HashSet<string> _elsewhere = new(StringComparer.Ordinal) { "LeaderBoards" };
+    /// <summary>
+    /// The settings as the game runs with them: a new configuration's placeholders, the shipped asset's values over
+    /// them, then the publisher's. A missing shipped asset leaves the placeholders, so no link is configured.
+    /// </summary>
+    public static AppInfo Load(string? shipped, Quadrel.Game.PublisherSettings? publisher, Action<string> log)
+    {
+        var info = new AppInfo();
+        if (shipped is null) log($"Settings asset {AppInfo.RESOURCE_PATH} is missing; the links stay unset");
+        else Apply(info, shipped, "Settings asset " + AppInfo.RESOURCE_PATH, log);
+        if (publisher is not null) Apply(info, publisher.Text, publisher.Source, log);
+        return info;
+    }
 
     /// <summary>Sets the fields of <paramref name="info"/> that <paramref name="json"/> gives; false when the text is no JSON object.</summary>
     public static bool Apply(AppInfo info, string json, string source, Action<string> log)
@@ -72,6 +82,12 @@ internal static partial class AppInfoReader
 
     private static void ApplyMember(AppInfo info, JsonProperty member, string source, Action<string> log)
     {
+        if (member.NameEquals(nameof(AppInfo.LeaderBoards)))
+        {
+            if (LeaderBoardTableReader.Read(member.Value, out var problem) is { } table) info.LeaderBoards = table;
+            else log($"{source}: LeaderBoards has {problem}; the table stays as it was");
+            return;
+        }
         foreach (var (name, shape, set) in _fields)
         {
             if (!string.Equals(name, member.Name, StringComparison.Ordinal)) continue;
@@ -86,7 +102,7 @@ internal static partial class AppInfoReader
             else log($"{source}: {name} \"{Printable(value)}\" is not a valid {Describe(shape)}; ignored");
             return;
         }
-        if (!_elsewhere.Contains(member.Name)) log($"{source}: unknown setting {Printable(member.Name)} ignored");
+        log($"{source}: unknown setting {Printable(member.Name)} ignored");
     }
 
     /// <summary>Whether <paramref name="value"/> has the shape a field of that kind needs.</summary>

@@ -115,15 +115,12 @@ public static class Utilities
 
     internal static void Open(string url) => GameContext.Current.Services.Links?.OpenUrl(url);
 
+    // the game's own asset when the world's resources do not answer (a bare context, as some tests build)
     private static AppInfo LoadAppInfo()
     {
-        var info = new AppInfo();
-        var shipped = GameContext.Current.Assets.LoadText(AppInfo.RESOURCE_PATH);
-        if (shipped is null) GameContext.Current.Log.Write($"Settings asset {AppInfo.RESOURCE_PATH} is missing; the links stay unset");
-        else AppInfoReader.Apply(info, shipped, "Settings asset " + AppInfo.RESOURCE_PATH, GameContext.Current.Log.Write);
-        if (GameContext.Current.PublisherSettings is { } publisher)
-            AppInfoReader.Apply(info, publisher.Text, publisher.Source, GameContext.Current.Log.Write);
-        return info;
+        var context = GameContext.Current;
+        var shipped = context.Assets.LoadText(AppInfo.RESOURCE_PATH) ?? GameAssets.ReadText(AppInfo.RESOURCE_PATH);
+        return AppInfoReader.Load(shipped, context.PublisherSettings, context.Log.Write);
     }
 
     internal static void ResetStatics() => _appInfo = null;

@@ -32,7 +32,9 @@ public sealed class LeaderboardTableTests
     [Fact]
     public void The_shipped_table_has_the_desktop_services_board_and_no_invented_phone_ids()
     {
-        var info = new UITemplate.AppInfo();
+        var log = new List<string>();
+        var info = AppInfoReader.Load(GameAssets.ReadText(UITemplate.AppInfo.RESOURCE_PATH), null, log.Add);
+        Assert.Empty(log);
         Assert.Equal(UITemplate.AppInfo.QuadrelOnlineDefaultLeaderBoard, info.GetLeaderBoardIdByName(Family.QuadrelOnline, "Default"));
         Assert.All(info.LeaderBoards, e => Assert.Equal(Family.QuadrelOnline, e.Platform));
     }
