@@ -48,6 +48,7 @@ public static class GameComposition
         UITemplate.SocialFunctions.ResetStatics();
         UITemplate.AdManager.ResetStatics();
         UITemplate.Utilities.ResetStatics();
+        UITemplate.GamePresets.ResetStatics();
         Ruvak.ScoreManager.ResetStatics();
         Ruvak.CoinManager.ResetStatics();
         Ruvak.SoundManager.ResetStatics();

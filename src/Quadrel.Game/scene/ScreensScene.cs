@@ -54,12 +54,19 @@ public static class ScreensScene
         LanguagesPanel.Build(build, languages);
         var rate = Panel(canvasNode, "RatePanel");
         RatePanel.Build(build, rate);
+        var wheel = Panel(canvasNode, "WheelPanel");
+        WheelPanel.Build(build, wheel);
+        var packages = Panel(canvasNode, "PackagesPanel");
+        PackagesPanel.Build(build, packages);
+        var levels = Panel(canvasNode, "LevelsPanel");
+        LevelsPanel.Build(build, levels, play);
+        var statistics = Panel(canvasNode, "StatisticsPanel");
+        StatisticsPanel.Build(build, statistics);
         var message = Panel(canvasNode, "GamePlatformMessagePanel");
         GamePlatformMessagePanel.Build(build, message);
 
         // added last, so that every panel exists when its creation makes the first screen change;
-        // the template screens (packages, levels, wheel, statistics, rank, level clear, leaderboards)
-        // have no panel here and pass straight through
+        // the template screens without a panel here (rank, level clear, leaderboards) pass straight through
         return canvasNode.AddComponent(new UiManager
         {
             _homePanel = home,
@@ -71,6 +78,10 @@ public static class ScreensScene
             _endGamePanel = endGame,
             _leaderBoardPanel = leaderBoard,
             _gamePlatformPanel = message,
+            _wheelPanel = wheel,
+            _packagesPanel = packages,
+            _levelsPanel = levels,
+            _statisticPanel = statistics,
         });
     }
 
