@@ -3,10 +3,11 @@ using Quadrel.Engine;
 namespace Quadrel.Game;
 
 /// <summary>
-/// What the host (window or headless) provides to the game beyond the engine world. Missing services fall back
-/// to stand-ins that log what they would have done, so headless runs and tests need none.
+/// The outside services the host (window or headless) provides, one init property per provider; the game reaches
+/// them through <see cref="GameContext.Services"/>. Missing services fall back to stand-ins that log what they would
+/// have done, so headless runs and tests need none; a provider without a stand-in stays as given (null included).
 /// </summary>
-public sealed class HostServices
+public sealed record HostServices
 {
     public IScreenCapture? ScreenCapture { get; init; }
     public ILinkOpener? Links { get; init; }
@@ -15,7 +16,8 @@ public sealed class HostServices
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
-        return new HostServices
+        // a copy of what was given, so that every provider reaches the game, with the stand-ins filled in
+        return (given ?? new HostServices()) with
         {
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
