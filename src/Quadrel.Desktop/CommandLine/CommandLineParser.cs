@@ -16,7 +16,7 @@ public static class CommandLineParser
           --headless           run without a window as fast as possible (one frame by
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
-          --platform NAME      android, iphone or other (default other)
+          --platform NAME      desktop, android, iphone or other (default desktop)
           --language NAME      the device language (English, Russian, ChineseTraditional, ...)
                                instead of the machine's locale
           --offline            behave as a device without a network
@@ -25,6 +25,7 @@ public static class CommandLineParser
           --fixed-step         every frame advances the game by exactly 1/60 s (always so
                                with --headless)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -60,7 +61,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now"))
+                or "--language" or "--now" or "--ad-failure-rate"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -98,9 +99,14 @@ public static class CommandLineParser
                 o = o with { Frames = frames };
                 return null;
             case "--platform":
-                if (value is not ("android" or "iphone" or "other"))
-                    return $"--platform must be android, iphone or other, not '{value}'";
+                if (value is not ("desktop" or "android" or "iphone" or "other"))
+                    return $"--platform must be desktop, android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
+                return null;
+            case "--ad-failure-rate":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < 0 or > 1)
+                    return $"--ad-failure-rate needs a number from 0 to 1, not '{value}'";
+                o = o with { AdFailureRate = rate };
                 return null;
             case "--language":
                 if (value.Length == 0 || !char.IsLetter(value[0])

@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game.Services;
 
 namespace Quadrel.Game;
 
@@ -13,6 +14,12 @@ public sealed record HostServices
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>The online game service; the composition picks the provider (the embedded local one by default).</summary>
+    public IGameService? GameService { get; init; }
+
+    /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
+    public IAdService? Ads { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -22,6 +29,8 @@ public sealed record HostServices
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
+            GameService = given?.GameService,
+            Ads = given?.Ads,
         };
     }
 
