@@ -58,9 +58,13 @@ public static class SettingsPanel
         manager._languageText = SettingsRows.Language(panel, y);
 
         y = Links(panel, manager, y - RowSize.Y - 30f);
-        // the template screens' row: its caption sits 95 above its buttons' centre, its buttons reach 55 below
+        // the template screens' row, placed from the panel's middle: its area is the reference canvas hung from the
+        // top, so the row stays under the links on a screen of any height. Its caption sits 95 above its buttons'
+        // centre, its buttons reach 55 below it.
+        var reference = ScreensScene.ReferenceResolution;
+        var extras = UiFactory.Rect(panel, "ExtrasArea", PanelParts.Top, new Vector2(0f, -reference.Y / 2f), reference).Node;
         var extrasCentre = y - 10f - 130f;
-        ExtrasRow.Build(panel, extrasCentre + ScreensScene.ReferenceResolution.Y / 2f);
+        ExtrasRow.Build(extras, extrasCentre + reference.Y / 2f);
         y = extrasCentre - 70f;
         UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - ACCOUNT_HEIGHT / 2f), new Vector2(RowSize.X, ACCOUNT_HEIGHT));
         y -= ACCOUNT_HEIGHT;
