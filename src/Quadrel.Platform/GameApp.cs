@@ -42,7 +42,6 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: options.Online);
         var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
@@ -51,6 +50,14 @@ public sealed class GameApp : IDisposable
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
         Directory.CreateDirectory(folders.DataDirectory);
+
+        // the online game service is chosen here: the one the host gives, else the embedded local one
+        var local = options.Services?.GameService is null
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
+            : null;
+        // the embedded service needs no network, so the screens that lead to it never wait for one
+        var online = options.Online ?? (local is not null ? true : null);
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
 
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -73,6 +80,10 @@ public sealed class GameApp : IDisposable
 
         // the game's own house advertisements, unless the host brings an advertising service
         var services = options.Services ?? new HostServices();
+        // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
+        var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
+        if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
+        if (local is not null) services = services with { GameService = local };
         var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
         if (houseAds is not null)
         {
@@ -96,6 +107,7 @@ public sealed class GameApp : IDisposable
             Device = device,
             DataDirectory = folders.DataDirectory,
             Services = services,
+            PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
         });
 
         var app = new GameApp(world, options, context)
@@ -109,6 +121,7 @@ public sealed class GameApp : IDisposable
         app.Replays = library;
         if (recorder is not null) app._owned.Add(recorder);
         app._owned.Add(device);
+        if (local is not null) app._owned.Add(local);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;

@@ -44,6 +44,15 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Version_wins_over_other_options_and_help_over_version()
+    {
+        Assert.True(CommandLineParser.Parse(["--frames", "0", "--version"]).Options!.Version);
+        var both = CommandLineParser.Parse(["--version", "--help"]).Options!;
+        Assert.True(both.Help);
+        Assert.False(both.Version);
+    }
+
+    [Fact]
     public void The_last_of_a_repeated_option_wins()
     {
         var r = CommandLineParser.Parse(["--seed", "1", "--seed", "2"]);
@@ -62,8 +71,8 @@ public class CommandLineParserTests
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]
     [InlineData("--frames needs a whole number of at least 1, not '1.5'", "--frames=1.5")]
-    [InlineData("--platform must be android, iphone or other, not 'windows'", "--platform", "windows")]
-    [InlineData("--platform must be android, iphone or other, not 'Android'", "--platform", "Android")]
+    [InlineData("--platform must be desktop, android, iphone or other, not 'windows'", "--platform", "windows")]
+    [InlineData("--platform must be desktop, android, iphone or other, not 'Android'", "--platform", "Android")]
     [InlineData("--window needs WIDTHxHEIGHT such as 540x960, not '540'", "--window", "540")]
     [InlineData("--window needs WIDTHxHEIGHT such as 540x960, not 'x960'", "--window", "x960")]
     [InlineData("--window needs WIDTHxHEIGHT such as 540x960, not '540x-960'", "--window", "540x-960")]

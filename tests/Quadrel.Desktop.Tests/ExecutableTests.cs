@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Platform;
+using Quadrel.Platform.Imaging;
 
 namespace Quadrel.Desktop.Tests;
 
@@ -32,6 +33,16 @@ public class ExecutableTests
         var (code, stdout, stderr) = Run(false, "--help");
         Assert.Equal(0, code);
         Assert.Contains("--screenshot PATH", stdout, StringComparison.Ordinal);
+        Assert.Equal("", stderr);
+    }
+
+    [Fact]
+    public void Version_prints_the_name_and_the_projects_version()
+    {
+        var (code, stdout, stderr) = Run(false, "--version");
+        Assert.Equal(0, code);
+        var version = typeof(CommandLineParser).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal("Quadrel " + version, stdout.Trim());
         Assert.Equal("", stderr);
     }
 

@@ -16,7 +16,7 @@ public static class CommandLineParser
           --headless           run without a window as fast as possible (one frame by
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
-          --platform NAME      android, iphone or other (default other)
+          --platform NAME      desktop, android, iphone or other (default desktop)
           --language NAME      the device language (English, Russian, ChineseTraditional, ...)
                                instead of the machine's locale
           --offline            behave as a device without a network
@@ -25,6 +25,7 @@ public static class CommandLineParser
           --fixed-step         every frame advances the game by exactly 1/60 s (always so
                                with --headless)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           --games N            with --autoplay: stop after N games and print the distribution
                                of scores, game lengths and colour counts
@@ -41,6 +42,8 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
@@ -107,8 +110,8 @@ public static class CommandLineParser
                 o = o with { Frames = frames };
                 return null;
             case "--platform":
-                if (value is not ("android" or "iphone" or "other"))
-                    return $"--platform must be android, iphone or other, not '{value}'";
+                if (value is not ("desktop" or "android" or "iphone" or "other"))
+                    return $"--platform must be desktop, android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
                 return null;
             case "--ad-failure-rate":

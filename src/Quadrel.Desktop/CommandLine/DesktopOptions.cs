@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
-    public string Platform { get; init; } = "other";
+    public string Platform { get; init; } = "desktop";
 
     /// <summary>The device language by name; null reads the machine's locale.</summary>
     public string? Language { get; init; }
@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }
+
+    /// <summary>Print the name and version and exit.</summary>
+    public bool Version { get; init; }
 
     /// <summary>The share of the house ads' loads that fail (a soak of the failure paths).</summary>
     public double AdFailureRate { get; init; }
