@@ -43,7 +43,7 @@ internal sealed class ReplayControls
         if (Paused) return 0;
         _owed = Math.Min(_owed + Math.Max(0, realSeconds) * Speed, MaxOwedSeconds * Speed);
         var ran = 0;
-        for (var length = next(); _owed + 1e-9 >= length && ran < MaxStepsPerFrame; length = next())
+        for (var length = next(); _owed + 1e-6 >= length && ran < MaxStepsPerFrame; length = next())
         {
             step(length);
             _owed -= length;

@@ -33,6 +33,14 @@ public static class ReplayVerifier
     public static ReplayVerdict Verify(Replay replay, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(replay);
+        // the game keeps class-level state: one simulation at a time in a process
+        lock (_one) return Simulate(replay, cancel);
+    }
+
+    private static readonly Lock _one = new();
+
+    private static ReplayVerdict Simulate(Replay replay, CancellationToken cancel)
+    {
         using var app = GameApp.Create(new AppOptions
         {
             Seed = 0,
