@@ -21,6 +21,12 @@ if (options.Version)
 }
 if (options.VerifyPath is not null) return VerifyRunner.Run(options.VerifyPath);
 if (options.Headless) return HeadlessRunner.Run(options);
+// a replay that cannot be read is said so before any window, with a display or without
+if (options.ReplayPath is not null && VerifyRunner.Unreadable(options.ReplayPath) is { } problem)
+{
+    Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {problem}");
+    return 1;
+}
 var noWindow = Display.WhyNot();
 if (noWindow is not null)
 {
