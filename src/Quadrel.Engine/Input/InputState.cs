@@ -3,14 +3,18 @@ using System.Numerics;
 namespace Quadrel.Engine;
 
 /// <summary>
-/// The primary pointer and the back key. The backend or a test feeds events at any time between frames
-/// (<see cref="FeedPointerDown"/> and friends); the frame samples them once at its start, so a press and a
-/// release fed before the same frame are both seen in that frame.
+/// The primary pointer, the back key and the keys of <see cref="Key"/>. The backend or a test feeds events at
+/// any time between frames (<see cref="FeedPointerDown"/> and friends); the frame samples them once at its start,
+/// so a press and a release fed before the same frame are both seen in that frame.
 /// </summary>
 public sealed class InputState
 {
-    private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld, _pendingPointerUsed;
     private Vector2 _pendingPosition;
+    private readonly bool[] _pendingKeys = new bool[KeyCount];
+    private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _consumed = new bool[KeyCount];
 
     /// <summary>The pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -27,10 +31,35 @@ public sealed class InputState
     /// <summary>The back key was released this frame.</summary>
     public bool BackPressed { get; private set; }
 
-    public void FeedPointerMove(Vector2 position) => _pendingPosition = position;
+    /// <summary>True when the pointer moved, went down or went up this frame: the player is using the pointer.</summary>
+    public bool PointerUsed { get; private set; }
+
+    /// <summary>True when any key of <see cref="Key"/> was pressed this frame (consumed or not).</summary>
+    public bool AnyKeyPressed { get; private set; }
+
+    /// <summary>True when <paramref name="key"/> was pressed this frame and no one has taken it yet (see <see cref="ConsumeKey"/>).</summary>
+    public bool KeyPressed(Key key) => _keys[(int)key] && !_consumed[(int)key];
+
+    /// <summary>Takes a key pressed this frame, so that readers later in the frame do not act on it too.</summary>
+    public bool ConsumeKey(Key key)
+    {
+        if (!KeyPressed(key)) return false;
+        _consumed[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>Presses (and releases) a key; seen at the next frame.</summary>
+    public void FeedKey(Key key) => _pendingKeys[(int)key] = true;
+
+    public void FeedPointerMove(Vector2 position)
+    {
+        if (position != _pendingPosition) _pendingPointerUsed = true;
+        _pendingPosition = position;
+    }
 
     public void FeedPointerDown(Vector2 position)
     {
+        _pendingPointerUsed = true;
         _pendingPosition = position;
         _pendingDown = true;
         _pendingHeld = true;
@@ -38,6 +67,7 @@ public sealed class InputState
 
     public void FeedPointerUp(Vector2 position)
     {
+        _pendingPointerUsed = true;
         _pendingPosition = position;
         _pendingUp = true;
         _pendingHeld = false;
@@ -52,6 +82,16 @@ public sealed class InputState
         PointerHeld = _pendingHeld;
         PointerPosition = _pendingPosition;
         BackPressed = _pendingBack;
-        _pendingDown = _pendingUp = _pendingBack = false;
+        PointerUsed = _pendingPointerUsed;
+        _pendingDown = _pendingUp = _pendingBack = _pendingPointerUsed = false;
+        var any = false;
+        for (var i = 0; i < KeyCount; i++)
+        {
+            _keys[i] = _pendingKeys[i];
+            any |= _keys[i];
+            _consumed[i] = false;
+            _pendingKeys[i] = false;
+        }
+        AnyKeyPressed = any;
     }
 }

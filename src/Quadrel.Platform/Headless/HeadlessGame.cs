@@ -72,6 +72,16 @@ public sealed class HeadlessGame : IDisposable
     /// <summary>Presses and releases the back key (seen at the next frame).</summary>
     public void PressBack() => World.Input.FeedBack();
 
+    /// <summary>Presses and releases a key (seen at the next frame), as the window's keyboard or gamepad would.</summary>
+    public void PressKey(Key key) => World.Input.FeedKey(key);
+
+    /// <summary>Presses a key and runs one frame, so that the next key lands in a frame of its own.</summary>
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        Step(1f / 60f);
+    }
+
     public T? Find<T>() where T : class => World.Find<T>();
 
     public IReadOnlyList<T> FindAll<T>() where T : class => World.FindAll<T>();
