@@ -11,45 +11,49 @@ using RlColor = Raylib_cs.Color;
 namespace Quadrel.Desktop;
 
 /// <summary>
-/// The game in a window. Each frame: pointer and back key in, one step of the game, the draw list drawn
-/// into the letterboxed canvas, pending captures taken, the audio requests played.
+/// The game in a window. Each frame: pointer, keys and window focus in, one step of the game, the draw list
+/// drawn into the letterboxed canvas, pending captures taken, the audio requests played, the pointer's shape set.
 /// </summary>
 internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
-        RaylibLog.Install(RunSetup.WriteLog);
+        var log = RunSetup.CreateLog(options);
+        RaylibLog.Install(log);
+        var frame = WindowFrame.Prepare(options);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
+        Raylib.InitWindow(frame.Width, frame.Height, "Quadrel");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("quadrel: could not open a window");
             return 1;
         }
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+        frame.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         var audioReady = Raylib.IsAudioDeviceReady();
-        if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
+        if (!audioReady) log.Warn("No audio device; the game runs silent");
 
         using var quit = new QuitSignal();
-        var fonts = new FontLibrary(RunSetup.WriteLog);
+        var fonts = new FontLibrary(log.Warn);
         fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
         var renderer = new DrawListRenderer(fonts);
-        var audio = new AudioPlayer(audioReady, RunSetup.WriteLog);
-        var capture = new ScreenCapture(RunSetup.WriteLog);
+        var audio = new AudioPlayer(audioReady, log.Warn);
+        var capture = new ScreenCapture(log.Warn);
         GameApp? app = null;
         var exitCode = 0;
         try
         {
             var services = new HostServices
             {
-                ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
+                ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
             };
-            app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services));
-            exitCode = Loop(app, options, fonts, renderer, audio, capture, quit);
+            app = GameApp.Create(RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services));
+            exitCode = Loop(app, options, new Devices(fonts, renderer, audio, capture, frame), quit);
+            frame.Save(log.Warn);
             RunSetup.PrintSummary(app);
         }
         finally
@@ -65,9 +69,14 @@ internal static class WindowRunner
         return exitCode;
     }
 
-    private static int Loop(GameApp app, DesktopOptions options, FontLibrary fonts, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
+    private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
+        WindowFrame Frame);
+
+    private static int Loop(GameApp app, DesktopOptions options, Devices devices, QuitSignal quit)
     {
+        var (fonts, renderer, audio, capture, window) = devices;
         var pointer = new PointerInput();
+        var keys = new KeyboardInput();
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -78,9 +87,12 @@ internal static class WindowRunner
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
             if (!box.IsEmpty) fonts.SetPixelScale(box.Scale);
             pointer.Feed(app.World.Input, box);
-            if (BackKey.Released()) app.World.Input.FeedBack();
+            keys.Feed(app.World.Input);
+            if (keys.FullscreenRequested) window.ToggleFullscreen();
+            window.FeedFocus(app.World.Input);
 
             app.Step(Raylib.GetFrameTime());
+            window.Update(app.World);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
                 capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);
 
@@ -93,7 +105,7 @@ internal static class WindowRunner
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {
                 // a frame that cannot be drawn is skipped; the game goes on and the fault is logged once
-                if (!drawFaultLogged) app.World.Log.Write($"Could not draw a frame: {e}");
+                if (!drawFaultLogged) app.World.Log.Error($"Could not draw a frame: {e}");
                 drawFaultLogged = true;
             }
             capture.CaptureNow(box);

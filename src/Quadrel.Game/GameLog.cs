@@ -13,4 +13,6 @@ public static class GameLog
     public static void Attach(Log? log) => s_log = log;
 
     public static void Write(string line) => s_log?.Write(line);
+
+    public static void Warn(string line) => s_log?.Warn(line);
 }

@@ -39,13 +39,14 @@ public sealed class GameApp : IDisposable
             : DataFolders.ForCurrentUser(options.DataDir);
         Directory.CreateDirectory(folders.DataDirectory);
 
-        var log = new Log();
+        var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
         if (!inMemory)
         {
+            // every line, the ones the host wrote before the run included
             fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write);
+            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
         }
         IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
 
@@ -102,7 +103,7 @@ public sealed class GameApp : IDisposable
         if (_disposed) return;
         _disposed = true;
         try { World.Preferences.Flush(); }
-        catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
+        catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
         GameLog.Attach(null);
         foreach (var owned in _owned) owned.Dispose();

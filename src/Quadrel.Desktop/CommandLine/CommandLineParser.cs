@@ -17,7 +17,10 @@ public static class CommandLineParser
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
           --platform NAME      android, iphone or other (default other)
-          --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --window WxH         window size in pixels (default: as last time, else 540x960;
+                               at least 270x480)
+          --verbose            write every log line to standard error, not only
+                               warnings and errors
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -40,10 +43,15 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay")
+            if (name is "--headless" or "--autoplay" or "--verbose")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { Autoplay = true };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--autoplay" => o with { Autoplay = true },
+                    _ => o with { Verbose = true },
+                };
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"))
@@ -95,7 +103,7 @@ public static class CommandLineParser
                     || w > DesktopOptions.MaxWindowSide || h > DesktopOptions.MaxWindowSide)
                     return $"--window must be between {DesktopOptions.MinWindowWidth}x{DesktopOptions.MinWindowHeight} and "
                         + $"{DesktopOptions.MaxWindowSide}x{DesktopOptions.MaxWindowSide}, not '{value}'";
-                o = o with { WindowWidth = w, WindowHeight = h };
+                o = o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                 return null;
         }
     }

@@ -10,8 +10,9 @@ namespace Quadrel.Engine;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
-    private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld, _pendingPointerUsed;
+    private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld, _pendingPointerUsed, _pendingFocusLost;
     private Vector2 _pendingPosition;
+    private Vector2? _movedAfterPress;
     private readonly bool[] _pendingKeys = new bool[KeyCount];
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _consumed = new bool[KeyCount];
@@ -48,13 +49,21 @@ public sealed class InputState
         return true;
     }
 
+    /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
+    public bool FocusLost { get; private set; }
+
+    public void FeedFocusLost() => _pendingFocusLost = true;
+
     /// <summary>Presses (and releases) a key; seen at the next frame.</summary>
     public void FeedKey(Key key) => _pendingKeys[(int)key] = true;
 
+    /// <summary>Moves the pointer. A move after a press fed for the same frame is kept for the frame after, so the
+    /// press is seen where it happened, however fast the pointer left.</summary>
     public void FeedPointerMove(Vector2 position)
     {
         if (position != _pendingPosition) _pendingPointerUsed = true;
-        _pendingPosition = position;
+        if (_pendingDown && !_pendingUp) _movedAfterPress = position;
+        else _pendingPosition = position;
     }
 
     public void FeedPointerDown(Vector2 position)
@@ -68,6 +77,7 @@ public sealed class InputState
     public void FeedPointerUp(Vector2 position)
     {
         _pendingPointerUsed = true;
+        _movedAfterPress = null;
         _pendingPosition = position;
         _pendingUp = true;
         _pendingHeld = false;
@@ -83,7 +93,14 @@ public sealed class InputState
         PointerPosition = _pendingPosition;
         BackPressed = _pendingBack;
         PointerUsed = _pendingPointerUsed;
-        _pendingDown = _pendingUp = _pendingBack = _pendingPointerUsed = false;
+        FocusLost = _pendingFocusLost;
+        _pendingDown = _pendingUp = _pendingBack = _pendingPointerUsed = _pendingFocusLost = false;
+        if (_movedAfterPress is { } moved)
+        {
+            _pendingPosition = moved;
+            _pendingPointerUsed = true;
+            _movedAfterPress = null;
+        }
         var any = false;
         for (var i = 0; i < KeyCount; i++)
         {

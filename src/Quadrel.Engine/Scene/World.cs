@@ -279,7 +279,7 @@ public sealed class World : IDisposable
         try { call(c); }
         catch (Exception e)
         {
-            Log.Write($"Error in {c.GetType().Name}.{what} on '{c.Node.Name}': {e}");
+            Log.Error($"Error in {c.GetType().Name}.{what} on '{c.Node.Name}': {e}");
         }
     }
 

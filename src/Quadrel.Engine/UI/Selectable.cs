@@ -69,7 +69,7 @@ public abstract class Selectable : Component
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         try { OnPointerClick(); }
-        catch (Exception e) { World.Log.Write($"Error in {GetType().Name} on '{Node.Name}': {e}"); }
+        catch (Exception e) { World.Log.Error($"Error in {GetType().Name} on '{Node.Name}': {e}"); }
     }
 
     /// <summary>Sets the tint of the target graphic for this frame's drawing.</summary>
@@ -100,7 +100,7 @@ public abstract class Selectable : Component
         for (var i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](); }
-            catch (Exception e) { world.Log.Write($"Error in a UI handler: {e}"); }
+            catch (Exception e) { world.Log.Error($"Error in a UI handler: {e}"); }
         }
     }
 }

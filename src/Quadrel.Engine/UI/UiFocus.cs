@@ -18,6 +18,10 @@ internal sealed class UiFocus
     private readonly List<UiFocusCandidate> _candidates = new();
     private readonly Comparison<UiFocusCandidate> _byFocusOrder = CompareFocusOrder;
 
+    // the focus stands where the screen starts it, not where the player put it: it follows the first control while
+    // the screen's buttons come in one after another
+    private bool _startFocus;
+
     public Selectable? Focused { get; private set; }
 
     /// <summary>Set by any key, cleared by the pointer: the focus is drawn while it is set.</summary>
@@ -30,6 +34,7 @@ internal sealed class UiFocus
     public void Set(Selectable? control, bool show)
     {
         Focused = control;
+        _startFocus = false;
         if (show) KeyboardMode = true;
     }
 
@@ -46,11 +51,12 @@ internal sealed class UiFocus
         var input = world.Input;
         if (input.PointerUsed) KeyboardMode = false;
         var index = IndexOf(Focused);
-        if (index < 0)
+        if (index < 0 || _startFocus)
         {
-            // the focused control went away (a screen change): a visible focus moves to the new screen's first control
+            // the focused control went away (a screen change): the focus moves to the new screen's first control
             Focused = worldTakesKeys || _candidates.Count == 0 ? null : _candidates[0].Control;
             index = Focused is null ? -1 : 0;
+            _startFocus = Focused is not null;
         }
 
         var shown = Visible;
@@ -67,7 +73,7 @@ internal sealed class UiFocus
         if (TakeArrow(input) is { } direction)
         {
             if (!shown) Show(index);
-            else if (Nearest(index, direction) is { } next) Focused = next;
+            else if (Nearest(index, direction) is { } next) Set(next, show: true);
             return;
         }
         if (input.ConsumeKey(Key.Enter) | input.ConsumeKey(Key.Space))

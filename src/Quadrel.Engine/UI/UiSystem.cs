@@ -117,7 +117,7 @@ public sealed class UiSystem
             if (target == pressed && pressed.IsInteractable())
             {
                 try { pressed.OnPointerClick(); }
-                catch (Exception e) { _world.Log.Write($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
+                catch (Exception e) { _world.Log.Error($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
             }
         }
         _focus.Update(_world, WorldTakesKeys, ControlAtPixel);

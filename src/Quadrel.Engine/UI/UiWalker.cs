@@ -99,6 +99,6 @@ internal readonly struct UiWalker(World world, List<UiHit>? hits, DrawList? list
         var a = alpha * g.ToggleAlpha;
         if (a <= 0f) return;
         try { g.Paint(new UiPaintContext(list, t, rect, world.ScreenSize.Y, a, g.StateTint, order)); }
-        catch (Exception e) { world.Log.Write($"Error in {g.GetType().Name}.Paint on '{g.Node.Name}': {e}"); }
+        catch (Exception e) { world.Log.Error($"Error in {g.GetType().Name}.Paint on '{g.Node.Name}': {e}"); }
     }
 }

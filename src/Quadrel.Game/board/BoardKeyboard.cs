@@ -4,12 +4,14 @@ using Quadrel.Engine;
 /// Keyboard (and gamepad) play on the board, while it is shown: 1–9 pick a dot by its place on the screen, as on a
 /// phone keypad held upright (1 top-left, 9 bottom-right), the arrows move that focus, Enter or Space drops the
 /// piece there with a pointer drop's rules, S presses the piece button beside the piece (swap, or watch an ad), P
-/// pauses. It sits on the board's node, so it stops with the board when play pauses.
+/// pauses. Losing the window's focus pauses as the back key does. It sits on the board's node, so it stops with the
+/// board when play pauses.
 /// </summary>
 public sealed class BoardKeyboard : Component
 {
     private const int Side = 3;
     private readonly Node?[] _byPlace = new Node?[Side * Side];
+    private bool _pauseWanted;
 
     public GameManager gameManager = null!;
 
@@ -24,7 +26,11 @@ public sealed class BoardKeyboard : Component
 
     protected override void OnEnable() => World.Ui.WorldTakesKeys = true;
 
-    protected override void OnDisable() => World.Ui.WorldTakesKeys = false;
+    protected override void OnDisable()
+    {
+        World.Ui.WorldTakesKeys = false;
+        _pauseWanted = false;
+    }
 
     protected override void OnStart() => MapPlaces();
 
@@ -32,6 +38,7 @@ public sealed class BoardKeyboard : Component
     {
         World.Ui.WorldTakesKeys = true;
         var input = World.Input;
+        PauseOnFocusLoss(input);
         for (var i = 0; i < _byPlace.Length; i++)
         {
             if (!input.ConsumeKey(Key.D1 + i)) continue;
@@ -45,6 +52,19 @@ public sealed class BoardKeyboard : Component
         if ((input.ConsumeKey(Key.Enter) | input.ConsumeKey(Key.Space)) && FocusedDot is { } dot) gameManager.DropWithKeys(dot);
         if (input.ConsumeKey(Key.S)) PressPieceButton();
         if (input.ConsumeKey(Key.P)) gameManager.uIManager?.HandlePauseButton();
+    }
+
+    // a screen change under way holds the pause back until it has ended
+    private void PauseOnFocusLoss(InputState input)
+    {
+        if (input.FocusLost) _pauseWanted = true;
+        if (!_pauseWanted) return;
+        if (UITemplate.GameManager.GameState != UITemplate.GameState.GamePlay) _pauseWanted = false;
+        else if (!UITemplate.GameManager.BlockChangeGameState)
+        {
+            UITemplate.GameManager.ToLastState();
+            _pauseWanted = false;
+        }
     }
 
     private void Move(int dx, int dy)

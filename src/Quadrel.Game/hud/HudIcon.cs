@@ -29,6 +29,7 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Crown: PaintCrown(p); break;
             case HudIconShape.Swap: PaintSwap(p); break;
             case HudIconShape.Gear: PaintGear(p); break;
+            case HudIconShape.Speaker or HudIconShape.SpeakerOff: PaintSpeaker(p, Shape == HudIconShape.Speaker); break;
             default: PaintVideo(p); break;
         }
     }
@@ -88,6 +89,28 @@ public sealed class HudIcon : Graphic
             var dir = new Vector2(cos, sin);
             p.Line(centre + dir * 0.33f, centre + dir * 0.38f, 0.15f);
         }
+    }
+
+    private static void PaintSpeaker(in Painter p, bool on)
+    {
+        // the box and the cone, the cone filled with close vertical strokes widening to the right
+        p.Bar(0.1f, 0.38f, 0.16f, 0.24f);
+        const int strokes = 7;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var k = (float)i / strokes;
+            var x = 0.24f + 0.22f * k;
+            var h = 0.12f + 0.2f * k;
+            p.Line(new Vector2(x, 0.5f - h), new Vector2(x, 0.5f + h), 0.06f);
+        }
+        if (on)
+        {
+            p.Arc(new Vector2(0.46f, 0.5f), 0.16f, 0.06f, 50f, 130f);
+            p.Arc(new Vector2(0.46f, 0.5f), 0.3f, 0.06f, 50f, 130f);
+            return;
+        }
+        p.Line(new Vector2(0.62f, 0.36f), new Vector2(0.9f, 0.64f), 0.07f);
+        p.Line(new Vector2(0.62f, 0.64f), new Vector2(0.9f, 0.36f), 0.07f);
     }
 
     private static void PaintVideo(in Painter p)

@@ -6,4 +6,8 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    /// <summary>A loudspeaker with sound waves: sound on.</summary>
+    Speaker,
+    /// <summary>A loudspeaker crossed out: muted.</summary>
+    SpeakerOff,
 }

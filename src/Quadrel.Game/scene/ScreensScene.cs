@@ -60,6 +60,7 @@ public static class ScreensScene
         RatePanel.Build(build, rate);
         var message = Panel(canvasNode, "GamePlatformMessagePanel");
         GamePlatformMessagePanel.Build(build, message);
+        MuteToast.Build(canvasNode);
 
         if (context.Autoplay) canvasNode.AddComponent<AutoplayNavigator>();
 

@@ -131,7 +131,7 @@ public sealed class EndGameManager : Component
     private void Fail(string path, string why)
     {
         if (_path == path) _path = "";
-        World.Log.Write($"Screenshot {path} not saved: {why}");
+        World.Log.Warn($"Screenshot {path} not saved: {why}");
     }
 
     private void ShowHeadline(bool newBest)

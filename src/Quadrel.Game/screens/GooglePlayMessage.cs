@@ -78,7 +78,7 @@ public sealed class GooglePlayMessage : Component
         }
         catch (InvalidOperationException)
         {
-            World.Log.Write("No device facts; the online-service message names no service");
+            World.Log.Warn("No device facts; the online-service message names no service");
             return PlatformKind.Other;
         }
     }

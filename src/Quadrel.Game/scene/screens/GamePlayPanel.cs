@@ -58,6 +58,7 @@ public static class GamePlayPanel
         var pause = UiFactory.IconButton(panel, "Pause", _topLeft, PauseButton, new Vector2(PAUSE_BUTTON_SIZE), HudIconShape.Pause,
             () => hud?.HandlePauseButton());
         pause.GetComponent<Image>()!.CornerRadius = PAUSE_BUTTON_SIZE / 2f;
+        pause.FocusOrder = PanelParts.CORNER_FOCUS_ORDER;
 
         var pieceButtons = UiFactory.Rect(panel, "PieceButtons", _middle, new Vector2(PIECE_BUTTONS_X, 0f), PieceButtonSize).Node;
         pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });

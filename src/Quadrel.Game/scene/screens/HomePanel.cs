@@ -96,7 +96,9 @@ public static class HomePanel
         var controller = ghost.Node.AddComponent(new GhostAnimatorController { _animator = player, _mainAnimator = main });
 
         // tapping the ghost counts towards replaying the opening
-        ghost.Node.AddComponent<Button>().PressedScale = 0.92f;
+        var tap = ghost.Node.AddComponent<Button>();
+        tap.PressedScale = 0.92f;
+        tap.Focusable = false;
         return controller;
     }
 
