@@ -49,8 +49,10 @@ public static class EndGamePanel
             Palette.ButtonAccent, 56f).Node;
         restart.AddComponent<AppearFade>();
         restart.SetActive(false);
-        UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
-            () => UITemplate.GameManager.GameState = GameState.Home);
+        var home = UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
+            () => UITemplate.GameManager.GameState = GameState.Home).Node;
+        home.AddComponent<AppearFade>();
+        home.SetActive(false);
 
         var rowY = -670f;
         var store = UiFactory.Button(panel, "Store", TextKeys.MoreGames, middle, new Vector2(-330f, rowY), SmallButton,
@@ -73,6 +75,7 @@ public static class EndGamePanel
             _currentScoreCircle = current,
             _storeButton = store,
             _restartButton = restart,
+            _homeButton = home,
             _rateButton = rate,
             _shareButton = share,
             _currentScoreText = score,
