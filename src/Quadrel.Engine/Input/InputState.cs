@@ -49,6 +49,14 @@ public sealed class InputState
         return true;
     }
 
+    /// <summary>Takes this frame's back key, so that readers later in the frame (the screens' back) do not act on it.</summary>
+    public bool ConsumeBack()
+    {
+        if (!BackPressed) return false;
+        BackPressed = false;
+        return true;
+    }
+
     /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
     public bool FocusLost { get; private set; }
 

@@ -77,6 +77,9 @@ public static class TextKeys
     public const string Close = "Close";
     public const string Ok = "OK";
 
+    // the question before a step that loses the current game
+    public const string GameWillBeLost = "Your current game will be lost";
+
     // template screens
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";
