@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quadrel.Desktop.Audio;
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Desktop.Rendering;
@@ -85,7 +86,13 @@ internal static class WindowRunner
             if (Raylib.WindowShouldClose() || quit.Requested) break;
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
-            if (!box.IsEmpty) fonts.SetPixelScale(box.Scale);
+            if (!box.IsEmpty)
+            {
+                fonts.SetPixelScale(box.Scale);
+                var topLeft = box.ToCanvas(Vector2.Zero);
+                app.World.ViewArea = new Quadrel.Engine.Rect(topLeft.X, topLeft.Y, Raylib.GetScreenWidth() / box.Scale,
+                    Raylib.GetScreenHeight() / box.Scale);
+            }
             pointer.Feed(app.World.Input, box);
             keys.Feed(app.World.Input);
             if (keys.FullscreenRequested) window.ToggleFullscreen();

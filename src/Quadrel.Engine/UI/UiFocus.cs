@@ -7,7 +7,8 @@ namespace Quadrel.Engine;
 /// <see cref="Selectable.Focusable"/>, in a visible group that takes the pointer) whose centre is not covered
 /// by another screen, in focus order: <see cref="Selectable.FocusOrder"/>, then top to bottom and left to
 /// right. Tab and Shift+Tab step through them, the arrows move to the nearest one in that direction, Enter or
-/// Space presses the focused one. The first key only shows the focus where it stands; the pointer hides it.
+/// Space presses the focused one. The focus starts on a screen's first control of a focus order of 0 or less. The
+/// first key only shows the focus where it stands; the pointer hides it.
 /// While <see cref="UiSystem.WorldTakesKeys"/> is set and no control is focused, the arrows, Enter and Space are
 /// left to the world, and Tab past the last control hands the focus back to it.
 /// </summary>
@@ -54,8 +55,8 @@ internal sealed class UiFocus
         if (index < 0 || _startFocus)
         {
             // the focused control went away (a screen change): the focus moves to the new screen's first control
-            Focused = worldTakesKeys || _candidates.Count == 0 ? null : _candidates[0].Control;
-            index = Focused is null ? -1 : 0;
+            index = worldTakesKeys ? -1 : StartIndex();
+            Focused = index < 0 ? null : _candidates[index].Control;
             _startFocus = Focused is not null;
         }
 
@@ -82,6 +83,9 @@ internal sealed class UiFocus
             else Focused?.Press();
         }
     }
+
+    // a screen's focus starts on its first own control; the corner buttons (a positive focus order) are reached by Tab
+    private int StartIndex() => _candidates.Count > 0 && _candidates[0].Control.FocusOrder <= 0 ? 0 : -1;
 
     private void Show(int index)
     {

@@ -36,7 +36,7 @@ public static class HomePanel
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(play);
 
-        UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>().Color = Palette.PanelBackground;
+        PanelParts.Backdrop(panel);
         UiFactory.Label(panel, "Title", "Quadrel", Top, new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f), TITLE_SIZE,
             Palette.TextPrimary, bold: true, translate: false, fixedFace: true);
         UiFactory.Box(panel, "Rule", Top, new Vector2(0f, TITLE_Y - 110f), new Vector2(140f, 6f), Palette.ButtonAccent, 3f);

@@ -17,6 +17,7 @@ public static class PanelParts
     {
         var image = UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>();
         image.Color = color ?? Palette.PanelBackground;
+        image.CoversWindow = true;
         return image;
     }
 
