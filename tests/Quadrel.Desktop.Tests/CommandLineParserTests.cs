@@ -17,13 +17,13 @@ public class CommandLineParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         var spaced = CommandLineParser.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--frames", "120", "--screenshot", "shot.png",
-            "--autoplay", "--platform", "iphone", "--window", "1280x720"]);
+            "--autoplay", "--platform", "iphone", "--window", "1280x720", "--verbose"]);
         var joined = CommandLineParser.Parse(["--data-dir=/tmp/q", "--seed=-7", "--frames=120", "--screenshot=shot.png",
-            "--autoplay", "--platform=iphone", "--window=1280X720"]);
+            "--autoplay", "--platform=iphone", "--window=1280X720", "--verbose"]);
         var expected = new DesktopOptions
         {
             DataDir = "/tmp/q", Seed = -7, Frames = 120, ScreenshotPath = "shot.png", Autoplay = true, Platform = "iphone",
-            WindowWidth = 1280, WindowHeight = 720,
+            WindowWidth = 1280, WindowHeight = 720, WindowSizeGiven = true, Verbose = true,
         };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
