@@ -40,7 +40,8 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return null;
-            int Int(string name) => root.TryGetProperty(name, out var v) && v.TryGetInt32(out var i) ? i : int.MinValue;
+            int Int(string name) =>
+                root.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : int.MinValue;
             int x = Int("x"), y = Int("y"), w = Int("width"), h = Int("height");
             if (w < DesktopOptions.MinWindowWidth || h < DesktopOptions.MinWindowHeight
                 || w > DesktopOptions.MaxWindowSide || h > DesktopOptions.MaxWindowSide) return null;

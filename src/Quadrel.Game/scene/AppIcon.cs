@@ -22,6 +22,8 @@ public static class AppIcon
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(size, 4096);
         var pixels = new byte[size * size * 4];
+        // at the smallest sizes the rings keep at least a pixel and a half, so they do not blur into the tile
+        var thickness = MathF.Max(BoardStyle.RingThickness * RingScale, 1.5f / size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -29,7 +31,7 @@ public static class AppIcon
                 Vector4 sum = default;
                 for (var sy = 0; sy < Samples; sy++)
                     for (var sx = 0; sx < Samples; sx++)
-                        sum += Sample(new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size));
+                        sum += Sample(new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size), thickness);
                 var c = sum / (Samples * Samples);
                 var i = (y * size + x) * 4;
                 // the samples are premultiplied; the buffer is straight
@@ -44,7 +46,7 @@ public static class AppIcon
     }
 
     // one point of the unit square, premultiplied colour
-    private static Vector4 Sample(Vector2 p)
+    private static Vector4 Sample(Vector2 p, float thickness)
     {
         if (!InsideTile(p)) return default;
         var bg = Color.Lerp(SceneLayout.BackgroundTop, SceneLayout.BackgroundBottom, p.Y);
@@ -53,7 +55,7 @@ public static class AppIcon
         for (var ring = 0; ring < 3; ring++)
         {
             var outer = BoardStyle.RingRadius[ring] * RingScale;
-            var inner = outer - BoardStyle.RingThickness * RingScale;
+            var inner = outer - thickness;
             if (r > outer || r < inner) continue;
             var c = BoardStyle.RingColors[ring];
             // the rings' lighter top edge and darker bottom edge, as on the board
