@@ -67,9 +67,12 @@ public sealed class InputState
 
     /// <summary>Moves the pointer. A move after a press fed for the same frame is kept for the frame after, so the
     /// press is seen where it happened, however fast the pointer left.</summary>
-    public void FeedPointerMove(Vector2 position)
+    /// <param name="position">Where the pointer now is on the canvas.</param>
+    /// <param name="byPlayer">False when only the canvas moved under a still pointer (a resized window): the pointer
+    /// then does not count as used.</param>
+    public void FeedPointerMove(Vector2 position, bool byPlayer = true)
     {
-        if (position != _pendingPosition) _pendingPointerUsed = true;
+        if (byPlayer && position != _pendingPosition) _pendingPointerUsed = true;
         if (_pendingDown && !_pendingUp) _movedAfterPress = position;
         else _pendingPosition = position;
     }
