@@ -8,11 +8,11 @@ namespace Quadrel.Desktop;
 /// <summary>Sends raylib's warnings and errors to the game's log instead of standard output, and drops its chatter.</summary>
 internal static unsafe class RaylibLog
 {
-    private static Log? s_log;
+    private static Log? _log;
 
     public static void Install(Log log)
     {
-        s_log = log;
+        _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
@@ -23,7 +23,7 @@ internal static unsafe class RaylibLog
         if (level < (int)TraceLogLevel.Warning) return;
         try
         {
-            s_log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning,
+            _log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning,
                 "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)));
         }
         catch (Exception) { /* an exception must never cross back into native code */ }

@@ -13,7 +13,7 @@ namespace Quadrel.Desktop;
 /// </summary>
 internal sealed class WindowFrame
 {
-    private static readonly int[] IconSizes = [16, 24, 32, 48, 64, 128, 256];
+    private static readonly int[] _iconSizes = [16, 24, 32, 48, 64, 128, 256];
     private readonly string _path;
     private WindowPlacement _windowed;
     private bool _fullscreen;
@@ -101,13 +101,13 @@ internal sealed class WindowFrame
     // the game's own icon at the sizes desktops pick from
     private static unsafe void SetIcon()
     {
-        var images = new RlImage[IconSizes.Length];
-        var buffers = new nint[IconSizes.Length];
+        var images = new RlImage[_iconSizes.Length];
+        var buffers = new nint[_iconSizes.Length];
         try
         {
-            for (var i = 0; i < IconSizes.Length; i++)
+            for (var i = 0; i < _iconSizes.Length; i++)
             {
-                var size = IconSizes[i];
+                var size = _iconSizes[i];
                 var rgba = Quadrel.Game.Scene.AppIcon.Paint(size);
                 buffers[i] = Marshal.AllocHGlobal(rgba.Length);
                 Marshal.Copy(rgba, 0, buffers[i], rgba.Length);

@@ -52,8 +52,9 @@ internal static class WindowRunner
             {
                 ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
             };
-            app = GameApp.Create(RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services));
-            exitCode = Loop(app, options, new Devices(fonts, renderer, audio, capture, frame), quit);
+            var input = new WindowInput(frame);
+            app = GameApp.Create(RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input });
+            exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit);
             frame.Save(log.Warn);
             RunSetup.PrintSummary(app);
         }
@@ -73,11 +74,9 @@ internal static class WindowRunner
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
         WindowFrame Frame);
 
-    private static int Loop(GameApp app, DesktopOptions options, Devices devices, QuitSignal quit)
+    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit)
     {
         var (fonts, renderer, audio, capture, window) = devices;
-        var pointer = new PointerInput();
-        var keys = new KeyboardInput();
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -93,12 +92,10 @@ internal static class WindowRunner
                 app.World.ViewArea = new Quadrel.Engine.Rect(topLeft.X, topLeft.Y, Raylib.GetScreenWidth() / box.Scale,
                     Raylib.GetScreenHeight() / box.Scale);
             }
-            pointer.Feed(app.World.Input, box);
-            keys.Feed(app.World.Input);
-            if (keys.FullscreenRequested) window.ToggleFullscreen();
-            window.FeedFocus(app.World.Input);
-
+            // the app feeds the input source it chose: this window's pointer, keys and focus, or the built-in player
+            input.Box = box;
             app.Step(Raylib.GetFrameTime());
+            if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.Update(app.World);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
                 capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);

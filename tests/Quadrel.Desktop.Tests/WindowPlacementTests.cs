@@ -4,7 +4,7 @@ namespace Quadrel.Desktop.Tests;
 
 public class WindowPlacementTests
 {
-    private static readonly PixelRect[] TwoMonitors = [new(0, 0, 1920, 1080), new(1920, 0, 2560, 1440)];
+    private static readonly PixelRect[] _twoMonitors = [new(0, 0, 1920, 1080), new(1920, 0, 2560, 1440)];
 
     [Fact]
     public void The_kept_placement_reads_back_as_written()
@@ -24,7 +24,7 @@ public class WindowPlacementTests
 
     [Fact]
     public void A_file_without_a_position_keeps_the_size_and_opens_centred() =>
-        Assert.Null(WindowPlacement.Parse("{\"width\": 600, \"height\": 1000}")!.PositionOn(TwoMonitors));
+        Assert.Null(WindowPlacement.Parse("{\"width\": 600, \"height\": 1000}")!.PositionOn(_twoMonitors));
 
     [Theory]
     [InlineData(100, 100, true)]      // on the first monitor
@@ -35,6 +35,6 @@ public class WindowPlacementTests
     public void A_position_off_every_monitor_falls_back_to_centred(int x, int y, bool kept)
     {
         var placement = new WindowPlacement(x, y, 540, 960, false, true);
-        Assert.Equal(kept ? (x, y) : null, placement.PositionOn(TwoMonitors));
+        Assert.Equal(kept ? (x, y) : null, placement.PositionOn(_twoMonitors));
     }
 }

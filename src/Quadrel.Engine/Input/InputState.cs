@@ -9,13 +9,13 @@ namespace Quadrel.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
     private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld, _pendingPointerUsed, _pendingFocusLost;
     private Vector2 _pendingPosition;
     private Vector2? _movedAfterPress;
-    private readonly bool[] _pendingKeys = new bool[KeyCount];
-    private readonly bool[] _keys = new bool[KeyCount];
-    private readonly bool[] _consumed = new bool[KeyCount];
+    private readonly bool[] _pendingKeys = new bool[_keyCount];
+    private readonly bool[] _keys = new bool[_keyCount];
+    private readonly bool[] _consumed = new bool[_keyCount];
 
     /// <summary>The pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -46,14 +46,6 @@ public sealed class InputState
     {
         if (!KeyPressed(key)) return false;
         _consumed[(int)key] = true;
-        return true;
-    }
-
-    /// <summary>Takes this frame's back key, so that readers later in the frame (the screens' back) do not act on it.</summary>
-    public bool ConsumeBack()
-    {
-        if (!BackPressed) return false;
-        BackPressed = false;
         return true;
     }
 
@@ -96,6 +88,15 @@ public sealed class InputState
 
     public void FeedBack() => _pendingBack = true;
 
+    /// <summary>Takes the back key released this frame, so that readers later in the frame do not act on it too;
+    /// false when it was not released or is already taken.</summary>
+    public bool ConsumeBack()
+    {
+        if (!BackPressed) return false;
+        BackPressed = false;
+        return true;
+    }
+
     internal void Sample()
     {
         PointerDown = _pendingDown;
@@ -113,7 +114,7 @@ public sealed class InputState
             _movedAfterPress = null;
         }
         var any = false;
-        for (var i = 0; i < KeyCount; i++)
+        for (var i = 0; i < _keyCount; i++)
         {
             _keys[i] = _pendingKeys[i];
             any |= _keys[i];

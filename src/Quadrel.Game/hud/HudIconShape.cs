@@ -6,6 +6,7 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    Cup,
     /// <summary>A loudspeaker with sound waves: sound on.</summary>
     Speaker,
     /// <summary>A loudspeaker crossed out: muted.</summary>

@@ -4,72 +4,78 @@ using Quadrel.Engine;
 namespace Quadrel.Game.Scene;
 
 /// <summary>
-/// The game's icon, painted by code at any size: a dark rounded tile with a big, a normal and a small ring, one
-/// inside the other, in the first three ring colours. The window uses it; a release script can call
-/// <see cref="Paint"/> for the sizes an installer needs.
+/// The game's icon, painted at any size: three rings of the board, one inside the other, lit like the rings of
+/// play, on a dark rounded tile. The window, the release archives and the desktop entries all use it.
 /// </summary>
 public static class AppIcon
 {
-    // in units of the tile's side
+    private static readonly Color _tileTop = Color.FromHex("#283046");
+    private static readonly Color _tileBottom = Color.FromHex("#131722");
+
+    // outer radius and colour of each ring, as parts of the icon's half size; the bands match the board's
+    private static readonly (float Outer, Color Color)[] _rings =
+    [
+        (0.74f, BoardStyle.RingColors[1]),
+        (0.53f, BoardStyle.RingColors[2]),
+        (0.32f, BoardStyle.RingColors[0]),
+    ];
+
+    private const float Band = 0.15f;
     private const float Corner = 0.22f;
-    private const float RingScale = 0.41f;
     private const int Samples = 4;
 
-    /// <summary>The icon as <paramref name="size"/> × <paramref name="size"/> pixels of RGBA, 8 bits each, straight
-    /// alpha, rows from the top.</summary>
+    /// <summary>RGBA bytes, rows top to bottom, of a <paramref name="size"/> × <paramref name="size"/> icon.</summary>
     public static byte[] Paint(int size)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(size, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(size, 4096);
+        ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
         var pixels = new byte[size * size * 4];
-        // at the smallest sizes the rings keep at least a pixel and a half, so they do not blur into the tile
-        var thickness = MathF.Max(BoardStyle.RingThickness * RingScale, 1.5f / size);
+        var half = size / 2f;
         for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
         {
-            for (var x = 0; x < size; x++)
+            var tile = Vector4.Zero;
+            var rings = Vector4.Zero;
+            for (var j = 0; j < Samples; j++)
+            for (var i = 0; i < Samples; i++)
             {
-                Vector4 sum = default;
-                for (var sy = 0; sy < Samples; sy++)
-                    for (var sx = 0; sx < Samples; sx++)
-                        sum += Sample(new Vector2((x + (sx + 0.5f) / Samples) / size, (y + (sy + 0.5f) / Samples) / size), thickness);
-                var c = sum / (Samples * Samples);
-                var i = (y * size + x) * 4;
-                // the samples are premultiplied; the buffer is straight
-                var a = c.W;
-                pixels[i] = ToByte(a > 0f ? c.X / a : 0f);
-                pixels[i + 1] = ToByte(a > 0f ? c.Y / a : 0f);
-                pixels[i + 2] = ToByte(a > 0f ? c.Z / a : 0f);
-                pixels[i + 3] = ToByte(a);
+                // the sample in units of the half size, y up
+                var sx = (x + (i + 0.5f) / Samples - half) / half;
+                var sy = (half - y - (j + 0.5f) / Samples) / half;
+                if (!InsideTile(sx, sy)) continue;
+                var shade = Vector3.Lerp(ToVector(_tileBottom), ToVector(_tileTop), (sy + 1f) * 0.5f);
+                tile += new Vector4(shade, 1f);
+                var r = MathF.Sqrt(sx * sx + sy * sy);
+                foreach (var (outer, color) in _rings)
+                {
+                    if (r > outer || r < outer - Band) continue;
+                    var lit = RingPainter.Shade(ToVector(color), sx / r, sy / r, (r - outer + Band) / Band);
+                    rings += new Vector4(lit, 1f);
+                    break;
+                }
             }
+            const float all = Samples * Samples;
+            var ringCover = rings.W / all;
+            var tileCover = tile.W / all;
+            var rgb = tile.W > 0f ? new Vector3(tile.X, tile.Y, tile.Z) / tile.W : Vector3.Zero;
+            if (rings.W > 0f) rgb = Vector3.Lerp(rgb, new Vector3(rings.X, rings.Y, rings.Z) / rings.W, ringCover / MathF.Max(tileCover, 1e-6f));
+            var o = (y * size + x) * 4;
+            pixels[o] = ToByte(rgb.X);
+            pixels[o + 1] = ToByte(rgb.Y);
+            pixels[o + 2] = ToByte(rgb.Z);
+            pixels[o + 3] = ToByte(tileCover);
         }
         return pixels;
     }
 
-    // one point of the unit square, premultiplied colour
-    private static Vector4 Sample(Vector2 p, float thickness)
+    // a square of side 2 with rounded corners, a hair inside the picture's edge
+    private static bool InsideTile(float x, float y)
     {
-        if (!InsideTile(p)) return default;
-        var bg = Color.Lerp(SceneLayout.BackgroundTop, SceneLayout.BackgroundBottom, p.Y);
-        var colour = new Vector3(bg.R, bg.G, bg.B);
-        var r = Vector2.Distance(p, new Vector2(0.5f));
-        for (var ring = 0; ring < 3; ring++)
-        {
-            var outer = BoardStyle.RingRadius[ring] * RingScale;
-            var inner = outer - thickness;
-            if (r > outer || r < inner) continue;
-            var c = BoardStyle.RingColors[ring];
-            // the rings' lighter top edge and darker bottom edge, as on the board
-            var shade = 1f + 0.18f * (0.5f - p.Y);
-            colour = new Vector3(c.R, c.G, c.B) * shade;
-        }
-        return new Vector4(colour, 1f);
+        const float edge = 0.96f;
+        var dx = MathF.Max(MathF.Abs(x) - (edge - Corner), 0f);
+        var dy = MathF.Max(MathF.Abs(y) - (edge - Corner), 0f);
+        return dx * dx + dy * dy <= Corner * Corner;
     }
 
-    private static bool InsideTile(Vector2 p)
-    {
-        var q = Vector2.Abs(p - new Vector2(0.5f)) - new Vector2(0.5f - Corner);
-        return Vector2.Max(q, Vector2.Zero).Length() <= Corner;
-    }
-
-    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quadrel.Game.Board;
 using Quadrel.Game.Scene;
 
 namespace Quadrel.Game.Tests.Board;

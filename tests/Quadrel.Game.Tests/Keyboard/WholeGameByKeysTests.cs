@@ -72,7 +72,7 @@ public class WholeGameByKeysTests
         Assert.Equal("Back", game.World.Ui.FocusedControl?.Node.Name); // the safe answer first
         Assert.True(game.World.Ui.FocusVisible); // still in keyboard use from the keys before
         game.PressBack();
-        game.Step(1f / 60f);
+        game.Step();
         Assert.False(confirm.ActiveSelf);
         Assert.Equal(GameState.Home, UITemplate.GameManager.GameState);
         Assert.True(Scores.HasSave());

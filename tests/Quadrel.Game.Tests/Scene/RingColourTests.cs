@@ -4,7 +4,7 @@ namespace Quadrel.Game.Tests.Scene;
 
 public class RingColourTests
 {
-    private static readonly string[] Names = ["orange", "sky", "green", "yellow", "violet", "vermilion", "pink", "white"];
+    private static readonly string[] _names = ["orange", "sky", "green", "yellow", "violet", "vermilion", "pink", "white"];
 
     // pairs from Sharma, Wu and Dalal (2005), the reference data of CIEDE2000
     [Theory]
@@ -29,14 +29,14 @@ public class RingColourTests
             _ => null,
         };
         var colours = BoardStyle.RingColors;
-        Assert.Equal(Names.Length, colours.Length);
+        Assert.Equal(_names.Length, colours.Length);
         var lab = colours.Select(c => ColourVision.Lab(ColourVision.Simulate(c, matrix))).ToArray();
         var closest = (Distance: double.MaxValue, Pair: "");
         for (var i = 0; i < lab.Length; i++)
             for (var j = i + 1; j < lab.Length; j++)
             {
                 var d = ColourVision.DeltaE2000(lab[i], lab[j]);
-                if (d < closest.Distance) closest = (d, $"{Names[i]}/{Names[j]}");
+                if (d < closest.Distance) closest = (d, $"{_names[i]}/{_names[j]}");
             }
         Assert.True(closest.Distance >= least, $"{vision}: {closest.Pair} only {closest.Distance:F1} apart");
     }

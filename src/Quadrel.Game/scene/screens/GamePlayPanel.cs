@@ -77,7 +77,7 @@ public static class GamePlayPanel
         watchAd.Node.SetActive(false);
 
         panel.AddComponent(new AttentionPanelBehavior { _gameManager = board });
-        board.dotManager.Node.AddComponent(new BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
+        board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
 
         // everything the HUD's creation reads is set before it is added: outside a batch it is created at once
         hud = world.CreateNode("UIManager").AddComponent(new UIManager
