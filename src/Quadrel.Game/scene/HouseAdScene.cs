@@ -74,6 +74,8 @@ public static class HouseAdScene
         var button = strip.AddComponent<Button>();
         button.TargetGraphic = rim;
         button.OnClick.Add(view.HandleClick);
+        // the keyboard reaches the banner by Tab, after the screen's own buttons; a screen's focus never starts on it
+        button.FocusOrder = PanelParts.CORNER_FOCUS_ORDER + 1;
         strip.SetActive(false);
         return view;
     }

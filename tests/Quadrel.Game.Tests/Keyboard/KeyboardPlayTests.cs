@@ -61,7 +61,7 @@ public class KeyboardPlayTests
     }
 
     [Fact]
-    public void S_swaps_the_piece_for_a_coin_and_P_pauses()
+    public void S_swaps_the_piece_for_a_coin_and_P_pauses_and_resumes()
     {
         using var f = BoardFixture.Start();
         var coins = f.Coins.Coins;
@@ -72,6 +72,10 @@ public class KeyboardPlayTests
         f.SettleScreens();
         Assert.Equal(GameState.Pause, UITemplate.GameManager.GameState);
         Assert.Equal(GameStateRings.Paused, f.Gm.GameState);
+        f.Game.TapKey(Key.P); // the key that paused resumes
+        f.SettleScreens();
+        Assert.Equal(GameState.GamePlay, UITemplate.GameManager.GameState);
+        Assert.Equal(GameStateRings.Playing, f.Gm.GameState);
     }
 
     [Fact]

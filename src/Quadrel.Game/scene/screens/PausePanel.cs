@@ -47,7 +47,7 @@ public static class PausePanel
             bold: true, translate: false, fixedFace: true);
         if (world.Find<UIManager>() is { } hud) hud.txtMainBestScore = best;
 
-        UiFactory.Button(panel, "Resume", TextKeys.Resume, _middle, new Vector2(0f, RESUME_Y), ButtonSize, () =>
+        var resume = UiFactory.Button(panel, "Resume", TextKeys.Resume, _middle, new Vector2(0f, RESUME_Y), ButtonSize, () =>
         {
             if (UITemplate.GameManager.BlockChangeGameState) return;
             UITemplate.GameManager.GameState = GameState.GamePlay;
@@ -62,6 +62,8 @@ public static class PausePanel
         UiFactory.Button(panel, "Home", TextKeys.Home, _middle, new Vector2(0f, HOME_Y), ButtonSize - new Vector2(0f, 20f),
             () => UITemplate.GameManager.GameState = GameState.Home);
         confirm = ConfirmDialog.Build(panel, TextKeys.Restart);
+        // the key that paused resumes
+        panel.AddComponent(new KeyShortcut { key = Key.P, button = resume });
 
         void Restart()
         {
