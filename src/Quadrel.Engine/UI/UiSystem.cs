@@ -24,6 +24,7 @@ public sealed class UiSystem
     private int _nextSequence;
     private Selectable? _pressed;
     private Selectable? _hovered;
+    private Func<Vector2, Selectable?>? _controlAtPixel;
 
     internal UiSystem(World world) => _world = world;
 
@@ -120,7 +121,7 @@ public sealed class UiSystem
                 catch (Exception e) { _world.Log.Error($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
             }
         }
-        _focus.Update(_world, WorldTakesKeys, ControlAtPixel);
+        _focus.Update(_world, WorldTakesKeys, _controlAtPixel ??= ControlAtPixel);
     }
 
     private Selectable? ControlAtPixel(Vector2 pixel) => FindTopmost(pixel) is { } g ? ControlAt(g.Node) : null;
