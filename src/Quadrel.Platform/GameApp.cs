@@ -52,7 +52,7 @@ public sealed class GameApp : IDisposable
 
         // the online game service is chosen here: the one the host gives, else the embedded local one
         var local = options.Services?.GameService is null
-            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME))
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
             : null;
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
