@@ -13,7 +13,7 @@ public sealed class InputState
     private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld, _pendingPointerUsed, _pendingFocusLost;
     private Vector2 _pendingPosition;
     private Vector2? _movedAfterPress;
-    private readonly bool[] _pendingKeys = new bool[_keyCount];
+    private readonly int[] _pendingKeys = new int[_keyCount];
     private readonly bool[] _keys = new bool[_keyCount];
     private readonly bool[] _consumed = new bool[_keyCount];
 
@@ -54,8 +54,16 @@ public sealed class InputState
 
     public void FeedFocusLost() => _pendingFocusLost = true;
 
-    /// <summary>Presses (and releases) a key; seen at the next frame.</summary>
-    public void FeedKey(Key key) => _pendingKeys[(int)key] = true;
+    /// <summary>Presses (and releases) a key; seen at the next frame. Presses of one key faster than the frames come
+    /// one frame after another, so none is lost.</summary>
+    public void FeedKey(Key key)
+    {
+        ref var pending = ref _pendingKeys[(int)key];
+        if (pending < MaxQueuedPresses) pending++;
+    }
+
+    // a held key repeats about 30 times a second; more than this in a stalled frame is dropped
+    private const int MaxQueuedPresses = 8;
 
     /// <summary>Moves the pointer. A move after a press fed for the same frame is kept for the frame after, so the
     /// press is seen where it happened, however fast the pointer left.</summary>
@@ -116,10 +124,10 @@ public sealed class InputState
         var any = false;
         for (var i = 0; i < _keyCount; i++)
         {
-            _keys[i] = _pendingKeys[i];
+            _keys[i] = _pendingKeys[i] > 0;
             any |= _keys[i];
             _consumed[i] = false;
-            _pendingKeys[i] = false;
+            if (_pendingKeys[i] > 0) _pendingKeys[i]--;
         }
         AnyKeyPressed = any;
     }

@@ -74,8 +74,8 @@ public static class HouseAdScene
         var button = strip.AddComponent<Button>();
         button.TargetGraphic = rim;
         button.OnClick.Add(view.HandleClick);
-        // the keyboard reaches the banner by Tab, after the screen's own buttons; a screen's focus never starts on it
-        button.FocusOrder = PanelParts.CORNER_FOCUS_ORDER + 1;
+        // an advertisement never takes the keyboard focus: Enter on a screen cannot land on it by mistake
+        button.Focusable = false;
         strip.SetActive(false);
         return view;
     }

@@ -97,6 +97,16 @@ public class InputStateTests
         world.Step(TestWorld.Frame);
         Assert.True(input.ConsumeBack());
         Assert.False(input.BackPressed);
+
+        // two taps of one key between two frames: one frame each
+        input.FeedKey(Key.Tab);
+        input.FeedKey(Key.Tab);
+        world.Step(TestWorld.Frame);
+        Assert.True(input.KeyPressed(Key.Tab));
+        world.Step(TestWorld.Frame);
+        Assert.True(input.KeyPressed(Key.Tab));
+        world.Step(TestWorld.Frame);
+        Assert.False(input.KeyPressed(Key.Tab));
     }
 
     [Fact]
