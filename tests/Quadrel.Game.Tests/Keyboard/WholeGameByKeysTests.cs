@@ -33,7 +33,13 @@ public class WholeGameByKeysTests
         }
         Assert.Equal(GameState.EndGame, UITemplate.GameManager.GameState);
         Assert.True(drops > 9, $"only {drops} drops");
+        // the end panel's first frames show no lone Home button: it comes in with Restart
+        var endPanel = game.World.Roots.First(n => n.Name == "Screens").Find("EndGamePanel")!;
+        for (var i = 0; i < 300 && !endPanel.ActiveSelf; i++) game.Step();
+        Assert.True(endPanel.ActiveSelf);
+        Assert.False(endPanel.Find("Home")!.ActiveSelf);
         game.RunFor(2f);
+        Assert.True(endPanel.Find("Home")!.ActiveSelf);
         Assert.Equal("Restart", game.World.Ui.FocusedControl?.Node.Name);
         Assert.True(game.World.Ui.FocusVisible);
 
