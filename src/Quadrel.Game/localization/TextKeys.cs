@@ -106,6 +106,7 @@ public static class TextKeys
     public const string AverageTime = "Average Time";
     public const string Rank = "Rank";
     public const string Extras = "Extras";
+    public const string GameService = "Game Service";
 
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";
