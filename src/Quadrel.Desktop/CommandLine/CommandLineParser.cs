@@ -26,6 +26,7 @@ public static class CommandLineParser
                                with --headless)
           --window WxH         window size in pixels (default: as last time, else 540x960;
                                at least 270x480)
+          --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           --verbose            write every log line to standard error, not only
                                warnings and errors
@@ -39,6 +40,8 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)

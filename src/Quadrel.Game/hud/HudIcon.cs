@@ -29,8 +29,10 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Crown: PaintCrown(p); break;
             case HudIconShape.Swap: PaintSwap(p); break;
             case HudIconShape.Gear: PaintGear(p); break;
-            case HudIconShape.Speaker or HudIconShape.SpeakerOff: PaintSpeaker(p, Shape == HudIconShape.Speaker); break;
             case HudIconShape.Cup: PaintCup(p); break;
+            case HudIconShape.Music: PaintMusic(p); break;
+            case HudIconShape.Effects: PaintEffects(p, on: true); break;
+            case HudIconShape.SpeakerOff: PaintEffects(p, on: false); break;
             default: PaintVideo(p); break;
         }
     }
@@ -92,26 +94,36 @@ public sealed class HudIcon : Graphic
         }
     }
 
-    private static void PaintSpeaker(in Painter p, bool on)
+    private static void PaintMusic(in Painter p)
     {
-        // the box and the cone, the cone filled with close vertical strokes widening to the right
-        p.Bar(0.1f, 0.38f, 0.16f, 0.24f);
-        const int strokes = 7;
+        // two beamed notes
+        p.Disc(new Vector2(0.3f, 0.76f), 0.13f);
+        p.Disc(new Vector2(0.72f, 0.66f), 0.13f);
+        p.Line(new Vector2(0.41f, 0.74f), new Vector2(0.41f, 0.2f), 0.07f);
+        p.Line(new Vector2(0.83f, 0.64f), new Vector2(0.83f, 0.1f), 0.07f);
+        p.Line(new Vector2(0.41f, 0.2f), new Vector2(0.83f, 0.1f), 0.12f);
+    }
+
+    // a loudspeaker with two waves, or crossed out (muted)
+    private static void PaintEffects(in Painter p, bool on)
+    {
+        p.Bar(0.08f, 0.37f, 0.18f, 0.26f);
+        // the cone widens to the right in close strokes
+        const int strokes = 8;
         for (var i = 0; i <= strokes; i++)
         {
             var k = (float)i / strokes;
-            var x = 0.24f + 0.22f * k;
-            var h = 0.12f + 0.2f * k;
-            p.Line(new Vector2(x, 0.5f - h), new Vector2(x, 0.5f + h), 0.06f);
+            var h = 0.13f + 0.19f * k;
+            p.Line(new Vector2(0.26f + 0.2f * k, 0.5f - h), new Vector2(0.26f + 0.2f * k, 0.5f + h), 0.06f);
         }
-        if (on)
+        if (!on)
         {
-            p.Arc(new Vector2(0.46f, 0.5f), 0.16f, 0.06f, 50f, 130f);
-            p.Arc(new Vector2(0.46f, 0.5f), 0.3f, 0.06f, 50f, 130f);
+            p.Line(new Vector2(0.62f, 0.36f), new Vector2(0.9f, 0.64f), 0.07f);
+            p.Line(new Vector2(0.62f, 0.64f), new Vector2(0.9f, 0.36f), 0.07f);
             return;
         }
-        p.Line(new Vector2(0.62f, 0.36f), new Vector2(0.9f, 0.64f), 0.07f);
-        p.Line(new Vector2(0.62f, 0.64f), new Vector2(0.9f, 0.36f), 0.07f);
+        p.Arc(new Vector2(0.46f, 0.5f), 0.2f, 0.07f, 50f, 130f);
+        p.Arc(new Vector2(0.46f, 0.5f), 0.36f, 0.07f, 45f, 135f);
     }
 
     private static void PaintCup(in Painter p)

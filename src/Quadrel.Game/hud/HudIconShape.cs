@@ -7,8 +7,10 @@ public enum HudIconShape
     Video,
     Gear,
     Cup,
-    /// <summary>A loudspeaker with sound waves: sound on.</summary>
-    Speaker,
-    /// <summary>A loudspeaker crossed out: muted.</summary>
+    /// <summary>Two beamed notes: the music switch.</summary>
+    Music,
+    /// <summary>A loudspeaker with two waves: the sound-effects switch.</summary>
+    Effects,
+    /// <summary>The loudspeaker crossed out: everything muted.</summary>
     SpeakerOff,
 }

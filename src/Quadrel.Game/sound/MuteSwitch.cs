@@ -35,7 +35,7 @@ public sealed class MuteSwitch : Component
         var muted = !World.Audio.Muted;
         World.Audio.Muted = muted;
         World.Preferences.SetInt(MUTED_PREF_KEY, muted ? 1 : 0);
-        if (Icon is not null) Icon.Shape = muted ? HudIconShape.SpeakerOff : HudIconShape.Speaker;
+        if (Icon is not null) Icon.Shape = muted ? HudIconShape.SpeakerOff : HudIconShape.Effects;
         _shown = 0f;
     }
 

@@ -16,7 +16,7 @@ public static class MuteToast
             Size.Y / 2f);
         pill.RaycastTarget = false;
         var icon = UiFactory.Rect(pill.Node, "Icon", new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
-        var shape = icon.Node.AddComponent(new HudIcon { Shape = HudIconShape.Speaker, Color = Palette.TextPrimary });
+        var shape = icon.Node.AddComponent(new HudIcon { Shape = HudIconShape.Effects, Color = Palette.TextPrimary });
         return pill.Node.AddComponent(new Ruvak.MuteSwitch { Icon = shape });
     }
 }
