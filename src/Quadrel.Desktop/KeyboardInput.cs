@@ -7,11 +7,16 @@ namespace Quadrel.Desktop;
 /// Feeds the keys and the first gamepad into the world, once a frame. Presses come from raylib's key queue, so a
 /// press and release within one frame (a quick tap, a synthetic key) still counts; the arrows repeat while held.
 /// Escape is the back key, fired on release; the gamepad's D-pad is the arrows, A is Enter, B is back, X is S and
-/// Start is P. F11 and Alt+Enter are the window's (<see cref="FullscreenRequested"/>), not the game's.
+/// Start is P, and the left stick steps like the D-pad. F11 and Alt+Enter are the window's
+/// (<see cref="FullscreenRequested"/>), not the game's.
 /// </summary>
 internal sealed class KeyboardInput
 {
     private const int Pad = 0;
+
+    // the left stick steps the focus like the D-pad: once each time it is pushed past this far
+    private const float StickPush = 0.6f;
+    private int _stickX, _stickY;
 
     /// <summary>Set when this frame asked to toggle fullscreen.</summary>
     public bool FullscreenRequested { get; private set; }
@@ -71,9 +76,10 @@ internal sealed class KeyboardInput
             input.FeedKey(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
     }
 
-    private static void FeedGamepad(InputState input)
+    private void FeedGamepad(InputState input)
     {
         if (!Raylib.IsGamepadAvailable(Pad)) return;
+        FeedStick(input);
         if (Pressed(GamepadButton.LeftFaceUp)) input.FeedKey(Key.Up);
         if (Pressed(GamepadButton.LeftFaceDown)) input.FeedKey(Key.Down);
         if (Pressed(GamepadButton.LeftFaceLeft)) input.FeedKey(Key.Left);
@@ -83,6 +89,17 @@ internal sealed class KeyboardInput
         if (Pressed(GamepadButton.MiddleRight)) input.FeedKey(Key.P);
         if (Raylib.IsGamepadButtonReleased(Pad, GamepadButton.RightFaceRight)) input.FeedBack();
     }
+
+    private void FeedStick(InputState input)
+    {
+        var x = Step(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX));
+        var y = Step(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        if (x != _stickX && x != 0) input.FeedKey(x < 0 ? Key.Left : Key.Right);
+        if (y != _stickY && y != 0) input.FeedKey(y < 0 ? Key.Up : Key.Down);
+        (_stickX, _stickY) = (x, y);
+    }
+
+    private static int Step(float axis) => axis <= -StickPush ? -1 : axis >= StickPush ? 1 : 0;
 
     private static bool Pressed(GamepadButton button) => Raylib.IsGamepadButtonPressed(Pad, button);
 }

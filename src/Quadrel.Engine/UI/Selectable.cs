@@ -30,7 +30,7 @@ public abstract class Selectable : Component
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The tint under the pointer: a little lighter.</summary>
-    public Color HoverTint { get; set; } = new(1.18f, 1.18f, 1.18f);
+    public Color HoverTint { get; set; } = new(1.22f, 1.22f, 1.22f);
 
     /// <summary>Whether the keyboard focus can land here (default true).</summary>
     public bool Focusable { get; set; } = true;
