@@ -14,7 +14,7 @@ namespace Quadrel.Desktop;
 internal static class ReplayWindowLoop
 {
     /// <summary>Runs until Escape (true) or the window closes or the frame limit is reached (false).</summary>
-    public static bool Run(GameApp app, WindowFrame frame, int? limit, string? screenshotPath, Action<bool> shotWritten)
+    public static bool Run(GameApp app, ReplayScreen frame, int? limit, string? screenshotPath, Action<bool> shotWritten)
     {
         var playback = app.Playback ?? throw new ArgumentException("The app plays no replay.", nameof(app));
         var controls = new ReplayControls();

@@ -9,15 +9,25 @@ namespace Quadrel.Desktop;
 /// <summary>What both the window and the headless run share: the app options and the console log.</summary>
 internal static class RunSetup
 {
-    /// <summary>Log lines go to standard error: players who start the game from the desktop never see them,
-    /// and standard output stays free for the autoplay summary.</summary>
-    public static void WriteLog(string line)
+    /// <summary>
+    /// The run's log, made before anything else so that the first lines (no audio device, missing fonts) reach the
+    /// log file once the run opens it. Standard error shows warnings and errors, or every line with --verbose;
+    /// standard output stays free for the autoplay summary.
+    /// </summary>
+    public static Log CreateLog(DesktopOptions o)
+    {
+        var log = new Log();
+        log.AddSink(WriteConsole, o.Verbose ? LogLevel.Diagnostic : LogLevel.Warning);
+        return log;
+    }
+
+    private static void WriteConsole(string line)
     {
         try { Console.Error.WriteLine("quadrel: " + line); }
         catch (IOException) { }
     }
 
-    public static AppOptions AppOptions(DesktopOptions o, ITextMeasurer? measurer, HostServices? services) => new()
+    public static AppOptions AppOptions(DesktopOptions o, Log log, ITextMeasurer? measurer, HostServices? services) => new()
     {
         Seed = o.Seed,
         DataDir = o.DataDir,
@@ -32,12 +42,12 @@ internal static class RunSetup
         TextMeasurer = measurer,
         Services = services,
         HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },
-        LogSinks = [WriteLog],
+        Log = log,
     };
 
     /// <summary>A run that plays <paramref name="replay"/> back: on the replay's canvas, with a fixed network and clock so that the game goes as it went, and nothing of the player's files touched.</summary>
-    public static AppOptions ReplayOptions(DesktopOptions o, Quadrel.Platform.Replays.Replay replay, ITextMeasurer? measurer,
-        HostServices? services) => AppOptions(o, measurer, services) with
+    public static AppOptions ReplayOptions(DesktopOptions o, Log log, Quadrel.Platform.Replays.Replay replay, ITextMeasurer? measurer,
+        HostServices? services) => AppOptions(o, log, measurer, services) with
     {
         Canvas = new Vector2(replay.CanvasWidth, replay.CanvasHeight),
         Replay = replay,

@@ -59,13 +59,14 @@ public sealed class GameApp : IDisposable
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
 
-        var log = new Log();
+        var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
         if (!inMemory)
         {
+            // every line, the ones the host wrote before the run included
             fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write);
+            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
         }
         IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
 
@@ -178,7 +179,7 @@ public sealed class GameApp : IDisposable
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
-        catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
+        catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
         Replays?.Flush();
         // a later game in this process starts from its own context; nothing of this one stays reachable

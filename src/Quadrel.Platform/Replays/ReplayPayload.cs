@@ -7,7 +7,8 @@ namespace Quadrel.Platform.Replays;
 /// <summary>
 /// The payload of a replay file: canvas size, seed, the start (colour count, score counter, coins, score, combo,
 /// the saved game's text or none), the end time, the outcome (score, placements, colour count), then the frames
-/// as records: a run of frames without input and of one length, or one frame with its events.
+/// as records: a run of frames without input and of one length, or one frame with its events (each its kind,
+/// then the pointer position for pointer events, the key for a key press).
 /// </summary>
 internal static class ReplayPayload
 {
@@ -58,8 +59,12 @@ internal static class ReplayPayload
                 foreach (var e in f.Events)
                 {
                     w.Write((byte)e.Kind);
-                    w.Write(e.Position.X);
-                    w.Write(e.Position.Y);
+                    if (e.HasPosition)
+                    {
+                        w.Write(e.Position.X);
+                        w.Write(e.Position.Y);
+                    }
+                    else if (e.Kind == InputEventKind.Key) w.Write((byte)e.Key);
                 }
                 i++;
                 continue;
@@ -150,11 +155,18 @@ internal static class ReplayPayload
 
     private static InputEvent Event(BinaryReader r)
     {
-        var kind = r.ReadByte();
-        if (!Enum.IsDefined((InputEventKind)kind)) throw new ReplayFormatException($"the replay holds an unknown input event {kind}");
+        var kind = (InputEventKind)r.ReadByte();
+        if (!Enum.IsDefined(kind)) throw new ReplayFormatException($"the replay holds an unknown input event {(byte)kind}");
+        if (kind == InputEventKind.Key)
+        {
+            var key = (Key)r.ReadByte();
+            if (!Enum.IsDefined(key)) throw new ReplayFormatException($"the replay holds an unknown key {(byte)key}");
+            return InputEvent.KeyPress(key);
+        }
+        if (kind is InputEventKind.Back or InputEventKind.FocusLost) return new InputEvent(kind, Vector2.Zero);
         float x = r.ReadSingle(), y = r.ReadSingle();
         if (!float.IsFinite(x) || !float.IsFinite(y) || MathF.Abs(x) > MaxCoordinate || MathF.Abs(y) > MaxCoordinate)
             throw new ReplayFormatException("the replay holds a pointer position out of range");
-        return new InputEvent((InputEventKind)kind, new Vector2(x, y));
+        return new InputEvent(kind, new Vector2(x, y));
     }
 }

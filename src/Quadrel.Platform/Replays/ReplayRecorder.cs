@@ -40,13 +40,8 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
     /// <summary>True while a game is being recorded.</summary>
     public bool Recording => _frames is not null;
 
-    private void OnFed(InputEvent e)
-    {
-        // only the last of several moves in one frame takes effect
-        if (e.Kind == InputEventKind.PointerMove && _pending.Count > 0 && _pending[^1].Kind == InputEventKind.PointerMove)
-            _pending[^1] = e;
-        else _pending.Add(e);
-    }
+    // every event as fed: the input state's own rules (a move after a press, queued key presses) then play out alike
+    private void OnFed(InputEvent e) => _pending.Add(e);
 
     /// <summary>The frame about to run lasts <paramref name="seconds"/>; the events fed since the last frame are its input.</summary>
     public void OnFrame(float seconds)
