@@ -33,11 +33,12 @@ public static class ServerApp
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
 
-        var options = builder.Configuration.GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions();
         var services = builder.Services;
-        services.AddSingleton(options);
+        // read when first asked for, so that configuration added by a test host counts too
+        services.AddSingleton(provider =>
+            provider.GetRequiredService<IConfiguration>().GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions());
         services.AddSingleton(TimeProvider.System);
-        services.AddSingleton(_ => OpenDatabase(options));
+        services.AddSingleton(provider => OpenDatabase(provider.GetRequiredService<ServerOptions>()));
         services.AddSingleton<GameStore>();
         services.AddSingleton<RankCache>();
         // the core alone: no cookies, so no data-protection key ring to keep
@@ -47,7 +48,7 @@ public static class ServerApp
             .AddScheme<Microsoft.AspNetCore.Authentication.AuthenticationSchemeOptions, TokenAuthentication>(TokenAuthentication.SchemeName, null);
         // every endpoint needs a signed-in device unless it says otherwise
         services.AddAuthorizationBuilder().SetFallbackPolicy(new AuthorizationPolicyBuilder().RequireAuthenticatedUser().Build());
-        services.AddQuadrelRateLimits(options.RateLimits);
+        services.AddQuadrelRateLimits();
 
         var app = builder.Build();
         var store = app.Services.GetRequiredService<GameStore>();

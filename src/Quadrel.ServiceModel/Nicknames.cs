@@ -29,9 +29,16 @@ public static class Nicknames
             problem = "not valid text";
             return false;
         }
-        foreach (var rune in normalized.EnumerateRunes())
+        var rest = normalized.AsSpan();
+        while (!rest.IsEmpty)
         {
-            if (!IsAllowed(rune)) { problem = "contains a character that cannot be shown"; return false; }
+            // a lone surrogate is invalid data here, not a replacement character
+            if (Rune.DecodeFromUtf16(rest, out var rune, out var used) != System.Buffers.OperationStatus.Done || !IsAllowed(rune))
+            {
+                problem = "contains a character that cannot be shown";
+                return false;
+            }
+            rest = rest[used..];
         }
         var length = new StringInfo(normalized).LengthInTextElements;
         if (length < MinLength) { problem = "too short"; return false; }

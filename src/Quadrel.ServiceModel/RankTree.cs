@@ -73,12 +73,15 @@ public sealed class RankTree
         }
         if (score < _key[node])
         {
-            _left[node] = Insert(_left[node], score);
+            // the call may grow the arrays: take its result before indexing them
+            var left = Insert(_left[node], score);
+            _left[node] = left;
             if (_priority[_left[node]] > _priority[node]) node = RotateRight(node);
         }
         else
         {
-            _right[node] = Insert(_right[node], score);
+            var right = Insert(_right[node], score);
+            _right[node] = right;
             if (_priority[_right[node]] > _priority[node]) node = RotateLeft(node);
         }
         Update(node);

@@ -13,27 +13,33 @@ internal static class RateLimits
     public const string AccountCreation = "account-creation";
     public const string Linking = "linking";
 
-    public static IServiceCollection AddQuadrelRateLimits(this IServiceCollection services, RateLimitOptions limits) =>
-        services.AddRateLimiter(options =>
+    public static IServiceCollection AddQuadrelRateLimits(this IServiceCollection services)
+    {
+        services.AddRateLimiter(_ => { });
+        services.AddOptions<RateLimiterOptions>().Configure<ServerOptions>((options, server) => Configure(options, server.RateLimits));
+        return services;
+    }
+
+    private static void Configure(RateLimiterOptions options, RateLimitOptions limits)
+    {
+        options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        options.OnRejected = async (context, cancellation) =>
         {
-            options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            options.OnRejected = async (context, cancellation) =>
-            {
-                if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retry))
-                    context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                await Errors.Write(context.HttpContext, StatusCodes.Status429TooManyRequests, "too many requests").ConfigureAwait(false);
-            };
-            options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-                PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                    RateLimitPartition.GetTokenBucketLimiter("a:" + Address(context), _ => PerMinute(limits.PerAddress))),
-                PartitionedRateLimiter.Create<HttpContext, string>(context => Caller.AccountKey(context) is { } account
-                    ? RateLimitPartition.GetTokenBucketLimiter("u:" + account, _ => PerMinute(limits.PerAccount))
-                    : RateLimitPartition.GetNoLimiter("")));
-            options.AddPolicy(AccountCreation, context =>
-                RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.AccountCreation)));
-            options.AddPolicy(Linking, context =>
-                RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.Linking)));
-        });
+            if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retry))
+                context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            await Errors.Write(context.HttpContext, StatusCodes.Status429TooManyRequests, "too many requests").ConfigureAwait(false);
+        };
+        options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
+            PartitionedRateLimiter.Create<HttpContext, string>(context =>
+                RateLimitPartition.GetTokenBucketLimiter("a:" + Address(context), _ => PerMinute(limits.PerAddress))),
+            PartitionedRateLimiter.Create<HttpContext, string>(context => Caller.AccountKey(context) is { } account
+                ? RateLimitPartition.GetTokenBucketLimiter("u:" + account, _ => PerMinute(limits.PerAccount))
+                : RateLimitPartition.GetNoLimiter("")));
+        options.AddPolicy(AccountCreation, context =>
+            RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.AccountCreation)));
+        options.AddPolicy(Linking, context =>
+            RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.Linking)));
+    }
 
     private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
@@ -44,7 +50,7 @@ internal static class RateLimits
         {
             TokenLimit = Math.Max(1, rate / 5),
             TokensPerPeriod = Math.Max(1, rate / 60),
-            ReplenishmentPeriod = TimeSpan.FromSeconds(Math.Max(1, 60.0 / rate)),
+            ReplenishmentPeriod = rate >= 60 ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(60.0 / rate),
             QueueLimit = 0,
             AutoReplenishment = true,
         };
