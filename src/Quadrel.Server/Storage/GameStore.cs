@@ -60,9 +60,12 @@ internal sealed partial class GameStore(Database database)
     {
         if (ids.Count == 0) return [];
         await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        // PostgreSQL takes the list as one array parameter; SQLite gets one parameter per id
+        var sql = Kind == StoreKind.PostgreSql
+            ? "SELECT id AS Id, nickname AS Nickname FROM accounts WHERE id = ANY(@ids) AND merged_into IS NULL"
+            : "SELECT id AS Id, nickname AS Nickname FROM accounts WHERE id IN @ids AND merged_into IS NULL";
         var rows = await connection.QueryAsync<ProfileRow>(new CommandDefinition(
-            "SELECT id AS Id, nickname AS Nickname FROM accounts WHERE id IN @ids AND merged_into IS NULL",
-            new { ids }, cancellationToken: cancellation)).ConfigureAwait(false);
+            sql, new { ids = ids.ToArray() }, cancellationToken: cancellation)).ConfigureAwait(false);
         return rows.AsList();
     }
 
