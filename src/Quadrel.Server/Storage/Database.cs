@@ -9,6 +9,7 @@ internal sealed class Database : IDisposable
 {
     private readonly NpgsqlDataSource? _postgres;
     private readonly string _sqlite = "";
+    private readonly SemaphoreSlim _writer = new(1, 1);
 
     private Database(StoreKind kind, NpgsqlDataSource? postgres, string sqlite)
     {
@@ -41,8 +42,37 @@ internal sealed class Database : IDisposable
         if (_postgres is not null) return await _postgres.OpenConnectionAsync(cancellation).ConfigureAwait(false);
         var connection = new SqliteConnection(_sqlite);
         await connection.OpenAsync(cancellation).ConfigureAwait(false);
+        await using (var pragma = connection.CreateCommand())
+        {
+            // with the write-ahead log, NORMAL survives a crash of the process; only a power cut may lose the last commits
+            pragma.CommandText = "PRAGMA synchronous=NORMAL";
+            await pragma.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
+        }
         return connection;
     }
 
-    public void Dispose() => _postgres?.Dispose();
+    /// <summary>
+    /// Opens a connection for a write. SQLite takes one writer at a time: writers queue here instead of meeting
+    /// a busy database and sleeping in its retry loop. PostgreSQL writers go straight in.
+    /// </summary>
+    public async Task<Writer> OpenForWriteAsync(CancellationToken cancellation)
+    {
+        if (_postgres is not null) return new Writer(await OpenAsync(cancellation).ConfigureAwait(false), null);
+        await _writer.WaitAsync(cancellation).ConfigureAwait(false);
+        try
+        {
+            return new Writer(await OpenAsync(cancellation).ConfigureAwait(false), _writer);
+        }
+        catch
+        {
+            _writer.Release();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        _postgres?.Dispose();
+        _writer.Dispose();
+    }
 }

@@ -8,7 +8,8 @@ internal sealed partial class GameStore
     /// <summary>Stores a new link code for the account; the account's earlier codes stop working.</summary>
     public async Task CreateLinkCodeAsync(long accountId, string codeHash, long expiresMs, long nowMs, CancellationToken cancellation)
     {
-        await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
+        var connection = writer.Connection;
         await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
         await connection.ExecuteAsync(
             "DELETE FROM link_codes WHERE account_id = @accountId OR expires_ms <= @nowMs",
@@ -28,7 +29,8 @@ internal sealed partial class GameStore
     public async Task<RedeemOutcome> RedeemLinkCodeAsync(string codeHash, string tokenHash, long deviceAccountId, long nowMs,
         CancellationToken cancellation)
     {
-        await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
+        var connection = writer.Connection;
         await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
         // deleting the row is what makes the code single use, even with two redemptions at once
         var target = await connection.QuerySingleOrDefaultAsync<long?>(

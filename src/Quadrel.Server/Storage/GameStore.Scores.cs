@@ -7,7 +7,8 @@ internal sealed partial class GameStore
     /// <summary>Keeps the higher of the stored best and <paramref name="score"/>; returns the stored best.</summary>
     public async Task<long> ReportScoreAsync(string board, long accountId, long score, long nowMs, CancellationToken cancellation)
     {
-        await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
+        var connection = writer.Connection;
         // a merged account keeps its negative marker: it never scores again
         await connection.ExecuteAsync(new CommandDefinition(
             "INSERT INTO scores(board, account_id, best, updated_ms) " +

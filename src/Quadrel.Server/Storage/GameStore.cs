@@ -20,7 +20,8 @@ internal sealed partial class GameStore(Database database)
 
     public async Task CreateAccountAsync(long id, string nickname, string tokenHash, long nowMs, CancellationToken cancellation)
     {
-        await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
+        var connection = writer.Connection;
         await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
         await connection.ExecuteAsync(
             "INSERT INTO accounts(id, nickname, created_ms) VALUES (@id, @nickname, @nowMs)",
@@ -50,7 +51,8 @@ internal sealed partial class GameStore(Database database)
 
     public async Task SetNicknameAsync(long accountId, string nickname, CancellationToken cancellation)
     {
-        await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
+        var connection = writer.Connection;
         await connection.ExecuteAsync(new CommandDefinition(
             "UPDATE accounts SET nickname = @nickname WHERE id = @accountId",
             new { accountId, nickname }, cancellationToken: cancellation)).ConfigureAwait(false);
@@ -85,7 +87,8 @@ internal sealed partial class GameStore(Database database)
     public async Task<CommitOutcome> CommitSaveAsync(long accountId, string name, string description, byte[] data, long nowMs,
         int maxSaves, CancellationToken cancellation)
     {
-        await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
+        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
+        var connection = writer.Connection;
         var others = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
             "SELECT COUNT(*) FROM saves WHERE account_id = @accountId AND name <> @name",
             new { accountId, name }, cancellationToken: cancellation)).ConfigureAwait(false);
