@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game.Services;
 
 namespace Quadrel.Game;
 
@@ -12,6 +13,9 @@ public sealed class HostServices
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>The online game service; the composition picks the provider (the embedded local one by default).</summary>
+    public IGameService? GameService { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -20,6 +24,7 @@ public sealed class HostServices
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
+            GameService = given?.GameService,
         };
     }
 
