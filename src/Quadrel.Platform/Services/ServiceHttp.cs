@@ -17,7 +17,7 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
     {
         using var request = new HttpRequestMessage(method, path);
         if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        if (body is not null) request.Content = JsonContent.Create(body, body.GetType(), options: ServiceJson.Wire);
+        if (body is not null) request.Content = JsonContent.Create(body, ServiceJson.Default.GetTypeInfo(body.GetType())!);
         try
         {
             using var response = await http.SendAsync(request, cancellation).ConfigureAwait(false);
@@ -27,7 +27,7 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
                 log($"Quadrel Online {method} {path}: {(int)response.StatusCode}");
                 return new(status, null);
             }
-            var read = await response.Content.ReadFromJsonAsync(typeof(T), ServiceJson.Wire, cancellation).ConfigureAwait(false);
+            var read = await response.Content.ReadFromJsonAsync(typeof(T), ServiceJson.Default, cancellation).ConfigureAwait(false);
             return read is T typed ? new(ServiceStatus.Success, typed) : new(ServiceStatus.InternalError, null);
         }
         catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)

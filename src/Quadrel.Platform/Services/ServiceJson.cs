@@ -19,7 +19,4 @@ namespace Quadrel.Platform;
 [JsonSerializable(typeof(TopScores))]
 [JsonSerializable(typeof(LinkCodeIssued))]
 [JsonSerializable(typeof(LinkCodeRedeem))]
-internal sealed partial class ServiceJson : JsonSerializerContext
-{
-    public static JsonSerializerOptions Wire => Default.Options;
-}
+internal sealed partial class ServiceJson : JsonSerializerContext;
