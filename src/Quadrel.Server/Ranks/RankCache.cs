@@ -10,9 +10,9 @@ namespace Quadrel.Server.Ranks;
 /// writes go in at once; writes of other processes sharing a PostgreSQL database come in by re-reading the
 /// rows changed since the last look (with a few seconds' overlap for transactions still open then and for
 /// clocks that differ a little) at most once per
-/// <see cref="ServerOptions.RankSyncSeconds"/>. Applying a row twice is harmless: best scores only rise.
+/// <see cref="ServerOptions.RankSyncSeconds"/>, in the background. Applying a row twice is harmless: best scores only rise.
 /// </summary>
-internal sealed class RankCache(GameStore store, ServerOptions options, TimeProvider clock)
+internal sealed class RankCache(GameStore store, ServerOptions options, TimeProvider clock, ILogger<RankCache> logger)
 {
     private const long OverlapMs = 5_000;
 
@@ -50,20 +50,30 @@ internal sealed class RankCache(GameStore store, ServerOptions options, TimeProv
         return entry;
     }
 
-    private async Task SyncAsync(Board entry, CancellationToken cancellation)
+    // the request that notices the cache is due starts the re-read and goes on with what the cache holds: no
+    // request waits for it
+    private Task SyncAsync(Board entry, CancellationToken cancellation)
     {
-        if (store.Kind == StoreKind.Sqlite) return; // one process owns a SQLite file: every write is its own
+        if (store.Kind == StoreKind.Sqlite) return Task.CompletedTask; // one process owns a SQLite file: every write is its own
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        if (now - Volatile.Read(ref entry.LastSyncMs) < options.RankSyncSeconds * 1000) return;
-        if (!await entry.Syncing.WaitAsync(0, cancellation).ConfigureAwait(false)) return; // another request is at it
-        try
+        if (now - Volatile.Read(ref entry.LastSyncMs) < options.RankSyncSeconds * 1000) return Task.CompletedTask;
+        if (!entry.Syncing.Wait(0, cancellation)) return Task.CompletedTask; // another request is at it
+        var sync = Task.Run(async () =>
         {
-            await ReadChangesAsync(entry, Volatile.Read(ref entry.LastSyncMs) - OverlapMs, cancellation).ConfigureAwait(false);
-        }
-        finally
-        {
-            entry.Syncing.Release();
-        }
+            try
+            {
+                await ReadChangesAsync(entry, Volatile.Read(ref entry.LastSyncMs) - OverlapMs, CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or InvalidOperationException or TimeoutException)
+            {
+                logger.LogWarning("Rank cache of {Board} not refreshed: {Message}", entry.Name, e.Message);
+            }
+            finally
+            {
+                entry.Syncing.Release();
+            }
+        }, CancellationToken.None);
+        return options.RankSyncSeconds <= 0 ? sync : Task.CompletedTask; // with no interval (tests) the reader waits for it
     }
 
     private async Task ReadChangesAsync(Board entry, long sinceMs, CancellationToken cancellation)
