@@ -38,7 +38,6 @@ public sealed class GameApp : IDisposable
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: options.Online);
         var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
@@ -47,6 +46,20 @@ public sealed class GameApp : IDisposable
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
         Directory.CreateDirectory(folders.DataDirectory);
+
+        // the online game service is chosen here: the one the host gives, else the embedded local one
+        var given = options.Services ?? new HostServices();
+        var local = given.GameService is null ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME)) : null;
+        var services = local is null ? given : new HostServices
+        {
+            ScreenCapture = given.ScreenCapture,
+            Links = given.Links,
+            Clipboard = given.Clipboard,
+            GameService = local,
+        };
+        // the embedded service needs no network, so the screens that lead to it never wait for one
+        var online = options.Online ?? (local is not null ? true : null);
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
 
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -74,11 +87,12 @@ public sealed class GameApp : IDisposable
             Clock = clock ?? TimeProvider.System,
             Device = device,
             DataDirectory = folders.DataDirectory,
-            Services = options.Services ?? new HostServices(),
+            Services = services,
         });
 
         var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
         app._owned.Add(device);
+        if (local is not null) app._owned.Add(local);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;

@@ -16,7 +16,7 @@ public static class CommandLineParser
           --headless           run without a window as fast as possible (one frame by
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
-          --platform NAME      android, iphone or other (default other)
+          --platform NAME      desktop, android, iphone or other (default desktop)
           --language NAME      the device language (English, Russian, ChineseTraditional, ...)
                                instead of the machine's locale
           --offline            behave as a device without a network
@@ -98,8 +98,8 @@ public static class CommandLineParser
                 o = o with { Frames = frames };
                 return null;
             case "--platform":
-                if (value is not ("android" or "iphone" or "other"))
-                    return $"--platform must be android, iphone or other, not '{value}'";
+                if (value is not ("desktop" or "android" or "iphone" or "other"))
+                    return $"--platform must be desktop, android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
                 return null;
             case "--language":

@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
-    public string Platform { get; init; } = "other";
+    public string Platform { get; init; } = "desktop";
 
     /// <summary>The device language by name; null reads the machine's locale.</summary>
     public string? Language { get; init; }

@@ -29,6 +29,7 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Crown: PaintCrown(p); break;
             case HudIconShape.Swap: PaintSwap(p); break;
             case HudIconShape.Gear: PaintGear(p); break;
+            case HudIconShape.Cup: PaintCup(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -88,6 +89,22 @@ public sealed class HudIcon : Graphic
             var dir = new Vector2(cos, sin);
             p.Line(centre + dir * 0.33f, centre + dir * 0.38f, 0.15f);
         }
+    }
+
+    private static void PaintCup(in Painter p)
+    {
+        // a bowl filled with strokes down to its rounded bottom, two handles, a stem and a foot
+        const int strokes = 12;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var x = 0.26f + 0.48f * i / strokes;
+            var u = (x - 0.5f) / 0.24f;
+            p.Line(new Vector2(x, 0.14f), new Vector2(x, 0.16f + 0.36f * MathF.Sqrt(MathF.Max(0f, 1f - u * u))), 0.07f);
+        }
+        p.Arc(new Vector2(0.26f, 0.3f), 0.11f, 0.06f, 180f, 360f);
+        p.Arc(new Vector2(0.74f, 0.3f), 0.11f, 0.06f, 0f, 180f);
+        p.Bar(0.44f, 0.5f, 0.12f, 0.24f);
+        p.Bar(0.28f, 0.72f, 0.44f, 0.12f);
     }
 
     private static void PaintVideo(in Painter p)

@@ -38,6 +38,7 @@ public sealed class GooglePlayMessage : Component
     {
         PlatformKind.Android => "Google Play",
         PlatformKind.IPhone => "Game Center",
+        PlatformKind.Desktop => SocialFunctions.ServiceDisplayName,
         _ => "",
     };
 
@@ -47,6 +48,7 @@ public sealed class GooglePlayMessage : Component
         if (_canvasGroup is not null) _canvasGroup.Alpha = 0f;
         GooglePlayMessageShowed = true;
         GooglePlayMessageAllowed = true;
+        SocialFunctions.ConnectWithSave();
         if (GameManager.IsInternetAvailable()) StartSequence(WaitForConnection());
         else if (_canvasGroup is not null) _canvasGroup.Alpha = 1f;
     }

@@ -42,6 +42,7 @@ public sealed class HeadlessGame : IDisposable
             Online = options.Online,
             Now = options.Now,
             Autoplay = options.Autoplay,
+            Services = options.Services,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });

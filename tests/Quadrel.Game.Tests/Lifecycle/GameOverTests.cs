@@ -47,11 +47,11 @@ public class GameOverTests
         Assert.True(f.Hud.hasCheckedGameOver);
         var end = f.Hud.EndGameManager!;
         Assert.False(end.Node.ActiveInHierarchy); // the play panel is still leaving
-        Assert.DoesNotContain(f.Game.LogLines, l => l.StartsWith("Report score", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
 
         f.RunFor(2f);
         Assert.True(end.Node.ActiveInHierarchy);
-        Assert.Single(f.Game.LogLines, l => l.StartsWith("Report score", StringComparison.Ordinal));
+        Assert.Single(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
         Assert.Equal(1, r.ScreenChangesTo(GameState.EndGame));
 
         new PlayLauncher(f.Gm).NewGame();
