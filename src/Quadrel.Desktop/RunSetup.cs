@@ -21,6 +21,7 @@ internal static class RunSetup
     {
         Seed = o.Seed,
         DataDir = o.DataDir,
+        ServiceUrl = o.ServiceUrl,
         Canvas = Quadrel.Game.Scene.SceneLayout.Canvas,
         Platform = o.Platform,
         Language = o.Language,

@@ -47,20 +47,6 @@ public sealed class GameApp : IDisposable
             : DataFolders.ForCurrentUser(options.DataDir);
         Directory.CreateDirectory(folders.DataDirectory);
 
-        // the online game service is chosen here: the one the host gives, else the embedded local one
-        var given = options.Services ?? new HostServices();
-        var local = given.GameService is null ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME)) : null;
-        var services = local is null ? given : new HostServices
-        {
-            ScreenCapture = given.ScreenCapture,
-            Links = given.Links,
-            Clipboard = given.Clipboard,
-            GameService = local,
-        };
-        // the embedded service needs no network, so the screens that lead to it never wait for one
-        var online = options.Online ?? (local is not null ? true : null);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
-
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
@@ -80,6 +66,24 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
+        // the online game service is chosen here: the one the host gives, else a Quadrel Online server when one
+        // is named (--service, else the preference), else the embedded local one
+        var given = options.Services ?? new HostServices();
+        var remote = given.GameService is null ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log) : null;
+        var local = given.GameService is null && remote is null
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME))
+            : null;
+        var services = local is null && remote is null ? given : new HostServices
+        {
+            ScreenCapture = given.ScreenCapture,
+            Links = given.Links,
+            Clipboard = given.Clipboard,
+            GameService = (Quadrel.Game.Services.IGameService?)remote ?? local,
+        };
+        // the embedded service needs no network, so the screens that lead to it never wait for one
+        var online = options.Online ?? (local is not null ? true : null);
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
+
         var context = GameComposition.Compose(world, new GameContext
         {
             Preferences = preferences,
@@ -93,11 +97,24 @@ public sealed class GameApp : IDisposable
         var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
+        if (remote is not null) app._owned.Add(remote);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
         app.Input = app.Player ?? options.Input;
         return app;
+    }
+
+    /// <summary>The server's client when <paramref name="url"/> names one; a bad address is logged and the local service used.</summary>
+    private static HttpGameService? ServerFor(string url, IPreferenceStore preferences, World world, Log log)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        if (!ServiceAddress.TryParse(url, out var address, out var problem))
+        {
+            log.Write($"Quadrel Online address \"{url}\" not used ({problem}); the game keeps its own local service");
+            return null;
+        }
+        return new HttpGameService(address, new ServiceCredentials(preferences, world.Dispatcher.Post, address));
     }
 
     private static SystemLanguage? ParseLanguage(string? name) =>

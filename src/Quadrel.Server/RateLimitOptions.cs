@@ -10,8 +10,8 @@ public sealed class RateLimitOptions
     public int PerAccount { get; set; } = 300;
 
     /// <summary>Account creation, per client address.</summary>
-    public int AccountCreation { get; set; } = 10;
+    public int AccountCreation { get; set; } = 30;
 
     /// <summary>Link code creation and redemption, per client address.</summary>
-    public int Linking { get; set; } = 10;
+    public int Linking { get; set; } = 30;
 }

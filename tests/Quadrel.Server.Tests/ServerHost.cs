@@ -66,6 +66,9 @@ internal sealed class ServerHost : IAsyncDisposable
 
     public Task<Device> NewDeviceAsync() => Device.CreateAsync(Client());
 
+    /// <summary>An HTTP stack that reaches this in-process server, for the game's own client.</summary>
+    public HttpMessageHandler Handler() => _factory.Server.CreateHandler();
+
     public async ValueTask DisposeAsync()
     {
         await _factory.DisposeAsync();

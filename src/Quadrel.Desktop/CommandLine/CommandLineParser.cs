@@ -25,6 +25,8 @@ public static class CommandLineParser
           --fixed-step         every frame advances the game by exactly 1/60 s (always so
                                with --headless)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --service URL        play on the Quadrel Online server at URL (https, or http to
+                               this machine) instead of the game's own local service
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -60,7 +62,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now"))
+                or "--language" or "--now" or "--service"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -108,6 +110,11 @@ public static class CommandLineParser
                     || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
+                return null;
+            case "--service":
+                if (!Quadrel.Platform.ServiceAddress.TryParse(value, out _, out var problem))
+                    return $"--service needs a server address such as https://quadrel.example.org, not '{value}' ({problem})";
+                o = o with { ServiceUrl = value };
                 return null;
             case "--now":
                 if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))

@@ -43,6 +43,7 @@ public sealed class HeadlessGame : IDisposable
             Now = options.Now,
             Autoplay = options.Autoplay,
             Services = options.Services,
+            ServiceUrl = options.ServiceUrl,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });

@@ -13,16 +13,17 @@ public sealed class ServiceCredentials
     public const string PREF_KEY = "QuadrelOnlineDevice";
 
     private readonly IPreferenceStore _preferences;
-    private readonly MainThreadDispatcher _frameThread;
+    private readonly Action<Action> _onFrameThread;
     private readonly string _address;
     private volatile string? _token;
 
-    public ServiceCredentials(IPreferenceStore preferences, MainThreadDispatcher frameThread, Uri address)
+    /// <param name="onFrameThread">Runs work on the frame thread (the world's dispatcher), where the preferences are written.</param>
+    public ServiceCredentials(IPreferenceStore preferences, Action<Action> onFrameThread, Uri address)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(address);
         _preferences = preferences;
-        _frameThread = frameThread;
+        _onFrameThread = onFrameThread ?? throw new ArgumentNullException(nameof(onFrameThread));
         _address = address.AbsoluteUri;
         var stored = preferences.GetString(PREF_KEY, "").Split(' ');
         if (stored.Length == 2 && stored[0] == _address && stored[1].Length > 0) _token = stored[1];
@@ -35,7 +36,7 @@ public sealed class ServiceCredentials
     {
         _token = token;
         var value = token is null ? null : _address + " " + token;
-        _frameThread.Post(() =>
+        _onFrameThread(() =>
         {
             if (value is null) _preferences.DeleteKey(PREF_KEY);
             else _preferences.SetString(PREF_KEY, value);
