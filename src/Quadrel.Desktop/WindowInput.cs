@@ -3,7 +3,7 @@ using Quadrel.Engine;
 
 namespace Quadrel.Desktop;
 
-/// <summary>The window's input source: the primary pointer mapped into the canvas of <see cref="Box"/>, and Escape as back.</summary>
+/// <summary>The window's input source: the primary pointer mapped into the canvas of <see cref="Box"/>, and the keyboard.</summary>
 internal sealed class WindowInput : IInputSource
 {
     private readonly PointerInput _pointer = new();
@@ -14,6 +14,6 @@ internal sealed class WindowInput : IInputSource
     public void Feed(InputState input, float seconds)
     {
         _pointer.Feed(input, Box);
-        if (BackKey.Released()) input.FeedBack();
+        KeyboardInput.Feed(input);
     }
 }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Quadrel.Engine;
 
 /// <summary>
-/// The primary pointer and the back key. The backend or a test feeds events at any time between frames
+/// The primary pointer, the back key, and the keyboard's text: characters typed, text pasted and editing keys. The backend or a test feeds events at any time between frames
 /// (<see cref="FeedPointerDown"/> and friends); the frame samples them once at its start, so a press and a
 /// release fed before the same frame are both seen in that frame.
 /// </summary>
@@ -11,6 +11,9 @@ public sealed class InputState
 {
     private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld;
     private Vector2 _pendingPosition;
+    private readonly System.Text.StringBuilder _pendingTyped = new();
+    private string? _pendingPaste;
+    private EditKeys _pendingKeys;
 
     /// <summary>The pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -26,6 +29,23 @@ public sealed class InputState
 
     /// <summary>The back key was released this frame.</summary>
     public bool BackPressed { get; private set; }
+
+    /// <summary>The characters typed this frame, in order (empty when none).</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>The text the player pasted this frame (the paste shortcut), or null.</summary>
+    public string? PastedText { get; private set; }
+
+    /// <summary>The editing keys pressed this frame.</summary>
+    public EditKeys EditKeys { get; private set; }
+
+    /// <summary>Characters the player typed (not control keys).</summary>
+    public void FeedText(string text) => _pendingTyped.Append(text);
+
+    /// <summary>Text from the clipboard, on the paste shortcut; a second paste before the frame adds to the first.</summary>
+    public void FeedPaste(string text) => _pendingPaste = _pendingPaste is null ? text : _pendingPaste + text;
+
+    public void FeedEditKey(EditKeys key) => _pendingKeys |= key;
 
     public void FeedPointerMove(Vector2 position) => _pendingPosition = position;
 
@@ -52,6 +72,12 @@ public sealed class InputState
         PointerHeld = _pendingHeld;
         PointerPosition = _pendingPosition;
         BackPressed = _pendingBack;
+        TypedText = _pendingTyped.Length == 0 ? "" : _pendingTyped.ToString();
+        PastedText = _pendingPaste;
+        EditKeys = _pendingKeys;
         _pendingDown = _pendingUp = _pendingBack = false;
+        _pendingTyped.Clear();
+        _pendingPaste = null;
+        _pendingKeys = EditKeys.None;
     }
 }

@@ -21,6 +21,7 @@ public sealed class UiSystem
     private readonly List<UiHit> _hits = new();
     private int _nextSequence;
     private Selectable? _pressed;
+    private TextField? _focused;
 
     internal UiSystem(World world) => _world = world;
 
@@ -32,6 +33,16 @@ public sealed class UiSystem
 
     /// <summary>The topmost raycast-target graphic under the pointer in this frame's pointer pass.</summary>
     public Graphic? GraphicUnderPointer { get; private set; }
+
+    /// <summary>The text field that takes the keyboard, or null. A press anywhere but on it lets it go.</summary>
+    public TextField? FocusedField
+    {
+        get => _focused is { IsActiveAndEnabled: true } ? _focused : _focused = null;
+        private set => _focused = value;
+    }
+
+    /// <summary>Gives <paramref name="field"/> the keyboard (null: no field has it).</summary>
+    public void Focus(TextField? field) => FocusedField = field;
 
     /// <summary>The control a held press began on, while it is held.</summary>
     public Selectable? PressedControl => _pressed;
@@ -69,6 +80,7 @@ public sealed class UiSystem
 
         if (input.PointerDown)
         {
+            if (target != _focused) _focused = null;
             PressBeganOverUi = PointerOverUi;
             CancelPress();
             if (target is not null && target.IsInteractable())

@@ -1,0 +1,135 @@
+using System.Numerics;
+
+namespace Quadrel.Engine.Tests.UI;
+
+/// <summary>The text field: focus by click, typing, pasting, editing keys, filters, limits and the caret.</summary>
+public sealed class TextFieldTests : IDisposable
+{
+    // the field spans pixels x 340..740, y 910..1010
+    private static readonly Vector2 OnField = new(540, 960);
+    private static readonly Vector2 Elsewhere = new(100, 100);
+
+    private readonly UiScene _ui = new();
+    private readonly TextField _field;
+    private readonly Text _label;
+    private readonly Image _caret;
+    private readonly List<string> _changes = new();
+    private readonly List<string> _submits = new();
+
+    public TextFieldTests()
+    {
+        var box = _ui.Rect("Field", size: new Vector2(400, 100));
+        box.Node.AddComponent<Image>();
+        _field = box.Node.AddComponent<TextField>();
+        var label = _ui.Rect("Label", box.Node, new Vector2(400, 100));
+        _label = label.Node.AddComponent<Text>();
+        _label.FontSize = 40;
+        _label.Alignment = TextAlign.MiddleLeft;
+        var caret = _ui.Rect("Caret", label.Node, new Vector2(3, 50), anchorMin: new Vector2(0, 0.5f), anchorMax: new Vector2(0, 0.5f));
+        _caret = caret.Node.AddComponent<Image>();
+        _field.Label = _label;
+        _field.Caret = _caret;
+        _field.OnValueChanged.Add(_changes.Add);
+        _field.OnSubmit.Add(_submits.Add);
+        _ui.Step();
+    }
+
+    public void Dispose() => _ui.Dispose();
+
+    private void Type(string text)
+    {
+        _ui.World.Input.FeedText(text);
+        _ui.Step();
+    }
+
+    private void Key(EditKeys key)
+    {
+        _ui.World.Input.FeedEditKey(key);
+        _ui.Step();
+    }
+
+    [Fact]
+    public void Only_a_clicked_field_takes_the_keyboard_and_a_press_elsewhere_lets_it_go()
+    {
+        Type("ignored");
+        Assert.Equal("", _field.Value);
+        _ui.Tap(OnField);
+        Assert.True(_field.IsFocused);
+        Type("ab");
+        _ui.Tap(Elsewhere);
+        Assert.False(_field.IsFocused);
+        Type("cd");
+        Assert.Equal("ab", _field.Value);
+        Assert.Equal(["ab"], _changes);
+        Assert.Equal("ab", _label.Value);
+    }
+
+    [Fact]
+    public void Editing_keys_work_at_the_caret_and_never_split_a_character()
+    {
+        _ui.Tap(OnField);
+        Type("ab\U0001F600cd"); // an emoji is two UTF-16 units
+        Key(EditKeys.Left);
+        Key(EditKeys.Left);
+        Key(EditKeys.Backspace); // removes the whole emoji
+        Assert.Equal("abcd", _field.Value);
+        Key(EditKeys.Home);
+        Type("X");
+        Key(EditKeys.Delete);
+        Assert.Equal("Xbcd", _field.Value);
+        Key(EditKeys.End);
+        Key(EditKeys.Right); // at the end: stays
+        Key(EditKeys.Submit);
+        Assert.Equal(["Xbcd"], _submits);
+        Assert.Equal(4, _field.CaretIndex);
+    }
+
+    [Fact]
+    public void Pasted_text_goes_through_the_filter_and_the_limit_like_typed_text()
+    {
+        _field.CharacterLimit = 9;
+        _field.Filter = text => new string(text.Where(char.IsAsciiLetterOrDigit).Select(char.ToUpperInvariant).ToArray());
+        _ui.Tap(OnField);
+        _ui.World.Input.FeedPaste(" abcd-efgh\r\n");
+        _ui.Step();
+        Assert.Equal("ABCDEFGH", _field.Value);
+        Type("ijk");
+        Assert.Equal("ABCDEFGHI", _field.Value);
+        Assert.Equal(["ABCDEFGH", "ABCDEFGHI"], _changes);
+        _field.Value = "too long for the limit";
+        Assert.Equal("too long ", _field.Value);
+    }
+
+    [Fact]
+    public void The_caret_shows_only_with_the_keyboard_blinks_and_follows_the_text()
+    {
+        Assert.False(_caret.Enabled);
+        _ui.Tap(OnField);
+        Assert.True(_caret.Enabled);
+        var caret = _caret.Node.GetComponent<RectTransform>()!;
+        var empty = caret.AnchoredPosition.X;
+        Type("abc");
+        var after = caret.AnchoredPosition.X;
+        Assert.True(after > empty);
+        Key(EditKeys.Home);
+        Assert.Equal(empty, caret.AnchoredPosition.X, 3);
+        var seen = new HashSet<bool>();
+        for (var i = 0; i < 90; i++)
+        {
+            _ui.Step();
+            seen.Add(_caret.Enabled);
+        }
+        Assert.Equal(2, seen.Count); // on and off within a second and a half
+        _ui.Tap(Elsewhere);
+        Assert.False(_caret.Enabled);
+    }
+
+    [Fact]
+    public void A_hidden_field_gives_the_keyboard_back()
+    {
+        _ui.Tap(OnField);
+        _field.Node.SetActive(false);
+        _ui.Step();
+        Assert.Null(_ui.World.Ui.FocusedField);
+    }
+}
