@@ -12,7 +12,7 @@ namespace Quadrel.Desktop;
 /// </summary>
 internal static class KeyboardInput
 {
-    private static readonly (KeyboardKey Key, EditKeys Edit)[] Editing =
+    private static readonly (KeyboardKey Key, EditKeys Edit)[] _editing =
     [
         (KeyboardKey.Backspace, EditKeys.Backspace), (KeyboardKey.Delete, EditKeys.Delete), (KeyboardKey.Left, EditKeys.Left),
         (KeyboardKey.Right, EditKeys.Right), (KeyboardKey.Home, EditKeys.Home), (KeyboardKey.End, EditKeys.End),
@@ -28,10 +28,10 @@ internal static class KeyboardInput
             if (key == (int)KeyboardKey.Escape && !Raylib.IsKeyDown(KeyboardKey.Escape)) backTapped = true;
             if (key == (int)KeyboardKey.V && Shortcut()) paste = true;
             if (key == (int)KeyboardKey.Insert && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) paste = true;
-            foreach (var (editKey, edit) in Editing)
+            foreach (var (editKey, edit) in _editing)
                 if (key == (int)editKey) input.FeedEditKey(edit);
         }
-        foreach (var (editKey, edit) in Editing)
+        foreach (var (editKey, edit) in _editing)
             if (Raylib.IsKeyPressedRepeat(editKey)) input.FeedEditKey(edit);
         if (Raylib.IsKeyReleased(KeyboardKey.Escape) || backTapped) input.FeedBack();
 

@@ -30,7 +30,7 @@ namespace Quadrel.Game;
 /// </summary>
 public sealed record GameContext
 {
-    private static GameContext? s_current;
+    private static GameContext? _current;
 
     /// <summary>The player's preferences; the same store the world writes.</summary>
     public required IPreferenceStore Preferences { get; init; }
@@ -66,10 +66,10 @@ public sealed record GameContext
     /// The installed context. Before a composition (or after <see cref="GameComposition.ResetClassLevelState"/>)
     /// a detached one answers: memory preferences, a log without sinks, the system clock, a stand-in device.
     /// </summary>
-    public static GameContext Current => s_current ??= Detached();
+    public static GameContext Current => _current ??= Detached();
 
     /// <summary>A context that touches nothing outside the process.</summary>
     public static GameContext Detached() => new() { Preferences = new MemoryPreferenceStore(), Log = new Log() };
 
-    internal static void Install(GameContext? context) => s_current = context;
+    internal static void Install(GameContext? context) => _current = context;
 }

@@ -44,6 +44,9 @@ public sealed record AppOptions
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }
 
+    /// <summary>How the house advertisements load and run (used when <see cref="Services"/> brings no advertising service).</summary>
+    public HouseAdOptions? HouseAds { get; init; }
+
     /// <summary>Extra log sinks (the console, a test's list).</summary>
     public IReadOnlyList<Action<string>> LogSinks { get; init; } = [];
 }

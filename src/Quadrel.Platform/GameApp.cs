@@ -34,6 +34,9 @@ public sealed class GameApp : IDisposable
 
     public string DataDirectory => Context.DataDirectory;
 
+    /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
+    public HouseAdService? HouseAds { get; private init; }
+
     /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
     public static GameApp Create(AppOptions options)
     {
@@ -68,21 +71,26 @@ public sealed class GameApp : IDisposable
 
         // the online game service is chosen here: the one the host gives, else a Quadrel Online server when one
         // is named (--service, else the preference), else the embedded local one
-        var given = options.Services ?? new HostServices();
-        var remote = given.GameService is null ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log) : null;
-        var local = given.GameService is null && remote is null
+        var services = options.Services ?? new HostServices();
+        var remote = services.GameService is null
+            ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
+            : null;
+        var local = services.GameService is null && remote is null
             ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME))
             : null;
-        var services = local is null && remote is null ? given : new HostServices
-        {
-            ScreenCapture = given.ScreenCapture,
-            Links = given.Links,
-            Clipboard = given.Clipboard,
-            GameService = (Quadrel.Game.Services.IGameService?)remote ?? local,
-        };
+        if (remote is not null || local is not null)
+            services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
+
+        // the game's own house advertisements, unless the host brings an advertising service
+        var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        if (houseAds is not null)
+        {
+            houseAds.Attach(world);
+            services = services with { Ads = houseAds };
+        }
 
         var context = GameComposition.Compose(world, new GameContext
         {
@@ -94,7 +102,12 @@ public sealed class GameApp : IDisposable
             Services = services,
         });
 
-        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
+        var app = new GameApp(world, options, context)
+        {
+            _throwAwayFolder = inMemory ? folders.DataDirectory : null,
+            _clock = clock,
+            HouseAds = houseAds,
+        };
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
@@ -152,6 +165,8 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // no advertising event may arrive while the world goes away
+        HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();

@@ -14,7 +14,7 @@ public static class ServerApp
     /// <summary>Where the server listens when no address is configured: loopback only.</summary>
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    private static readonly Dictionary<string, string> Switches = new()
+    private static readonly Dictionary<string, string> _switches = new()
     {
         ["--data-dir"] = "Quadrel:DataDirectory",
         ["--postgres"] = "Quadrel:PostgreSql",
@@ -23,7 +23,7 @@ public static class ServerApp
     public static WebApplication Build(string[] args)
     {
         var builder = WebApplication.CreateBuilder(args);
-        builder.Configuration.AddCommandLine(args, Switches);
+        builder.Configuration.AddCommandLine(args, _switches);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["Kestrel:Endpoints:Http:Url"]))
             builder.WebHost.UseUrls(DefaultUrl);
         builder.WebHost.ConfigureKestrel(kestrel =>

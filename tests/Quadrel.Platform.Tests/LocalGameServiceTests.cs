@@ -10,7 +10,7 @@ public sealed class LocalGameServiceTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly List<string> _log = new();
     private readonly List<LocalGameService> _services = new();
-    private static readonly CancellationToken None = CancellationToken.None;
+    private static readonly CancellationToken _none = CancellationToken.None;
 
     private string FilePath => _folder.File(LocalGameService.FILE_NAME);
 
@@ -24,23 +24,23 @@ public sealed class LocalGameServiceTests : IDisposable
 
     private static async Task<LocalGameService> SignedIn(LocalGameService service)
     {
-        Assert.Equal(ServiceStatus.Success, await service.SignInAsync(None));
+        Assert.Equal(ServiceStatus.Success, await service.SignInAsync(_none));
         return service;
     }
 
     private static async Task<long> Save(LocalGameService service, string text)
     {
-        var opened = await service.OpenSavedGameAsync("GameSave", None);
-        var committed = await service.CommitSavedGameAsync(opened.Handle!, new SavedGameMetadataChange("d"), Encoding.UTF8.GetBytes(text), None);
+        var opened = await service.OpenSavedGameAsync("GameSave", _none);
+        var committed = await service.CommitSavedGameAsync(opened.Handle!, new SavedGameMetadataChange("d"), Encoding.UTF8.GetBytes(text), _none);
         Assert.Equal(ServiceStatus.Success, committed.Status);
         return committed.Handle!.Version;
     }
 
     private static async Task<string> Load(LocalGameService service)
     {
-        var opened = await service.OpenSavedGameAsync("GameSave", None);
+        var opened = await service.OpenSavedGameAsync("GameSave", _none);
         Assert.Equal(ServiceStatus.Success, opened.Status);
-        var read = await service.ReadSavedGameAsync(opened.Handle!, None);
+        var read = await service.ReadSavedGameAsync(opened.Handle!, _none);
         Assert.Equal(ServiceStatus.Success, read.Status);
         return Encoding.UTF8.GetString(read.Data.Span);
     }
@@ -50,13 +50,13 @@ public sealed class LocalGameServiceTests : IDisposable
     {
         var service = Service();
         Assert.False(service.IsSignedIn);
-        Assert.Equal(ServiceStatus.AuthenticationError, (await service.OpenSavedGameAsync("GameSave", None)).Status);
-        Assert.Equal(ServiceStatus.AuthenticationError, await service.ReportScoreAsync(5, "default", None));
+        Assert.Equal(ServiceStatus.AuthenticationError, (await service.OpenSavedGameAsync("GameSave", _none)).Status);
+        Assert.Equal(ServiceStatus.AuthenticationError, await service.ReportScoreAsync(5, "default", _none));
         Assert.False(File.Exists(FilePath));
 
         await SignedIn(service);
         Assert.Equal(LocalGameService.CleanNickname(Environment.UserName) is { Length: > 0 } n ? n : "Player", service.LocalPlayer!.UserName);
-        var opened = await service.OpenSavedGameAsync("GameSave", None);
+        var opened = await service.OpenSavedGameAsync("GameSave", _none);
         Assert.Equal(0, opened.Handle!.Version);
         Assert.Equal("", await Load(service));
     }
@@ -73,10 +73,10 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Equal("two", await Load(b));
 
         // a opened before b wrote, and writes after it in time: a's text is the one saved last
-        var stale = await a.OpenSavedGameAsync("GameSave", None);
+        var stale = await a.OpenSavedGameAsync("GameSave", _none);
         Assert.Equal(3, await Save(b, "from b"));
         clockA.Now = clockB.Now.AddSeconds(1);
-        var committed = await a.CommitSavedGameAsync(stale.Handle!, new SavedGameMetadataChange("d"), Encoding.UTF8.GetBytes("from a"), None);
+        var committed = await a.CommitSavedGameAsync(stale.Handle!, new SavedGameMetadataChange("d"), Encoding.UTF8.GetBytes("from a"), _none);
         Assert.Equal(4, committed.Handle!.Version);
         Assert.Equal("from a", await Load(b));
 
@@ -92,20 +92,20 @@ public sealed class LocalGameServiceTests : IDisposable
         var clock = new Clock(DateTimeOffset.UnixEpoch.AddYears(50));
         var service = await SignedIn(Service(clock));
         await Save(service, "v1");
-        var first = await service.OpenSavedGameAsync("GameSave", None);
+        var first = await service.OpenSavedGameAsync("GameSave", _none);
         for (var i = 2; i <= 3; i++)
         {
             clock.Now = clock.Now.AddSeconds(1);
             await Save(service, "v" + i);
         }
-        Assert.Equal("v1", Encoding.UTF8.GetString((await service.ReadSavedGameAsync(first.Handle!, None)).Data.Span));
+        Assert.Equal("v1", Encoding.UTF8.GetString((await service.ReadSavedGameAsync(first.Handle!, _none)).Data.Span));
         for (var i = 4; i <= 30; i++)
         {
             clock.Now = clock.Now.AddSeconds(1);
             await Save(service, "v" + i);
         }
         // the version it opened is gone: it reads the newest
-        Assert.Equal("v30", Encoding.UTF8.GetString((await service.ReadSavedGameAsync(first.Handle!, None)).Data.Span));
+        Assert.Equal("v30", Encoding.UTF8.GetString((await service.ReadSavedGameAsync(first.Handle!, _none)).Data.Span));
         using var db = new SqliteConnection($"Data Source={FilePath};Pooling=False");
         db.Open();
         using var count = db.CreateCommand();
@@ -121,16 +121,16 @@ public sealed class LocalGameServiceTests : IDisposable
         foreach (var score in (long[])[50, 80, 80, 30, 80, 10, 90, 5, 5, 5, 5, 1])
         {
             clock.Now = clock.Now.AddSeconds(1);
-            Assert.Equal(ServiceStatus.Success, await service.ReportScoreAsync(score, "default", None));
+            Assert.Equal(ServiceStatus.Success, await service.ReportScoreAsync(score, "default", _none));
         }
-        var top = await service.LoadTopScoresAsync("default", 10, None);
+        var top = await service.LoadTopScoresAsync("default", 10, _none);
         Assert.Equal(ServiceStatus.Success, top.Status);
         Assert.Equal([(1, 90L), (2, 80), (2, 80), (2, 80), (5, 50), (6, 30), (7, 10), (8, 5), (8, 5), (8, 5)],
             top.Scores.Select(s => (s.Rank, s.Value)).ToArray());
         Assert.Equal(top.Scores[0], top.PlayerScore);
-        Assert.Empty((await service.LoadTopScoresAsync("weekly", 10, None)).Scores);
-        Assert.Null((await service.LoadTopScoresAsync("weekly", 10, None)).PlayerScore);
-        var profiles = await service.LoadUserProfilesAsync([top.Scores[0].UserId, "someone-else"], None);
+        Assert.Empty((await service.LoadTopScoresAsync("weekly", 10, _none)).Scores);
+        Assert.Null((await service.LoadTopScoresAsync("weekly", 10, _none)).PlayerScore);
+        var profiles = await service.LoadUserProfilesAsync([top.Scores[0].UserId, "someone-else"], _none);
         Assert.Equal([service.LocalPlayer!.UserName, ""], profiles.Select(p => p.UserName).ToArray());
     }
 
@@ -142,8 +142,8 @@ public sealed class LocalGameServiceTests : IDisposable
     public async Task Bad_reports_are_refused_as_bad_input(long score, string id)
     {
         var service = await SignedIn(Service());
-        Assert.Equal(ServiceStatus.BadInputError, await service.ReportScoreAsync(score, id, None));
-        Assert.Equal(ServiceStatus.Success, await service.ReportScoreAsync(1, "default", None));
+        Assert.Equal(ServiceStatus.BadInputError, await service.ReportScoreAsync(score, id, _none));
+        Assert.Equal(ServiceStatus.Success, await service.ReportScoreAsync(1, "default", _none));
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public sealed class LocalGameServiceTests : IDisposable
     {
         var service = await SignedIn(Service());
         var before = service.LocalPlayer!.UserName;
-        Assert.Equal(status, await service.SetNicknameAsync(name, None));
+        Assert.Equal(status, await service.SetNicknameAsync(name, _none));
         var again = await SignedIn(Service());
         Assert.Equal(status == ServiceStatus.Success ? name : before, again.LocalPlayer!.UserName);
     }
@@ -183,13 +183,13 @@ public sealed class LocalGameServiceTests : IDisposable
             using var lockIt = holder.CreateCommand();
             lockIt.CommandText = "BEGIN EXCLUSIVE";
             lockIt.ExecuteNonQuery();
-            Assert.Equal(ServiceStatus.TimeoutError, await service.ReportScoreAsync(7, "default", None));
+            Assert.Equal(ServiceStatus.TimeoutError, await service.ReportScoreAsync(7, "default", _none));
             lock (_log) Assert.Contains(_log, l => l.Contains("in use by another program", StringComparison.Ordinal));
             using var release = holder.CreateCommand();
             release.CommandText = "ROLLBACK";
             release.ExecuteNonQuery();
         }
-        Assert.Equal(ServiceStatus.Success, await service.ReportScoreAsync(7, "default", None));
+        Assert.Equal(ServiceStatus.Success, await service.ReportScoreAsync(7, "default", _none));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
     }
 
@@ -197,7 +197,7 @@ public sealed class LocalGameServiceTests : IDisposable
     public async Task A_save_queued_as_the_game_closes_still_reaches_the_file()
     {
         var service = await SignedIn(Service());
-        var opened = await service.OpenSavedGameAsync("GameSave", None);
+        var opened = await service.OpenSavedGameAsync("GameSave", _none);
         using var closing = new CancellationTokenSource();
         var commit = service.CommitSavedGameAsync(opened.Handle!, new SavedGameMetadataChange("d"), Encoding.UTF8.GetBytes("last"), closing.Token);
         closing.Cancel();
@@ -211,7 +211,7 @@ public sealed class LocalGameServiceTests : IDisposable
     {
         var service = await SignedIn(Service());
         service.Dispose();
-        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => service.ReportScoreAsync(1, "default", None));
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => service.ReportScoreAsync(1, "default", _none));
     }
 
     public void Dispose()

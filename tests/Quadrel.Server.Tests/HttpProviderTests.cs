@@ -8,7 +8,7 @@ namespace Quadrel.Server.Tests;
 /// <summary>The game's client of the server: statuses, the device token and its server, against stubs and the real server.</summary>
 public sealed class HttpProviderTests
 {
-    private static readonly Uri Address = new("https://quadrel.test/");
+    private static readonly Uri _address = new("https://quadrel.test/");
 
     // the frame thread of these tests is the calling one
     private static void Now(Action work) => work();
@@ -43,8 +43,8 @@ public sealed class HttpProviderTests
             _ => StubHandler.Status((HttpStatusCode)int.Parse(failure, System.Globalization.CultureInfo.InvariantCulture)),
         };
         var preferences = new MemoryPreferenceStore();
-        preferences.SetString(ServiceCredentials.PREF_KEY, Address.AbsoluteUri + " " + new string('a', 43));
-        using var service = new HttpGameService(Address, new ServiceCredentials(preferences, Now, Address), handler,
+        preferences.SetString(ServiceCredentials.PREF_KEY, _address.AbsoluteUri + " " + new string('a', 43));
+        using var service = new HttpGameService(_address, new ServiceCredentials(preferences, Now, _address), handler,
             TimeSpan.FromMilliseconds(200));
         var lines = new List<string>();
         service.Activate(new GameServiceActivation(true, true, lines.Add));
@@ -58,7 +58,7 @@ public sealed class HttpProviderTests
     public async Task Signed_out_every_operation_fails_without_a_request()
     {
         var handler = StubHandler.Status(HttpStatusCode.OK);
-        using var service = new HttpGameService(Address, new ServiceCredentials(new MemoryPreferenceStore(), Now, Address), handler);
+        using var service = new HttpGameService(_address, new ServiceCredentials(new MemoryPreferenceStore(), Now, _address), handler);
         var cancel = TestContext.Current.CancellationToken;
         Assert.Equal(ServiceStatus.AuthenticationError, (await service.OpenSavedGameAsync("GameSave", cancel)).Status);
         Assert.Equal(ServiceStatus.AuthenticationError, await service.ReportScoreAsync(5, "default", cancel));
@@ -76,7 +76,7 @@ public sealed class HttpProviderTests
         var preferences = new MemoryPreferenceStore();
         preferences.SetString(ServiceCredentials.PREF_KEY, "https://elsewhere.test/ " + new string('b', 43));
         var handler = StubHandler.Status(HttpStatusCode.InternalServerError);
-        using var service = new HttpGameService(Address, new ServiceCredentials(preferences, Now, Address), handler);
+        using var service = new HttpGameService(_address, new ServiceCredentials(preferences, Now, _address), handler);
         await service.SignInAsync(TestContext.Current.CancellationToken);
         var request = Assert.Single(handler.Requests);
         Assert.Equal("/v1/accounts", request.RequestUri!.AbsolutePath); // no token known for this server: a new account

@@ -19,7 +19,7 @@ internal sealed class ServerHost : IAsyncDisposable
     {
         _folder = folder;
         _database = database;
-        foreach (var (key, value) in Defaults) settings.TryAdd(key, value);
+        foreach (var (key, value) in _defaults) settings.TryAdd(key, value);
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(web =>
         {
             foreach (var (key, value) in settings) web.UseSetting(key, value);
@@ -27,7 +27,7 @@ internal sealed class ServerHost : IAsyncDisposable
         });
     }
 
-    private static readonly Dictionary<string, string?> Defaults = new()
+    private static readonly Dictionary<string, string?> _defaults = new()
     {
         ["Quadrel:RateLimits:PerAddress"] = "1000000",
         ["Quadrel:RateLimits:PerAccount"] = "1000000",

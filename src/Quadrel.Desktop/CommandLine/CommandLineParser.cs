@@ -27,6 +27,7 @@ public static class CommandLineParser
           --window WxH         window size in pixels (default 540x960, at least 270x480)
           --service URL        play on the Quadrel Online server at URL (https, or http to
                                this machine) instead of the game's own local service
+          --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -62,7 +63,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now" or "--service"))
+                or "--language" or "--now" or "--service" or "--ad-failure-rate"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -103,6 +104,11 @@ public static class CommandLineParser
                 if (value is not ("desktop" or "android" or "iphone" or "other"))
                     return $"--platform must be desktop, android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
+                return null;
+            case "--ad-failure-rate":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < 0 or > 1)
+                    return $"--ad-failure-rate needs a number from 0 to 1, not '{value}'";
+                o = o with { AdFailureRate = rate };
                 return null;
             case "--language":
                 if (value.Length == 0 || !char.IsLetter(value[0])

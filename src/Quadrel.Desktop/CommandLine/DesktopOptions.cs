@@ -38,6 +38,9 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }
 
+    /// <summary>The share of the house ads' loads that fail (a soak of the failure paths).</summary>
+    public double AdFailureRate { get; init; }
+
     /// <summary>
     /// How many frames the run lasts, null for "until closed". A window run with a screenshot and no frame
     /// count lasts one second so the scene has settled; a headless run without one is a one-frame smoke run,

@@ -8,7 +8,7 @@ using Quadrel.Engine;
 public sealed class HudIcon : Graphic
 {
     // the crown's outline, left to right: base corner, three tips with two dips between, base corner
-    private static readonly Vector2[] s_crown =
+    private static readonly Vector2[] _crown =
     [
         new(0.08f, 0.74f), new(0.08f, 0.3f), new(0.3f, 0.54f), new(0.5f, 0.16f), new(0.7f, 0.54f), new(0.92f, 0.3f), new(0.92f, 0.74f),
     ];
@@ -49,7 +49,7 @@ public sealed class HudIcon : Graphic
             var x = 0.08f + 0.84f * i / strokes;
             p.Line(new Vector2(x, 0.86f), new Vector2(x, CrownTop(x)), 0.09f);
         }
-        for (var i = 1; i < s_crown.Length; i++) p.Line(s_crown[i - 1], s_crown[i], 0.06f);
+        for (var i = 1; i < _crown.Length; i++) p.Line(_crown[i - 1], _crown[i], 0.06f);
         p.Bar(0.08f, 0.78f, 0.84f, 0.12f);
         p.Disc(new Vector2(0.08f, 0.26f), 0.07f);
         p.Disc(new Vector2(0.5f, 0.12f), 0.08f);
@@ -58,13 +58,13 @@ public sealed class HudIcon : Graphic
 
     private static float CrownTop(float x)
     {
-        for (var i = 1; i < s_crown.Length; i++)
+        for (var i = 1; i < _crown.Length; i++)
         {
-            var a = s_crown[i - 1];
-            var b = s_crown[i];
+            var a = _crown[i - 1];
+            var b = _crown[i];
             if (x >= a.X && x <= b.X && b.X > a.X) return a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
         }
-        return s_crown[0].Y;
+        return _crown[0].Y;
     }
 
     private static void PaintSwap(in Painter p)

@@ -7,7 +7,7 @@ namespace Quadrel.Game;
 /// What the host (window or headless) provides to the game beyond the engine world. Missing services fall back
 /// to stand-ins that log what they would have done, so headless runs and tests need none.
 /// </summary>
-public sealed class HostServices
+public sealed record HostServices
 {
     public IScreenCapture? ScreenCapture { get; init; }
     public ILinkOpener? Links { get; init; }
@@ -15,6 +15,9 @@ public sealed class HostServices
 
     /// <summary>The online game service; the composition picks the provider (the embedded local one by default).</summary>
     public IGameService? GameService { get; init; }
+
+    /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
+    public IAdService? Ads { get; init; }
 
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
@@ -25,6 +28,7 @@ public sealed class HostServices
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
             GameService = given?.GameService,
+            Ads = given?.Ads,
         };
     }
 

@@ -67,7 +67,8 @@ public sealed class GooglePlayMessage : Component
         if (_canvasGroup is not null) _canvasGroup.Alpha = 1f;
         if (_multiLanguageText is null) return;
         var key = GooglePlayMessageShowed ? TextKeys.ConnectionRequired : TextKeys.ConnectMessage;
-        MultiLanguageManager.GetTranslateString(key, out var text);
+        // a table without the text shows its English source rather than an empty card
+        if (!MultiLanguageManager.GetTranslateString(key, out var text) || string.IsNullOrEmpty(text)) text = key;
         var service = ServiceName(GameContext.Current.Device.Platform);
         _multiLanguageText.Value = (text ?? "").Replace(TextKeys.ServicePlaceholder, service, StringComparison.Ordinal);
     }

@@ -75,7 +75,8 @@ public sealed class LeaderBoardManager : Component
             element?.SetLeaderboardInfo(entry.Rank, entry.Value, name, own is not null && own.Rank == entry.Rank);
         }
         if (own is null || own.Rank <= SocialFunctions.TOP_ROWS) return;
-        MultiLanguageManager.GetTranslateString(TextKeys.YouOnPlace, out var place);
+        if (!MultiLanguageManager.GetTranslateString(TextKeys.YouOnPlace, out var place) || string.IsNullOrEmpty(place))
+            place = TextKeys.YouOnPlace + " " + TextKeys.PlacePlaceholder;
         if (_yourRankText is not null) _yourRankText.Value = own.Value.ToString(CultureInfo.InvariantCulture);
         if (_youOnPlaceText is not null)
             _youOnPlaceText.Value = (place ?? "").Replace(TextKeys.PlacePlaceholder, own.Rank.ToString(CultureInfo.InvariantCulture),

@@ -28,6 +28,9 @@ public sealed partial class SocialFunctions : Component
     /// <summary>The name of the online game service in use, as the player sees it ("Quadrel Online"); empty when none.</summary>
     public static string ServiceDisplayName => _service.DisplayName;
 
+    /// <summary>The signed-in player's nickname, or null while signed out.</summary>
+    public static string? PlayerName => IsLogined() ? _service.LocalPlayer?.UserName : null;
+
     /// <summary>The service the facade talks to (for the screens that show the player's own profile).</summary>
     internal static IGameService Service => _service;
 

@@ -17,9 +17,9 @@ public sealed class SoundManager : Component
 
     public delegate void OnMusicStatusChanged(bool isOn);
 
-    private static SoundManager? s_instance;
+    private static SoundManager? _instance;
 
-    public static SoundManager? Instance => s_instance;
+    public static SoundManager? Instance => _instance;
 
     /// <summary>Raised by <see cref="ToggleMusic"/> with the new music state; starts without subscribers.</summary>
     public static event OnMusicStatusChanged? MusicStatusChanged;
@@ -44,12 +44,12 @@ public sealed class SoundManager : Component
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
+        SingleInstance.Claim(ref _instance, this);
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_instance, this);
+        SingleInstance.Release(ref _instance, this);
     }
 
     protected override void OnStart()
@@ -129,7 +129,7 @@ public sealed class SoundManager : Component
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        _instance = null;
         MusicStatusChanged = null;
     }
 }

@@ -22,6 +22,9 @@ public sealed class HeadlessGame : IDisposable
     public World World => _app.World;
     public GameApp App => _app;
 
+    /// <summary>The house advertising service the game runs with.</summary>
+    public HouseAdService? HouseAds => _app.HouseAds;
+
     /// <summary>A copy of every line the game logged, oldest first.</summary>
     public IReadOnlyList<string> LogLines
     {
@@ -44,6 +47,7 @@ public sealed class HeadlessGame : IDisposable
             Autoplay = options.Autoplay,
             Services = options.Services,
             ServiceUrl = options.ServiceUrl,
+            HouseAds = options.HouseAds,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });

@@ -1,3 +1,5 @@
+using Quadrel.Platform;
+
 namespace Quadrel.Headless;
 
 /// <summary>
@@ -37,4 +39,7 @@ public sealed record HeadlessOptions
 
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How the house advertisements load and run; null takes the defaults.</summary>
+    public HouseAdOptions? HouseAds { get; init; }
 }

@@ -6,8 +6,8 @@ namespace Quadrel.Engine.Tests.UI;
 public sealed class TextFieldTests : IDisposable
 {
     // the field spans pixels x 340..740, y 910..1010
-    private static readonly Vector2 OnField = new(540, 960);
-    private static readonly Vector2 Elsewhere = new(100, 100);
+    private static readonly Vector2 _onField = new(540, 960);
+    private static readonly Vector2 _elsewhere = new(100, 100);
 
     private readonly UiScene _ui = new();
     private readonly TextField _field;
@@ -53,10 +53,10 @@ public sealed class TextFieldTests : IDisposable
     {
         Type("ignored");
         Assert.Equal("", _field.Value);
-        _ui.Tap(OnField);
+        _ui.Tap(_onField);
         Assert.True(_field.IsFocused);
         Type("ab");
-        _ui.Tap(Elsewhere);
+        _ui.Tap(_elsewhere);
         Assert.False(_field.IsFocused);
         Type("cd");
         Assert.Equal("ab", _field.Value);
@@ -67,7 +67,7 @@ public sealed class TextFieldTests : IDisposable
     [Fact]
     public void Editing_keys_work_at_the_caret_and_never_split_a_character()
     {
-        _ui.Tap(OnField);
+        _ui.Tap(_onField);
         Type("ab\U0001F600cd"); // an emoji is two UTF-16 units
         Key(EditKeys.Left);
         Key(EditKeys.Left);
@@ -89,7 +89,7 @@ public sealed class TextFieldTests : IDisposable
     {
         _field.CharacterLimit = 9;
         _field.Filter = text => new string(text.Where(char.IsAsciiLetterOrDigit).Select(char.ToUpperInvariant).ToArray());
-        _ui.Tap(OnField);
+        _ui.Tap(_onField);
         _ui.World.Input.FeedPaste(" abcd-efgh\r\n");
         _ui.Step();
         Assert.Equal("ABCDEFGH", _field.Value);
@@ -104,7 +104,7 @@ public sealed class TextFieldTests : IDisposable
     public void The_caret_shows_only_with_the_keyboard_blinks_and_follows_the_text()
     {
         Assert.False(_caret.Enabled);
-        _ui.Tap(OnField);
+        _ui.Tap(_onField);
         Assert.True(_caret.Enabled);
         var caret = _caret.Node.GetComponent<RectTransform>()!;
         var empty = caret.AnchoredPosition.X;
@@ -120,14 +120,14 @@ public sealed class TextFieldTests : IDisposable
             seen.Add(_caret.Enabled);
         }
         Assert.Equal(2, seen.Count); // on and off within a second and a half
-        _ui.Tap(Elsewhere);
+        _ui.Tap(_elsewhere);
         Assert.False(_caret.Enabled);
     }
 
     [Fact]
     public void A_hidden_field_gives_the_keyboard_back()
     {
-        _ui.Tap(OnField);
+        _ui.Tap(_onField);
         _field.Node.SetActive(false);
         _ui.Step();
         Assert.Null(_ui.World.Ui.FocusedField);

@@ -9,13 +9,13 @@ namespace Quadrel.Game.Tests.Services;
 [Collection(GameCollection.Name)]
 public sealed class CloudSaveTests
 {
-    private static readonly DateTime LocalSave = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime _localSave = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
     private static string Record(DateTime saved, int best) =>
         new Scores { LastSaveDate = saved.ToLocalTime(), CurrentRecordPoints = best, Language = "English", IsMusic = true }.ToJson();
 
     private static void SavedLocallyAt(Quadrel.Engine.IPreferenceStore store) =>
-        store.SetString(Scores.LAST_SAVE_DATE_KEY, LocalSave.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
+        store.SetString(Scores.LAST_SAVE_DATE_KEY, _localSave.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));
 
     public static TheoryData<string, ServiceStatus?, ServiceStatus?, string?, int, string?> Loads => new()
     {
@@ -29,9 +29,9 @@ public sealed class CloudSaveTests
         { "JSON null", null, null, "null", 50, "Deserialize error" },
         { "not JSON", null, null, "{\"LastSaveDate\":", 50, "Deserialize error" },
         { "no date", null, null, "{\"CurrentRecordPoints\":900}", 50, null },
-        { "older", null, null, Record(LocalSave.AddMinutes(-1), 900), 50, null },
-        { "same instant", null, null, Record(LocalSave, 900), 50, null },
-        { "newer", null, null, Record(LocalSave.AddSeconds(1), 900), 900, null },
+        { "older", null, null, Record(_localSave.AddMinutes(-1), 900), 50, null },
+        { "same instant", null, null, Record(_localSave, 900), 50, null },
+        { "newer", null, null, Record(_localSave.AddSeconds(1), 900), 900, null },
     };
 
     [Theory]
@@ -53,7 +53,7 @@ public sealed class CloudSaveTests
         Assert.Equal(best, Ruvak.ScoreManager.Instance!.HighScore);
         Assert.Equal(open is null ? 1 : 0, service.Count("read"));
         if (line is not null) Assert.Contains(line, g.Log);
-        Assert.Equal(best == 900, Scores.LastSaveDatePrefs.ToUniversalTime() == LocalSave.AddSeconds(1));
+        Assert.Equal(best == 900, Scores.LastSaveDatePrefs.ToUniversalTime() == _localSave.AddSeconds(1));
     }
 
     [Theory]

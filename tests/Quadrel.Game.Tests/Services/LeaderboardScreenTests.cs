@@ -10,7 +10,7 @@ namespace Quadrel.Game.Tests.Services;
 [Collection(GameCollection.Name)]
 public sealed class LeaderboardScreenTests
 {
-    private static readonly Color Yellow = Color.FromHex("#FFC857");
+    private static readonly Color _yellow = Color.FromHex("#FFC857");
 
     private static LeaderboardScore[] Ten() =>
         Enumerable.Range(1, 10).Select(rank => new LeaderboardScore(rank, 1000 - rank * 10, "u" + rank)).ToArray();
@@ -50,7 +50,7 @@ public sealed class LeaderboardScreenTests
         var rows = Rows(g);
         for (var i = 0; i < rows.Count; i++)
         {
-            Assert.Equal(i == marked ? Yellow : Color.White, rows[i]._number!.Color);
+            Assert.Equal(i == marked ? _yellow : Color.White, rows[i]._number!.Color);
             Assert.Equal(rows[i]._number!.Color, rows[i]._nickname!.Color);
             Assert.Equal(i == 0, rows[i]._cupImage!.ActiveSelf);
             Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i]._number!.Value);
@@ -146,7 +146,7 @@ public sealed class LeaderboardScreenTests
         g.Step(3);
         var row = Rows(g)[0];
         Assert.Equal("1234", row._score!.Value);
-        Assert.Equal(Yellow, row._score!.Color);
+        Assert.Equal(_yellow, row._score!.Color);
         Assert.True(row._cupImage!.ActiveSelf);
         var name = SocialFunctions.Service.LocalPlayer!.UserName;
         Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row._nickname!.Value);

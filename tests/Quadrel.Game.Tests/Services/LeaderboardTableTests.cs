@@ -9,9 +9,9 @@ public sealed class LeaderboardTableTests
 {
     private static AppInfo Table(params LeaderBoardsInPlatform[] entries) => new() { LeaderBoards = entries };
 
-    private static readonly LeaderBoardsInPlatform Android =
+    private static readonly LeaderBoardsInPlatform _android =
         new(Family.PlayGames, [new LeaderBoard("Weekly", "play-weekly"), new LeaderBoard("Default", "play-default")]);
-    private static readonly LeaderBoardsInPlatform Apple = new(Family.GameCenter, [new LeaderBoard("Weekly", "gc-weekly")]);
+    private static readonly LeaderBoardsInPlatform _apple = new(Family.GameCenter, [new LeaderBoard("Weekly", "gc-weekly")]);
 
     [Theory]
     [InlineData(Family.PlayGames, "Default", "play-default")]
@@ -19,7 +19,7 @@ public sealed class LeaderboardTableTests
     [InlineData(Family.GameCenter, "Default", "gc-weekly")]
     [InlineData(Family.QuadrelOnline, "Default", "gc-weekly")] // no entry for the family: the first entry
     public void A_type_maps_to_its_id_or_the_first_of_the_entry(Family platform, string type, string id) =>
-        Assert.Equal(id, Table(Apple, Android).GetLeaderBoardIdByName(platform, type));
+        Assert.Equal(id, Table(_apple, _android).GetLeaderBoardIdByName(platform, type));
 
     [Fact]
     public void An_empty_table_or_entry_has_no_id()
@@ -37,9 +37,9 @@ public sealed class LeaderboardTableTests
         Assert.All(info.LeaderBoards, e => Assert.Equal(Family.QuadrelOnline, e.Platform));
     }
 
-    private static readonly Color A = Color.FromHex("#111111");
-    private static readonly Color B = Color.FromHex("#222222");
-    private static readonly Color C = Color.FromHex("#333333");
+    private static readonly Color _a = Color.FromHex("#111111");
+    private static readonly Color _b = Color.FromHex("#222222");
+    private static readonly Color _c = Color.FromHex("#333333");
 
     [Theory]
     [InlineData(ColorName.Yellow, ColorShade.Normal, "#222222")] // name and shade together
@@ -50,10 +50,10 @@ public sealed class LeaderboardTableTests
     {
         var preset = new ColorsPreset(
         [
-            new ColorPreset("a", ColorName.Red, ColorShade.Normal, A),
-            new ColorPreset("b", ColorName.Yellow, ColorShade.Normal, B),
-            new ColorPreset("c", ColorName.Yellow, ColorShade.Light, C),
-            new ColorPreset("d", ColorName.Yellow, ColorShade.Normal, A),
+            new ColorPreset("a", ColorName.Red, ColorShade.Normal, _a),
+            new ColorPreset("b", ColorName.Yellow, ColorShade.Normal, _b),
+            new ColorPreset("c", ColorName.Yellow, ColorShade.Light, _c),
+            new ColorPreset("d", ColorName.Yellow, ColorShade.Normal, _a),
         ]);
         Assert.Equal(hex is null ? new Color(0f, 0f, 0f, 0f) : Color.FromHex(hex), preset.GetColorByNameShade(name, shade));
     }

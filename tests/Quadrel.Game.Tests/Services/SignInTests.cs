@@ -27,7 +27,8 @@ public sealed class SignInTests
         Assert.True(SocialFunctions.IsLogined());
         Assert.True(SocialFunctions.SaveLoaded);
         Assert.Equal(GameState.Home, ServiceGame.State);
-        Assert.Equal(Environment.UserName.Length > 0, SocialFunctions.Service.LocalPlayer?.UserName.Length > 0);
+        Assert.False(string.IsNullOrEmpty(SocialFunctions.PlayerName));
+        Assert.Equal("Quadrel Online", SocialFunctions.ServiceDisplayName);
     }
 
     [Fact]

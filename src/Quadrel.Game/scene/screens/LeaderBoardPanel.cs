@@ -13,8 +13,8 @@ namespace Quadrel.Game.Scene;
 public static class LeaderBoardPanel
 {
     public const float LIST_TOP = 400f;
-    public static readonly Vector2 Cell = new(940f, 88f);
-    public const float CELL_GAP = 10f;
+    public static readonly Vector2 Cell = new(940f, 84f);
+    public const float CELL_GAP = 8f;
     private const int CELLS = 12;
 
     public static void Build(ScreenBuild build, Node panel)
