@@ -1,5 +1,6 @@
 using System.Net.Http.Json;
 using Quadrel.Engine;
+using Quadrel.Game.Services;
 using Quadrel.Headless;
 using Quadrel.Platform;
 using Quadrel.ServiceModel.Wire;
@@ -25,11 +26,12 @@ public sealed class TwoDevicesTests
             var other = Path.Combine(root, "other");
 
             // the first device plays until it has finished a game and has one in progress, then saves to the cloud
-            string progress, code;
+            string progress, code, firstUser;
             int firstBest;
             using (var game = Start(server, first, agreed: true, autoplay: true))
             {
                 Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                firstUser = Service(game).LocalPlayer!.UserId;
                 Assert.True(StepUntil(game, () => game.LogLines.Any(l => l.StartsWith("Success report score to default", StringComparison.Ordinal))
                     && Scores.HasSave(), seconds: 120));
                 Scores.SaveToCloud();
@@ -37,29 +39,43 @@ public sealed class TwoDevicesTests
                 progress = Scores.Instance.GameProgress ?? "";
                 Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Save Success") > saves));
                 firstBest = Ruvak.ScoreManager.Instance!.HighScore;
-                var link = await Service(game).CreateLinkCodeAsync(TestContext.Current.CancellationToken);
-                Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, link.Status);
+                LinkCode? link = null;
+                SocialFunctions.CreateLinkCode(made => link = made);
+                Assert.True(StepUntil(game, () => link is not null));
+                Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, link!.Status);
                 code = link.Code;
             }
             Assert.False(string.IsNullOrEmpty(progress));
 
-            // the second device joins with the code (typed in lower case, without the dash), then starts as that account
-            using (var game = Start(server, second, agreed: null, autoplay: false))
-            {
-                var typed = code.Replace("-", "", StringComparison.Ordinal).ToLowerInvariant();
-                Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success,
-                    await Service(game).RedeemLinkCodeAsync(typed, TestContext.Current.CancellationToken));
-                game.Step(); // the token reaches the preferences on the frame thread
-            }
+            // the second device starts on an account of its own and scores there, then joins with the code (typed in
+            // lower case, without the dash): the first device's game continues here
             using (var game = Start(server, second, agreed: true, autoplay: false))
             {
                 Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                Assert.False(Scores.HasSave());
+                SocialFunctions.ReportProgress("Default", 1);
+                Assert.True(StepUntil(game, () => game.LogLines.Contains("Success report score to default")));
+
+                var typed = code.Replace("-", "", StringComparison.Ordinal).ToLowerInvariant();
+                Quadrel.Game.Services.ServiceStatus? linked = null;
+                var loads = game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal));
+                SocialFunctions.RedeemLinkCode(typed, status => linked = status);
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal)) > loads));
+                Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, linked);
+                game.Step();
+                game.Step();
                 Assert.True(Scores.HasSave());
                 Assert.Equal(progress, Scores.Instance.GameProgress);
                 Assert.Equal(firstBest, Ruvak.ScoreManager.Instance!.HighScore);
                 // this device's own best counts for the same account
                 SocialFunctions.ReportProgress("Default", firstBest + 5);
-                Assert.True(StepUntil(game, () => game.LogLines.Contains("Success report score to default")));
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Success report score to default") == 2));
+            }
+            // and the link holds at the next start
+            using (var game = Start(server, second, agreed: true, autoplay: false))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                Assert.Equal(Service(game).LocalPlayer!.UserId, firstUser);
             }
 
             // a second account beside them
@@ -76,6 +92,7 @@ public sealed class TwoDevicesTests
             http.DefaultRequestHeaders.Authorization = new("Bearer", created.Token);
             var top = (await http.GetFromJsonAsync<TopScores>("/v1/leaderboards/default/top", TestContext.Current.CancellationToken))!;
             Assert.Equal([firstBest + 5L, 3L], top.Entries.Select(e => e.Score));
+            Assert.Equal(firstUser, top.Entries[0].UserId);
             Assert.Equal(2, top.Entries.Select(e => e.UserId).Distinct().Count());
         }
         finally
