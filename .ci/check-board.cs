@@ -3,6 +3,7 @@
 // Looks at window screenshots of the play screen: each must show the board's nine dots where the scene puts them.
 // Usage: dotnet run .ci/check-board.cs -- PICTURE.png [...]; exit code 0 when every picture passes.
 using Quadrel.Platform;
+using Quadrel.Platform.Imaging;
 
 var failed = 0;
 foreach (var path in args)

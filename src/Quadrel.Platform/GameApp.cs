@@ -76,7 +76,7 @@ public sealed class GameApp : IDisposable
             ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
             : null;
         var local = services.GameService is null && remote is null
-            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME))
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
             : null;
         if (remote is not null || local is not null)
             services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Platform;
+using Quadrel.Platform.Imaging;
 
 namespace Quadrel.Desktop.Tests;
 

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using Quadrel.Platform.Imaging;
 
 namespace Quadrel.Platform.Tests;
 

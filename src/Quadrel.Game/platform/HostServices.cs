@@ -4,8 +4,9 @@ using Quadrel.Game.Services;
 namespace Quadrel.Game;
 
 /// <summary>
-/// What the host (window or headless) provides to the game beyond the engine world. Missing services fall back
-/// to stand-ins that log what they would have done, so headless runs and tests need none.
+/// The outside services the host (window or headless) provides, one init property per provider; the game reaches
+/// them through <see cref="GameContext.Services"/>. Missing services fall back to stand-ins that log what they would
+/// have done, so headless runs and tests need none; a provider without a stand-in stays as given (null included).
 /// </summary>
 public sealed record HostServices
 {
@@ -22,7 +23,8 @@ public sealed record HostServices
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
-        return new HostServices
+        // a copy of what was given, so that every provider reaches the game, with the stand-ins filled in
+        return (given ?? new HostServices()) with
         {
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,

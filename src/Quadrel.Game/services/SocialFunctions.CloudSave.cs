@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Quadrel.Game;
 using Quadrel.Game.Services;
 
 namespace UITemplate;
@@ -18,7 +19,9 @@ public sealed partial class SocialFunctions
     {
         Write("Save data: " + data);
         if (!IsLogined()) return;
-        var change = new SavedGameMetadataChange("Saved game at " + DateTime.Now.ToString(CultureInfo.CurrentCulture));
+        // the time is the host's clock; its text form is the platform's default, as the service shows it to the player
+        var now = GameContext.Current.Clock.GetLocalNow().DateTime;
+        var change = new SavedGameMetadataChange("Saved game at " + now.ToString(CultureInfo.CurrentCulture));
         var bytes = Encoding.UTF8.GetBytes(data ?? "");
         var service = _service;
         _calls.Run("open saved game", token => service.OpenSavedGameAsync(SaveName, token), SavedGameResult.Failed, opened =>
@@ -86,7 +89,7 @@ public sealed partial class SocialFunctions
             return;
         }
         var local = Scores.LastSaveDatePrefs;
-        Write(string.Format(CultureInfo.CurrentCulture, "cloud {0} ? local {1}", record.LastSaveDate, local));
+        Write(string.Format(CultureInfo.InvariantCulture, "cloud {0:O} ? local {1:O}", record.LastSaveDate, local));
         if (Instant(record.LastSaveDate) > Instant(local)) Scores.LoadSave(record);
         OnSaveLoadFromCloud();
     }

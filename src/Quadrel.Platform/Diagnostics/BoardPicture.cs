@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Quadrel.Headless;
+using Quadrel.Platform.Imaging;
 
 namespace Quadrel.Platform;
 

@@ -75,12 +75,18 @@ public sealed class HeadlessGame : IDisposable
     public void PointerMove(Vector2 world) => PointerMoveScreen(ToScreen(world));
     public void PointerUp(Vector2 world) => PointerUpScreen(ToScreen(world));
 
-    public void PointerDownScreen(Vector2 screen) => World.Input.FeedPointerDown(screen);
-    public void PointerMoveScreen(Vector2 screen) => World.Input.FeedPointerMove(screen);
-    public void PointerUpScreen(Vector2 screen) => World.Input.FeedPointerUp(screen);
+    /// <summary>The test's own input, seen at the next frame. Refused while the built-in player is the input source.</summary>
+    public void PointerDownScreen(Vector2 screen) => Input.FeedPointerDown(screen);
+    public void PointerMoveScreen(Vector2 screen) => Input.FeedPointerMove(screen);
+    public void PointerUpScreen(Vector2 screen) => Input.FeedPointerUp(screen);
 
     /// <summary>Presses and releases the back key (seen at the next frame).</summary>
-    public void PressBack() => World.Input.FeedBack();
+    public void PressBack() => Input.FeedBack();
+
+    // one writer of the input state: the test's script, or the built-in player chosen at the start
+    private InputState Input => _app.Input is null
+        ? World.Input
+        : throw new InvalidOperationException("The built-in player feeds the input of this game.");
 
     public T? Find<T>() where T : class => World.Find<T>();
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Quadrel.Platform;
+namespace Quadrel.Platform.Imaging;
 
 /// <summary>
 /// A decoded picture of the kind the game's screen capture writes (8-bit grey, RGB or RGBA PNG, not interlaced),
