@@ -23,11 +23,15 @@ internal static class KeyboardInput
     {
         var backTapped = false;
         var paste = false;
+        // a modifier pressed earlier in this frame's queue counts as held: a quick shortcut may be over by now
+        bool command = Command(), shift = Shift();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
             if (key == (int)KeyboardKey.Escape && !Raylib.IsKeyDown(KeyboardKey.Escape)) backTapped = true;
-            if (key == (int)KeyboardKey.V && Shortcut()) paste = true;
-            if (key == (int)KeyboardKey.Insert && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift))) paste = true;
+            if (IsCommandKey(key)) command = true;
+            if (key is (int)KeyboardKey.LeftShift or (int)KeyboardKey.RightShift) shift = true;
+            if (key == (int)KeyboardKey.V && command) paste = true;
+            if (key == (int)KeyboardKey.Insert && shift) paste = true;
             foreach (var (editKey, edit) in _editing)
                 if (key == (int)editKey) input.FeedEditKey(edit);
         }
@@ -38,12 +42,18 @@ internal static class KeyboardInput
         var typed = new StringBuilder();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
-        // with the shortcut held, the V is part of the shortcut, not text
-        if (typed.Length > 0 && !Shortcut()) input.FeedText(typed.ToString());
+        // no character comes for a key pressed with Ctrl or Alt, so the V of the shortcut is not typed
+        if (typed.Length > 0) input.FeedText(typed.ToString());
         if (paste && Raylib.GetClipboardText_() is { Length: > 0 } text) input.FeedPaste(text);
     }
 
-    private static bool Shortcut() =>
+    private static bool Command() =>
         Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
         || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+
+    private static bool Shift() => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+
+    private static bool IsCommandKey(int key) =>
+        key is (int)KeyboardKey.LeftControl or (int)KeyboardKey.RightControl
+        || (OperatingSystem.IsMacOS() && key is (int)KeyboardKey.LeftSuper or (int)KeyboardKey.RightSuper);
 }
