@@ -84,6 +84,10 @@ public sealed class GameApp : IDisposable
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
 
+        // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
+        var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
+        if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
+
         // the game's own house advertisements, unless the host brings an advertising service
         var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
         if (houseAds is not null)
@@ -100,6 +104,7 @@ public sealed class GameApp : IDisposable
             Device = device,
             DataDirectory = folders.DataDirectory,
             Services = services,
+            PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
         });
 
         var app = new GameApp(world, options, context)

@@ -27,6 +27,7 @@ public static class CommandLineParser
           --window WxH         window size in pixels (default 540x960, at least 270x480)
           --service URL        play on the Quadrel Online server at URL (https, or http to
                                this machine) instead of the game's own local service
+          --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           -h, --help           show this text
 
@@ -38,6 +39,8 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
