@@ -12,6 +12,7 @@ namespace Quadrel.Server.Tests;
 /// The whole chain: a real server process, headless games in their own data folders on one account, and a
 /// second account beside them.
 /// </summary>
+[Collection(HeadlessGames.Name)]
 public sealed class TwoDevicesTests
 {
     [Fact]
