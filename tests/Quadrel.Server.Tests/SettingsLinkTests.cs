@@ -21,7 +21,18 @@ public sealed class SettingsLinkTests
             {
                 OpenSettings(game);
                 var links = game.Find<AccountLinks>()!;
-                Click(game, links.Node.Find("LinkDevice")!);
+                Click(game, links.Node.Find("OpenAccount")!);
+                Assert.True(links.IsOpen);
+                Assert.Equal(SocialFunctions.PlayerName, links._nicknameField!.Value);
+                // a refused nickname leaves the name as it was; an accepted one shows on the service line
+                links._nicknameField.Value = "x";
+                Click(game, links._card!.Find("Card/SaveNickname")!);
+                Assert.True(StepUntil(game, () => links._messageText!.Value == "Name not accepted"));
+                links._nicknameField.Value = "Quadrelist";
+                Click(game, links._card!.Find("Card/SaveNickname")!);
+                Assert.True(StepUntil(game, () => links._messageText!.Value == "Name saved"));
+                Assert.EndsWith("Quadrelist", links._serviceText!.Value, StringComparison.Ordinal);
+                Click(game, links._card!.Find("Card/LinkDevice")!);
                 Assert.True(StepUntil(game, () => links._codeText!.Value.Length > 0));
                 code = links._codeText!.Value;
                 Assert.Matches("^[2-9A-Z]{4}-[2-9A-Z]{4}$", code);
@@ -32,21 +43,25 @@ public sealed class SettingsLinkTests
             {
                 OpenSettings(game);
                 var links = game.Find<AccountLinks>()!;
+                Click(game, links.Node.Find("OpenAccount")!);
                 Click(game, links._codeField!.Node);
                 Assert.True(links._codeField.IsFocused);
                 game.World.Input.FeedPaste(" " + code.ToLowerInvariant() + "\n"); // pasted with a space and a line break
                 game.Step();
                 Assert.Equal(code, links._codeField.Value);
-                Click(game, links.Node.Find("Join")!);
+                Click(game, links._card!.Find("Card/Join")!);
                 Assert.True(StepUntil(game, () => links._messageText!.Value == "Device linked"));
                 Assert.Equal(firstUser, ((HttpGameService)game.App.Context.Services.GameService!).LocalPlayer!.UserId);
                 Assert.Equal("", links._codeField.Value);
-                Assert.Contains(SocialFunctions.PlayerName!, links._serviceText!.Value, StringComparison.Ordinal);
+                Assert.EndsWith("Quadrelist", links._serviceText!.Value, StringComparison.Ordinal);
+                Assert.Equal("Quadrelist", links._nicknameField!.Value);
 
                 // a used code is refused and says so
                 links._codeField.Value = code;
-                Click(game, links.Node.Find("Join")!);
+                Click(game, links._card!.Find("Card/Join")!);
                 Assert.True(StepUntil(game, () => links._messageText!.Value == "Code not accepted"));
+                Click(game, links._card!.Find("Card/Close")!);
+                Assert.False(links.IsOpen);
             }
         }
         finally

@@ -108,7 +108,12 @@ public static class TextKeys
     public const string Extras = "Extras";
     public const string GameService = "Game Service";
 
-    // joining a second device to the player's account on a Quadrel Online server
+    // the player's account on a Quadrel Online server: the nickname, and joining a second device
+    public const string Account = "Account";
+    public const string Nickname = "Nickname";
+    public const string Save = "Save";
+    public const string NameSaved = "Name saved";
+    public const string NameRefused = "Name not accepted";
     public const string LinkDevice = "Link a Device";
     public const string LinkCodeShown = "Enter this code on your other device";
     public const string LinkCodeHint = "Code from your other device";

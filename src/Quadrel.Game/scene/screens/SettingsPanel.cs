@@ -71,7 +71,7 @@ public static class SettingsPanel
         var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - accountHeight / 2f),
             new Vector2(RowSize.X, accountHeight)).Node;
         var serviceText = ServiceRow(account);
-        if (AccountRows.Available) AccountRows.Build(account, -ACCOUNT_HEIGHT + 50f, RowSize.X, serviceText);
+        var links = AccountRows.Available ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
         y -= accountHeight;
 
         var info = UITemplate.Utilities.AppInfo;
@@ -80,6 +80,8 @@ public static class SettingsPanel
         UiFactory.Label(panel, "Version", version, PanelParts.Top, new Vector2(0f, y - 30f), new Vector2(RowSize.X, 50f), 34f,
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
+        // the account card covers everything else on the screen
+        links?._card?.SetAsLastSibling();
         return manager;
     }
 
