@@ -50,13 +50,14 @@ public sealed class GameApp : IDisposable
             : DataFolders.ForCurrentUser(options.DataDir);
         Directory.CreateDirectory(folders.DataDirectory);
 
-        var log = new Log();
+        var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
         if (!inMemory)
         {
+            // every line, the ones the host wrote before the run included
             fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write);
+            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
         }
         IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
 
@@ -129,7 +130,7 @@ public sealed class GameApp : IDisposable
         if (string.IsNullOrWhiteSpace(url)) return null;
         if (!ServiceAddress.TryParse(url, out var address, out var problem))
         {
-            log.Write($"Quadrel Online address \"{url}\" not used ({problem}); the game keeps its own local service");
+            log.Warn($"Quadrel Online address \"{url}\" not used ({problem}); the game keeps its own local service");
             return null;
         }
         return new HttpGameService(address, new ServiceCredentials(preferences, world.Dispatcher.Post, address));
@@ -173,7 +174,7 @@ public sealed class GameApp : IDisposable
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
-        catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
+        catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();

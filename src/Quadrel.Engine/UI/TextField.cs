@@ -61,7 +61,7 @@ public sealed class TextField : Selectable
     /// <summary>Gives this field the keyboard, with the caret at the end.</summary>
     public void Focus()
     {
-        World.Ui.Focus(this);
+        World.Ui.FocusField(this);
         _caret = _value.Length;
         _blinkStart = World.Time.UnscaledTime;
     }
@@ -79,7 +79,7 @@ public sealed class TextField : Selectable
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        if (IsFocused) World.Ui.Focus(null);
+        if (IsFocused) World.Ui.FocusField(null);
         if (Caret is not null) Caret.Enabled = false;
     }
 

@@ -25,7 +25,8 @@ public sealed partial class GameManager
             if (code is 2 or 4 or 6) StartSequence(CreateAndMoveRing(normalRing));
             if (code is 3 or 5 or 6) StartSequence(CreateAndMoveRing(smallRing));
         }
-        StartSequence(WaitGeneratingRing(0.1f));
+        // the piece takes presses the moment it looks settled: as its slide ends
+        StartSequence(WaitGeneratingRing(0f));
         listCreateRings.Clear();
     }
 

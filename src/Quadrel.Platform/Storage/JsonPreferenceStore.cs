@@ -81,7 +81,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             if (_damagedMainInPlace && File.Exists(_path))
             {
                 string target = MoveAside(_path);
-                _log.Write($"Preferences file {_path} kept as {target}");
+                _log.Warn($"Preferences file {_path} kept as {target}");
             }
             _damagedMainInPlace = false;
             AtomicFile.Write(_path, PreferenceFile.Serialize(_values));
@@ -89,7 +89,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            _log.Write($"Preferences could not be saved to {_path}: {e.Message}");
+            _log.Warn($"Preferences could not be saved to {_path}: {e.Message}");
         }
     }
 
@@ -108,7 +108,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         if (TryLoad(backup, out string? backupFault))
         {
             LoadedFrom = PreferenceSource.Backup;
-            _log.Write($"Preferences restored from {backup}");
+            _log.Warn($"Preferences restored from {backup}");
             // the next flush puts a main file back even when the game changes nothing
             _dirty = true;
             return;
@@ -141,7 +141,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         if (skipped.Count > 0)
         {
-            _log.Write($"Preferences file {path}: skipped {skipped.Count} value(s) that are neither integer nor string: "
+            _log.Warn($"Preferences file {path}: skipped {skipped.Count} value(s) that are neither integer nor string: "
                 + string.Join(", ", skipped.Take(5)) + (skipped.Count > 5 ? ", ..." : ""));
         }
         return true;
@@ -153,12 +153,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         try
         {
             string target = MoveAside(path);
-            _log.Write($"Preferences file {path} is unreadable ({fault}); kept as {target}");
+            _log.Warn($"Preferences file {path} is unreadable ({fault}); kept as {target}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Preferences file {path} is unreadable ({fault}) and could not be moved aside: {e.Message}");
+            _log.Warn($"Preferences file {path} is unreadable ({fault}) and could not be moved aside: {e.Message}");
             return false;
         }
     }

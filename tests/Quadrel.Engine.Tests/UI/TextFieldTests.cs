@@ -42,7 +42,7 @@ public sealed class TextFieldTests : IDisposable
         _ui.Step();
     }
 
-    private void Key(EditKeys key)
+    private void Edit(EditKeys key)
     {
         _ui.World.Input.FeedEditKey(key);
         _ui.Step();
@@ -69,17 +69,17 @@ public sealed class TextFieldTests : IDisposable
     {
         _ui.Tap(_onField);
         Type("ab\U0001F600cd"); // an emoji is two UTF-16 units
-        Key(EditKeys.Left);
-        Key(EditKeys.Left);
-        Key(EditKeys.Backspace); // removes the whole emoji
+        Edit(EditKeys.Left);
+        Edit(EditKeys.Left);
+        Edit(EditKeys.Backspace); // removes the whole emoji
         Assert.Equal("abcd", _field.Value);
-        Key(EditKeys.Home);
+        Edit(EditKeys.Home);
         Type("X");
-        Key(EditKeys.Delete);
+        Edit(EditKeys.Delete);
         Assert.Equal("Xbcd", _field.Value);
-        Key(EditKeys.End);
-        Key(EditKeys.Right); // at the end: stays
-        Key(EditKeys.Submit);
+        Edit(EditKeys.End);
+        Edit(EditKeys.Right); // at the end: stays
+        Edit(EditKeys.Submit);
         Assert.Equal(["Xbcd"], _submits);
         Assert.Equal(4, _field.CaretIndex);
     }
@@ -111,7 +111,7 @@ public sealed class TextFieldTests : IDisposable
         Type("abc");
         var after = caret.AnchoredPosition.X;
         Assert.True(after > empty);
-        Key(EditKeys.Home);
+        Edit(EditKeys.Home);
         Assert.Equal(empty, caret.AnchoredPosition.X, 3);
         var seen = new HashSet<bool>();
         for (var i = 0; i < 90; i++)
@@ -122,6 +122,32 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal(2, seen.Count); // on and off within a second and a half
         _ui.Tap(_elsewhere);
         Assert.False(_caret.Enabled);
+    }
+
+    [Fact]
+    public void While_a_field_types_the_keys_that_are_text_go_to_it_alone_and_Tab_leaves_it()
+    {
+        var seen = new List<Key>();
+        _ui.World.CreateNode("Reader").AddComponent(new KeyReader(seen));
+        _ui.Tap(_onField);
+        foreach (var key in new[] { Key.M, Key.D1, Key.S, Key.Space, Key.Enter, Key.Left }) _ui.World.Input.FeedKey(key);
+        _ui.Step();
+        Assert.Empty(seen);
+        _ui.World.Input.FeedKey(Key.Tab);
+        _ui.Step();
+        Assert.False(_field.IsFocused);
+        _ui.World.Input.FeedKey(Key.M);
+        _ui.Step();
+        Assert.Equal([Key.M], seen);
+    }
+
+    private sealed class KeyReader(List<Key> seen) : Component
+    {
+        protected internal override void Tick()
+        {
+            foreach (var key in new[] { Key.M, Key.D1, Key.S, Key.Space, Key.Enter, Key.Left })
+                if (World.Input.KeyPressed(key)) seen.Add(key);
+        }
     }
 
     [Fact]
