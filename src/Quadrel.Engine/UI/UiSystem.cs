@@ -48,8 +48,12 @@ public sealed class UiSystem
         private set => _focused = value;
     }
 
-    /// <summary>Gives <paramref name="field"/> the typed text (null: no field has it).</summary>
-    public void FocusField(TextField? field) => FocusedField = field;
+    /// <summary>Gives <paramref name="field"/> the typed text (null: no field has it); the keyboard focus moves to it too.</summary>
+    public void FocusField(TextField? field)
+    {
+        FocusedField = field;
+        if (field is not null) _focus.Set(field, show: false);
+    }
 
     /// <summary>The control a held press began on, while it is held.</summary>
     public Selectable? PressedControl => _pressed;

@@ -55,6 +55,7 @@ public sealed class TextFieldTests : IDisposable
         Assert.Equal("", _field.Value);
         _ui.Tap(_onField);
         Assert.True(_field.IsFocused);
+        Assert.Same(_field, _ui.World.Ui.FocusedControl); // the keyboard focus, drawn once keys are used, is here too
         Type("ab");
         _ui.Tap(_elsewhere);
         Assert.False(_field.IsFocused);
