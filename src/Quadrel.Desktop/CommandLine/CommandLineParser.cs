@@ -26,6 +26,8 @@ public static class CommandLineParser
                                with --headless)
           --window WxH         window size in pixels (default: as last time, else 540x960;
                                at least 270x480)
+          --service URL        play on the Quadrel Online server at URL (https, or http to
+                               this machine) instead of the game's own local service
           --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           --games N            with --autoplay: stop after N games and print the distribution
@@ -73,7 +75,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now" or "--ad-failure-rate" or "--games" or "--replay" or "--verify"))
+                or "--language" or "--now" or "--service" or "--ad-failure-rate" or "--games" or "--replay" or "--verify"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -142,6 +144,11 @@ public static class CommandLineParser
             case "--verify":
                 if (value.Length == 0) return "--verify needs a file name";
                 o = o with { VerifyPath = value };
+                return null;
+            case "--service":
+                if (!Quadrel.Platform.ServiceAddress.TryParse(value, out _, out var problem))
+                    return $"--service needs a server address such as https://quadrel.example.org, not '{value}' ({problem})";
+                o = o with { ServiceUrl = value };
                 return null;
             case "--now":
                 if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))
