@@ -127,6 +127,8 @@ public sealed class GameApp : IDisposable
         app.Recorder = recorder;
         app.Replays = library;
         if (recorder is not null) app._owned.Add(recorder);
+        // the server verifies a score by its game's replay when the report carries one
+        if (remote is not null && recorder is not null) remote.ReplayFor = recorder.FileOf;
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);

@@ -96,6 +96,42 @@ public sealed class VerifiedScoreTests
     }
 
     [Fact]
+    public async Task The_game_reports_its_score_with_its_replay_and_a_server_that_takes_proved_scores_only_ranks_it_verified()
+    {
+        using var server = ServerProcess.Start(requireVerifiedScores: true);
+        var folder = Directory.CreateTempSubdirectory("quadrel-verified-game-");
+        try
+        {
+            var store = new Quadrel.Platform.JsonPreferenceStore(Quadrel.Platform.DataFolders.ForCurrentUser(folder.FullName).PreferencesFile,
+                new Quadrel.Engine.Log());
+            store.SetInt(UITemplate.GooglePlayMessage.SHOWED_KEY, 1);
+            store.SetInt(UITemplate.GooglePlayMessage.ALLOWED_KEY, 1);
+            store.Flush();
+            int score;
+            using (var game = HeadlessGame.Start(new HeadlessOptions
+                   { Seed = 9, DataDir = folder.FullName, ServiceUrl = server.Address.AbsoluteUri, Autoplay = true }))
+            {
+                var until = DateTime.UtcNow.AddSeconds(120);
+                while (DateTime.UtcNow < until && !game.LogLines.Any(l => l.StartsWith("Success report score to ", StringComparison.Ordinal)))
+                {
+                    game.Step();
+                    Thread.Sleep(game.App.Recorder!.FinishedGames.Count > 0 ? 1 : 0);
+                }
+                Assert.Contains(game.LogLines, l => l.StartsWith("Success report score to ", StringComparison.Ordinal));
+                score = game.App.Recorder!.FinishedGames[0].Score;
+            }
+            using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
+            var top = await viewer.TopAsync("default");
+            var row = Assert.Single(top.Entries);
+            Assert.Equal(((long)score, true), (row.Score, row.Verified));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public async Task A_publisher_can_take_verified_scores_only()
     {
         var replay = _game.Value;

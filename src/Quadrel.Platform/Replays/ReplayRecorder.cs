@@ -21,6 +21,7 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
     private GameStart? _start;
     private int _seed, _placements;
     private bool _overflow;
+    private Replay? _last;
 
     public ReplayRecorder(World world, Vector2 canvas, TimeProvider clock)
     {
@@ -89,8 +90,13 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
             EndedAt = _clock.GetUtcNow(),
         };
         _finished.Add(replay);
+        Volatile.Write(ref _last, replay);
         Finished?.Invoke(replay);
     }
+
+    /// <summary>The replay file of the last finished game when it ended with <paramref name="score"/>, else null.
+    /// Safe from any thread: a finished replay never changes.</summary>
+    public byte[]? FileOf(long score) => Volatile.Read(ref _last) is { } last && last.Score == score ? ReplayCodec.Write(last) : null;
 
     public void Dispose() => _world.Input.Fed -= OnFed;
 }
