@@ -11,6 +11,8 @@ namespace Quadrel.Platform;
 public sealed class GameApp : IDisposable
 {
     private readonly List<IDisposable> _owned = new();
+    private JsonPreferenceStore? _fileStore;
+    private FolderLock? _folderLock;
     private string? _throwAwayFolder;
     private bool _disposed;
 
@@ -25,7 +27,10 @@ public sealed class GameApp : IDisposable
     public AppOptions Options { get; }
     public string DataDirectory { get; }
 
-    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform name.</summary>
+    /// <summary>
+    /// Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform name and
+    /// <see cref="StartupException"/> when the folders cannot be used or another run holds them.
+    /// </summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -37,7 +42,10 @@ public sealed class GameApp : IDisposable
         var folders = inMemory
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
-        Directory.CreateDirectory(folders.DataDirectory);
+        // a second run on the same folders would overwrite this one's saves
+        FolderLock? folderLock = null;
+        if (inMemory) FolderLock.Prepare(folders.DataDirectory);
+        else folderLock = FolderLock.Acquire(folders);
 
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -47,7 +55,9 @@ public sealed class GameApp : IDisposable
             fileLog = new FileLogSink(folders.LogFile);
             log.AddSink(fileLog.Write);
         }
-        IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
+        // the frame never waits for the disk: one write per frame at most, on another thread
+        var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
+        IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
 
         var world = new World(new WorldOptions
         {
@@ -70,6 +80,8 @@ public sealed class GameApp : IDisposable
         global::Scores.Host = new PlayerRecordHost();
 
         var app = new GameApp(world, options, folders.DataDirectory) { _throwAwayFolder = inMemory ? folders.DataDirectory : null };
+        app._fileStore = fileStore;
+        app._folderLock = folderLock;
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
         var context = new SceneContext
@@ -94,7 +106,11 @@ public sealed class GameApp : IDisposable
     internal Func<string>? AutoplayReport { get; set; }
 
     /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
-    public void Step(float seconds) => World.Step(seconds);
+    public void Step(float seconds)
+    {
+        World.Step(seconds);
+        _fileStore?.EndFrame();
+    }
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()
@@ -104,8 +120,11 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();
+        // a quit waits for the last write, while the log can still take its errors
+        _fileStore?.Dispose();
         GameLog.Attach(null);
         foreach (var owned in _owned) owned.Dispose();
+        _folderLock?.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }
 
