@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Quadrel.Desktop.CommandLine;
+
+namespace Quadrel.Desktop.Tests;
+
+/// <summary>The game's executable started as a child process, for the tests that signal it or run two at once.</summary>
+internal sealed class RunningExecutable : IDisposable
+{
+    private readonly Process _process;
+    private readonly Task<string> _stdout;
+    private readonly Task<string> _stderr;
+
+    private RunningExecutable(Process process)
+    {
+        _process = process;
+        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public int Id => _process.Id;
+
+    /// <summary>Starts the executable with <paramref name="args"/>; <paramref name="environment"/> values of null remove a variable.</summary>
+    public static RunningExecutable Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        var exe = typeof(CommandLineParser).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(exe);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) psi.Environment.Remove(name);
+            else psi.Environment[name] = value;
+        }
+        return new RunningExecutable(Process.Start(psi)!);
+    }
+
+    /// <summary>Runs to the end (at most a minute) and returns the exit code and both outputs.</summary>
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        using var run = Start(environment, args);
+        return run.WaitForExit(TimeSpan.FromMinutes(1));
+    }
+
+    public (int Code, string Out, string Err) WaitForExit(TimeSpan limit)
+    {
+        Assert.True(_process.WaitForExit(limit), "the executable did not finish");
+        _process.WaitForExit();
+        return (_process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    /// <summary>Sends a signal by name ("HUP", "TERM") through the system's kill command.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit();
+        }
+        _process.Dispose();
+    }
+}
