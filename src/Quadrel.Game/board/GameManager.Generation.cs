@@ -23,6 +23,8 @@ public sealed partial class GameManager
             if (code is 1 or 4 or 5) StartSequence(CreateAndMoveRing(bigRing));
             if (code is 2 or 4 or 6) StartSequence(CreateAndMoveRing(normalRing));
             if (code is 3 or 5 or 6) StartSequence(CreateAndMoveRing(smallRing));
+            // the board a clearing pass left, its score and coins and the whole new piece, stored together
+            SaveGame();
         }
         StartSequence(WaitGeneratingRing(0.1f));
         listCreateRings.Clear();
@@ -64,7 +66,10 @@ public sealed partial class GameManager
         if (!listCreateRings.Contains(value)) listCreateRings.Add(value);
     }
 
-    /// <summary>Timed sequence: creates a ring of a random colour below the view, slides it to the spawn point, saves.</summary>
+    /// <summary>
+    /// Timed sequence: creates a ring of a random colour below the view, slides it to the spawn point and saves
+    /// once every ring of the piece has arrived (one save for the whole piece).
+    /// </summary>
     public IEnumerator<Wait> CreateAndMoveRing(Template ring) => SlideNewRing(ring, -1, save: true);
 
     /// <summary>The same with a given colour and without saving (a restored piece).</summary>
@@ -79,14 +84,23 @@ public sealed partial class GameManager
         var start = Flat(ring.Position);
         var end = Flat(randomPoint.Position);
         var t = 0f;
-        while (t < ringMovingTime)
+        _incoming.Add(ring);
+        try
         {
-            t += World.Time.DeltaTime;
-            ring.Position = new Vector3(Vector2.Lerp(start, end, Math.Clamp(t / ringMovingTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
+            while (t < ringMovingTime)
+            {
+                t += World.Time.DeltaTime;
+                ring.Position = new Vector3(Vector2.Lerp(start, end, Math.Clamp(t / ringMovingTime, 0f, 1f)), 0f);
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            // also when the slide is stopped: a ring that is not coming is no part of the piece
+            _incoming.Remove(ring);
         }
         ring.SetParent(randomPoint, keepWorldPosition: true);
-        if (save) SaveGame();
+        if (save && _incoming.Count == 0) SaveGame();
     }
 
     /// <summary>Timed sequence: ends the generation <see cref="ringMovingTime"/> + <paramref name="delay"/> seconds on.</summary>
