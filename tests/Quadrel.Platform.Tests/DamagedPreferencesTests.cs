@@ -60,6 +60,24 @@ public sealed class DamagedPreferencesTests : IDisposable
         Assert.True(HasCopyOf(Bytes("{\"HIGHSCORE\": 43")));
     }
 
+    [Theory]
+    // cut short: the member cut in its value is not taken
+    [InlineData("{\"RUVAK_COINS\": 7, \"HIGHSCORE\": 43", null)]
+    [InlineData("{\"RUVAK_COINS\": 7, \"HIGHSCORE\": 4321,", 4321)]
+    // nested past any reader, a stray byte
+    [InlineData("{\"RUVAK_COINS\": 7, \"x\": [[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]], \"HIGHSCORE\": 4321}", 4321)]
+    [InlineData("{\"RUVAK_COINS\": 7, \"HIGHSCORE\": 4321 \u0001 }", 4321)]
+    public void Without_a_good_backup_the_members_before_the_damage_are_read(string text, int? best)
+    {
+        File.WriteAllText(PrefsPath, text);
+
+        var store = Open();
+
+        Assert.Equal(7, store.GetInt("RUVAK_COINS"));
+        Assert.Equal(best ?? -1, store.GetInt("HIGHSCORE", -1));
+        Assert.True(HasCopyOf(Encoding.UTF8.GetBytes(text)));
+    }
+
     public static TheoryData<string, int?> NumberForms => new()
     {
         { "4321.0", 4321 },

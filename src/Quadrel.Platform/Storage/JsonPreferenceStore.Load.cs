@@ -8,6 +8,8 @@ public sealed partial class JsonPreferenceStore
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     // the bytes the values came from, for a copy aside when a value turns out unusable later
     private byte[]? _loadedBytes;
+    // the bytes of the last file that did not parse, for a salvage
+    private byte[]? _damagedBytes;
     private string? _copyAside;
     // a damaged file that could not be moved aside at load must not become the backup
     private volatile bool _damagedMainInPlace;
@@ -31,11 +33,13 @@ public sealed partial class JsonPreferenceStore
         }
         AtomicFile.DeleteStaleTemp(_path);
 
+        _damagedBytes = null;
         if (TryLoad(_path, out string? mainFault))
         {
             LoadedFrom = PreferenceSource.File;
             return;
         }
+        byte[]? damagedMain = _damagedBytes;
         if (mainFault != null)
             _damagedMainInPlace = !TryMoveAside(_path, mainFault);
 
@@ -48,9 +52,22 @@ public sealed partial class JsonPreferenceStore
             _version++;
             return;
         }
+        byte[]? damagedBackup = _damagedBytes;
         if (backupFault != null)
             TryMoveAside(backup, backupFault);
         LoadedFrom = PreferenceSource.Defaults;
+
+        // no file reads whole: the members before the damage are better than nothing (both files are kept aside)
+        foreach (var (bytes, from) in new[] { (damagedMain, _path), (damagedBackup, backup) })
+        {
+            if (bytes is null || PreferenceSalvage.Read(bytes, _values) == 0)
+                continue;
+            LoadedFrom = PreferenceSource.Salvaged;
+            _loadedBytes = bytes;
+            _log.Write($"Preferences: {_values.Count} value(s) read from the damaged {from} up to its damage");
+            _version++;
+            return;
+        }
     }
 
     /// <summary>False with no <paramref name="fault"/> when the file does not exist.</summary>
@@ -65,7 +82,9 @@ public sealed partial class JsonPreferenceStore
             bytes = BoundedFile.Read(path, PreferenceFile.MaxBytes);
             if (bytes is null)
                 return false;
+            _damagedBytes = bytes;
             PreferenceFile.Parse(bytes, _values, skipped);
+            _damagedBytes = null;
         }
         catch (Exception e)
         {

@@ -10,8 +10,12 @@ internal static class PreferenceFile
     /// <summary>Anything larger is not a preferences file written by the game.</summary>
     public const long MaxBytes = 8 * 1024 * 1024;
 
+    /// <summary>Deepest nesting read; the game's own file has none, a hand-edited one little.</summary>
+    public const int MaxDepth = 256;
+
     private static readonly JsonDocumentOptions _readOptions = new()
     {
+        MaxDepth = MaxDepth,
         // a player who edits the file by hand should not lose it to a trailing comma or a comment
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -93,7 +97,7 @@ internal static class PreferenceFile
         }
     }
 
-    private static bool FitsInt(decimal d, out int value)
+    public static bool FitsInt(decimal d, out int value)
     {
         value = 0;
         if (d != decimal.Truncate(d) || d < int.MinValue || d > int.MaxValue)
