@@ -37,6 +37,12 @@ internal static class RecordReader
             problem = e.Message;
             return null;
         }
+        catch (ArgumentException e)
+        {
+            // a lone surrogate in the text itself (not escaped) has no UTF-8 form to parse
+            problem = e.Message;
+            return null;
+        }
     }
 
     internal static Scores ReadScores(JsonElement root, List<string> bad)
