@@ -23,10 +23,15 @@ internal static class RunSetup
         DataDir = o.DataDir,
         Canvas = Quadrel.Game.Scene.SceneLayout.Canvas,
         Platform = o.Platform,
+        Language = o.Language,
+        Online = o.Offline ? false : null,
+        Now = o.Now,
+        FixedStep = o.FixedStep,
         Autoplay = o.Autoplay,
         Headless = o.Headless,
         TextMeasurer = measurer,
         Services = services,
+        HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },
         LogSinks = [WriteLog],
     };
 

@@ -16,7 +16,7 @@ public sealed class StartupFaultTests : IDisposable
         catch (IOException) { }
     }
 
-    private static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null };
+    private static readonly Dictionary<string, string?> _noDisplay = new() { ["DISPLAY"] = null };
 
     public static TheoryData<string> UnusableDataFolders => new() { "a file", "below a file", "/dev/null" };
 
@@ -28,7 +28,7 @@ public sealed class StartupFaultTests : IDisposable
         File.WriteAllText(file, "");
         var dir = kind switch { "a file" => file, "below a file" => Path.Combine(file, "quadrel"), _ => kind };
 
-        var (code, _, stderr) = RunningExecutable.Run(NoDisplay, "--headless", "--data-dir", dir);
+        var (code, _, stderr) = RunningExecutable.Run(_noDisplay, "--headless", "--data-dir", dir);
 
         AssertOneMessage(code, stderr);
     }
@@ -60,7 +60,7 @@ public sealed class StartupFaultTests : IDisposable
         Directory.CreateDirectory(locked);
         if (OperatingSystem.IsLinux()) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
 
-        var (code, _, stderr) = RunningExecutable.Run(NoDisplay, "--headless", "--data-dir", Path.Combine(locked, "quadrel"));
+        var (code, _, stderr) = RunningExecutable.Run(_noDisplay, "--headless", "--data-dir", Path.Combine(locked, "quadrel"));
 
         AssertOneMessage(code, stderr);
     }
@@ -69,17 +69,17 @@ public sealed class StartupFaultTests : IDisposable
     public void A_second_run_on_the_same_folder_says_so_and_exits_1_while_the_first_plays_on()
     {
         var dir = Path.Combine(_root, "shared");
-        using var first = RunningExecutable.Start(NoDisplay, "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir);
+        using var first = RunningExecutable.Start(_noDisplay, "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir);
         WaitFor(() => File.Exists(Path.Combine(dir, "preferences.json")));
 
-        var (code, _, stderr) = RunningExecutable.Run(NoDisplay, "--headless", "--frames", "1", "--data-dir", dir);
+        var (code, _, stderr) = RunningExecutable.Run(_noDisplay, "--headless", "--frames", "1", "--data-dir", dir);
 
         AssertOneMessage(code, stderr);
         Assert.Contains("already running", stderr, StringComparison.Ordinal);
         first.Signal("TERM");
         Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)).Code);
         // the lock went with the first run
-        Assert.Equal(0, RunningExecutable.Run(NoDisplay, "--headless", "--frames", "1", "--data-dir", dir).Code);
+        Assert.Equal(0, RunningExecutable.Run(_noDisplay, "--headless", "--frames", "1", "--data-dir", dir).Code);
     }
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class StartupFaultTests : IDisposable
         Assert.SkipUnless(OperatingSystem.IsLinux(), "POSIX signals");
         var dir = Path.Combine(_root, "signal");
         var prefs = Path.Combine(dir, "preferences.json");
-        using var run = RunningExecutable.Start(NoDisplay, "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir);
+        using var run = RunningExecutable.Start(_noDisplay, "--headless", "--autoplay", "--frames", "100000000", "--data-dir", dir);
         WaitFor(() => File.Exists(prefs));
 
         run.Signal(signal);

@@ -86,12 +86,12 @@ public sealed class CoalescedWriteTests : IDisposable
     public void A_quit_of_the_game_waits_for_its_last_write()
     {
         var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3, DataDir = _folder.Path });
-        game.Step(1f / 60f);
+        game.Step();
         var store = (JsonPreferenceStore)game.World.Preferences;
         store.StepReached = step => { if (step == AtomicFile.Step.TempSynced) Thread.Sleep(50); };
         store.SetInt("HIGHSCORE", 777);
         store.Flush();
-        game.Step(1f / 60f);
+        game.Step();
 
         game.Dispose();
 

@@ -24,20 +24,20 @@ public sealed class PreferenceFuzzTests : IDisposable
         """;
 
     // what a Latin-1 editor, a careless hand or a crash puts into a file
-    private static readonly string[] Tokens =
+    private static readonly string[] _tokens =
     [
         "\\ud800", "\\udc00x", "\xE9", "\xFF\xFE", "\xC3", "1e400", "4321.0", "2147483648", "-0", "\"", "{", "}", ",", "[", "]",
         "null", "true", "\0", "//", "/*", "\uFEFF", "\\", "\\u00", ":", "\"HIGHSCORE\": \"x\",", new string('[', 80),
     ];
 
     // values a member other than the best score and the coins may be given
-    private static readonly string[] Values =
+    private static readonly string[] _values =
     [
         "\"caf\xE9\"", "\"\\ud800\"", "\"\\udfff\\ud800\"", "4321.0", "1E3", "\"4321\"", "2147483648", "1e400", "-1.5", "true", "null",
         "[]", "{\"a\":{\"b\":[1,2]}}", new string('[', 70) + new string(']', 70), "\"" + new string('x', 5000) + "\"", "\"\xC0\xAF\"",
     ];
 
-    private static readonly string[] OtherKeys = ["Language", "LastSaveDate", "TarnvelQuadrelSave"];
+    private static readonly string[] _otherKeys = ["Language", "LastSaveDate", "TarnvelQuadrelSave"];
 
     private readonly TempFolder _folder = new();
 
@@ -46,14 +46,14 @@ public sealed class PreferenceFuzzTests : IDisposable
     private static long Files =>
         long.TryParse(Environment.GetEnvironmentVariable("QUADREL_FUZZ_FILES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 300;
 
-    private static readonly Gen<(int Kind, int At, byte[] Bytes, int Token)> Damage =
-        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 1 << 20], Gen.Byte.Array[1, 8], Gen.Int[0, Tokens.Length - 1]);
+    private static readonly Gen<(int Kind, int At, byte[] Bytes, int Token)> _damage =
+        Gen.Select(Gen.Int[0, 5], Gen.Int[0, 1 << 20], Gen.Byte.Array[1, 8], Gen.Int[0, _tokens.Length - 1]);
 
     [Fact]
     public void Any_damage_starts_saves_again_and_keeps_what_it_did_not_take()
     {
         var files = Gen.Frequency(
-            (6, Damage.Array[1, 4].Select(ops => Apply(Latin1(Good), ops))),
+            (6, _damage.Array[1, 4].Select(ops => Apply(Latin1(Good), ops))),
             (1, Gen.Byte.Array[0, 600]));
         files.Sample(content => CheckAnyDamage(content, withBackup: content.Length % 2 == 0), iter: Files, threads: -1,
             print: c => Convert.ToHexString(c));
@@ -62,10 +62,10 @@ public sealed class PreferenceFuzzTests : IDisposable
     [Fact]
     public void Damage_to_other_members_never_costs_the_best_score_or_the_coins()
     {
-        var files = Gen.Select(Gen.Int[0, OtherKeys.Length - 1], Gen.Int[0, Values.Length - 1], Gen.Int[0, Values.Length - 1], Gen.Bool)
-            .Select(t => Latin1(Good.Replace("\"" + OtherKeys[t.Item1] + "\": ", "\"" + OtherKeys[t.Item1] + "\": " + Values[t.Item2] + ", \"dup\": ",
+        var files = Gen.Select(Gen.Int[0, _otherKeys.Length - 1], Gen.Int[0, _values.Length - 1], Gen.Int[0, _values.Length - 1], Gen.Bool)
+            .Select(t => Latin1(Good.Replace("\"" + _otherKeys[t.Item1] + "\": ", "\"" + _otherKeys[t.Item1] + "\": " + _values[t.Item2] + ", \"dup\": ",
                 StringComparison.Ordinal)
-                .Replace("\"Language\": ", t.Item4 ? "\"Language\": " + Values[t.Item3] + ", \"Language2\": " : "\"Language\": ", StringComparison.Ordinal)));
+                .Replace("\"Language\": ", t.Item4 ? "\"Language\": " + _values[t.Item3] + ", \"Language2\": " : "\"Language\": ", StringComparison.Ordinal)));
         files.Sample(content =>
         {
             using var folder = new TempFolder();
@@ -122,9 +122,9 @@ public sealed class PreferenceFuzzTests : IDisposable
                 case 0: if (i < bytes.Count) bytes[i] ^= data[0] == 0 ? (byte)1 : data[0]; break;
                 case 1: bytes.RemoveRange(i, bytes.Count - i); break;
                 case 2: bytes.InsertRange(i, data); break;
-                case 3: bytes.InsertRange(i, Latin1(Tokens[token])); break;
+                case 3: bytes.InsertRange(i, Latin1(_tokens[token])); break;
                 case 4: bytes.RemoveRange(i, Math.Min(data.Length, bytes.Count - i)); break;
-                default: bytes.InsertRange(i, Latin1(Tokens[token] + Tokens[(token + data[0]) % Tokens.Length])); break;
+                default: bytes.InsertRange(i, Latin1(_tokens[token] + _tokens[(token + data[0]) % _tokens.Length])); break;
             }
         }
         return bytes.ToArray();

@@ -16,8 +16,16 @@ public static class CommandLineParser
           --headless           run without a window as fast as possible (one frame by
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
-          --platform NAME      android, iphone or other (default other)
+          --platform NAME      desktop, android, iphone or other (default desktop)
+          --language NAME      the device language (English, Russian, ChineseTraditional, ...)
+                               instead of the machine's locale
+          --offline            behave as a device without a network
+          --now TIME           the clock starts at TIME (ISO 8601, 2026-01-01T12:00:00Z) and
+                               moves with game time
+          --fixed-step         every frame advances the game by exactly 1/60 s (always so
+                               with --headless)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -40,13 +48,20 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay")
+            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { Autoplay = true };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--autoplay" => o with { Autoplay = true },
+                    "--offline" => o with { Offline = true },
+                    _ => o with { FixedStep = true },
+                };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
+                or "--language" or "--now" or "--ad-failure-rate"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -84,9 +99,26 @@ public static class CommandLineParser
                 o = o with { Frames = frames };
                 return null;
             case "--platform":
-                if (value is not ("android" or "iphone" or "other"))
-                    return $"--platform must be android, iphone or other, not '{value}'";
+                if (value is not ("desktop" or "android" or "iphone" or "other"))
+                    return $"--platform must be desktop, android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
+                return null;
+            case "--ad-failure-rate":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < 0 or > 1)
+                    return $"--ad-failure-rate needs a number from 0 to 1, not '{value}'";
+                o = o with { AdFailureRate = rate };
+                return null;
+            case "--language":
+                if (value.Length == 0 || !char.IsLetter(value[0])
+                    || !Enum.TryParse<Quadrel.Game.SystemLanguage>(value, ignoreCase: true, out var language)
+                    || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
+                    return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
+                o = o with { Language = language.ToString() };
+                return null;
+            case "--now":
+                if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))
+                    return $"--now needs a time such as 2026-01-01T12:00:00Z, not '{value}'";
+                o = o with { Now = now };
                 return null;
             default:
                 if (!TryParseSize(value, out var w, out var h))

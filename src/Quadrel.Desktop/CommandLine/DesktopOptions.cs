@@ -18,10 +18,25 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
-    public string Platform { get; init; } = "other";
+    public string Platform { get; init; } = "desktop";
+
+    /// <summary>The device language by name; null reads the machine's locale.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Behave as a device without a network, without asking the machine.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The clock's start; null takes the system clock.</summary>
+    public DateTimeOffset? Now { get; init; }
+
+    /// <summary>Frames of exactly 1/60 s in the window too.</summary>
+    public bool FixedStep { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }
+
+    /// <summary>The share of the house ads' loads that fail (a soak of the failure paths).</summary>
+    public double AdFailureRate { get; init; }
 
     /// <summary>
     /// How many frames the run lasts, null for "until closed". A window run with a screenshot and no frame

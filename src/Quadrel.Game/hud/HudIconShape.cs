@@ -6,4 +6,5 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    Cup,
 }

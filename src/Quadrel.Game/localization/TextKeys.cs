@@ -77,6 +77,15 @@ public static class TextKeys
     public const string Close = "Close";
     public const string Ok = "OK";
 
+    // the house advertisements: banners and the rewarded card
+    public const string AdTipDrop = "Drop a piece on a dot where its ring sizes are still free.";
+    public const string AdTipLine = "Three rings of one colour in a line clear. Keep clearing for a bigger combo!";
+    public const string AdTipFullDot = "A dot holding three rings of one colour clears too.";
+    public const string AdTipSwap = "Stuck with a piece? Swap it for a coin with the button beside it.";
+    public const string AdLeaderboard = "How do you rank? Open the leaderboard on the home screen.";
+    public const string AdPatterns = "Colours hard to tell apart? Turn Colour Mode off in Settings: every colour gets its own pattern.";
+    public const string AdWatchToEnd = "Watch to the end to earn coins";
+
     // template screens
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";
@@ -89,6 +98,18 @@ public static class TextKeys
     public const string Completed = "Completed";
     public const string AverageTime = "Average Time";
     public const string Rank = "Rank";
+    public const string Extras = "Extras";
+
+    // the player's own figures on the statistics screen
+    public const string YourGames = "Your Games";
+    public const string GamesPlayed = "Games Played";
+    public const string BestScore = "Best Score";
+    public const string AverageScore = "Average Score";
+    public const string TotalClears = "Total Clears";
+    public const string BestCombo = "Best Combo";
+    public const string TimePlayed = "Time Played";
+
+    public static IReadOnlyList<string> PlayerFigures { get; } = [GamesPlayed, BestScore, AverageScore, TotalClears, BestCombo, TimePlayed];
 
     // difficulty names (the name of a difficulty is its key)
     public const string Easy = "Easy";

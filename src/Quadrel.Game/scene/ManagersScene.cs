@@ -2,7 +2,10 @@ using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The single-instance managers that live for the whole run: score, coins and sound.</summary>
+/// <summary>
+/// The single-instance managers that live for the whole run: score, coins, advertising, sound, the difficulties of
+/// the level screens and the player's statistics.
+/// </summary>
 public static class ManagersScene
 {
     public static void Build(World world)
@@ -11,6 +14,13 @@ public static class ManagersScene
         world.CreateNode("ScoreManager").AddComponent<Ruvak.ScoreManager>();
         var coins = world.CreateNode("CoinManager").AddComponent<Ruvak.CoinManager>();
         coins.initialCoins = BoardStyle.InitialCoins;
+        world.CreateNode("AdManager").AddComponent(new UITemplate.AdManager
+        {
+            bannerAdUnitId = Ads.HouseAdInventory.BannerAdUnitId,
+            rewardedAdUnitId = Ads.HouseAdInventory.RewardedAdUnitId,
+        });
         SoundScene.Build(world);
+        world.CreateNode("GamePresets").AddComponent(new UITemplate.GamePresets { Difficulties = DifficultyPresets.Create() });
+        world.CreateNode("PlayerStatistics").AddComponent<Persistence.PlayerStatistics>();
     }
 }

@@ -11,12 +11,12 @@ public static class SoundScene
     public const float MusicVolume = 0.8f;
 
     // the clips are immutable and always the same, so one rendering serves every game of the process
-    private static readonly Lazy<SoundBank> s_bank = new(() => SoundSynth.CreateAll(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<SoundBank> _bank = new(() => SoundSynth.CreateAll(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SoundManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var bank = s_bank.Value;
+        var bank = _bank.Value;
         var node = world.CreateNode("SoundManager");
         node.AddComponent<AudioSource>();
         var manager = node.AddComponent<SoundManager>();

@@ -13,9 +13,9 @@ public sealed class GameManager : Component
     private static GameState _gameState;
     internal static bool _blockChangeGameState;
 
-    private static GameManager? s_instance;
+    private static GameManager? _instance;
 
-    public static GameManager? Instance => s_instance;
+    public static GameManager? Instance => _instance;
 
     /// <summary>The states to go back to, the most recent last.</summary>
     public static List<GameState> LastStates { get; } = new();
@@ -25,9 +25,6 @@ public sealed class GameManager : Component
 
     /// <summary>Raised at the end of every back operation, whether or not the state changed.</summary>
     public static event Action SpecificLastState = delegate { };
-
-    /// <summary>Network reachability of the device; the composition points it at the device facts.</summary>
-    internal static Func<bool> Reachability { get; set; } = static () => true;
 
     public static GameState GameState
     {
@@ -41,7 +38,8 @@ public sealed class GameManager : Component
         set => _blockChangeGameState = value;
     }
 
-    public static bool IsInternetAvailable() => Reachability();
+    /// <summary>Network reachability, as the context's device facts report it.</summary>
+    public static bool IsInternetAvailable() => GameContext.Current.IsOnline;
 
     /// <summary>The back operation, shared by the back key and every on-screen back button.</summary>
     public static void ToLastState()
@@ -60,7 +58,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref s_instance, this)) return;
+        if (!SingleInstance.Claim(ref _instance, this)) return;
     }
 
     protected override void LateTick()
@@ -76,7 +74,7 @@ public sealed class GameManager : Component
         _gameState = value;
         if (ShouldPush(old, value)) LastStates.Add(old);
         else if (LastStates.Count >= 2) LastStates.RemoveAt(LastStates.Count - 1);
-        GameLog.Write(HistoryLine());
+        GameContext.Current.Log.Write(HistoryLine());
         OnGameStateChanged(old, value);
     }
 
@@ -113,9 +111,8 @@ public sealed class GameManager : Component
         _gameState = GameState.None;
         _blockChangeGameState = false;
         LastStates.Clear();
-        s_instance = null;
+        _instance = null;
         OnGameStateChanged = delegate { };
         SpecificLastState = delegate { };
-        Reachability = static () => true;
     }
 }

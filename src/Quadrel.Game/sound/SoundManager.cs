@@ -1,6 +1,5 @@
 using Quadrel.Engine;
 using Quadrel.Game;
-using Quadrel.Game.Board;
 
 namespace Ruvak;
 
@@ -8,7 +7,7 @@ namespace Ruvak;
 /// Plays the effects through one source (with a cap on overlapping copies of each effect, quieter as they
 /// pile up) and the music through another, and keeps the player's music, effects and colour-mode flags.
 /// </summary>
-public sealed class SoundManager : Component, IBoardSounds
+public sealed class SoundManager : Component
 {
     public const string MUSIC_PREF_KEY = "MusicPreference";
     public const string SOUND_PREF_KEY = "IsSound";
@@ -18,9 +17,9 @@ public sealed class SoundManager : Component, IBoardSounds
 
     public delegate void OnMusicStatusChanged(bool isOn);
 
-    private static SoundManager? s_instance;
+    private static SoundManager? _instance;
 
-    public static SoundManager? Instance => s_instance;
+    public static SoundManager? Instance => _instance;
 
     /// <summary>Raised by <see cref="ToggleMusic"/> with the new music state; starts without subscribers.</summary>
     public static event OnMusicStatusChanged? MusicStatusChanged;
@@ -45,21 +44,12 @@ public sealed class SoundManager : Component, IBoardSounds
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref s_instance, this)) return;
-        BoardHooks.Sounds = this;
+        SingleInstance.Claim(ref _instance, this);
     }
-
-    void IBoardSounds.PlaySound(BoardSound sound, bool autoScaleVolume, float maxVolume) =>
-        PlaySound(sound switch
-        {
-            BoardSound.DropRing => dropRing,
-            BoardSound.LineDestroy => lineDestroy,
-            _ => gameOver,
-        }, autoScaleVolume, maxVolume);
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_instance, this);
+        SingleInstance.Release(ref _instance, this);
     }
 
     protected override void OnStart()
@@ -139,7 +129,7 @@ public sealed class SoundManager : Component, IBoardSounds
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        _instance = null;
         MusicStatusChanged = null;
     }
 }

@@ -5,25 +5,29 @@ namespace Quadrel.Platform;
 
 /// <summary>
 /// The device facts of a desktop computer. The platform identity is chosen on the command line
-/// (--platform android|iphone|other), so the branches of every platform can be tried on the desktop.
+/// (--platform desktop|android|iphone|other), so the branches of every platform can be tried on the desktop.
 /// </summary>
 public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
 {
     public const string Product = "Quadrel";
 
-    private readonly NetworkReachability _network;
+    private readonly NetworkReachability? _network;
+    private readonly bool? _online;
 
-    /// <param name="platform">"android", "iphone" or "other", in any letter case.</param>
+    /// <param name="platform">"desktop", "android", "iphone" or "other", in any letter case.</param>
     /// <param name="language">The device language; read from the environment when null.</param>
     /// <param name="network">The reachability source; the system's interfaces when null. Disposed with this object.</param>
     /// <param name="applicationVersion">The version string; the entry assembly's version when null.</param>
+    /// <param name="online">Network reachability decided by the host; when set, the network is never asked.</param>
     /// <exception cref="ArgumentException"><paramref name="platform"/> is not one of the three names.</exception>
-    public DesktopDeviceFacts(string platform = "other", SystemLanguage? language = null, NetworkReachability? network = null,
-        string? applicationVersion = null)
+    public DesktopDeviceFacts(string platform = "desktop", SystemLanguage? language = null, NetworkReachability? network = null,
+        string? applicationVersion = null, bool? online = null)
     {
         Platform = ParsePlatform(platform);
+        // a language given by the host is taken as it is: the locale of the machine is not read
         SystemLanguage = language ?? SystemLanguageDetector.DetectCurrent();
-        _network = network ?? new NetworkReachability();
+        _online = online;
+        _network = online is null ? network ?? new NetworkReachability() : network;
         ApplicationVersion = applicationVersion ?? ReadVersion(Assembly.GetEntryAssembly() ?? typeof(DesktopDeviceFacts).Assembly);
     }
 
@@ -31,24 +35,25 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
 
     public PlatformKind Platform { get; }
 
-    public bool IsNetworkReachable => _network.IsReachable;
+    public bool IsNetworkReachable => _online ?? _network?.IsReachable ?? false;
 
     public string ApplicationVersion { get; }
 
     public string ProductName => Product;
 
-    /// <summary>Reads "android", "iphone" or "other", ignoring letter case and surrounding blanks.</summary>
+    /// <summary>Reads "desktop", "android", "iphone" or "other", ignoring letter case and surrounding blanks.</summary>
     /// <exception cref="ArgumentException">Any other text.</exception>
     public static PlatformKind ParsePlatform(string platform)
     {
         switch (platform?.Trim().ToLowerInvariant())
         {
+            case "desktop": return PlatformKind.Desktop;
             case "android": return PlatformKind.Android;
             case "iphone": return PlatformKind.IPhone;
             case "other": return PlatformKind.Other;
             default:
                 throw new ArgumentException(
-                    $"Unknown platform '{platform}': expected android, iphone or other", nameof(platform));
+                    $"Unknown platform '{platform}': expected desktop, android, iphone or other", nameof(platform));
         }
     }
 
@@ -64,5 +69,5 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
         return plus > 0 ? version[..plus] : version;
     }
 
-    public void Dispose() => _network.Dispose();
+    public void Dispose() => _network?.Dispose();
 }

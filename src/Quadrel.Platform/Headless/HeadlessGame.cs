@@ -5,8 +5,8 @@ using Quadrel.Platform;
 namespace Quadrel.Headless;
 
 /// <summary>
-/// The game without a window: the same scene the window builds, stepped frame by frame with injected input.
-/// Used by the tests, the benchmarks and the headless autoplay.
+/// The game without a window: the same scene the window builds, stepped in frames of exactly 1/60 s with injected
+/// input, so a seed and the input of each frame reproduce a game. Used by the tests and the benchmarks.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -21,6 +21,9 @@ public sealed class HeadlessGame : IDisposable
 
     public World World => _app.World;
     public GameApp App => _app;
+
+    /// <summary>The house advertising service the game runs with.</summary>
+    public HouseAdService? HouseAds => _app.HouseAds;
 
     /// <summary>A copy of every line the game logged, oldest first.</summary>
     public IReadOnlyList<string> LogLines
@@ -39,38 +42,50 @@ public sealed class HeadlessGame : IDisposable
             Canvas = new Vector2(options.ScreenWidth, options.ScreenHeight),
             Platform = options.Platform,
             Language = options.Language,
+            Online = options.Online,
+            Now = options.Now,
             Autoplay = options.Autoplay,
+            Services = options.Services,
+            HouseAds = options.HouseAds,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
         return new HeadlessGame(app, lines);
     }
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>. Like a silent window, it drops the frame's audio commands.</summary>
-    public void Step(float seconds)
+    /// <summary>The length of every frame: 1/60 s.</summary>
+    public const float Frame = GameApp.FixedFrame;
+
+    /// <summary>Runs one frame of 1/60 s. Like a silent window, it drops the frame's audio commands.</summary>
+    public void Step()
     {
-        _app.Step(seconds);
+        _app.Step(Frame);
         World.Audio.ClearPending();
     }
 
-    /// <summary>Runs frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
-    public void RunFor(float seconds, float frame = 1f / 60f)
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frame);
-        var frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
-        for (var i = 0; i < frames; i++) Step(frame);
+        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-4f);
+        for (var i = 0; i < frames; i++) Step();
     }
 
     public void PointerDown(Vector2 world) => PointerDownScreen(ToScreen(world));
     public void PointerMove(Vector2 world) => PointerMoveScreen(ToScreen(world));
     public void PointerUp(Vector2 world) => PointerUpScreen(ToScreen(world));
 
-    public void PointerDownScreen(Vector2 screen) => World.Input.FeedPointerDown(screen);
-    public void PointerMoveScreen(Vector2 screen) => World.Input.FeedPointerMove(screen);
-    public void PointerUpScreen(Vector2 screen) => World.Input.FeedPointerUp(screen);
+    /// <summary>The test's own input, seen at the next frame. Refused while the built-in player is the input source.</summary>
+    public void PointerDownScreen(Vector2 screen) => Input.FeedPointerDown(screen);
+    public void PointerMoveScreen(Vector2 screen) => Input.FeedPointerMove(screen);
+    public void PointerUpScreen(Vector2 screen) => Input.FeedPointerUp(screen);
 
     /// <summary>Presses and releases the back key (seen at the next frame).</summary>
-    public void PressBack() => World.Input.FeedBack();
+    public void PressBack() => Input.FeedBack();
+
+    // one writer of the input state: the test's script, or the built-in player chosen at the start
+    private InputState Input => _app.Input is null
+        ? World.Input
+        : throw new InvalidOperationException("The built-in player feeds the input of this game.");
 
     public T? Find<T>() where T : class => World.Find<T>();
 

@@ -12,7 +12,7 @@ namespace Quadrel.Game.Tests.Persistence;
 public sealed class RecordFuzzTests : RecordFixture
 {
     // what a hand edit, another version or a damaged cloud record puts into a text
-    private static readonly string[] Tokens =
+    private static readonly string[] _tokens =
     [
         "\\ud800", "\\udfff", "\ud800", "\"", "{", "}", ",", "[", "]", ":", "null", "true", "1e400", "4321.0", "-1", "2147483648",
         "\"currentpoints\":5,", "\"CURRENTDOT\":{},", "\"SmallRing\":9,", "\"smallring\":\"x\",", "\"IsMusic\":1,", "\"ismusic\":false,",
@@ -22,11 +22,11 @@ public sealed class RecordFuzzTests : RecordFixture
     private static long Texts =>
         long.TryParse(Environment.GetEnvironmentVariable("QUADREL_FUZZ_FILES"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 300;
 
-    private static readonly Gen<(int Kind, int At, char Char, int Token)> Damage =
-        Gen.Select(Gen.Int[0, 4], Gen.Int[0, 1 << 16], Gen.Char, Gen.Int[0, Tokens.Length - 1]);
+    private static readonly Gen<(int Kind, int At, char Char, int Token)> _damage =
+        Gen.Select(Gen.Int[0, 4], Gen.Int[0, 1 << 16], Gen.Char, Gen.Int[0, _tokens.Length - 1]);
 
     private static Gen<string> Damaged(string valid) => Gen.Frequency(
-        (6, Damage.Array[1, 4].Select(ops => Apply(valid, ops))),
+        (6, _damage.Array[1, 4].Select(ops => Apply(valid, ops))),
         (1, Gen.String));
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class RecordFuzzTests : RecordFixture
                 case 1: chars.RemoveRange(i, chars.Count - i); break;
                 case 2: chars.Insert(i, c); break;
                 case 3: chars.RemoveRange(i, Math.Min(1 + c % 8, chars.Count - i)); break;
-                default: chars.InsertRange(i, Tokens[token]); break;
+                default: chars.InsertRange(i, _tokens[token]); break;
             }
         }
         return new string(chars.ToArray());

@@ -1,4 +1,4 @@
-using Quadrel.Game.Scene;
+using Quadrel.Game.Board;
 using Quadrel.Game.Tests.Board;
 using Quadrel.Headless;
 using Quadrel.Platform;
@@ -71,8 +71,8 @@ public class QuitAfterClearTests
     {
         using var f = BoardFixture.Start(new HeadlessOptions { Seed = 11 });
         var planner = new AutoplayPlanner();
-        var recorder = new SaveRecorder(Scores.Preferences);
-        Scores.Preferences = recorder;
+        var recorder = new SaveRecorder(GameContext.Current.Preferences);
+        GameContext.Install(GameContext.Current with { Preferences = recorder });
         var twoRingPieces = 0;
         for (var placement = 0; placement < 40 && !f.Gm.gameOver; placement++)
         {

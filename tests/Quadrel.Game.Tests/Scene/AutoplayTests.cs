@@ -23,6 +23,15 @@ public partial class AutoplayTests
     }
 
     [Fact]
+    public void The_built_in_player_is_the_one_input_source_and_a_scripted_pointer_is_refused()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 2, Autoplay = true });
+        Assert.Same(game.App.Player, game.App.Input);
+        Assert.Throws<InvalidOperationException>(() => game.PointerDownScreen(System.Numerics.Vector2.Zero));
+        Assert.Throws<InvalidOperationException>(() => game.PressBack());
+    }
+
+    [Fact]
     public void Without_autoplay_there_is_no_report()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 1 });
@@ -33,7 +42,7 @@ public partial class AutoplayTests
     public void The_watchdog_restarts_a_game_that_stopped_moving()
     {
         using var f = BoardFixture.Start(autoplay: true);
-        var player = f.World.Find<Quadrel.Game.Scene.AutoPlayer>()!;
+        var player = f.Game.App.Player!.Board;
         player.WatchdogSeconds = 5f;
         f.RunFor(2f);
         // wedge the board: no press is ever taken

@@ -66,7 +66,8 @@ public sealed class EndGameTests
         Assert.Equal([Path.Combine("/data", "screenshot.png")], capture.Paths);
         Assert.Equal(capture.Paths[0], end.FilePath);
         Assert.False(global::Scores.HasSave());
-        Assert.Contains(s.LogLines, l => l.Contains($"Report score {score} to leaderboard \"Default\"", StringComparison.Ordinal));
+        // no agreement and no service on this platform: the report is refused
+        Assert.Contains("Not Success report score to ", s.LogLines);
     }
 
     [Fact]

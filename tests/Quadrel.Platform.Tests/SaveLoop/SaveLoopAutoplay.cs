@@ -17,7 +17,7 @@ public static class SaveLoopAutoplay
         Console.Out.WriteLine("ready");
         while (true)
         {
-            game.Step(1f / 60f);
+            game.Step();
             var now = store.GetString(Scores.SAVE_KEY, "");
             if (now == last) continue;
             last = now;
