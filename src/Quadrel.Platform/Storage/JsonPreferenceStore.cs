@@ -149,11 +149,14 @@ public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
             long seen;
             do seen = Interlocked.Read(ref _writtenVersion);
             while (seen < version && Interlocked.CompareExchange(ref _writtenVersion, version, seen) != seen);
-            Written?.Invoke(content);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
+            // on the writer's thread nothing may escape: the values stay in memory for the next flush
             _log.Write($"Preferences could not be saved to {_path}: {e.Message}");
+            return;
         }
+        try { Written?.Invoke(content); }
+        catch (Exception e) { _log.Write($"Error in a preferences write handler: {e.Message}"); }
     }
 }
