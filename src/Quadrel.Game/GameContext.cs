@@ -13,7 +13,7 @@ namespace Quadrel.Game;
 /// Class-level state. The design's own class-level members stay as the design defines them and read this context
 /// instead of keeping copies: the screen state machine (<c>UITemplate.GameManager.GameState</c>, <c>LastStates</c>,
 /// <c>BlockChangeGameState</c>, its events), the single instances of the managers (score, coins, sound, screens,
-/// presets) and their events, the combo and play-state events, <c>UIManager.firstLoad</c>,
+/// presets, the scene's <c>AppInfo</c>) and their events, the combo and play-state events, <c>UIManager.firstLoad</c>,
 /// <c>GhostAnimatorController.CanvasScale</c>, <c>UITemplate.Utilities.AppInfo</c>, the shared player record and game
 /// in progress of <c>Scores</c> with its event, and the facades' operations and events (<c>SocialFunctions</c>,
 /// <c>AdManager</c>, <c>MultiLanguageManager</c>'s current language and table). Beyond them the game keeps only:
@@ -57,6 +57,9 @@ public sealed record GameContext
 
     /// <summary>The board's links to the sound manager, the colour-mode setting and the player record.</summary>
     public BoardLinks Board { get; init; } = BoardLinks.ToOwners;
+
+    /// <summary>The publisher's link settings over the shipped ones (the configuration folder's appinfo.json), or null.</summary>
+    public PublisherSettings? PublisherSettings { get; init; }
 
     /// <summary>The live game as the player record reads and changes it.</summary>
     public IPlayerRecordHost RecordHost { get; init; } = PlayerRecordHost.Instance;

@@ -99,6 +99,9 @@ public sealed class GameApp : IDisposable
 
         // the game's own house advertisements, unless the host brings an advertising service
         var services = options.Services ?? new HostServices();
+        // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
+        var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
+        if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
         if (local is not null) services = services with { GameService = local };
         var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
         if (houseAds is not null)
@@ -115,6 +118,7 @@ public sealed class GameApp : IDisposable
             Device = device,
             DataDirectory = folders.DataDirectory,
             Services = services,
+            PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
         });
 
         var app = new GameApp(world, options, context)

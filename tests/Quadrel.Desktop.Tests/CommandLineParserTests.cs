@@ -44,6 +44,15 @@ public class CommandLineParserTests
     }
 
     [Fact]
+    public void Version_wins_over_other_options_and_help_over_version()
+    {
+        Assert.True(CommandLineParser.Parse(["--frames", "0", "--version"]).Options!.Version);
+        var both = CommandLineParser.Parse(["--version", "--help"]).Options!;
+        Assert.True(both.Help);
+        Assert.False(both.Version);
+    }
+
+    [Fact]
     public void The_last_of_a_repeated_option_wins()
     {
         var r = CommandLineParser.Parse(["--seed", "1", "--seed", "2"]);

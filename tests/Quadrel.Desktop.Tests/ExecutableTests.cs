@@ -36,6 +36,16 @@ public class ExecutableTests
         Assert.Equal("", stderr);
     }
 
+    [Fact]
+    public void Version_prints_the_name_and_the_projects_version()
+    {
+        var (code, stdout, stderr) = Run(false, "--version");
+        Assert.Equal(0, code);
+        var version = typeof(CommandLineParser).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal("Quadrel " + version, stdout.Trim());
+        Assert.Equal("", stderr);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]

@@ -25,6 +25,7 @@ public static class CommandLineParser
           --fixed-step         every frame advances the game by exactly 1/60 s (always so
                                with --headless)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           -h, --help           show this text
 
@@ -36,6 +37,8 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)

@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }
 
+    /// <summary>Print the name and version and exit.</summary>
+    public bool Version { get; init; }
+
     /// <summary>The share of the house ads' loads that fail (a soak of the failure paths).</summary>
     public double AdFailureRate { get; init; }
 

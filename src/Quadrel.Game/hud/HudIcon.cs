@@ -30,6 +30,8 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Swap: PaintSwap(p); break;
             case HudIconShape.Gear: PaintGear(p); break;
             case HudIconShape.Cup: PaintCup(p); break;
+            case HudIconShape.Music: PaintMusic(p); break;
+            case HudIconShape.Effects: PaintEffects(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -89,6 +91,31 @@ public sealed class HudIcon : Graphic
             var dir = new Vector2(cos, sin);
             p.Line(centre + dir * 0.33f, centre + dir * 0.38f, 0.15f);
         }
+    }
+
+    private static void PaintMusic(in Painter p)
+    {
+        // two beamed notes
+        p.Disc(new Vector2(0.3f, 0.76f), 0.13f);
+        p.Disc(new Vector2(0.72f, 0.66f), 0.13f);
+        p.Line(new Vector2(0.41f, 0.74f), new Vector2(0.41f, 0.2f), 0.07f);
+        p.Line(new Vector2(0.83f, 0.64f), new Vector2(0.83f, 0.1f), 0.07f);
+        p.Line(new Vector2(0.41f, 0.2f), new Vector2(0.83f, 0.1f), 0.12f);
+    }
+
+    private static void PaintEffects(in Painter p)
+    {
+        p.Bar(0.08f, 0.37f, 0.18f, 0.26f);
+        // the cone widens to the right in close strokes
+        const int strokes = 8;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var k = (float)i / strokes;
+            var h = 0.13f + 0.19f * k;
+            p.Line(new Vector2(0.26f + 0.2f * k, 0.5f - h), new Vector2(0.26f + 0.2f * k, 0.5f + h), 0.06f);
+        }
+        p.Arc(new Vector2(0.46f, 0.5f), 0.2f, 0.07f, 50f, 130f);
+        p.Arc(new Vector2(0.46f, 0.5f), 0.36f, 0.07f, 45f, 135f);
     }
 
     private static void PaintCup(in Painter p)

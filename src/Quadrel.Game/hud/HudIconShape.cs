@@ -7,4 +7,8 @@ public enum HudIconShape
     Video,
     Gear,
     Cup,
+    /// <summary>Two beamed notes: the music switch.</summary>
+    Music,
+    /// <summary>A loudspeaker with two waves: the sound-effects switch.</summary>
+    Effects,
 }

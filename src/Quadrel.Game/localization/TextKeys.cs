@@ -10,6 +10,8 @@ public static class TextKeys
     public const string ServicePlaceholder = "${Google Play}";
     /// <summary>Replaced by the player's rank in the "You on place" text.</summary>
     public const string PlacePlaceholder = "${place}";
+    /// <summary>Replaced by the place of the kept screenshot in the share message.</summary>
+    public const string PathPlaceholder = "${path}";
 
     // end of game
     public const string NewBest = "New Best";
@@ -21,6 +23,11 @@ public static class TextKeys
     public const string Share = "Share";
     public const string MoreGames = "More Games";
     public const string RateUs = "Rate Us";
+
+    // what a share did
+    public const string ShareTextCopied = "The share text is on the clipboard";
+    public const string ScreenshotSaved = "Screenshot saved: ${path}";
+    public const string ShareFailed = "Could not share";
 
     // home
     public const string Continue = "Continue";

@@ -14,6 +14,8 @@ public sealed record HostServices
     public ILinkOpener? Links { get; init; }
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>The share sheet (the desktop's copies the text to the clipboard and keeps the picture).</summary>
+    public IShareSheet? Share { get; init; }
     /// <summary>The online game service; the composition picks the provider (the embedded local one by default).</summary>
     public IGameService? GameService { get; init; }
 
@@ -29,12 +31,13 @@ public sealed record HostServices
             ScreenCapture = given?.ScreenCapture ?? fallback,
             Links = given?.Links ?? fallback,
             Clipboard = given?.Clipboard ?? fallback,
+            Share = given?.Share ?? fallback,
             GameService = given?.GameService,
             Ads = given?.Ads,
         };
     }
 
-    private sealed class LoggingServices(Log log) : IScreenCapture, ILinkOpener, IClipboard
+    private sealed class LoggingServices(Log log) : IScreenCapture, ILinkOpener, IClipboard, IShareSheet
     {
         public void CaptureToFile(string path, Action<bool>? done = null)
         {
@@ -45,5 +48,11 @@ public sealed record HostServices
         public void OpenUrl(string url) => log.Write($"Would open: {url}");
 
         public void SetText(string text) => log.Write($"Would copy to the clipboard: {text}");
+
+        public ShareResult Share(string text, string filePath)
+        {
+            log.Write($"Would share: {text.Replace('\n', ' ')} ({(filePath.Length > 0 ? filePath : "no picture")})");
+            return new ShareResult(false, null);
+        }
     }
 }

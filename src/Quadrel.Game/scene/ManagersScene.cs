@@ -4,7 +4,7 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// The single-instance managers that live for the whole run: score, coins, advertising, sound, the difficulties of
-/// the level screens and the player's statistics.
+/// the level screens, the player's statistics and the app info.
 /// </summary>
 public static class ManagersScene
 {
@@ -22,5 +22,6 @@ public static class ManagersScene
         SoundScene.Build(world);
         world.CreateNode("GamePresets").AddComponent(new UITemplate.GamePresets { Difficulties = DifficultyPresets.Create() });
         world.CreateNode("PlayerStatistics").AddComponent<Persistence.PlayerStatistics>();
+        world.CreateNode("AppInfo").AddComponent(global::AppInfo.From(UITemplate.Utilities.AppInfo));
     }
 }

@@ -103,7 +103,8 @@ public sealed class SoundManager : Component
     public void ToggleMusicEffects()
     {
         var on = _effectsToggle is null ? Preferences.GetInt(SOUND_PREF_KEY, 1) == 0 : !_effectsToggle.IsOn;
-        _effectsToggle?.SetIsOnWithoutNotify(on);
+        // the switch's look follows its value-changed notification
+        if (_effectsToggle is not null) _effectsToggle.IsOn = on;
         if (audioSource is not null) audioSource.Mute = !on;
         Preferences.SetInt(SOUND_PREF_KEY, on ? 1 : 0);
     }
@@ -122,7 +123,7 @@ public sealed class SoundManager : Component
 
     private void SetMusic(bool isPaused)
     {
-        _musicToggle?.SetIsOnWithoutNotify(!isPaused);
+        if (_musicToggle is not null) _musicToggle.IsOn = !isPaused;
         if (isPaused) PauseMusic();
         else ResumeMusic();
     }

@@ -31,7 +31,7 @@ public sealed record HeadlessOptions
     /// <summary>The time at the first frame, moving on with game time; null takes the system clock.</summary>
     public DateTimeOffset? Now { get; init; } = DefaultNow;
 
-    /// <summary>The host's services (the online game service among them); null takes the defaults.</summary>
+    /// <summary>The host's services (the online game service, links, clipboard, share sheet, screen capture); null takes the defaults.</summary>
     public Quadrel.Game.HostServices? Services { get; init; }
 
     /// <summary>When set, the built-in player plays.</summary>

@@ -140,7 +140,7 @@ public sealed class LeaderboardScreenTests
         using var g = ServiceGame.Start(agreed: true);
         Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
         SocialFunctions.ReportProgress(EndGameManager.LEADERBOARD_TYPE, 1234);
-        Assert.True(g.StepUntil(() => g.Log.Contains("Success report score to " + AppInfo.QuadrelOnlineDefaultLeaderBoard)));
+        Assert.True(g.StepUntil(() => g.Log.Contains("Success report score to " + UITemplate.AppInfo.QuadrelOnlineDefaultLeaderBoard)));
         g.Go(GameState.LeaderBoard);
         Assert.True(g.StepUntil(() => Rows(g).Count == 1));
         g.Step(3);

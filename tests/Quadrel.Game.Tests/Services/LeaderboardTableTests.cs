@@ -7,7 +7,7 @@ namespace Quadrel.Game.Tests.Services;
 /// <summary>The leaderboard table of the settings and the colour preset's look-up.</summary>
 public sealed class LeaderboardTableTests
 {
-    private static AppInfo Table(params LeaderBoardsInPlatform[] entries) => new() { LeaderBoards = entries };
+    private static UITemplate.AppInfo Table(params LeaderBoardsInPlatform[] entries) => new() { LeaderBoards = entries };
 
     private static readonly LeaderBoardsInPlatform _android =
         new(Family.PlayGames, [new LeaderBoard("Weekly", "play-weekly"), new LeaderBoard("Default", "play-default")]);
@@ -26,14 +26,16 @@ public sealed class LeaderboardTableTests
     {
         Assert.Equal(new LeaderBoardsInPlatform(0, []), Table().GetLeaderBoardsByPlatform(Family.PlayGames) with { LeaderBoards = [] });
         Assert.Null(Table().GetLeaderBoardIdByName(Family.PlayGames, "Default"));
-        Assert.Null(AppInfo.GetLeaderBoardIdByName(new LeaderBoardsInPlatform(Family.GameCenter, null), "Default"));
+        Assert.Null(UITemplate.AppInfo.GetLeaderBoardIdByName(new LeaderBoardsInPlatform(Family.GameCenter, null), "Default"));
     }
 
     [Fact]
     public void The_shipped_table_has_the_desktop_services_board_and_no_invented_phone_ids()
     {
-        var info = new AppInfo();
-        Assert.Equal(AppInfo.QuadrelOnlineDefaultLeaderBoard, info.GetLeaderBoardIdByName(Family.QuadrelOnline, "Default"));
+        var log = new List<string>();
+        var info = AppInfoReader.Load(GameAssets.ReadText(UITemplate.AppInfo.RESOURCE_PATH), null, log.Add);
+        Assert.Empty(log);
+        Assert.Equal(UITemplate.AppInfo.QuadrelOnlineDefaultLeaderBoard, info.GetLeaderBoardIdByName(Family.QuadrelOnline, "Default"));
         Assert.All(info.LeaderBoards, e => Assert.Equal(Family.QuadrelOnline, e.Platform));
     }
 
