@@ -49,12 +49,16 @@ internal sealed class RunningExecutable : IDisposable
         return (_process.ExitCode, _stdout.Result, _stderr.Result);
     }
 
-    /// <summary>Sends a signal by name ("HUP", "TERM") through the system's kill command.</summary>
+    /// <summary>Sends a signal by name ("HUP", "TERM"), as a terminal closing or a session logging out does.</summary>
     public void Signal(string name)
     {
-        using var kill = Process.Start("kill", ["-" + name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-        kill.WaitForExit();
+        var number = name switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => throw new ArgumentException(name, nameof(name)) };
+        Assert.Equal(0, Kill(Id, number));
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    [System.Runtime.InteropServices.DefaultDllImportSearchPaths(System.Runtime.InteropServices.DllImportSearchPath.SafeDirectories)]
+    private static extern int Kill(int pid, int signal);
 
     public void Dispose()
     {
