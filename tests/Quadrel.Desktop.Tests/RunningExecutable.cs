@@ -19,11 +19,25 @@ internal sealed class RunningExecutable : IDisposable
 
     public int Id => _process.Id;
 
-    /// <summary>Starts the executable with <paramref name="args"/>; <paramref name="environment"/> values of null remove a variable.</summary>
-    public static RunningExecutable Start(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    /// <summary>The user the executable runs as when the tests run as root, so that folder modes apply to it.</summary>
+    public const string Nobody = "65534";
+
+    /// <summary>
+    /// Starts the executable with <paramref name="args"/>; <paramref name="environment"/> values of null remove a
+    /// variable. With <paramref name="asNobody"/> it runs as the unprivileged user (through setpriv, as root).
+    /// </summary>
+    public static RunningExecutable Start(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Start(environment, asNobody: false, args);
+
+    public static RunningExecutable Start(IReadOnlyDictionary<string, string?>? environment, bool asNobody, params string[] args)
     {
         var exe = typeof(CommandLineParser).Assembly.Location;
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(asNobody ? "setpriv" : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (asNobody)
+        {
+            foreach (var a in new[] { "--reuid=" + Nobody, "--regid=" + Nobody, "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = Path.GetTempPath();
+        }
         psi.ArgumentList.Add(exe);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -36,9 +50,12 @@ internal sealed class RunningExecutable : IDisposable
     }
 
     /// <summary>Runs to the end (at most a minute) and returns the exit code and both outputs.</summary>
-    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? environment, params string[] args) =>
+        Run(environment, asNobody: false, args);
+
+    public static (int Code, string Out, string Err) Run(IReadOnlyDictionary<string, string?>? environment, bool asNobody, params string[] args)
     {
-        using var run = Start(environment, args);
+        using var run = Start(environment, asNobody, args);
         return run.WaitForExit(TimeSpan.FromMinutes(1));
     }
 

@@ -51,18 +51,26 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("Exception", stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>Root writes into any folder, so as root the run is made as the unprivileged user.</summary>
     [Fact]
     public void A_folder_without_permission_gives_one_message_and_exit_code_1()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "folder modes are Unix ones");
-        Assert.SkipWhen(Environment.UserName == "root", "root writes into any folder");
+        var asRoot = Environment.UserName == "root";
+        Assert.SkipWhen(asRoot && !File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv"), "as root this needs setpriv");
         var locked = Path.Combine(_root, "locked");
         Directory.CreateDirectory(locked);
-        if (OperatingSystem.IsLinux()) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (OperatingSystem.IsLinux())
+        {
+            // the unprivileged user must reach the folder to be refused inside it
+            File.SetUnixFileMode(_root, (UnixFileMode)0b111_101_101);
+            File.SetUnixFileMode(locked, (UnixFileMode)0b101_101_101);
+        }
 
-        var (code, _, stderr) = RunningExecutable.Run(_noDisplay, "--headless", "--data-dir", Path.Combine(locked, "quadrel"));
+        var (code, _, stderr) = RunningExecutable.Run(_noDisplay, asRoot, "--headless", "--data-dir", Path.Combine(locked, "quadrel"));
 
         AssertOneMessage(code, stderr);
+        Assert.Contains("cannot be used", stderr, StringComparison.Ordinal);
     }
 
     [Fact]
