@@ -76,13 +76,14 @@ public sealed class GameApp : IDisposable
             throw;
         }
 
-        var log = new Log();
+        var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
         if (!inMemory)
         {
+            // every line, the ones the host wrote before the run included
             fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write);
+            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
         }
         // the frame never waits for the disk: one write per frame at most, on another thread
         var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
@@ -177,7 +178,7 @@ public sealed class GameApp : IDisposable
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
-        catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
+        catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
         // a quit waits for the last write, while the log can still take its errors
         _fileStore?.Dispose();

@@ -27,7 +27,8 @@ public sealed partial class GameManager
             // the board a clearing pass left, its score and coins and the whole new piece, stored together
             SaveGame();
         }
-        StartSequence(WaitGeneratingRing(0.1f));
+        // the piece takes presses the moment it looks settled: as its slide ends
+        StartSequence(WaitGeneratingRing(0f));
         listCreateRings.Clear();
     }
 

@@ -45,7 +45,7 @@ public sealed partial class GameManager
         if (!CanContinue(save, out var problem))
         {
             // an unreadable text has had its line from the player record already
-            if (save.ReadProblem is null) World.Log.Write("Saved game not continued, a new game starts: " + problem);
+            if (save.ReadProblem is null) World.Log.Warn("Saved game not continued, a new game starts: " + problem);
             StartSequence(GeneratingRings());
             return;
         }

@@ -52,7 +52,7 @@ public sealed class CoinManager : Component
         var stored = World.Preferences.GetInt(PPK_COINS, initialCoins);
         if (stored < 0)
         {
-            World.Log.Write($"Coin balance {stored} is negative; the balance starts again at {initialCoins}");
+            World.Log.Warn($"Coin balance {stored} is negative; the balance starts again at {initialCoins}");
             stored = Math.Max(0, initialCoins);
         }
         Coins = stored;

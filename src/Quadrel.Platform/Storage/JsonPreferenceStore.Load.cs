@@ -22,11 +22,11 @@ public sealed partial class JsonPreferenceStore
         if (TryLoad(temp, out _, quiet: true))
         {
             LoadedFrom = PreferenceSource.File;
-            _log.Write($"Preferences: the last save had not been put in place; taken from {temp}");
+            _log.Warn($"Preferences: the last save had not been put in place; taken from {temp}");
             try { AtomicFile.Promote(_path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                _log.Write($"Preferences could not be put in place: {e.Message}");
+                _log.Warn($"Preferences could not be put in place: {e.Message}");
                 _version++;
             }
             return;
@@ -47,7 +47,7 @@ public sealed partial class JsonPreferenceStore
         if (TryLoad(backup, out string? backupFault))
         {
             LoadedFrom = PreferenceSource.Backup;
-            _log.Write($"Preferences restored from {backup}");
+            _log.Warn($"Preferences restored from {backup}");
             // the next flush puts a main file back even when the game changes nothing
             _version++;
             return;
@@ -64,7 +64,7 @@ public sealed partial class JsonPreferenceStore
                 continue;
             LoadedFrom = PreferenceSource.Salvaged;
             _loadedBytes = bytes;
-            _log.Write($"Preferences: {_values.Count} value(s) read from the damaged {from} up to its damage");
+            _log.Warn($"Preferences: {_values.Count} value(s) read from the damaged {from} up to its damage");
             _version++;
             return;
         }
@@ -97,7 +97,7 @@ public sealed partial class JsonPreferenceStore
         if (skipped.Count > 0)
         {
             string names = string.Join(", ", skipped.Take(5)) + (skipped.Count > 5 ? ", ..." : "");
-            _log.Write($"Preferences file {path}: {skipped.Count} value(s) the game cannot use ({names}) left out; {KeptAs()}");
+            _log.Warn($"Preferences file {path}: {skipped.Count} value(s) the game cannot use ({names}) left out; {KeptAs()}");
         }
         return true;
     }
@@ -108,7 +108,7 @@ public sealed partial class JsonPreferenceStore
         if (!_reported.Add(key))
             return;
         string shown = text.Length <= 40 ? text : text[..40] + "…";
-        _log.Write($"Preferences: \"{key}\" holds \"{shown}\", not a whole number; the default is used; {KeptAs()}");
+        _log.Warn($"Preferences: \"{key}\" holds \"{shown}\", not a whole number; the default is used; {KeptAs()}");
     }
 
     // one copy per load is enough: it holds every value the file had
@@ -138,7 +138,7 @@ public sealed partial class JsonPreferenceStore
         {
             string target = FreeAsideName(_path);
             MoveEntry(_path, target);
-            _log.Write($"Preferences file {_path} kept as {target}");
+            _log.Warn($"Preferences file {_path} kept as {target}");
         }
         _damagedMainInPlace = false;
     }
@@ -150,12 +150,12 @@ public sealed partial class JsonPreferenceStore
         {
             string target = FreeAsideName(path);
             MoveEntry(path, target);
-            _log.Write($"Preferences file {path} is unreadable ({fault}); kept as {target}");
+            _log.Warn($"Preferences file {path} is unreadable ({fault}); kept as {target}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Preferences file {path} is unreadable ({fault}) and could not be moved aside: {e.Message}");
+            _log.Warn($"Preferences file {path} is unreadable ({fault}) and could not be moved aside: {e.Message}");
             return false;
         }
     }

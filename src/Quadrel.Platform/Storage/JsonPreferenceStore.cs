@@ -153,10 +153,10 @@ public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
         catch (Exception e)
         {
             // on the writer's thread nothing may escape: the values stay in memory for the next flush
-            _log.Write($"Preferences could not be saved to {_path}: {e.Message}");
+            _log.Warn($"Preferences could not be saved to {_path}: {e.Message}");
             return;
         }
         try { Written?.Invoke(content); }
-        catch (Exception e) { _log.Write($"Error in a preferences write handler: {e.Message}"); }
+        catch (Exception e) { _log.Warn($"Error in a preferences write handler: {e.Message}"); }
     }
 }

@@ -66,7 +66,9 @@ public static class SettingsPanel
         var extrasCentre = y - 10f - 130f;
         ExtrasRow.Build(extras, extrasCentre + reference.Y / 2f);
         y = extrasCentre - 70f;
-        UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - ACCOUNT_HEIGHT / 2f), new Vector2(RowSize.X, ACCOUNT_HEIGHT));
+        var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - ACCOUNT_HEIGHT / 2f),
+            new Vector2(RowSize.X, ACCOUNT_HEIGHT)).Node;
+        ServiceRow(account);
         y -= ACCOUNT_HEIGHT;
 
         var info = UITemplate.Utilities.AppInfo;
@@ -76,6 +78,17 @@ public static class SettingsPanel
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
         return manager;
+    }
+
+    // the first line of the account area: the service's name, and the player's there once signed in
+    private static void ServiceRow(Node account)
+    {
+        const float line = 56f;
+        UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 4f, -line / 2f),
+            new Vector2(RowSize.X / 2f - 20f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
+        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f, -line / 2f),
+            new Vector2(RowSize.X / 2f - 20f, line), 38f, align: TextAlign.MiddleRight, translate: false);
+        account.AddComponent(new ServiceLine { _valueText = value });
     }
 
     // the configured links, two to a line, a lone last one centred; returns the top of what comes below them
