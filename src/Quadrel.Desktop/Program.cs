@@ -20,17 +20,26 @@ if (options.Version)
     return 0;
 }
 if (options.VerifyPath is not null) return VerifyRunner.Run(options.VerifyPath);
-if (options.Headless) return HeadlessRunner.Run(options);
 // a replay that cannot be read is said so before any window, with a display or without
 if (options.ReplayPath is not null && VerifyRunner.Unreadable(options.ReplayPath) is { } problem)
 {
     Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {problem}");
     return 1;
 }
-var noWindow = Display.WhyNot();
-if (noWindow is not null)
+try
 {
-    Console.Error.WriteLine($"quadrel: {noWindow}; use --headless to run without a window");
+    if (options.Headless) return HeadlessRunner.Run(options);
+    var noWindow = Display.WhyNot();
+    if (noWindow is not null)
+    {
+        Console.Error.WriteLine($"quadrel: {noWindow}; use --headless to run without a window");
+        return 1;
+    }
+    return WindowRunner.Run(options);
+}
+catch (Quadrel.Platform.StartupException e)
+{
+    // folders that cannot be used, or another run on them: one line, no stack trace
+    Console.Error.WriteLine($"quadrel: {e.Message}");
     return 1;
 }
-return WindowRunner.Run(options);

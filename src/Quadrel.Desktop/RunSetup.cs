@@ -53,6 +53,8 @@ internal static class RunSetup
         Canvas = new Vector2(replay.CanvasWidth, replay.CanvasHeight),
         Replay = replay,
         Autoplay = false,
+        // the replayed game reports nothing anywhere: the embedded service in a throw-away folder
+        ServiceUrl = null,
         Online = false,
         Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
     };

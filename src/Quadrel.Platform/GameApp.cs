@@ -17,6 +17,8 @@ public sealed class GameApp : IDisposable
 
     private readonly List<IDisposable> _owned = new();
     private SteppedClock? _clock;
+    private JsonPreferenceStore? _fileStore;
+    private FolderLock? _folderLock;
     private string? _throwAwayFolder;
     private bool _disposed;
 
@@ -38,7 +40,10 @@ public sealed class GameApp : IDisposable
     /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
     public HouseAdService? HouseAds { get; private init; }
 
-    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
+    /// <summary>
+    /// Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name
+    /// and <see cref="StartupException"/> when the folders cannot be used or another run holds them.
+    /// </summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -49,7 +54,15 @@ public sealed class GameApp : IDisposable
         var folders = inMemory
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
-        Directory.CreateDirectory(folders.DataDirectory);
+
+        // a bad platform or language name is refused before anything is held
+        DesktopDeviceFacts.ParsePlatform(options.Platform);
+        var language = ParseLanguage(options.Language);
+
+        // a second run on the same folders would overwrite this one's saves
+        FolderLock? folderLock = null;
+        if (inMemory) FolderLock.Prepare(folders.DataDirectory);
+        else folderLock = FolderLock.Acquire(folders);
 
         var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -60,7 +73,9 @@ public sealed class GameApp : IDisposable
             fileLog = new FileLogSink(folders.LogFile);
             log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
         }
-        IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
+        // the frame never waits for the disk: one write per frame at most, on another thread
+        var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
+        IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
 
         var world = new World(new WorldOptions
         {
@@ -84,7 +99,7 @@ public sealed class GameApp : IDisposable
             services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
+        var device = new DesktopDeviceFacts(options.Platform, language, online: online);
 
         // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
         var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
@@ -121,6 +136,8 @@ public sealed class GameApp : IDisposable
         {
             _throwAwayFolder = inMemory ? folders.DataDirectory : null,
             _clock = clock,
+            _fileStore = fileStore,
+            _folderLock = folderLock,
             HouseAds = houseAds,
         };
         app.Playback = playback;
@@ -189,6 +206,7 @@ public sealed class GameApp : IDisposable
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
         Recorder?.OnFrame(frame);
         World.Step(frame);
+        _fileStore?.EndFrame();
         _clock?.Advance(frame);
     }
 
@@ -203,9 +221,12 @@ public sealed class GameApp : IDisposable
         catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
         Replays?.Flush();
+        // a quit waits for the last write, while the log can still take its errors
+        _fileStore?.Dispose();
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
+        _folderLock?.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }
 
