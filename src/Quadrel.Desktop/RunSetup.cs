@@ -46,7 +46,8 @@ internal static class RunSetup
         Log = log,
     };
 
-    /// <summary>A run that plays <paramref name="replay"/> back: on the replay's canvas, with a fixed network and clock so that the game goes as it went, and nothing of the player's files touched.</summary>
+    /// <summary>A run that plays <paramref name="replay"/> back: on the replay's canvas, platform and network state, with a fixed
+    /// clock, so that the game goes as it went, no server reached and nothing of the player's files touched.</summary>
     public static AppOptions ReplayOptions(DesktopOptions o, Log log, Quadrel.Platform.Replays.Replay replay, ITextMeasurer? measurer,
         HostServices? services) => AppOptions(o, log, measurer, services) with
     {
@@ -55,7 +56,8 @@ internal static class RunSetup
         Autoplay = false,
         // the replayed game reports nothing anywhere: the embedded service in a throw-away folder
         ServiceUrl = null,
-        Online = false,
+        Platform = replay.Platform,
+        Online = replay.Online,
         Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
     };
 

@@ -115,7 +115,8 @@ public sealed class GameApp : IDisposable
 
         // a replay played back steers the game's start; otherwise every game is recorded
         var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
-        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System) : null;
+        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System, options.Platform,
+            () => device.IsNetworkReachable) : null;
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)

@@ -5,7 +5,7 @@ using Quadrel.Game.Board;
 namespace Quadrel.Platform.Replays;
 
 /// <summary>
-/// The payload of a replay file: canvas size, seed, the start (colour count, score counter, coins, score, combo,
+/// The payload of a replay file: canvas size, seed, platform and network state, the start (colour count, score counter, coins, score, combo,
 /// the saved game's text or none), the end time, the outcome (score, placements, colour count), then the frames
 /// as records: a run of frames without input and of one length, or one frame with its events (each its kind,
 /// then the pointer position for pointer events, the key for a key press).
@@ -19,6 +19,7 @@ internal static class ReplayPayload
     public const float MaxFrameSeconds = 1f;
     private const float MaxCoordinate = 1_000_000f;
     private const byte RunTag = 0, FrameTag = 1;
+    private static readonly string[] _platforms = ["desktop", "android", "iphone", "other"];
 
     public static byte[] Write(Replay r)
     {
@@ -28,6 +29,8 @@ internal static class ReplayPayload
             w.Write(checked((ushort)r.CanvasWidth));
             w.Write(checked((ushort)r.CanvasHeight));
             w.Write(r.Seed);
+            w.Write(r.Platform);
+            w.Write(r.Online);
             var s = r.Start;
             w.Write(s.ColorCount);
             w.Write(s.ScoreCounter);
@@ -88,6 +91,9 @@ internal static class ReplayPayload
             if (width is < MinCanvasSide or > MaxCanvasSide || height is < MinCanvasSide or > MaxCanvasSide)
                 throw new ReplayFormatException($"the replay's canvas {width}x{height} is out of range");
             var seed = r.ReadInt32();
+            var platform = r.ReadString();
+            if (!_platforms.Contains(platform)) throw new ReplayFormatException("the replay names an unknown platform");
+            var online = r.ReadBoolean();
             int colours = r.ReadInt32(), counter = r.ReadInt32(), coins = r.ReadInt32(), score = r.ReadInt32(), combo = r.ReadInt32();
             if (colours is < 1 or > 64 || counter < 0 || coins < 0 || score < 0 || combo < 0)
                 throw new ReplayFormatException("the replay's start is out of range");
@@ -107,7 +113,7 @@ internal static class ReplayPayload
             if (r.BaseStream.Position != r.BaseStream.Length) throw new ReplayFormatException("the replay has data after its last frame");
             return new Replay
             {
-                CanvasWidth = width, CanvasHeight = height, Seed = seed,
+                CanvasWidth = width, CanvasHeight = height, Seed = seed, Platform = platform, Online = online,
                 Start = new GameStart(saved, colours, counter, coins, score, combo),
                 Frames = frames, Score = final, Placements = placements, ColorCountReached = reached, EndedAt = ended,
             };

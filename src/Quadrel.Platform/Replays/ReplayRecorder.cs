@@ -20,15 +20,19 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
     private List<ReplayFrame>? _frames;
     private GameStart? _start;
     private int _seed, _placements;
-    private bool _overflow;
+    private readonly string _platform;
+    private readonly Func<bool> _online;
+    private bool _overflow, _onlineAtStart;
     private Replay? _last;
 
-    public ReplayRecorder(World world, Vector2 canvas, TimeProvider clock)
+    public ReplayRecorder(World world, Vector2 canvas, TimeProvider clock, string platform = "desktop", Func<bool>? online = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         _world = world;
         _canvas = canvas;
         _clock = clock;
+        _platform = platform.Trim().ToLowerInvariant();
+        _online = online ?? (static () => false);
         world.Input.Fed += OnFed;
     }
 
@@ -61,6 +65,7 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
         _start = start;
         _placements = 0;
         _overflow = false;
+        _onlineAtStart = _online();
         _seed = _world.Random.Range(0, int.MaxValue);
         return _seed;
     }
@@ -82,6 +87,8 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
             CanvasWidth = (int)_canvas.X,
             CanvasHeight = (int)_canvas.Y,
             Seed = _seed,
+            Platform = _platform,
+            Online = _onlineAtStart,
             Start = _start,
             Frames = frames,
             Score = score,

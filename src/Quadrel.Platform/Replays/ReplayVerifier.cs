@@ -47,7 +47,9 @@ public static class ReplayVerifier
             Canvas = new Vector2(replay.CanvasWidth, replay.CanvasHeight),
             Headless = true,
             Language = "English",
-            Online = false,
+            // the screens as the player had them; the service is the embedded one in a throw-away folder either way
+            Platform = replay.Platform,
+            Online = replay.Online,
             Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
             Replay = replay,
         });

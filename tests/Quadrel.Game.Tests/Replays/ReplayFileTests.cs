@@ -31,6 +31,7 @@ public sealed class ReplayFileTests
         var read = ReplayCodec.Read(bytes);
 
         Assert.Equal((replay.CanvasWidth, replay.CanvasHeight, replay.Seed, replay.Start), (read.CanvasWidth, read.CanvasHeight, read.Seed, read.Start));
+        Assert.Equal(("desktop", true), (read.Platform, read.Online));
         Assert.Equal((replay.Score, replay.Placements, replay.ColorCountReached), (read.Score, read.Placements, read.ColorCountReached));
         Assert.Equal(replay.Frames.Count, read.Frames.Count);
         for (var i = 0; i < replay.Frames.Count; i++)
@@ -61,6 +62,7 @@ public sealed class ReplayFileTests
         { "changed score, checksum recomputed", "not the claimed" },
         { "cut before the end, checksum recomputed", "does not reach its score" },
         { "seed changed, checksum recomputed", "the replayed game" },
+        { "unknown platform, checksum recomputed", "unknown platform" },
     };
 
     [Theory]
@@ -81,6 +83,7 @@ public sealed class ReplayFileTests
             "newer version" => Resign(good, 2),
             "changed score, checksum recomputed" => ReplayCodec.Write(replay with { Score = replay.Score + 10 }),
             "cut before the end, checksum recomputed" => ReplayCodec.Write(replay with { Frames = replay.Frames.Take(replay.Frames.Count / 2).ToArray() }),
+            "unknown platform, checksum recomputed" => ReplayCodec.Write(replay with { Platform = "console" }),
             _ => ReplayCodec.Write(replay with { Seed = replay.Seed + 1 }),
         };
         var verdict = ReplayVerifier.VerifyBytes(bytes, TestContext.Current.CancellationToken);
