@@ -61,48 +61,28 @@ public static class ReplayCodec
         return ReplayPayload.Read(file.Slice(HeaderLength, length).ToArray());
     }
 
-    /// <summary>Reads a replay file: only a regular file, at most <see cref="MaxFileBytes"/> bytes actually read.</summary>
+    /// <summary>Reads a replay file: only a regular file (a pipe would block for ever, a device never end), at most
+    /// <see cref="MaxFileBytes"/> bytes counted as read.</summary>
     /// <exception cref="ReplayFormatException">The file is missing, unreadable or not a replay.</exception>
     public static Replay ReadFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        byte[] bytes;
-        try
+        byte[]? bytes;
+        try { bytes = BoundedFile.Read(path, MaxFileBytes); }
+        catch (InvalidDataException e) when (e.Message.StartsWith("more than", StringComparison.Ordinal))
         {
-            if (Directory.Exists(path)) throw new ReplayFormatException($"not a regular file: {path}");
-            FileSystemInfo info = new FileInfo(path);
-            if (info.LinkTarget is not null) info = info.ResolveLinkTarget(returnFinalTarget: true) ?? info;
-            if (!info.Exists) throw new ReplayFormatException($"no such file: {path}");
-            // a folder, a device or a pipe would never end (or block for ever): only a regular file is read
-            if ((info.Attributes & (FileAttributes.Directory | FileAttributes.Device)) != 0 || !IsRegularFile(info.FullName))
-                throw new ReplayFormatException($"not a regular file: {path}");
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.None);
-            bytes = ReadCapped(stream);
+            throw new ReplayFormatException($"the replay is larger than {MaxFileBytes} bytes", e);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFormatException($"not a regular file: {path}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayFormatException($"could not read {path}: {e.Message}", e);
         }
-        return Read(bytes);
+        return bytes is null ? throw new ReplayFormatException($"no such file: {path}") : Read(bytes);
     }
-
-    private static byte[] ReadCapped(Stream stream)
-    {
-        using var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(chunk)) > 0)
-        {
-            if (buffer.Length + n > MaxFileBytes) throw new ReplayFormatException($"the replay is larger than {MaxFileBytes} bytes");
-            buffer.Write(chunk, 0, n);
-        }
-        return buffer.ToArray();
-    }
-
-    // the device and process trees hold endless or blocking files; nothing there is a replay
-    private static bool IsRegularFile(string path) => OperatingSystem.IsWindows()
-        || !(path.StartsWith("/dev/", StringComparison.Ordinal) || path.StartsWith("/proc/", StringComparison.Ordinal)
-            || path.StartsWith("/sys/", StringComparison.Ordinal));
 
     internal static string Describe(Exception e) => e.Message.Length == 0 ? e.GetType().Name : e.Message;
 

@@ -107,7 +107,13 @@ public sealed class ReplayFileTests
             Assert.Contains("no such file", ReplayVerifier.VerifyFile(Path.Combine(folder.FullName, "none"), TestContext.Current.CancellationToken).Problem, StringComparison.Ordinal);
             Assert.Contains("not a regular file", ReplayVerifier.VerifyFile(folder.FullName, TestContext.Current.CancellationToken).Problem, StringComparison.Ordinal);
             if (!OperatingSystem.IsWindows())
+            {
                 Assert.Contains("not a regular file", ReplayVerifier.VerifyFile("/dev/zero", TestContext.Current.CancellationToken).Problem, StringComparison.Ordinal);
+                // a named pipe would block the reader for ever
+                var pipe = Path.Combine(folder.FullName, "pipe.qreplay");
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe)) mkfifo.WaitForExit();
+                Assert.Contains("not a regular file", ReplayVerifier.VerifyFile(pipe, TestContext.Current.CancellationToken).Problem, StringComparison.Ordinal);
+            }
         }
         finally
         {
