@@ -18,8 +18,8 @@ public class ReplayBenchmarks
     public void Setup()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Autoplay = true });
-        while (game.App.Recorder!.FinishedGames.Count == 0) game.Step();
-        _replay = game.App.Recorder.FinishedGames[0];
+        while (game.App.Recorder!.LastGame is null) game.Step();
+        _replay = game.App.Recorder.LastGame!;
         _file = ReplayCodec.Write(_replay);
     }
 

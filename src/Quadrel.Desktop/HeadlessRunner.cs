@@ -12,7 +12,7 @@ internal static class HeadlessRunner
         using var quit = new QuitSignal();
         using var app = GameApp.Create(RunSetup.AppOptions(options, RunSetup.CreateLog(options), measurer: null, services: null));
         var limit = options.FrameLimit ?? 1;
-        var games = app.Recorder?.FinishedGames;
+        var games = app.Recorder?.Outcomes;
         for (var frame = 0; frame < limit && !quit.Requested; frame++)
         {
             app.Step(1f / 60f);

@@ -23,8 +23,8 @@ public sealed class VerifiedScoreTests
     private static readonly Lazy<Replay> _game = new(() =>
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Autoplay = true });
-        while (game.App.Recorder!.FinishedGames.Count == 0) game.Step();
-        return game.App.Recorder.FinishedGames[0];
+        while (game.App.Recorder!.LastGame is null) game.Step();
+        return game.App.Recorder.LastGame!;
     });
 
     private static string Base64(Replay replay) => Convert.ToBase64String(ReplayCodec.Write(replay));
@@ -115,10 +115,10 @@ public sealed class VerifiedScoreTests
                 while (DateTime.UtcNow < until && !game.LogLines.Any(l => l.StartsWith("Success report score to ", StringComparison.Ordinal)))
                 {
                     game.Step();
-                    Thread.Sleep(game.App.Recorder!.FinishedGames.Count > 0 ? 1 : 0);
+                    Thread.Sleep(game.App.Recorder!.LastGame is not null ? 1 : 0);
                 }
                 Assert.Contains(game.LogLines, l => l.StartsWith("Success report score to ", StringComparison.Ordinal));
-                score = game.App.Recorder!.FinishedGames[0].Score;
+                score = game.App.Recorder!.LastGame!.Score;
             }
             using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
             var top = await viewer.TopAsync("default");

@@ -8,7 +8,7 @@ namespace Quadrel.Platform.Replays;
 public static class GameDistribution
 {
     /// <summary>Three lines, "scores: mean …", "placements: …", "colours: …"; one line when no game finished.</summary>
-    public static string Describe(IReadOnlyList<Replay> games)
+    public static string Describe(IReadOnlyList<GameOutcome> games)
     {
         ArgumentNullException.ThrowIfNull(games);
         if (games.Count == 0) return "distribution: no finished game\n";

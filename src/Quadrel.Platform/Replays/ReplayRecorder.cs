@@ -16,7 +16,7 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
     private readonly Vector2 _canvas;
     private readonly TimeProvider _clock;
     private readonly List<InputEvent> _pending = new();
-    private readonly List<Replay> _finished = new();
+    private readonly List<GameOutcome> _outcomes = new();
     private List<ReplayFrame>? _frames;
     private GameStart? _start;
     private int _seed, _placements;
@@ -39,8 +39,12 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
     /// <summary>Raised on the frame thread with each finished game.</summary>
     public event Action<Replay>? Finished;
 
-    /// <summary>The games finished in this run, oldest first.</summary>
-    public IReadOnlyList<Replay> FinishedGames => _finished;
+    /// <summary>How every game finished in this run came out, oldest first (the replays themselves go to
+    /// <see cref="Finished"/>: a long run keeps only <see cref="LastGame"/> in memory).</summary>
+    public IReadOnlyList<GameOutcome> Outcomes => _outcomes;
+
+    /// <summary>The replay of the game that finished last in this run, or null.</summary>
+    public Replay? LastGame => Volatile.Read(ref _last);
 
     /// <summary>True while a game is being recorded.</summary>
     public bool Recording => _frames is not null;
@@ -54,7 +58,10 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
         if (_frames is not null)
         {
             if (_pending.Count > ReplayPayload.MaxEventsPerFrame || _frames.Count >= ReplayPayload.MaxFrames) _overflow = true;
-            else _frames.Add(new ReplayFrame(seconds, _pending.Count == 0 ? [] : _pending.ToArray()));
+            else if (_pending.Count > 0) _frames.Add(new ReplayFrame(seconds, _pending.ToArray()));
+            // frames without input of one length are one value: a long game stays small in memory
+            else _frames.Add(_frames.Count > 0 && _frames[^1] is { Events.Count: 0 } last && last.Seconds.Equals(seconds)
+                ? last : new ReplayFrame(seconds, []));
         }
         _pending.Clear();
     }
@@ -96,7 +103,7 @@ public sealed class ReplayRecorder : IGameRecorder, IDisposable
             ColorCountReached = _world.Find<GameManager>()?.initialColorNumber ?? _start.ColorCount,
             EndedAt = _clock.GetUtcNow(),
         };
-        _finished.Add(replay);
+        _outcomes.Add(new GameOutcome(replay.Score, replay.Placements, replay.ColorCountReached));
         Volatile.Write(ref _last, replay);
         Finished?.Invoke(replay);
     }

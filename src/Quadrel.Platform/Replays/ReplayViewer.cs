@@ -10,11 +10,11 @@ namespace Quadrel.Platform.Replays;
 /// </summary>
 public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<Replay> watch) : IReplayViewer
 {
-    public bool HasLastGame => recorder.FinishedGames.Count > 0;
+    public bool HasLastGame => recorder.LastGame is not null;
 
     public void WatchLastGame()
     {
-        if (recorder.FinishedGames.Count > 0) watch(recorder.FinishedGames[^1]);
+        if (recorder.LastGame is { } last) watch(last);
     }
 
     public IReadOnlyList<ReplayEntry> BestGames(int count)

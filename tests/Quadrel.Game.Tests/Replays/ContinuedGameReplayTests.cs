@@ -17,7 +17,7 @@ public sealed class ContinuedGameReplayTests
             using (var first = HeadlessGame.Start(new HeadlessOptions { Seed = 3, DataDir = folder.FullName, Autoplay = true }))
             {
                 first.RunFor(60f);
-                Assert.Empty(first.App.Recorder!.FinishedGames);
+                Assert.Null(first.App.Recorder!.LastGame);
                 Assert.True(first.App.Player!.Board.Placements > 20, "the first run placed too few pieces to leave a game worth continuing");
             }
             Assert.Empty(new ReplayLibrary(folder.FullName, new Quadrel.Engine.Log()).Files());
@@ -25,13 +25,13 @@ public sealed class ContinuedGameReplayTests
             Replay replay;
             using (var second = HeadlessGame.Start(new HeadlessOptions { Seed = 4, DataDir = folder.FullName, Autoplay = true }))
             {
-                var finished = second.App.Recorder!.FinishedGames;
-                for (var frame = 0; finished.Count == 0; frame++)
+                var recorder = second.App.Recorder!;
+                for (var frame = 0; recorder.LastGame is null; frame++)
                 {
                     Assert.True(frame < 60 * 60 * 30, "the continued game did not end");
                     second.Step();
                 }
-                replay = finished[0];
+                replay = recorder.LastGame!;
             }
 
             // the replay starts from the saved game: its board, its score, and a piece waiting

@@ -15,16 +15,18 @@ public sealed class KeyboardReplayTests
         game.RunFor(1f);
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
         game.Find<GameManager>()!.Resume();
-        var finished = game.App.Recorder!.FinishedGames;
+        var recorder = game.App.Recorder!;
         var pausedMidGame = false;
-        for (var frame = 0; finished.Count == 0; frame++)
+        for (var frame = 0; recorder.LastGame is null; frame++)
         {
             Assert.True(frame < 60 * 60 * 20, "the keys did not end the game in 20 minutes of game time");
             // a dot picked by its number and the piece dropped there every 0.4 s, in an order that misses now and
             // then, and a swap now and then
             if (frame % 24 == 0) game.World.Input.FeedKey(Key.D1 + (frame / 24 * 4 % 9));
             if (frame % 24 == 2) game.World.Input.FeedKey(frame % 48 == 2 ? Key.Enter : Key.Space);
-            if (frame % 600 == 300) game.World.Input.FeedKey(Key.S);
+            // two swaps: fewer than the coins a game starts with, so the swap button never turns into the rewarded
+            // advertisement, whose loading runs on the service's own thread and is not part of a replay
+            if (frame is 300 or 900) game.World.Input.FeedKey(Key.S);
             // a pause in the middle: the window loses the focus; the next Enter or Space presses the pause
             // screen's play button
             if (frame == 1210) game.World.Input.FeedFocusLost();
@@ -32,7 +34,7 @@ public sealed class KeyboardReplayTests
             game.Step();
         }
         Assert.True(pausedMidGame, "the game did not pause");
-        var replay = finished[0];
+        var replay = recorder.LastGame!;
         Assert.Contains(replay.Frames, f => f.Events.Any(e => e.Kind == InputEventKind.Key && e.Key == Key.S));
         Assert.Contains(replay.Frames, f => f.Events.Any(e => e.Kind == InputEventKind.FocusLost));
         Assert.True(replay.Placements > 10, $"placements {replay.Placements}");

@@ -14,13 +14,13 @@ public sealed class ReplayFileTests
     internal static Replay PlayOne(int seed)
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = seed, Autoplay = true });
-        var finished = game.App.Recorder!.FinishedGames;
-        for (var frame = 0; finished.Count == 0; frame++)
+        var recorder = game.App.Recorder!;
+        for (var frame = 0; recorder.LastGame is null; frame++)
         {
             Assert.True(frame < 60 * 60 * 30, "the built-in player finished no game in 30 minutes of game time");
             game.Step();
         }
-        return finished[0];
+        return recorder.LastGame!;
     }
 
     [Fact]

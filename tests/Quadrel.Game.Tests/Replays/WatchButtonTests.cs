@@ -26,8 +26,8 @@ public sealed class WatchButtonTests
                 Run(app, 60);
                 UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
                 app.World.Find<GameManager>()!.Resume();
-                var finished = app.Recorder!.FinishedGames;
-                for (var frame = 0; finished.Count == 0; frame++)
+                var recorder = app.Recorder!;
+                for (var frame = 0; recorder.LastGame is null; frame++)
                 {
                     Assert.True(frame < 60 * 60 * 20, "the game did not end");
                     if (frame % 24 == 0) app.World.Input.FeedKey(Key.D1 + (frame / 24 * 4 % 9));
@@ -39,7 +39,7 @@ public sealed class WatchButtonTests
                 var button = app.World.Find<WatchReplayButton>()!._button;
                 Assert.True(button.ActiveInHierarchy, "the end screen shows no Watch Replay");
                 Click(app, button);
-                Assert.Same(finished[0], Assert.Single(watched));
+                Assert.Same(recorder.LastGame!, Assert.Single(watched));
 
                 app.Replays!.Flush();
                 UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
@@ -47,10 +47,10 @@ public sealed class WatchButtonTests
                 var best = app.World.Find<BestGamesView>()!;
                 Assert.True(best._section.ActiveInHierarchy, "the statistics screen lists no best games");
                 Assert.Equal([true, false], best._buttons.Take(2).Select(b => b.ActiveInHierarchy));
-                Assert.Equal($"\u25B6 {finished[0].Score}", best._scores[0].Value);
+                Assert.Equal($"\u25B6 {recorder.LastGame!.Score}", best._scores[0].Value);
                 Click(app, best._buttons[0]);
                 Assert.Equal(2, watched.Count);
-                Assert.Equal((finished[0].Score, finished[0].Frames.Count), (watched[1].Score, watched[1].Frames.Count));
+                Assert.Equal((recorder.LastGame!.Score, recorder.LastGame!.Frames.Count), (watched[1].Score, watched[1].Frames.Count));
             }
 
             // a host that shows no replays shows no watch buttons

@@ -42,7 +42,7 @@ public sealed class ReplayLibraryTests
     [Fact]
     public void The_distribution_gives_mean_median_90th_percentile_and_best()
     {
-        var games = new[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 }.Select((s, i) => Game(s, i) with { Placements = s / 10 }).ToArray();
+        var games = new[] { 10, 20, 30, 40, 50, 60, 70, 80, 90, 100 }.Select(s => new GameOutcome(s, s / 10, 4)).ToArray();
         var text = GameDistribution.Describe(games);
         Assert.Equal(
             "scores: mean 55.0, median 55, p90 90, best 100\nplacements: mean 5.5, median 5.5, p90 9, best 10\ncolours: mean 4.0, median 4, p90 4, best 4\n",
