@@ -23,6 +23,9 @@ public sealed class SettingsLinkTests
                 var links = game.Find<AccountLinks>()!;
                 Click(game, links.Node.Find("OpenAccount")!);
                 Assert.True(links.IsOpen);
+                // the card names the server the account lives on
+                var serverLine = game.World.FindAll<Text>().Single(t => t.Node.Name == "Server" && t.Node.Parent?.Name == "Card");
+                Assert.Equal(server.Address.GetLeftPart(UriPartial.Authority), serverLine.Value);
                 Assert.Equal(SocialFunctions.PlayerName, links._nicknameField!.Value);
                 // a refused nickname leaves the name as it was; an accepted one shows on the service line
                 links._nicknameField.Value = "x";

@@ -43,6 +43,9 @@ public sealed partial class HttpGameService : IGameService, IAccountLinking, IDi
 
     public string DisplayName => NAME;
 
+    /// <summary>The server's scheme, host and port, shown on the settings screen's account card.</summary>
+    public string? Location => Address.GetLeftPart(UriPartial.Authority);
+
     public bool IsSignedIn => _player is not null;
 
     public UserProfile? LocalPlayer => _player;

@@ -56,6 +56,9 @@ public static class AccountRows
         var buttonX = width / 2f - buttonWidth / 2f;
 
         UiFactory.Label(card, "Title", TextKeys.Account, PanelParts.Top, new Vector2(0f, -80f), new Vector2(width, 80f), 56f, bold: true);
+        // which server the account lives on (--service, or the preference it is kept in)
+        UiFactory.Label(card, "Server", GameContext.Current.Services.GameService?.Location ?? "", PanelParts.Top, new Vector2(0f, -136f),
+            new Vector2(width, 36f), 30f, Palette.TextSecondary, translate: false);
         var y = -200f;
         links._nicknameField = Field(card, "NicknameField", TextKeys.Nickname, new Vector2(fieldX, y), new Vector2(fieldWidth, Line),
             fixedFace: false);
