@@ -123,7 +123,7 @@ public sealed class GameApp : IDisposable
             services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
         var context = GameComposition.Compose(world, new GameContext
         {
-            Recorder = (IGameRecorder?)playback ?? recorder!,
+            Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -207,6 +207,8 @@ public sealed class GameApp : IDisposable
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
         Recorder?.OnFrame(frame);
         World.Step(frame);
+        // the house ads run on game time: the events due by the end of this frame are raised before the next
+        HouseAds?.AdvanceFrame(World.Time.UnscaledDeltaTime);
         _fileStore?.EndFrame();
         _clock?.Advance(frame);
     }

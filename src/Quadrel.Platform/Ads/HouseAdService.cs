@@ -11,12 +11,21 @@ namespace Quadrel.Platform;
 /// can fail, and every event of its ads is raised on its own thread. Its pictures live in the world on the
 /// house-ad stage, which it only ever touches through work posted to the frame thread. It honours the request
 /// configuration (only creatives the content rating allows are served) and collects and sends nothing.
+/// Its clock is game time: the frame thread moves it on after every frame (<see cref="AdvanceFrame"/>) and
+/// waits until the events due by then are raised, and each game reseeds its load draws from the game's seed, so
+/// a game's advertising events fall on the same frames when its replay is played again.
 /// </summary>
 public sealed class HouseAdService : IAdService, IDisposable
 {
+    // how long the frame waits for the service's thread before it goes on without it
+    private static readonly TimeSpan _lockstepBound = TimeSpan.FromSeconds(2);
+
     private readonly HouseAdOptions _options;
     private readonly AdWorker _worker;
-    private readonly Random _random;
+    private readonly Log _log;
+    private Random _random;
+    private long _clock;
+    private bool _lateLogged;
     private readonly Lock _randomLock = new();
     private volatile AdRequestConfiguration _configuration = new();
     private volatile bool _failLoads, _failShows;
@@ -28,6 +37,7 @@ public sealed class HouseAdService : IAdService, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         _options = options ?? new HouseAdOptions();
         _options.Validate();
+        _log = log;
         _random = _options.Seed is { } seed ? new Random(seed) : new Random();
         _worker = new AdWorker(log);
     }
@@ -77,6 +87,29 @@ public sealed class HouseAdService : IAdService, IDisposable
         new HouseBanner(this, adUnitId ?? "", size, position);
 
     public IRewardedAd CreateRewardedAd(string adUnitId) => new HouseRewardedAd(this, adUnitId ?? "");
+
+    /// <summary>
+    /// Moves the service's clock on by one frame of <paramref name="seconds"/> of game time and waits, a bounded
+    /// while, until every event due by then has been raised on the service's thread. Frame thread only.
+    /// </summary>
+    public void AdvanceFrame(float seconds)
+    {
+        if (float.IsFinite(seconds) && seconds > 0) _clock += (long)Math.Round(seconds * (double)AdWorker.TicksPerSecond);
+        if (_worker.AdvanceTo(_clock, _lockstepBound) || _lateLogged) return;
+        _lateLogged = true;
+        _log.Warn("The advertising service fell behind the frames; its events may come late");
+    }
+
+    /// <summary>
+    /// A game begins with <paramref name="seed"/>: the loads it draws from now on follow from the seed, and a load
+    /// still on its way completes at the end of this frame, so the game starts from the same advertising state
+    /// however long the run went before it. Frame thread only.
+    /// </summary>
+    public void GameBegins(int seed)
+    {
+        lock (_randomLock) _random = new Random(unchecked(seed * 31 + 0x51ad));
+        _worker.BringDueForward();
+    }
 
     internal void OnWorker(Action work, double delaySeconds = 0) => _worker.Post(work, delaySeconds);
 

@@ -12,8 +12,9 @@ namespace Quadrel.Game.Tests.Ads;
 
 /// <summary>
 /// A headless game on the real house advertising service with short loads, recording every
-/// <see cref="AdManager.NonSkippableAdCompleted"/> with the thread it arrived on. The service's thread runs
-/// in real time, so waits for it step frames until a condition holds or a real-time limit passes.
+/// <see cref="AdManager.NonSkippableAdCompleted"/> with the thread it arrived on. The service's thread runs on
+/// game time in step with the frames: every event due by the end of a frame has been raised when the frame
+/// returns, so a test reads the outcome right after the frames it steps.
 /// </summary>
 internal sealed class AdFixture : IDisposable
 {
@@ -52,7 +53,7 @@ internal sealed class AdFixture : IDisposable
 
     public int LogCount(string line) => Game.LogLines.Count(l => l == line);
 
-    /// <summary>Steps frames (paced a little in real time) until <paramref name="condition"/> holds.</summary>
+    /// <summary>Steps frames until <paramref name="condition"/> holds.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
         var clock = Stopwatch.StartNew();
@@ -60,14 +61,7 @@ internal sealed class AdFixture : IDisposable
         {
             Assert.True(clock.Elapsed.TotalSeconds < Patience, $"timed out waiting for {what}");
             Board.Step();
-            Thread.Sleep(1);
         }
-    }
-
-    /// <summary>Waits in real time, without stepping a frame, until <paramref name="condition"/> holds.</summary>
-    public static void WaitFor(Func<bool> condition, string what)
-    {
-        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(Patience)), $"timed out waiting for {what}");
     }
 
     /// <summary>Spends every coin, so the play screen offers the watch-ad button, and lets the HUD show it.</summary>

@@ -52,7 +52,7 @@ public class BannerTests
         f.Click(banner.strip);
         f.Board.RunFor(1f);
         Assert.Equal(HouseAdInventory.Banners[0].TextKey, banner.CurrentKey);
-        AdFixture.WaitFor(() => f.LogCount("banner opened") == 1, "the banner's opening");
+        Assert.Equal(1, f.LogCount("banner opened"));
         Assert.Equal(0, f.LogCount("banner clicked"));
     }
 

@@ -1,3 +1,5 @@
+using Quadrel.Headless;
+using Quadrel.Platform;
 using UITemplate;
 
 namespace Quadrel.Game.Tests.Ads;
@@ -17,13 +19,14 @@ public class RewardedChainTests
         f.SpendAllCoins();
         f.WaitUntilRewardedReady();
         f.OpenRewardedCard();
-        // the opening is logged on the service's thread, which may come a moment after the card is up
-        AdFixture.WaitFor(() => f.LogCount(Opened) == 1, "the opening");
+        // the service's thread runs in step with the frames: the opening is raised by the end of the frame that
+        // put the card up
+        Assert.Equal(1, f.LogCount(Opened));
 
         f.Board.RunFor(f.Service.Options.RewardedSeconds - 0.1f);
         Assert.True(f.Card.IsShowing);
         f.StepUntil(() => !f.Card.IsShowing, "the end of the card");
-        AdFixture.WaitFor(() => f.Completions.Count == 2, "the reward and the close");
+        Assert.Equal(2, f.Completions.Count);
         Assert.Equal([(AdLocation.Default, true), (AdLocation.Default, false)], f.Completions.Select(c => (c.Location, c.Completed)));
         Assert.All(f.Completions, c => Assert.Equal(f.Service.EventThreadId, c.Thread));
         Assert.NotEqual(f.MainThread, f.Service.EventThreadId);
@@ -43,6 +46,24 @@ public class RewardedChainTests
     }
 
     [Fact]
+    public void A_load_takes_game_time_and_completes_on_the_frame_its_time_runs_out_however_long_the_frames_take()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions
+        {
+            Seed = 3, HouseAds = new HouseAdOptions { MinLoadSeconds = 0.5, MaxLoadSeconds = 0.5, Seed = 3 },
+        });
+        // real time without frames loads nothing
+        Thread.Sleep(700);
+        Assert.False(AdManager.IsNonSkippableAdReady());
+        // the load started as the scene was built: 0.5 s of game time is 30 frames of 1/60 s
+        for (var frame = 0; frame < 29; frame++) game.Step();
+        Assert.False(AdManager.IsNonSkippableAdReady());
+        game.Step();
+        Assert.True(AdManager.IsNonSkippableAdReady());
+        Assert.Equal(1, game.LogLines.Count(l => l == Loaded));
+    }
+
+    [Fact]
     public void Every_showing_refills_once_however_many_follow()
     {
         using var f = AdFixture.Start();
@@ -52,7 +73,7 @@ public class RewardedChainTests
             f.WaitUntilRewardedReady();
             f.OpenRewardedCard();
             f.Board.RunFor(f.Service.Options.RewardedSeconds + 0.1f);
-            AdFixture.WaitFor(() => f.Completions.Count == 2 * showing, "the showing's two events");
+            Assert.Equal(2 * showing, f.Completions.Count);
             f.Board.RunFor(1f);
             Assert.Equal(f.Board.Coins.InitialCoins, f.Coins);
         }
@@ -77,7 +98,7 @@ public class RewardedChainTests
         else f.Click(f.Card.closeButton.Node);
         Assert.False(f.Card.IsShowing);
 
-        AdFixture.WaitFor(() => !f.Completions.IsEmpty, "the close");
+        Assert.Single(f.Completions);
         f.Board.RunFor(1f);
         Assert.Equal([false], f.Completions.Select(c => c.Completed));
         Assert.Equal(0, f.LogCount(Finished));
@@ -101,22 +122,31 @@ public class RewardedChainTests
         Assert.Equal(piece, f.Board.Piece());
         Assert.Equal(Board.BoardFixture.Empty, f.Board.Board());
         f.Click(f.Board.Hud.btnWatchAd);
-        // the opening is logged on the service's thread, which may come a moment after the card is up
-        AdFixture.WaitFor(() => f.LogCount(Opened) == 1, "the opening");
+        // the service's thread runs in step with the frames: the opening is raised by the end of the frame that
+        // put the card up
+        Assert.Equal(1, f.LogCount(Opened));
         Assert.Equal(0, f.LogCount(FailedToShow));
     }
 
     [Fact]
-    public void A_tap_before_any_video_has_loaded_does_nothing()
+    public void A_tap_before_the_next_video_has_loaded_does_nothing()
     {
+        // a game begins with every load on its way completed; the successor that a close starts takes its time
         using var f = AdFixture.Start(loadSeconds: 30);
         f.SpendAllCoins();
+        Assert.True(AdManager.IsNonSkippableAdReady());
+        f.OpenRewardedCard();
+        f.Game.PressBack();
+        f.Board.Step();
+        Assert.False(f.Card.IsShowing);
         Assert.False(AdManager.IsNonSkippableAdReady());
+        var lines = f.Game.LogLines.Count(l => l.StartsWith("NonSkippable", StringComparison.Ordinal));
+
         f.Click(f.Board.Hud.btnWatchAd);
         f.Board.RunFor(0.5f);
         Assert.False(f.Card.IsShowing);
-        Assert.Empty(f.Completions);
-        Assert.DoesNotContain(f.Game.LogLines, l => l.StartsWith("NonSkippable", StringComparison.Ordinal));
+        Assert.Equal([false], f.Completions.Select(c => c.Completed));
+        Assert.Equal(lines, f.Game.LogLines.Count(l => l.StartsWith("NonSkippable", StringComparison.Ordinal)));
     }
 
     [Fact]
