@@ -105,8 +105,11 @@ public sealed class GameApp : IDisposable
         var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
         if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
 
-        // the game's own house advertisements, unless the host brings an advertising service
-        var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        // the game's own house advertisements, unless the host brings an advertising service; a seeded run draws
+        // its loads from its seed, so it is the same run every time from its first frame
+        var adOptions = options.HouseAds ?? new HouseAdOptions();
+        if (adOptions.Seed is null && options.Seed is { } runSeed) adOptions = adOptions with { Seed = runSeed };
+        var houseAds = services.Ads is null ? new HouseAdService(adOptions, log) : null;
         if (houseAds is not null)
         {
             houseAds.Attach(world);
