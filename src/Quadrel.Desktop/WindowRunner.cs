@@ -19,7 +19,9 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options)
     {
         RaylibLog.Install(RunSetup.WriteLog);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // no multisampling unless asked for: shapes, sprites and glyphs anti-alias themselves, and under a
+        // software rasteriser the multisampled buffer costs more than half of every frame
+        Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
         if (!Raylib.IsWindowReady())
         {
@@ -85,10 +87,11 @@ internal static class WindowRunner
                 capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColour(app.World.DrawList.Background));
+            var bars = BarColour(app.World.DrawList.Background);
+            Raylib.ClearBackground(bars);
             try
             {
-                renderer.Draw(app.World.DrawList, box);
+                renderer.Draw(app.World.DrawList, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {

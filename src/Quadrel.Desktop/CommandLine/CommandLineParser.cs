@@ -18,6 +18,8 @@ public static class CommandLineParser
           --autoplay           let the built-in player play
           --platform NAME      android, iphone or other (default other)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --msaa               ask for a 4x multisampled back buffer (off by default:
+                               every shape, sprite and glyph already has a soft edge)
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -40,10 +42,15 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay")
+            if (name is "--headless" or "--autoplay" or "--msaa")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
-                o = name == "--headless" ? o with { Headless = true } : o with { Autoplay = true };
+                o = name switch
+                {
+                    "--headless" => o with { Headless = true },
+                    "--autoplay" => o with { Autoplay = true },
+                    _ => o with { Msaa = true },
+                };
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"))

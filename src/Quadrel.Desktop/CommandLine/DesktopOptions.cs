@@ -23,6 +23,9 @@ public sealed record DesktopOptions
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }
 
+    /// <summary>A 4x multisampled back buffer; off by default, since every drawn edge carries its own soft pixel.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>
     /// How many frames the run lasts, null for "until closed". A window run with a screenshot and no frame
     /// count lasts one second so the scene has settled; a headless run without one is a one-frame smoke run,

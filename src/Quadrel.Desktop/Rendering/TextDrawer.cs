@@ -13,7 +13,12 @@ internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts)
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var cps = fonts.Codepoints(cmd.Text);
         var chain = fonts.Chain(cmd.Font);
-        chain.Ensure(cps);
+        if (!chain.Knows(cps))
+        {
+            // new glyphs repack the atlas into a new texture: what is queued must be drawn with the old one first
+            batch.Flush();
+            chain.Ensure(cps);
+        }
         var size = cmd.FontSize;
         var spacing = cmd.LineSpacing > 0f ? cmd.LineSpacing : 1f;
         var lines = 1;

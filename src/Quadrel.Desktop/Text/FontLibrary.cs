@@ -36,8 +36,12 @@ internal sealed class FontLibrary : IDisposable
         var size = scale >= 0.75f ? FontAtlas.LargeSize : FontAtlas.BaseSize;
         if (size == _glyphSize) return;
         _glyphSize = size;
+        Generation++;
         foreach (var atlas in _atlases.Values) atlas?.Resize(size);
     }
+
+    /// <summary>Grows whenever a face starts drawing with other glyphs than before (pictures of text made earlier are stale).</summary>
+    public int Generation { get; private set; }
 
     public int[] Codepoints(string text)
     {
