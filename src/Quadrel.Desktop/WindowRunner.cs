@@ -19,12 +19,18 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options)
     {
         RaylibLog.Install(RunSetup.WriteLog);
+        // the usual faces are found and read while the window opens and the game is built
+        var fonts = new FontLibrary(RunSetup.WriteLog, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
+        fonts.SetPixelScale(Letterbox.Fit(options.WindowWidth, options.WindowHeight, RunSetup.Canvas).Scale);
+        fonts.Prepare(Quadrel.Engine.FontFace.Default);
+        fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
         // no multisampling unless asked for: shapes, sprites and glyphs anti-alias themselves, and under a
         // software rasteriser the multisampled buffer costs more than half of every frame
         Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
         if (!Raylib.IsWindowReady())
         {
+            fonts.Dispose();
             Console.Error.WriteLine("quadrel: could not open a window");
             return 1;
         }
@@ -37,7 +43,6 @@ internal static class WindowRunner
         if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
 
         using var quit = new QuitSignal();
-        var fonts = new FontLibrary(RunSetup.WriteLog);
         fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
         var renderer = new DrawListRenderer(fonts);
         var audio = new AudioPlayer(audioReady, RunSetup.WriteLog);
@@ -73,8 +78,12 @@ internal static class WindowRunner
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
+        var stats = FrameStats.FromEnvironment();
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
+            // faces read on a worker since the last frame: texts are measured again with them
+            if (fonts.Poll()) app.World.TextMeasurer = new RaylibTextMeasurer(fonts);
+            stats?.Part(0);
             if (Raylib.WindowShouldClose() || quit.Requested) break;
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
@@ -83,6 +92,7 @@ internal static class WindowRunner
             if (BackKey.Released()) app.World.Input.FeedBack();
 
             app.Step(Raylib.GetFrameTime());
+            stats?.Part(1);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
                 capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);
 
@@ -99,13 +109,18 @@ internal static class WindowRunner
                 if (!drawFaultLogged) app.World.Log.Write($"Could not draw a frame: {e}");
                 drawFaultLogged = true;
             }
+            stats?.Part(2);
             capture.CaptureNow(box);
             Raylib.EndDrawing();
             capture.Report();
+            // from the second frame on a face not yet read is stood in for instead of waited for
+            fonts.WaitForFonts = false;
+            stats?.FrameShown();
 
             audio.Process(app.World.Audio);
             audio.Update();
         }
+        stats?.Print();
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");

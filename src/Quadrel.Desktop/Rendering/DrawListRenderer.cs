@@ -55,6 +55,7 @@ internal sealed class DrawListRenderer : IDisposable
         var cached = _backdrop.Update(items, windowWidth, windowHeight, box, _fonts.Generation, out var rebuild);
         if (rebuild)
         {
+            RenderEvents.BackdropBuilds++;
             _backdrop.Begin(bars);
             DrawRange(items[..cached], box);
             BackdropCache.End();

@@ -12,8 +12,8 @@ internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var cps = fonts.Codepoints(cmd.Text);
-        var chain = fonts.Chain(cmd.Font);
-        if (!chain.Knows(cps))
+        var chain = fonts.Chain(cmd.Font, out var standIn);
+        if (!standIn && !chain.Knows(cps))
         {
             // new glyphs repack the atlas into a new texture: what is queued must be drawn with the old one first
             batch.Flush();

@@ -7,7 +7,7 @@ namespace Quadrel.Desktop.Rendering;
 /// GPU copies of the engine's textures, uploaded on first use and again when their version changes.
 /// Textures not drawn for a while are unloaded, so textures the game replaces do not pile up.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
     private const int EvictAfterFrames = 600;
     private readonly Dictionary<int, Entry> _entries = new();
@@ -25,10 +25,11 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else if (entry.Version != texture.Version)
         {
+            // the new pixels with their mipmaps (a texture that changed size keeps its old picture, as before)
             if (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
-                if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
+                Raylib.UnloadTexture(entry.Gpu);
+                entry.Gpu = Upload(texture);
             }
             entry.Version = texture.Version;
         }
@@ -57,29 +58,8 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private static Texture2D Upload(EngineTexture texture)
-    {
-        Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        if (texture.Mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
-    }
+    private static Texture2D Upload(EngineTexture texture) =>
+        GpuUpload.Texture(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, texture.Mipmaps);
 
     private sealed class Entry
     {

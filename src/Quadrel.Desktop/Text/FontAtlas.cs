@@ -33,11 +33,12 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public string Name { get; }
 
+    /// <summary>The file and face the glyphs come from ("path#index").</summary>
+    public string? SourceKey { get; init; }
+
     /// <summary>Pixel size of the glyphs in the atlas: a text of size S draws them scaled by S / Size.</summary>
     public int Size { get; private set; }
 
-    // transparent border around each glyph, wide enough that the smaller mipmap levels do not bleed
-    private int Padding => Math.Max(2, Size / 16);
 
     /// <summary>What the face covers; null when unknown (then every codepoint is tried).</summary>
     public FontCharset? Coverage { get; }
@@ -52,26 +53,47 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Opens a font file (a face of a collection through <see cref="TtcFace"/>); null with a reason when it cannot be used.</summary>
     public static FontAtlas? Open(FontSource source, FontCharset? coverage, int size, out string? error)
     {
-        error = null;
-        byte[] data;
-        try { data = File.ReadAllBytes(source.Path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; return null; }
-        if (TtcFace.IsCollection(data))
-        {
-            var face = TtcFace.Extract(data, source.Index, out error);
-            if (face is null) return null;
-            data = face;
-        }
-        var atlas = new FontAtlas(Path.GetFileName(source.Path) + "#" + source.Index, data, coverage, ownsTexture: true, size);
-        // a face stb cannot read gives no glyph data at all
-        if (!atlas.Rasterize([' ']))
-        {
-            error = "the font could not be read";
-            atlas.Dispose();
-            return null;
-        }
-        atlas.Rebuild();
+        var prepared = PreparedFont.Load(source, coverage, size, [' ']);
+        error = prepared.Error;
+        return FromPrepared(prepared);
+    }
+
+    /// <summary>The atlas of a face read and rasterized off the frame thread: packed and uploaded here (needs the window).</summary>
+    public static FontAtlas? FromPrepared(PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Data is null || prepared.Glyphs == 0) return null;
+        var atlas = new FontAtlas(Path.GetFileName(prepared.Source.Path) + "#" + prepared.Source.Index, prepared.Data, prepared.Coverage,
+            ownsTexture: true, prepared.Size) { SourceKey = prepared.Source.Path + "#" + prepared.Source.Index };
+        var image = prepared.Image;
+        atlas.Adopt(prepared);
+        if (image is not null) atlas.Install(image);
+        else atlas.Rebuild();
         return atlas;
+    }
+
+    /// <summary>Takes the glyphs a worker rasterized for this face at this atlas's size; false (and nothing taken) otherwise.</summary>
+    public bool Add(PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (_fontData is null || prepared.Glyphs == 0 || prepared.Size != Size || prepared.Source.Path + "#" + prepared.Source.Index != SourceKey)
+            return false;
+        var fresh = false;
+        foreach (var cp in prepared.Codepoints) fresh |= !_requested.Contains(cp);
+        if (!fresh) return false;
+        Adopt(prepared);
+        Rebuild();
+        return true;
+    }
+
+    private void Adopt(PreparedFont prepared)
+    {
+        var glyphs = (GlyphInfo*)prepared.TakeGlyphs();
+        var count = prepared.Codepoints.Length;
+        _batches.Add(((nint)glyphs, count));
+        foreach (var cp in prepared.Codepoints) _requested.Add(cp);
+        for (var i = 0; i < count; i++)
+            if (glyphs[i].Value == ' ' && glyphs[i].AdvanceX > 0) _spaceAdvance = glyphs[i].AdvanceX;
     }
 
     /// <summary>raylib's built-in font, the last resort when the system has no usable font.</summary>
@@ -116,10 +138,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private bool Rasterize(int[] codepoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = _fontData)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, _fontData!.Length, Size, cps, codepoints.Length, FontType.Default);
+        var glyphs = RasterizeData(_fontData!, Size, codepoints);
         if (glyphs == null) return false;
         _batches.Add(((nint)glyphs, codepoints.Length));
         foreach (var cp in codepoints) _requested.Add(cp);
@@ -128,69 +147,24 @@ internal sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Rasterizes glyphs of a font file's data (no window needed: any thread may call it).</summary>
+    internal static GlyphInfo* RasterizeData(byte[] fontData, int size, int[] codepoints)
+    {
+        fixed (byte* data = fontData)
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(data, fontData.Length, size, cps, codepoints.Length, FontType.Default);
+    }
+
     // packs every rasterized glyph into a new texture and records where each one went
-    private void Rebuild()
+    private void Rebuild() => Install(AtlasImage.Build(_batches, Size, _spaceAdvance));
+
+    private void Install(AtlasImage image)
     {
-        var total = 0;
-        foreach (var b in _batches) total += b.Count;
-        var infos = new GlyphInfo*[total];
-        var widths = new int[total];
-        var heights = new int[total];
-        var k = 0;
-        foreach (var (ptr, count) in _batches)
-        {
-            var glyphs = (GlyphInfo*)ptr;
-            for (var i = 0; i < count; i++, k++)
-            {
-                infos[k] = &glyphs[i];
-                var blank = glyphs[i].Image.Data == null || Rune.IsWhiteSpace(new Rune(glyphs[i].Value));
-                widths[k] = blank ? 0 : glyphs[i].Image.Width + 2 * Padding;
-                heights[k] = blank ? 0 : glyphs[i].Image.Height + 2 * Padding;
-            }
-        }
-        var xs = new int[total];
-        var ys = new int[total];
-        var (aw, ah) = AtlasPacker.Pack(widths, heights, xs, ys);
-        var pixels = new byte[aw * ah * 2];
-        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        Rendering.RenderEvents.AtlasBuilds++;
         _glyphs.Clear();
-        for (var i = 0; i < total; i++) Place(infos[i], widths[i] > 0, xs[i], ys[i], pixels, aw, ah);
-        Upload(pixels, aw, ah);
-    }
-
-    private void Place(GlyphInfo* g, bool drawn, int x, int y, byte[] pixels, int aw, int ah)
-    {
-        var cp = g->Value;
-        if (!drawn)
-        {
-            var advance = g->AdvanceX > 0 ? g->AdvanceX : cp == 0x3000 ? Size : _spaceAdvance;
-            // a codepoint the face lacks comes back empty: leave it to a fallback face
-            if (Rune.IsWhiteSpace(new Rune(cp))) _glyphs[cp] = new Glyph(advance, 0, 0, 0, 0, 0, 0, 0, 0);
-            return;
-        }
-        int w = g->Image.Width, h = g->Image.Height;
-        var src = (byte*)g->Image.Data;
-        for (var row = 0; row < h; row++)
-        {
-            var dst = ((y + Padding + row) * aw + x + Padding) * 2 + 1;
-            for (var col = 0; col < w; col++) pixels[dst + col * 2] = src[row * w + col];
-        }
-        float qw = w + 2 * Padding, qh = h + 2 * Padding;
-        _glyphs[cp] = new Glyph(g->AdvanceX > 0 ? g->AdvanceX : w, g->OffsetX - Padding, g->OffsetY - Padding, qw, qh,
-            (float)x / aw, (float)y / ah, (x + qw) / aw, (y + qh) / ah);
-    }
-
-    private void Upload(byte[] pixels, int width, int height)
-    {
+        foreach (var (cp, g) in image.Glyphs) _glyphs[cp] = g;
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            _texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount);
     }
 
     private void FreeGlyphData()

@@ -4,9 +4,10 @@ namespace Quadrel.Desktop.Text;
 
 /// <summary>
 /// The fonts one <see cref="FontFace"/> draws with: its own face first, then faces found for codepoints it
-/// lacks. Remembers which font serves each codepoint, so drawing looks each glyph up once.
+/// lacks. Remembers which font serves each codepoint, so drawing looks each glyph up once. A fallback
+/// search may answer later (<see cref="AddFallback"/>): until then the codepoint draws nothing.
 /// </summary>
-internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<FontFace, int, FontAtlas?> findFallback)
+internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<FontChain, int, FontAtlas?> findFallback)
 {
     private const int MaxFallbackSearches = 8;
     private readonly Dictionary<int, int> _owner = new();
@@ -37,12 +38,24 @@ internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<Fon
         while (_missing.Count > 0 && _searches < MaxFallbackSearches)
         {
             _searches++;
-            var fallback = findFallback(Face, _missing[0]);
+            var fallback = findFallback(this, _missing[0]);
             if (fallback is null || atlases.Contains(fallback)) break;
             atlases.Add(fallback);
             Assign(atlases.Count - 1);
         }
         foreach (var cp in _missing) _owner[cp] = -1;
+        _missing.Clear();
+    }
+
+    /// <summary>A fallback face found off the frame thread: codepoints known to have no glyph are tried again.</summary>
+    public void AddFallback(FontAtlas? atlas)
+    {
+        if (atlas is null || atlases.Contains(atlas)) return;
+        atlases.Add(atlas);
+        _missing.Clear();
+        foreach (var (cp, owner) in _owner)
+            if (owner < 0) _missing.Add(cp);
+        foreach (var cp in _missing) _owner.Remove(cp);
         _missing.Clear();
     }
 

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quadrel.Desktop;
+
+/// <summary>
+/// Frame figures for measuring the window (QUADREL_FRAME_STATS=1): the longest frames after the first
+/// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
+/// and the collections made. Printed to standard error when the window closes; costs nothing when off.
+/// </summary>
+internal sealed class FrameStats
+{
+    private const int SettleFrames = 120;
+    private const int Kept = 5;
+    private readonly (double Ms, int Frame, string Parts)[] _longest = new (double, int, string)[Kept];
+    private readonly double[] _parts = new double[3];
+    private double _partStart;
+    private string _events = "";
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _last;
+    private int _frame;
+    private long _allocatedAtSettle;
+    private int _collectionsAtSettle;
+
+    public static FrameStats? FromEnvironment() =>
+        Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1" ? new FrameStats() : null;
+
+    /// <summary>Ends a part of the frame: 0 fonts taken in, 1 the game's step, 2 drawing.</summary>
+    public void Part(int index)
+    {
+        var now = _clock.Elapsed.TotalMilliseconds;
+        if (index > 0) _parts[index] = now - _partStart;
+        else _parts[0] = now - _last;
+        _partStart = now;
+    }
+
+    /// <summary>Call once a frame, after it is shown.</summary>
+    public void FrameShown()
+    {
+        var now = _clock.Elapsed.TotalMilliseconds;
+        var ms = now - _last;
+        _last = now;
+        _frame++;
+        if (_frame == SettleFrames)
+        {
+            _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            _collectionsAtSettle = GC.CollectionCount(0);
+        }
+        _events = Rendering.RenderEvents.Take();
+        if (_frame <= 1) return;
+        var min = 0;
+        for (var i = 1; i < Kept; i++)
+            if (_longest[i].Ms < _longest[min].Ms) min = i;
+        if (ms > _longest[min].Ms)
+            _longest[min] = (ms, _frame, string.Create(CultureInfo.InvariantCulture, $"fonts {_parts[0]:F1}, step {_parts[1]:F1}, draw {_parts[2]:F1}{_events}"));
+    }
+
+    public void Print()
+    {
+        var c = CultureInfo.InvariantCulture;
+        Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
+        var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c, $"{l.Ms:F1} ms (frame {l.Frame}: {l.Parts})")));
+        Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
+        var gc = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine(string.Create(c,
+            $"frame stats: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MiB, "
+            + $"process {Environment.WorkingSet / 1048576.0:F1} MiB"));
+        if (_frame <= SettleFrames) return;
+        var steady = _frame - SettleFrames;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)steady;
+        Console.Error.WriteLine(string.Create(c,
+            $"frame stats: after frame {SettleFrames}: {bytes:F1} B allocated per frame, {GC.CollectionCount(0) - _collectionsAtSettle} gen0 collections"));
+    }
+}
