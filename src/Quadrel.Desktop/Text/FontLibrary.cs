@@ -13,6 +13,7 @@ namespace Quadrel.Desktop.Text;
 internal sealed class FontLibrary : IDisposable
 {
     private const int MaxCachedTexts = 4096;
+    private const double PollBudgetMs = 4.0;
     private readonly FontLocator _locator;
     private readonly Action<string> _log;
     private readonly Func<IEnumerable<string>>? _tableTexts;
@@ -71,16 +72,26 @@ internal sealed class FontLibrary : IDisposable
         _opening[face] = Task.Run(() => Open(face, size, texts));
     }
 
-    /// <summary>Takes in what the workers finished (on the frame thread); true when any text may now measure differently.</summary>
+    /// <summary>
+    /// Takes in what the workers finished (on the frame thread), one upload after another until a few
+    /// milliseconds are spent, so a burst of finished faces spreads over frames; true when any text may now
+    /// measure differently.
+    /// </summary>
     public bool Poll()
     {
         var changed = false;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (face, task) in _opening)
             if (task.IsCompleted) _done.Add(face);
-        foreach (var face in _done) changed |= Finish(face);
+        foreach (var face in _done)
+        {
+            if (changed && !WaitForFonts && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > PollBudgetMs) break;
+            changed |= Finish(face);
+        }
         _done.Clear();
         for (var i = _searching.Count - 1; i >= 0; i--)
         {
+            if (changed && !WaitForFonts && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > PollBudgetMs) break;
             var (chain, search) = _searching[i];
             if (!search.IsCompleted) continue;
             _searching.RemoveAt(i);
