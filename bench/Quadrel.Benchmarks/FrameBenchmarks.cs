@@ -20,5 +20,5 @@ public class FrameBenchmarks
     public void Cleanup() => _game.Dispose();
 
     [Benchmark]
-    public void OneFrame() => _game.Step(1f / 60f);
+    public void OneFrame() => _game.Step();
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quadrel.Game.Scene;
+using Quadrel.Game.Board;
 using Quadrel.Headless;
 
 namespace Quadrel.Benchmarks;
@@ -43,14 +43,14 @@ public class PlacementBenchmarks
         var dot = _board.dotManager.dots[target].Position;
         var to = Screen(new Vector2(dot.X, dot.Y));
         _game.PointerDownScreen(from);
-        _game.Step(Frame);
+        _game.Step();
         for (var i = 1; i <= 3; i++)
         {
             _game.PointerMoveScreen(Vector2.Lerp(from, to, i / 3f));
-            _game.Step(Frame);
+            _game.Step();
         }
         _game.PointerUpScreen(to);
-        _game.Step(Frame);
+        _game.Step();
         return 5 + WaitForPiece();
     }
 
@@ -59,13 +59,13 @@ public class PlacementBenchmarks
     public void IdleFrame()
     {
         if (!_board.IsAwaitingPress) WaitForPiece();
-        _game.Step(Frame);
+        _game.Step();
     }
 
     // the new-game button, once the screen in front has settled
     private void NewGame()
     {
-        for (var i = 0; i < 600 && UITemplate.GameManager.BlockChangeGameState; i++) _game.Step(Frame);
+        for (var i = 0; i < 600 && UITemplate.GameManager.BlockChangeGameState; i++) _game.Step();
         _board.uIManager!.HandlePlayButton();
         WaitForPiece();
     }
@@ -75,7 +75,7 @@ public class PlacementBenchmarks
         var frames = 0;
         while (!_board.IsAwaitingPress && !_board.gameOver && frames < 600)
         {
-            _game.Step(Frame);
+            _game.Step();
             frames++;
         }
         return frames;

@@ -9,7 +9,7 @@ namespace Quadrel.Desktop;
 /// Feeds the primary pointer (the left mouse button, or the first touch where there is one) into the world
 /// in canvas pixels. A press in a letterbox bar is ignored; once pressed on the canvas, the pointer is
 /// followed everywhere and clamped to the canvas edge, and its release always arrives. A pointer that stays
-/// still feeds nothing, so input the built-in player feeds between frames is not overwritten.
+/// still feeds nothing.
 /// </summary>
 internal sealed class PointerInput
 {

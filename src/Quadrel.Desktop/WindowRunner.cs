@@ -55,8 +55,9 @@ internal static class WindowRunner
             {
                 ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
             };
-            app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services));
-            exitCode = Loop(app, options, fonts, renderer, audio, capture, quit);
+            var input = new WindowInput();
+            app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input });
+            exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit);
             RunSetup.PrintSummary(app);
         }
         finally
@@ -72,9 +73,9 @@ internal static class WindowRunner
         return exitCode;
     }
 
-    private static int Loop(GameApp app, DesktopOptions options, FontLibrary fonts, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
+    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, FontLibrary fonts, DrawListRenderer renderer,
+        AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
     {
-        var pointer = new PointerInput();
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -88,9 +89,8 @@ internal static class WindowRunner
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
             if (!box.IsEmpty) fonts.SetPixelScale(box.Scale);
-            pointer.Feed(app.World.Input, box);
-            if (BackKey.Released()) app.World.Input.FeedBack();
-
+            // the app feeds the input source it chose: this window's pointer and keys, or the built-in player
+            input.Box = box;
             app.Step(Raylib.GetFrameTime());
             stats?.Part(1);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)

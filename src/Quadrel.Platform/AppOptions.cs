@@ -19,10 +19,24 @@ public sealed record AppOptions
     /// <summary>"android", "iphone" or "other".</summary>
     public string Platform { get; init; } = "other";
 
-    /// <summary>Overrides the device language (a language name such as "Japanese"), for tests.</summary>
+    /// <summary>The device language as a name such as "Japanese"; null reads the machine's locale.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Network reachability; null asks the machine's network interfaces.</summary>
+    public bool? Online { get; init; }
+
+    /// <summary>The time at the first frame; the clock then runs with game time. Null takes the system clock.</summary>
+    public DateTimeOffset? Now { get; init; }
+
+    /// <summary>Every frame advances the game by exactly 1/60 s, whatever time it took (always so headless).</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>The built-in player is the input source, in place of <see cref="Input"/>.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The host's input source (the window's pointer and keys); null when the host feeds the input itself.</summary>
+    public IInputSource? Input { get; init; }
+
     public bool Headless { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }

@@ -1,36 +1,45 @@
 using Quadrel.Engine;
 using Quadrel.Game;
-using Quadrel.Game.Scene;
+using Quadrel.Game.Board;
 
 namespace Quadrel.Platform;
 
 /// <summary>
-/// Composes one run of the game: the world, the preference store, the host's services and the scene.
+/// The composition root: builds one run of the game (the world, the preference store, the log, the device facts,
+/// the game context with the host's services) and starts it through <see cref="GameComposition"/>.
 /// The window and the headless host both drive it one frame at a time through <see cref="Step"/>.
 /// </summary>
 public sealed class GameApp : IDisposable
 {
+    /// <summary>The length of one frame when the game runs in fixed steps.</summary>
+    public const float FixedFrame = 1f / 60f;
+
     private readonly List<IDisposable> _owned = new();
+    private SteppedClock? _clock;
     private string? _throwAwayFolder;
     private bool _disposed;
 
-    private GameApp(World world, AppOptions options, string dataDirectory)
+    private GameApp(World world, AppOptions options, GameContext context)
     {
         World = world;
         Options = options;
-        DataDirectory = dataDirectory;
+        Context = context;
     }
 
     public World World { get; }
     public AppOptions Options { get; }
-    public string DataDirectory { get; }
 
-    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform name.</summary>
+    /// <summary>What the game takes from outside, as installed for this run.</summary>
+    public GameContext Context { get; }
+
+    public string DataDirectory => Context.DataDirectory;
+
+    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language));
-        GameStatics.Reset();
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: options.Online);
+        var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
         var inMemory = options.Headless && options.DataDir is null;
@@ -57,44 +66,55 @@ public sealed class GameApp : IDisposable
             Log = log,
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
-        GameAssets.Install(world.Resources);
-        var services = HostServices.LoggingFallbacks(log, options.Services);
 
-        GameLog.Attach(log);
-        GameEnvironment.Device = device;
-        GameEnvironment.Services = services;
-        GameEnvironment.DataDirectory = folders.DataDirectory;
-        UITemplate.GameManager.Reachability = () => device.IsNetworkReachable;
-        global::Scores.Preferences = preferences;
-        global::Scores.Log = log;
-        global::Scores.Host = new PlayerRecordHost();
+        var context = GameComposition.Compose(world, new GameContext
+        {
+            Preferences = preferences,
+            Log = log,
+            Clock = clock ?? TimeProvider.System,
+            Device = device,
+            DataDirectory = folders.DataDirectory,
+            Services = options.Services ?? new HostServices(),
+        });
 
-        var app = new GameApp(world, options, folders.DataDirectory) { _throwAwayFolder = inMemory ? folders.DataDirectory : null };
+        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
         app._owned.Add(device);
         if (fileLog is not null) app._owned.Add(fileLog);
-        var context = new SceneContext
-        {
-            Autoplay = options.Autoplay,
-            DeviceLanguage = options.Language ?? device.SystemLanguage.ToString(),
-        };
-        GameScene.Build(world, context);
-        app.AutoplayReport = context.AutoplayReport;
+        // the one writer of the input state: the built-in player when asked, else the host's own
+        app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
+        app.Input = app.Player ?? options.Input;
         return app;
     }
 
     private static SystemLanguage? ParseLanguage(string? name) =>
         name is null ? null
-        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) ? language
+        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) && Enum.IsDefined(language) ? language
         : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
+    /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
+    public IInputSource? Input { get; private set; }
+
+    /// <summary>The built-in player, when it plays.</summary>
+    public BuiltInPlayer? Player { get; private set; }
+
     /// <summary>The built-in player's one-line report ("autoplay: games G, ..."), or null when it did not play.</summary>
-    public string? AutoplaySummary => AutoplayReport?.Invoke();
+    public string? AutoplaySummary => Player?.Report();
 
-    /// <summary>Set by the scene when the built-in player plays.</summary>
-    internal Func<string>? AutoplayReport { get; set; }
+    /// <summary>True when every frame is exactly <see cref="FixedFrame"/> long (headless, or asked for).</summary>
+    public bool FixedStep => Options.FixedStep || Options.Headless;
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>, drawing into the world's draw list.</summary>
-    public void Step(float seconds) => World.Step(seconds);
+    /// <summary>
+    /// Runs one frame, drawing into the world's draw list: <paramref name="seconds"/> long, or exactly
+    /// <see cref="FixedFrame"/> when the game runs in fixed steps, so a seed and the inputs of each frame
+    /// reproduce a game.
+    /// </summary>
+    public void Step(float seconds)
+    {
+        var frame = FixedStep ? FixedFrame : seconds;
+        Input?.Feed(World.Input, frame);
+        World.Step(frame);
+        _clock?.Advance(frame);
+    }
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()
@@ -104,7 +124,8 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();
-        GameLog.Attach(null);
+        // a later game in this process starts from its own context; nothing of this one stays reachable
+        if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }

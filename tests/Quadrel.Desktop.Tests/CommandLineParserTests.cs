@@ -17,13 +17,16 @@ public class CommandLineParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         var spaced = CommandLineParser.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--frames", "120", "--screenshot", "shot.png",
-            "--autoplay", "--platform", "iphone", "--window", "1280x720"]);
+            "--autoplay", "--platform", "iphone", "--window", "1280x720", "--language", "russian", "--offline",
+            "--now", "2026-03-01T08:30:00+02:00", "--fixed-step"]);
         var joined = CommandLineParser.Parse(["--data-dir=/tmp/q", "--seed=-7", "--frames=120", "--screenshot=shot.png",
-            "--autoplay", "--platform=iphone", "--window=1280X720"]);
+            "--autoplay", "--platform=iphone", "--window=1280X720", "--language=Russian", "--offline",
+            "--now=2026-03-01T06:30:00Z", "--fixed-step"]);
         var expected = new DesktopOptions
         {
             DataDir = "/tmp/q", Seed = -7, Frames = 120, ScreenshotPath = "shot.png", Autoplay = true, Platform = "iphone",
-            WindowWidth = 1280, WindowHeight = 720,
+            WindowWidth = 1280, WindowHeight = 720, Language = "Russian", Offline = true,
+            Now = new DateTimeOffset(2026, 3, 1, 6, 30, 0, TimeSpan.Zero), FixedStep = true,
         };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
@@ -68,6 +71,11 @@ public class CommandLineParserTests
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--screenshot needs a file name", "--screenshot=")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--offline takes no value", "--offline=1")]
+    [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'Klingon'", "--language", "Klingon")]
+    [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not '3'", "--language", "3")]
+    [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'Unknown'", "--language", "Unknown")]
+    [InlineData("--now needs a time such as 2026-01-01T12:00:00Z, not 'tomorrow'", "--now", "tomorrow")]
     [InlineData("--screenshot needs the window; drop --headless", "--headless", "--screenshot", "a.png")]
     public void Bad_arguments_are_refused_with_one_clear_message(string message, params string[] args)
     {

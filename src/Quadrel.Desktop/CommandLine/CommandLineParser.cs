@@ -17,6 +17,13 @@ public static class CommandLineParser
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
           --platform NAME      android, iphone or other (default other)
+          --language NAME      the device language (English, Russian, ChineseTraditional, ...)
+                               instead of the machine's locale
+          --offline            behave as a device without a network
+          --now TIME           the clock starts at TIME (ISO 8601, 2026-01-01T12:00:00Z) and
+                               moves with game time
+          --fixed-step         every frame advances the game by exactly 1/60 s (always so
+                               with --headless)
           --window WxH         window size in pixels (default 540x960, at least 270x480)
           --msaa               ask for a 4x multisampled back buffer (off by default:
                                every shape, sprite and glyph already has a soft edge)
@@ -42,18 +49,21 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay" or "--msaa")
+            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--msaa")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
                 o = name switch
                 {
                     "--headless" => o with { Headless = true },
                     "--autoplay" => o with { Autoplay = true },
-                    _ => o with { Msaa = true },
+                    "--offline" => o with { Offline = true },
+                    "--msaa" => o with { Msaa = true },
+                    _ => o with { FixedStep = true },
                 };
                 continue;
             }
-            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"))
+            if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
+                or "--language" or "--now"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -94,6 +104,18 @@ public static class CommandLineParser
                 if (value is not ("android" or "iphone" or "other"))
                     return $"--platform must be android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
+                return null;
+            case "--language":
+                if (value.Length == 0 || !char.IsLetter(value[0])
+                    || !Enum.TryParse<Quadrel.Game.SystemLanguage>(value, ignoreCase: true, out var language)
+                    || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
+                    return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
+                o = o with { Language = language.ToString() };
+                return null;
+            case "--now":
+                if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))
+                    return $"--now needs a time such as 2026-01-01T12:00:00Z, not '{value}'";
+                o = o with { Now = now };
                 return null;
             default:
                 if (!TryParseSize(value, out var w, out var h))

@@ -19,6 +19,18 @@ public sealed record DesktopOptions
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
     public string Platform { get; init; } = "other";
+
+    /// <summary>The device language by name; null reads the machine's locale.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Behave as a device without a network, without asking the machine.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The clock's start; null takes the system clock.</summary>
+    public DateTimeOffset? Now { get; init; }
+
+    /// <summary>Frames of exactly 1/60 s in the window too.</summary>
+    public bool FixedStep { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
     public bool Help { get; init; }

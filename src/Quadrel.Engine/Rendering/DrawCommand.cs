@@ -58,4 +58,30 @@ public struct DrawCommand
     public float FontSize;
     public float LineSpacing;
     public TextAlign Align;
+
+    /// <summary>
+    /// A <see cref="DrawKind.Ring"/> band around <paramref name="centre"/> from <paramref name="inner"/> to
+    /// <paramref name="outer"/> pixels, swept clockwise from <paramref name="startAngle"/> to <paramref name="endAngle"/>
+    /// degrees (0 at 12 o'clock).
+    /// </summary>
+    public static DrawCommand RingBand(Vector2 centre, float inner, float outer, float startAngle, float endAngle, Color color) => new()
+    {
+        Kind = DrawKind.Ring,
+        Position = centre,
+        Radius = outer,
+        InnerRadius = inner,
+        StartAngle = startAngle,
+        EndAngle = endAngle,
+        Color = color,
+    };
+
+    /// <summary>A filled disc of <paramref name="radius"/> pixels: a full ring with no hole.</summary>
+    public static DrawCommand Disc(Vector2 centre, float radius, Color color) => RingBand(centre, 0f, radius, 0f, 360f, color);
+
+    /// <summary>The point <paramref name="radius"/> pixels from <paramref name="centre"/> at <paramref name="degrees"/> clockwise from 12 o'clock (y down).</summary>
+    public static Vector2 PointOnCircle(Vector2 centre, float radius, float degrees)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        return new Vector2(centre.X + radius * sin, centre.Y - radius * cos);
+    }
 }

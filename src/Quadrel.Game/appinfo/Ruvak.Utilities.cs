@@ -24,7 +24,7 @@ public static class Utilities
 
     public static void RateApp()
     {
-        switch (GameEnvironment.Device.Platform)
+        switch (GameContext.Current.Device.Platform)
         {
             case PlatformKind.Android: UITemplate.Utilities.Open(PLAYSTORE_LINK); break;
             case PlatformKind.IPhone: UITemplate.Utilities.Open(APPSTORE_LINK); break;
@@ -38,7 +38,7 @@ public static class Utilities
     /// <summary>A support mail whose subject names the application and its version.</summary>
     public static void ContactUs()
     {
-        var subject = Uri.EscapeDataString(APP_NAME + " [" + GameEnvironment.Device.ApplicationVersion + "] Support");
+        var subject = Uri.EscapeDataString(APP_NAME + " [" + GameContext.Current.Device.ApplicationVersion + "] Support");
         UITemplate.Utilities.Open("mailto:" + SUPPORT_EMAIL + "?subject=" + subject + "&body=");
     }
 }

@@ -12,12 +12,14 @@ public static class Utilities
     /// <summary>The publisher's page in the device's store; other platforms have none.</summary>
     public static void ShowMoreGames()
     {
-        switch (GameEnvironment.Device.Platform)
+        switch (GameContext.Current.Device.Platform)
         {
             case PlatformKind.Android: Open(AppInfo.PlayStoreHomepage); break;
             case PlatformKind.IPhone: Open(AppInfo.AppStoreHomepage); break;
         }
     }
 
-    internal static void Open(string url) => GameEnvironment.Services.Links?.OpenUrl(url);
+    internal static void Open(string url) => GameContext.Current.Services.Links?.OpenUrl(url);
+
+    internal static void ResetStatics() => _appInfo = null;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 // piece generation: the candidate codes that fit the board, the slide of new rings, the colour count
@@ -12,7 +13,7 @@ public sealed partial class GameManager
         CollectCandidates();
         if (listCreateRings.Count == 0)
         {
-            BoardHooks.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
+            GameContext.Current.Board.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
             gameOver = true;
             GameOver();
         }
@@ -76,15 +77,8 @@ public sealed partial class GameManager
         var ring = template.Instantiate(World, new Vector3(originalRingPostion, 0f));
         var c = colorIndex >= 0 ? colorIndex : World.Random.Range(0, initialColorNumber);
         ApplyRingColor(ring, c);
-        var start = Flat(ring.Position);
-        var end = Flat(randomPoint.Position);
-        var t = 0f;
-        while (t < ringMovingTime)
-        {
-            t += World.Time.DeltaTime;
-            ring.Position = new Vector3(Vector2.Lerp(start, end, Math.Clamp(t / ringMovingTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
-        }
+        var slide = Tween.Slide(ring, new Vector3(Flat(ring.Position), 0f), new Vector3(Flat(randomPoint.Position), 0f), ringMovingTime);
+        foreach (var wait in slide) yield return wait;
         ring.SetParent(randomPoint, keepWorldPosition: true);
         if (save) SaveGame();
     }
@@ -114,7 +108,7 @@ public sealed partial class GameManager
         var controller = ring.GetComponent<RingController>();
         if (controller is null) return;
         var color = (uint)c < (uint)ringColors.Length ? ringColors[c] : Color.White;
-        var tint = BoardHooks.Sounds.IsColorMode ? color : Color.White;
+        var tint = GameContext.Current.Board.Drawing.IsColorMode ? color : Color.White;
         controller.myColor = color;
         var renderer = controller.Renderer;
         if (renderer is not null) renderer.Color = tint;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 // the life of a game around the placement cycle: start or continue, pause and resume, restart, the piece swap,
@@ -29,7 +30,7 @@ public sealed partial class GameManager
         // a game already on the board (paused, say) goes on as it is; rebuilding the save over it would double it
         if (!_gameStarted)
         {
-            if (BoardHooks.Save.HasSave()) ContinueGame();
+            if (GameContext.Current.Board.Save.HasSave()) ContinueGame();
             else StartSequence(GeneratingRings());
         }
         _gameStarted = true;
@@ -94,15 +95,9 @@ public sealed partial class GameManager
         _generatingFinished = false;
         var start = Flat(n.Position);
         var end = start + new Vector2(theLeftPosition.X + 1f, 0f);
-        var t = 0f;
         try
         {
-            while (t < ringMovingTime)
-            {
-                t += World.Time.DeltaTime;
-                n.Position = new Vector3(Vector2.Lerp(start, end, Math.Clamp(t / ringMovingTime, 0f, 1f)), 0f);
-                yield return Wait.NextFrame;
-            }
+            foreach (var wait in Tween.Slide(n, new Vector3(start, 0f), new Vector3(end, 0f), ringMovingTime)) yield return wait;
             StartSequence(GeneratingRings());
         }
         finally
@@ -115,13 +110,13 @@ public sealed partial class GameManager
     /// <summary>Flips the colour mode; rings on screen take it at their next activation.</summary>
     public void ToggleMode()
     {
-        var on = !(_modeToggle?.IsOn ?? BoardHooks.Sounds.IsColorMode);
+        var on = !(_modeToggle?.IsOn ?? GameContext.Current.Board.Drawing.IsColorMode);
         _modeToggle?.SetIsOnWithoutNotify(on);
         if (Ruvak.SoundManager.Instance is { } sound) sound.IsColorMode = on;
     }
 
     /// <summary>The periodic call: the player record, with the stored game in it, goes to the cloud save.</summary>
-    public void SaveToCloud() => BoardHooks.Save.SaveToCloud();
+    public void SaveToCloud() => GameContext.Current.Board.Save.SaveToCloud();
 
     private void ArmCloudSave()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 // drag and drop of the current piece, and the hand-over to the next piece
@@ -36,7 +37,7 @@ public sealed partial class GameManager
             var d = TheNearestDot(p);
             if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d))
             {
-                BoardHooks.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
+                GameContext.Current.Board.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
                 dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
                 var end = Flat(d.Position);
                 while (randomPoint.ChildCount > 0)
@@ -100,30 +101,16 @@ public sealed partial class GameManager
     /// <summary>Timed sequence: slides a dropped ring onto the dot's centre, then raises <see cref="finishDrop"/>.</summary>
     public IEnumerator<Wait> MoveRingToTheDot(Node theRing, Vector2 endPos)
     {
-        var start = Flat(theRing.Position);
-        var t = 0f;
-        while (true)
-        {
-            t += World.Time.DeltaTime;
-            theRing.Position = new Vector3(Vector2.Lerp(start, endPos, Math.Clamp(t / DropTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
-            if (t >= DropTime) break;
-        }
+        foreach (var wait in Tween.Slide(theRing, new Vector3(Flat(theRing.Position), 0f), new Vector3(endPos, 0f), DropTime))
+            yield return wait;
         finishDrop = true;
     }
 
     /// <summary>Timed sequence: flies the spawn point home, then raises <see cref="finishMoveRandomPointBack"/>.</summary>
     public IEnumerator<Wait> MoveRandomPointBack(Node randomPoint, Vector2 endPos)
     {
-        var start = Flat(randomPoint.Position);
-        var t = 0f;
-        while (true)
-        {
-            t += World.Time.DeltaTime;
-            randomPoint.Position = new Vector3(Vector2.Lerp(start, endPos, Math.Clamp(t / DropTime, 0f, 1f)), 0f);
-            yield return Wait.NextFrame;
-            if (t >= DropTime) break;
-        }
+        foreach (var wait in Tween.Slide(randomPoint, new Vector3(Flat(randomPoint.Position), 0f), new Vector3(endPos, 0f), DropTime))
+            yield return wait;
         finishMoveRandomPointBack = true;
     }
 }

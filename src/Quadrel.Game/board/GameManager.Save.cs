@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 // saving the game in progress when a new piece arrives, and continuing it at the next start
@@ -10,7 +11,7 @@ public sealed partial class GameManager
     internal const int MaxRestoredCombo = 1_000_000;
 
     /// <summary>Stores the game in progress; runs when a freshly dealt ring reaches the spawn point.</summary>
-    public void SaveGame() => BoardHooks.Save.SaveGame(this);
+    public void SaveGame() => GameContext.Current.Board.Save.SaveGame(this);
 
     /// <summary>The game in progress as the save holds it: score, combo, every dot in index order and the piece.</summary>
     public GameSave TakeSnapshot()
@@ -34,7 +35,7 @@ public sealed partial class GameManager
     /// </summary>
     public void ContinueGame()
     {
-        var save = BoardHooks.Save.Load();
+        var save = GameContext.Current.Board.Save.Load();
         if (!CanContinue(save, out var problem))
         {
             // an unreadable text has had its line from the player record already

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 /// <summary>
@@ -139,7 +140,7 @@ public sealed partial class GameManager : Component
         }
         firstRandomPointPosition = Flat(randomPoint.Position);
         finishMoveRandomPointBack = true;
-        _modeToggle?.SetIsOnWithoutNotify(BoardHooks.Sounds.IsColorMode);
+        _modeToggle?.SetIsOnWithoutNotify(GameContext.Current.Board.Drawing.IsColorMode);
     }
 
     /// <summary>
@@ -163,10 +164,10 @@ public sealed partial class GameManager : Component
     public void GameOver()
     {
         GameState = GameStateRings.GameOver;
-        BoardHooks.Save.DeleteSave();
+        GameContext.Current.Board.Save.DeleteSave();
         _gameStarted = false;
         CancelInvoke();
-        BoardHooks.Save.SaveToCloud();
+        GameContext.Current.Board.Save.SaveToCloud();
     }
 
     internal static Vector2 Flat(Vector3 p) => new(p.X, p.Y);

@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 
 /// <summary>One ring: its size, colour and look. A ring lies on a dot (or at the spawn point) by being its child.</summary>
@@ -38,7 +39,7 @@ public sealed class RingController : Component
     {
         var renderer = Renderer;
         if (renderer is null) return;
-        var colorMode = BoardHooks.Sounds.IsColorMode;
+        var colorMode = GameContext.Current.Board.Drawing.IsColorMode;
         renderer.Sprite = colorMode || (uint)_colorIndex >= (uint)sprites.Length ? defaultSprite : sprites[_colorIndex];
         renderer.Color = colorMode ? myColor : Color.White;
     }

@@ -100,7 +100,7 @@ public sealed partial class UIManager
     // the desktop's share sheet: the text goes to the clipboard, and the log names the screenshot to attach
     private void Share(string text, string filePath)
     {
-        GameEnvironment.Services.Clipboard?.SetText(text);
+        GameContext.Current.Services.Clipboard?.SetText(text);
         var attached = filePath.Length > 0 && File.Exists(filePath) ? filePath : "no screenshot";
         World.Log.Write("Share: " + text.Replace('\n', ' ') + " (" + attached + ")");
     }

@@ -61,7 +61,6 @@ public sealed partial class UIManager : Component, IBoardHud
     protected override void OnCreate()
     {
         _mainThreadId = Environment.CurrentManagedThreadId;
-        BoardHooks.Hud = this;
         FitCamera();
         // the end screen is built after the play screen: take its manager and give its share button the handler
         if (EndGameManager is null && World.Find<EndGameManager>() is { } end)
@@ -89,11 +88,6 @@ public sealed partial class UIManager : Component, IBoardHud
         Ruvak.CoinManager.CoinsUpdated -= _onCoins;
         AdManager.NonSkippableAdCompleted -= _onAd;
         UITemplate.GameManager.OnGameStateChanged -= _onScreen;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (BoardHooks.Hud == this) BoardHooks.Hud = NoHud.Instance;
     }
 
     protected override void OnStart()
@@ -183,12 +177,5 @@ public sealed partial class UIManager : Component, IBoardHud
     private void GameManagerOnGameStateChanged(GameState lastState, GameState newState)
     {
         if (lastState != GameState.None && newState != GameState.EndGame) Ruvak.Utilities.ButtonClickSound();
-    }
-
-    private sealed class NoHud : IBoardHud
-    {
-        public static readonly NoHud Instance = new();
-        public Vector2 ComboLabelScreenPosition => Vector2.Zero;
-        public void ShowComboText(float waitTime) { }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Quadrel.Engine;
+using Quadrel.Game;
 
 namespace MultiLanguage;
 
@@ -17,16 +18,13 @@ public sealed class MultiLanguageManager : Component
     private static readonly Dictionary<string, string> _empty = new(StringComparer.Ordinal);
     private static Dictionary<string, string> _dictionary = _empty;
     private static string _currentLanguage = INITIAL_LANGUAGE;
-    private static IPreferenceStore? _preferences;
-    private static Resources? _resources;
-    private static Log? _log;
 
     /// <summary>Raised after a new table has been installed. Starts with one subscriber that does nothing.</summary>
     public static event Action OnLanguageChange = static () => { };
 
     /// <summary>
     /// The device's language as the platform names it ("Ukrainian", "ChineseTraditional"), used on the first
-    /// start only, when no choice is stored. Set in the scene before the component is created.
+    /// start only, when no choice is stored. The context's device language when not set before the component is created.
     /// </summary>
     public string? DeviceLanguage { get; set; }
 
@@ -45,7 +43,7 @@ public sealed class MultiLanguageManager : Component
             if (string.Equals(value, _currentLanguage, StringComparison.Ordinal)) return;
             if (!LanguageNames.IsKnown(value))
             {
-                _log?.Write(NOT_FOUND_LOG);
+                GameContext.Current.Log.Write(NOT_FOUND_LOG);
                 return;
             }
             _currentLanguage = value;
@@ -72,34 +70,34 @@ public sealed class MultiLanguageManager : Component
     public static void LoadNewLanguage()
     {
         var name = _currentLanguage;
-        var text = LanguageNames.IsKnown(name) ? _resources?.LoadText(LanguageNames.TablePath(name)) : null;
+        var log = GameContext.Current.Log;
+        var text = LanguageNames.IsKnown(name) ? GameContext.Current.Assets.LoadText(LanguageNames.TablePath(name)) : null;
         if (text is null)
         {
-            _log?.Write(NOT_FOUND_LOG);
+            log.Write(NOT_FOUND_LOG);
             return;
         }
         if (!TranslationTable.TryParse(text, out var table, out var error))
         {
-            _log?.Write($"Language table {LanguageNames.TablePath(name)} is damaged ({error}); keeping the previous one");
+            log.Write($"Language table {LanguageNames.TablePath(name)} is damaged ({error}); keeping the previous one");
             return;
         }
         if (table.Count == 0)
         {
-            _log?.Write(NOT_FOUND_LOG);
+            log.Write(NOT_FOUND_LOG);
             return;
         }
         _dictionary = table;
         OnLanguageChange();
     }
 
-    protected override void OnCreate() => StartUp(World.Preferences, World.Resources, World.Log, DeviceLanguage);
+    protected override void OnCreate() => StartUp(DeviceLanguage ?? GameContext.Current.Device.SystemLanguage.ToString());
 
-    /// <summary>The start-up choice and the first load, against the given services.</summary>
-    internal static void StartUp(IPreferenceStore preferences, Resources resources, Log log, string? deviceLanguage)
+    /// <summary>The start-up choice and the first load, against the context's store, assets and log.</summary>
+    internal static void StartUp(string? deviceLanguage)
     {
-        _preferences = preferences;
-        _resources = resources;
-        _log = log;
+        var preferences = GameContext.Current.Preferences;
+        var log = GameContext.Current.Log;
         var stored = preferences.GetString(LANGUAGE_PREF_KEY, "");
         if (stored.Length > 0 && !LanguageNames.IsKnown(stored))
         {
@@ -117,23 +115,20 @@ public sealed class MultiLanguageManager : Component
     {
         _dictionary = _empty;
         _currentLanguage = INITIAL_LANGUAGE;
-        _preferences = null;
-        _resources = null;
-        _log = null;
         OnLanguageChange = static () => { };
     }
 
     private static void StoreChoice(string name)
     {
-        if (_preferences is null) return;
-        _preferences.SetString(LANGUAGE_PREF_KEY, name);
+        var preferences = GameContext.Current.Preferences;
+        preferences.SetString(LANGUAGE_PREF_KEY, name);
         try
         {
-            _preferences.Flush();
+            preferences.Flush();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log?.Write($"Could not store the language choice: {e.Message}");
+            GameContext.Current.Log.Write($"Could not store the language choice: {e.Message}");
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
-using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Quadrel.Engine;
 
 namespace MultiLanguage;
@@ -8,14 +8,6 @@ namespace MultiLanguage;
 /// <summary>Reads a settings asset (JSON text) by resource path; a missing or unreadable one is one log line.</summary>
 internal static class SettingsAsset
 {
-    private static readonly JsonSerializerOptions _options = new()
-    {
-        AllowTrailingCommas = false,
-        ReadCommentHandling = JsonCommentHandling.Disallow,
-        MaxDepth = 16,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false), new Vector2ArrayConverter() },
-    };
-
     public static bool TryLoad<T>(Resources resources, Log log, string path, [NotNullWhen(true)] out T? value) where T : class
     {
         value = null;
@@ -28,7 +20,9 @@ internal static class SettingsAsset
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         try
         {
-            value = JsonSerializer.Deserialize<T>(text, _options);
+            if (SettingsJsonContext.Default.GetTypeInfo(typeof(T)) is not JsonTypeInfo<T> contract)
+                throw new NotSupportedException($"{typeof(T).Name} has no JSON contract in {nameof(SettingsJsonContext)}");
+            value = JsonSerializer.Deserialize(text, contract);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException or FormatException)
         {

@@ -89,6 +89,18 @@ public static class TextKeys
     public const string Completed = "Completed";
     public const string AverageTime = "Average Time";
     public const string Rank = "Rank";
+    public const string Extras = "Extras";
+
+    // the player's own figures on the statistics screen
+    public const string YourGames = "Your Games";
+    public const string GamesPlayed = "Games Played";
+    public const string BestScore = "Best Score";
+    public const string AverageScore = "Average Score";
+    public const string TotalClears = "Total Clears";
+    public const string BestCombo = "Best Combo";
+    public const string TimePlayed = "Time Played";
+
+    public static IReadOnlyList<string> PlayerFigures { get; } = [GamesPlayed, BestScore, AverageScore, TotalClears, BestCombo, TimePlayed];
 
     // difficulty names (the name of a difficulty is its key)
     public const string Easy = "Easy";

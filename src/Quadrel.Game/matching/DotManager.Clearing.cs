@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 using Quadrel.Game.Matching;
 
@@ -30,7 +31,7 @@ public sealed partial class DotManager
         Award(n, combo);
         CreateAndDestroyLine();
 
-        var colorMode = BoardHooks.Sounds.IsColorMode;
+        var colorMode = GameContext.Current.Board.Drawing.IsColorMode;
         foreach (var r in listDestroyRing)
         {
             var ring = r.GetComponent<RingController>();
@@ -65,7 +66,7 @@ public sealed partial class DotManager
         if (n * combo >= 1)
         {
             Ruvak.ScoreManager.Instance?.AddScore(n * combo);
-            BoardHooks.Sounds.PlaySound(BoardSound.LineDestroy, true, 1f);
+            GameContext.Current.Board.Sounds.PlaySound(BoardSound.LineDestroy, true, 1f);
         }
         if (n >= 5) Ruvak.CoinManager.Instance?.AddCoins(CoinsFor(n));
     }
@@ -74,10 +75,11 @@ public sealed partial class DotManager
     {
         // the shake belongs to the camera, so hiding the board cannot leave the camera off its rest
         cameraControler.StartSequence(cameraControler.Shake());
-        var hud = BoardHooks.Hud;
-        hud.ShowComboText(comboText.length);
+        // the HUD is the board controller's; a board without one still shakes, bursts nowhere and sounds
+        IBoardHud? hud = gameManager.uIManager;
+        hud?.ShowComboText(comboText.length);
         var camera = World.MainCamera;
-        if (camera is not null)
+        if (camera is not null && hud is not null)
         {
             var p = camera.ScreenToWorld(hud.ComboLabelScreenPosition);
             var burst = _effects.Spawn(World, gameManager.comboExplode, new Vector3(p.X, p.Y, 0f), 0f, ComboBurstLifetime);
@@ -109,7 +111,7 @@ public sealed partial class DotManager
     {
         for (var i = 0; i < gameManager.combo; i++)
         {
-            BoardHooks.Sounds.PlaySound(BoardSound.LineDestroy, true, 1f);
+            GameContext.Current.Board.Sounds.PlaySound(BoardSound.LineDestroy, true, 1f);
             yield return Wait.Seconds(ComboSoundGap);
         }
     }

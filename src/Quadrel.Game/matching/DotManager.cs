@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game;
 using Quadrel.Game.Board;
 using Quadrel.Game.Matching;
 
@@ -135,7 +136,7 @@ public sealed partial class DotManager : Component
     {
         var position = dots[secondDot].Position;
         var colors = gameManager.ringColors;
-        var color = BoardHooks.Sounds.IsColorMode && (uint)colorIndex < (uint)colors.Length ? colors[colorIndex] : Color.White;
+        var color = GameContext.Current.Board.Drawing.IsColorMode && (uint)colorIndex < (uint)colors.Length ? colors[colorIndex] : Color.White;
         var record = new Line(new Vector2(position.X, position.Y), BoardLines.Angle(firstDot, secondDot), color);
         if (!listLine.Contains(record)) listLine.Add(record);
     }

@@ -1,7 +1,7 @@
 /// <summary>
 /// The live game as the player record sees it: what it reads when it is filled for the cloud and what it changes
-/// when a record from the cloud is applied. The composition sets <see cref="Scores.Host"/>; until then
-/// <see cref="NullPlayerRecordHost"/> answers with defaults and does nothing.
+/// when a record from the cloud is applied. The context's <see cref="Quadrel.Game.GameContext.RecordHost"/> is the
+/// live game's adapter; a test may give <see cref="NullPlayerRecordHost"/>, which answers with defaults and does nothing.
 /// </summary>
 public interface IPlayerRecordHost
 {

@@ -1,4 +1,4 @@
-/// <summary>The host used before the composition wires the real managers: defaults in, nothing out.</summary>
+/// <summary>A record host with nothing behind it: defaults in, nothing out.</summary>
 public sealed class NullPlayerRecordHost : IPlayerRecordHost
 {
     public static readonly NullPlayerRecordHost Instance = new();

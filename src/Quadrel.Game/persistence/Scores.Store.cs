@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Quadrel.Engine;
+using Quadrel.Game;
 
 /// <summary>The shared record, the game in progress and their place in the preference store.</summary>
 public sealed partial class Scores
@@ -16,17 +17,10 @@ public sealed partial class Scores
     private static Scores? _instance;
     private static GameSave _savedGame = new();
 
-    /// <summary>The preference store; the composition sets the real one.</summary>
-    public static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
-
-    /// <summary>The managers and services the record reads and changes; the composition sets the real ones.</summary>
-    public static IPlayerRecordHost Host { get; set; } = NullPlayerRecordHost.Instance;
-
-    /// <summary>Where damaged records and failed writes are reported, one line each; nowhere when null.</summary>
-    public static Log? Log { get; set; }
-
-    /// <summary>The clock that stamps <see cref="LastSaveDate"/>.</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    // the record's store, clock, log and live game are the context's
+    private static IPreferenceStore Preferences => GameContext.Current.Preferences;
+    private static IPlayerRecordHost Host => GameContext.Current.RecordHost;
+    private static TimeProvider Clock => GameContext.Current.Clock;
 
     /// <summary>The shared record, created with initial values on first read.</summary>
     public static Scores Instance
@@ -165,15 +159,11 @@ public sealed partial class Scores
         _instance = null;
         _savedGame = new GameSave();
         SaveLoaded = Nothing;
-        Preferences = new MemoryPreferenceStore();
-        Host = NullPlayerRecordHost.Instance;
-        Log = null;
-        Clock = TimeProvider.System;
     }
 
     private static void Nothing() { }
 
-    private static void WriteLog(string line) => Log?.Write(line);
+    private static void WriteLog(string line) => GameContext.Current.Log.Write(line);
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
 

@@ -6,14 +6,13 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// Builds the board: the match resolver's node holding the nine dots, the spawn point, the board controller
-/// with its templates and colours, and the built-in player when asked. Play starts from the screens.
+/// with its templates and colours. Play starts from the screens.
 /// </summary>
 public static class BoardScene
 {
-    public static GameManager Build(World world, SceneContext context, CameraController cameraController)
+    public static GameManager Build(World world, CameraController cameraController)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(context);
         var art = RingArt.Shared;
 
         var board = world.CreateNode("Board");
@@ -50,13 +49,6 @@ public static class BoardScene
         dotManager.dots = dots;
         dotManager.bigRingScale = new EffectClip("bigRingScale", BoardStyle.ClearClipLength);
         dotManager.comboText = new EffectClip("comboText", BoardStyle.ComboTextClipLength);
-
-        if (context.Autoplay)
-        {
-            var player = world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>();
-            player.gameManager = gameManager;
-            context.AutoplayReport = player.Report;
-        }
         return gameManager;
     }
 }

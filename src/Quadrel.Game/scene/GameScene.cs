@@ -1,27 +1,26 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Board;
 
 namespace Quadrel.Game.Scene;
 
 /// <summary>Builds the whole scene the window and the headless host share.</summary>
 public static class GameScene
 {
-    public static void Build(World world, SceneContext context)
+    public static void Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(context);
         using (world.Batch())
         {
             world.CreateNode("SocialFunctions").AddComponent<UITemplate.SocialFunctions>();
-            var languages = world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
-            languages.DeviceLanguage = context.DeviceLanguage;
-            BuildBoard(world, context);
-            ScreensScene.Build(world, context);
+            world.CreateNode("MultiLanguageManager").AddComponent<MultiLanguage.MultiLanguageManager>();
+            BuildBoard(world);
+            ScreensScene.Build(world);
         }
     }
 
     /// <summary>What the play screen stands on: the camera, the background, the managers and the board.</summary>
-    public static void BuildBoard(World world, SceneContext context)
+    public static void BuildBoard(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         using (world.Batch())
@@ -37,7 +36,7 @@ public static class GameScene
             shake.decreaseFactor = BoardStyle.ShakeDecrease;
             world.CreateNode("Background").AddComponent<BackgroundRenderer>();
             ManagersScene.Build(world);
-            BoardScene.Build(world, context, shake);
+            BoardScene.Build(world, shake);
         }
     }
 }

@@ -76,7 +76,7 @@ internal static class RingPainter
     }
 
     // the band lit as a soft tube: (cx, cy) the outward direction, u the place across the band (0 inner, 1 outer)
-    private static Vector3 Shade(Vector3 baseColor, float cx, float cy, float u)
+    internal static Vector3 Shade(Vector3 baseColor, float cx, float cy, float u)
     {
         var tilt = u * 2f - 1f;
         var normal = Vector3.Normalize(new Vector3(0.75f * tilt * cx, 0.75f * tilt * cy, 1f));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Engine;
+using Quadrel.Game.Screens;
 using UITemplate;
 
 namespace Quadrel.Game.Scene;
@@ -20,14 +21,9 @@ public static class ScreensScene
     /// </summary>
     public const float MATCH_WIDTH_OR_HEIGHT = 0f;
 
-    public static UiManager Build(World world, SceneContext context)
+    public static UiManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(context);
-        GooglePlayMessage.Preferences = world.Preferences;
-        GhostAnimatorController.ResetStatics();
-        UiManager.ResetStatics();
-        RocketGhostController.ResetStatics();
         world.Resources.Register(HomeUiManager.LOADER_PATH, LoaderTemplate.Create());
 
         var canvasNode = world.CreateNode("Screens");
@@ -36,7 +32,7 @@ public static class ScreensScene
         var scaler = canvasNode.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = MATCH_WIDTH_OR_HEIGHT;
-        var build = new ScreenBuild { World = world, Scene = context, Canvas = canvasNode };
+        var build = new ScreenBuild { World = world, Canvas = canvasNode };
         var play = new PlayLauncher(world.Find<global::GameManager>());
 
         // later siblings draw on top: the settings stay under the rating prompt and the language list,
@@ -58,14 +54,19 @@ public static class ScreensScene
         LanguagesPanel.Build(build, languages);
         var rate = Panel(canvasNode, "RatePanel");
         RatePanel.Build(build, rate);
+        var wheel = Panel(canvasNode, "WheelPanel");
+        WheelPanel.Build(build, wheel);
+        var packages = Panel(canvasNode, "PackagesPanel");
+        PackagesPanel.Build(build, packages);
+        var levels = Panel(canvasNode, "LevelsPanel");
+        LevelsPanel.Build(build, levels, play);
+        var statistics = Panel(canvasNode, "StatisticsPanel");
+        StatisticsPanel.Build(build, statistics);
         var message = Panel(canvasNode, "GamePlatformMessagePanel");
         GamePlatformMessagePanel.Build(build, message);
 
-        if (context.Autoplay) canvasNode.AddComponent<AutoplayNavigator>();
-
         // added last, so that every panel exists when its creation makes the first screen change;
-        // the template screens (packages, levels, wheel, statistics, rank, level clear, leaderboards)
-        // have no panel here and pass straight through
+        // the template screens without a panel here (rank, level clear, leaderboards) pass straight through
         return canvasNode.AddComponent(new UiManager
         {
             _homePanel = home,
@@ -77,6 +78,10 @@ public static class ScreensScene
             _endGamePanel = endGame,
             _leaderBoardPanel = leaderBoard,
             _gamePlatformPanel = message,
+            _wheelPanel = wheel,
+            _packagesPanel = packages,
+            _levelsPanel = levels,
+            _statisticPanel = statistics,
         });
     }
 

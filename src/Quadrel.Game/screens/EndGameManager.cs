@@ -95,11 +95,11 @@ public sealed class EndGameManager : Component
     /// </summary>
     public string SaveScreenshot(string filename)
     {
-        var path = Path.Combine(GameEnvironment.DataDirectory, filename + ".png");
+        var path = Path.Combine(GameContext.Current.DataDirectory, filename + ".png");
         _path = path;
         try
         {
-            var capture = GameEnvironment.Services.ScreenCapture;
+            var capture = GameContext.Current.Services.ScreenCapture;
             if (capture is null)
             {
                 Fail(path, "no screen capture");

@@ -26,9 +26,6 @@ public sealed class GameManager : Component
     /// <summary>Raised at the end of every back operation, whether or not the state changed.</summary>
     public static event Action SpecificLastState = delegate { };
 
-    /// <summary>Network reachability of the device; the composition points it at the device facts.</summary>
-    internal static Func<bool> Reachability { get; set; } = static () => true;
-
     public static GameState GameState
     {
         get => _gameState;
@@ -41,7 +38,8 @@ public sealed class GameManager : Component
         set => _blockChangeGameState = value;
     }
 
-    public static bool IsInternetAvailable() => Reachability();
+    /// <summary>Network reachability, as the context's device facts report it.</summary>
+    public static bool IsInternetAvailable() => GameContext.Current.IsOnline;
 
     /// <summary>The back operation, shared by the back key and every on-screen back button.</summary>
     public static void ToLastState()
@@ -76,7 +74,7 @@ public sealed class GameManager : Component
         _gameState = value;
         if (ShouldPush(old, value)) LastStates.Add(old);
         else if (LastStates.Count >= 2) LastStates.RemoveAt(LastStates.Count - 1);
-        GameLog.Write(HistoryLine());
+        GameContext.Current.Log.Write(HistoryLine());
         OnGameStateChanged(old, value);
     }
 
@@ -116,6 +114,5 @@ public sealed class GameManager : Component
         s_instance = null;
         OnGameStateChanged = delegate { };
         SpecificLastState = delegate { };
-        Reachability = static () => true;
     }
 }

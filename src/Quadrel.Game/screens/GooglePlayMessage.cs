@@ -17,8 +17,7 @@ public sealed class GooglePlayMessage : Component
     internal Text? _multiLanguageText;
     private CanvasGroup? _canvasGroup;
 
-    /// <summary>The store the flags live in; the screens point it at the run's preference store.</summary>
-    internal static IPreferenceStore Preferences { get; set; } = new MemoryPreferenceStore();
+    private static IPreferenceStore Preferences => GameContext.Current.Preferences;
 
     /// <summary>True once the player has answered the message. Written without a flush.</summary>
     public static bool GooglePlayMessageShowed
@@ -67,20 +66,8 @@ public sealed class GooglePlayMessage : Component
         if (_multiLanguageText is null) return;
         var key = GooglePlayMessageShowed ? TextKeys.ConnectionRequired : TextKeys.ConnectMessage;
         MultiLanguageManager.GetTranslateString(key, out var text);
-        _multiLanguageText.Value = (text ?? "").Replace(TextKeys.ServicePlaceholder, ServiceName(Platform()), StringComparison.Ordinal);
-    }
-
-    private PlatformKind Platform()
-    {
-        try
-        {
-            return GameEnvironment.Device.Platform;
-        }
-        catch (InvalidOperationException)
-        {
-            World.Log.Write("No device facts; the online-service message names no service");
-            return PlatformKind.Other;
-        }
+        var service = ServiceName(GameContext.Current.Device.Platform);
+        _multiLanguageText.Value = (text ?? "").Replace(TextKeys.ServicePlaceholder, service, StringComparison.Ordinal);
     }
 
     private IEnumerator<Wait> WaitForConnection()
@@ -93,6 +80,4 @@ public sealed class GooglePlayMessage : Component
         World.DestroyImmediate(node);
         GameManager.ToLastState();
     }
-
-    internal static void ResetStatics() => Preferences = new MemoryPreferenceStore();
 }

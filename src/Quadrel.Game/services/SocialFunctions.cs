@@ -23,12 +23,12 @@ public sealed class SocialFunctions : Component
     public static void SaveGame(string data)
     {
         // signed out: the text is dropped, not queued
-        GameLog.Write("Save data: " + data);
+        GameContext.Current.Log.Write("Save data: " + data);
     }
 
     /// <summary>Reports a score to the leaderboard of the given type ("Default").</summary>
     public static void ReportProgress(string leaderBoardType, long score) =>
-        GameLog.Write($"Report score {score} to leaderboard \"{leaderBoardType}\" (not signed in)");
+        GameContext.Current.Log.Write($"Report score {score} to leaderboard \"{leaderBoardType}\" (not signed in)");
 
     /// <summary>Ends the cloud load at once: with no service there is nothing to load.</summary>
     protected override void OnStart()

@@ -1,6 +1,5 @@
 using Quadrel.Engine;
 using Quadrel.Game;
-using Quadrel.Game.Board;
 
 namespace Ruvak;
 
@@ -8,7 +7,7 @@ namespace Ruvak;
 /// Plays the effects through one source (with a cap on overlapping copies of each effect, quieter as they
 /// pile up) and the music through another, and keeps the player's music, effects and colour-mode flags.
 /// </summary>
-public sealed class SoundManager : Component, IBoardSounds
+public sealed class SoundManager : Component
 {
     public const string MUSIC_PREF_KEY = "MusicPreference";
     public const string SOUND_PREF_KEY = "IsSound";
@@ -45,17 +44,8 @@ public sealed class SoundManager : Component, IBoardSounds
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref s_instance, this)) return;
-        BoardHooks.Sounds = this;
+        SingleInstance.Claim(ref s_instance, this);
     }
-
-    void IBoardSounds.PlaySound(BoardSound sound, bool autoScaleVolume, float maxVolume) =>
-        PlaySound(sound switch
-        {
-            BoardSound.DropRing => dropRing,
-            BoardSound.LineDestroy => lineDestroy,
-            _ => gameOver,
-        }, autoScaleVolume, maxVolume);
 
     protected override void OnDestroy()
     {

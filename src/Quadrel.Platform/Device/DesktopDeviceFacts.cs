@@ -11,19 +11,23 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
 {
     public const string Product = "Quadrel";
 
-    private readonly NetworkReachability _network;
+    private readonly NetworkReachability? _network;
+    private readonly bool? _online;
 
     /// <param name="platform">"android", "iphone" or "other", in any letter case.</param>
     /// <param name="language">The device language; read from the environment when null.</param>
     /// <param name="network">The reachability source; the system's interfaces when null. Disposed with this object.</param>
     /// <param name="applicationVersion">The version string; the entry assembly's version when null.</param>
+    /// <param name="online">Network reachability decided by the host; when set, the network is never asked.</param>
     /// <exception cref="ArgumentException"><paramref name="platform"/> is not one of the three names.</exception>
     public DesktopDeviceFacts(string platform = "other", SystemLanguage? language = null, NetworkReachability? network = null,
-        string? applicationVersion = null)
+        string? applicationVersion = null, bool? online = null)
     {
         Platform = ParsePlatform(platform);
+        // a language given by the host is taken as it is: the locale of the machine is not read
         SystemLanguage = language ?? SystemLanguageDetector.DetectCurrent();
-        _network = network ?? new NetworkReachability();
+        _online = online;
+        _network = online is null ? network ?? new NetworkReachability() : network;
         ApplicationVersion = applicationVersion ?? ReadVersion(Assembly.GetEntryAssembly() ?? typeof(DesktopDeviceFacts).Assembly);
     }
 
@@ -31,7 +35,7 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
 
     public PlatformKind Platform { get; }
 
-    public bool IsNetworkReachable => _network.IsReachable;
+    public bool IsNetworkReachable => _online ?? _network?.IsReachable ?? false;
 
     public string ApplicationVersion { get; }
 
@@ -64,5 +68,5 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
         return plus > 0 ? version[..plus] : version;
     }
 
-    public void Dispose() => _network.Dispose();
+    public void Dispose() => _network?.Dispose();
 }

@@ -5,8 +5,8 @@ using Quadrel.Platform;
 namespace Quadrel.Headless;
 
 /// <summary>
-/// The game without a window: the same scene the window builds, stepped frame by frame with injected input.
-/// Used by the tests, the benchmarks and the headless autoplay.
+/// The game without a window: the same scene the window builds, stepped in frames of exactly 1/60 s with injected
+/// input, so a seed and the input of each frame reproduce a game. Used by the tests and the benchmarks.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -39,6 +39,8 @@ public sealed class HeadlessGame : IDisposable
             Canvas = new Vector2(options.ScreenWidth, options.ScreenHeight),
             Platform = options.Platform,
             Language = options.Language,
+            Online = options.Online,
+            Now = options.Now,
             Autoplay = options.Autoplay,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
@@ -46,19 +48,21 @@ public sealed class HeadlessGame : IDisposable
         return new HeadlessGame(app, lines);
     }
 
-    /// <summary>Runs one frame of <paramref name="seconds"/>. Like a silent window, it drops the frame's audio commands.</summary>
-    public void Step(float seconds)
+    /// <summary>The length of every frame: 1/60 s.</summary>
+    public const float Frame = GameApp.FixedFrame;
+
+    /// <summary>Runs one frame of 1/60 s. Like a silent window, it drops the frame's audio commands.</summary>
+    public void Step()
     {
-        _app.Step(seconds);
+        _app.Step(Frame);
         World.Audio.ClearPending();
     }
 
-    /// <summary>Runs frames of <paramref name="frame"/> seconds until <paramref name="seconds"/> have passed.</summary>
-    public void RunFor(float seconds, float frame = 1f / 60f)
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void RunFor(float seconds)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frame);
-        var frames = (int)MathF.Ceiling(seconds / frame - 1e-4f);
-        for (var i = 0; i < frames; i++) Step(frame);
+        var frames = (int)MathF.Ceiling(seconds / Frame - 1e-4f);
+        for (var i = 0; i < frames; i++) Step();
     }
 
     public void PointerDown(Vector2 world) => PointerDownScreen(ToScreen(world));

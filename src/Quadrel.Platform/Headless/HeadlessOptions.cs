@@ -1,8 +1,14 @@
 namespace Quadrel.Headless;
 
-/// <summary>How a headless game is set up.</summary>
+/// <summary>
+/// How a headless game is set up. The host decides what a machine would: the language, the network and the
+/// clock have fixed defaults, so a test reads the same on every machine; null hands one back to the machine.
+/// </summary>
 public sealed record HeadlessOptions
 {
+    /// <summary>The start of <see cref="Now"/> when none is given: a fixed moment, not the machine's clock.</summary>
+    public static readonly DateTimeOffset DefaultNow = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
+
     public int? Seed { get; init; }
 
     /// <summary>Folder for every file of the game; null keeps preferences in memory.</summary>
@@ -14,8 +20,14 @@ public sealed record HeadlessOptions
     /// <summary>"android", "iphone" or "other".</summary>
     public string Platform { get; init; } = "other";
 
-    /// <summary>The device language as a language name (for example "Russian"); null takes the machine's.</summary>
-    public string? Language { get; init; }
+    /// <summary>The device language as a language name (for example "Russian"); null reads the machine's locale.</summary>
+    public string? Language { get; init; } = "English";
+
+    /// <summary>Network reachability; null asks the machine's network interfaces.</summary>
+    public bool? Online { get; init; } = true;
+
+    /// <summary>The time at the first frame, moving on with game time; null takes the system clock.</summary>
+    public DateTimeOffset? Now { get; init; } = DefaultNow;
 
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }

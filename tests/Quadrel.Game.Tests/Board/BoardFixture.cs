@@ -21,7 +21,7 @@ internal sealed class BoardFixture : IDisposable
         Game = game;
         Gm = game.Find<GameManager>()!;
         Dm = game.Find<DotManager>()!;
-        BoardHooks.Sounds = Sounds;
+        GameContext.Install(GameContext.Current with { Board = new BoardLinks { Sounds = Sounds, Drawing = Sounds } });
     }
 
     public HeadlessGame Game { get; }
@@ -68,10 +68,10 @@ internal sealed class BoardFixture : IDisposable
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Game.Step(Frame);
+        for (var i = 0; i < frames; i++) Game.Step();
     }
 
-    public void RunFor(float seconds) => Game.RunFor(seconds, Frame);
+    public void RunFor(float seconds) => Game.RunFor(seconds);
 
     /// <summary>Steps until a piece waits for a press, or the game is over.</summary>
     public bool WaitForPiece(float maxSeconds = 5f)

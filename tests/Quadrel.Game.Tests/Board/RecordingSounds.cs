@@ -2,8 +2,8 @@ using Quadrel.Game.Board;
 
 namespace Quadrel.Game.Tests.Board;
 
-/// <summary>Stands in for the sound manager: records every effect asked for and holds the colour-mode flag.</summary>
-internal sealed class RecordingSounds : IBoardSounds
+/// <summary>Stands in for the sound manager and the colour-mode setting: records every effect asked for, holds the flag.</summary>
+internal sealed class RecordingSounds : IBoardSounds, IBoardDrawing
 {
     public bool IsColorMode { get; set; } = true;
     public List<BoardSound> Played { get; } = new();

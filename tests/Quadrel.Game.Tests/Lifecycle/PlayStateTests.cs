@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Game.Scene;
+using Quadrel.Game.Screens;
 using Quadrel.Game.Tests.Board;
 using Quadrel.Headless;
 using UITemplate;

@@ -17,6 +17,7 @@ internal sealed class LanguageWorld : IDisposable
         MultiLanguageManager.ResetStatics();
         World = new World(new WorldOptions { Preferences = Preferences });
         World.Log.AddSink(_log.Add);
+        GameContext.Install(new GameContext { Preferences = Preferences, Log = World.Log, Assets = World.Resources });
         GameAssets.Install(World.Resources);
         var shipped = World.Resources.TextProvider;
         World.Resources.TextProvider = path =>
@@ -48,5 +49,6 @@ internal sealed class LanguageWorld : IDisposable
     {
         World.Dispose();
         MultiLanguageManager.ResetStatics();
+        GameContext.Install(null);
     }
 }

@@ -24,7 +24,6 @@ public sealed class LanguagesPanelTests : IDisposable
         LanguagesPanel.Build(new ScreenBuild
         {
             World = world,
-            Scene = new SceneContext(),
             Canvas = canvas,
         }, _panel);
     }

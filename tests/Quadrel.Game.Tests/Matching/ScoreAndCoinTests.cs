@@ -18,7 +18,7 @@ public class ScoreAndCoinTests
         ScoreManager.ScoreUpdated += OnScore;
         ScoreManager.HighscoreUpdated += OnHigh;
         CoinManager.CoinsUpdated += OnCoins;
-        game.Step(1f / 60f);
+        game.Step();
         Assert.Contains("score 0", events);
         Assert.Contains("high 0", events);
         Assert.Contains($"coins {CoinManager.Instance!.initialCoins}", events);

@@ -203,7 +203,7 @@ public sealed class BadInputTests : RecordFixture
     [Fact]
     public void A_store_that_cannot_flush_costs_a_log_line_not_the_game()
     {
-        Scores.Preferences = new FailingFlushStore();
+        UseStore(new FailingFlushStore());
         Scores.SavedGame = SampleGame();
 
         Scores.Save();

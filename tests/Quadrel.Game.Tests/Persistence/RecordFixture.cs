@@ -8,13 +8,13 @@ public abstract class RecordFixture : IDisposable
     protected RecordFixture()
     {
         Scores.ResetStatics();
-        Scores.Preferences = Store;
-        Scores.Host = Host;
-        Scores.Clock = Clock;
         var log = new Log();
         log.AddSink(Lines.Add);
-        Scores.Log = log;
+        GameContext.Install(new GameContext { Preferences = Store, RecordHost = Host, Clock = Clock, Log = log });
     }
+
+    /// <summary>Puts <paramref name="store"/> in place of the record's preference store.</summary>
+    protected static void UseStore(IPreferenceStore store) => GameContext.Install(GameContext.Current with { Preferences = store });
 
     protected MemoryPreferenceStore Store { get; } = new();
     protected RecordingHost Host { get; } = new();
@@ -44,6 +44,7 @@ public abstract class RecordFixture : IDisposable
     public void Dispose()
     {
         Scores.ResetStatics();
+        GameContext.Install(null);
         GC.SuppressFinalize(this);
     }
 }

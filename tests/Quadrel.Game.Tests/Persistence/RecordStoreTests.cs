@@ -144,6 +144,5 @@ public sealed class RecordStoreTests : RecordFixture
         Assert.Equal(0, Scores.Instance.CurrentLevel);
         Assert.Null(Scores.SavedGame.GameBoardState);
         Assert.False(raised);
-        Assert.IsType<NullPlayerRecordHost>(Scores.Host);
     }
 }

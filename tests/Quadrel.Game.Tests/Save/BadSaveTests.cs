@@ -1,4 +1,5 @@
 using Quadrel.Game.Scene;
+using Quadrel.Game.Screens;
 using Quadrel.Game.Tests.Board;
 using Quadrel.Headless;
 

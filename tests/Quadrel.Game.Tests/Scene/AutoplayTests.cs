@@ -33,7 +33,7 @@ public partial class AutoplayTests
     public void The_watchdog_restarts_a_game_that_stopped_moving()
     {
         using var f = BoardFixture.Start(autoplay: true);
-        var player = f.World.Find<Quadrel.Game.Scene.AutoPlayer>()!;
+        var player = f.Game.App.Player!.Board;
         player.WatchdogSeconds = 5f;
         f.RunFor(2f);
         // wedge the board: no press is ever taken

@@ -17,7 +17,7 @@ public sealed class ScreenFlowTests
     {
         for (var i = 0; i < 600; i++)
         {
-            game.Step(Frame);
+            game.Step();
             if (!ScreenStates.BlockChangeGameState) return;
         }
         Assert.Fail("the screens stayed blocked");
@@ -27,21 +27,19 @@ public sealed class ScreenFlowTests
     {
         var centre = panel.Find(path)!.GetComponent<RectTransform>()!.CanvasPixelCenter;
         game.PointerDownScreen(centre);
-        game.Step(Frame);
+        game.Step();
         game.PointerUpScreen(centre);
-        game.Step(Frame);
+        game.Step();
     }
 
-    // past the online-service message, which comes first on a machine with a network
-    private static HeadlessGame AtHome(string? language = null)
+    // past the online-service message, which comes first: the headless host is online unless told otherwise
+    private static HeadlessGame AtHome(string language = "English")
     {
         var game = HeadlessGame.Start(new HeadlessOptions { Seed = 5, Language = language });
         Settle(game);
-        if (ScreenStates.GameState == GameState.GamePlatformMessage)
-        {
-            Click(game, Panel(game, GameState.GamePlatformMessage), "Message/Card/Decline");
-            Settle(game);
-        }
+        Assert.Equal(GameState.GamePlatformMessage, ScreenStates.GameState);
+        Click(game, Panel(game, GameState.GamePlatformMessage), "Message/Card/Decline");
+        Settle(game);
         Assert.Equal(GameState.Home, ScreenStates.GameState);
         game.RunFor(1f);
         return game;
@@ -54,7 +52,7 @@ public sealed class ScreenFlowTests
         var board = game.Find<GameManager>()!;
         Ruvak.ScoreManager.Instance!.AddScore(40);
         Click(game, Panel(game, GameState.Home), "StartButtons/NewGame");
-        game.Step(Frame); // the restart shows the play screen after its delay of 0 s, at the next frame
+        game.Step(); // the restart shows the play screen after its delay of 0 s, at the next frame
         Assert.Equal(GameState.GamePlay, ScreenStates.GameState);
         Assert.Equal(0, Ruvak.ScoreManager.Instance!.Score);
         Settle(game);
@@ -75,9 +73,9 @@ public sealed class ScreenFlowTests
         Settle(game);
         ScreenStates.GameState = GameState.EndGame;
         var panel = Panel(game, GameState.EndGame);
-        while (!panel.ActiveInHierarchy) game.Step(Frame);
+        while (!panel.ActiveInHierarchy) game.Step();
         var sequence = panel.GetComponent<EndGameManager>()!.ShowCircles(score, record);
-        while (!sequence.IsDone) game.Step(Frame);
+        while (!sequence.IsDone) game.Step();
         Assert.Equal(headline, panel.Find("Headline")!.GetComponent<Text>()!.Value);
     }
 
@@ -85,17 +83,17 @@ public sealed class ScreenFlowTests
     public void The_built_in_player_starts_from_home_and_restarts_from_the_end_screen_through_the_pointer()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 9, Autoplay = true });
-        for (var i = 0; i < 600 && ScreenStates.GameState != GameState.GamePlay; i++) game.Step(Frame);
+        for (var i = 0; i < 600 && ScreenStates.GameState != GameState.GamePlay; i++) game.Step();
         Assert.Equal(GameState.GamePlay, ScreenStates.GameState);
 
         Settle(game);
         ScreenStates.GameState = GameState.EndGame;
         var panel = Panel(game, GameState.EndGame);
-        while (!panel.ActiveInHierarchy) game.Step(Frame);
+        while (!panel.ActiveInHierarchy) game.Step();
         panel.GetComponent<EndGameManager>()!.ShowCircles(10, 50);
-        for (var i = 0; i < 600 && ScreenStates.GameState != GameState.GamePlay; i++) game.Step(Frame);
+        for (var i = 0; i < 600 && ScreenStates.GameState != GameState.GamePlay; i++) game.Step();
         Assert.Equal(GameState.GamePlay, ScreenStates.GameState);
-        Assert.True(game.Find<Quadrel.Game.Scene.AutoplayNavigator>()!.Presses >= 2);
+        Assert.True(game.App.Player!.Screens!.Presses >= 2);
     }
 
     [Fact]

@@ -46,18 +46,20 @@ internal sealed class ScreensWorld : IDisposable
     public static ScreensWorld Start(bool online = false, bool answered = true, bool allowed = false, bool saved = false,
         bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null)
     {
-        GameStatics.Reset();
+        GameComposition.ResetClassLevelState();
         var log = new Log();
         var world = new World(new WorldOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Log = log });
         var fixtureLog = new List<string>();
         log.AddSink(line => fixtureLog.Add(line));
-        GameLog.Attach(log);
-        global::Scores.Preferences = world.Preferences;
-        var services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture });
-        GameEnvironment.Device = new FixedDevice(online);
-        GameEnvironment.Services = services;
-        GameEnvironment.DataDirectory = dataDirectory ?? Path.GetTempPath();
-        UITemplate.GameManager.Reachability = () => online;
+        GameContext.Install(new GameContext
+        {
+            Preferences = world.Preferences,
+            Log = log,
+            Assets = world.Resources,
+            Device = new StandInDevice { IsNetworkReachable = online },
+            Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture }),
+            DataDirectory = dataDirectory ?? Path.GetTempPath(),
+        });
         world.Preferences.SetInt(GooglePlayMessage.SHOWED_KEY, answered ? 1 : 0);
         world.Preferences.SetInt(GooglePlayMessage.ALLOWED_KEY, allowed ? 1 : 0);
         if (saved) world.Preferences.SetString(global::Scores.SAVE_KEY, "{\"saved\":1}");
@@ -66,9 +68,8 @@ internal sealed class ScreensWorld : IDisposable
         using (world.Batch())
         {
             if (cloudLoaded) world.CreateNode("SocialFunctions").AddComponent<SocialFunctions>();
-            var context = new SceneContext();
-            GameScene.BuildBoard(world, context);
-            ui = ScreensScene.Build(world, context);
+            GameScene.BuildBoard(world);
+            ui = ScreensScene.Build(world);
         }
         var fixture = new ScreensWorld(world, ui);
         fixture._log.AddRange(fixtureLog);
@@ -110,16 +111,6 @@ internal sealed class ScreensWorld : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        GameLog.Attach(null);
-        GameStatics.Reset();
-    }
-
-    private sealed class FixedDevice(bool online) : IDeviceFacts
-    {
-        public SystemLanguage SystemLanguage => SystemLanguage.English;
-        public PlatformKind Platform => PlatformKind.Other;
-        public bool IsNetworkReachable => online;
-        public string ApplicationVersion => "1.0.0";
-        public string ProductName => "Quadrel";
+        GameComposition.ResetClassLevelState();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MultiLanguage;
 using Quadrel.Engine;
+using Quadrel.Game.Screens;
 using UITemplate;
 
 namespace Quadrel.Game.Scene;

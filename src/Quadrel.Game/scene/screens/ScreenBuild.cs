@@ -2,11 +2,10 @@ using Quadrel.Engine;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>What a screen's builder gets: the world (with the board already built) and the run's context.</summary>
+/// <summary>What a screen's builder gets: the world (with the board already built) and the root canvas.</summary>
 public sealed class ScreenBuild
 {
     public required World World { get; init; }
-    public required SceneContext Scene { get; init; }
 
     /// <summary>The root UI canvas the panels hang from.</summary>
     public required Node Canvas { get; init; }

@@ -18,6 +18,7 @@ public static class SettingsPanel
             () => UITemplate.GameManager.GameState = GameState.Languages);
         UiFactory.Button(panel, "Rate", TextKeys.RateUs, PanelParts.Middle, new Vector2(0f, -90f), size,
             () => UITemplate.GameManager.GameState = GameState.Rate);
+        ExtrasRow.Build(panel, -420f);
         PanelParts.Back(panel);
     }
 }

@@ -1,0 +1,38 @@
+using System.Globalization;
+using MultiLanguage;
+using Quadrel.Engine;
+
+namespace UITemplate;
+
+/// <summary>One difficulty's entry of the statistics screen.</summary>
+public sealed class StatisticController : Component
+{
+    public MultiLanguageText? _difficultyText;
+    public MultiLanguageText? _levelsText;
+    public MultiLanguageText? _timeText;
+    public Image? _difficultyImage;
+    public LevelDifficulty _difficulty;
+
+    public void SetDifficulty(LevelDifficulty difficulty, int levelsCount, int completedCount, float averageTime)
+    {
+        _difficulty = difficulty;
+        ListScreen.ShowDifficultyName(_difficultyText, difficulty);
+        if (_levelsText is not null) _levelsText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", completedCount, levelsCount);
+        if (_timeText is not null) _timeText.Value = MinutesAndSeconds(averageTime);
+        if (_difficultyImage is not null) _difficultyImage.Color = difficulty.MainColor;
+    }
+
+    /// <summary>"{minutes}:{seconds}" without leading zeros: 30 seconds is "0:30", 65 seconds "1:5".</summary>
+    public static string MinutesAndSeconds(float seconds)
+    {
+        var span = TimeSpan.FromSeconds(Math.Max(0f, seconds));
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", (int)span.TotalMinutes, span.Seconds);
+    }
+
+    /// <summary>Bound to the entry's tap: the difficulty becomes the player's, and its levels show.</summary>
+    public void LoadLevel()
+    {
+        global::Scores.Instance.CurrentDifficulty = _difficulty;
+        GameManager.GameState = GameState.Levels;
+    }
+}

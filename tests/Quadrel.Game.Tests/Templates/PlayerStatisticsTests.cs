@@ -1,0 +1,55 @@
+using System.Text.RegularExpressions;
+using Quadrel.Game.Persistence;
+using Quadrel.Headless;
+using UITemplate;
+
+namespace Quadrel.Game.Tests.Templates;
+
+[Collection(GameCollection.Name)]
+public sealed class PlayerStatisticsTests
+{
+    [Fact]
+    public void Real_games_are_counted_kept_and_shown_on_the_statistics_screen()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-stats-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            PlayerStatistics.Figures figures;
+            int games, best;
+            using (var game = HeadlessGame.Start(new HeadlessOptions { Seed = 5, DataDir = dir, Autoplay = true, Language = "English" }))
+            {
+                game.RunFor(240f);
+                var report = Regex.Match(game.App.AutoplaySummary!, @"games (\d+), .* best (\d+)");
+                games = int.Parse(report.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+                best = int.Parse(report.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+                figures = PlayerStatistics.Read(game.World.Preferences);
+            }
+            Assert.True(games >= 2, $"the built-in player finished {games} games");
+            Assert.Equal(games, figures.GamesPlayed);
+            Assert.True(figures.BestScore <= best && figures.BestScore > 0, $"best finished game {figures.BestScore}, best seen {best}");
+            Assert.InRange(figures.AverageScore, 1, figures.BestScore);
+            Assert.True(figures.TotalClears > figures.GamesPlayed, $"{figures.TotalClears} clearing drops");
+            Assert.InRange(figures.BestCombo, 1, figures.TotalClears);
+            Assert.InRange(figures.SecondsPlayed, 60, 240);
+
+            // a new run reads the stored figures and shows them
+            using var again = HeadlessGame.Start(new HeadlessOptions { Seed = 5, DataDir = dir, Language = "English" });
+            again.RunFor(3f);
+            UITemplate.GameManager.GameState = GameState.Statistics;
+            again.RunFor(1f);
+            var view = again.Find<PlayerStatisticsView>()!;
+            Assert.Equal(PlayerStatisticsView.Values(figures), view._values.Select(v => v!.Value));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(725, "12:05")]
+    [InlineData(3725, "1:02:05")]
+    public void Time_played_reads_as_a_clock(int seconds, string shown) =>
+        Assert.Equal(shown, PlayerStatisticsView.Values(new PlayerStatistics.Figures(0, 0, 0, 0, 0, seconds))[5]);
+}
