@@ -12,18 +12,11 @@ namespace Quadrel.Desktop.Rendering;
 /// </summary>
 internal sealed class BackdropCache : IDisposable
 {
-    /// <summary>Frames a prefix must stay the same before it is worth drawing into the texture.</summary>
-    private const int SettleFrames = 3;
-    private DrawCommand[] _previous = new DrawCommand[256];
-    private int[] _versions = new int[256];
-    private int _previousCount;
-    private int _stablePrefix;
-    private int _stableFrames;
+    private readonly StablePrefix<Key> _prefix = new();
     private RenderTexture2D _target;
-    private Key _key;
 
     /// <summary>Commands the texture holds; 0 when it holds nothing usable.</summary>
-    public int CachedCount { get; private set; }
+    public int CachedCount => _prefix.CachedCount;
 
     public uint TextureId => _target.Texture.Id;
 
@@ -35,33 +28,20 @@ internal sealed class BackdropCache : IDisposable
     public int Update(ReadOnlySpan<DrawCommand> items, int windowWidth, int windowHeight, Letterbox box, int fontGeneration, out bool rebuild)
     {
         rebuild = false;
-        var key = new Key(windowWidth, windowHeight, box, fontGeneration);
-        if (key != _key) Invalidate();
-        _key = key;
-
-        var same = CommonPrefix(items);
-        Remember(items);
-        // something the texture shows has changed: draw it all again until the new picture settles
-        if (same < CachedCount) CachedCount = 0;
-        if (same > 0 && same == _stablePrefix) _stableFrames++;
-        else
+        if (windowWidth <= 0 || windowHeight <= 0)
         {
-            _stableFrames = 0;
-            _stablePrefix = same;
+            _prefix.Invalidate();
+            return 0;
         }
-        var settled = same > 0 && _stableFrames >= SettleFrames;
-        if (CachedCount > 0 && (same == CachedCount || !settled)) return CachedCount;
-        if (!settled || windowWidth <= 0 || windowHeight <= 0) return CachedCount;
-
+        var cached = _prefix.Update(items, new Key(windowWidth, windowHeight, box, fontGeneration), out rebuild);
+        if (!rebuild) return cached;
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
         }
-        CachedCount = same;
-        rebuild = true;
-        return same;
+        return cached;
     }
 
     /// <summary>Starts drawing into the texture: cleared to <paramref name="clear"/>, alpha kept opaque.</summary>
@@ -80,57 +60,11 @@ internal sealed class BackdropCache : IDisposable
         Raylib.EndTextureMode();
     }
 
-    public void Invalidate()
-    {
-        CachedCount = 0;
-        _stableFrames = 0;
-    }
-
-    // leading commands equal to last frame's, up to the first clip
-    private int CommonPrefix(ReadOnlySpan<DrawCommand> items)
-    {
-        var n = Math.Min(items.Length, _previousCount);
-        var i = 0;
-        for (; i < n; i++)
-        {
-            ref readonly var c = ref items[i];
-            if (c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd) break;
-            if (!Same(c, _previous[i]) || Version(c) != _versions[i]) break;
-        }
-        return i;
-    }
-
-    private void Remember(ReadOnlySpan<DrawCommand> items)
-    {
-        var n = 0;
-        while (n < items.Length && items[n].Kind is not (DrawKind.ClipBegin or DrawKind.ClipEnd)) n++;
-        if (n > _previous.Length)
-        {
-            _previous = new DrawCommand[Math.Max(n, _previous.Length * 2)];
-            _versions = new int[_previous.Length];
-        }
-        // references kept from the last frame only, so nothing lives longer than one frame here
-        Array.Clear(_previous, n, _previousCount > n ? _previousCount - n : 0);
-        items[..n].CopyTo(_previous);
-        for (var i = 0; i < n; i++) _versions[i] = Version(items[i]);
-        _previousCount = n;
-    }
-
-    private static int Version(in DrawCommand c) => c.Sprite?.Texture.Version ?? 0;
-
-    private static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.Kind == b.Kind && a.Position == b.Position && a.Size == b.Size && a.Color == b.Color && a.Rotation == b.Rotation
-        && a.Position2 == b.Position2 && a.Color2 == b.Color2 && ReferenceEquals(a.Sprite, b.Sprite) && a.Radius == b.Radius
-        && a.InnerRadius == b.InnerRadius && a.StartAngle == b.StartAngle && a.EndAngle == b.EndAngle && a.Thickness == b.Thickness
-        && a.RadialGradient == b.RadialGradient && a.Fill == b.Fill && a.FillCounterClockwise == b.FillCounterClockwise
-        && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && Equals(a.Font, b.Font) && a.FontSize == b.FontSize
-        && a.LineSpacing == b.LineSpacing && a.Align == b.Align;
-
     public void Dispose()
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
-        CachedCount = 0;
+        _prefix.Invalidate();
     }
 
     private readonly record struct Key(int Width, int Height, Letterbox Box, int FontGeneration);
