@@ -22,8 +22,19 @@ internal sealed class FrameStats
     private long _allocatedAtSettle;
     private int _collectionsAtSettle;
 
-    public static FrameStats? FromEnvironment() =>
-        Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1" ? new FrameStats() : null;
+    private static readonly List<(string What, double Ms)> s_startup = new();
+
+    public static bool Enabled { get; } = Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1";
+
+    public static FrameStats? FromEnvironment() => Enabled ? new FrameStats() : null;
+
+    /// <summary>Notes how long after the process started a step of start-up ended.</summary>
+    public static void StartupStep(string what)
+    {
+        if (!Enabled) return;
+        using var self = Process.GetCurrentProcess();
+        s_startup.Add((what, (DateTime.Now - self.StartTime).TotalMilliseconds));
+    }
 
     /// <summary>Ends a part of the frame: 0 fonts taken in, 1 the game's step, 2 drawing.</summary>
     public void Part(int index)
@@ -47,6 +58,7 @@ internal sealed class FrameStats
             _collectionsAtSettle = GC.CollectionCount(0);
         }
         _events = Rendering.RenderEvents.Take();
+        if (_frame == 1) StartupStep("first frame shown");
         if (_frame <= 1) return;
         var min = 0;
         for (var i = 1; i < Kept; i++)
@@ -58,6 +70,7 @@ internal sealed class FrameStats
     public void Print()
     {
         var c = CultureInfo.InvariantCulture;
+        Console.Error.WriteLine("frame stats: start-up " + string.Join(", ", s_startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
         Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c, $"{l.Ms:F1} ms (frame {l.Frame}: {l.Parts})")));
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));

@@ -18,6 +18,8 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        FrameStats.StartupStep("main");
+        StartupWarmup.Begin();
         RaylibLog.Install(RunSetup.WriteLog);
         // the usual faces are found and read while the window opens and the game is built
         var fonts = new FontLibrary(RunSetup.WriteLog, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
@@ -34,6 +36,7 @@ internal static class WindowRunner
             Console.Error.WriteLine("quadrel: could not open a window");
             return 1;
         }
+        FrameStats.StartupStep("window");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -42,6 +45,7 @@ internal static class WindowRunner
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
 
+        FrameStats.StartupStep("audio");
         using var quit = new QuitSignal();
         fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
         var renderer = new DrawListRenderer(fonts);
@@ -57,6 +61,7 @@ internal static class WindowRunner
             };
             var input = new WindowInput();
             app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input });
+            FrameStats.StartupStep("game built");
             exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit);
             RunSetup.PrintSummary(app);
         }

@@ -1,0 +1,17 @@
+using Quadrel.Game.Scene;
+
+namespace Quadrel.Desktop;
+
+/// <summary>
+/// What the game builds first and that needs no window, started on workers at launch so it is made while
+/// the window and the audio device open: the ring sprites and the synthesized sounds (the music above all).
+/// The game takes them when it is built, waiting only for what is not done by then.
+/// </summary>
+internal static class StartupWarmup
+{
+    public static void Begin()
+    {
+        _ = Task.Run(() => RingArt.Shared);
+        _ = SoundScene.Prepare();
+    }
+}
