@@ -26,12 +26,25 @@ internal static class WindowRunner
         fonts.SetPixelScale(Letterbox.Fit(options.WindowWidth, options.WindowHeight, RunSetup.Canvas).Scale);
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
+        var capture = new ScreenCapture(RunSetup.WriteLog);
+        var services = new HostServices
+        {
+            ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
+        };
+        var input = new WindowInput();
+        // the game is built on a worker while the window and the audio device open: building it needs no
+        // window (fonts measure without one; their textures are uploaded when first drawn)
+        fonts.WindowOpening();
+        var building = Task.Run(() => GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input }));
+
         // no multisampling unless asked for: shapes, sprites and glyphs anti-alias themselves, and under a
         // software rasteriser the multisampled buffer costs more than half of every frame
         Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
+        fonts.WindowOpened(Raylib.IsWindowReady());
         if (!Raylib.IsWindowReady())
         {
+            DisposeWhenBuilt(building);
             fonts.Dispose();
             Console.Error.WriteLine("quadrel: could not open a window");
             return 1;
@@ -47,21 +60,16 @@ internal static class WindowRunner
 
         FrameStats.StartupStep("audio");
         using var quit = new QuitSignal();
-        fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
         var renderer = new DrawListRenderer(fonts);
         var audio = new AudioPlayer(audioReady, RunSetup.WriteLog);
-        var capture = new ScreenCapture(RunSetup.WriteLog);
         GameApp? app = null;
         var exitCode = 0;
         try
         {
-            var services = new HostServices
-            {
-                ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
-            };
-            var input = new WindowInput();
-            app = GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input });
+            app = building.GetAwaiter().GetResult();
             FrameStats.StartupStep("game built");
+            // the fonts are the frame thread's again; the window may have opened at another size than asked
+            fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit);
             RunSetup.PrintSummary(app);
         }
@@ -130,6 +138,13 @@ internal static class WindowRunner
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
         return 1;
+    }
+
+    // a game built for a window that could not open is closed once it is done (it saves nothing new)
+    private static void DisposeWhenBuilt(Task<GameApp> building)
+    {
+        try { building.GetAwaiter().GetResult().Dispose(); }
+        catch (ArgumentException) { }
     }
 
     // the minimum size is only a hint to the window manager; without one any size goes through

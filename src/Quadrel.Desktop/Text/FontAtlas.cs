@@ -19,6 +19,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly HashSet<int> _requested = new();
     private readonly bool _ownsTexture;
     private Texture2D _texture;
+    // the newest packing, uploaded when the texture is next asked for, so that building, growing and measuring
+    // need no window (the game may be built on a worker while the window opens)
+    private AtlasImage? _pendingImage;
     private float _spaceAdvance;
 
     private FontAtlas(string name, byte[]? fontData, FontCharset? coverage, bool ownsTexture, int baseSize)
@@ -43,7 +46,15 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>What the face covers; null when unknown (then every codepoint is tried).</summary>
     public FontCharset? Coverage { get; }
 
-    public uint TextureId => _texture.Id;
+    /// <summary>The atlas texture; uploads the newest packing first (frame thread only: this is where GL is called).</summary>
+    public uint TextureId
+    {
+        get
+        {
+            if (_pendingImage is not null) UploadPending();
+            return _texture.Id;
+        }
+    }
     public int GlyphCount => _glyphs.Count;
 
     public bool Covers(int codepoint) => Coverage?.Contains(codepoint) ?? !_requested.Contains(codepoint) || _glyphs.ContainsKey(codepoint);
@@ -95,6 +106,12 @@ internal sealed unsafe class FontAtlas : IDisposable
         for (var i = 0; i < count; i++)
             if (glyphs[i].Value == ' ' && glyphs[i].AdvanceX > 0) _spaceAdvance = glyphs[i].AdvanceX;
     }
+
+    /// <summary>An atlas with no glyphs at all: what is left when not even the built-in font can be had.</summary>
+    public static FontAtlas Empty() => new("none", null, null, ownsTexture: false, BaseSize);
+
+    /// <summary>True when the next <see cref="TextureId"/> uploads a new packing (and drops the old texture).</summary>
+    public bool HasPendingUpload => _pendingImage is not null;
 
     /// <summary>raylib's built-in font, the last resort when the system has no usable font.</summary>
     public static FontAtlas FromDefault()
@@ -160,9 +177,16 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private void Install(AtlasImage image)
     {
-        Rendering.RenderEvents.AtlasBuilds++;
         _glyphs.Clear();
         foreach (var (cp, g) in image.Glyphs) _glyphs[cp] = g;
+        _pendingImage = image;
+    }
+
+    private void UploadPending()
+    {
+        var image = _pendingImage!;
+        _pendingImage = null;
+        Rendering.RenderEvents.AtlasBuilds++;
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount);
     }
@@ -178,5 +202,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         FreeGlyphData();
         if (_ownsTexture && _texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;
+        _pendingImage = null;
     }
 }

@@ -18,14 +18,6 @@ internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<Fon
     public FontFace Face { get; } = face;
     public FontAtlas Primary => atlases[0];
 
-    /// <summary>True when every codepoint already has its glyph or is known to have none (<see cref="Ensure"/> would do nothing).</summary>
-    public bool Knows(ReadOnlySpan<int> codepoints)
-    {
-        foreach (var cp in codepoints)
-            if (cp != '\n' && !_owner.ContainsKey(cp)) return false;
-        return true;
-    }
-
     /// <summary>Makes sure every codepoint has a glyph loaded, or is known to have none.</summary>
     public void Ensure(ReadOnlySpan<int> codepoints)
     {

@@ -23,6 +23,8 @@ internal sealed class FontLibrary : IDisposable
     private readonly List<(FontChain Chain, Task<PreparedFont?> Search)> _searching = new();
     private readonly List<FontFace> _done = new();
     private readonly Dictionary<string, int[]> _texts = new(StringComparer.Ordinal);
+    private readonly ManualResetEventSlim _window = new(initialState: true);
+    private volatile bool _windowFailed;
     private FontAtlas? _builtIn;
     private FontChain? _builtInChain;
     private FontFace? _lastFace;
@@ -178,7 +180,7 @@ internal sealed class FontLibrary : IDisposable
             if (_builtIn is null)
                 _log($"No usable system font for {face.Family}{(face.Bold ? " bold" : "")}"
                     + $"{(face.Language is null ? "" : " (" + face.Language + ")")}; using the built-in font for every face without one");
-            primary = _builtIn ??= FontAtlas.FromDefault();
+            primary = BuiltIn();
         }
         var chain = new FontChain(face, [primary], FindFallback);
         chain.Ensure(Prefill.For(face.Language));
@@ -197,7 +199,28 @@ internal sealed class FontLibrary : IDisposable
             if (f.Bold == face.Bold && string.Equals(f.Family, face.Family, StringComparison.Ordinal)) return c;
             any ??= c;
         }
-        return any ?? (_builtInChain ??= new FontChain(FontFace.Default, [_builtIn ??= FontAtlas.FromDefault()], static (_, _) => null));
+        return any ?? (_builtInChain ??= new FontChain(FontFace.Default, [BuiltIn()], static (_, _) => null));
+    }
+
+    /// <summary>
+    /// Says the window is about to open: until <see cref="WindowOpened"/> the built-in font (which lives in the
+    /// window's context) is waited for. Faces, glyphs and measurements need no window meanwhile.
+    /// </summary>
+    public void WindowOpening() => _window.Reset();
+
+    /// <summary>The window is open (or could not be opened: then the built-in font has no glyphs).</summary>
+    public void WindowOpened(bool ok)
+    {
+        _windowFailed = !ok;
+        _window.Set();
+    }
+
+    private FontAtlas BuiltIn()
+    {
+        if (_builtIn is not null) return _builtIn;
+        _window.Wait();
+        _builtIn = _windowFailed ? FontAtlas.Empty() : FontAtlas.FromDefault();
+        return _builtIn;
     }
 
     private FontAtlas? FindFallback(FontChain chain, int codepoint)
@@ -252,6 +275,7 @@ internal sealed class FontLibrary : IDisposable
         _chains.Clear();
         _lastChain = null;
         _lastFace = null;
+        _window.Dispose();
     }
 
     private static void Discard(Task<PreparedFont?> task)

@@ -42,7 +42,7 @@ internal sealed unsafe class PreparedFont
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { prepared.Error = e.Message; return prepared; }
         if (TtcFace.IsCollection(data))
         {
-            var face = TtcFace.Extract(data, source.Index, out var error);
+            var face = TtcFace.ExtractInPlace(data, source.Index, out var error);
             if (face is null) { prepared.Error = error; return prepared; }
             data = face;
         }
