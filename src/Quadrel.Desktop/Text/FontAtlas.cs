@@ -8,7 +8,7 @@ namespace Quadrel.Desktop.Text;
 /// into one mipmapped texture. New codepoints are rasterized on their own and the atlas is repacked, so a
 /// font never loads more glyphs than the game draws.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe partial class FontAtlas : IDisposable
 {
     /// <summary>The usual glyph size; large windows use <see cref="LargeSize"/> so big numbers stay sharp.</summary>
     public const int BaseSize = 64;
@@ -57,7 +57,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
     public int GlyphCount => _glyphs.Count;
 
-    public bool Covers(int codepoint) => Coverage?.Contains(codepoint) ?? !_requested.Contains(codepoint) || _glyphs.ContainsKey(codepoint);
+    public bool Covers(int codepoint) =>
+        Coverage?.Contains(codepoint) ?? (!_requested.Contains(codepoint) || _glyphs.ContainsKey(codepoint) || _growing.Contains(codepoint));
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
@@ -81,20 +82,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (image is not null) atlas.Install(image);
         else atlas.Rebuild();
         return atlas;
-    }
-
-    /// <summary>Takes the glyphs a worker rasterized for this face at this atlas's size; false (and nothing taken) otherwise.</summary>
-    public bool Add(PreparedFont prepared)
-    {
-        ArgumentNullException.ThrowIfNull(prepared);
-        if (_fontData is null || prepared.Glyphs == 0 || prepared.Size != Size || prepared.Source.Path + "#" + prepared.Source.Index != SourceKey)
-            return false;
-        var fresh = false;
-        foreach (var cp in prepared.Codepoints) fresh |= !_requested.Contains(cp);
-        if (!fresh) return false;
-        Adopt(prepared);
-        Rebuild();
-        return true;
     }
 
     private void Adopt(PreparedFont prepared)
@@ -131,7 +118,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         return atlas;
     }
 
-    /// <summary>Adds codepoints not asked for before; repacks the atlas when any were new.</summary>
+    /// <summary>Adds codepoints not asked for before; repacks the atlas when any were new (on a worker when
+    /// <see cref="DeferGrowth"/> is set: the new glyphs are <see cref="IsPending"/> until <see cref="CompleteGrowth"/>).</summary>
     public void Add(List<int> codepoints)
     {
         if (_fontData is null) return;
@@ -139,13 +127,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         foreach (var cp in codepoints)
             if (_requested.Add(cp)) fresh.Add(cp);
         if (fresh.Count == 0) return;
-        if (Rasterize(fresh.ToArray())) Rebuild();
+        if (DeferGrowth) Grow(fresh);
+        else if (Rasterize(fresh.ToArray())) Rebuild();
     }
 
     /// <summary>Rasterizes every glyph again at another size (the window grew or shrank past a threshold).</summary>
     public void Resize(int size)
     {
         if (_fontData is null || size == Size) return;
+        DropGrowth();
         FreeGlyphData();
         Size = size;
         var all = new int[_requested.Count];
@@ -199,6 +189,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        DropGrowth();
         FreeGlyphData();
         if (_ownsTexture && _texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;

@@ -10,6 +10,8 @@ namespace Quadrel.Desktop.Text;
 internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<FontChain, int, FontAtlas?> findFallback)
 {
     private const int MaxFallbackSearches = 8;
+    private const int Missing = -1;
+    private const int Pending = -2;
     private readonly Dictionary<int, int> _owner = new();
     private readonly List<int> _missing = new();
     private readonly List<int> _group = new();
@@ -35,7 +37,17 @@ internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<Fon
             atlases.Add(fallback);
             Assign(atlases.Count - 1);
         }
-        foreach (var cp in _missing) _owner[cp] = -1;
+        foreach (var cp in _missing) _owner[cp] = Missing;
+        _missing.Clear();
+    }
+
+    /// <summary>Glyphs being made on a worker are done: their codepoints are looked up again.</summary>
+    public void RetryPending()
+    {
+        _missing.Clear();
+        foreach (var (cp, owner) in _owner)
+            if (owner == Pending) _missing.Add(cp);
+        foreach (var cp in _missing) _owner.Remove(cp);
         _missing.Clear();
     }
 
@@ -46,7 +58,7 @@ internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<Fon
         atlases.Add(atlas);
         _missing.Clear();
         foreach (var (cp, owner) in _owner)
-            if (owner < 0) _missing.Add(cp);
+            if (owner == Missing) _missing.Add(cp);
         foreach (var cp in _missing) _owner.Remove(cp);
         _missing.Clear();
     }
@@ -60,7 +72,7 @@ internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<Fon
         return atlas.TryGet(codepoint, out glyph);
     }
 
-    // gives the atlas every missing codepoint it covers, keeping those it could not draw as missing
+    // gives the atlas every missing codepoint it covers, keeping those it cannot draw as missing
     private void Assign(int index)
     {
         var atlas = atlases[index];
@@ -71,8 +83,10 @@ internal sealed class FontChain(FontFace face, List<FontAtlas> atlases, Func<Fon
         atlas.Add(_group);
         foreach (var cp in _group)
         {
-            if (!atlas.TryGet(cp, out _)) continue;
-            _owner[cp] = index;
+            // a glyph still being made is neither drawn nor searched for elsewhere until it is done
+            if (atlas.TryGet(cp, out _)) _owner[cp] = index;
+            else if (atlas.IsPending(cp)) _owner[cp] = Pending;
+            else continue;
             _missing.Remove(cp);
         }
     }

@@ -25,6 +25,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, int[]> _texts = new(StringComparer.Ordinal);
     private readonly ManualResetEventSlim _window = new(initialState: true);
     private volatile bool _windowFailed;
+    private bool _waitForFonts = true;
     private FontAtlas? _builtIn;
     private FontChain? _builtInChain;
     private FontFace? _lastFace;
@@ -44,8 +45,19 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Grows whenever a face starts drawing with other glyphs than before (pictures of text made earlier are stale).</summary>
     public int Generation { get; private set; }
 
-    /// <summary>While set, a face that is not ready is waited for instead of stood in for.</summary>
-    public bool WaitForFonts { get; set; } = true;
+    /// <summary>While set, a face that is not ready is waited for instead of stood in for, and new glyphs are
+    /// made at once; afterwards both happen on workers.</summary>
+    public bool WaitForFonts
+    {
+        get => _waitForFonts;
+        set
+        {
+            if (value == _waitForFonts) return;
+            _waitForFonts = value;
+            foreach (var atlas in _atlases.Values)
+                if (atlas is not null) atlas.DeferGrowth = !value;
+        }
+    }
 
     /// <summary>Faces and fallback searches still on a worker.</summary>
     public int PendingCount => _opening.Count + _searching.Count;
@@ -62,6 +74,7 @@ internal sealed class FontLibrary : IDisposable
         _glyphSize = size;
         Generation++;
         foreach (var atlas in _atlases.Values) atlas?.Resize(size);
+        foreach (var chain in _chains.Values) chain.RetryPending();
     }
 
     /// <summary>Starts finding and reading a face on a worker, if that is not done or under way.</summary>
@@ -98,6 +111,13 @@ internal sealed class FontLibrary : IDisposable
             if (!search.IsCompleted) continue;
             _searching.RemoveAt(i);
             chain.AddFallback(Atlas(search.Result));
+            changed = true;
+        }
+        var grown = false;
+        foreach (var atlas in _atlases.Values) grown |= atlas?.CompleteGrowth() == true;
+        if (grown)
+        {
+            foreach (var chain in _chains.Values) chain.RetryPending();
             changed = true;
         }
         if (changed) Generation++;
@@ -243,8 +263,9 @@ internal sealed class FontLibrary : IDisposable
         if (prepared is null) return null;
         if (_atlases.TryGetValue(prepared.Source, out var atlas))
         {
-            if (atlas is null || !atlas.Add(prepared)) prepared.Release();
-            if (atlas is not null && prepared.Glyphs == 0) atlas.Add(new List<int>(prepared.Codepoints));
+            // a face already open takes the codepoints as any others (its glyphs are made again at its size)
+            prepared.Release();
+            atlas?.Add(new List<int>(prepared.Codepoints));
             return atlas;
         }
         if (prepared.Size != _glyphSize)
@@ -255,6 +276,7 @@ internal sealed class FontLibrary : IDisposable
         }
         else atlas = FontAtlas.FromPrepared(prepared);
         prepared.Release();
+        if (atlas is not null) atlas.DeferGrowth = !WaitForFonts;
         if (atlas is null) _log($"Could not load the font {prepared.Source.Path} (face {prepared.Source.Index}): {prepared.Error}");
         _atlases[prepared.Source] = atlas;
         return atlas;
