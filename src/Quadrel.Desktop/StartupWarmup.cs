@@ -14,4 +14,15 @@ internal static class StartupWarmup
         _ = Task.Run(() => RingArt.Shared);
         _ = SoundScene.Prepare();
     }
+
+    /// <summary>
+    /// Once the first screen is up: one full, compacting collection that gives back to the system what
+    /// start-up used only for a moment (painting buffers, font files, parsed tables, packed atlas pixels).
+    /// A few milliseconds, once, while the first screen fades in.
+    /// </summary>
+    public static void ReleaseLeftovers()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 }

@@ -19,6 +19,7 @@ internal static class WindowRunner
     public static int Run(DesktopOptions options)
     {
         FrameStats.StartupStep("main");
+        MallocArenas.Limit();
         StartupWarmup.Begin();
         RaylibLog.Install(RunSetup.WriteLog);
         // the usual faces are found and read while the window opens and the game is built
@@ -128,6 +129,7 @@ internal static class WindowRunner
             capture.Report();
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
+            if (frame == 30) StartupWarmup.ReleaseLeftovers();
             stats?.FrameShown();
 
             audio.Process(app.World.Audio);

@@ -38,8 +38,7 @@ internal sealed class BackdropCache : IDisposable
         if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(windowWidth, windowHeight);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            _target = ColourOnly(windowWidth, windowHeight);
         }
         return cached;
     }
@@ -58,6 +57,31 @@ internal sealed class BackdropCache : IDisposable
     {
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Raylib.EndTextureMode();
+    }
+
+    // a render target without the depth buffer raylib adds (2D drawing never reads it): less memory
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        const FramebufferAttachTextureType texture2D = (FramebufferAttachTextureType)100;
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, colour, FramebufferAttachType.ColorChannel0, texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(fbo);
+            return Raylib.LoadRenderTexture(width, height);
+        }
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
+        return target;
     }
 
     public void Dispose()
