@@ -67,6 +67,16 @@ internal sealed class QuadBatch : IDisposable
         _texture = 0;
     }
 
+    /// <summary>Drops what is queued without drawing it; returns how many vertices that was (for measuring without a GPU).</summary>
+    public int Discard()
+    {
+        var n = _count;
+        _count = 0;
+        _runCount = 0;
+        _texture = 0;
+        return n;
+    }
+
     public void Quad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
     {
         var span = Reserve(6);
