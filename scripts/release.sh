@@ -6,7 +6,8 @@
 #   Quadrel-<version>-linux-x64.tar.gz   the executable, a .desktop entry, the icon in the freedesktop sizes
 #   QuadrelServer-<version>-<rid>.zip / .tar.gz, when the server project is present
 # Every game build is self-contained, single-file, trimmed and ReadyToRun (see README: "Release builds"); raylib's
-# native library stays a file beside the executable, so nothing is unpacked into the player's home at first start.
+# native library (and any other native library) stays a file beside the executable, so nothing is unpacked into
+# the player's home at first start.
 #
 #   scripts/release.sh [--out DIR] [--rid RID]... [--no-server]
 set -euo pipefail
@@ -67,7 +68,7 @@ for rid in "${rids[@]}"; do
   mkdir -p "$stage"
   case "$rid" in
     win-*)
-      cp "$build/Quadrel.exe" "$build/raylib.dll" "$stage/"
+      cp "$build"/* "$stage/"
       cp "$work/icons/quadrel.ico" "$stage/"
       cp scripts/release/README-windows.txt "$stage/README.txt"
       zip_folder "$stage" "$out/$name.zip"
@@ -76,7 +77,7 @@ for rid in "${rids[@]}"; do
     osx-*)
       app="$work/stage-$rid/Quadrel.app"
       mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
-      cp "$build/Quadrel" "$build/libraylib.dylib" "$app/Contents/MacOS/"
+      cp "$build"/* "$app/Contents/MacOS/"
       chmod 755 "$app/Contents/MacOS/Quadrel"
       cp "$work/icons/Quadrel.icns" "$app/Contents/Resources/Quadrel.icns"
       sed "s/@VERSION@/$version/g" scripts/release/Info.plist > "$app/Contents/Info.plist"
@@ -86,8 +87,8 @@ for rid in "${rids[@]}"; do
       checksum "$out/$name.zip"
       ;;
     linux-*)
-      cp "$build/Quadrel" "$stage/quadrel"
-      cp "$build/libraylib.so" "$stage/"
+      cp "$build"/* "$stage/"
+      mv "$stage/Quadrel" "$stage/quadrel"
       chmod 755 "$stage/quadrel"
       cp scripts/release/quadrel.desktop "$stage/"
       for size in 16 24 32 48 64 128 256 512; do

@@ -9,7 +9,7 @@ bin=${XDG_BIN_HOME:-$HOME/.local/bin}
 data=${XDG_DATA_HOME:-$HOME/.local/share}
 lib=$HOME/.local/lib/quadrel
 mkdir -p "$bin" "$lib" "$data/applications" "$data/icons"
-cp "$here/quadrel" "$here/libraylib.so" "$lib/"
+for f in "$here"/quadrel "$here"/*.so; do cp "$f" "$lib/"; done
 chmod 755 "$lib/quadrel"
 ln -sf "$lib/quadrel" "$bin/quadrel"
 sed "s|^Exec=quadrel|Exec=$lib/quadrel|" "$here/quadrel.desktop" > "$data/applications/quadrel.desktop"

@@ -22,7 +22,7 @@ internal sealed class FrameStats
     private long _allocatedAtSettle;
     private int _collectionsAtSettle;
 
-    private static readonly List<(string What, double Ms)> s_startup = new();
+    private static readonly List<(string What, double Ms)> _startup = new();
 
     public static bool Enabled { get; } = Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1";
 
@@ -33,7 +33,7 @@ internal sealed class FrameStats
     {
         if (!Enabled) return;
         using var self = Process.GetCurrentProcess();
-        s_startup.Add((what, (DateTime.Now - self.StartTime).TotalMilliseconds));
+        _startup.Add((what, (DateTime.Now - self.StartTime).TotalMilliseconds));
     }
 
     /// <summary>Ends a part of the frame: 0 fonts taken in, 1 the game's step, 2 drawing.</summary>
@@ -70,7 +70,7 @@ internal sealed class FrameStats
     public void Print()
     {
         var c = CultureInfo.InvariantCulture;
-        Console.Error.WriteLine("frame stats: start-up " + string.Join(", ", s_startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
+        Console.Error.WriteLine("frame stats: start-up " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
         Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c, $"{l.Ms:F1} ms (frame {l.Frame}: {l.Parts})")));
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));

@@ -13,6 +13,12 @@ if (options.Help)
     Console.Out.WriteLine(CommandLineParser.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.Out.WriteLine(Quadrel.Platform.DesktopDeviceFacts.Product + " "
+        + Quadrel.Platform.DesktopDeviceFacts.ReadVersion(typeof(CommandLineParser).Assembly));
+    return 0;
+}
 if (options.Headless) return HeadlessRunner.Run(options);
 var noWindow = Display.WhyNot();
 if (noWindow is not null)

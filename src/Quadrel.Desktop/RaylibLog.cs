@@ -7,11 +7,11 @@ namespace Quadrel.Desktop;
 /// <summary>Sends raylib's warnings and errors to the game's log instead of standard output, and drops its chatter.</summary>
 internal static unsafe class RaylibLog
 {
-    private static Action<string>? s_sink;
+    private static Action<string>? _sink;
 
     public static void Install(Action<string> sink)
     {
-        s_sink = sink;
+        _sink = sink;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
@@ -20,7 +20,7 @@ internal static unsafe class RaylibLog
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
         if (level < (int)TraceLogLevel.Warning) return;
-        try { s_sink?.Invoke("raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args))); }
+        try { _sink?.Invoke("raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args))); }
         catch (Exception) { /* an exception must never cross back into native code */ }
     }
 }

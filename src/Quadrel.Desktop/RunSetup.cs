@@ -31,6 +31,7 @@ internal static class RunSetup
         Headless = o.Headless,
         TextMeasurer = measurer,
         Services = services,
+        HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },
         LogSinks = [WriteLog],
     };
 

@@ -56,6 +56,7 @@ public static class GameComposition
         global::GameManager.ResetStatics();
         global::Scores.ResetStatics();
         global::UIManager.ResetStatics();
+        global::AppInfo.ResetStatics();
         MultiLanguage.MultiLanguageManager.ResetStatics();
         GameContext.Install(null);
     }

@@ -10,27 +10,29 @@ namespace Quadrel.Game;
 /// neighbours and the live game as the player record sees it. Every component and every class-level facade reads
 /// them here; none keeps a copy.
 /// <para>
-/// Class-level state. The design's own class-level members stay as they are: the screen state machine
-/// (<c>UITemplate.GameManager.GameState</c>, <c>LastStates</c>, <c>BlockChangeGameState</c> and its events), the
-/// single instances of the managers (score, coins, sound, screens) and their events, the combo event,
-/// <c>UIManager.firstLoad</c>, the shared player record and game in progress of <c>Scores</c> with its event, the
-/// facades' operations and events (<c>SocialFunctions</c>, <c>AdManager</c>, <c>MultiLanguageManager</c>'s current
-/// language and table). Beyond them the game keeps only these:
+/// Class-level state. The design's own class-level members stay as the design defines them and read this context
+/// instead of keeping copies: the screen state machine (<c>UITemplate.GameManager.GameState</c>, <c>LastStates</c>,
+/// <c>BlockChangeGameState</c>, its events), the single instances of the managers (score, coins, sound, screens,
+/// presets, the scene's <c>AppInfo</c>) and their events, the combo and play-state events, <c>UIManager.firstLoad</c>,
+/// <c>GhostAnimatorController.CanvasScale</c>, <c>UITemplate.Utilities.AppInfo</c>, the shared player record and game
+/// in progress of <c>Scores</c> with its event, and the facades' operations and events (<c>SocialFunctions</c>,
+/// <c>AdManager</c>, <c>MultiLanguageManager</c>'s current language and table). Beyond them the game keeps only:
 /// </para>
 /// <list type="bullet">
 /// <item><see cref="Current"/>: this context, for the class-level facades that have no world at hand;</item>
-/// <item><c>UITemplate.UiManager.Running</c> and <c>RocketGhostController.Live</c>: how many screen transitions and
-/// waiting indicators hold the screens, so the block flag is lifted by the last one only;</item>
-/// <item><c>GhostAnimatorController.CanvasScale</c>: the ghost's start scale carried from one screen size to the next;</item>
-/// <item><c>UITemplate.Utilities.AppInfo</c>: the application settings asset, read once.</item>
+/// <item><c>UITemplate.UiManager.Running</c> and <c>UITemplate.RocketGhostController.Live</c>: how many screen
+/// transitions and waiting indicators hold the screens, so that only the last one lifts the block.</item>
 /// </list>
-/// Immutable data (tables, colours, cached art such as <c>RingArt.Shared</c>) is left out of the list: it holds no
-/// state of a run. <see cref="GameComposition.ResetClassLevelState"/> is the one reset list for all of the above,
-/// so games can run one after another in one process.
+/// <para>
+/// <see cref="GameComposition.ResetClassLevelState"/> is the one reset list for all of the above, so games can run
+/// one after another in one process. Left out of it, as they hold nothing of a run: immutable tables and colours,
+/// the generated ring art (<c>RingArt.Shared</c>) and the asset index of <c>GameAssets</c>, the engine's id counters
+/// of clips, sources and textures, and the desktop backend's handles (the raylib log sink, the ALSA library).
+/// </para>
 /// </summary>
 public sealed record GameContext
 {
-    private static GameContext? s_current;
+    private static GameContext? _current;
 
     /// <summary>The player's preferences; the same store the world writes.</summary>
     public required IPreferenceStore Preferences { get; init; }
@@ -56,6 +58,9 @@ public sealed record GameContext
     /// <summary>The board's links to the sound manager, the colour-mode setting and the player record.</summary>
     public BoardLinks Board { get; init; } = BoardLinks.ToOwners;
 
+    /// <summary>The publisher's link settings over the shipped ones (the configuration folder's appinfo.json), or null.</summary>
+    public PublisherSettings? PublisherSettings { get; init; }
+
     /// <summary>The live game as the player record reads and changes it.</summary>
     public IPlayerRecordHost RecordHost { get; init; } = PlayerRecordHost.Instance;
 
@@ -66,10 +71,10 @@ public sealed record GameContext
     /// The installed context. Before a composition (or after <see cref="GameComposition.ResetClassLevelState"/>)
     /// a detached one answers: memory preferences, a log without sinks, the system clock, a stand-in device.
     /// </summary>
-    public static GameContext Current => s_current ??= Detached();
+    public static GameContext Current => _current ??= Detached();
 
     /// <summary>A context that touches nothing outside the process.</summary>
     public static GameContext Detached() => new() { Preferences = new MemoryPreferenceStore(), Log = new Log() };
 
-    internal static void Install(GameContext? context) => s_current = context;
+    internal static void Install(GameContext? context) => _current = context;
 }

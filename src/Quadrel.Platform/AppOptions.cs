@@ -16,13 +16,13 @@ public sealed record AppOptions
     /// <summary>Size of the logical canvas in pixels.</summary>
     public Vector2 Canvas { get; init; } = Game.Scene.SceneLayout.Canvas;
 
-    /// <summary>"android", "iphone" or "other".</summary>
-    public string Platform { get; init; } = "other";
+    /// <summary>"desktop" (the default), "android", "iphone" or "other".</summary>
+    public string Platform { get; init; } = "desktop";
 
     /// <summary>The device language as a name such as "Japanese"; null reads the machine's locale.</summary>
     public string? Language { get; init; }
 
-    /// <summary>Network reachability; null asks the machine's network interfaces.</summary>
+    /// <summary>Network reachability; null asks the machine's network interfaces (always reachable with the embedded service).</summary>
     public bool? Online { get; init; }
 
     /// <summary>The time at the first frame; the clock then runs with game time. Null takes the system clock.</summary>
@@ -40,6 +40,9 @@ public sealed record AppOptions
     public bool Headless { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }
+
+    /// <summary>How the house advertisements load and run (used when <see cref="Services"/> brings no advertising service).</summary>
+    public HouseAdOptions? HouseAds { get; init; }
 
     /// <summary>Extra log sinks (the console, a test's list).</summary>
     public IReadOnlyList<Action<string>> LogSinks { get; init; } = [];

@@ -34,11 +34,13 @@ public sealed class GameApp : IDisposable
 
     public string DataDirectory => Context.DataDirectory;
 
+    /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
+    public HouseAdService? HouseAds { get; private init; }
+
     /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: options.Online);
         var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
@@ -47,6 +49,14 @@ public sealed class GameApp : IDisposable
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
         Directory.CreateDirectory(folders.DataDirectory);
+
+        // the online game service is chosen here: the one the host gives, else the embedded local one
+        var local = options.Services?.GameService is null
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
+            : null;
+        // the embedded service needs no network, so the screens that lead to it never wait for one
+        var online = options.Online ?? (local is not null ? true : null);
+        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
 
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -67,6 +77,19 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
+        // the game's own house advertisements, unless the host brings an advertising service
+        var services = options.Services ?? new HostServices();
+        // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
+        var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
+        if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
+        if (local is not null) services = services with { GameService = local };
+        var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
+        if (houseAds is not null)
+        {
+            houseAds.Attach(world);
+            services = services with { Ads = houseAds };
+        }
+
         var context = GameComposition.Compose(world, new GameContext
         {
             Preferences = preferences,
@@ -74,11 +97,18 @@ public sealed class GameApp : IDisposable
             Clock = clock ?? TimeProvider.System,
             Device = device,
             DataDirectory = folders.DataDirectory,
-            Services = options.Services ?? new HostServices(),
+            Services = services,
+            PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
         });
 
-        var app = new GameApp(world, options, context) { _throwAwayFolder = inMemory ? folders.DataDirectory : null, _clock = clock };
+        var app = new GameApp(world, options, context)
+        {
+            _throwAwayFolder = inMemory ? folders.DataDirectory : null,
+            _clock = clock,
+            HouseAds = houseAds,
+        };
         app._owned.Add(device);
+        if (local is not null) app._owned.Add(local);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
@@ -121,6 +151,8 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        // no advertising event may arrive while the world goes away
+        HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
         World.Dispose();

@@ -18,15 +18,16 @@ public class CommandLineParserTests
     {
         var spaced = CommandLineParser.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--frames", "120", "--screenshot", "shot.png",
             "--autoplay", "--platform", "iphone", "--window", "1280x720", "--language", "russian", "--offline",
-            "--now", "2026-03-01T08:30:00+02:00", "--fixed-step", "--msaa"]);
+            "--now", "2026-03-01T08:30:00+02:00", "--fixed-step", "--ad-failure-rate", "0.25", "--msaa"]);
         var joined = CommandLineParser.Parse(["--data-dir=/tmp/q", "--seed=-7", "--frames=120", "--screenshot=shot.png",
             "--autoplay", "--platform=iphone", "--window=1280X720", "--language=Russian", "--offline",
-            "--now=2026-03-01T06:30:00Z", "--fixed-step", "--msaa"]);
+            "--now=2026-03-01T06:30:00Z", "--fixed-step", "--ad-failure-rate=0.25", "--msaa"]);
         var expected = new DesktopOptions
         {
             DataDir = "/tmp/q", Seed = -7, Frames = 120, ScreenshotPath = "shot.png", Autoplay = true, Platform = "iphone",
             WindowWidth = 1280, WindowHeight = 720, Language = "Russian", Offline = true,
-            Now = new DateTimeOffset(2026, 3, 1, 6, 30, 0, TimeSpan.Zero), FixedStep = true, Msaa = true,
+            Now = new DateTimeOffset(2026, 3, 1, 6, 30, 0, TimeSpan.Zero), FixedStep = true,
+            AdFailureRate = 0.25, Msaa = true,
         };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
@@ -40,6 +41,15 @@ public class CommandLineParserTests
         var r = CommandLineParser.Parse(["--bogus", help, "--frames", "0"]);
         Assert.True(r.IsValid);
         Assert.True(r.Options!.Help);
+    }
+
+    [Fact]
+    public void Version_wins_over_other_options_and_help_over_version()
+    {
+        Assert.True(CommandLineParser.Parse(["--frames", "0", "--version"]).Options!.Version);
+        var both = CommandLineParser.Parse(["--version", "--help"]).Options!;
+        Assert.True(both.Help);
+        Assert.False(both.Version);
     }
 
     [Fact]
@@ -61,13 +71,15 @@ public class CommandLineParserTests
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-5'", "--frames", "-5")]
     [InlineData("--frames needs a whole number of at least 1, not '1.5'", "--frames=1.5")]
-    [InlineData("--platform must be android, iphone or other, not 'windows'", "--platform", "windows")]
-    [InlineData("--platform must be android, iphone or other, not 'Android'", "--platform", "Android")]
+    [InlineData("--platform must be desktop, android, iphone or other, not 'windows'", "--platform", "windows")]
+    [InlineData("--platform must be desktop, android, iphone or other, not 'Android'", "--platform", "Android")]
     [InlineData("--window needs WIDTHxHEIGHT such as 540x960, not '540'", "--window", "540")]
     [InlineData("--window needs WIDTHxHEIGHT such as 540x960, not 'x960'", "--window", "x960")]
     [InlineData("--window needs WIDTHxHEIGHT such as 540x960, not '540x-960'", "--window", "540x-960")]
     [InlineData("--window must be between 270x480 and 16384x16384, not '100x100'", "--window", "100x100")]
     [InlineData("--window must be between 270x480 and 16384x16384, not '540x99999'", "--window", "540x99999")]
+    [InlineData("--ad-failure-rate needs a number from 0 to 1, not '1.5'", "--ad-failure-rate", "1.5")]
+    [InlineData("--ad-failure-rate needs a number from 0 to 1, not 'half'", "--ad-failure-rate=half")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--screenshot needs a file name", "--screenshot=")]
     [InlineData("--headless takes no value", "--headless=yes")]

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Quadrel.Desktop.CommandLine;
+using Quadrel.Platform;
+using Quadrel.Platform.Imaging;
 
 namespace Quadrel.Desktop.Tests;
 
@@ -34,6 +36,16 @@ public class ExecutableTests
         Assert.Equal("", stderr);
     }
 
+    [Fact]
+    public void Version_prints_the_name_and_the_projects_version()
+    {
+        var (code, stdout, stderr) = Run(false, "--version");
+        Assert.Equal(0, code);
+        var version = typeof(CommandLineParser).Assembly.GetName().Version!.ToString(3);
+        Assert.Equal("Quadrel " + version, stdout.Trim());
+        Assert.Equal("", stderr);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
@@ -49,7 +61,7 @@ public class ExecutableTests
     [Fact]
     public void Without_a_display_the_window_is_refused_before_raylib_is_touched()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is the X11 one");
         var (code, _, stderr) = Run(false, "--frames", "1");
         Assert.Equal(1, code);
         Assert.Contains("no display", stderr, StringComparison.Ordinal);
@@ -59,29 +71,32 @@ public class ExecutableTests
     [Fact]
     public void A_display_that_cannot_be_opened_is_refused_instead_of_crashing()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "the display check is the X11 one");
         var (code, _, stderr) = RunWith(":987", "--frames", "1");
         Assert.Equal(1, code);
         Assert.Contains("cannot open the X display ':987'", stderr, StringComparison.Ordinal);
     }
 
-    /// <summary>Runs only where a display is at hand (a desktop, or Xvfb in CI); elsewhere there is nothing to open.</summary>
+    /// <summary>
+    /// Runs only where a display is at hand (a desktop, or Xvfb in CI); elsewhere there is nothing to open. The
+    /// built-in player plays in fixed steps until the board is up, and the picture must show its nine dots.
+    /// </summary>
     [Theory]
     [InlineData("540x960", 540, 960)]
     [InlineData("1280x720", 405, 720)]
-    public void The_window_writes_its_last_frame_cut_to_the_canvas(string window, int width, int height)
+    public void The_window_draws_the_board_and_writes_its_last_frame_cut_to_the_canvas(string window, int width, int height)
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under Xvfb (.ci/run does)");
         var shot = Path.Combine(Path.GetTempPath(), "quadrel-shot-" + Guid.NewGuid().ToString("N") + ".png");
         var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (code, _, stderr) = Run(true, "--window", window, "--frames", "3", "--screenshot", shot, "--data-dir", dir);
+            var (code, _, stderr) = Run(true, "--window", window, "--frames", "240", "--screenshot", shot, "--data-dir", dir,
+                "--autoplay", "--fixed-step", "--offline", "--language", "English", "--seed", "1");
             Assert.True(code == 0, stderr);
-            var png = File.ReadAllBytes(shot);
-            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
-            Assert.Equal(width, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
-            Assert.Equal(height, System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+            var picture = PngPicture.Read(shot);
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            Assert.Empty(BoardPicture.Check(picture));
         }
         finally
         {

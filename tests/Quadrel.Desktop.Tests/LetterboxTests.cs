@@ -5,7 +5,7 @@ namespace Quadrel.Desktop.Tests;
 
 public class LetterboxTests
 {
-    private static readonly Vector2 s_canvas = new(1080, 1920);
+    private static readonly Vector2 _canvas = new(1080, 1920);
 
     [Theory]
     [InlineData(540, 960, 0.5f, 0, 0, 540, 960)]       // the default window: exactly half, no bars
@@ -15,7 +15,7 @@ public class LetterboxTests
     [InlineData(270, 480, 0.25f, 0, 0, 270, 480)]
     public void The_canvas_fits_centred_on_whole_pixels(int w, int h, float scale, int ox, int oy, int cw, int ch)
     {
-        var box = Letterbox.Fit(w, h, s_canvas);
+        var box = Letterbox.Fit(w, h, _canvas);
         Assert.Equal(scale, box.Scale, 5);
         Assert.Equal((ox, oy, cw, ch), (box.OffsetX, box.OffsetY, box.Width, box.Height));
     }
@@ -23,7 +23,7 @@ public class LetterboxTests
     [Fact]
     public void Window_and_canvas_points_map_both_ways()
     {
-        var box = Letterbox.Fit(1280, 720, s_canvas);
+        var box = Letterbox.Fit(1280, 720, _canvas);
         // the centre of the canvas area (437 + 405 / 2), half a pixel left of the window's centre
         Assert.Equal(new Vector2(540f, 960f), box.ToCanvas(new Vector2(639.5f, 360f)));
         Assert.Equal(new Vector2(0f, 0f), box.ToCanvas(new Vector2(437f, 0f)));
@@ -44,14 +44,14 @@ public class LetterboxTests
     [InlineData(640f, 720f, false)]   // below the window
     public void Presses_in_the_bars_are_outside_the_canvas(float x, float y, bool inside)
     {
-        var box = Letterbox.Fit(1280, 720, s_canvas);
+        var box = Letterbox.Fit(1280, 720, _canvas);
         Assert.Equal(inside, box.Contains(new Vector2(x, y)));
     }
 
     [Fact]
     public void Points_outside_clamp_to_the_canvas_edge()
     {
-        var box = Letterbox.Fit(1280, 720, s_canvas);
+        var box = Letterbox.Fit(1280, 720, _canvas);
         Assert.Equal(new Vector2(0f, 1920f), box.ClampToCanvas(box.ToCanvas(new Vector2(10f, 900f))));
         Assert.Equal(new Vector2(1080f, 0f), box.ClampToCanvas(box.ToCanvas(new Vector2(1270f, -40f))));
     }
@@ -59,7 +59,7 @@ public class LetterboxTests
     [Fact]
     public void Clip_rectangles_cover_whole_pixels_and_stay_on_the_canvas()
     {
-        var box = Letterbox.Fit(1280, 720, s_canvas);
+        var box = Letterbox.Fit(1280, 720, _canvas);
         // 100.5..300.5 canvas px wide -> 37.69..112.69 window px past the bar
         Assert.Equal(new PixelRect(474, 37, 76, 76), box.ToWindowRect(new Vector2(100.5f, 100f), new Vector2(200f, 200f)));
         Assert.Equal(new PixelRect(437, 0, 38, 720), box.ToWindowRect(new Vector2(-500f, -10f), new Vector2(600f, 5000f)));
@@ -72,7 +72,7 @@ public class LetterboxTests
     [InlineData(-5, -5)]
     public void An_empty_window_has_no_canvas_and_maps_nothing(int w, int h)
     {
-        var box = Letterbox.Fit(w, h, s_canvas);
+        var box = Letterbox.Fit(w, h, _canvas);
         Assert.True(box.IsEmpty);
         Assert.False(box.Contains(Vector2.Zero));
         Assert.Equal(Vector2.Zero, box.ToCanvas(new Vector2(10f, 10f)));

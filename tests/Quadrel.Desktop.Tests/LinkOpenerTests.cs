@@ -28,4 +28,22 @@ public class LinkOpenerTests
         Assert.Single(log);
         Assert.Contains("file:///etc/passwd", log[0], StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("market://details?id=org.example.demo")]
+    [InlineData("itms-apps://apps.apple.com/app/id123")]
+    public void A_phone_store_link_is_logged_as_such_and_not_opened_on_the_desktop(string url)
+    {
+        var log = new List<string>();
+        new LinkOpener(log.Add).OpenUrl(url);
+        Assert.Equal([$"Not opening a phone store link on the desktop: {url}"], log);
+    }
+
+    [Fact]
+    public void A_refused_link_is_logged_on_one_line()
+    {
+        var log = new List<string>();
+        new LinkOpener(log.Add).OpenUrl("javascript:x\nquadrel: forged line");
+        Assert.DoesNotContain('\n', Assert.Single(log));
+    }
 }

@@ -59,6 +59,7 @@ public sealed class DeviceFactsTests
     [InlineData("android", PlatformKind.Android)]
     [InlineData("IPhone", PlatformKind.IPhone)]
     [InlineData(" OTHER ", PlatformKind.Other)]
+    [InlineData("desktop", PlatformKind.Desktop)]
     public void Platform_names_are_read_in_any_letter_case(string name, PlatformKind expected)
     {
         using var facts = new DesktopDeviceFacts(name, SystemLanguage.English, new NetworkReachability(() => true, listenForChanges: false));
@@ -115,7 +116,7 @@ public sealed class DeviceFactsTests
     public void The_default_facts_of_this_machine_can_be_read()
     {
         using var facts = new DesktopDeviceFacts();
-        Assert.Equal(PlatformKind.Other, facts.Platform);
+        Assert.Equal(PlatformKind.Desktop, facts.Platform);
         Assert.True(Enum.IsDefined(facts.SystemLanguage));
         Assert.False(string.IsNullOrEmpty(facts.ApplicationVersion));
         _ = facts.IsNetworkReachable;

@@ -9,14 +9,14 @@ namespace Quadrel.Desktop.Audio;
 /// </summary>
 internal static unsafe class AlsaMessages
 {
-    private static nint s_library;
+    private static nint _library;
 
     public static void Quiet()
     {
-        if (!OperatingSystem.IsLinux() || s_library != 0) return;
-        if (!NativeLibrary.TryLoad("libasound.so.2", out s_library)) return;
+        if (!OperatingSystem.IsLinux() || _library != 0) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out _library)) return;
         // the library stays loaded for the whole run, so the handler outlives every ALSA call
-        if (!NativeLibrary.TryGetExport(s_library, "snd_lib_error_set_handler", out var setHandler)) return;
+        if (!NativeLibrary.TryGetExport(_library, "snd_lib_error_set_handler", out var setHandler)) return;
         ((delegate* unmanaged<delegate* unmanaged[Cdecl]<sbyte*, int, sbyte*, int, sbyte*, void>, int>)setHandler)(&Ignore);
     }
 

@@ -16,7 +16,7 @@ public static class CommandLineParser
           --headless           run without a window as fast as possible (one frame by
                                default, ten minutes of game time with --autoplay)
           --autoplay           let the built-in player play
-          --platform NAME      android, iphone or other (default other)
+          --platform NAME      desktop, android, iphone or other (default desktop)
           --language NAME      the device language (English, Russian, ChineseTraditional, ...)
                                instead of the machine's locale
           --offline            behave as a device without a network
@@ -27,6 +27,8 @@ public static class CommandLineParser
           --window WxH         window size in pixels (default 540x960, at least 270x480)
           --msaa               ask for a 4x multisampled back buffer (off by default:
                                every shape, sprite and glyph already has a soft edge)
+          --version            print the game's name and version
+          --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -37,6 +39,8 @@ public static class CommandLineParser
         ArgumentNullException.ThrowIfNull(args);
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
+        foreach (var a in args)
+            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
@@ -63,7 +67,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now"))
+                or "--language" or "--now" or "--ad-failure-rate"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -101,9 +105,14 @@ public static class CommandLineParser
                 o = o with { Frames = frames };
                 return null;
             case "--platform":
-                if (value is not ("android" or "iphone" or "other"))
-                    return $"--platform must be android, iphone or other, not '{value}'";
+                if (value is not ("desktop" or "android" or "iphone" or "other"))
+                    return $"--platform must be desktop, android, iphone or other, not '{value}'";
                 o = o with { Platform = value };
+                return null;
+            case "--ad-failure-rate":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < 0 or > 1)
+                    return $"--ad-failure-rate needs a number from 0 to 1, not '{value}'";
+                o = o with { AdFailureRate = rate };
                 return null;
             case "--language":
                 if (value.Length == 0 || !char.IsLetter(value[0])

@@ -18,7 +18,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
     public bool Headless { get; init; }
     public bool Autoplay { get; init; }
-    public string Platform { get; init; } = "other";
+    public string Platform { get; init; } = "desktop";
 
     /// <summary>The device language by name; null reads the machine's locale.</summary>
     public string? Language { get; init; }
@@ -37,6 +37,12 @@ public sealed record DesktopOptions
 
     /// <summary>A 4x multisampled back buffer; off by default, since every drawn edge carries its own soft pixel.</summary>
     public bool Msaa { get; init; }
+
+    /// <summary>Print the name and version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The share of the house ads' loads that fail (a soak of the failure paths).</summary>
+    public double AdFailureRate { get; init; }
 
     /// <summary>
     /// How many frames the run lasts, null for "until closed". A window run with a screenshot and no frame

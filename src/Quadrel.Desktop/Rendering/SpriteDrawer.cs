@@ -7,8 +7,8 @@ namespace Quadrel.Desktop.Rendering;
 internal sealed class SpriteDrawer(QuadBatch batch)
 {
     // corners of the unit square in clockwise order from the top-left, and their angles from 12 o'clock
-    private static readonly Vector2[] s_corners = [new(1f, 0f), new(1f, 1f), new(0f, 1f), new(0f, 0f)];
-    private static readonly float[] s_cornerAngles = [45f, 135f, 225f, 315f];
+    private static readonly Vector2[] _corners = [new(1f, 0f), new(1f, 1f), new(0f, 1f), new(0f, 0f)];
+    private static readonly float[] _cornerAngles = [45f, 135f, 225f, 315f];
 
     /// <summary>Draws the sprite's rectangle, <paramref name="pivot"/> (0..1, top-left origin) at <paramref name="position"/>.</summary>
     public void Draw(uint texture, Vector2 position, Vector2 size, Vector2 pivot, float fill, bool counterClockwise, RlColor tint)
@@ -29,9 +29,9 @@ internal sealed class SpriteDrawer(QuadBatch batch)
         var prev = EdgePoint(0f, counterClockwise);
         for (var i = 0; i < 4; i++)
         {
-            var a = s_cornerAngles[i];
+            var a = _cornerAngles[i];
             if (a >= end) break;
-            var corner = counterClockwise ? Mirror(s_corners[i]) : s_corners[i];
+            var corner = counterClockwise ? Mirror(_corners[i]) : _corners[i];
             Wedge(origin, size, centre, prev, corner, tint);
             prev = corner;
         }

@@ -12,7 +12,9 @@ internal sealed class LinkOpener(Action<string> log) : ILinkOpener
     {
         if (!IsAllowed(url))
         {
-            log($"Not opening a link that is not a web or mail address: {url}");
+            log(IsPhoneStoreLink(url)
+                ? $"Not opening a phone store link on the desktop: {Printable(url)}"
+                : $"Not opening a link that is not a web or mail address: {Printable(url)}");
             return;
         }
         var psi = OperatingSystem.IsWindows()
@@ -28,6 +30,15 @@ internal sealed class LinkOpener(Action<string> log) : ILinkOpener
             log($"Could not open {url}: {e.Message}");
         }
     }
+
+    /// <summary>The store apps' own links (market:, itms-apps:), which only a phone can follow.</summary>
+    public static bool IsPhoneStoreLink(string? url) =>
+        url is not null && (url.StartsWith("market:", StringComparison.OrdinalIgnoreCase)
+            || url.StartsWith("itms-apps:", StringComparison.OrdinalIgnoreCase));
+
+    // a refused link is logged on one line, whatever it holds
+    private static string Printable(string? url) =>
+        url is null ? "(none)" : string.Concat(url.Select(c => char.IsControl(c) ? '?' : c));
 
     public static bool IsAllowed(string? url)
     {

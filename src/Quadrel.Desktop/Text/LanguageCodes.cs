@@ -3,7 +3,7 @@ namespace Quadrel.Desktop.Text;
 /// <summary>Maps the game's language names ("Japanese") or language tags ("ja", "zh-CN") to fontconfig's codes.</summary>
 public static class LanguageCodes
 {
-    private static readonly Dictionary<string, string> s_names = new(StringComparer.OrdinalIgnoreCase)
+    private static readonly Dictionary<string, string> _names = new(StringComparer.OrdinalIgnoreCase)
     {
         ["English"] = "en", ["French"] = "fr", ["German"] = "de", ["Indonesian"] = "id", ["Japanese"] = "ja",
         ["Korean"] = "ko", ["Portuguese"] = "pt", ["Russian"] = "ru", ["Spanish"] = "es", ["Vietnamese"] = "vi",
@@ -16,7 +16,7 @@ public static class LanguageCodes
     {
         if (string.IsNullOrWhiteSpace(language)) return null;
         var s = language.Trim();
-        if (s_names.TryGetValue(s, out var code)) return code;
+        if (_names.TryGetValue(s, out var code)) return code;
         // a tag such as "ja" or "pt-BR": fontconfig wants lower case with a hyphen
         if (s.Length is < 2 or > 8) return null;
         foreach (var ch in s)

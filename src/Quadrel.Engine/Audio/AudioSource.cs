@@ -6,13 +6,13 @@ namespace Quadrel.Engine;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private static int s_nextId;
+    private static int _nextId;
     private float _volume = 1f;
     private bool _mute;
     private double _startedAt;
     private double _pausedAt;
 
-    public AudioSource() => Id = Interlocked.Increment(ref s_nextId);
+    public AudioSource() => Id = Interlocked.Increment(ref _nextId);
 
     public int Id { get; }
     public AudioClip? Clip { get; set; }

@@ -45,6 +45,15 @@ public sealed class InputState
 
     public void FeedBack() => _pendingBack = true;
 
+    /// <summary>Takes the back key released this frame, so that readers later in the frame do not act on it too;
+    /// false when it was not released or is already taken.</summary>
+    public bool ConsumeBack()
+    {
+        if (!BackPressed) return false;
+        BackPressed = false;
+        return true;
+    }
+
     internal void Sample()
     {
         PointerDown = _pendingDown;

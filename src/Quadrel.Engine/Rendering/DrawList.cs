@@ -7,7 +7,7 @@ namespace Quadrel.Engine;
 public sealed class DrawList
 {
     // a cached delegate: sorting through an IComparer would allocate one every frame
-    private static readonly Comparison<DrawCommand> s_byOrder = CompareOrder;
+    private static readonly Comparison<DrawCommand> _byOrder = CompareOrder;
     private DrawCommand[] _items = new DrawCommand[256];
 
     public int Count { get; private set; }
@@ -37,7 +37,7 @@ public sealed class DrawList
     internal void SortWorldLayer()
     {
         WorldCount = Count;
-        _items.AsSpan(0, Count).Sort(s_byOrder);
+        _items.AsSpan(0, Count).Sort(_byOrder);
     }
 
     // submission order breaks ties, so equal orders draw in a stable order

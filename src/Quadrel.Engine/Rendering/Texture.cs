@@ -7,7 +7,7 @@ namespace Quadrel.Engine;
 /// </summary>
 public sealed class Texture
 {
-    private static int s_nextId;
+    private static int _nextId;
 
     public Texture(int width, int height, byte[]? pixels = null, bool mipmaps = true)
     {
@@ -17,7 +17,7 @@ public sealed class Texture
         Pixels = pixels ?? new byte[width * height * 4];
         if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size", nameof(pixels));
         Mipmaps = mipmaps;
-        Id = Interlocked.Increment(ref s_nextId);
+        Id = Interlocked.Increment(ref _nextId);
     }
 
     public int Id { get; }

@@ -111,7 +111,8 @@ public sealed partial class GameManager
     public void ToggleMode()
     {
         var on = !(_modeToggle?.IsOn ?? GameContext.Current.Board.Drawing.IsColorMode);
-        _modeToggle?.SetIsOnWithoutNotify(on);
+        // the switch's look follows its value-changed notification
+        if (_modeToggle is not null) _modeToggle.IsOn = on;
         if (Ruvak.SoundManager.Instance is { } sound) sound.IsColorMode = on;
     }
 

@@ -19,7 +19,8 @@ public sealed partial class GameManager
         if (camera is null) return;
         var input = World.Input;
 
-        if (input.PointerDown)
+        // a press on a control (a button, or the advertisement that covers the game) is not a grab of the piece
+        if (input.PointerDown && !World.Ui.PressBeganOverUi)
         {
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
             if (Vector2.Distance(p, firstRandomPointPosition) < _minMagnitude) allowDrag = true;

@@ -8,7 +8,7 @@ using Quadrel.Engine;
 public sealed class HudIcon : Graphic
 {
     // the crown's outline, left to right: base corner, three tips with two dips between, base corner
-    private static readonly Vector2[] s_crown =
+    private static readonly Vector2[] _crown =
     [
         new(0.08f, 0.74f), new(0.08f, 0.3f), new(0.3f, 0.54f), new(0.5f, 0.16f), new(0.7f, 0.54f), new(0.92f, 0.3f), new(0.92f, 0.74f),
     ];
@@ -29,6 +29,9 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Crown: PaintCrown(p); break;
             case HudIconShape.Swap: PaintSwap(p); break;
             case HudIconShape.Gear: PaintGear(p); break;
+            case HudIconShape.Cup: PaintCup(p); break;
+            case HudIconShape.Music: PaintMusic(p); break;
+            case HudIconShape.Effects: PaintEffects(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -48,7 +51,7 @@ public sealed class HudIcon : Graphic
             var x = 0.08f + 0.84f * i / strokes;
             p.Line(new Vector2(x, 0.86f), new Vector2(x, CrownTop(x)), 0.09f);
         }
-        for (var i = 1; i < s_crown.Length; i++) p.Line(s_crown[i - 1], s_crown[i], 0.06f);
+        for (var i = 1; i < _crown.Length; i++) p.Line(_crown[i - 1], _crown[i], 0.06f);
         p.Bar(0.08f, 0.78f, 0.84f, 0.12f);
         p.Disc(new Vector2(0.08f, 0.26f), 0.07f);
         p.Disc(new Vector2(0.5f, 0.12f), 0.08f);
@@ -57,13 +60,13 @@ public sealed class HudIcon : Graphic
 
     private static float CrownTop(float x)
     {
-        for (var i = 1; i < s_crown.Length; i++)
+        for (var i = 1; i < _crown.Length; i++)
         {
-            var a = s_crown[i - 1];
-            var b = s_crown[i];
+            var a = _crown[i - 1];
+            var b = _crown[i];
             if (x >= a.X && x <= b.X && b.X > a.X) return a.Y + (b.Y - a.Y) * (x - a.X) / (b.X - a.X);
         }
-        return s_crown[0].Y;
+        return _crown[0].Y;
     }
 
     private static void PaintSwap(in Painter p)
@@ -88,6 +91,47 @@ public sealed class HudIcon : Graphic
             var dir = new Vector2(cos, sin);
             p.Line(centre + dir * 0.33f, centre + dir * 0.38f, 0.15f);
         }
+    }
+
+    private static void PaintMusic(in Painter p)
+    {
+        // two beamed notes
+        p.Disc(new Vector2(0.3f, 0.76f), 0.13f);
+        p.Disc(new Vector2(0.72f, 0.66f), 0.13f);
+        p.Line(new Vector2(0.41f, 0.74f), new Vector2(0.41f, 0.2f), 0.07f);
+        p.Line(new Vector2(0.83f, 0.64f), new Vector2(0.83f, 0.1f), 0.07f);
+        p.Line(new Vector2(0.41f, 0.2f), new Vector2(0.83f, 0.1f), 0.12f);
+    }
+
+    private static void PaintEffects(in Painter p)
+    {
+        p.Bar(0.08f, 0.37f, 0.18f, 0.26f);
+        // the cone widens to the right in close strokes
+        const int strokes = 8;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var k = (float)i / strokes;
+            var h = 0.13f + 0.19f * k;
+            p.Line(new Vector2(0.26f + 0.2f * k, 0.5f - h), new Vector2(0.26f + 0.2f * k, 0.5f + h), 0.06f);
+        }
+        p.Arc(new Vector2(0.46f, 0.5f), 0.2f, 0.07f, 50f, 130f);
+        p.Arc(new Vector2(0.46f, 0.5f), 0.36f, 0.07f, 45f, 135f);
+    }
+
+    private static void PaintCup(in Painter p)
+    {
+        // a bowl filled with strokes down to its rounded bottom, two handles, a stem and a foot
+        const int strokes = 12;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var x = 0.26f + 0.48f * i / strokes;
+            var u = (x - 0.5f) / 0.24f;
+            p.Line(new Vector2(x, 0.14f), new Vector2(x, 0.16f + 0.36f * MathF.Sqrt(MathF.Max(0f, 1f - u * u))), 0.07f);
+        }
+        p.Arc(new Vector2(0.26f, 0.3f), 0.11f, 0.06f, 180f, 360f);
+        p.Arc(new Vector2(0.74f, 0.3f), 0.11f, 0.06f, 0f, 180f);
+        p.Bar(0.44f, 0.5f, 0.12f, 0.24f);
+        p.Bar(0.28f, 0.72f, 0.44f, 0.12f);
     }
 
     private static void PaintVideo(in Painter p)

@@ -6,4 +6,9 @@ public enum HudIconShape
     Swap,
     Video,
     Gear,
+    Cup,
+    /// <summary>Two beamed notes: the music switch.</summary>
+    Music,
+    /// <summary>A loudspeaker with two waves: the sound-effects switch.</summary>
+    Effects,
 }

@@ -77,13 +77,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Shares the store links with the last end-of-game screenshot attached.</summary>
-    public void HandleShareButton()
-    {
-        var info = UITemplate.Utilities.AppInfo;
-        var text = string.Format(CultureInfo.InvariantCulture, "AppStore: {0}\nGooglePlay: {1}", info.AppStoreShareLink,
-            info.PlayStoreShareLink);
-        Share(text, EndGameManager?.FilePath ?? "");
-    }
+    public void HandleShareButton() => Share(UITemplate.Utilities.ShareText(), EndGameManager?.FilePath ?? "");
 
     public void RateApp() => Ruvak.Utilities.RateApp();
 
@@ -97,11 +91,23 @@ public sealed partial class UIManager
 
     public void ButtonClickSound() => Ruvak.Utilities.ButtonClickSound();
 
-    // the desktop's share sheet: the text goes to the clipboard, and the log names the screenshot to attach
+    // the platform's share sheet; on the desktop nothing else would tell the player what happened, so a message does
     private void Share(string text, string filePath)
     {
-        GameContext.Current.Services.Clipboard?.SetText(text);
-        var attached = filePath.Length > 0 && File.Exists(filePath) ? filePath : "no screenshot";
-        World.Log.Write("Share: " + text.Replace('\n', ' ') + " (" + attached + ")");
+        var result = GameContext.Current.Services.Share?.Share(text, filePath) ?? new ShareResult(false, null);
+        World.Log.Write("Share: " + text.Replace('\n', ' ') + " (" + (result.SavedPicture ?? "no picture kept") + ")");
+        World.Find<ToastMessage>()?.Show(ShareMessage(result));
     }
+
+    /// <summary>The message after a share: the text on the clipboard, the picture's place, or that nothing worked.</summary>
+    public static string ShareMessage(ShareResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var lines = new List<string>(2);
+        if (result.TextCopied) lines.Add(Translate(TextKeys.ShareTextCopied));
+        if (result.SavedPicture is { } path) lines.Add(Translate(TextKeys.ScreenshotSaved).Replace(TextKeys.PathPlaceholder, path, StringComparison.Ordinal));
+        return lines.Count == 0 ? Translate(TextKeys.ShareFailed) : string.Join('\n', lines);
+    }
+
+    private static string Translate(string key) => MultiLanguageManager.GetTranslateString(key, out var text) ? text : key;
 }

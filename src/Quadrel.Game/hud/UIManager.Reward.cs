@@ -4,9 +4,12 @@ using UITemplate;
 // the rewarded video's coins, taken over to the main loop and granted once per showing
 public sealed partial class UIManager
 {
-    // the advertising service raises its events on its own thread: the grant belongs to the main loop
+    // the advertising service raises its events on its own thread: the grant belongs to the main loop. Only the
+    // earned reward pays: a video closed before its end is worth nothing, and the close that follows a reward is
+    // the same showing
     private void AdManagerOnNonSkippableAdCompleted(AdLocation location, bool completed)
     {
+        if (!completed) return;
         if (Environment.CurrentManagedThreadId != _mainThreadId) World.Dispatcher.Post(_grantReward);
         else GrantReward();
     }

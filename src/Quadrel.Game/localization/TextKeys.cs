@@ -10,6 +10,8 @@ public static class TextKeys
     public const string ServicePlaceholder = "${Google Play}";
     /// <summary>Replaced by the player's rank in the "You on place" text.</summary>
     public const string PlacePlaceholder = "${place}";
+    /// <summary>Replaced by the place of the kept screenshot in the share message.</summary>
+    public const string PathPlaceholder = "${path}";
 
     // end of game
     public const string NewBest = "New Best";
@@ -21,6 +23,11 @@ public static class TextKeys
     public const string Share = "Share";
     public const string MoreGames = "More Games";
     public const string RateUs = "Rate Us";
+
+    // what a share did
+    public const string ShareTextCopied = "The share text is on the clipboard";
+    public const string ScreenshotSaved = "Screenshot saved: ${path}";
+    public const string ShareFailed = "Could not share";
 
     // home
     public const string Continue = "Continue";
@@ -77,6 +84,15 @@ public static class TextKeys
     public const string Close = "Close";
     public const string Ok = "OK";
 
+    // the house advertisements: banners and the rewarded card
+    public const string AdTipDrop = "Drop a piece on a dot where its ring sizes are still free.";
+    public const string AdTipLine = "Three rings of one colour in a line clear. Keep clearing for a bigger combo!";
+    public const string AdTipFullDot = "A dot holding three rings of one colour clears too.";
+    public const string AdTipSwap = "Stuck with a piece? Swap it for a coin with the button beside it.";
+    public const string AdLeaderboard = "How do you rank? Open the leaderboard on the home screen.";
+    public const string AdPatterns = "Colours hard to tell apart? Turn Colour Mode off in Settings: every colour gets its own pattern.";
+    public const string AdWatchToEnd = "Watch to the end to earn coins";
+
     // template screens
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";
@@ -90,6 +106,7 @@ public static class TextKeys
     public const string AverageTime = "Average Time";
     public const string Rank = "Rank";
     public const string Extras = "Extras";
+    public const string GameService = "Game Service";
 
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";

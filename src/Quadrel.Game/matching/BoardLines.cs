@@ -6,7 +6,7 @@ namespace Quadrel.Game.Matching;
 /// </summary>
 public static class BoardLines
 {
-    private static readonly (int First, int Middle, int Last)[][] s_through =
+    private static readonly (int First, int Middle, int Last)[][] _through =
     [
         [(0, 1, 2), (0, 4, 8), (0, 5, 6)],
         [(0, 1, 2), (1, 4, 7)],
@@ -21,7 +21,7 @@ public static class BoardLines
 
     /// <summary>The board lines through <paramref name="dotIndex"/> (none outside 0..8).</summary>
     public static ReadOnlySpan<(int First, int Middle, int Last)> Through(int dotIndex) =>
-        (uint)dotIndex < (uint)s_through.Length ? s_through[dotIndex] : default;
+        (uint)dotIndex < (uint)_through.Length ? _through[dotIndex] : default;
 
     /// <summary>The angle of the line effect of a line with this middle and first dot.</summary>
     public static float Angle(int firstDot, int secondDot) => secondDot switch

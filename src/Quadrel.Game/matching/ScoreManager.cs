@@ -9,9 +9,9 @@ public sealed class ScoreManager : Component
     public const string HIGHSCORE = "HIGHSCORE";
 
     /// <summary>The single live instance.</summary>
-    private static ScoreManager? s_instance;
+    private static ScoreManager? _instance;
 
-    public static ScoreManager? Instance => s_instance;
+    public static ScoreManager? Instance => _instance;
 
     public static event Action<int> ScoreUpdated = static _ => { };
     public static event Action<int> HighscoreUpdated = static _ => { };
@@ -21,21 +21,21 @@ public sealed class ScoreManager : Component
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        _instance = null;
         ScoreUpdated = static _ => { };
         HighscoreUpdated = static _ => { };
     }
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref s_instance, this)) return;
+        if (!SingleInstance.Claim(ref _instance, this)) return;
     }
 
     protected override void OnStart() => Reset();
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_instance, this);
+        SingleInstance.Release(ref _instance, this);
     }
 
     /// <summary>Starts a new score at 0 and reloads the best score.</summary>

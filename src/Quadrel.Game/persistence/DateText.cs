@@ -7,7 +7,7 @@ using System.Globalization;
 internal static class DateText
 {
     private const string ClockFormat = "yyyy'-'MM'-'dd'T'HH':'mm':'ss";
-    private static readonly TimeSpan MaxOffset = TimeSpan.FromHours(14);
+    private static readonly TimeSpan _maxOffset = TimeSpan.FromHours(14);
 
     /// <summary>Writes <paramref name="value"/> as local time with the local zone's offset at that time.</summary>
     internal static string Format(DateTime value)
@@ -75,7 +75,7 @@ internal static class DateText
             || minutes > 59)
             return false;
         offset = new TimeSpan(hours, minutes, 0);
-        if (offset > MaxOffset)
+        if (offset > _maxOffset)
             return false;
         if (s[0] == '-') offset = -offset;
         return true;

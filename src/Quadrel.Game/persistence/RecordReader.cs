@@ -14,7 +14,7 @@ internal static class RecordReader
     /// <summary>Longest language or difficulty name accepted.</summary>
     internal const int MaxNameLength = 128;
 
-    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
+    private static readonly JsonDocumentOptions _options = new() { MaxDepth = 16 };
 
     /// <summary>Parses <paramref name="text"/>; null with a reason when it is too long or not JSON.</summary>
     internal static JsonDocument? Open(string text, out string problem)
@@ -29,7 +29,7 @@ internal static class RecordReader
         var body = text.Length > 0 && text[0] == '\uFEFF' ? text.AsMemory(1) : text.AsMemory();
         try
         {
-            return JsonDocument.Parse(body, Options);
+            return JsonDocument.Parse(body, _options);
         }
         catch (JsonException e)
         {

@@ -13,7 +13,7 @@ internal static class RecordWriter
 {
     // the relaxed encoder gives the usual escapes (\" \\ \n, \u00XX for other controls) and leaves letters such as
     // ñ as they are, instead of the default's \u0022 for every quote of the nested game text
-    private static readonly JsonWriterOptions Options = new()
+    private static readonly JsonWriterOptions _options = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Indented = false,
@@ -22,7 +22,7 @@ internal static class RecordWriter
     internal static string ToJson(Scores record)
     {
         var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, Options))
+        using (var w = new Utf8JsonWriter(buffer, _options))
         {
             w.WriteStartObject();
             w.WriteString("LastSaveDate", DateText.Format(record.LastSaveDate));
@@ -42,7 +42,7 @@ internal static class RecordWriter
     internal static string ToJson(GameSave game)
     {
         var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, Options))
+        using (var w = new Utf8JsonWriter(buffer, _options))
         {
             w.WriteStartObject();
             w.WriteNumber("CurrentPoints", game.CurrentPoints);

@@ -11,8 +11,8 @@ public sealed partial class Scores
     public const string LANGUAGE_KEY = "Language";
     public const string DEFAULT_LANGUAGE = "English";
 
-    private static readonly long FileTimeEpochTicks = new DateTime(1601, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
-    private static readonly long MaxFileTime = DateTime.MaxValue.Ticks - FileTimeEpochTicks;
+    private static readonly long _fileTimeEpochTicks = new DateTime(1601, 1, 1, 0, 0, 0, DateTimeKind.Utc).Ticks;
+    private static readonly long _maxFileTime = DateTime.MaxValue.Ticks - _fileTimeEpochTicks;
 
     private static Scores? _instance;
     private static GameSave _savedGame = new();
@@ -52,7 +52,7 @@ public sealed partial class Scores
                 return DateTime.MinValue;
             var text = Preferences.GetString(LAST_SAVE_DATE_KEY, "0");
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
-                && fileTime >= 0 && fileTime <= MaxFileTime)
+                && fileTime >= 0 && fileTime <= _maxFileTime)
                 return DateTime.FromFileTimeUtc(fileTime).ToLocalTime();
             WriteLog($"Last save date \"{Clip(text)}\" is not a file time; taken as never saved");
             return DateTime.MinValue;
@@ -60,7 +60,7 @@ public sealed partial class Scores
         set
         {
             var utc = value.ToUniversalTime();
-            if (utc.Ticks < FileTimeEpochTicks)
+            if (utc.Ticks < _fileTimeEpochTicks)
                 Preferences.DeleteKey(LAST_SAVE_DATE_KEY);
             else
                 Preferences.SetString(LAST_SAVE_DATE_KEY, utc.ToFileTimeUtc().ToString(CultureInfo.InvariantCulture));

@@ -6,4 +6,7 @@ public enum PlatformKind
     Other = 0,
     Android,
     IPhone,
+
+    /// <summary>The desktop build, with its own online game service.</summary>
+    Desktop,
 }

@@ -9,11 +9,11 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public static class AppIcon
 {
-    private static readonly Color s_tileTop = Color.FromHex("#283046");
-    private static readonly Color s_tileBottom = Color.FromHex("#131722");
+    private static readonly Color _tileTop = Color.FromHex("#283046");
+    private static readonly Color _tileBottom = Color.FromHex("#131722");
 
     // outer radius and colour of each ring, as parts of the icon's half size; the bands match the board's
-    private static readonly (float Outer, Color Color)[] s_rings =
+    private static readonly (float Outer, Color Color)[] _rings =
     [
         (0.74f, BoardStyle.RingColors[1]),
         (0.53f, BoardStyle.RingColors[2]),
@@ -42,10 +42,10 @@ public static class AppIcon
                 var sx = (x + (i + 0.5f) / Samples - half) / half;
                 var sy = (half - y - (j + 0.5f) / Samples) / half;
                 if (!InsideTile(sx, sy)) continue;
-                var shade = Vector3.Lerp(ToVector(s_tileBottom), ToVector(s_tileTop), (sy + 1f) * 0.5f);
+                var shade = Vector3.Lerp(ToVector(_tileBottom), ToVector(_tileTop), (sy + 1f) * 0.5f);
                 tile += new Vector4(shade, 1f);
                 var r = MathF.Sqrt(sx * sx + sy * sy);
-                foreach (var (outer, color) in s_rings)
+                foreach (var (outer, color) in _rings)
                 {
                     if (r > outer || r < outer - Band) continue;
                     var lit = RingPainter.Shade(ToVector(color), sx / r, sy / r, (r - outer + Band) / Band);

@@ -9,7 +9,7 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public sealed class RingArt
 {
-    private static readonly Lazy<RingArt> s_shared = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<RingArt> _shared = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private RingArt(Sprite[] defaults, Sprite[][] patterned, Sprite spark, Sprite glowBar)
     {
@@ -19,7 +19,7 @@ public sealed class RingArt
         GlowBar = glowBar;
     }
 
-    public static RingArt Shared => s_shared.Value;
+    public static RingArt Shared => _shared.Value;
 
     /// <summary>The neutral sprite per ring type (index = <see cref="RingType"/>).</summary>
     public IReadOnlyList<Sprite> Defaults { get; }

@@ -16,8 +16,8 @@ internal static class RingPainter
     public static readonly Color Neutral = new(0.96f, 0.96f, 0.97f);
 
     private const int Samples = 3;
-    private static readonly Vector3 s_light = Vector3.Normalize(new Vector3(-0.35f, 0.75f, 0.9f));
-    private static readonly Vector3 s_half = Vector3.Normalize(s_light + Vector3.UnitZ);
+    private static readonly Vector3 _light = Vector3.Normalize(new Vector3(-0.35f, 0.75f, 0.9f));
+    private static readonly Vector3 _half = Vector3.Normalize(_light + Vector3.UnitZ);
 
     public static Texture Paint(float outerRadius, float thickness, Color color, RingPattern pattern)
     {
@@ -80,8 +80,8 @@ internal static class RingPainter
     {
         var tilt = u * 2f - 1f;
         var normal = Vector3.Normalize(new Vector3(0.75f * tilt * cx, 0.75f * tilt * cy, 1f));
-        var diffuse = MathF.Max(0f, Vector3.Dot(normal, s_light));
-        var specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, s_half)), 28f);
+        var diffuse = MathF.Max(0f, Vector3.Dot(normal, _light));
+        var specular = MathF.Pow(MathF.Max(0f, Vector3.Dot(normal, _half)), 28f);
         var shaded = baseColor * (0.55f + 0.5f * diffuse) + new Vector3(0.2f * specular);
         return Vector3.Clamp(shaded, Vector3.Zero, Vector3.One);
     }

@@ -12,24 +12,24 @@ public static class SoundScene
 
     // the clips are immutable and always the same, so one rendering serves every game of the process; the
     // music, by far the largest, renders on a worker and joins its source when done
-    private static readonly Lazy<AudioClip[]> s_effects = new(() =>
+    private static readonly Lazy<AudioClip[]> _effects = new(() =>
         [SoundSynth.CreateButton(), SoundSynth.CreateLineDestroy(), SoundSynth.CreateDropRing(), SoundSynth.CreateGameOver()],
         LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<Task<AudioClip>> s_music = new(() => Task.Run(() => SoundSynth.CreateMusic()),
+    private static readonly Lazy<Task<AudioClip>> _music = new(() => Task.Run(() => SoundSynth.CreateMusic()),
         LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Starts rendering the clips on workers, so that a host can have them made while it opens its window.</summary>
     public static Task Prepare()
     {
-        _ = s_music.Value;
-        return Task.Run(() => _ = s_effects.Value);
+        _ = _music.Value;
+        return Task.Run(() => _ = _effects.Value);
     }
 
     public static SoundManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var music = s_music.Value;
-        var effects = s_effects.Value;
+        var music = _music.Value;
+        var effects = _effects.Value;
         var node = world.CreateNode("SoundManager");
         node.AddComponent<AudioSource>();
         var manager = node.AddComponent<SoundManager>();

@@ -13,9 +13,9 @@ public sealed class GameManager : Component
     private static GameState _gameState;
     internal static bool _blockChangeGameState;
 
-    private static GameManager? s_instance;
+    private static GameManager? _instance;
 
-    public static GameManager? Instance => s_instance;
+    public static GameManager? Instance => _instance;
 
     /// <summary>The states to go back to, the most recent last.</summary>
     public static List<GameState> LastStates { get; } = new();
@@ -58,7 +58,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref s_instance, this)) return;
+        if (!SingleInstance.Claim(ref _instance, this)) return;
     }
 
     protected override void LateTick()
@@ -111,7 +111,7 @@ public sealed class GameManager : Component
         _gameState = GameState.None;
         _blockChangeGameState = false;
         LastStates.Clear();
-        s_instance = null;
+        _instance = null;
         OnGameStateChanged = delegate { };
         SpecificLastState = delegate { };
     }

@@ -38,6 +38,7 @@ public sealed class GooglePlayMessage : Component
     {
         PlatformKind.Android => "Google Play",
         PlatformKind.IPhone => "Game Center",
+        PlatformKind.Desktop => SocialFunctions.ServiceDisplayName,
         _ => "",
     };
 
@@ -47,6 +48,7 @@ public sealed class GooglePlayMessage : Component
         if (_canvasGroup is not null) _canvasGroup.Alpha = 0f;
         GooglePlayMessageShowed = true;
         GooglePlayMessageAllowed = true;
+        SocialFunctions.ConnectWithSave();
         if (GameManager.IsInternetAvailable()) StartSequence(WaitForConnection());
         else if (_canvasGroup is not null) _canvasGroup.Alpha = 1f;
     }
@@ -65,7 +67,8 @@ public sealed class GooglePlayMessage : Component
         if (_canvasGroup is not null) _canvasGroup.Alpha = 1f;
         if (_multiLanguageText is null) return;
         var key = GooglePlayMessageShowed ? TextKeys.ConnectionRequired : TextKeys.ConnectMessage;
-        MultiLanguageManager.GetTranslateString(key, out var text);
+        // a table without the text shows its English source rather than an empty card
+        if (!MultiLanguageManager.GetTranslateString(key, out var text) || string.IsNullOrEmpty(text)) text = key;
         var service = ServiceName(GameContext.Current.Device.Platform);
         _multiLanguageText.Value = (text ?? "").Replace(TextKeys.ServicePlaceholder, service, StringComparison.Ordinal);
     }

@@ -17,9 +17,9 @@ public sealed class SoundManager : Component
 
     public delegate void OnMusicStatusChanged(bool isOn);
 
-    private static SoundManager? s_instance;
+    private static SoundManager? _instance;
 
-    public static SoundManager? Instance => s_instance;
+    public static SoundManager? Instance => _instance;
 
     /// <summary>Raised by <see cref="ToggleMusic"/> with the new music state; starts without subscribers.</summary>
     public static event OnMusicStatusChanged? MusicStatusChanged;
@@ -44,12 +44,12 @@ public sealed class SoundManager : Component
 
     protected override void OnCreate()
     {
-        SingleInstance.Claim(ref s_instance, this);
+        SingleInstance.Claim(ref _instance, this);
     }
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref s_instance, this);
+        SingleInstance.Release(ref _instance, this);
     }
 
     protected override void OnStart()
@@ -103,7 +103,8 @@ public sealed class SoundManager : Component
     public void ToggleMusicEffects()
     {
         var on = _effectsToggle is null ? Preferences.GetInt(SOUND_PREF_KEY, 1) == 0 : !_effectsToggle.IsOn;
-        _effectsToggle?.SetIsOnWithoutNotify(on);
+        // the switch's look follows its value-changed notification
+        if (_effectsToggle is not null) _effectsToggle.IsOn = on;
         if (audioSource is not null) audioSource.Mute = !on;
         Preferences.SetInt(SOUND_PREF_KEY, on ? 1 : 0);
     }
@@ -122,14 +123,14 @@ public sealed class SoundManager : Component
 
     private void SetMusic(bool isPaused)
     {
-        _musicToggle?.SetIsOnWithoutNotify(!isPaused);
+        if (_musicToggle is not null) _musicToggle.IsOn = !isPaused;
         if (isPaused) PauseMusic();
         else ResumeMusic();
     }
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        _instance = null;
         MusicStatusChanged = null;
     }
 }

@@ -5,7 +5,7 @@ namespace Quadrel.Platform;
 
 /// <summary>
 /// The device facts of a desktop computer. The platform identity is chosen on the command line
-/// (--platform android|iphone|other), so the branches of every platform can be tried on the desktop.
+/// (--platform desktop|android|iphone|other), so the branches of every platform can be tried on the desktop.
 /// </summary>
 public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
 {
@@ -14,13 +14,13 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
     private readonly NetworkReachability? _network;
     private readonly bool? _online;
 
-    /// <param name="platform">"android", "iphone" or "other", in any letter case.</param>
+    /// <param name="platform">"desktop", "android", "iphone" or "other", in any letter case.</param>
     /// <param name="language">The device language; read from the environment when null.</param>
     /// <param name="network">The reachability source; the system's interfaces when null. Disposed with this object.</param>
     /// <param name="applicationVersion">The version string; the entry assembly's version when null.</param>
     /// <param name="online">Network reachability decided by the host; when set, the network is never asked.</param>
     /// <exception cref="ArgumentException"><paramref name="platform"/> is not one of the three names.</exception>
-    public DesktopDeviceFacts(string platform = "other", SystemLanguage? language = null, NetworkReachability? network = null,
+    public DesktopDeviceFacts(string platform = "desktop", SystemLanguage? language = null, NetworkReachability? network = null,
         string? applicationVersion = null, bool? online = null)
     {
         Platform = ParsePlatform(platform);
@@ -41,18 +41,19 @@ public sealed class DesktopDeviceFacts : IDeviceFacts, IDisposable
 
     public string ProductName => Product;
 
-    /// <summary>Reads "android", "iphone" or "other", ignoring letter case and surrounding blanks.</summary>
+    /// <summary>Reads "desktop", "android", "iphone" or "other", ignoring letter case and surrounding blanks.</summary>
     /// <exception cref="ArgumentException">Any other text.</exception>
     public static PlatformKind ParsePlatform(string platform)
     {
         switch (platform?.Trim().ToLowerInvariant())
         {
+            case "desktop": return PlatformKind.Desktop;
             case "android": return PlatformKind.Android;
             case "iphone": return PlatformKind.IPhone;
             case "other": return PlatformKind.Other;
             default:
                 throw new ArgumentException(
-                    $"Unknown platform '{platform}': expected android, iphone or other", nameof(platform));
+                    $"Unknown platform '{platform}': expected desktop, android, iphone or other", nameof(platform));
         }
     }
 

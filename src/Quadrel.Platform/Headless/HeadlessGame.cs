@@ -22,6 +22,9 @@ public sealed class HeadlessGame : IDisposable
     public World World => _app.World;
     public GameApp App => _app;
 
+    /// <summary>The house advertising service the game runs with.</summary>
+    public HouseAdService? HouseAds => _app.HouseAds;
+
     /// <summary>A copy of every line the game logged, oldest first.</summary>
     public IReadOnlyList<string> LogLines
     {
@@ -42,6 +45,8 @@ public sealed class HeadlessGame : IDisposable
             Online = options.Online,
             Now = options.Now,
             Autoplay = options.Autoplay,
+            Services = options.Services,
+            HouseAds = options.HouseAds,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
@@ -69,12 +74,18 @@ public sealed class HeadlessGame : IDisposable
     public void PointerMove(Vector2 world) => PointerMoveScreen(ToScreen(world));
     public void PointerUp(Vector2 world) => PointerUpScreen(ToScreen(world));
 
-    public void PointerDownScreen(Vector2 screen) => World.Input.FeedPointerDown(screen);
-    public void PointerMoveScreen(Vector2 screen) => World.Input.FeedPointerMove(screen);
-    public void PointerUpScreen(Vector2 screen) => World.Input.FeedPointerUp(screen);
+    /// <summary>The test's own input, seen at the next frame. Refused while the built-in player is the input source.</summary>
+    public void PointerDownScreen(Vector2 screen) => Input.FeedPointerDown(screen);
+    public void PointerMoveScreen(Vector2 screen) => Input.FeedPointerMove(screen);
+    public void PointerUpScreen(Vector2 screen) => Input.FeedPointerUp(screen);
 
     /// <summary>Presses and releases the back key (seen at the next frame).</summary>
-    public void PressBack() => World.Input.FeedBack();
+    public void PressBack() => Input.FeedBack();
+
+    // one writer of the input state: the test's script, or the built-in player chosen at the start
+    private InputState Input => _app.Input is null
+        ? World.Input
+        : throw new InvalidOperationException("The built-in player feeds the input of this game.");
 
     public T? Find<T>() where T : class => World.Find<T>();
 

@@ -1,3 +1,5 @@
+using Quadrel.Platform;
+
 namespace Quadrel.Headless;
 
 /// <summary>
@@ -17,8 +19,8 @@ public sealed record HeadlessOptions
     public int ScreenWidth { get; init; } = 1080;
     public int ScreenHeight { get; init; } = 1920;
 
-    /// <summary>"android", "iphone" or "other".</summary>
-    public string Platform { get; init; } = "other";
+    /// <summary>"desktop" (the default), "android", "iphone" or "other".</summary>
+    public string Platform { get; init; } = "desktop";
 
     /// <summary>The device language as a language name (for example "Russian"); null reads the machine's locale.</summary>
     public string? Language { get; init; } = "English";
@@ -29,6 +31,12 @@ public sealed record HeadlessOptions
     /// <summary>The time at the first frame, moving on with game time; null takes the system clock.</summary>
     public DateTimeOffset? Now { get; init; } = DefaultNow;
 
+    /// <summary>The host's services (the online game service, links, clipboard, share sheet, screen capture); null takes the defaults.</summary>
+    public Quadrel.Game.HostServices? Services { get; init; }
+
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>How the house advertisements load and run; null takes the defaults.</summary>
+    public HouseAdOptions? HouseAds { get; init; }
 }

@@ -3,12 +3,12 @@ namespace Quadrel.Platform.Imaging;
 /// <summary>The CRC-32 of PNG chunks and zip files (polynomial 0xEDB88320), table driven.</summary>
 internal static class Crc32
 {
-    private static readonly uint[] Table = BuildTable();
+    private static readonly uint[] _table = BuildTable();
 
     /// <summary>Continues <paramref name="crc"/> (start with 0xFFFFFFFF, finish by xor with 0xFFFFFFFF).</summary>
     public static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
-        foreach (var b in data) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (var b in data) crc = _table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }
 

@@ -15,7 +15,7 @@ public static class IconFiles
     public static readonly int[] IcnsSizes = [16, 32, 64, 128, 256, 512, 1024];
 
     // element type and pixel size; the @2x types repeat a size under another name
-    private static readonly (string Type, int Size)[] IcnsElements =
+    private static readonly (string Type, int Size)[] _icnsElements =
     [
         ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512), ("ic10", 1024),
         ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512),
@@ -52,7 +52,7 @@ public static class IconFiles
     /// <summary>An .icns holding every element type whose size was given.</summary>
     public static byte[] Icns(IReadOnlyDictionary<int, byte[]> pngBySize)
     {
-        var elements = IcnsElements.Where(e => pngBySize.ContainsKey(e.Size)).ToArray();
+        var elements = _icnsElements.Where(e => pngBySize.ContainsKey(e.Size)).ToArray();
         if (elements.Length == 0) throw new ArgumentException("No picture of an .icns size was given.", nameof(pngBySize));
         using var file = new MemoryStream();
         var total = 8 + elements.Sum(e => 8 + pngBySize[e.Size].Length);

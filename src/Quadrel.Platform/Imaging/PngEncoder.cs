@@ -6,7 +6,7 @@ namespace Quadrel.Platform.Imaging;
 /// <summary>Encodes 8-bit RGBA pixels as a PNG file (no filtering, zlib at its best compression).</summary>
 public static class PngEncoder
 {
-    private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly byte[] _signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <param name="rgba">Rows top to bottom, four bytes a pixel.</param>
     public static byte[] Encode(ReadOnlySpan<byte> rgba, int width, int height)
@@ -17,7 +17,7 @@ public static class PngEncoder
             throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
 
         using var file = new MemoryStream();
-        file.Write(Signature);
+        file.Write(_signature);
 
         Span<byte> header = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);

@@ -5,7 +5,7 @@ namespace Quadrel.Engine.Tests.Animation;
 public class AnimationCurveTests
 {
     // given out of order on purpose: the curve sorts its keys
-    private static readonly AnimationCurve Curve = new(new Keyframe(1, 10), new Keyframe(0, 0), new Keyframe(3, -10));
+    private static readonly AnimationCurve _curve = new(new Keyframe(1, 10), new Keyframe(0, 0), new Keyframe(3, -10));
 
     [Theory]
     [InlineData(-1f, 0f)]       // clamped before the first key
@@ -18,7 +18,7 @@ public class AnimationCurveTests
     [InlineData(3f, -10f)]
     [InlineData(100f, -10f)]    // clamped after the last key
     public void Evaluates_at_between_and_outside_the_keys(float time, float expected) =>
-        Approx.Equal(expected, Curve.Evaluate(time), 1e-4f);
+        Approx.Equal(expected, _curve.Evaluate(time), 1e-4f);
 
     [Theory]
     [InlineData(-1f, 0f)]
@@ -27,7 +27,7 @@ public class AnimationCurveTests
     [InlineData(2.9f, 10f)]
     [InlineData(3f, -10f)]
     public void Stepped_evaluation_holds_each_key_until_the_next(float time, float expected) =>
-        Assert.Equal(expected, Curve.EvaluateStep(time));
+        Assert.Equal(expected, _curve.EvaluateStep(time));
 
     [Fact]
     public void Degenerate_curves_and_added_keys()

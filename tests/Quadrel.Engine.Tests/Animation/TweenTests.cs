@@ -4,8 +4,8 @@ namespace Quadrel.Engine.Tests;
 
 public class TweenTests
 {
-    private static readonly Vector3 From = new(0f, 0f, 0f);
-    private static readonly Vector3 To = new(12f, -6f, 0f);
+    private static readonly Vector3 _from = new(0f, 0f, 0f);
+    private static readonly Vector3 _to = new(12f, -6f, 0f);
 
     private static (World World, Node Node, List<long> Done) Start(float seconds, Func<float, float>? easing = null)
     {
@@ -19,7 +19,7 @@ public class TweenTests
 
         IEnumerator<Wait> Run()
         {
-            foreach (var wait in Tween.Slide(node, From, To, seconds, easing)) yield return wait;
+            foreach (var wait in Tween.Slide(node, _from, _to, seconds, easing)) yield return wait;
             done.Add(world.Time.FrameCount);
         }
     }
@@ -29,16 +29,16 @@ public class TweenTests
     {
         var (world, node, done) = Start(0.2f);
         // the first step ran at once, with the time of the frame it started in
-        Assert.Equal(Vector3.Lerp(From, To, 1f / 12f), node.Position);
+        Assert.Equal(Vector3.Lerp(_from, _to, 1f / 12f), node.Position);
         world.Steps(5);
-        Assert.Equal(Vector3.Lerp(From, To, 6f / 12f).X, node.Position.X, 3);
+        Assert.Equal(Vector3.Lerp(_from, _to, 6f / 12f).X, node.Position.X, 3);
         var arrival = -1L;
         for (var i = 0; i < 12 && done.Count == 0; i++)
         {
             world.Step(TestWorld.Frame);
-            if (arrival < 0 && node.Position == To) arrival = world.Time.FrameCount;
+            if (arrival < 0 && node.Position == _to) arrival = world.Time.FrameCount;
         }
-        Assert.Equal(To, node.Position);
+        Assert.Equal(_to, node.Position);
         Assert.Equal(arrival + 1, Assert.Single(done));
     }
 
@@ -49,7 +49,7 @@ public class TweenTests
     {
         var (world, node, _) = Start(seconds);
         world.Step(10f);
-        Assert.Equal(To, node.Position);
+        Assert.Equal(_to, node.Position);
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public class TweenTests
         var (world, node, _) = Start(0.5f, Easing.CubicOut);
         for (var i = 0; i < 14; i++) world.Step(TestWorld.Frame);
         // 15 frames of 30: half the time, seven eighths of the way
-        Assert.Equal(To.X * Easing.CubicOut(0.5f), node.Position.X, 2);
+        Assert.Equal(_to.X * Easing.CubicOut(0.5f), node.Position.X, 2);
     }
 
     [Fact]
@@ -69,6 +69,6 @@ public class TweenTests
         world.DestroyImmediate(node);
         world.Steps(2);
         Assert.Empty(done); // the sequence ends with its node
-        Assert.NotEqual(To, node.Position);
+        Assert.NotEqual(_to, node.Position);
     }
 }

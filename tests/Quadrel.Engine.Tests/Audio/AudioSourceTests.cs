@@ -2,13 +2,13 @@ namespace Quadrel.Engine.Tests;
 
 public class AudioSourceTests
 {
-    private static readonly AudioClip s_oneSecond = new("pop", new float[1000], sampleRate: 1000);
+    private static readonly AudioClip _oneSecond = new("pop", new float[1000], sampleRate: 1000);
 
     private static AudioSource MakeSource(out World world)
     {
         world = TestWorld.Create();
         var source = world.CreateNode("speaker").AddComponent<AudioSource>();
-        source.Clip = s_oneSecond;
+        source.Clip = _oneSecond;
         world.Audio.ClearPending();
         return source;
     }
@@ -16,7 +16,7 @@ public class AudioSourceTests
     [Fact]
     public void A_clips_length_comes_from_its_samples()
     {
-        Assert.Equal(1f, s_oneSecond.Length);
+        Assert.Equal(1f, _oneSecond.Length);
         Assert.Equal(0.25f, new AudioClip("tick", new float[11025]).Length, 5);
     }
 
@@ -33,11 +33,11 @@ public class AudioSourceTests
         source.Mute = mute;
         world.Audio.ClearPending();
 
-        source.PlayOneShot(s_oneSecond, scale);
+        source.PlayOneShot(_oneSecond, scale);
 
         var command = Assert.Single(world.Audio.Pending);
         Assert.Equal(AudioCommandKind.OneShot, command.Kind);
-        Assert.Same(s_oneSecond, command.Clip);
+        Assert.Same(_oneSecond, command.Clip);
         Assert.Equal(source.Id, command.SourceId);
         Assert.Equal(expected, command.Volume, 5);
         Assert.False(source.IsPlaying); // one-shots do not make the source's own clip play
@@ -125,11 +125,11 @@ public class AudioSourceTests
         var source = MakeSource(out var world);
         world.Audio.KeepHistory = true;
 
-        source.PlayOneShot(s_oneSecond, 0.5f);
+        source.PlayOneShot(_oneSecond, 0.5f);
         source.Play();
         source.Pause();
 
-        Assert.Equal([(s_oneSecond, 0.5f), (s_oneSecond, 1f)], world.Audio.History);
+        Assert.Equal([(_oneSecond, 0.5f), (_oneSecond, 1f)], world.Audio.History);
         world.Audio.ClearHistory();
         Assert.Empty(world.Audio.History);
     }

@@ -62,4 +62,25 @@ public class InputStateTests
 
         Assert.Equal([(false, false), (false, false), (true, true), (true, true), (false, false), (false, false)], seen);
     }
+
+    [Fact]
+    public void A_back_key_taken_in_a_frame_tick_is_not_seen_by_the_late_ticks_and_is_taken_once()
+    {
+        var world = TestWorld.Create();
+        var taken = new List<bool>();
+        var late = new List<bool>();
+        var p = world.CreateNode("p").AddProbe();
+        p.WhenTicked = _ =>
+        {
+            taken.Add(world.Input.ConsumeBack());
+            taken.Add(world.Input.ConsumeBack());
+        };
+        p.WhenLateTicked = _ => late.Add(world.Input.BackPressed);
+
+        world.Input.FeedBack();
+        world.Steps(2);
+
+        Assert.Equal([true, false, false, false], taken);
+        Assert.Equal([false, false], late);
+    }
 }

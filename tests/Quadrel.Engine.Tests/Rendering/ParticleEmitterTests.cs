@@ -4,14 +4,14 @@ namespace Quadrel.Engine.Tests;
 
 public class ParticleEmitterTests
 {
-    private static readonly Sprite s_spark = new("spark", new Texture(4, 4), 4f);
+    private static readonly Sprite _spark = new("spark", new Texture(4, 4), 4f);
 
     private static ParticleEmitter MakeEmitter(out World world, int count = 12)
     {
         world = new World(new WorldOptions { Seed = 7, ScreenSize = new Vector2(1000, 1000) });
         world.CreateNode("camera").AddComponent<Camera>();
         var emitter = world.CreateNode("burst").AddComponent<ParticleEmitter>();
-        emitter.Sprite = s_spark;
+        emitter.Sprite = _spark;
         emitter.Count = count;
         emitter.Lifetime = 0.5f;
         return emitter;

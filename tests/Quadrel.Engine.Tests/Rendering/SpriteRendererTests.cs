@@ -4,7 +4,7 @@ namespace Quadrel.Engine.Tests;
 
 public class SpriteRendererTests
 {
-    private static readonly Sprite s_ring = new("ring", new Texture(100, 100), 100f);
+    private static readonly Sprite _ring = new("ring", new Texture(100, 100), 100f);
 
     private static World WorldWithCamera()
     {
@@ -16,7 +16,7 @@ public class SpriteRendererTests
     private static SpriteRenderer AddSprite(World world, string name, int order, Color tint)
     {
         var r = world.CreateNode(name).AddComponent<SpriteRenderer>();
-        r.Sprite = s_ring;
+        r.Sprite = _ring;
         r.SortingOrder = order;
         r.Color = tint;
         return r;
@@ -51,7 +51,7 @@ public class SpriteRendererTests
         parent.LocalPosition = new Vector3(1, 2, 0);
         parent.LocalScale = new Vector3(0.5f, 0.5f, 1);
         var renderer = world.CreateNode("ring", parent).AddComponent<SpriteRenderer>();
-        renderer.Sprite = s_ring;
+        renderer.Sprite = _ring;
         renderer.Node.LocalScale = new Vector3(2, 3, 1);
         renderer.Node.LocalRotation = 30f;
 
@@ -59,7 +59,7 @@ public class SpriteRendererTests
 
         var item = Assert.Single(world.DrawList.Items.ToArray());
         Assert.Equal(DrawKind.Sprite, item.Kind);
-        Assert.Same(s_ring, item.Sprite);
+        Assert.Same(_ring, item.Sprite);
         Assert.Equal(new Vector2(600, 300), item.Position);
         Assert.Equal(new Vector2(100, 150), item.Size);
         Assert.Equal(-30f, item.Rotation); // the screen's y runs down
@@ -85,7 +85,7 @@ public class SpriteRendererTests
     {
         var world = TestWorld.Create();
         var renderer = world.CreateNode("ring").AddComponent<SpriteRenderer>();
-        renderer.Sprite = s_ring;
+        renderer.Sprite = _ring;
 
         world.Step(TestWorld.Frame);
         Assert.Equal(0, world.DrawList.Count);

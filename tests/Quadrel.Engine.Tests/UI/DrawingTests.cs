@@ -4,7 +4,7 @@ namespace Quadrel.Engine.Tests.UI;
 
 public class DrawingTests
 {
-    private static readonly Sprite Ring = new("ring", new Texture(4, 4), 100f);
+    private static readonly Sprite _ring = new("ring", new Texture(4, 4), 100f);
 
     [Theory]
     [InlineData(true, 0.25f, true, 0f, 90f)]
@@ -16,7 +16,7 @@ public class DrawingTests
     {
         using var ui = new UiScene();
         var image = Image(ui, new Vector2(200, 100));
-        image.Sprite = withSprite ? Ring : null;
+        image.Sprite = withSprite ? _ring : null;
         image.Type = ImageType.Filled;
         image.FillAmount = amount;
         image.FillClockwise = clockwise;
@@ -49,7 +49,7 @@ public class DrawingTests
         filled.Type = ImageType.Filled;
         filled.FillAmount = 0f;
         var simple = Image(ui, new Vector2(100, 100));
-        simple.Sprite = Ring;
+        simple.Sprite = _ring;
         simple.FillAmount = 0.3f;
         ui.Step();
 
@@ -110,7 +110,7 @@ public class DrawingTests
     {
         using var ui = new UiScene();
         ui.World.CreateNode("camera").AddComponent<Camera>();
-        ui.World.CreateNode("thing").AddComponent<SpriteRenderer>().Sprite = Ring;
+        ui.World.CreateNode("thing").AddComponent<SpriteRenderer>().Sprite = _ring;
         var top = ui.World.CreateNode("Top");
         top.AddComponent<Canvas>().SortOrder = 5;
         Image(ui, new Vector2(10, 10), top).Color = new Color(0, 0, 1);

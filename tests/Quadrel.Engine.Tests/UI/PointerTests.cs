@@ -5,10 +5,10 @@ namespace Quadrel.Engine.Tests.UI;
 public sealed class PointerTests : IDisposable
 {
     // A spans pixels x 440..640, B (a later sibling, drawn on top) x 540..740, both y 860..1060
-    private static readonly Vector2 OnlyA = new(460, 960);
-    private static readonly Vector2 Overlap = new(590, 960);
-    private static readonly Vector2 OnlyB = new(720, 960);
-    private static readonly Vector2 Empty = new(100, 100);
+    private static readonly Vector2 _onlyA = new(460, 960);
+    private static readonly Vector2 _overlap = new(590, 960);
+    private static readonly Vector2 _onlyB = new(720, 960);
+    private static readonly Vector2 _empty = new(100, 100);
 
     private readonly UiScene _ui = new();
     private readonly List<string> _clicks = new();
@@ -25,10 +25,10 @@ public sealed class PointerTests : IDisposable
     [Fact]
     public void Topmost_graphic_wins_and_each_button_gets_its_own_area()
     {
-        _ui.Tap(Overlap);
-        _ui.Tap(OnlyA);
-        _ui.Tap(OnlyB);
-        _ui.Tap(Empty);
+        _ui.Tap(_overlap);
+        _ui.Tap(_onlyA);
+        _ui.Tap(_onlyB);
+        _ui.Tap(_empty);
         Assert.Equal(["B", "A", "B"], _clicks);
     }
 
@@ -62,7 +62,7 @@ public sealed class PointerTests : IDisposable
                 holder.Node.SetActive(false);
                 break;
         }
-        _ui.Tap(Overlap);
+        _ui.Tap(_overlap);
         Assert.Equal(expected, _clicks);
     }
 
@@ -76,13 +76,13 @@ public sealed class PointerTests : IDisposable
     {
         switch (gesture)
         {
-            case "release elsewhere": _ui.Down(OnlyB); _ui.Up(Empty); break;
-            case "release on the other button": _ui.Down(OnlyB); _ui.Up(OnlyA); break;
-            case "press elsewhere, release on it": _ui.Down(Empty); _ui.Up(OnlyB); break;
-            case "drag out and back": _ui.Down(OnlyB); _ui.Move(Empty); _ui.Move(OnlyB); _ui.Up(OnlyB); break;
+            case "release elsewhere": _ui.Down(_onlyB); _ui.Up(_empty); break;
+            case "release on the other button": _ui.Down(_onlyB); _ui.Up(_onlyA); break;
+            case "press elsewhere, release on it": _ui.Down(_empty); _ui.Up(_onlyB); break;
+            case "drag out and back": _ui.Down(_onlyB); _ui.Move(_empty); _ui.Move(_onlyB); _ui.Up(_onlyB); break;
             case "press and release in one frame":
-                _ui.World.Input.FeedPointerDown(OnlyB);
-                _ui.World.Input.FeedPointerUp(OnlyB);
+                _ui.World.Input.FeedPointerDown(_onlyB);
+                _ui.World.Input.FeedPointerUp(_onlyB);
                 _ui.Step();
                 break;
         }
@@ -95,21 +95,21 @@ public sealed class PointerTests : IDisposable
         var label = _ui.World.CreateNode("label", _b.Node).AddComponent<Text>();
         label.Value = "Go";
         label.RectTransform.SizeDelta = new Vector2(200, 200);
-        _ui.Tap(OnlyB);
+        _ui.Tap(_onlyB);
         Assert.Equal(["B"], _clicks);
     }
 
     [Fact]
     public void Pointer_over_ui_is_reported_for_the_frame()
     {
-        _ui.Move(OnlyA);
+        _ui.Move(_onlyA);
         Assert.True(_ui.World.Ui.PointerOverUi);
         Assert.Same(_a.GetComponent<Image>(), _ui.World.Ui.GraphicUnderPointer);
 
-        _ui.Down(Empty);
+        _ui.Down(_empty);
         Assert.False(_ui.World.Ui.PointerOverUi);
         Assert.False(_ui.World.Ui.PressBeganOverUi);
-        _ui.Up(OnlyA);
+        _ui.Up(_onlyA);
         Assert.True(_ui.World.Ui.PointerOverUi);
         Assert.False(_ui.World.Ui.PressBeganOverUi);
         Assert.Empty(_clicks);
@@ -120,9 +120,9 @@ public sealed class PointerTests : IDisposable
     {
         _ui.Step();
         var idle = _ui.UiCommands()[1];
-        _ui.Down(OnlyB);
+        _ui.Down(_onlyB);
         var pressed = _ui.UiCommands()[1];
-        _ui.Move(Empty);
+        _ui.Move(_empty);
         var draggedOff = _ui.UiCommands()[1];
 
         Assert.False(_b.IsPressed);
@@ -151,9 +151,9 @@ public sealed class PointerTests : IDisposable
         overlay.AddComponent<Canvas>().SortOrder = -1;
         _ui.Button("under", Vector2.Zero, size: new Vector2(1080, 1920), parent: overlay, clicks: _clicks);
 
-        _ui.Tap(OnlyA);
+        _ui.Tap(_onlyA);
         _ui.Canvas.SortOrder = -2;
-        _ui.Tap(OnlyA);
+        _ui.Tap(_onlyA);
         Assert.Equal(["A", "under"], _clicks);
     }
 
@@ -187,7 +187,7 @@ public sealed class PointerTests : IDisposable
         var lines = new List<string>();
         _ui.World.Log.AddSink(lines.Add);
         _b.OnClick.Insert(0, () => throw new InvalidOperationException("boom"));
-        _ui.Tap(OnlyB);
+        _ui.Tap(_onlyB);
         Assert.Equal(["B"], _clicks);
         Assert.Contains(lines, l => l.Contains("boom", StringComparison.Ordinal));
     }

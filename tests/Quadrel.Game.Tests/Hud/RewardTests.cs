@@ -15,8 +15,25 @@ public class RewardTests
         var before = f.Coins.Coins;
         AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, true);
         f.RunFor(gap);
-        AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, false);
+        AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, true);
         Assert.Equal(before + grants * f.Coins.InitialCoins, f.Coins.Coins);
+    }
+
+    [Theory]
+    [InlineData(0.2f)]
+    [InlineData(0.6f)]
+    public void The_close_pays_nothing_neither_after_a_reward_nor_alone(float gap)
+    {
+        using var f = BoardFixture.Start();
+        var before = f.Coins.Coins;
+        AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, false);
+        f.RunFor(gap);
+        Assert.Equal(before, f.Coins.Coins);
+        AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, true);
+        f.RunFor(gap);
+        AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, false);
+        f.RunFor(gap);
+        Assert.Equal(before + f.Coins.InitialCoins, f.Coins.Coins);
     }
 
     [Fact]

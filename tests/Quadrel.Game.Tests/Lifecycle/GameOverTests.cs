@@ -47,11 +47,13 @@ public class GameOverTests
         Assert.True(f.Hud.hasCheckedGameOver);
         var end = f.Hud.EndGameManager!;
         Assert.False(end.Node.ActiveInHierarchy); // the play panel is still leaving
-        Assert.DoesNotContain(f.Game.LogLines, l => l.StartsWith("Report score", StringComparison.Ordinal));
+        Assert.DoesNotContain(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
 
         f.RunFor(2f);
         Assert.True(end.Node.ActiveInHierarchy);
-        Assert.Single(f.Game.LogLines, l => l.StartsWith("Report score", StringComparison.Ordinal));
+        // the service answers from its own thread: give it real time, a frame at a time
+        for (var until = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < until && !Reported(f); Thread.Sleep(1)) f.Step();
+        Assert.Single(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
         Assert.Equal(1, r.ScreenChangesTo(GameState.EndGame));
 
         new PlayLauncher(f.Gm).NewGame();
@@ -65,4 +67,6 @@ public class GameOverTests
         f.RunFor(1f);
         Assert.Equal(2, r.ScreenChangesTo(GameState.EndGame));
     }
+
+    private static bool Reported(BoardFixture f) => f.Game.LogLines.Any(l => l.Contains(" report score to ", StringComparison.Ordinal));
 }

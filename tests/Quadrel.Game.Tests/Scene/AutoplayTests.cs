@@ -23,6 +23,15 @@ public partial class AutoplayTests
     }
 
     [Fact]
+    public void The_built_in_player_is_the_one_input_source_and_a_scripted_pointer_is_refused()
+    {
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 2, Autoplay = true });
+        Assert.Same(game.App.Player, game.App.Input);
+        Assert.Throws<InvalidOperationException>(() => game.PointerDownScreen(System.Numerics.Vector2.Zero));
+        Assert.Throws<InvalidOperationException>(() => game.PressBack());
+    }
+
+    [Fact]
     public void Without_autoplay_there_is_no_report()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 1 });

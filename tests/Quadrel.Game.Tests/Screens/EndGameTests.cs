@@ -21,7 +21,8 @@ public sealed class EndGameTests
 
     private static ScreensWorld AtEndScreen(Capture capture)
     {
-        var s = ScreensWorld.Start(saved: true, capture: capture, dataDirectory: "/data");
+        var s = ScreensWorld.Start(saved: true, capture: capture, dataDirectory: "/data", platform: PlatformKind.Android,
+            publisher: TestLinks.Full);
         Assert.True(s.Settle());
         ScreenStates.GameState = GameState.GamePlay;
         Assert.True(s.Settle());
@@ -66,7 +67,8 @@ public sealed class EndGameTests
         Assert.Equal([Path.Combine("/data", "screenshot.png")], capture.Paths);
         Assert.Equal(capture.Paths[0], end.FilePath);
         Assert.False(global::Scores.HasSave());
-        Assert.Contains(s.LogLines, l => l.Contains($"Report score {score} to leaderboard \"Default\"", StringComparison.Ordinal));
+        // no agreement and no service: the report is refused
+        Assert.Contains(s.LogLines, l => l.StartsWith("Not Success report score to ", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class ScreenStateMachineTests : IDisposable
         { [Home, Packages, Levels], [None, Home, Packages] },
         { [Home, Packages, Home], [None] },
         { [Home, Levels, Wheel], [None] },
-        { [Home, LeaderBoards, LeaderBoard], [None, Home, LeaderBoards] },
+        { [Home, LeaderBoards, GameState.LeaderBoard], [None, Home, LeaderBoards] },
         { [Home, LeaderBoards, Home], [None] },
         { [Home, GamePlatformMessage, Home], [None] },
         { [Home, LevelClear, Rank], [None, Home, LevelClear] },
@@ -128,7 +128,7 @@ public sealed class ScreenStateMachineTests : IDisposable
 
     [Theory]
     [InlineData("settings", Settings)]
-    [InlineData("LEADERBOARD", LeaderBoard)]
+    [InlineData("LEADERBOARD", GameState.LeaderBoard)]
     [InlineData("10", GamePlay)]
     public void State_buttons_take_names_in_any_case(string name, GameState expected)
     {

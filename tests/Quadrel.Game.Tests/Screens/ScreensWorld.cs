@@ -44,7 +44,8 @@ internal sealed class ScreensWorld : IDisposable
     /// <param name="allowed">and the answer was to connect</param>
     /// <param name="cloudLoaded">the cloud record has been dealt with (the signed-out facade's start does it)</param>
     public static ScreensWorld Start(bool online = false, bool answered = true, bool allowed = false, bool saved = false,
-        bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null)
+        bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null,
+        PlatformKind platform = PlatformKind.Other, string? publisher = null)
     {
         GameComposition.ResetClassLevelState();
         var log = new Log();
@@ -56,9 +57,10 @@ internal sealed class ScreensWorld : IDisposable
             Preferences = world.Preferences,
             Log = log,
             Assets = world.Resources,
-            Device = new StandInDevice { IsNetworkReachable = online },
+            Device = new StandInDevice { IsNetworkReachable = online, Platform = platform },
             Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture }),
             DataDirectory = dataDirectory ?? Path.GetTempPath(),
+            PublisherSettings = publisher is null ? null : new PublisherSettings("test links", publisher),
         });
         world.Preferences.SetInt(GooglePlayMessage.SHOWED_KEY, answered ? 1 : 0);
         world.Preferences.SetInt(GooglePlayMessage.ALLOWED_KEY, allowed ? 1 : 0);

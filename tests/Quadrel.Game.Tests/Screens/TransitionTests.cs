@@ -80,7 +80,7 @@ public sealed class TransitionTests
     [Fact]
     public void Going_back_from_the_rating_prompt_hides_it_and_replays_show_on_the_settings_still_on()
     {
-        using var s = ScreensWorld.Start();
+        using var s = ScreensWorld.Start(platform: PlatformKind.Android, publisher: TestLinks.Full);
         Assert.True(s.Settle());
         s.Click(s.Home, "StartButtons/Leaderboard"); // offline: nothing
         Assert.Equal(Home, ScreensWorld.State);

@@ -5,7 +5,7 @@ namespace Quadrel.Game.Tests.Synth;
 
 public sealed class SoundSynthTests(SoundBankFixture fixture) : IClassFixture<SoundBankFixture>
 {
-    private static readonly string[] s_effects =
+    private static readonly string[] _effects =
         [SoundBank.ButtonName, SoundBank.LineDestroyName, SoundBank.DropRingName, SoundBank.GameOverName];
 
     private AudioClip Clip(string name) => fixture.Bank.Find(name) ?? throw new InvalidOperationException(name);
@@ -50,7 +50,7 @@ public sealed class SoundSynthTests(SoundBankFixture fixture) : IClassFixture<So
     [Fact]
     public void Effects_peak_near_minus_one_dBFS_and_music_sits_below_them()
     {
-        foreach (string name in s_effects) Assert.InRange(ClipMeasures.Peak(Clip(name).Samples), 0.84f, 0.9f);
+        foreach (string name in _effects) Assert.InRange(ClipMeasures.Peak(Clip(name).Samples), 0.84f, 0.9f);
         double music = ClipMeasures.Rms(fixture.Bank.Music.Samples);
         double chime = ClipMeasures.Rms(fixture.Bank.LineDestroy.Samples.AsSpan(0, 4410));
         Assert.True(music < chime * 0.5, $"music RMS {music:F3} should be well under the chime's onset {chime:F3}");

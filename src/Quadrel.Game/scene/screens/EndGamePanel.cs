@@ -8,7 +8,8 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// The end-of-game screen: the headline, two gauges (the best score outside, the final score inside, counted
-/// up) with the numbers, restart and home, and for a new best the store, rate and share buttons. The
+/// up) with the numbers, restart and home, and for a new best the store, rate and share buttons (store and
+/// rate only where the publisher configured their links). The
 /// end-game manager on the panel fills it when the HUD hands over the finished game.
 /// </summary>
 public static class EndGamePanel
@@ -19,6 +20,8 @@ public static class EndGamePanel
     public const float SCORE_GAUGE = 540f;
     public static readonly Vector2 BigButton = new(600f, 140f);
     public static readonly Vector2 SmallButton = new(310f, 110f);
+    public const float SMALL_ROW_Y = -670f;
+    public const float SMALL_STEP = 330f;
 
     public static EndGameManager Build(ScreenBuild build, Node panel, PlayLauncher play)
     {
@@ -53,18 +56,23 @@ public static class EndGamePanel
         UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
             () => UITemplate.GameManager.GameState = GameState.Home);
 
-        var rowY = -670f;
-        var store = UiFactory.Button(panel, "Store", TextKeys.MoreGames, middle, new Vector2(-330f, rowY), SmallButton,
-            () => build.World.Log.Write("More games: no store page on this platform"), fontSize: 44f).Node;
-        var rate = UiFactory.Button(panel, "Rate", TextKeys.RateUs, middle, new Vector2(0f, rowY), SmallButton,
-            () => UITemplate.GameManager.GameState = GameState.Rate, fontSize: 44f).Node;
+        // the store and rate buttons come only where their links are configured; the ones there share the row
+        var small = new List<(string Name, string Key, Action Click)>(3);
+        if (UITemplate.Utilities.CanShowMoreGames) small.Add(("Store", TextKeys.MoreGames, UITemplate.Utilities.ShowMoreGames));
+        if (UITemplate.Utilities.CanRate) small.Add(("Rate", TextKeys.RateUs, static () => UITemplate.GameManager.GameState = GameState.Rate));
         // the HUD adds its share handler (the screenshot at the manager's FilePath) to this button
-        var share = UiFactory.Button(panel, "Share", TextKeys.Share, middle, new Vector2(330f, rowY), SmallButton,
-            static () => { }, fontSize: 44f).Node;
-        foreach (var node in (ReadOnlySpan<Node>)[store, rate, share])
+        small.Add(("Share", TextKeys.Share, static () => { }));
+        Node? store = null, rate = null, share = null;
+        for (var i = 0; i < small.Count; i++)
         {
+            var (name, key, click) = small[i];
+            var x = (i - (small.Count - 1) / 2f) * SMALL_STEP;
+            var node = UiFactory.Button(panel, name, key, middle, new Vector2(x, SMALL_ROW_Y), SmallButton, click, fontSize: 44f).Node;
             node.AddComponent<AppearFade>();
             node.SetActive(false);
+            if (name == "Store") store = node;
+            else if (name == "Rate") rate = node;
+            else share = node;
         }
 
         return panel.AddComponent(new EndGameManager

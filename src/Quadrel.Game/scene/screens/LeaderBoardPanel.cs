@@ -1,19 +1,64 @@
 using System.Numerics;
 using MultiLanguage;
 using Quadrel.Engine;
+using UITemplate;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>The leaderboard list: for now its title, the "Top 10" heading and back.</summary>
+/// <summary>
+/// The leaderboard list: the title, the "Top 10" heading, one column that takes the ten rows and, under them, the
+/// separator and the player's own place, and back. The column stops short of the back button with all twelve
+/// cells in it.
+/// </summary>
 public static class LeaderBoardPanel
 {
+    public const float LIST_TOP = 400f;
+    public static readonly Vector2 Cell = new(940f, 84f);
+    public const float CELL_GAP = 8f;
+    private const int CELLS = 12;
+
     public static void Build(ScreenBuild build, Node panel)
     {
+        ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(panel);
-        PanelParts.Backdrop(panel);
+        var world = build.World;
+        PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
         PanelParts.Title(panel, TextKeys.Leaderboard);
-        UiFactory.Label(panel, "Top", TextKeys.Top10, PanelParts.Top, new Vector2(0f, -330f), new Vector2(900f, 80f), 44f,
+        var heading = UiFactory.Label(panel, "Top", TextKeys.Top10, PanelParts.Top, new Vector2(0f, -320f), new Vector2(900f, 80f), 44f,
             Palette.TextSecondary);
+
+        var height = CELLS * Cell.Y + (CELLS - 1) * CELL_GAP;
+        var column = UiFactory.Rect(panel, "Content", PanelParts.Top, new Vector2(0f, -LIST_TOP - height / 2f), new Vector2(Cell.X, height));
+        var grid = column.Node.AddComponent<GridLayoutGroup>();
+        grid.CellSize = Cell;
+        grid.Spacing = new Vector2(0f, CELL_GAP);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 1;
+        grid.ChildAlignment = TextAlign.UpperCenter;
+
+        var line = UiFactory.Rect(column.Node, "Line", PanelParts.Top, Vector2.Zero, Cell).Node;
+        UiFactory.Box(line, "Rule", PanelParts.Middle, Vector2.Zero, new Vector2(Cell.X * 0.6f, 4f), Palette.TextSecondary.WithAlpha(0.6f), 2f);
+        line.SetActive(false);
+
+        var mine = ColorsPreset.Load(world.Resources, world.Log).GetColorByNameShade(ColorName.Yellow, ColorShade.Normal);
+        var own = UiFactory.Box(column.Node, "YourScore", PanelParts.Top, Vector2.Zero, Cell, Palette.ButtonFace, Cell.Y / 2f).Node;
+        var place = UiFactory.Label(own, "Place", "", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(600f, 70f), 42f, mine,
+            TextAlign.MiddleLeft, translate: false);
+        var score = UiFactory.Label(own, "Score", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(260f, 70f), 44f, mine,
+            TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
+        own.SetActive(false);
+
+        // on the panel, so that the waiting indicator covers the whole screen rather than a cell of the list
+        panel.AddComponent(new LeaderBoardManager
+        {
+            _highScoreTemplate = LeaderboardRowTemplate.Create(Cell),
+            _contentTransform = column.Node,
+            _lineTransform = line,
+            _yourScoreTransform = own,
+            _youOnPlaceText = place,
+            _yourRankText = score,
+            _gameModeText = heading,
+        });
         PanelParts.Back(panel);
     }
 }

@@ -1,0 +1,102 @@
+using Quadrel.Engine;
+using Quadrel.Game.Scene;
+
+namespace Quadrel.Game.Ads;
+
+/// <summary>
+/// The house banner on screen: a strip at the bottom that shows one message at a time, each with its picture,
+/// and moves on to the next every <see cref="RotateSeconds"/> with a soft cross-fade. It shows while the service
+/// has shown it and holds loaded messages. A click opens it: it reports the click and moves on at once. Runs on
+/// the frame thread only; the service reaches it through posted work.
+/// </summary>
+public sealed class HouseBannerView : Component
+{
+    /// <summary>How long each message stays.</summary>
+    public const float RotateSeconds = 8f;
+
+    /// <summary>The fade out of one message and the fade in of the next, each.</summary>
+    public const float FadeSeconds = 0.35f;
+
+    public Node strip = null!;
+    public CanvasGroup content = null!;
+    public MultiLanguage.MultiLanguageText message = null!;
+    public HouseAdPicture picture = null!;
+
+    private IReadOnlyList<HouseAdMessage> _messages = [];
+    private bool _visible;
+    private int _index;
+    private float _shownFor;
+    private float _fade = -1f; // < 0: no change under way; otherwise seconds into the cross-fade
+
+    /// <summary>Runs on the frame thread when the player clicks the banner.</summary>
+    public Action? Clicked { get; set; }
+
+    /// <summary>True when the strip is on screen (shown, with a message to show).</summary>
+    public bool IsOnScreen => strip.ActiveSelf;
+
+    /// <summary>The key of the message on screen; empty before any is loaded.</summary>
+    public string CurrentKey => _messages.Count == 0 ? "" : _messages[_index].TextKey;
+
+    /// <summary>Puts freshly loaded messages in, starting with the first.</summary>
+    public void SetMessages(IReadOnlyList<HouseAdMessage> messages)
+    {
+        ArgumentNullException.ThrowIfNull(messages);
+        _messages = messages;
+        _index = 0;
+        _shownFor = 0f;
+        _fade = -1f;
+        if (messages.Count > 0) Present(messages[0]);
+        Refresh();
+    }
+
+    public void SetVisible(bool visible)
+    {
+        _visible = visible;
+        Refresh();
+    }
+
+    /// <summary>The banner's button: report the click and move on to the next message.</summary>
+    public void HandleClick()
+    {
+        Clicked?.Invoke();
+        if (_fade < 0f && _messages.Count > 1) _fade = 0f;
+    }
+
+    protected override void Tick()
+    {
+        if (!strip.ActiveSelf || _messages.Count == 0) return;
+        var dt = World.Time.UnscaledDeltaTime;
+        if (_fade < 0f)
+        {
+            _shownFor += dt;
+            if (_shownFor >= RotateSeconds && _messages.Count > 1) _fade = 0f;
+            return;
+        }
+        var before = _fade;
+        _fade += dt;
+        if (before < FadeSeconds && _fade >= FadeSeconds)
+        {
+            _index = (_index + 1) % _messages.Count;
+            Present(_messages[_index]);
+        }
+        if (_fade >= 2f * FadeSeconds)
+        {
+            _fade = -1f;
+            _shownFor = 0f;
+            content.Alpha = 1f;
+            return;
+        }
+        var t = _fade < FadeSeconds ? 1f - _fade / FadeSeconds : (_fade - FadeSeconds) / FadeSeconds;
+        content.Alpha = Easing.CubicInOut(Math.Clamp(t, 0f, 1f));
+    }
+
+    private void Present(HouseAdMessage next)
+    {
+        message.TranslateId = next.TextKey;
+        message.Value = next.TextKey;
+        message.OnLanguageChange();
+        picture.Show(next.Icon, next.Colour);
+    }
+
+    private void Refresh() => strip.SetActive(_visible && _messages.Count > 0);
+}

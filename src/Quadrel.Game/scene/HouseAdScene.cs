@@ -1,0 +1,80 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Ads;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// Builds the house advertisements' canvas: laid out in density-independent units (a 360 × 640 reference that
+/// shrinks to fit, as phones size banners), drawn over every screen. The banner strip sits at the bottom centre;
+/// the rewarded card covers the whole screen.
+/// </summary>
+public static class HouseAdScene
+{
+    /// <summary>The density-independent layout the canvas scales to fit.</summary>
+    public static readonly Vector2 ReferenceResolution = new(360f, 640f);
+
+    /// <summary>Draws over the screens' canvas.</summary>
+    public const int SORT_ORDER = 100;
+
+    /// <summary>Gap between the banner and the bottom edge.</summary>
+    public const float BANNER_MARGIN = 3f;
+
+    public static readonly Color BannerRim = Color.FromHex("#33405C");
+    public static readonly Color BannerFace = Color.FromHex("#1F2637");
+    public static readonly Color CardBackdrop = Color.FromHex("#0B0E16");
+    public static readonly Color CardFace = Color.FromHex("#1B2131");
+
+    private static readonly Vector2 _middle = new(0.5f);
+
+    public static HouseAdStage Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        using (world.Batch())
+        {
+            var root = world.CreateNode("HouseAds");
+            root.AddComponent<RectTransform>();
+            root.AddComponent(new Canvas { SortOrder = SORT_ORDER });
+            var scaler = root.AddComponent<CanvasScaler>();
+            scaler.ReferenceResolution = ReferenceResolution;
+            scaler.ScreenMatchMode = ScreenMatchMode.Shrink;
+            var banner = BuildBanner(root);
+            var card = HouseAdCardScene.Build(root);
+            return root.AddComponent(new HouseAdStage { banner = banner, card = card });
+        }
+    }
+
+    private static HouseBannerView BuildBanner(Node root)
+    {
+        var size = new Vector2(AdSize.Banner.Width, AdSize.Banner.Height);
+        var rim = UiFactory.Box(root, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, size.Y / 2f + BANNER_MARGIN), size, BannerRim, 10f);
+        var strip = rim.Node;
+        UiFactory.Box(strip, "Face", _middle, Vector2.Zero, size - new Vector2(2f), BannerFace, 9f);
+        var content = UiFactory.Stretch(strip, "Content").Node.AddComponent<CanvasGroup>();
+
+        var pictureRect = UiFactory.Rect(content.Node, "Picture", new Vector2(0f, 0.5f), new Vector2(29f, 0f), new Vector2(36f));
+        var rings = new Image[3];
+        for (var i = 0; i < rings.Length; i++)
+        {
+            rings[i] = UiFactory.Box(pictureRect.Node, "Ring" + i, _middle, Vector2.Zero, new Vector2(36f), Color.White);
+            rings[i].RaycastTarget = false;
+        }
+        var iconNode = UiFactory.Rect(pictureRect.Node, "Icon", _middle, Vector2.Zero, new Vector2(30f)).Node;
+        var icon = iconNode.AddComponent<HudIcon>();
+        var picture = pictureRect.Node.AddComponent(new HouseAdPicture { rings = rings, icon = icon });
+
+        var message = UiFactory.Label(content.Node, "Message", "", new Vector2(0f, 0.5f), new Vector2(58f + 127f, 0f),
+            new Vector2(254f, 44f), 13f, Palette.TextPrimary, TextAlign.MiddleLeft, bold: true);
+        message.BestFit = true;
+        message.MinSize = 8;
+        message.MaxSize = 13;
+        message.LineSpacing = 0.95f;
+
+        var view = root.AddComponent(new HouseBannerView { strip = strip, content = content, message = message, picture = picture });
+        var button = strip.AddComponent<Button>();
+        button.TargetGraphic = rim;
+        button.OnClick.Add(view.HandleClick);
+        strip.SetActive(false);
+        return view;
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>One leaderboard row ("Highscore"): rank, the cup of the first place, nickname and score on a rounded strip.</summary>
+public static class LeaderboardRowTemplate
+{
+    public const float NICKNAME_WIDTH = 520f;
+
+    public static Template Create(Vector2 cell) => new("Highscore", node => Build(node, cell));
+
+    private static void Build(Node root, Vector2 cell)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.SizeDelta = cell;
+        var strip = root.AddComponent<Image>();
+        strip.Color = Palette.ButtonFace.WithAlpha(0.55f);
+        strip.CornerRadius = cell.Y / 2f;
+        strip.RaycastTarget = false;
+
+        var left = new Vector2(0f, 0.5f);
+        var number = UiFactory.Label(root, "Number", "", left, new Vector2(72f, 0f), new Vector2(96f, 70f), 44f, bold: true,
+            translate: false, fixedFace: true);
+        var cup = UiFactory.Rect(root, "Cup", left, new Vector2(160f, 0f), new Vector2(64f));
+        cup.Node.AddComponent(new HudIcon { Shape = HudIconShape.Cup, Color = Palette.Gold });
+        var nickname = UiFactory.Label(root, "Nickname", "", left, new Vector2(210f + NICKNAME_WIDTH / 2f, 0f),
+            new Vector2(NICKNAME_WIDTH, 70f), 42f, align: TextAlign.MiddleLeft, translate: false);
+        nickname.WordWrap = false;
+        var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 70f), 44f,
+            align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
+
+        root.AddComponent(new LeaderboardElement { _number = number, _nickname = nickname, _score = score, _cupImage = cup.Node });
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The short message over every screen: a rounded dark card with a line or two, at the top of the screen, where the
+/// end screen (from which the player shares) has nothing and the banner at the bottom cannot cover it.
+/// </summary>
+public static class ToastPanel
+{
+    public const float TOP_CENTRE = 110f;
+    // narrow enough to stay clear of the corner buttons of the home and pause screens
+    public static readonly Vector2 Size = new(720f, 170f);
+
+    public static ToastMessage Build(Node canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var rt = UiFactory.Rect(canvas, "Toast", PanelParts.Top, new Vector2(0f, -TOP_CENTRE), Size);
+        var group = rt.Node.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        var box = rt.Node.AddComponent<Image>();
+        box.Color = new Color(0.03f, 0.04f, 0.07f, 0.94f);
+        box.CornerRadius = 36f;
+        box.RaycastTarget = false;
+        var text = UiFactory.Label(rt.Node, "Text", "", PanelParts.Middle, Vector2.Zero, Size - new Vector2(60f, 24f), 36f,
+            translate: false);
+        text.BestFit = true;
+        text.MinSize = 22;
+        text.MaxSize = 36;
+        return rt.Node.AddComponent(new ToastMessage { _text = text, _group = group });
+    }
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using MultiLanguage;
+using Quadrel.Engine;
+using Quadrel.Game.Services;
+
+namespace UITemplate;
+
+/// <summary>
+/// The leaderboard screen: at every activation it clears the rows of the last visit and loads the ten best
+/// scores behind the waiting indicator; the player's own row is marked, and a player outside the ten sees
+/// their place and score under the list.
+/// </summary>
+public sealed class LeaderBoardManager : Component
+{
+    public const string ROW_NAME_PART = "Highscore";
+
+    /// <summary>The leaderboard type the screen shows.</summary>
+    public static string GameModeString = "Default";
+
+    internal Template? _highScoreTemplate;
+    internal Node? _contentTransform;
+    internal Node? _lineTransform;
+    internal Node? _yourScoreTransform;
+    internal Text? _youOnPlaceText;
+    internal Text? _yourRankText;
+    internal Text? _gameModeText;
+
+    // each load is numbered so that the answer of a visit that was followed by another one is not shown twice
+    private int _load;
+    private Node? _loader;
+
+    /// <summary>The waiting indicator of the running load, while it exists.</summary>
+    public Node? Loader => _loader is { IsDestroyed: false } ? _loader : null;
+
+    protected override void OnEnable()
+    {
+        if (MultiLanguageManager.GetTranslateString(TextKeys.Top10, out var title) && _gameModeText is not null)
+            _gameModeText.Value = title!;
+        if (_contentTransform is not null)
+            foreach (var child in _contentTransform.Children.ToArray())
+                if (child.Name.Contains(ROW_NAME_PART, StringComparison.Ordinal)) World.DestroyImmediate(child);
+        _lineTransform?.SetActive(false);
+        _yourScoreTransform?.SetActive(false);
+        if (GameManager.IsInternetAvailable()) LoadScores();
+    }
+
+    private void LoadScores()
+    {
+        var load = ++_load;
+        var loader = World.Resources.Load<Template>(HomeUiManager.LOADER_PATH)?.Instantiate(World, Node);
+        _loader = loader;
+        var id = SocialFunctions.GetLeaderBoardName(GameModeString);
+        SocialFunctions.GetScores(id, (own, entries, profiles) =>
+        {
+            if (load != _load || IsDestroyed)
+            {
+                World.Destroy(loader);
+                return;
+            }
+            Show(own, entries, profiles);
+            // an answer that comes after the screen was left fills the hidden list; its indicator goes at once
+            if (Node.ActiveInHierarchy) StartSequence(RemoveLoader(loader));
+            else World.Destroy(loader);
+        });
+    }
+
+    private void Show(LeaderboardScore? own, IReadOnlyList<LeaderboardScore> entries, IReadOnlyList<UserProfile> profiles)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var row = _highScoreTemplate?.Instantiate(World, _contentTransform ?? Node);
+            var element = row?.GetComponent<LeaderboardElement>();
+            var name = i < profiles.Count ? profiles[i].UserName : "";
+            element?.SetLeaderboardInfo(entry.Rank, entry.Value, name, own is not null && own.Rank == entry.Rank);
+        }
+        if (own is null || own.Rank <= SocialFunctions.TOP_ROWS) return;
+        if (!MultiLanguageManager.GetTranslateString(TextKeys.YouOnPlace, out var place) || string.IsNullOrEmpty(place))
+            place = TextKeys.YouOnPlace + " " + TextKeys.PlacePlaceholder;
+        if (_yourRankText is not null) _yourRankText.Value = own.Value.ToString(CultureInfo.InvariantCulture);
+        if (_youOnPlaceText is not null)
+            _youOnPlaceText.Value = (place ?? "").Replace(TextKeys.PlacePlaceholder, own.Rank.ToString(CultureInfo.InvariantCulture),
+                StringComparison.Ordinal);
+        _lineTransform?.SetActive(true);
+        _yourScoreTransform?.SetActive(true);
+        _lineTransform?.SetAsLastSibling();
+        _yourScoreTransform?.SetAsLastSibling();
+    }
+
+    private IEnumerator<Wait> RemoveLoader(Node? loader)
+    {
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        if (loader is { IsDestroyed: false }) World.Destroy(loader);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+using Quadrel.Engine;
+
+namespace UITemplate;
+
+/// <summary>
+/// One row of the leaderboard: rank, nickname and score, a cup for the first place, and the player's own row in
+/// the preset's yellow. A nickname wider than its label is cut to what fits, with "..." after it.
+/// </summary>
+public sealed class LeaderboardElement : Component
+{
+    /// <summary>Label width per character the nickname may keep.</summary>
+    public const float UNITS_PER_CHARACTER = 50f;
+    public const string CUT_MARK = "...";
+
+    internal Text? _number;
+    internal Text? _nickname;
+    internal Text? _score;
+    internal Node? _cupImage;
+
+    /// <summary>Fills the row; the nickname is cut two frames later, once the row's layout has settled.</summary>
+    public void SetLeaderboardInfo(int rank, long value, string nickname, bool isMine)
+    {
+        var color = isMine
+            ? ColorsPreset.Load(World.Resources, World.Log).GetColorByNameShade(ColorName.Yellow, ColorShade.Normal)
+            : Color.White;
+        foreach (var label in (Text?[])[_number, _nickname, _score])
+            if (label is not null) label.Color = color;
+        _cupImage?.SetActive(rank == 1);
+        if (_number is not null) _number.Value = rank.ToString(CultureInfo.InvariantCulture);
+        if (_nickname is not null) _nickname.Value = nickname ?? "";
+        if (_score is not null) _score.Value = value.ToString(CultureInfo.InvariantCulture);
+        StartSequence(SizeCheck());
+    }
+
+    /// <summary>The nickname cut to <paramref name="width"/> / 50 characters, or whole when it fits or the label is too narrow.</summary>
+    public static string Cut(string nickname, float width)
+    {
+        var n = (int)(width / UNITS_PER_CHARACTER);
+        if (n < 1 || nickname.Length <= n) return nickname;
+        // a cut never splits a character made of two UTF-16 units
+        var keep = char.IsHighSurrogate(nickname[n - 1]) ? n - 1 : n;
+        return nickname[..keep] + CUT_MARK;
+    }
+
+    private IEnumerator<Wait> SizeCheck()
+    {
+        yield return Wait.NextFrame;
+        // the score label's left edge relative to its pivot is zero or less for the usual pivots: no minimum then
+        if (_score?.GetComponent<RectTransform>() is { } scoreRect)
+        {
+            var layout = _score.GetComponent<LayoutElement>() ?? _score.Node.AddComponent<LayoutElement>();
+            layout.MinWidth = MathF.Max(-1f, 1.2f * scoreRect.Rect.X);
+        }
+        yield return Wait.NextFrame;
+        if (_nickname?.GetComponent<RectTransform>() is { } nameRect)
+            _nickname.Value = Cut(_nickname.Value, nameRect.SizeDelta.X);
+    }
+}

@@ -1,0 +1,70 @@
+using MultiLanguage;
+using Quadrel.Engine;
+using Quadrel.Game;
+
+namespace UITemplate;
+
+/// <summary>
+/// Drives the settings screen: the music and effects switches, the current language's name (the way to the
+/// language list), and the feedback, follow and privacy links. Every visit ends with a cloud save of the player
+/// record, settings included.
+/// </summary>
+public sealed class SettingsManager : Component
+{
+    public Toggle? _musicToggle;
+
+    /// <summary>The effects switch; the sound manager flips it, so no operation here touches it.</summary>
+    public Toggle? _effectsToggle;
+
+    public Languages? _languages;
+    public Text? _languageText;
+
+    private readonly Action _onLanguageChange;
+
+    public SettingsManager() => _onLanguageChange = OnLanguageChange;
+
+    protected override void OnCreate() => OnAwake();
+
+    protected override void OnEnable()
+    {
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange;
+        // a language chosen in the list (which hides this screen) is shown when the screen comes back
+        OnAwake();
+    }
+
+    protected override void OnDisable()
+    {
+        MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
+        global::Scores.SaveToCloud();
+    }
+
+    public void ToggleMusic()
+    {
+        if (_musicToggle is not null) _musicToggle.IsOn = !_musicToggle.IsOn;
+        Ruvak.SoundManager.Instance?.ToggleMusic();
+    }
+
+    public void ToggleEffects() => Ruvak.SoundManager.Instance?.ToggleMusicEffects();
+
+    /// <summary>A feedback mail: the subject names the application and its version ("Quadrel [1.0.0] Support"), the body is empty.</summary>
+    public void SendFeedback() =>
+        Utilities.ContactUs(Utilities.AppInfo.AppName + " [" + GameContext.Current.Device.ApplicationVersion + "] Support", "");
+
+    public void FollowUs() => Utilities.OpenTwitterPage();
+
+    public void OpenPrivacyPolicy() => Utilities.OpenPrivacyPolicy();
+
+    /// <summary>Shows the display name of the current language; a language not in the list leaves the label as it is.</summary>
+    public void OnAwake()
+    {
+        if (_languages is null || _languageText is null) return;
+        foreach (var language in _languages.LanguageList)
+        {
+            if (!string.Equals(language.LanguageCode, MultiLanguageManager.CurrentLanguage, StringComparison.Ordinal)) continue;
+            _languageText.Value = language.LanguageString;
+            return;
+        }
+    }
+
+    public void OnLanguageChange() => OnAwake();
+}

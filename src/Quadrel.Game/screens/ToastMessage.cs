@@ -1,0 +1,82 @@
+using Quadrel.Engine;
+
+namespace UITemplate;
+
+/// <summary>
+/// A short message over every screen (what a share did, where its picture went): it fades in, stays a few
+/// seconds of real time and fades out, sooner when the player moves to another screen; a newer message replaces a
+/// showing one. It never catches the pointer.
+/// </summary>
+public sealed class ToastMessage : Component
+{
+    public const float FADE_IN = 0.15f;
+    public const float HOLD = 4f;
+    public const float FADE_OUT = 0.4f;
+
+    public Text? _text;
+    public CanvasGroup? _group;
+
+    private readonly Action<GameState, GameState> _onScreenChange;
+    private SequenceHandle? _showing;
+
+    public ToastMessage() => _onScreenChange = (_, _) => Dismiss();
+
+    /// <summary>The message now shown, or null.</summary>
+    public string? Message { get; private set; }
+
+    public void Show(string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        _showing?.Stop();
+        Message = message;
+        if (_text is not null) _text.Value = message;
+        _showing = StartSequence(Showing());
+    }
+
+    /// <summary>Fades a showing message out now.</summary>
+    public void Dismiss()
+    {
+        if (Message is null || _group is null) return;
+        _showing?.Stop();
+        _showing = StartSequence(FadingOut(_group.Alpha));
+    }
+
+    protected override void OnEnable() => GameManager.OnGameStateChanged += _onScreenChange;
+
+    protected override void OnDisable() => GameManager.OnGameStateChanged -= _onScreenChange;
+
+    protected override void OnStart()
+    {
+        if (_group is not null && Message is null) _group.Alpha = 0f;
+    }
+
+    private IEnumerator<Wait> Showing()
+    {
+        for (var t = 0f; t < FADE_IN; t += World.Time.UnscaledDeltaTime)
+        {
+            SetAlpha(t / FADE_IN);
+            yield return Wait.NextFrame;
+        }
+        SetAlpha(1f);
+        yield return Wait.RealSeconds(HOLD);
+        var fading = FadingOut(1f);
+        while (fading.MoveNext()) yield return fading.Current;
+    }
+
+    private IEnumerator<Wait> FadingOut(float from)
+    {
+        for (var t = 0f; t < FADE_OUT; t += World.Time.UnscaledDeltaTime)
+        {
+            SetAlpha(from * (1f - t / FADE_OUT));
+            yield return Wait.NextFrame;
+        }
+        SetAlpha(0f);
+        Message = null;
+        _showing = null;
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (_group is not null) _group.Alpha = Math.Clamp(alpha, 0f, 1f);
+    }
+}

@@ -1,0 +1,71 @@
+namespace Quadrel.Game.Services;
+
+/// <summary>
+/// The online game service as the game uses it: sign-in, saved games, score reporting, top scores and user
+/// profiles. The facade (<c>UITemplate.SocialFunctions</c>) is its only caller and calls it on the frame thread;
+/// every operation returns at once and completes its task later, on any thread. The facade hands each
+/// completion back to the frame thread, one at a time, and turns an exception or a task that never ends into a
+/// failure status, so a provider never has to deal with the game's threads.
+/// </summary>
+/// <remarks>
+/// A provider maps its own failures to <see cref="ServiceStatus"/>: a time-out to
+/// <see cref="ServiceStatus.TimeoutError"/>, a refused or expired sign-in (HTTP 401/403) to
+/// <see cref="ServiceStatus.AuthenticationError"/>, a request the service rejects (other 4xx) to
+/// <see cref="ServiceStatus.BadInputError"/>, and everything else (5xx, no connection, a damaged store) to
+/// <see cref="ServiceStatus.InternalError"/>. Cancellation of the token means the game is closing; the
+/// provider may then end with any status.
+/// </remarks>
+public interface IGameService
+{
+    /// <summary>The service's name as the player sees it ("Quadrel Online"); names it in the game's texts.</summary>
+    string DisplayName { get; }
+
+    /// <summary>True while the local player is signed in. Read on the frame thread; must not block.</summary>
+    bool IsSignedIn { get; }
+
+    /// <summary>The signed-in player's profile, or null while signed out.</summary>
+    UserProfile? LocalPlayer { get; }
+
+    /// <summary>Account linking (joining a second device to the account), or null when the service has none.</summary>
+    IAccountLinking? Linking => null;
+
+    /// <summary>Configures the service once at start: saved games enabled, debug logging as asked.</summary>
+    void Activate(GameServiceActivation activation);
+
+    /// <summary>Signs the local player in; ends with <see cref="ServiceStatus.Success"/> or why it failed.</summary>
+    Task<ServiceStatus> SignInAsync(CancellationToken cancellation);
+
+    /// <summary>
+    /// Opens the saved game <paramref name="name"/> from the service (never from a local cache). When the service
+    /// holds conflicting versions it keeps the one saved last. A saved game never written opens with no data.
+    /// </summary>
+    Task<SavedGameResult> OpenSavedGameAsync(string name, CancellationToken cancellation);
+
+    /// <summary>Reads the bytes of an opened saved game (empty when it was never written).</summary>
+    Task<SavedGameData> ReadSavedGameAsync(SavedGameHandle handle, CancellationToken cancellation);
+
+    /// <summary>Replaces the bytes of an opened saved game and sets its description; ends with the new handle.</summary>
+    Task<SavedGameResult> CommitSavedGameAsync(SavedGameHandle handle, SavedGameMetadataChange change, ReadOnlyMemory<byte> data,
+        CancellationToken cancellation);
+
+    /// <summary>Reports a score to the leaderboard <paramref name="leaderboardId"/>.</summary>
+    Task<ServiceStatus> ReportScoreAsync(long score, string leaderboardId, CancellationToken cancellation);
+
+    /// <summary>
+    /// Loads the best <paramref name="rowCount"/> scores of all time, public collection, from the top, and the
+    /// local player's own entry.
+    /// </summary>
+    Task<LeaderboardScoreData> LoadTopScoresAsync(string leaderboardId, int rowCount, CancellationToken cancellation);
+
+    /// <summary>Loads one profile per user id, in the same order; an unknown id gets a profile with an empty name.</summary>
+    Task<IReadOnlyList<UserProfile>> LoadUserProfilesAsync(IReadOnlyList<string> userIds, CancellationToken cancellation);
+
+    /// <summary>Changes the signed-in player's nickname (the service validates it).</summary>
+    Task<ServiceStatus> SetNicknameAsync(string nickname, CancellationToken cancellation);
+
+    /// <summary>
+    /// Shows the service's own leaderboard screen; false when the service has none, and the game then shows its
+    /// own leaderboard screen instead.
+    /// </summary>
+    bool ShowLeaderboard(string leaderboardId);
+}

@@ -1,0 +1,210 @@
+using Quadrel.Engine;
+using Quadrel.Game.Scene;
+using Quadrel.Game.Services;
+using Quadrel.Platform;
+using UITemplate;
+
+namespace Quadrel.Game.Tests.Services;
+
+/// <summary>The leaderboard screen against a scripted service and the embedded one.</summary>
+[Collection(GameCollection.Name)]
+public sealed class LeaderboardScreenTests
+{
+    private static readonly Color _yellow = Color.FromHex("#FFC857");
+
+    private static LeaderboardScore[] Ten() =>
+        Enumerable.Range(1, 10).Select(rank => new LeaderboardScore(rank, 1000 - rank * 10, "u" + rank)).ToArray();
+
+    private static LeaderboardScoreData Data(int? ownRank, long ownValue = 1234) =>
+        new(ServiceStatus.Success, ownRank is { } r ? new LeaderboardScore(r, ownValue, "me") : null, Ten());
+
+    private static Task<LeaderboardScoreData> Answer(int? ownRank) => Task.FromResult(Data(ownRank));
+
+    private static LeaderBoardManager Screen(ServiceGame g) => g.Find<LeaderBoardManager>();
+
+    private static List<LeaderboardElement> Rows(ServiceGame g) =>
+        Screen(g)._contentTransform!.Children.Where(c => c.Name.Contains("Highscore", StringComparison.Ordinal) && !c.IsDestroyed)
+            .Select(c => c.GetComponent<LeaderboardElement>()!).ToList();
+
+    private static ServiceGame Open(ScriptedGameService service)
+    {
+        var g = ServiceGame.Start(service, agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        g.Go(GameState.LeaderBoard);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(3, 2, false)]
+    [InlineData(10, 9, false)]
+    [InlineData(11, -1, true)]
+    [InlineData(57, -1, true)]
+    [InlineData(null, -1, false)]
+    public void Ten_rows_with_the_cup_on_the_first_the_players_row_yellow_and_a_place_row_outside_the_ten(int? ownRank, int marked,
+        bool placeRow)
+    {
+        var service = new ScriptedGameService { TopScores = _ => Answer(ownRank) };
+        using var g = Open(service);
+        Assert.True(g.StepUntil(() => Rows(g).Count == 10));
+        g.Step(3);
+        var rows = Rows(g);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            Assert.Equal(i == marked ? _yellow : Color.White, rows[i]._number!.Color);
+            Assert.Equal(rows[i]._number!.Color, rows[i]._nickname!.Color);
+            Assert.Equal(i == 0, rows[i]._cupImage!.ActiveSelf);
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i]._number!.Value);
+        }
+        Assert.Equal("Player u1", rows[0]._nickname!.Value);
+        var screen = Screen(g);
+        Assert.Equal(placeRow, screen._yourScoreTransform!.ActiveSelf);
+        Assert.Equal(placeRow, screen._lineTransform!.ActiveSelf);
+        if (placeRow)
+        {
+            Assert.Equal($"Your place: {ownRank}", screen._youOnPlaceText!.Value);
+            Assert.Equal("1234", screen._yourRankText!.Value);
+            var children = screen._contentTransform!.Children;
+            Assert.Same(screen._yourScoreTransform, children[^1]);
+            Assert.Same(screen._lineTransform, children[^2]);
+        }
+        Assert.False(g.IndicatorShown);
+    }
+
+    [Fact]
+    public void An_answer_after_the_screen_was_left_fills_the_hidden_list_which_the_next_visit_clears()
+    {
+        var first = new TaskCompletionSource<LeaderboardScoreData>();
+        var service = new ScriptedGameService { TopScores = _ => first.Task };
+        using var g = Open(service);
+        g.RunFor(1f);
+        Assert.True(g.IndicatorShown);
+        Assert.True(UITemplate.GameManager.BlockChangeGameState);
+        // the indicator holds the screen until it gives up
+        g.RunFor(6.5f);
+        Assert.False(g.IndicatorShown);
+        g.Go(GameState.Home);
+        Assert.True(g.Settle());
+
+        first.SetResult(Data(2));
+        g.Step(3);
+        Assert.Equal(10, Rows(g).Count);
+        Assert.False(g.IndicatorShown);
+
+        var second = new TaskCompletionSource<LeaderboardScoreData>();
+        service.TopScores = _ => second.Task;
+        g.Go(GameState.LeaderBoard);
+        g.RunFor(1f);
+        Assert.Empty(Rows(g));
+        second.SetResult(Data(null));
+        Assert.True(g.StepUntil(() => Rows(g).Count == 10));
+        g.Step(3);
+        Assert.Equal(10, Rows(g).Count);
+    }
+
+    [Fact]
+    public void An_answer_of_an_earlier_visit_is_not_added_to_a_later_one()
+    {
+        var first = new TaskCompletionSource<LeaderboardScoreData>();
+        var service = new ScriptedGameService { TopScores = _ => first.Task };
+        using var g = Open(service);
+        g.RunFor(6.5f);
+        g.Go(GameState.Home);
+        var second = new TaskCompletionSource<LeaderboardScoreData>();
+        service.TopScores = _ => second.Task;
+        g.Go(GameState.LeaderBoard);
+        first.SetResult(Data(2));
+        second.SetResult(Data(null));
+        Assert.True(g.StepUntil(() => Rows(g).Count >= 10));
+        g.Step(5);
+        Assert.Equal(10, Rows(g).Count);
+    }
+
+    [Fact]
+    public void A_failed_sign_in_leaves_the_list_empty_until_the_indicator_gives_up()
+    {
+        var service = new ScriptedGameService { SignIn = () => Task.FromResult(ServiceStatus.InternalError) };
+        using var g = ServiceGame.Start(service, agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        g.Go(GameState.LeaderBoard);
+        g.RunFor(1f);
+        Assert.True(g.IndicatorShown);
+        Assert.Equal(0, service.Count("top"));
+        g.RunFor(6.5f);
+        Assert.False(g.IndicatorShown);
+        Assert.Empty(Rows(g));
+    }
+
+    [Fact]
+    public void A_finished_games_score_is_on_the_embedded_services_board_in_the_players_yellow()
+    {
+        using var g = ServiceGame.Start(agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        SocialFunctions.ReportProgress(EndGameManager.LEADERBOARD_TYPE, 1234);
+        Assert.True(g.StepUntil(() => g.Log.Contains("Success report score to " + UITemplate.AppInfo.QuadrelOnlineDefaultLeaderBoard)));
+        g.Go(GameState.LeaderBoard);
+        Assert.True(g.StepUntil(() => Rows(g).Count == 1));
+        g.Step(3);
+        var row = Rows(g)[0];
+        Assert.Equal("1234", row._score!.Value);
+        Assert.Equal(_yellow, row._score!.Color);
+        Assert.True(row._cupImage!.ActiveSelf);
+        var name = SocialFunctions.Service.LocalPlayer!.UserName;
+        Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row._nickname!.Value);
+        Assert.False(Screen(g)._yourScoreTransform!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Alexandra", 230f, "Alex...")]
+    [InlineData("Bob", 230f, "Bob")]
+    [InlineData("Alexandra", 49f, "Alexandra")]
+    [InlineData("Alexandra", 450f, "Alexandra")]
+    [InlineData("Alexandra", 400f, "Alexandr...")]
+    [InlineData("Alexandra", 399f, "Alexand...")]
+    public void A_nickname_keeps_one_character_per_fifty_units(string name, float width, string shown) =>
+        Assert.Equal(shown, LeaderboardElement.Cut(name, width));
+
+    [Fact]
+    public void A_long_nickname_is_cut_two_frames_after_its_row_is_filled()
+    {
+        var service = new ScriptedGameService
+        {
+            TopScores = _ => Task.FromResult(new LeaderboardScoreData(ServiceStatus.Success, null, [new LeaderboardScore(1, 5, "x")])),
+            Profiles = ids => Task.FromResult<IReadOnlyList<UserProfile>>([new UserProfile("x", "Maximiliana Konstantinopolous")]),
+        };
+        using var g = Open(service);
+        Assert.True(g.StepUntil(() => Rows(g).Count == 1));
+        var label = Rows(g)[0]._nickname!;
+        Assert.Equal("Maximiliana Konstantinopolous", label.Value);
+        g.Step(2);
+        Assert.Equal("Maximiliana Konstantinopolous"[..10] + "...", label.Value);
+    }
+
+    [Fact]
+    public void Signed_out_but_agreed_a_report_signs_in_first_and_then_goes_to_the_service_once()
+    {
+        var attempts = 0;
+        var service = new ScriptedGameService();
+        var signIn = service.SignIn;
+        // the automatic sign-in at start fails; the one before the report succeeds
+        service.SignIn = () => ++attempts == 1 ? Task.FromResult(ServiceStatus.TimeoutError) : signIn();
+        using var g = ServiceGame.Start(service, agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        Assert.False(SocialFunctions.IsLogined());
+        SocialFunctions.ReportProgress("Default", 42);
+        Assert.True(g.StepUntil(() => g.Log.Contains("Success report score to default")));
+        Assert.Equal(2, service.Count("sign-in"));
+        Assert.Equal(1, service.Count("report"));
+    }
+
+    [Fact]
+    public void A_service_without_a_leaderboard_screen_of_its_own_shows_the_games()
+    {
+        var service = new ScriptedGameService();
+        using var g = ServiceGame.Start(service, agreed: true);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        Assert.True(g.Settle());
+        SocialFunctions.ShowLeaderBoard("Default");
+        Assert.Equal(1, service.Count("show"));
+        Assert.Equal(GameState.LeaderBoard, ServiceGame.State);
+    }
+}

@@ -1,0 +1,110 @@
+using Quadrel.Game.Services;
+
+namespace Quadrel.Game.Tests.Services;
+
+/// <summary>
+/// A game service whose answers the test scripts. Each operation answers from its function, which a test
+/// replaces: with a failure status, a task that never ends (<see cref="Never{T}"/>) or one the test completes
+/// later. By default sign-in succeeds, the saved game holds <see cref="CloudText"/> and the leaderboard is empty.
+/// Every call is recorded by name.
+/// </summary>
+internal sealed class ScriptedGameService : IGameService
+{
+    private readonly List<string> _calls = new();
+    private volatile bool _signedIn;
+
+    public string DisplayName => "Quadrel Online";
+    public bool IsSignedIn => _signedIn;
+    public UserProfile? LocalPlayer => _signedIn ? new UserProfile("me", "Tester") : null;
+
+    public IReadOnlyList<string> Calls
+    {
+        get { lock (_calls) return _calls.ToArray(); }
+    }
+
+    public string CloudText { get; set; } = "";
+    public List<byte[]> Committed { get; } = new();
+
+    public Func<Task<ServiceStatus>> SignIn { get; set; }
+    public Func<Task<SavedGameResult>> Open { get; set; } =
+        () => Task.FromResult(new SavedGameResult(ServiceStatus.Success, new SavedGameHandle(UITemplate.SocialFunctions.SaveName, 1, "", null)));
+    public Func<Task<SavedGameData>>? Read { get; set; }
+    public Func<Task<SavedGameResult>>? Commit { get; set; }
+    public Func<long, string, Task<ServiceStatus>> Report { get; set; } = (_, _) => Task.FromResult(ServiceStatus.Success);
+    public Func<string, Task<LeaderboardScoreData>> TopScores { get; set; } =
+        _ => Task.FromResult(new LeaderboardScoreData(ServiceStatus.Success, null, []));
+    public Func<IReadOnlyList<string>, Task<IReadOnlyList<UserProfile>>> Profiles { get; set; } =
+        ids => Task.FromResult<IReadOnlyList<UserProfile>>(ids.Select(id => new UserProfile(id, "Player " + id)).ToArray());
+
+    public ScriptedGameService()
+    {
+        SignIn = () =>
+        {
+            _signedIn = true;
+            return Task.FromResult(ServiceStatus.Success);
+        };
+    }
+
+    public static Task<T> Never<T>() => new TaskCompletionSource<T>().Task;
+
+    public int Count(string call) => Calls.Count(c => c == call);
+
+    public void Activate(GameServiceActivation activation) => Record("activate");
+
+    public Task<ServiceStatus> SignInAsync(CancellationToken cancellation)
+    {
+        Record("sign-in");
+        return SignIn();
+    }
+
+    public Task<SavedGameResult> OpenSavedGameAsync(string name, CancellationToken cancellation)
+    {
+        Record("open");
+        return Open();
+    }
+
+    public Task<SavedGameData> ReadSavedGameAsync(SavedGameHandle handle, CancellationToken cancellation)
+    {
+        Record("read");
+        return Read?.Invoke() ?? Task.FromResult(new SavedGameData(ServiceStatus.Success, System.Text.Encoding.UTF8.GetBytes(CloudText)));
+    }
+
+    public Task<SavedGameResult> CommitSavedGameAsync(SavedGameHandle handle, SavedGameMetadataChange change, ReadOnlyMemory<byte> data,
+        CancellationToken cancellation)
+    {
+        Record("commit");
+        lock (_calls) Committed.Add(data.ToArray());
+        return Commit?.Invoke() ?? Task.FromResult(new SavedGameResult(ServiceStatus.Success, handle with { Version = handle.Version + 1 }));
+    }
+
+    public Task<ServiceStatus> ReportScoreAsync(long score, string leaderboardId, CancellationToken cancellation)
+    {
+        Record("report");
+        return Report(score, leaderboardId);
+    }
+
+    public Task<LeaderboardScoreData> LoadTopScoresAsync(string leaderboardId, int rowCount, CancellationToken cancellation)
+    {
+        Record("top");
+        return TopScores(leaderboardId);
+    }
+
+    public Task<IReadOnlyList<UserProfile>> LoadUserProfilesAsync(IReadOnlyList<string> userIds, CancellationToken cancellation)
+    {
+        Record("profiles");
+        return Profiles(userIds);
+    }
+
+    public Task<ServiceStatus> SetNicknameAsync(string nickname, CancellationToken cancellation) => Task.FromResult(ServiceStatus.Success);
+
+    public bool ShowLeaderboard(string leaderboardId)
+    {
+        Record("show");
+        return false;
+    }
+
+    private void Record(string call)
+    {
+        lock (_calls) _calls.Add(call);
+    }
+}
