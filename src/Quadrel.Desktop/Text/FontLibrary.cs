@@ -26,6 +26,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly ManualResetEventSlim _window = new(initialState: true);
     private volatile bool _windowFailed;
     private bool _waitForFonts = true;
+    private long _pollStarted;
     private FontAtlas? _builtIn;
     private FontChain? _builtInChain;
     private FontFace? _lastFace;
@@ -88,33 +89,43 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Takes in what the workers finished (on the frame thread), one upload after another until a few
-    /// milliseconds are spent, so a burst of finished faces spreads over frames; true when any text may now
-    /// measure differently.
+    /// Takes in what the workers finished (on the frame thread) and uploads it here, one atlas after another
+    /// until a few milliseconds are spent: a burst of finished faces spreads over frames instead of making one
+    /// long frame (what waits is stood in for a frame longer). True when any text may now measure differently.
     /// </summary>
     public bool Poll()
     {
         var changed = false;
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        _pollStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var (face, task) in _opening)
             if (task.IsCompleted) _done.Add(face);
         foreach (var face in _done)
         {
-            if (changed && !WaitForFonts && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > PollBudgetMs) break;
-            changed |= Finish(face);
+            if (changed && OverBudget()) break;
+            if (!Finish(face)) continue;
+            changed = true;
+            Upload(_chains[face].Primary);
         }
         _done.Clear();
         for (var i = _searching.Count - 1; i >= 0; i--)
         {
-            if (changed && !WaitForFonts && System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > PollBudgetMs) break;
+            if (changed && OverBudget()) break;
             var (chain, search) = _searching[i];
             if (!search.IsCompleted) continue;
             _searching.RemoveAt(i);
-            chain.AddFallback(Atlas(search.Result));
+            var atlas = Atlas(search.Result);
+            chain.AddFallback(atlas);
+            Upload(atlas);
             changed = true;
         }
         var grown = false;
-        foreach (var atlas in _atlases.Values) grown |= atlas?.CompleteGrowth() == true;
+        foreach (var atlas in _atlases.Values)
+        {
+            if ((changed || grown) && OverBudget()) break;
+            if (atlas?.CompleteGrowth() != true) continue;
+            grown = true;
+            Upload(atlas);
+        }
         if (grown)
         {
             foreach (var chain in _chains.Values) chain.RetryPending();
@@ -122,6 +133,15 @@ internal sealed class FontLibrary : IDisposable
         }
         if (changed) Generation++;
         return changed;
+    }
+
+    private bool OverBudget() =>
+        !WaitForFonts && System.Diagnostics.Stopwatch.GetElapsedTime(_pollStarted).TotalMilliseconds > PollBudgetMs;
+
+    // the texture of a changed atlas, made now rather than in the middle of drawing
+    private static void Upload(FontAtlas? atlas)
+    {
+        if (atlas is { HasPendingUpload: true }) _ = atlas.TextureId;
     }
 
     public int[] Codepoints(string text)
