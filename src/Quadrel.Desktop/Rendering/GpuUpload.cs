@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Quadrel.Desktop.Rendering;
@@ -19,8 +20,18 @@ internal static unsafe class GpuUpload
         uint id;
         if (mipmaps)
         {
-            var chain = MipChain.Build(pixels, width, height, channels, out levels);
-            fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
+            // the levels are only needed during the upload: a pooled buffer, so uploads make no garbage
+            var bytes = MipChain.ByteCount(width, height, channels);
+            var chain = ArrayPool<byte>.Shared.Rent(bytes);
+            try
+            {
+                levels = MipChain.BuildInto(pixels, width, height, channels, chain.AsSpan(0, bytes));
+                fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chain);
+            }
         }
         else
         {

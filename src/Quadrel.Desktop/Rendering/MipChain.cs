@@ -15,29 +15,44 @@ public static class MipChain
         return levels;
     }
 
+    /// <summary>Bytes of every level together.</summary>
+    public static int ByteCount(int width, int height, int channels)
+    {
+        long total = 0;
+        for (int l = 0, w = width, h = height, n = LevelCount(width, height); l < n; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            total += (long)w * h * channels;
+        return checked((int)total);
+    }
+
     /// <summary>Every level of an image of <paramref name="channels"/> bytes per pixel, the full-size one first.</summary>
     public static byte[] Build(ReadOnlySpan<byte> image, int width, int height, int channels, out int levels)
     {
+        if (width <= 0 || height <= 0 || channels <= 0) throw new ArgumentException("the image has no size");
+        var data = new byte[ByteCount(width, height, channels)];
+        levels = BuildInto(image, width, height, channels, data);
+        return data;
+    }
+
+    /// <summary>Writes every level into <paramref name="data"/> (at least <see cref="ByteCount"/> bytes); returns the level count.</summary>
+    public static int BuildInto(ReadOnlySpan<byte> image, int width, int height, int channels, Span<byte> data)
+    {
         if (width <= 0 || height <= 0 || channels <= 0 || image.Length < width * height * channels)
             throw new ArgumentException("the image is smaller than its size says");
-        levels = LevelCount(width, height);
-        long total = 0;
-        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            total += (long)w * h * channels;
-        var data = new byte[total];
+        var levels = LevelCount(width, height);
+        if (data.Length < ByteCount(width, height, channels)) throw new ArgumentException("the level buffer is too small");
         image[..(width * height * channels)].CopyTo(data);
         int srcOffset = 0, sw = width, sh = height;
         var dstOffset = width * height * channels;
         for (var l = 1; l < levels; l++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            Halve(data.AsSpan(srcOffset, sw * sh * channels), sw, sh, data.AsSpan(dstOffset, dw * dh * channels), dw, dh, channels);
+            Halve(data.Slice(srcOffset, sw * sh * channels), sw, sh, data.Slice(dstOffset, dw * dh * channels), dw, dh, channels);
             srcOffset = dstOffset;
             dstOffset += dw * dh * channels;
             sw = dw;
             sh = dh;
         }
-        return data;
+        return levels;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int channels)

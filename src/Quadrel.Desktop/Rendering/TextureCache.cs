@@ -5,11 +5,13 @@ namespace Quadrel.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's textures, uploaded on first use and again when their version changes.
-/// Textures not drawn for a while are unloaded, so textures the game replaces do not pile up.
+/// A copy is unloaded once the game has let go of its texture, or after ten minutes unused, so textures
+/// the game replaces do not pile up while the ones it keeps (ring sprites a banner shows now and then)
+/// are not uploaded again and again.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 36_000;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
     private long _frame;
@@ -20,7 +22,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture.Id, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Texture = new WeakReference<EngineTexture>(texture) };
             _entries.Add(texture.Id, entry);
         }
         else if (entry.Version != texture.Version)
@@ -43,7 +45,7 @@ internal sealed class TextureCache : IDisposable
         _frame++;
         if (_frame % 120 != 0) return;
         foreach (var (id, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _stale.Add(id);
+            if (!e.Texture.TryGetTarget(out _) || _frame - e.LastUsed > EvictAfterFrames) _stale.Add(id);
         foreach (var id in _stale)
         {
             Raylib.UnloadTexture(_entries[id].Gpu);
@@ -66,5 +68,6 @@ internal sealed class TextureCache : IDisposable
         public Texture2D Gpu;
         public int Version;
         public long LastUsed;
+        public WeakReference<EngineTexture> Texture = null!;
     }
 }
