@@ -8,7 +8,9 @@ namespace Quadrel.Benchmarks;
 /// <summary>
 /// Steady play in the headless host: one placement cycle (press at the spawn point, drag, release on a dot,
 /// the clearing pass, the next piece arriving), and one frame while a piece waits. The cycle necessarily
-/// creates the next piece's rings; everything else should allocate nothing.
+/// creates the next piece's rings; everything else should allocate nothing. With <see cref="FileBacked"/> the
+/// preferences live in a real file, as in the game: the cycle's saves are then snapshots handed to the background
+/// writer, and the frame cost shows what the disk still costs the frame thread.
 /// </summary>
 [MemoryDiagnoser]
 public class PlacementBenchmarks
@@ -17,11 +19,17 @@ public class PlacementBenchmarks
     private HeadlessGame _game = null!;
     private GameManager _board = null!;
     private readonly AutoplayPlanner _planner = new();
+    private string? _folder;
+
+    /// <summary>False: preferences in memory; true: the preference file in a temporary folder.</summary>
+    [Params(false, true)]
+    public bool FileBacked { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        _game = HeadlessGame.Start(new HeadlessOptions { Seed = 5 });
+        _folder = FileBacked ? Path.Combine(Path.GetTempPath(), "quadrel-bench-" + Guid.NewGuid().ToString("N")) : null;
+        _game = HeadlessGame.Start(new HeadlessOptions { Seed = 5, DataDir = _folder });
         _board = _game.Find<GameManager>()!;
         NewGame();
         // warm the effect pool and the code paths
@@ -29,7 +37,11 @@ public class PlacementBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _game.Dispose();
+    public void Cleanup()
+    {
+        _game.Dispose();
+        if (_folder is not null) Directory.Delete(_folder, recursive: true);
+    }
 
     /// <summary>Frames stepped for one placement, from the press to the next piece waiting.</summary>
     [Benchmark]

@@ -9,7 +9,7 @@ internal static class HeadlessRunner
     public static int Run(DesktopOptions options)
     {
         using var quit = new QuitSignal();
-        using var app = GameApp.Create(RunSetup.AppOptions(options, measurer: null, services: null));
+        using var app = GameApp.Create(RunSetup.AppOptions(options, RunSetup.CreateLog(options), measurer: null, services: null));
         var limit = options.FrameLimit ?? 1;
         for (var frame = 0; frame < limit && !quit.Requested; frame++)
         {

@@ -15,6 +15,7 @@ internal sealed class PointerInput
 {
     private bool _held;
     private Vector2 _last = new(float.NaN);
+    private Vector2 _lastWindow = new(float.NaN);
 
     public void Feed(InputState input, Letterbox box)
     {
@@ -39,7 +40,9 @@ internal sealed class PointerInput
             _held = false;
             return;
         }
-        if (canvas != _last || _held) input.FeedPointerMove(canvas);
+        // a window resized under a still pointer moves the canvas, not the pointer
+        if (canvas != _last || _held) input.FeedPointerMove(canvas, byPlayer: window != _lastWindow);
         _last = canvas;
+        _lastWindow = window;
     }
 }

@@ -19,11 +19,20 @@ if (options.Version)
         + Quadrel.Platform.DesktopDeviceFacts.ReadVersion(typeof(CommandLineParser).Assembly));
     return 0;
 }
-if (options.Headless) return HeadlessRunner.Run(options);
-var noWindow = Display.WhyNot();
-if (noWindow is not null)
+try
 {
-    Console.Error.WriteLine($"quadrel: {noWindow}; use --headless to run without a window");
+    if (options.Headless) return HeadlessRunner.Run(options);
+    var noWindow = Display.WhyNot();
+    if (noWindow is not null)
+    {
+        Console.Error.WriteLine($"quadrel: {noWindow}; use --headless to run without a window");
+        return 1;
+    }
+    return WindowRunner.Run(options);
+}
+catch (Quadrel.Platform.StartupException e)
+{
+    // folders that cannot be used, or another run on them: one line, no stack trace
+    Console.Error.WriteLine($"quadrel: {e.Message}");
     return 1;
 }
-return WindowRunner.Run(options);

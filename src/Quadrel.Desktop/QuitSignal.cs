@@ -2,8 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Quadrel.Desktop;
 
-/// <summary>Turns SIGTERM (a desktop session logging out) and Ctrl+C into a clean quit at the end of the
-/// frame, so preferences are saved and every resource is released.</summary>
+/// <summary>Turns SIGTERM (a desktop session logging out), SIGHUP (the terminal closing) and Ctrl+C into a clean
+/// quit at the end of the frame, so preferences are saved and every resource is released.</summary>
 internal sealed class QuitSignal : IDisposable
 {
     private readonly List<PosixSignalRegistration> _registrations = new();
@@ -11,7 +11,7 @@ internal sealed class QuitSignal : IDisposable
 
     public QuitSignal()
     {
-        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
         {
             try { _registrations.Add(PosixSignalRegistration.Create(signal, OnSignal)); }
             catch (PlatformNotSupportedException) { }

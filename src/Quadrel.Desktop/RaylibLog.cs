@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Quadrel.Engine;
 using Raylib_cs;
 
 namespace Quadrel.Desktop;
@@ -7,11 +8,11 @@ namespace Quadrel.Desktop;
 /// <summary>Sends raylib's warnings and errors to the game's log instead of standard output, and drops its chatter.</summary>
 internal static unsafe class RaylibLog
 {
-    private static Action<string>? _sink;
+    private static Log? _log;
 
-    public static void Install(Action<string> sink)
+    public static void Install(Log log)
     {
-        _sink = sink;
+        _log = log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLog);
     }
@@ -20,7 +21,11 @@ internal static unsafe class RaylibLog
     private static void OnLog(int level, sbyte* text, sbyte* args)
     {
         if (level < (int)TraceLogLevel.Warning) return;
-        try { _sink?.Invoke("raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args))); }
+        try
+        {
+            _log?.Write(level >= (int)TraceLogLevel.Error ? LogLevel.Error : LogLevel.Warning,
+                "raylib: " + Logging.GetLogMessage(new IntPtr(text), new IntPtr(args)));
+        }
         catch (Exception) { /* an exception must never cross back into native code */ }
     }
 }

@@ -9,15 +9,25 @@ namespace Quadrel.Desktop;
 /// <summary>What both the window and the headless run share: the app options and the console log.</summary>
 internal static class RunSetup
 {
-    /// <summary>Log lines go to standard error: players who start the game from the desktop never see them,
-    /// and standard output stays free for the autoplay summary.</summary>
-    public static void WriteLog(string line)
+    /// <summary>
+    /// The run's log, made before anything else so that the first lines (no audio device, missing fonts) reach the
+    /// log file once the run opens it. Standard error shows warnings and errors, or every line with --verbose;
+    /// standard output stays free for the autoplay summary.
+    /// </summary>
+    public static Log CreateLog(DesktopOptions o)
+    {
+        var log = new Log();
+        log.AddSink(WriteConsole, o.Verbose ? LogLevel.Diagnostic : LogLevel.Warning);
+        return log;
+    }
+
+    private static void WriteConsole(string line)
     {
         try { Console.Error.WriteLine("quadrel: " + line); }
         catch (IOException) { }
     }
 
-    public static AppOptions AppOptions(DesktopOptions o, ITextMeasurer? measurer, HostServices? services) => new()
+    public static AppOptions AppOptions(DesktopOptions o, Log log, ITextMeasurer? measurer, HostServices? services) => new()
     {
         Seed = o.Seed,
         DataDir = o.DataDir,
@@ -32,7 +42,7 @@ internal static class RunSetup
         TextMeasurer = measurer,
         Services = services,
         HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },
-        LogSinks = [WriteLog],
+        Log = log,
     };
 
     /// <summary>Prints the built-in player's report, if it played.</summary>

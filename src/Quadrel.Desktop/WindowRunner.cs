@@ -1,3 +1,4 @@
+using System.Numerics;
 using Quadrel.Desktop.Audio;
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Desktop.Rendering;
@@ -11,8 +12,9 @@ using RlColor = Raylib_cs.Color;
 namespace Quadrel.Desktop;
 
 /// <summary>
-/// The game in a window. Each frame: pointer and back key in, one step of the game, the draw list drawn
-/// into the letterboxed canvas, pending captures taken, the audio requests played.
+/// The game in a window. Each frame: pointer, keys and window focus in, one step of the game, the draw list
+/// drawn into the letterboxed canvas, pending captures taken, the audio requests played, the pointer's shape set.
+/// Start-up does in parallel what does not need the window: the game is built on a worker while it opens.
 /// </summary>
 internal static class WindowRunner
 {
@@ -21,27 +23,29 @@ internal static class WindowRunner
         FrameStats.StartupStep("main");
         MallocArenas.Limit();
         StartupWarmup.Begin();
-        RaylibLog.Install(RunSetup.WriteLog);
+        var log = RunSetup.CreateLog(options);
+        RaylibLog.Install(log);
+        var frame = WindowFrame.Prepare(options);
         // the usual faces are found and read while the window opens and the game is built
-        var fonts = new FontLibrary(RunSetup.WriteLog, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
-        fonts.SetPixelScale(Letterbox.Fit(options.WindowWidth, options.WindowHeight, RunSetup.Canvas).Scale);
+        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
+        fonts.SetPixelScale(Letterbox.Fit(frame.Width, frame.Height, RunSetup.Canvas).Scale);
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
-        var capture = new ScreenCapture(RunSetup.WriteLog);
+        var capture = new ScreenCapture(log.Warn);
         var services = new HostServices
         {
-            ScreenCapture = capture, Links = new LinkOpener(RunSetup.WriteLog), Clipboard = new RaylibClipboard(),
+            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
         };
-        var input = new WindowInput();
+        var input = new WindowInput(frame);
         // the game is built on a worker while the window and the audio device open: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
-        var building = Task.Run(() => GameApp.Create(RunSetup.AppOptions(options, new RaylibTextMeasurer(fonts), services) with { Input = input }));
+        var building = Task.Run(() => GameApp.Create(RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input }));
 
         // no multisampling unless asked for: shapes, sprites and glyphs anti-alias themselves, and under a
         // software rasteriser the multisampled buffer costs more than half of every frame
         Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Quadrel");
+        Raylib.InitWindow(frame.Width, frame.Height, "Quadrel");
         fonts.WindowOpened(Raylib.IsWindowReady());
         if (!Raylib.IsWindowReady())
         {
@@ -52,17 +56,18 @@ internal static class WindowRunner
         }
         FrameStats.StartupStep("window");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
+        frame.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         var audioReady = Raylib.IsAudioDeviceReady();
-        if (!audioReady) RunSetup.WriteLog("No audio device; the game runs silent");
+        if (!audioReady) log.Warn("No audio device; the game runs silent");
 
         FrameStats.StartupStep("audio");
         using var quit = new QuitSignal();
         var renderer = new DrawListRenderer(fonts);
-        var audio = new AudioPlayer(audioReady, RunSetup.WriteLog);
+        var audio = new AudioPlayer(audioReady, log.Warn);
         GameApp? app = null;
         var exitCode = 0;
         try
@@ -71,7 +76,8 @@ internal static class WindowRunner
             FrameStats.StartupStep("game built");
             // the fonts are the frame thread's again; the window may have opened at another size than asked
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
-            exitCode = Loop(app, input, options, fonts, renderer, audio, capture, quit);
+            exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit);
+            frame.Save(log.Warn);
             RunSetup.PrintSummary(app);
         }
         finally
@@ -87,9 +93,12 @@ internal static class WindowRunner
         return exitCode;
     }
 
-    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, FontLibrary fonts, DrawListRenderer renderer,
-        AudioPlayer audio, ScreenCapture capture, QuitSignal quit)
+    private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
+        WindowFrame Frame);
+
+    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit)
     {
+        var (fonts, renderer, audio, capture, window) = devices;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -102,11 +111,19 @@ internal static class WindowRunner
             if (Raylib.WindowShouldClose() || quit.Requested) break;
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
-            if (!box.IsEmpty) fonts.SetPixelScale(box.Scale);
-            // the app feeds the input source it chose: this window's pointer and keys, or the built-in player
+            if (!box.IsEmpty)
+            {
+                fonts.SetPixelScale(box.Scale);
+                var topLeft = box.ToCanvas(Vector2.Zero);
+                app.World.ViewArea = new Quadrel.Engine.Rect(topLeft.X, topLeft.Y, Raylib.GetScreenWidth() / box.Scale,
+                    Raylib.GetScreenHeight() / box.Scale);
+            }
+            // the app feeds the input source it chose: this window's pointer, keys and focus, or the built-in player
             input.Box = box;
             app.Step(Raylib.GetFrameTime());
             stats?.Part(1);
+            if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
+            window.Update(app.World);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
                 capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);
 
@@ -120,7 +137,7 @@ internal static class WindowRunner
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {
                 // a frame that cannot be drawn is skipped; the game goes on and the fault is logged once
-                if (!drawFaultLogged) app.World.Log.Write($"Could not draw a frame: {e}");
+                if (!drawFaultLogged) app.World.Log.Error($"Could not draw a frame: {e}");
                 drawFaultLogged = true;
             }
             stats?.Part(2);

@@ -44,6 +44,10 @@ public sealed record AppOptions
     /// <summary>How the house advertisements load and run (used when <see cref="Services"/> brings no advertising service).</summary>
     public HouseAdOptions? HouseAds { get; init; }
 
-    /// <summary>Extra log sinks (the console, a test's list).</summary>
+    /// <summary>The run's log when the host made it before the run (its early lines reach the log file too);
+    /// a new one when null.</summary>
+    public Log? Log { get; init; }
+
+    /// <summary>Extra log sinks taking every line (a test's list).</summary>
     public IReadOnlyList<Action<string>> LogSinks { get; init; } = [];
 }

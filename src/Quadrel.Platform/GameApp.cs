@@ -16,6 +16,8 @@ public sealed class GameApp : IDisposable
 
     private readonly List<IDisposable> _owned = new();
     private SteppedClock? _clock;
+    private JsonPreferenceStore? _fileStore;
+    private FolderLock? _folderLock;
     private string? _throwAwayFolder;
     private bool _disposed;
 
@@ -37,7 +39,10 @@ public sealed class GameApp : IDisposable
     /// <summary>The house advertising service, when the host brought no advertising service of its own.</summary>
     public HouseAdService? HouseAds { get; private init; }
 
-    /// <summary>Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name.</summary>
+    /// <summary>
+    /// Builds the world and the scene. Throws <see cref="ArgumentException"/> for a bad platform or language name
+    /// and <see cref="StartupException"/> when the folders cannot be used or another run holds them.
+    /// </summary>
     public static GameApp Create(AppOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -48,7 +53,6 @@ public sealed class GameApp : IDisposable
         var folders = inMemory
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
-        Directory.CreateDirectory(folders.DataDirectory);
 
         // the online game service is chosen here: the one the host gives, else the embedded local one
         var local = options.Services?.GameService is null
@@ -58,15 +62,32 @@ public sealed class GameApp : IDisposable
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
 
-        var log = new Log();
+        // a second run on the same folders would overwrite this one's saves
+        FolderLock? folderLock = null;
+        try
+        {
+            if (inMemory) FolderLock.Prepare(folders.DataDirectory);
+            else folderLock = FolderLock.Acquire(folders);
+        }
+        catch (StartupException)
+        {
+            local?.Dispose();
+            device.Dispose();
+            throw;
+        }
+
+        var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
         if (!inMemory)
         {
+            // every line, the ones the host wrote before the run included
             fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write);
+            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
         }
-        IPreferenceStore preferences = inMemory ? new MemoryPreferenceStore() : new JsonPreferenceStore(folders.PreferencesFile, log);
+        // the frame never waits for the disk: one write per frame at most, on another thread
+        var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
+        IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
 
         var world = new World(new WorldOptions
         {
@@ -105,6 +126,8 @@ public sealed class GameApp : IDisposable
         {
             _throwAwayFolder = inMemory ? folders.DataDirectory : null,
             _clock = clock,
+            _fileStore = fileStore,
+            _folderLock = folderLock,
             HouseAds = houseAds,
         };
         app._owned.Add(device);
@@ -143,6 +166,7 @@ public sealed class GameApp : IDisposable
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
         World.Step(frame);
+        _fileStore?.EndFrame();
         _clock?.Advance(frame);
     }
 
@@ -154,11 +178,14 @@ public sealed class GameApp : IDisposable
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
         try { World.Preferences.Flush(); }
-        catch (IOException e) { World.Log.Write($"Could not save preferences: {e.Message}"); }
+        catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
+        // a quit waits for the last write, while the log can still take its errors
+        _fileStore?.Dispose();
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
+        _folderLock?.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }
 

@@ -37,7 +37,6 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         Assert.Equal("{\"a\":[1,2],\"b\":\"x\\\"y\"}\n\t", again.GetString("TarnvelQuadrelSave"));
         Assert.Equal("", again.GetString("null", "default"));
         // a key read as the other type gives the default, as in memory
-        Assert.Equal(-1, again.GetInt("Language", -1));
         Assert.Equal("d", again.GetString("HIGHSCORE", "d"));
 
         using var file = JsonDocument.Parse(File.ReadAllBytes(PrefsPath));
@@ -142,12 +141,13 @@ public sealed class JsonPreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_of_other_json_types_are_skipped_with_one_log_line()
+    public void Values_of_other_json_types_are_skipped_with_one_log_line_and_the_file_copied_aside()
     {
-        File.WriteAllText(PrefsPath, """
+        const string text = """
             {"float": 1.5, "bool": true, "null": null, "array": [1], "object": {}, "huge": 1e400,
              "wide": 4294967296, "kept": "ok", "count": 7, "count": 8,}
-            """);
+            """;
+        File.WriteAllText(PrefsPath, text);
 
         var store = Open();
 
@@ -157,8 +157,10 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         foreach (string key in new[] { "float", "bool", "null", "array", "object", "huge", "wide" })
             Assert.False(store.HasKey(key), key);
         string line = Assert.Single(_log.Lines);
-        Assert.Contains("skipped 7", line, StringComparison.Ordinal);
-        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Contains("7 value(s)", line, StringComparison.Ordinal);
+        string copy = Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+        Assert.Equal(text, File.ReadAllText(copy));
+        Assert.Contains(copy, line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -47,13 +47,68 @@ public sealed class KillDuringSaveTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
     }
 
-    private static Process Start(string helper, string prefs)
+    public static TheoryData<string, bool> MomentsOfAWrite()
+    {
+        var data = new TheoryData<string, bool>();
+        foreach (var step in Enum.GetNames<AtomicFile.Step>())
+        {
+            data.Add(step, true);
+            data.Add(step, false);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// The writer killed at each moment of its write, with and without a backup beside the file: the file is
+    /// complete under its own name at every moment (a newer complete temporary file may lie beside it), and the
+    /// loader takes the newest.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(MomentsOfAWrite))]
+    public void A_kill_at_any_moment_of_a_write_leaves_a_complete_file_that_the_loader_takes(string step, bool withBackup)
+    {
+        string prefs = _folder.File("preferences.json");
+        File.WriteAllText(prefs, "{\"counter\": 5, \"payload\": \"" + SaveLoopPayload.For(5) + "\"}");
+        if (withBackup) File.WriteAllText(prefs + ".bak", "{\"counter\": 4, \"payload\": \"" + SaveLoopPayload.For(4) + "\"}");
+
+        using (var process = Start(Path.Combine(AppContext.BaseDirectory, "SaveLoop.dll"), prefs, "die-at", step))
+        {
+            Assert.True(process.WaitForExit(30_000), "the writer did not die");
+            Assert.NotEqual(0, process.ExitCode);
+        }
+
+        bool newer = Complete(prefs + ".tmp");
+        Assert.True(Complete(prefs), $"killed at {step}: no complete file under its name");
+        var log = new LogRecorder();
+        var store = new JsonPreferenceStore(prefs, log.Log);
+        int counter = store.GetInt("counter");
+        int expected = newer || step is "Renamed" or "FolderSynced" ? 6 : 5;
+        Assert.Equal(expected, counter);
+        Assert.Equal(SaveLoopPayload.For(counter), store.GetString("payload"));
+        Assert.True(Complete(prefs));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    private static bool Complete(string path)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+            return doc.RootElement.TryGetProperty("counter", out _);
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+
+    internal static Process Start(string helper, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(helper);
-        start.ArgumentList.Add(prefs);
+        foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start) ?? throw new InvalidOperationException("the save loop did not start");
     }
 }

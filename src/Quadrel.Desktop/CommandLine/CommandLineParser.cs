@@ -24,11 +24,14 @@ public static class CommandLineParser
                                moves with game time
           --fixed-step         every frame advances the game by exactly 1/60 s (always so
                                with --headless)
-          --window WxH         window size in pixels (default 540x960, at least 270x480)
+          --window WxH         window size in pixels (default: as last time, else 540x960;
+                               at least 270x480)
           --msaa               ask for a 4x multisampled back buffer (off by default:
                                every shape, sprite and glyph already has a soft edge)
           --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
+          --verbose            write every log line to standard error, not only
+                               warnings and errors
           -h, --help           show this text
 
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
@@ -53,7 +56,7 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--msaa")
+            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--verbose" or "--msaa")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
                 o = name switch
@@ -61,6 +64,7 @@ public static class CommandLineParser
                     "--headless" => o with { Headless = true },
                     "--autoplay" => o with { Autoplay = true },
                     "--offline" => o with { Offline = true },
+                    "--verbose" => o with { Verbose = true },
                     "--msaa" => o with { Msaa = true },
                     _ => o with { FixedStep = true },
                 };
@@ -133,7 +137,7 @@ public static class CommandLineParser
                     || w > DesktopOptions.MaxWindowSide || h > DesktopOptions.MaxWindowSide)
                     return $"--window must be between {DesktopOptions.MinWindowWidth}x{DesktopOptions.MinWindowHeight} and "
                         + $"{DesktopOptions.MaxWindowSide}x{DesktopOptions.MaxWindowSide}, not '{value}'";
-                o = o with { WindowWidth = w, WindowHeight = h };
+                o = o with { WindowWidth = w, WindowHeight = h, WindowSizeGiven = true };
                 return null;
         }
     }

@@ -33,6 +33,12 @@ public sealed record DesktopOptions
     public bool FixedStep { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;
     public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    /// <summary>True when --window set the size: it wins over the size remembered from the last run.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Every log line to standard error, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
     public bool Help { get; init; }
 
     /// <summary>A 4x multisampled back buffer; off by default, since every drawn edge carries its own soft pixel.</summary>

@@ -91,8 +91,15 @@ internal sealed class DrawListRenderer : IDisposable
         _clipOverflow = 0;
         _clips[0] = box.CanvasRect;
         ApplyClip(box.CanvasRect);
+        var wholeWindow = false;
         foreach (ref readonly var cmd in items)
         {
+            // the background reaches over the bars beside the canvas; everything else stays on the canvas
+            if (cmd.FillsWindow != wholeWindow)
+            {
+                wholeWindow = cmd.FillsWindow;
+                ApplyClip(wholeWindow ? new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : _clips[_clipDepth]);
+            }
             _batch.Transform = baseTransform;
             switch (cmd.Kind)
             {

@@ -93,5 +93,5 @@ internal sealed class StablePrefix<TKey>
         && a.InnerRadius == b.InnerRadius && a.StartAngle == b.StartAngle && a.EndAngle == b.EndAngle && a.Thickness == b.Thickness
         && a.RadialGradient == b.RadialGradient && a.Fill == b.Fill && a.FillCounterClockwise == b.FillCounterClockwise
         && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && Equals(a.Font, b.Font) && a.FontSize == b.FontSize
-        && a.LineSpacing == b.LineSpacing && a.Align == b.Align;
+        && a.LineSpacing == b.LineSpacing && a.Align == b.Align && a.FillsWindow == b.FillsWindow;
 }

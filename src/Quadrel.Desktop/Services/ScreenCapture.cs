@@ -55,17 +55,52 @@ internal sealed class ScreenCapture(Action<string> log) : IScreenCapture
         _results.Clear();
     }
 
-    private static bool Write(Image image, string path)
+    // Raylib's own export reports success when the disk took only part of the file, so the PNG is made in
+    // memory and written here, where a short write is an error and the torn file is removed.
+    private static unsafe bool Write(Image image, string path)
     {
+        byte[] png;
+        var size = 0;
+        var type = ".png"u8;
+        fixed (byte* t = type)
+        {
+            sbyte* typeZ = stackalloc sbyte[type.Length + 1];
+            for (var i = 0; i < type.Length; i++) typeZ[i] = (sbyte)t[i];
+            typeZ[type.Length] = 0;
+            var data = Raylib.ExportImageToMemory(image, typeZ, &size);
+            if (data == null || size <= 0) return false;
+            png = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+        }
+        return WriteFile(path, png);
+    }
+
+    /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>; false when any of it did not reach the disk.</summary>
+    internal static bool WriteFile(string path, byte[] content)
+    {
+        var existed = false;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            existed = File.Exists(full) || Directory.Exists(full);
+            using var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None);
+            stream.Write(content);
+            stream.Flush(flushToDisk: true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            // a file this write created and could not finish is no picture; anything that was there is left
+            if (!existed) TryDelete(path);
             return false;
         }
-        return Raylib.ExportImage(image, path);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
     }
 }

@@ -89,7 +89,7 @@ internal sealed class ClipSampler
             var e = events[i];
             if (e.Time <= from || e.Time > to) continue;
             try { e.Action(); }
-            catch (Exception ex) { _root?.World.Log.Write($"Error in an event of clip '{clip.Name}': {ex}"); }
+            catch (Exception ex) { _root?.World.Log.Error($"Error in an event of clip '{clip.Name}': {ex}"); }
         }
     }
 

@@ -28,6 +28,9 @@ public sealed class AudioQueue
 
     public bool KeepHistory { get; set; }
 
+    /// <summary>Everything silent, music and effects alike (the player's mute); the backend applies it as its master volume.</summary>
+    public bool Muted { get; set; }
+
     public void Enqueue(in AudioCommand command)
     {
         _commands.Add(command);

@@ -16,7 +16,7 @@ public sealed class MainThreadDispatcher
         for (var i = 0; i < count && _queue.TryDequeue(out var work); i++)
         {
             try { work(); }
-            catch (Exception e) { log.Write($"Error in posted work: {e}"); }
+            catch (Exception e) { log.Error($"Error in posted work: {e}"); }
         }
     }
 }

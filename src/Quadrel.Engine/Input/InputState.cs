@@ -3,14 +3,19 @@ using System.Numerics;
 namespace Quadrel.Engine;
 
 /// <summary>
-/// The primary pointer and the back key. The backend or a test feeds events at any time between frames
-/// (<see cref="FeedPointerDown"/> and friends); the frame samples them once at its start, so a press and a
-/// release fed before the same frame are both seen in that frame.
+/// The primary pointer, the back key and the keys of <see cref="Key"/>. The backend or a test feeds events at
+/// any time between frames (<see cref="FeedPointerDown"/> and friends); the frame samples them once at its start,
+/// so a press and a release fed before the same frame are both seen in that frame.
 /// </summary>
 public sealed class InputState
 {
-    private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld;
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
+    private bool _pendingDown, _pendingUp, _pendingBack, _pendingHeld, _pendingPointerUsed, _pendingFocusLost;
     private Vector2 _pendingPosition;
+    private Vector2? _movedAfterPress;
+    private readonly int[] _pendingKeys = new int[_keyCount];
+    private readonly bool[] _keys = new bool[_keyCount];
+    private readonly bool[] _consumed = new bool[_keyCount];
 
     /// <summary>The pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -27,10 +32,54 @@ public sealed class InputState
     /// <summary>The back key was released this frame.</summary>
     public bool BackPressed { get; private set; }
 
-    public void FeedPointerMove(Vector2 position) => _pendingPosition = position;
+    /// <summary>True when the pointer moved, went down or went up this frame: the player is using the pointer.</summary>
+    public bool PointerUsed { get; private set; }
+
+    /// <summary>True when any key of <see cref="Key"/> was pressed this frame (consumed or not).</summary>
+    public bool AnyKeyPressed { get; private set; }
+
+    /// <summary>True when <paramref name="key"/> was pressed this frame and no one has taken it yet (see <see cref="ConsumeKey"/>).</summary>
+    public bool KeyPressed(Key key) => _keys[(int)key] && !_consumed[(int)key];
+
+    /// <summary>Takes a key pressed this frame, so that readers later in the frame do not act on it too.</summary>
+    public bool ConsumeKey(Key key)
+    {
+        if (!KeyPressed(key)) return false;
+        _consumed[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
+    public bool FocusLost { get; private set; }
+
+    public void FeedFocusLost() => _pendingFocusLost = true;
+
+    /// <summary>Presses (and releases) a key; seen at the next frame. Presses of one key faster than the frames come
+    /// one frame after another, so none is lost.</summary>
+    public void FeedKey(Key key)
+    {
+        ref var pending = ref _pendingKeys[(int)key];
+        if (pending < MaxQueuedPresses) pending++;
+    }
+
+    // a held key repeats about 30 times a second; more than this in a stalled frame is dropped
+    private const int MaxQueuedPresses = 8;
+
+    /// <summary>Moves the pointer. A move after a press fed for the same frame is kept for the frame after, so the
+    /// press is seen where it happened, however fast the pointer left.</summary>
+    /// <param name="position">Where the pointer now is on the canvas.</param>
+    /// <param name="byPlayer">False when only the canvas moved under a still pointer (a resized window): the pointer
+    /// then does not count as used.</param>
+    public void FeedPointerMove(Vector2 position, bool byPlayer = true)
+    {
+        if (byPlayer && position != _pendingPosition) _pendingPointerUsed = true;
+        if (_pendingDown && !_pendingUp) _movedAfterPress = position;
+        else _pendingPosition = position;
+    }
 
     public void FeedPointerDown(Vector2 position)
     {
+        _pendingPointerUsed = true;
         _pendingPosition = position;
         _pendingDown = true;
         _pendingHeld = true;
@@ -38,6 +87,8 @@ public sealed class InputState
 
     public void FeedPointerUp(Vector2 position)
     {
+        _pendingPointerUsed = true;
+        _movedAfterPress = null;
         _pendingPosition = position;
         _pendingUp = true;
         _pendingHeld = false;
@@ -61,6 +112,23 @@ public sealed class InputState
         PointerHeld = _pendingHeld;
         PointerPosition = _pendingPosition;
         BackPressed = _pendingBack;
-        _pendingDown = _pendingUp = _pendingBack = false;
+        PointerUsed = _pendingPointerUsed;
+        FocusLost = _pendingFocusLost;
+        _pendingDown = _pendingUp = _pendingBack = _pendingPointerUsed = _pendingFocusLost = false;
+        if (_movedAfterPress is { } moved)
+        {
+            _pendingPosition = moved;
+            _pendingPointerUsed = true;
+            _movedAfterPress = null;
+        }
+        var any = false;
+        for (var i = 0; i < _keyCount; i++)
+        {
+            _keys[i] = _pendingKeys[i] > 0;
+            any |= _keys[i];
+            _consumed[i] = false;
+            if (_pendingKeys[i] > 0) _pendingKeys[i]--;
+        }
+        AnyKeyPressed = any;
     }
 }

@@ -49,6 +49,9 @@ public struct DrawCommand
     public float Thickness;
     public bool RadialGradient;
 
+    /// <summary>Drawn across the whole window, not clipped to the canvas (the background beside a letterboxed canvas).</summary>
+    public bool FillsWindow;
+
     /// <summary>Radial fill of a sprite, 0..1 of the full turn, starting at 12 o'clock, clockwise unless <see cref="FillCounterClockwise"/>.</summary>
     public float Fill;
     public bool FillCounterClockwise;

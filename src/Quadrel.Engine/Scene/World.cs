@@ -47,6 +47,19 @@ public sealed class World : IDisposable
     /// <summary>The size of the screen (the logical canvas) in pixels.</summary>
     public Vector2 ScreenSize { get; set; }
 
+    /// <summary>
+    /// What the window shows, in canvas pixels: the canvas, or more of the plane around it where the window's shape
+    /// differs from the canvas (the bars beside a portrait canvas in a landscape window). The backend sets it; the
+    /// canvas itself when it never does. Only <see cref="DrawCommand.FillsWindow"/> commands reach beyond the canvas.
+    /// </summary>
+    public Rect ViewArea
+    {
+        get => _viewArea ?? new Rect(0f, 0f, ScreenSize.X, ScreenSize.Y);
+        set => _viewArea = value;
+    }
+
+    private Rect? _viewArea;
+
     /// <summary>The camera that converts between screen and world; the first camera created unless set.</summary>
     public Camera? MainCamera { get; set; }
 
@@ -279,7 +292,7 @@ public sealed class World : IDisposable
         try { call(c); }
         catch (Exception e)
         {
-            Log.Write($"Error in {c.GetType().Name}.{what} on '{c.Node.Name}': {e}");
+            Log.Error($"Error in {c.GetType().Name}.{what} on '{c.Node.Name}': {e}");
         }
     }
 

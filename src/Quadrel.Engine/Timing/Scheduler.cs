@@ -113,7 +113,7 @@ public sealed class Scheduler
         try { return s.Current.Condition is null || s.Current.Condition(); }
         catch (Exception e)
         {
-            _world.Log.Write($"Error in a wait condition of {s.Owner.GetType().Name}: {e}");
+            _world.Log.Error($"Error in a wait condition of {s.Owner.GetType().Name}: {e}");
             s.Stop();
             return false;
         }
@@ -126,7 +126,7 @@ public sealed class Scheduler
         try { more = s.Routine.MoveNext(); }
         catch (Exception e)
         {
-            _world.Log.Write($"Error in a timed sequence of {s.Owner.GetType().Name} on '{s.Owner.Node.Name}': {e}");
+            _world.Log.Error($"Error in a timed sequence of {s.Owner.GetType().Name} on '{s.Owner.Node.Name}': {e}");
             more = false;
         }
         finally { s.Running = false; }
@@ -182,7 +182,7 @@ public sealed class Scheduler
             if (c.Rate > 0f) c.Due += c.Rate;
             else c.Cancelled = true;
             try { c.Action(); }
-            catch (Exception e) { _world.Log.Write($"Error in a timed call of {c.Owner.GetType().Name}: {e}"); }
+            catch (Exception e) { _world.Log.Error($"Error in a timed call of {c.Owner.GetType().Name}: {e}"); }
         }
         _calls.RemoveAll(static c => c.Cancelled);
     }

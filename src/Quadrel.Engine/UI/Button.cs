@@ -6,10 +6,7 @@ public sealed class Button : Selectable
     public List<Action> OnClick { get; } = new();
 
     /// <summary>Clicks the button from code: the handlers run when it is interactable and active.</summary>
-    public void Click()
-    {
-        if (IsActiveAndEnabled && IsInteractable()) OnPointerClick();
-    }
+    public void Click() => Press();
 
     protected internal override void OnPointerClick() => InvokeAll(World, OnClick);
 }

@@ -28,6 +28,10 @@ public class Image : Graphic
 
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>A veil over a whole screen: drawn (without a sprite) across the whole window the canvas sits in, bars
+    /// included, while the pointer is still caught over the node's own rectangle.</summary>
+    public bool CoversWindow { get; set; }
+
     protected internal override void Paint(in UiPaintContext context)
     {
         var color = context.Apply(Color);
@@ -66,6 +70,12 @@ public class Image : Graphic
 
     private void PaintRect(in UiPaintContext context, Rect r, Color color)
     {
+        if (CoversWindow)
+        {
+            var view = World.ViewArea;
+            context.Add(new DrawCommand { Kind = DrawKind.Rect, Position = view.Min, Size = view.Size, Color = color, FillsWindow = true });
+            return;
+        }
         var scale = context.PixelScale;
         context.Add(new DrawCommand
         {

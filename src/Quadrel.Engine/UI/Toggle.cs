@@ -45,7 +45,7 @@ public sealed class Toggle : Selectable
         for (var i = 0; i < OnValueChanged.Count; i++)
         {
             try { OnValueChanged[i](value); }
-            catch (Exception e) { World.Log.Write($"Error in a UI handler: {e}"); }
+            catch (Exception e) { World.Log.Error($"Error in a UI handler: {e}"); }
         }
     }
 

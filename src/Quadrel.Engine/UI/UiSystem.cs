@@ -6,7 +6,8 @@ namespace Quadrel.Engine;
 /// The UI toolkit's per-world state (<see cref="World.Ui"/>). Each frame it runs twice:
 /// <list type="number">
 /// <item>right after input sampling (before any frame tick) the pointer pass lays the canvases out, finds the
-/// topmost raycast-target graphic under the pointer and delivers presses and clicks to buttons and toggles;</item>
+/// topmost raycast-target graphic under the pointer and delivers presses and clicks to buttons and toggles, then
+/// moves the keyboard focus and presses the focused control (see <see cref="FocusedControl"/>);</item>
 /// <item>after the late ticks, in <see cref="World.Draw"/>, the draw pass lays the canvases out again and
 /// appends their graphics to the draw list after the world layer.</item>
 /// </list>
@@ -19,8 +20,11 @@ public sealed class UiSystem
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<UiHit> _hits = new();
+    private readonly UiFocus _focus = new();
     private int _nextSequence;
     private Selectable? _pressed;
+    private Selectable? _hovered;
+    private Func<Vector2, Selectable?>? _controlAtPixel;
 
     internal UiSystem(World world) => _world = world;
 
@@ -35,6 +39,31 @@ public sealed class UiSystem
 
     /// <summary>The control a held press began on, while it is held.</summary>
     public Selectable? PressedControl => _pressed;
+
+    /// <summary>The control with the keyboard focus, or null.</summary>
+    public Selectable? FocusedControl => _focus.Focused;
+
+    /// <summary>True while the focus is drawn: a key was used since the pointer last was.</summary>
+    public bool FocusVisible => _focus.Visible;
+
+    /// <summary>True from any key until the pointer is used again; the world's own focus (a board) shows while it is set.</summary>
+    public bool KeyboardMode => _focus.KeyboardMode;
+
+    /// <summary>
+    /// Set by the world each frame while it has a keyboard focus of its own (the board in play): with no control
+    /// focused, the arrows, Enter and Space are left to it, and Tab past the last control hands the focus back.
+    /// Read in the next pointer pass.
+    /// </summary>
+    public bool WorldTakesKeys { get; set; }
+
+    /// <summary>
+    /// Whether the pointer should show a hand: set by each pointer pass when the pointer is over a usable control,
+    /// and by any component later in the frame that offers something to grab. The backend reads it after the frame.
+    /// </summary>
+    public bool HandCursor { get; set; }
+
+    /// <summary>Moves the focus to <paramref name="control"/> (null hands it to the world) and shows it.</summary>
+    public void Focus(Selectable? control) => _focus.Set(control, show: true);
 
     /// <summary>Applies scalers and layout groups and brings every rect transform up to date now.</summary>
     public void UpdateLayout() => Run(null);
@@ -79,6 +108,8 @@ public sealed class UiSystem
         }
 
         if (_pressed is not null) _pressed.PointerInside = target == _pressed;
+        SetHovered(target is not null && !_focus.KeyboardMode && target.IsInteractable() && (_pressed is null || _pressed == target) ? target : null);
+        HandCursor = target is not null && target.IsInteractable();
 
         if (input.PointerUp && _pressed is not null)
         {
@@ -87,9 +118,20 @@ public sealed class UiSystem
             if (target == pressed && pressed.IsInteractable())
             {
                 try { pressed.OnPointerClick(); }
-                catch (Exception e) { _world.Log.Write($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
+                catch (Exception e) { _world.Log.Error($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
             }
         }
+        _focus.Update(_world, WorldTakesKeys, _controlAtPixel ??= ControlAtPixel);
+    }
+
+    private Selectable? ControlAtPixel(Vector2 pixel) => FindTopmost(pixel) is { } g ? ControlAt(g.Node) : null;
+
+    private void SetHovered(Selectable? control)
+    {
+        if (_hovered == control) return;
+        if (_hovered is not null) _hovered.Hovered = false;
+        _hovered = control;
+        if (control is not null) control.Hovered = true;
     }
 
     /// <summary>The draw pass: appends the canvases' graphics to <paramref name="list"/>.</summary>
@@ -129,14 +171,20 @@ public sealed class UiSystem
     private void Run(DrawList? list)
     {
         SortCanvases();
-        if (list is null) _hits.Clear();
+        if (list is null)
+        {
+            _hits.Clear();
+            _focus.Candidates.Clear();
+        }
+        var outlined = _focus.Visible ? _focus.Focused : null;
         for (var i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas) continue;
             canvas.ApplyScale();
             var parent = canvas.Node.Parent is { } p ? UiTransform.Of(p) : UiTransform.Identity;
-            new UiWalker(_world, list is null ? _hits : null, list, canvas.SortOrder).Visit(canvas.Node, parent, 1f, true, true);
+            new UiWalker(_world, list is null ? _hits : null, list, canvas.SortOrder, list is null ? _focus.Candidates : null, outlined)
+                .Visit(canvas.Node, parent, 1f, true, true);
         }
     }
 

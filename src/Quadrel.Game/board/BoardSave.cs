@@ -9,6 +9,8 @@ public sealed class BoardSave : IBoardSave
     {
         ArgumentNullException.ThrowIfNull(board);
         Scores.SavedGame = board.TakeSnapshot();
+        // the coins of the last clearing pass belong with the board it left
+        Ruvak.CoinManager.Instance?.StoreBalance();
         Scores.Save();
     }
 
@@ -20,7 +22,11 @@ public sealed class BoardSave : IBoardSave
         return Scores.SavedGame;
     }
 
-    public void DeleteSave() => Scores.DeleteSave();
+    public void DeleteSave()
+    {
+        Ruvak.CoinManager.Instance?.StoreBalance();
+        Scores.DeleteSave();
+    }
 
     public void SaveToCloud() => Scores.SaveToCloud();
 }

@@ -24,8 +24,11 @@ public sealed partial class GameManager
             if (code is 1 or 4 or 5) StartSequence(CreateAndMoveRing(bigRing));
             if (code is 2 or 4 or 6) StartSequence(CreateAndMoveRing(normalRing));
             if (code is 3 or 5 or 6) StartSequence(CreateAndMoveRing(smallRing));
+            // the board a clearing pass left, its score and coins and the whole new piece, stored together
+            SaveGame();
         }
-        StartSequence(WaitGeneratingRing(0.1f));
+        // the piece takes presses the moment it looks settled: as its slide ends
+        StartSequence(WaitGeneratingRing(0f));
         listCreateRings.Clear();
     }
 
@@ -65,7 +68,10 @@ public sealed partial class GameManager
         if (!listCreateRings.Contains(value)) listCreateRings.Add(value);
     }
 
-    /// <summary>Timed sequence: creates a ring of a random colour below the view, slides it to the spawn point, saves.</summary>
+    /// <summary>
+    /// Timed sequence: creates a ring of a random colour below the view, slides it to the spawn point and saves
+    /// once every ring of the piece has arrived (one save for the whole piece).
+    /// </summary>
     public IEnumerator<Wait> CreateAndMoveRing(Template ring) => SlideNewRing(ring, -1, save: true);
 
     /// <summary>The same with a given colour and without saving (a restored piece).</summary>
@@ -78,9 +84,18 @@ public sealed partial class GameManager
         var c = colorIndex >= 0 ? colorIndex : World.Random.Range(0, initialColorNumber);
         ApplyRingColor(ring, c);
         var slide = Tween.Slide(ring, new Vector3(Flat(ring.Position), 0f), new Vector3(Flat(randomPoint.Position), 0f), ringMovingTime);
-        foreach (var wait in slide) yield return wait;
+        _incoming.Add(ring);
+        try
+        {
+            foreach (var wait in slide) yield return wait;
+        }
+        finally
+        {
+            // also when the slide is stopped: a ring that is not coming is no part of the piece
+            _incoming.Remove(ring);
+        }
         ring.SetParent(randomPoint, keepWorldPosition: true);
-        if (save) SaveGame();
+        if (save && _incoming.Count == 0) SaveGame();
     }
 
     /// <summary>Timed sequence: ends the generation <see cref="ringMovingTime"/> + <paramref name="delay"/> seconds on.</summary>

@@ -23,7 +23,7 @@ public sealed partial class GameManager
         if (input.PointerDown && !World.Ui.PressBeganOverUi)
         {
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
-            if (Vector2.Distance(p, firstRandomPointPosition) < _minMagnitude) allowDrag = true;
+            if (Vector2.Distance(p, firstRandomPointPosition) < GrabRadius) allowDrag = true;
         }
         else if (input.PointerHeld && allowDrag)
         {
@@ -36,18 +36,7 @@ public sealed partial class GameManager
             // the pointer decides, not the piece drawn above it
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
             var d = TheNearestDot(p);
-            if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d))
-            {
-                GameContext.Current.Board.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
-                dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
-                var end = Flat(d.Position);
-                while (randomPoint.ChildCount > 0)
-                {
-                    var r = randomPoint.GetChild(0);
-                    StartSequence(MoveRingToTheDot(r, end));
-                    r.SetParent(d, keepWorldPosition: true);
-                }
-            }
+            if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d)) DropOn(d);
             StartSequence(MoveRandomPointBack(randomPoint, firstRandomPointPosition));
         }
 
@@ -58,6 +47,73 @@ public sealed partial class GameManager
             UpdateColorNumber();
             GenerateRings();
         }
+    }
+
+    /// <summary>
+    /// How far from the spawn point's home a press picks the piece up: the drop radius, or the piece's drawn outer
+    /// edge with its soft rim where that reaches further, so a press anywhere on the rings one sees takes them.
+    /// </summary>
+    internal float GrabRadius => MathF.Max(_minMagnitude, PieceOuterRadius() + GrabEdge);
+
+    // the rings' drawn soft edge and a finger's worth of slack, world units
+    private const float GrabEdge = 0.08f;
+
+    /// <summary>The outer radius of the biggest ring of the piece at the spawn point, world units; 0 without a piece.</summary>
+    internal float PieceOuterRadius()
+    {
+        var radius = 0f;
+        for (var i = 0; i < randomPoint.ChildCount; i++)
+        {
+            var ring = randomPoint.GetChild(i).GetComponent<RingController>();
+            if (ring is not null) radius = MathF.Max(radius, Quadrel.Game.Scene.BoardStyle.RingRadius[Math.Clamp((int)ring.ringType, 0, 2)]);
+        }
+        return radius;
+    }
+
+    /// <summary>
+    /// The keyboard's drop: the piece waiting at home goes to <paramref name="dot"/> with the rules of a pointer
+    /// released over its centre. A piece that does not fit stays and shakes its head. False when nothing was dropped.
+    /// </summary>
+    internal bool DropWithKeys(Node dot)
+    {
+        if (!IsAwaitingPress) return false;
+        if (!AllowDrop(dot))
+        {
+            StartSequence(ShakeAtHome());
+            return false;
+        }
+        DropOn(dot);
+        StartSequence(MoveRandomPointBack(randomPoint, firstRandomPointPosition));
+        return true;
+    }
+
+    // the rings of the piece leave the spawn point for the dot
+    private void DropOn(Node d)
+    {
+        GameContext.Current.Board.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
+        dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
+        var end = Flat(d.Position);
+        while (randomPoint.ChildCount > 0)
+        {
+            var r = randomPoint.GetChild(0);
+            StartSequence(MoveRingToTheDot(r, end));
+            r.SetParent(d, keepWorldPosition: true);
+        }
+    }
+
+    // a refused keyboard drop: a short, fading side-to-side shake at home; a drag taking the piece ends it
+    private IEnumerator<Wait> ShakeAtHome()
+    {
+        const float length = 0.24f, amplitude = 0.12f, turns = 3f;
+        var home = firstRandomPointPosition;
+        for (var t = 0f; t < length; t += World.Time.DeltaTime)
+        {
+            if (allowDrag) yield break;
+            var x = amplitude * (1f - t / length) * MathF.Sin(t / length * turns * 2f * MathF.PI);
+            randomPoint.Position = new Vector3(home + new Vector2(x, 0f), 0f);
+            yield return Wait.NextFrame;
+        }
+        if (!allowDrag) randomPoint.Position = new Vector3(home, 0f);
     }
 
     /// <summary>The dot nearest to <paramref name="mouseUpPosition"/>; on a tie the lower index wins.</summary>

@@ -10,10 +10,16 @@ public sealed partial class GameManager
     internal const int MaxRestoredPoints = 1_000_000_000;
     internal const int MaxRestoredCombo = 1_000_000;
 
-    /// <summary>Stores the game in progress; runs when a freshly dealt ring reaches the spawn point.</summary>
+    // the rings of the piece still sliding up to the spawn point
+    private readonly List<Node> _incoming = new();
+
+    /// <summary>Stores the game in progress; runs when a piece is dealt and when the whole piece has reached the spawn point.</summary>
     public void SaveGame() => GameContext.Current.Board.Save.SaveGame(this);
 
-    /// <summary>The game in progress as the save holds it: score, combo, every dot in index order and the piece.</summary>
+    /// <summary>
+    /// The game in progress as the save holds it: score, combo, every dot in index order and the piece, with the
+    /// rings of it that are still sliding up.
+    /// </summary>
     public GameSave TakeSnapshot()
     {
         var board = new List<DotTemp>(dotManager.dots.Length);
@@ -24,7 +30,7 @@ public sealed partial class GameManager
             CurrentPoints = Ruvak.ScoreManager.Instance?.Score ?? 0,
             CurrentCombo = combo,
             GameBoardState = board,
-            CurrentDot = RingsOf(randomPoint),
+            CurrentDot = RingsOf(randomPoint, _incoming),
         };
     }
 
@@ -39,7 +45,7 @@ public sealed partial class GameManager
         if (!CanContinue(save, out var problem))
         {
             // an unreadable text has had its line from the player record already
-            if (save.ReadProblem is null) World.Log.Write("Saved game not continued, a new game starts: " + problem);
+            if (save.ReadProblem is null) World.Log.Warn("Saved game not continued, a new game starts: " + problem);
             StartSequence(GeneratingRings());
             return;
         }
@@ -102,12 +108,15 @@ public sealed partial class GameManager
     }
 
     // a later ring of one size overwrites an earlier one, so a malformed holder still gives one value per size
-    private static DotTemp RingsOf(Node holder)
+    private static DotTemp RingsOf(Node holder, List<Node>? more = null)
     {
         int small = -1, normal = -1, big = -1;
-        for (var i = 0; i < holder.ChildCount; i++)
+        var count = holder.ChildCount + (more?.Count ?? 0);
+        for (var i = 0; i < count; i++)
         {
-            var ring = holder.GetChild(i).GetComponent<RingController>();
+            var node = i < holder.ChildCount ? holder.GetChild(i) : more![i - holder.ChildCount];
+            if (node.IsDestroyed) continue;
+            var ring = node.GetComponent<RingController>();
             if (ring is null) continue;
             switch (ring.ringType)
             {

@@ -20,6 +20,7 @@ public sealed class SpawnPointPresenter : Component, IRenderable
     protected override void LateTick()
     {
         var dragging = gameManager.allowDrag;
+        if (dragging || OverWaitingPiece()) World.Ui.HandCursor = true;
         // put back whatever is no longer lifted (a dropped ring now lies on its dot)
         for (var i = 0; i < _lifted.Length; i++)
         {
@@ -57,20 +58,18 @@ public sealed class SpawnPointPresenter : Component, IRenderable
         {
             Kind = DrawKind.Ring, Order = BoardStyle.ShadowOrder,
             Position = camera.WorldToScreen(under + new Vector3(0.06f, -0.08f, 0f)),
-            InnerRadius = 0f, Radius = OuterRadius() * 1.25f * ppu, StartAngle = 0f, EndAngle = 360f,
+            InnerRadius = 0f, Radius = gameManager.PieceOuterRadius() * 1.25f * ppu, StartAngle = 0f, EndAngle = 360f,
             Color = new Color(0f, 0f, 0f, 0.42f), Color2 = Color.Clear, RadialGradient = true,
         });
     }
 
-    private float OuterRadius()
+    // the pointer rests on a piece that a press would pick up
+    private bool OverWaitingPiece()
     {
-        var radius = 0f;
-        for (var i = 0; i < Node.ChildCount; i++)
-        {
-            var ring = Node.GetChild(i).GetComponent<RingController>();
-            if (ring is not null) radius = MathF.Max(radius, BoardStyle.RingRadius[Math.Clamp((int)ring.ringType, 0, 2)]);
-        }
-        return radius;
+        var camera = World.MainCamera;
+        if (camera is null || !gameManager.IsAwaitingPress || World.Ui.KeyboardMode) return false;
+        var p = GameManager.Flat(camera.ScreenToWorld(World.Input.PointerPosition));
+        return Vector2.Distance(p, gameManager.firstRandomPointPosition) < gameManager.GrabRadius;
     }
 
     private void Track(SpriteRenderer r)

@@ -31,7 +31,8 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Gear: PaintGear(p); break;
             case HudIconShape.Cup: PaintCup(p); break;
             case HudIconShape.Music: PaintMusic(p); break;
-            case HudIconShape.Effects: PaintEffects(p); break;
+            case HudIconShape.Effects: PaintEffects(p, on: true); break;
+            case HudIconShape.SpeakerOff: PaintEffects(p, on: false); break;
             default: PaintVideo(p); break;
         }
     }
@@ -103,7 +104,8 @@ public sealed class HudIcon : Graphic
         p.Line(new Vector2(0.41f, 0.2f), new Vector2(0.83f, 0.1f), 0.12f);
     }
 
-    private static void PaintEffects(in Painter p)
+    // a loudspeaker with two waves, or crossed out (muted)
+    private static void PaintEffects(in Painter p, bool on)
     {
         p.Bar(0.08f, 0.37f, 0.18f, 0.26f);
         // the cone widens to the right in close strokes
@@ -113,6 +115,12 @@ public sealed class HudIcon : Graphic
             var k = (float)i / strokes;
             var h = 0.13f + 0.19f * k;
             p.Line(new Vector2(0.26f + 0.2f * k, 0.5f - h), new Vector2(0.26f + 0.2f * k, 0.5f + h), 0.06f);
+        }
+        if (!on)
+        {
+            p.Line(new Vector2(0.62f, 0.36f), new Vector2(0.9f, 0.64f), 0.07f);
+            p.Line(new Vector2(0.62f, 0.64f), new Vector2(0.9f, 0.36f), 0.07f);
+            return;
         }
         p.Arc(new Vector2(0.46f, 0.5f), 0.2f, 0.07f, 50f, 130f);
         p.Arc(new Vector2(0.46f, 0.5f), 0.36f, 0.07f, 45f, 135f);

@@ -11,4 +11,6 @@ public enum HudIconShape
     Music,
     /// <summary>A loudspeaker with two waves: the sound-effects switch.</summary>
     Effects,
+    /// <summary>The loudspeaker crossed out: everything muted.</summary>
+    SpeakerOff,
 }

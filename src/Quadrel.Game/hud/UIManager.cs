@@ -108,17 +108,23 @@ public sealed partial class UIManager : Component, IBoardHud
     {
         if (!gameManager.gameOver || hasCheckedGameOver) return;
         hasCheckedGameOver = true;
-        UITemplate.GameManager.GameState = GameState.EndGame;
         _waitEndGame = StartSequence(WaitEndGame());
     }
 
+    /// <summary>Seconds the full board stays in view after the last piece before the end screen comes.</summary>
+    public const float FullBoardHold = 1.2f;
+
     /// <summary>
-    /// Timed sequence: waits for the end panel to be active, then starts the end-game sequence with the score and
+    /// Timed sequence: holds the full board for <see cref="FullBoardHold"/> seconds, asks for the end screen, waits for
+    /// the end panel to be active, then starts the end-game sequence with the score and
     /// the best score of that moment. A screen change that a running transition dropped is asked for again, so the
     /// end screen cannot be missed; a restart meanwhile ends the wait.
     /// </summary>
     public IEnumerator<Wait> WaitEndGame()
     {
+        // the player sees the board that ended the game before the end screen takes it away
+        for (var t = 0f; t < FullBoardHold && gameManager.gameOver; t += World.Time.UnscaledDeltaTime) yield return Wait.NextFrame;
+        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = GameState.EndGame;
         while (gameManager.gameOver)
         {
             if (EndGameManager is { } end && end.Node.ActiveInHierarchy)

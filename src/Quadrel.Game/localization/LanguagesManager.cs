@@ -13,7 +13,7 @@ public sealed class LanguagesManager : Component
     {
         if (_languageTemplate is null || _languages is null || _languagesList is null)
         {
-            World.Log.Write("LanguagesManager: the button template, the container or the language list is missing");
+            World.Log.Warn("LanguagesManager: the button template, the container or the language list is missing");
             return;
         }
         foreach (var language in _languagesList.LanguageList)

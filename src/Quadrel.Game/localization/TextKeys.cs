@@ -93,6 +93,9 @@ public static class TextKeys
     public const string AdPatterns = "Colours hard to tell apart? Turn Colour Mode off in Settings: every colour gets its own pattern.";
     public const string AdWatchToEnd = "Watch to the end to earn coins";
 
+    // the question before a step that loses the current game
+    public const string GameWillBeLost = "Your current game will be lost";
+
     // template screens
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";

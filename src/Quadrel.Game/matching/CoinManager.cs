@@ -17,6 +17,8 @@ public sealed class CoinManager : Component
     public int initialCoins;
 
     private int _coins;
+    // coins a clearing pass won that go to the store with the next save of the game
+    private bool _unstored;
 
     public int Coins
     {
@@ -44,10 +46,17 @@ public sealed class CoinManager : Component
         SingleInstance.Release(ref Instance, this);
     }
 
-    /// <summary>Reloads the balance from the preference store.</summary>
+    /// <summary>Reloads the balance from the preference store; a negative stored balance is refused (logged) for the initial one.</summary>
     public void Reset()
     {
-        Coins = World.Preferences.GetInt(PPK_COINS, initialCoins);
+        var stored = World.Preferences.GetInt(PPK_COINS, initialCoins);
+        if (stored < 0)
+        {
+            World.Log.Warn($"Coin balance {stored} is negative; the balance starts again at {initialCoins}");
+            stored = Math.Max(0, initialCoins);
+        }
+        Coins = stored;
+        _unstored = false;
         CoinsUpdated(_coins);
     }
 
@@ -58,18 +67,37 @@ public sealed class CoinManager : Component
         Reset();
     }
 
-    /// <summary>Adds <paramref name="amount"/> (which may be negative); callers that spend check the balance first.</summary>
+    /// <summary>
+    /// Adds <paramref name="amount"/> (which may be negative); callers that spend check the balance first. The
+    /// balance stays between 0 and <see cref="int.MaxValue"/>: an award past the top saturates.
+    /// </summary>
     public void AddCoins(int amount)
     {
-        Coins = _coins + amount;
-        World.Preferences.SetInt(PPK_COINS, _coins);
+        Coins = Bounded((long)_coins + amount);
+        StoreBalance(always: true);
         CoinsUpdated(_coins);
     }
 
-    public void RemoveCoins(int amount)
+    public void RemoveCoins(int amount) => AddCoins(amount == int.MinValue ? int.MaxValue : -amount);
+
+    /// <summary>
+    /// The coins a clearing pass won: shown at once, stored with the save of the game that holds the pass's
+    /// result, so that a quit in between keeps neither the move nor its coins.
+    /// </summary>
+    internal void AwardCoins(int amount)
     {
-        Coins = _coins - amount;
-        World.Preferences.SetInt(PPK_COINS, _coins);
+        Coins = Bounded((long)_coins + amount);
+        _unstored = true;
         CoinsUpdated(_coins);
     }
+
+    /// <summary>Writes awarded coins to the preference store; the board's save calls it with the game.</summary>
+    internal void StoreBalance(bool always = false)
+    {
+        if (!always && !_unstored) return;
+        World.Preferences.SetInt(PPK_COINS, _coins);
+        _unstored = false;
+    }
+
+    private static int Bounded(long balance) => (int)Math.Clamp(balance, 0L, int.MaxValue);
 }

@@ -63,12 +63,14 @@ public sealed partial class DotManager
 
     private void Award(int n, int combo)
     {
-        if (n * combo >= 1)
+        var points = (int)Math.Min((long)n * combo, int.MaxValue);
+        if (points >= 1)
         {
-            Ruvak.ScoreManager.Instance?.AddScore(n * combo);
+            Ruvak.ScoreManager.Instance?.AddScore(points);
             GameContext.Current.Board.Sounds.PlaySound(BoardSound.LineDestroy, true, 1f);
         }
-        if (n >= 5) Ruvak.CoinManager.Instance?.AddCoins(CoinsFor(n));
+        // stored with the game the pass leaves, not before: a quit mid-pass must not keep the coins without the move
+        if (n >= 5) Ruvak.CoinManager.Instance?.AwardCoins(CoinsFor(n));
     }
 
     private void PlayComboPresentation(int combo)

@@ -47,9 +47,10 @@ public sealed class ScoreManager : Component
         HighscoreUpdated(HighScore);
     }
 
+    /// <summary>Adds <paramref name="amount"/>; the score saturates at <see cref="int.MaxValue"/> instead of wrapping.</summary>
     public void AddScore(int amount)
     {
-        Score += amount;
+        Score = (int)Math.Clamp((long)Score + amount, int.MinValue, int.MaxValue);
         ScoreUpdated(Score);
         if (Score > HighScore) UpdateHighScore(Score);
     }

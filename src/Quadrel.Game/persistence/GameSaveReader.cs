@@ -19,25 +19,26 @@ internal static class GameSaveReader
             return game;
         }
         var hasDot = false;
+        var names = RecordReader.NamesOf(root);
         foreach (var member in root.EnumerateObject())
         {
             var name = member.Name;
             var v = member.Value;
-            if (RecordReader.Is(name, "CurrentPoints"))
+            if (RecordReader.Is(name, "CurrentPoints", names))
             {
                 if (RecordReader.TryInt(v, out var n)) game.CurrentPoints = n;
                 else Fail(game, "CurrentPoints is not a 32-bit integer");
             }
-            else if (RecordReader.Is(name, "CurrentCombo"))
+            else if (RecordReader.Is(name, "CurrentCombo", names))
             {
                 if (RecordReader.TryInt(v, out var n)) game.CurrentCombo = n;
                 else Fail(game, "CurrentCombo is not a 32-bit integer");
             }
-            else if (RecordReader.Is(name, "GameBoardState"))
+            else if (RecordReader.Is(name, "GameBoardState", names))
             {
                 game.GameBoardState = ReadBoard(game, v);
             }
-            else if (RecordReader.Is(name, "CurrentDot"))
+            else if (RecordReader.Is(name, "CurrentDot", names))
             {
                 hasDot = true;
                 if (TryReadDot(v, out var dot, out var problem)) game.CurrentDot = dot;
@@ -84,11 +85,12 @@ internal static class GameSaveReader
         }
         // all three sizes must be given: a missing one would otherwise read as a ring of colour 0
         var seen = 0;
+        var names = RecordReader.NamesOf(v);
         foreach (var member in v.EnumerateObject())
         {
             var name = member.Name;
-            var slot = RecordReader.Is(name, "SmallRing") ? 1 : RecordReader.Is(name, "MediumRing") ? 2
-                : RecordReader.Is(name, "BigRing") ? 4 : 0;
+            var slot = RecordReader.Is(name, "SmallRing", names) ? 1 : RecordReader.Is(name, "MediumRing", names) ? 2
+                : RecordReader.Is(name, "BigRing", names) ? 4 : 0;
             if (slot == 0)
                 continue;
             if (!RecordReader.TryInt(member.Value, out var colour))

@@ -2,7 +2,8 @@ using System.Text.Json;
 using Quadrel.Engine;
 
 /// <summary>
-/// Reads the player record's text. Members come in any order and match their field by name ignoring case;
+/// Reads the player record's text. Members come in any order and match their field by name ignoring case, but a
+/// member named exactly as the field wins over one that matches only ignoring case, whatever their order;
 /// unknown members are skipped; a member with a value of the wrong kind or out of range is skipped too and
 /// named in <c>bad</c>, so the rest of the record still reads.
 /// </summary>
@@ -36,54 +37,61 @@ internal static class RecordReader
             problem = e.Message;
             return null;
         }
+        catch (ArgumentException e)
+        {
+            // a lone surrogate in the text itself (not escaped) has no UTF-8 form to parse
+            problem = e.Message;
+            return null;
+        }
     }
 
     internal static Scores ReadScores(JsonElement root, List<string> bad)
     {
         var record = new Scores();
+        var names = NamesOf(root);
         foreach (var member in root.EnumerateObject())
         {
             var name = member.Name;
             var v = member.Value;
-            if (Is(name, "LastSaveDate"))
+            if (Is(name, "LastSaveDate", names))
             {
                 if (TryString(v, 64, out var text) && DateText.TryParse(text, out var date))
                     record.LastSaveDate = date;
                 else
                     bad.Add("LastSaveDate");
             }
-            else if (Is(name, "IsMusic"))
+            else if (Is(name, "IsMusic", names))
             {
                 if (TryBool(v, out var b)) record.IsMusic = b;
                 else bad.Add("IsMusic");
             }
-            else if (Is(name, "IsColor"))
+            else if (Is(name, "IsColor", names))
             {
                 if (TryBool(v, out var b)) record.IsColor = b;
                 else bad.Add("IsColor");
             }
-            else if (Is(name, "Language"))
+            else if (Is(name, "Language", names))
             {
                 if (TryString(v, MaxNameLength, out var s)) record.Language = s;
                 else bad.Add("Language");
             }
-            else if (Is(name, "CurrentRecordPoints"))
+            else if (Is(name, "CurrentRecordPoints", names))
             {
                 if (TryCount(v, out var n)) record.CurrentRecordPoints = n;
                 else bad.Add("CurrentRecordPoints");
             }
-            else if (Is(name, "GameProgress"))
+            else if (Is(name, "GameProgress", names))
             {
                 // checked as a game only when it is applied, so that a damaged game never costs the rest
                 if (TryString(v, MaxTextLength, out var s)) record.GameProgress = s;
                 else bad.Add("GameProgress");
             }
-            else if (Is(name, "CurrentDifficulty"))
+            else if (Is(name, "CurrentDifficulty", names))
             {
                 if (v.ValueKind == JsonValueKind.Object) record.CurrentDifficulty = ReadDifficulty(v, bad);
                 else if (v.ValueKind != JsonValueKind.Null) bad.Add("CurrentDifficulty");
             }
-            else if (Is(name, "CurrentLevel"))
+            else if (Is(name, "CurrentLevel", names))
             {
                 if (TryCount(v, out var n)) record.CurrentLevel = n;
                 else bad.Add("CurrentLevel");
@@ -92,7 +100,21 @@ internal static class RecordReader
         return record;
     }
 
-    internal static bool Is(string member, string field) => string.Equals(member, field, StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// True when <paramref name="member"/> is the member to read for <paramref name="field"/>: its exact name, or
+    /// the same ignoring case when the object (whose member names are <paramref name="names"/>) has no exact one.
+    /// </summary>
+    internal static bool Is(string member, string field, HashSet<string> names) =>
+        string.Equals(member, field, StringComparison.Ordinal)
+        || (string.Equals(member, field, StringComparison.OrdinalIgnoreCase) && !names.Contains(field));
+
+    /// <summary>The member names of <paramref name="obj"/>, compared exactly.</summary>
+    internal static HashSet<string> NamesOf(JsonElement obj)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var member in obj.EnumerateObject()) names.Add(member.Name);
+        return names;
+    }
 
     /// <summary>A JSON integer that fits a signed 32-bit integer.</summary>
     internal static bool TryInt(JsonElement v, out int value)
@@ -132,19 +154,20 @@ internal static class RecordReader
     private static LevelDifficulty ReadDifficulty(JsonElement obj, List<string> bad)
     {
         var difficulty = default(LevelDifficulty);
+        var names = NamesOf(obj);
         foreach (var member in obj.EnumerateObject())
         {
             var name = member.Name;
-            if (Is(name, "DifficultyName"))
+            if (Is(name, "DifficultyName", names))
             {
                 if (TryString(member.Value, MaxNameLength, out var s)) difficulty.DifficultyName = s;
                 else bad.Add("CurrentDifficulty.DifficultyName");
             }
-            else if (Is(name, "MainColor"))
+            else if (Is(name, "MainColor", names))
             {
                 difficulty.MainColor = ReadColor(member.Value, "CurrentDifficulty.MainColor", bad);
             }
-            else if (Is(name, "SecondColor"))
+            else if (Is(name, "SecondColor", names))
             {
                 difficulty.SecondColor = ReadColor(member.Value, "CurrentDifficulty.SecondColor", bad);
             }
@@ -163,13 +186,14 @@ internal static class RecordReader
             return default;
         }
         float r = 0, g = 0, b = 0, a = 0;
+        var names = NamesOf(obj);
         foreach (var member in obj.EnumerateObject())
         {
             var name = member.Name;
-            if (Is(name, "r")) r = ReadChannel(member.Value, where + ".r", bad);
-            else if (Is(name, "g")) g = ReadChannel(member.Value, where + ".g", bad);
-            else if (Is(name, "b")) b = ReadChannel(member.Value, where + ".b", bad);
-            else if (Is(name, "a")) a = ReadChannel(member.Value, where + ".a", bad);
+            if (Is(name, "r", names)) r = ReadChannel(member.Value, where + ".r", bad);
+            else if (Is(name, "g", names)) g = ReadChannel(member.Value, where + ".g", bad);
+            else if (Is(name, "b", names)) b = ReadChannel(member.Value, where + ".b", bad);
+            else if (Is(name, "a", names)) a = ReadChannel(member.Value, where + ".a", bad);
         }
         return new Color(r, g, b, a);
     }

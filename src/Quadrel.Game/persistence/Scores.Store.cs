@@ -54,7 +54,7 @@ public sealed partial class Scores
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var fileTime)
                 && fileTime >= 0 && fileTime <= _maxFileTime)
                 return DateTime.FromFileTimeUtc(fileTime).ToLocalTime();
-            WriteLog($"Last save date \"{Clip(text)}\" is not a file time; taken as never saved");
+            WarnLog($"Last save date \"{Clip(text)}\" is not a file time; taken as never saved");
             return DateTime.MinValue;
         }
         set
@@ -92,7 +92,7 @@ public sealed partial class Scores
     {
         SavedGame = GameSave.FromJson(Preferences.GetString(SAVE_KEY, ""));
         if (SavedGame.ReadProblem is { } problem)
-            WriteLog("Saved game unreadable: " + problem);
+            WarnLog("Saved game unreadable: " + problem);
     }
 
     /// <summary>Fills the shared record from the live game and hands its text to the cloud save.</summary>
@@ -114,7 +114,7 @@ public sealed partial class Scores
         using var doc = RecordReader.Open(text, out var problem);
         if (doc is null)
         {
-            WriteLog("Player record unreadable: " + problem);
+            WarnLog("Player record unreadable: " + problem);
             return null;
         }
         var root = doc.RootElement;
@@ -122,7 +122,7 @@ public sealed partial class Scores
             return null;
         if (root.ValueKind != JsonValueKind.Object)
         {
-            WriteLog($"Player record unreadable: a JSON {root.ValueKind}, not an object");
+            WarnLog($"Player record unreadable: a JSON {root.ValueKind}, not an object");
             return null;
         }
         var bad = new List<string>();
@@ -133,11 +133,11 @@ public sealed partial class Scores
         }
         catch (InvalidOperationException e)
         {
-            WriteLog("Player record unreadable: " + e.Message);
+            WarnLog("Player record unreadable: " + e.Message);
             return null;
         }
         if (bad.Count > 0)
-            WriteLog("Player record: kept initial values for bad " + string.Join(", ", bad));
+            WarnLog("Player record: kept initial values for bad " + string.Join(", ", bad));
         return record;
     }
 
@@ -165,6 +165,8 @@ public sealed partial class Scores
 
     private static void WriteLog(string line) => GameContext.Current.Log.Write(line);
 
+    private static void WarnLog(string line) => GameContext.Current.Log.Warn(line);
+
     private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     private static void FlushPreferences()
@@ -176,7 +178,7 @@ public sealed partial class Scores
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // the value stays in memory and goes out with the next flush that succeeds
-            WriteLog("Preferences could not be written: " + e.Message);
+            WarnLog("Preferences could not be written: " + e.Message);
         }
     }
 }

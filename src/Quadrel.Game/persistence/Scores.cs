@@ -65,7 +65,7 @@ public sealed partial class Scores
             }
             else
             {
-                WriteLog("Cloud game in progress not taken, the local one stays: " + problem);
+                WarnLog("Cloud game in progress not taken, the local one stays: " + problem);
             }
         }
         Host.SetCurrentLanguage(string.IsNullOrEmpty(Language) ? DEFAULT_LANGUAGE : Language);

@@ -43,6 +43,8 @@ public static class BoardScene
         gameManager.ringColors = (Engine.Color[])BoardStyle.RingColors.Clone();
         gameManager.initialColorNumber = BoardStyle.InitialColorNumber;
         presenter.gameManager = gameManager;
+        var keyboard = board.AddComponent(new BoardKeyboard { gameManager = gameManager });
+        board.AddComponent(new BoardHighlights { gameManager = gameManager, keyboard = keyboard });
 
         dotManager.gameManager = gameManager;
         dotManager.cameraControler = cameraController;

@@ -7,19 +7,22 @@ namespace Quadrel.Game.Scene;
 public static class BoardStyle
 {
     /// <summary>
-    /// The colour table, in the order the colour count deals them: a colour-blind-safe family lifted for the
-    /// dark background. The last entry is never dealt (the count stops one short of the table).
+    /// The colour table, in the order the colour count deals them, lifted for the dark background. Every pair stays
+    /// apart at a glance, also for the common colour-vision deficiencies: the CIEDE2000 difference of each pair is at
+    /// least 28 as seen and at least 14 under simulated deuteranopia and protanopia (Machado, Oliveira and Fernandes
+    /// 2009, full severity, applied in linear RGB); the colour tests hold the table to 20 and 10. The last entry is
+    /// never dealt (the count stops one short of the table).
     /// </summary>
     public static readonly Color[] RingColors =
     [
-        Color.FromHex("#F5A623"), // orange
-        Color.FromHex("#56B4E9"), // sky
-        Color.FromHex("#2EC4A0"), // green
-        Color.FromHex("#F0E442"), // yellow
-        Color.FromHex("#A78BFA"), // violet
-        Color.FromHex("#E4572E"), // vermilion
-        Color.FromHex("#E07BB5"), // pink
-        Color.FromHex("#E8ECF2"), // white
+        Color.FromHex("#EF9F00"), // orange
+        Color.FromHex("#44C2FE"), // sky
+        Color.FromHex("#169988"), // green
+        Color.FromHex("#F3F76E"), // yellow
+        Color.FromHex("#8E69FF"), // violet
+        Color.FromHex("#DC5B39"), // vermilion
+        Color.FromHex("#FB7DB1"), // pink
+        Color.FromHex("#F4F4F7"), // white
     ];
 
     /// <summary>With colour mode off each colour index carries its own pattern as well, in this order.</summary>

@@ -74,6 +74,8 @@ public static class HouseAdScene
         var button = strip.AddComponent<Button>();
         button.TargetGraphic = rim;
         button.OnClick.Add(view.HandleClick);
+        // an advertisement never takes the keyboard focus: Enter on a screen cannot land on it by mistake
+        button.Focusable = false;
         strip.SetActive(false);
         return view;
     }

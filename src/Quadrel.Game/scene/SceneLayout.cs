@@ -27,8 +27,9 @@ public static class SceneLayout
     public static readonly Color DotSocket = Color.FromHex("#262D42");
     public static readonly Color DotRim = Color.FromHex("#33405C");
 
-    /// <summary>Radius of a dot's socket disc: the big ring's outer radius plus a margin.</summary>
-    public const float SocketRadius = 1.12f;
+    /// <summary>Radius of a dot's socket disc: the drop radius, so that what looks like a hit is one (a big ring
+    /// lying on the dot covers the rim).</summary>
+    public const float SocketRadius = 1.0f;
 
     /// <summary>The dot at board index <paramref name="index"/>: rows run 0 1 2 / 5 4 3 / 6 7 8 (serpentine).</summary>
     public static Vector3 DotPosition(int index)

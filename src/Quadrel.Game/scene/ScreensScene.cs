@@ -65,6 +65,7 @@ public static class ScreensScene
         var message = Panel(canvasNode, "GamePlatformMessagePanel");
         GamePlatformMessagePanel.Build(build, message);
         ToastPanel.Build(canvasNode);
+        MuteToast.Build(canvasNode);
 
         // added last, so that every panel exists when its creation makes the first screen change;
         // the template screens without a panel here (rank, level clear, leaderboards) pass straight through

@@ -23,6 +23,9 @@ public sealed class EndGameManager : Component
     internal Image? _currentScoreCircle;
     internal Node? _storeButton;
     internal Node? _restartButton;
+
+    /// <summary>Comes in with the restart button, so that it never shows alone while the panel slides in.</summary>
+    internal Node? _homeButton;
     internal Node? _rateButton;
     internal Node? _shareButton;
     internal Text? _currentScoreText;
@@ -60,6 +63,7 @@ public sealed class EndGameManager : Component
 
         _scoreCircles?.SetActive(true);
         _restartButton?.SetActive(true);
+        _homeButton?.SetActive(true);
         var newBest = IsNewBest(currentScore, recordScore);
         _storeButton?.SetActive(newBest);
         _rateButton?.SetActive(newBest);
@@ -122,6 +126,7 @@ public sealed class EndGameManager : Component
     {
         _scoreCircles?.SetActive(false);
         _restartButton?.SetActive(false);
+        _homeButton?.SetActive(false);
         _storeButton?.SetActive(false);
         _rateButton?.SetActive(false);
         _shareButton?.SetActive(false);
@@ -131,7 +136,7 @@ public sealed class EndGameManager : Component
     private void Fail(string path, string why)
     {
         if (_path == path) _path = "";
-        World.Log.Write($"Screenshot {path} not saved: {why}");
+        World.Log.Warn($"Screenshot {path} not saved: {why}");
     }
 
     private void ShowHeadline(bool newBest)

@@ -66,7 +66,7 @@ public sealed class HomeUiManager : Component
         var node = template?.Instantiate(World, Node);
         var loader = node?.GetComponent<RocketGhostController>();
         Loader = loader;
-        if (loader is null) World.Log.Write($"No waiting indicator at \"{LOADER_PATH}\"; the buttons wait without it");
+        if (loader is null) World.Log.Warn($"No waiting indicator at \"{LOADER_PATH}\"; the buttons wait without it");
         // without an indicator the wait keeps its time-out all the same
         var waited = 0f;
         while (!(SocialFunctions.SaveLoaded || !GooglePlayMessage.GooglePlayMessageAllowed

@@ -87,6 +87,16 @@ public sealed class HeadlessGame : IDisposable
         ? World.Input
         : throw new InvalidOperationException("The built-in player feeds the input of this game.");
 
+    /// <summary>Presses and releases a key (seen at the next frame), as the window's keyboard or gamepad would.</summary>
+    public void PressKey(Key key) => World.Input.FeedKey(key);
+
+    /// <summary>Presses a key and runs one frame, so that the next key lands in a frame of its own.</summary>
+    public void TapKey(Key key)
+    {
+        PressKey(key);
+        Step();
+    }
+
     public T? Find<T>() where T : class => World.Find<T>();
 
     public IReadOnlyList<T> FindAll<T>() where T : class => World.FindAll<T>();

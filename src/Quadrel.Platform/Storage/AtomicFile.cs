@@ -1,22 +1,36 @@
 namespace Quadrel.Platform;
 
 /// <summary>
-/// Replaces a file so that a crash or power cut at any moment leaves either the old or the new content,
-/// never a torn or empty file. The previous content is kept beside it as "&lt;name&gt;.bak".
+/// Replaces a file so that a crash or power cut at any moment leaves a complete file under its name: the old
+/// content or the new, never a torn, empty or missing file. The previous content is kept beside it as
+/// "&lt;name&gt;.bak".
 /// </summary>
 public static class AtomicFile
 {
     public const string BackupSuffix = ".bak";
     public const string TempSuffix = ".tmp";
 
+    /// <summary>The moments of a <see cref="Write"/>, in order; a crash test stops the writer at each.</summary>
+    internal enum Step
+    {
+        TempWritten,
+        TempSynced,
+        BackupKept,
+        Renamed,
+        FolderSynced,
+    }
+
     /// <summary>
-    /// Writes <paramref name="content"/> to a temporary file in the same folder, syncs it to disk, moves the
-    /// current file to the backup name, renames the temporary file over the target and syncs the folder.
-    /// Creates the folder when it is missing. Throws <see cref="IOException"/> or
-    /// <see cref="UnauthorizedAccessException"/> when the disk refuses; the target is then unchanged
-    /// or, at worst, only the backup remains.
+    /// Writes <paramref name="content"/> to a temporary file in the same folder and syncs it to disk, makes the
+    /// current file also the backup (a hard link, or a copy where links are refused), renames the temporary file
+    /// over the target in one step and syncs the folder. There is no moment without a complete target file
+    /// once one exists; a temporary file that survives a crash is complete only once synced, and is then newer
+    /// than the target. Creates the folder when it is missing. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the disk refuses; the target is then unchanged.
     /// </summary>
-    public static void Write(string path, ReadOnlySpan<byte> content)
+    public static void Write(string path, ReadOnlySpan<byte> content) => Write(path, content, null);
+
+    internal static void Write(string path, ReadOnlySpan<byte> content, Action<Step>? reached)
     {
         string fullPath = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(fullPath) ?? throw new ArgumentException($"'{path}' has no folder", nameof(path));
@@ -28,25 +42,62 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
+                reached?.Invoke(Step.TempWritten);
                 // fsync before the rename: without it a power cut can leave the renamed file full of zeros
                 stream.Flush(flushToDisk: true);
             }
-
-            // A rename rather than a copy: the backup is always a file that was once complete and synced.
-            if (File.Exists(fullPath))
-                File.Move(fullPath, fullPath + BackupSuffix, overwrite: true);
-            File.Move(temp, fullPath, overwrite: true);
+            reached?.Invoke(Step.TempSynced);
         }
         catch
         {
             TryDelete(temp);
             throw;
         }
-        FolderSync.Sync(folder);
+        Replace(temp, fullPath, reached);
+        reached?.Invoke(Step.FolderSynced);
+    }
+
+    /// <summary>
+    /// Puts a complete, synced temporary file in place of <paramref name="path"/> in the same way as the end of a
+    /// <see cref="Write"/>: the current file becomes the backup as well, then one rename.
+    /// </summary>
+    internal static void Promote(string path)
+    {
+        string fullPath = Path.GetFullPath(path);
+        Replace(fullPath + TempSuffix, fullPath, null);
     }
 
     /// <summary>Removes a temporary file that an interrupted <see cref="Write"/> left behind.</summary>
     public static void DeleteStaleTemp(string path) => TryDelete(Path.GetFullPath(path) + TempSuffix);
+
+    private static void Replace(string temp, string fullPath, Action<Step>? reached)
+    {
+        string folder = Path.GetDirectoryName(fullPath)!;
+        if (File.Exists(fullPath))
+            KeepBackup(fullPath, fullPath + BackupSuffix);
+        reached?.Invoke(Step.BackupKept);
+        // one rename(2): the target is the old file until it is the new one
+        File.Move(temp, fullPath, overwrite: true);
+        reached?.Invoke(Step.Renamed);
+        FolderSync.Sync(folder);
+    }
+
+    // The backup is the current file under a second name, made before the rename so that the target never
+    // goes missing. A crash here can cost the backup, never the target.
+    private static void KeepBackup(string fullPath, string backup)
+    {
+        TryDelete(backup);
+        if (UnixFiles.TryHardLink(fullPath, backup))
+            return;
+        try
+        {
+            File.Copy(fullPath, backup, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a missing backup is no reason to refuse the save itself
+        }
+    }
 
     private static void TryDelete(string path)
     {

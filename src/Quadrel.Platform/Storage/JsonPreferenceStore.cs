@@ -1,23 +1,25 @@
-using System.Globalization;
-using System.Text.Json;
 using Quadrel.Engine;
 
 namespace Quadrel.Platform;
 
 /// <summary>
 /// The preference store of the desktop: one JSON object of key → integer or string in a file. Values live in
-/// memory; <see cref="Flush"/> replaces the file atomically and keeps the previous one as ".bak". Loading falls
-/// back to the backup, then to empty defaults; a file that cannot be read is renamed aside
-/// ("&lt;name&gt;.corrupt-&lt;UTC time&gt;"), never overwritten. Main thread only.
+/// memory and are written atomically (<see cref="AtomicFile"/>), the previous file kept as ".bak". Loading takes
+/// the newest complete file: a synced temporary file a crash left before its rename, then the file, then the
+/// backup, then empty defaults. A file that cannot be read is renamed aside ("&lt;name&gt;.corrupt-&lt;UTC time&gt;"),
+/// never overwritten; a file with values the game cannot use is read and also copied aside. Values are read and
+/// changed on one thread; with <see cref="CoalescePerFrame"/> the writes happen on another.
 /// </summary>
-public sealed class JsonPreferenceStore : IPreferenceStore
+public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly Log _log;
-    private bool _dirty;
-    // a damaged file that could not be moved aside at load must not be rotated into the backup
-    private bool _damagedMainInPlace;
+    private readonly PreferenceWriter _writer;
+    private long _version;
+    private long _postedVersion;
+    private long _writtenVersion;
+    private bool _flushWanted;
 
     /// <summary>Loads the store from <paramref name="path"/>; never throws for a missing or damaged file.</summary>
     public JsonPreferenceStore(string path, Log log)
@@ -25,6 +27,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         ArgumentException.ThrowIfNullOrEmpty(path);
         _path = Path.GetFullPath(path);
         _log = log;
+        _writer = new PreferenceWriter(WriteFile);
         Load();
     }
 
@@ -35,17 +38,41 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public PreferenceSource LoadedFrom { get; private set; }
 
     /// <summary>True while there are changes that have not been written yet.</summary>
-    public bool HasUnsavedChanges => _dirty;
+    public bool HasUnsavedChanges => _version != Interlocked.Read(ref _writtenVersion);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>
+    /// Off (the default): <see cref="Flush"/> writes before it returns. On: <see cref="Flush"/> only asks for a
+    /// write, and <see cref="EndFrame"/> hands the values of the frame to a background writer, so a frame never
+    /// waits for the disk and makes at most one write however many flushes it asked for.
+    /// </summary>
+    public bool CoalescePerFrame { get; set; }
+
+    /// <summary>Raised on the writing thread with the bytes of each write, once they are durable under <see cref="FilePath"/>.</summary>
+    public event Action<ReadOnlyMemory<byte>>? Written;
+
+    /// <summary>Called at each moment of a write; the crash test stops the process there.</summary>
+    internal Action<AtomicFile.Step>? StepReached { get; set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!_values.TryGetValue(key, out var v))
+            return defaultValue;
+        if (v is int i)
+            return i;
+        string text = (string)v;
+        // a number a player wrote in quotes still means that number
+        if (PreferenceFile.TryIntegral(text, out int parsed))
+            return parsed;
+        ReportUnusable(key, text);
+        return defaultValue;
+    }
 
     public void SetInt(string key, int value)
     {
         if (_values.TryGetValue(key, out var old) && old is int i && i == value)
             return;
         _values[key] = value;
-        _dirty = true;
+        _version++;
     }
 
     public string GetString(string key, string defaultValue = "") =>
@@ -57,7 +84,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         if (_values.TryGetValue(key, out var old) && old is string s && string.Equals(s, value, StringComparison.Ordinal))
             return;
         _values[key] = value;
-        _dirty = true;
+        _version++;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -65,111 +92,71 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
-            _dirty = true;
+            _version++;
     }
 
     /// <summary>
-    /// Writes the values when something changed since the last successful write. A failed write (disk full,
-    /// read-only folder) is logged; the values stay in memory and the next flush tries again.
+    /// Writes the values when something changed since the last successful write; with
+    /// <see cref="CoalescePerFrame"/>, asks <see cref="EndFrame"/> to. A failed write (disk full, read-only
+    /// folder) is logged; the values stay in memory and the next flush tries again.
     /// </summary>
     public void Flush()
     {
-        if (!_dirty)
+        if (CoalescePerFrame)
+        {
+            _flushWanted = true;
             return;
-        try
-        {
-            if (_damagedMainInPlace && File.Exists(_path))
-            {
-                string target = MoveAside(_path);
-                _log.Write($"Preferences file {_path} kept as {target}");
-            }
-            _damagedMainInPlace = false;
-            AtomicFile.Write(_path, PreferenceFile.Serialize(_values));
-            _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            _log.Write($"Preferences could not be saved to {_path}: {e.Message}");
-        }
+        _writer.WaitIdle();
+        if (!HasUnsavedChanges)
+            return;
+        _postedVersion = _version;
+        WriteFile(PreferenceFile.Serialize(_values), _version);
     }
 
-    private void Load()
+    /// <summary>The end of a frame: when the frame flushed, its values go to the background writer.</summary>
+    public void EndFrame()
     {
-        AtomicFile.DeleteStaleTemp(_path);
-        if (TryLoad(_path, out string? mainFault))
-        {
-            LoadedFrom = PreferenceSource.File;
+        if (!_flushWanted)
             return;
-        }
-        if (mainFault != null)
-            _damagedMainInPlace = !TryMoveAside(_path, mainFault);
-
-        string backup = _path + AtomicFile.BackupSuffix;
-        if (TryLoad(backup, out string? backupFault))
-        {
-            LoadedFrom = PreferenceSource.Backup;
-            _log.Write($"Preferences restored from {backup}");
-            // the next flush puts a main file back even when the game changes nothing
-            _dirty = true;
+        _flushWanted = false;
+        if (!HasUnsavedChanges)
             return;
-        }
-        if (backupFault != null)
-            TryMoveAside(backup, backupFault);
-        LoadedFrom = PreferenceSource.Defaults;
+        // the same values already on their way need no second write
+        if (_version == _postedVersion && _writer.Busy)
+            return;
+        _postedVersion = _version;
+        _writer.Post(PreferenceFile.Serialize(_values), _version);
     }
 
-    /// <summary>False with no <paramref name="fault"/> when the file does not exist.</summary>
-    private bool TryLoad(string path, out string? fault)
+    /// <summary>Sends what a flush asked for and returns once every write handed over has ended.</summary>
+    public void WaitForWrites()
     {
-        fault = null;
-        _values.Clear();
-        var skipped = new List<string>();
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-                return false;
-            if (info.Length > PreferenceFile.MaxBytes)
-                throw new InvalidDataException($"{info.Length} bytes is more than a preferences file holds");
-            PreferenceFile.Parse(File.ReadAllBytes(path), _values, skipped);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException)
-        {
-            _values.Clear();
-            fault = e.Message;
-            return false;
-        }
-        if (skipped.Count > 0)
-        {
-            _log.Write($"Preferences file {path}: skipped {skipped.Count} value(s) that are neither integer nor string: "
-                + string.Join(", ", skipped.Take(5)) + (skipped.Count > 5 ? ", ..." : ""));
-        }
-        return true;
+        EndFrame();
+        _writer.WaitIdle();
     }
 
-    /// <summary>Renames a damaged file out of the way and logs one line; false when the rename fails.</summary>
-    private bool TryMoveAside(string path, string fault)
+    /// <summary>Waits for the last write; the store stays usable.</summary>
+    public void Dispose() => WaitForWrites();
+
+    // runs on the writer's thread, or on the caller's for a direct flush; never twice at once
+    private void WriteFile(byte[] content, long version)
     {
         try
         {
-            string target = MoveAside(path);
-            _log.Write($"Preferences file {path} is unreadable ({fault}); kept as {target}");
-            return true;
+            SetDamagedMainAside();
+            AtomicFile.Write(_path, content, StepReached);
+            long seen;
+            do seen = Interlocked.Read(ref _writtenVersion);
+            while (seen < version && Interlocked.CompareExchange(ref _writtenVersion, version, seen) != seen);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            _log.Write($"Preferences file {path} is unreadable ({fault}) and could not be moved aside: {e.Message}");
-            return false;
+            // on the writer's thread nothing may escape: the values stay in memory for the next flush
+            _log.Warn($"Preferences could not be saved to {_path}: {e.Message}");
+            return;
         }
-    }
-
-    private static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++)
-            target = $"{path}.corrupt-{stamp}-{n}";
-        File.Move(path, target);
-        return target;
+        try { Written?.Invoke(content); }
+        catch (Exception e) { _log.Warn($"Error in a preferences write handler: {e.Message}"); }
     }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Quadrel.Platform;
@@ -9,8 +10,12 @@ internal static class PreferenceFile
     /// <summary>Anything larger is not a preferences file written by the game.</summary>
     public const long MaxBytes = 8 * 1024 * 1024;
 
+    /// <summary>Deepest nesting read; the game's own file has none, a hand-edited one little.</summary>
+    public const int MaxDepth = 256;
+
     private static readonly JsonDocumentOptions _readOptions = new()
     {
+        MaxDepth = MaxDepth,
         // a player who edits the file by hand should not lose it to a trailing comma or a comment
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
@@ -19,8 +24,10 @@ internal static class PreferenceFile
     private static readonly JsonWriterOptions _writeOptions = new() { Indented = true };
 
     /// <summary>
-    /// Parses <paramref name="content"/> into <paramref name="values"/>. Members that are neither a 32-bit
-    /// integer nor a string are left out and their names collected in <paramref name="skipped"/>.
+    /// Parses <paramref name="content"/> into <paramref name="values"/>. An integral number is kept as an
+    /// integer when it is exact and fits 32 bits ("4321.0", "1E3"); a member the game cannot use (another
+    /// number, true, null, a list, an object, a name or a string with no text form such as invalid UTF-8 or an
+    /// escaped lone surrogate) is left out and named in <paramref name="skipped"/>, so the rest still reads.
     /// Throws <see cref="JsonException"/> when the text is not a JSON object.
     /// </summary>
     public static void Parse(ReadOnlyMemory<byte> content, Dictionary<string, object> values, List<string> skipped)
@@ -33,19 +40,70 @@ internal static class PreferenceFile
         if (document.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException($"the top level is {document.RootElement.ValueKind}, not an object");
 
+        int index = 0;
         foreach (var member in document.RootElement.EnumerateObject())
         {
-            var value = member.Value;
-            if (value.ValueKind == JsonValueKind.String)
-                values[member.Name] = value.GetString()!;
-            else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
-                values[member.Name] = number;
+            index++;
+            string name;
+            try { name = member.Name; }
+            catch (InvalidOperationException)
+            {
+                skipped.Add($"member {index} (a name with no text form)");
+                continue;
+            }
+            if (TryValue(member.Value, out object? value))
+            {
+                values[name] = value;
+            }
             else
             {
-                values.Remove(member.Name);
-                skipped.Add(member.Name);
+                values.Remove(name);
+                skipped.Add(name);
             }
         }
+    }
+
+    /// <summary>The integer an integral text means ("4321", "4321.0", "1E3"), when it is exact and fits 32 bits.</summary>
+    public static bool TryIntegral(string text, out int value)
+    {
+        value = 0;
+        if (text.Length is 0 or > 64)
+            return false;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+            return true;
+        return decimal.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                   CultureInfo.InvariantCulture, out decimal d)
+            && FitsInt(d, out value);
+    }
+
+    private static bool TryValue(JsonElement value, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out object? result)
+    {
+        result = null;
+        switch (value.ValueKind)
+        {
+            case JsonValueKind.String:
+                try { result = value.GetString()!; }
+                catch (InvalidOperationException) { return false; }
+                return true;
+            case JsonValueKind.Number:
+                if (value.TryGetInt32(out int number) || (value.TryGetDecimal(out decimal d) && FitsInt(d, out number)))
+                {
+                    result = number;
+                    return true;
+                }
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    public static bool FitsInt(decimal d, out int value)
+    {
+        value = 0;
+        if (d != decimal.Truncate(d) || d < int.MinValue || d > int.MaxValue)
+            return false;
+        value = (int)d;
+        return true;
     }
 
     /// <summary>Writes the values sorted by key, so that two saves of the same values are the same bytes.</summary>

@@ -8,4 +8,6 @@ public enum PreferenceSource
     File,
     /// <summary>The main file was missing or damaged; the previous save was used.</summary>
     Backup,
+    /// <summary>No file read whole: the members readable before the damage of one were used.</summary>
+    Salvaged,
 }

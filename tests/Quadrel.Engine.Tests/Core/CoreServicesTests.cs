@@ -126,4 +126,24 @@ public class CoreServicesTests
         resources.TextProvider = path => path == "Languages/English" ? "{}" : null;
         Assert.Equal("{}", resources.LoadText("Languages/English"));
     }
+
+    [Fact]
+    public void Each_sink_takes_the_lines_of_its_level_and_a_late_sink_gets_the_early_lines_once()
+    {
+        var log = new Log();
+        var console = new List<string>();
+        log.AddSink(console.Add, LogLevel.Warning);
+        log.Write("screen history");
+        log.Warn("no audio device");
+        var file = new List<string>();
+        log.AddSink(file.Add, LogLevel.Diagnostic, backlog: true);
+        log.Error("a fault");
+        log.Write("later");
+        var late = new List<string>();
+        log.AddSink(late.Add, LogLevel.Diagnostic, backlog: true);
+
+        Assert.Equal(["no audio device", "a fault"], console);
+        Assert.Equal(["screen history", "no audio device", "a fault", "later"], file);
+        Assert.Empty(late);
+    }
 }

@@ -64,6 +64,52 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_move_right_after_a_press_is_seen_a_frame_later_so_the_press_stays_where_it_happened()
+    {
+        var world = TestWorld.Create();
+        world.Input.FeedPointerDown(new Vector2(10, 10));
+        world.Input.FeedPointerMove(new Vector2(300, 300));
+        world.Step(TestWorld.Frame);
+        Assert.Equal((true, true, false, new Vector2(10, 10)), Read(world.Input));
+        world.Step(TestWorld.Frame);
+        Assert.Equal((false, true, false, new Vector2(300, 300)), Read(world.Input));
+        Assert.True(world.Input.PointerUsed);
+    }
+
+    [Fact]
+    public void A_key_lasts_one_frame_and_a_reader_can_take_it_from_those_after_it()
+    {
+        var world = TestWorld.Create();
+        var input = world.Input;
+        input.FeedKey(Key.D5);
+        input.FeedFocusLost();
+        world.Step(TestWorld.Frame);
+        Assert.True(input.AnyKeyPressed);
+        Assert.True(input.FocusLost);
+        Assert.True(input.ConsumeKey(Key.D5));
+        Assert.False(input.KeyPressed(Key.D5));
+        Assert.False(input.ConsumeKey(Key.D5));
+        world.Step(TestWorld.Frame);
+        Assert.False(input.AnyKeyPressed);
+        Assert.False(input.FocusLost);
+
+        input.FeedBack();
+        world.Step(TestWorld.Frame);
+        Assert.True(input.ConsumeBack());
+        Assert.False(input.BackPressed);
+
+        // two taps of one key between two frames: one frame each
+        input.FeedKey(Key.Tab);
+        input.FeedKey(Key.Tab);
+        world.Step(TestWorld.Frame);
+        Assert.True(input.KeyPressed(Key.Tab));
+        world.Step(TestWorld.Frame);
+        Assert.True(input.KeyPressed(Key.Tab));
+        world.Step(TestWorld.Frame);
+        Assert.False(input.KeyPressed(Key.Tab));
+    }
+
+    [Fact]
     public void A_back_key_taken_in_a_frame_tick_is_not_seen_by_the_late_ticks_and_is_taken_once()
     {
         var world = TestWorld.Create();

@@ -17,7 +17,8 @@ public class RewardedChainTests
         f.SpendAllCoins();
         f.WaitUntilRewardedReady();
         f.OpenRewardedCard();
-        Assert.Equal(1, f.LogCount(Opened));
+        // the opening is logged on the service's thread, which may come a moment after the card is up
+        AdFixture.WaitFor(() => f.LogCount(Opened) == 1, "the opening");
 
         f.Board.RunFor(f.Service.Options.RewardedSeconds - 0.1f);
         Assert.True(f.Card.IsShowing);
@@ -100,7 +101,8 @@ public class RewardedChainTests
         Assert.Equal(piece, f.Board.Piece());
         Assert.Equal(Board.BoardFixture.Empty, f.Board.Board());
         f.Click(f.Board.Hud.btnWatchAd);
-        Assert.Equal(1, f.LogCount(Opened));
+        // the opening is logged on the service's thread, which may come a moment after the card is up
+        AdFixture.WaitFor(() => f.LogCount(Opened) == 1, "the opening");
         Assert.Equal(0, f.LogCount(FailedToShow));
     }
 

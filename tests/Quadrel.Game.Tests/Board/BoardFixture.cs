@@ -58,12 +58,14 @@ internal sealed class BoardFixture : IDisposable
         Assert.False(UITemplate.GameManager.BlockChangeGameState, "the screens never settled");
     }
 
-    /// <summary>The new-game button once the screen in front has settled; steps until the first piece waits.</summary>
+    /// <summary>The new-game button once the screen in front has settled; steps until the first piece waits and the
+    /// play screen has finished appearing.</summary>
     public void NewGame()
     {
         SettleScreens();
         Hud.HandlePlayButton();
         Assert.True(WaitForPiece(), "the first piece never arrived");
+        SettleScreens();
     }
 
     public void Step(int frames = 1)

@@ -38,7 +38,7 @@ public class GenerationTests
         Assert.Equal([GameStateRings.GameOver], states);
         Assert.Equal(1, f.Sounds.Count(BoardSound.GameOver));
         Assert.False(f.Gm.GeneratingFinished);
-        f.RunFor(0.4f - BoardFixture.Frame);
+        f.RunFor(0.3f - BoardFixture.Frame);
         Assert.False(f.Gm.GeneratingFinished);
         f.Step();
         Assert.True(f.Gm.GeneratingFinished);

@@ -43,8 +43,10 @@ public class GameOverTests
         f.DragTo(8);
         for (var i = 0; i < 120 && !f.Gm.gameOver; i++) f.Step();
         f.Step(2);
-        Assert.Equal(GameState.EndGame, UITemplate.GameManager.GameState);
+        Assert.Equal(GameState.GamePlay, UITemplate.GameManager.GameState); // the full board stays in view a moment
         Assert.True(f.Hud.hasCheckedGameOver);
+        f.RunFor(UIManager.FullBoardHold);
+        Assert.Equal(GameState.EndGame, UITemplate.GameManager.GameState);
         var end = f.Hud.EndGameManager!;
         Assert.False(end.Node.ActiveInHierarchy); // the play panel is still leaving
         Assert.DoesNotContain(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
@@ -64,7 +66,7 @@ public class GameOverTests
         f.SetBoard(OnePlaceLeft);
         f.SetPiece("B5");
         f.DragTo(8);
-        f.RunFor(1f);
+        f.RunFor(1f + UIManager.FullBoardHold);
         Assert.Equal(2, r.ScreenChangesTo(GameState.EndGame));
     }
 

@@ -20,6 +20,7 @@ public class PlayStateTests
 
         new PlayLauncher(f.Gm).ContinueGame(); // nothing saved: a new game
         Assert.True(f.WaitForPiece());
+        f.SettleScreens();
         f.Gm.GameState = GameStateRings.Playing; // the same value: no event
         f.Hud.HandlePauseButton();
         f.Hud.HandlePauseButton();

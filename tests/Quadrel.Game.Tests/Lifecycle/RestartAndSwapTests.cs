@@ -20,6 +20,8 @@ public class RestartAndSwapTests
         Assert.True(Scores.HasSave());
 
         PlayStateTests.PauseButton(f, "Restart").Click();
+        Assert.Equal("012 0.. ... .1. ... ..2 ... ... 1..", f.Board()); // it asks first
+        PlayStateTests.PauseButton(f, "Confirm/Card/Confirm").Click();
         Assert.Equal(BoardFixture.Empty, f.Board());
         Assert.False(f.Gm.RingsReady);
         Assert.False(Scores.HasSave());

@@ -22,8 +22,9 @@ public sealed class PlayerStatisticsTests
                 var report = Regex.Match(game.App.AutoplaySummary!, @"games (\d+), .* best (\d+)");
                 games = int.Parse(report.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
                 best = int.Parse(report.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
-                figures = PlayerStatistics.Read(game.World.Preferences);
             }
+            // as stored: the quit also keeps the seconds played since the last game ended
+            figures = PlayerStatistics.Read(new Quadrel.Platform.JsonPreferenceStore(Path.Combine(dir, "preferences.json"), new Quadrel.Engine.Log()));
             Assert.True(games >= 2, $"the built-in player finished {games} games");
             Assert.Equal(games, figures.GamesPlayed);
             Assert.True(figures.BestScore <= best && figures.BestScore > 0, $"best finished game {figures.BestScore}, best seen {best}");

@@ -53,8 +53,10 @@ public static class EndGamePanel
             Palette.ButtonAccent, 56f).Node;
         restart.AddComponent<AppearFade>();
         restart.SetActive(false);
-        UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
-            () => UITemplate.GameManager.GameState = GameState.Home);
+        var home = UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
+            () => UITemplate.GameManager.GameState = GameState.Home).Node;
+        home.AddComponent<AppearFade>();
+        home.SetActive(false);
 
         // the store and rate buttons come only where their links are configured; the ones there share the row
         var small = new List<(string Name, string Key, Action Click)>(3);
@@ -82,6 +84,7 @@ public static class EndGamePanel
             _currentScoreCircle = current,
             _storeButton = store,
             _restartButton = restart,
+            _homeButton = home,
             _rateButton = rate,
             _shareButton = share,
             _currentScoreText = score,

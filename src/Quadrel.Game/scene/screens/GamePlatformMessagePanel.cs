@@ -11,6 +11,10 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public static class GamePlatformMessagePanel
 {
+    public const float MARGIN = 56f;
+    public const float TEXT_HEIGHT = 290f;
+    public const float CARD_HEIGHT = 690f;
+
     public static void Build(ScreenBuild build, Node panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
@@ -18,8 +22,10 @@ public static class GamePlatformMessagePanel
         var content = UiFactory.Stretch(panel, "Message").Node;
         content.AddComponent<CanvasGroup>();
         PanelParts.Backdrop(content, new Color(0.04f, 0.05f, 0.08f, 0.7f));
-        var card = PanelParts.Card(content, new Vector2(900f, 780f));
-        var text = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, -250f), new Vector2(780f, 380f), 46f);
+        // the card is as tall as its parts: the message (room for five lines) between even margins, then the buttons
+        var card = PanelParts.Card(content, new Vector2(900f, CARD_HEIGHT));
+        var text = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, -(MARGIN + TEXT_HEIGHT / 2f)),
+            new Vector2(780f, TEXT_HEIGHT), 46f);
         text.LineSpacing = 1.2f;
         var message = content.AddComponent(new GooglePlayMessage { _multiLanguageText = text });
         UiFactory.Button(card, "Connect", TextKeys.Connect, PanelParts.Bottom, new Vector2(0f, 250f), new Vector2(560f, 120f),

@@ -58,6 +58,7 @@ public static class GamePlayPanel
         var pause = UiFactory.IconButton(panel, "Pause", _topLeft, PauseButton, new Vector2(PAUSE_BUTTON_SIZE), HudIconShape.Pause,
             () => hud?.HandlePauseButton());
         pause.GetComponent<Image>()!.CornerRadius = PAUSE_BUTTON_SIZE / 2f;
+        pause.FocusOrder = PanelParts.CORNER_FOCUS_ORDER;
 
         var pieceButtons = UiFactory.Rect(panel, "PieceButtons", _middle, new Vector2(PIECE_BUTTONS_X, 0f), PieceButtonSize).Node;
         pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });
@@ -76,6 +77,7 @@ public static class GamePlayPanel
         watchAd.Node.SetActive(false);
 
         panel.AddComponent(new AttentionPanelBehavior { _gameManager = board });
+        board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
 
         // everything the HUD's creation reads is set before it is added: outside a batch it is created at once
         hud = world.CreateNode("UIManager").AddComponent(new UIManager

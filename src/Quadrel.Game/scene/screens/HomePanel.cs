@@ -37,10 +37,11 @@ public static class HomePanel
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(play);
 
-        UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>().Color = Palette.PanelBackground;
+        PanelParts.Backdrop(panel);
         UiFactory.Label(panel, "Title", "Quadrel", Top, new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f), TITLE_SIZE,
             Palette.TextPrimary, bold: true, translate: false, fixedFace: true);
         UiFactory.Box(panel, "Rule", Top, new Vector2(0f, TITLE_Y - 110f), new Vector2(140f, 6f), Palette.ButtonAccent, 3f);
+        BestRow(panel);
 
         // the ghost is built after the gear, so that it flies over it
         PanelParts.SettingsButton(panel);
@@ -53,6 +54,22 @@ public static class HomePanel
         animator.AddAnyStateTransition(animator.AddState(UiManager.FIRST_SHOW, FirstShow(home)), UiManager.FIRST_SHOW);
         // coming back home: the buttons follow the saved game as it is now
         animator.GetState(UiManager.SHOW)?.Clip?.AddEvent(PanelTransitions.SHOW_TIME, home.PlayButtonsAnimation);
+    }
+
+    /// <summary>Where the best score stands: under the title's rule, with its crown.</summary>
+    public const float BEST_Y = TITLE_Y - 185f;
+
+    private static void BestRow(Node panel)
+    {
+        var row = UiFactory.Rect(panel, "Best", Top, new Vector2(0f, BEST_Y), new Vector2(600f, 70f));
+        var crown = UiFactory.Rect(row.Node, "Crown", new Vector2(0.5f), Vector2.Zero, new Vector2(54f, 46f));
+        crown.Node.AddComponent(new HudIcon { Shape = HudIconShape.Crown, Color = Palette.Gold });
+        var label = UiFactory.Label(row.Node, "Value", "0", new Vector2(0.5f), Vector2.Zero, new Vector2(420f, 70f), 52f, Palette.Gold,
+            TextAlign.MiddleLeft, bold: true, translate: false, fixedFace: true);
+        label.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        row.Node.AddComponent(new IconLabelRow { icon = crown, label = label });
+        // no crown with a 0 before the first game has scored
+        row.Node.AddComponent(new ScoreReadout { label = label, best = true, hideAtZero = row.Node.AddComponent<CanvasGroup>() });
     }
 
     private static AnimationClip FirstShow(HomeUiManager home)
@@ -97,7 +114,9 @@ public static class HomePanel
         var controller = ghost.Node.AddComponent(new GhostAnimatorController { _animator = player, _mainAnimator = main });
 
         // tapping the ghost counts towards replaying the opening
-        ghost.Node.AddComponent<Button>().PressedScale = 0.92f;
+        var tap = ghost.Node.AddComponent<Button>();
+        tap.PressedScale = 0.92f;
+        tap.Focusable = false;
         return controller;
     }
 
@@ -106,7 +125,13 @@ public static class HomePanel
         var group = UiFactory.Rect(panel, "StartButtons", new Vector2(0.5f), new Vector2(0f, BUTTONS_Y),
             new Vector2(ButtonSize.X, 3f * BUTTON_GAP));
         var cont = StartButton(group.Node, "Continue", TextKeys.Continue, BUTTON_GAP, play.ContinueGame);
-        var newGame = StartButton(group.Node, "NewGame", TextKeys.NewGame, 0f, play.NewGame);
+        ConfirmPrompt? confirm = null;
+        // a new game over a saved one asks first: the saved game would be lost
+        var newGame = StartButton(group.Node, "NewGame", TextKeys.NewGame, 0f, () =>
+        {
+            if (Scores.HasSave() && confirm is not null) confirm.Ask(play.NewGame);
+            else play.NewGame();
+        });
         home = panel.AddComponent<HomeUiManager>();
         var manager = home;
         StartButton(group.Node, "Leaderboard", TextKeys.Leaderboard, -BUTTON_GAP, () => manager.TryShowLeaderboard(),
@@ -114,6 +139,7 @@ public static class HomePanel
 
         var ghostButton = panel.Find("GhostHolder/Ghost")?.GetComponent<Button>();
         ghostButton?.OnClick.Add(home.PlayAnimationAgain);
+        confirm = ConfirmDialog.Build(panel, TextKeys.NewGame);
         return group.Node.AddComponent(new StartButtonsController
         {
             _continueButton = cont,

@@ -17,6 +17,7 @@ public static class PanelParts
     {
         var image = UiFactory.Stretch(panel, "Backdrop").Node.AddComponent<Image>();
         image.Color = color ?? Palette.PanelBackground;
+        image.CoversWindow = true;
         return image;
     }
 
@@ -35,10 +36,17 @@ public static class PanelParts
     public static readonly Vector2 CornerButton = new(-110f, -120f);
     public const float CORNER_BUTTON_SIZE = 124f;
 
-    /// <summary>A round gear button in the top-right corner that opens the settings.</summary>
-    public static Button SettingsButton(Node panel) =>
-        UiFactory.IconButton(panel, "Settings", new Vector2(1f), CornerButton, new Vector2(CORNER_BUTTON_SIZE), HudIconShape.Gear,
+    /// <summary>The focus order of the corner buttons: after a screen's own buttons, so the focus starts on those.</summary>
+    public const int CORNER_FOCUS_ORDER = 10;
+
+    /// <summary>A round gear button in the top-right corner that opens the settings; the keyboard reaches it last.</summary>
+    public static Button SettingsButton(Node panel)
+    {
+        var gear = UiFactory.IconButton(panel, "Settings", new Vector2(1f), CornerButton, new Vector2(CORNER_BUTTON_SIZE), HudIconShape.Gear,
             static () => UITemplate.GameManager.GameState = UITemplate.GameState.Settings);
+        gear.FocusOrder = CORNER_FOCUS_ORDER;
+        return gear;
+    }
 
     /// <summary>A rounded card in the middle of the panel, opaque so that no text of the screen beneath shows through.</summary>
     public static Node Card(Node panel, Vector2 size, float y = 0f) =>

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Scene;
+
+namespace Quadrel.Game.Board;
+
+/// <summary>
+/// What the board shows about where the piece would go. While a piece is dragged, the dot a release would drop it
+/// on (the nearest one within the drop radius of the pointer) lights its rim in the piece's colour, or shows a dim
+/// grey rim when the piece does not fit there. While the keys are in use, the focused dot wears an outline ring,
+/// with the same rim telling whether the piece fits.
+/// </summary>
+public sealed class BoardHighlights : Component, IRenderable
+{
+    /// <summary>Drawn over the rings, so a big ring lying on the dot cannot hide the rim.</summary>
+    public const int HighlightOrder = BoardStyle.RingOrder + 5;
+
+    public static readonly Color NoFit = new(0.55f, 0.57f, 0.64f, 0.75f);
+    public static readonly Color FocusOutline = new(0.95f, 0.96f, 0.98f, 0.95f);
+
+    public GameManager gameManager = null!;
+    public BoardKeyboard keyboard = null!;
+
+    /// <summary>The dot the dragged piece would land on this frame, or null.</summary>
+    public Node? AimedDot { get; private set; }
+
+    /// <summary>Whether the piece fits <see cref="AimedDot"/>.</summary>
+    public bool AimFits { get; private set; }
+
+    protected override void LateTick()
+    {
+        AimedDot = null;
+        AimFits = false;
+        var camera = World.MainCamera;
+        if (camera is null || !gameManager.allowDrag || !gameManager.RingsReady) return;
+        var p = GameManager.Flat(camera.ScreenToWorld(World.Input.PointerPosition));
+        var d = gameManager.TheNearestDot(p);
+        if (d is null || Vector2.Distance(p, GameManager.Flat(d.Position)) >= gameManager.MinMagnitude) return;
+        AimedDot = d;
+        AimFits = gameManager.AllowDrop(d);
+    }
+
+    public void Render(Camera camera, DrawList list)
+    {
+        var ppu = camera.PixelsPerUnit;
+        var r = gameManager.MinMagnitude * ppu;
+        if (AimedDot is { } aimed) Rim(list, camera.WorldToScreen(aimed.Position), r, AimFits);
+        if (!keyboard.FocusShown || keyboard.FocusedDot is not { } focused) return;
+        var centre = camera.WorldToScreen(focused.Position);
+        if (gameManager.IsAwaitingPress) Rim(list, centre, r, gameManager.AllowDrop(focused));
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, Order = HighlightOrder + 1, Position = centre, InnerRadius = r + 0.16f * ppu, Radius = r + 0.24f * ppu,
+            StartAngle = 0f, EndAngle = 360f, Color = FocusOutline,
+        });
+    }
+
+    // a bright rim with a soft glow outside it when the piece fits, a thin grey rim when it does not
+    private void Rim(DrawList list, Vector2 centre, float r, bool fits)
+    {
+        var ppu = r / gameManager.MinMagnitude;
+        var colour = fits ? PieceColour() : NoFit;
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, Order = HighlightOrder, Position = centre, InnerRadius = r - (fits ? 0.07f : 0.04f) * ppu, Radius = r,
+            StartAngle = 0f, EndAngle = 360f, Color = colour,
+        });
+        if (!fits) return;
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, Order = HighlightOrder, Position = centre, InnerRadius = r, Radius = r + 0.22f * ppu,
+            StartAngle = 0f, EndAngle = 360f, Color = colour.WithAlpha(0.45f), Color2 = colour.WithAlpha(0f), RadialGradient = true,
+        });
+    }
+
+    // the colour of the piece's biggest ring as it is drawn: its own colour in colour mode, else the patterns' white
+    private Color PieceColour()
+    {
+        var spawn = gameManager.randomPoint;
+        RingController? biggest = null;
+        for (var i = 0; i < spawn.ChildCount; i++)
+        {
+            var ring = spawn.GetChild(i).GetComponent<RingController>();
+            if (ring is not null && (biggest is null || ring.ringType < biggest.ringType)) biggest = ring;
+        }
+        if (biggest is null) return Color.White;
+        return GameContext.Current.Board.Drawing.IsColorMode ? biggest.myColor : BoardStyle.RingColors[^1];
+    }
+}

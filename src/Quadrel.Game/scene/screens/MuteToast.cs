@@ -1,0 +1,22 @@
+using System.Numerics;
+using Quadrel.Engine;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>The brief sign of the M key: a pill with a speaker at the top of the screen, over every panel.</summary>
+public static class MuteToast
+{
+    public static readonly Vector2 Size = new(200f, 120f);
+    public const float Y = -330f;
+
+    public static Ruvak.MuteSwitch Build(Node canvas)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        var pill = UiFactory.Box(canvas, "MuteToast", new Vector2(0.5f, 1f), new Vector2(0f, Y), Size, Palette.ButtonFace.WithAlpha(0.95f),
+            Size.Y / 2f);
+        pill.RaycastTarget = false;
+        var icon = UiFactory.Rect(pill.Node, "Icon", new Vector2(0.5f), Vector2.Zero, new Vector2(84f));
+        var shape = icon.Node.AddComponent(new HudIcon { Shape = HudIconShape.Effects, Color = Palette.TextPrimary });
+        return pill.Node.AddComponent(new Ruvak.MuteSwitch { Icon = shape });
+    }
+}
