@@ -9,11 +9,17 @@ namespace Quadrel.Desktop;
 /// </summary>
 internal static class StartupWarmup
 {
+    private static Task<byte[][]>? _icons;
+
     public static void Begin()
     {
         _ = Task.Run(() => RingArt.Shared);
         _ = SoundScene.Prepare();
+        _icons = Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint));
     }
+
+    /// <summary>The window icon at <see cref="WindowFrame.IconSizes"/>, painted on a worker since launch.</summary>
+    public static byte[][] Icons() => (_icons ??= Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint))).GetAwaiter().GetResult();
 
     /// <summary>
     /// Once the first screen is up: one full, compacting collection that gives back to the system what
