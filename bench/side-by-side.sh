@@ -10,7 +10,8 @@
 # Software GL: LP_NUM_THREADS=2 unless set. Per-frame figures are the difference between a run of
 # 60 + N frames and one of 60 frames, divided by N, so start-up and shutdown cancel out; CPU counts every
 # thread of the process (the software rasteriser's too). Start-up is the wall time of a one-frame run
-# (median of three). Headless frames/s: 60,000 frames less a one-frame run.
+# (median of three). Headless frames/s: 60,000 frames less a one-frame run. The game's long runs also report
+# (QUADREL_FRAME_STATS=1) the bytes its frame thread allocated per frame and the collections after 120 frames.
 set -euo pipefail
 display=:99 window=540x960 frames=600 build=1
 while [ $# -gt 0 ]; do
@@ -45,9 +46,9 @@ seed_data() {
   printf '{\n  "GooglePlayMessageAllowed": 0,\n  "GooglePlayMessageShowed": 1\n}\n' >"$work/data/preferences.json"
 }
 
-# measure CMD...: prints "wall cpu peak_rss_kib"
+# measure CMD...: prints "wall cpu peak_rss_kib"; what the command wrote to standard error is kept in $work/err
 measure() {
-  /usr/bin/time -f '%e %U %S %M' -o "$work/t" "$@" >/dev/null 2>&1 || true
+  /usr/bin/time -f '%e %U %S %M' -o "$work/t" "$@" >/dev/null 2>"$work/err" || true
   awk '{ printf "%s %.3f %s\n", $1, $2 + $3, $4 }' "$work/t"
 }
 
@@ -56,7 +57,10 @@ per_frame() {
   local kind=$1; shift
   local a b
   if [ "$kind" = game ]; then seed_data; a=$(measure "$game" --data-dir "$work/data" --frames 60 "$@")
-    seed_data; b=$(measure "$game" --data-dir "$work/data" --frames $((60 + frames)) "$@")
+    seed_data; b=$(QUADREL_FRAME_STATS=1 measure "$game" --data-dir "$work/data" --frames $((60 + frames)) "$@")
+    # the frame statistics of the long run: bytes allocated per steady frame and collections
+    local label=home; case " $* " in *" --autoplay "*) label=play ;; esac
+    grep -o '[0-9.]* B allocated per frame, [0-9]* gen0 collections' "$work/err" >"$work/alloc-$label" || true
   else a=$(measure "$floor" --frames 60 "$@"); b=$(measure "$floor" --frames $((60 + frames)) "$@"); fi
   echo "$a $b" | awk -v n="$frames" '{ printf "%.2f %.2f %.0f\n", ($5 - $2) * 1000 / n, ($4 - $1) * 1000 / n, $6 / 1024 }'
 }
@@ -94,3 +98,6 @@ row "wall per frame, home" "$g_wall_home" "$f_wall" ms
 row "start-up to first frame" "$g_start" "$f_start" s
 row "peak RSS, play" "$g_rss_play" "$f_rss" MiB
 echo "headless frames/s: plain $h_plain, autoplay $h_auto"
+for label in play home; do
+  [ -s "$work/alloc-$label" ] && echo "game frame thread after its first 120 frames, $label: $(cat "$work/alloc-$label")"
+done

@@ -12,10 +12,11 @@ internal sealed class FrameStats
 {
     private const int SettleFrames = 120;
     private const int Kept = 5;
-    private readonly (double Ms, int Frame, string Parts)[] _longest = new (double, int, string)[Kept];
+    private readonly (double Ms, int Frame, double Fonts, double Step, double Draw, Rendering.RenderEvents.Counts Events)[] _longest =
+        new (double, int, double, double, double, Rendering.RenderEvents.Counts)[Kept];
     private readonly double[] _parts = new double[3];
     private double _partStart;
-    private string _events = "";
+    private Rendering.RenderEvents.Counts _events;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
     private int _frame;
@@ -64,7 +65,7 @@ internal sealed class FrameStats
         for (var i = 1; i < Kept; i++)
             if (_longest[i].Ms < _longest[min].Ms) min = i;
         if (ms > _longest[min].Ms)
-            _longest[min] = (ms, _frame, string.Create(CultureInfo.InvariantCulture, $"fonts {_parts[0]:F1}, step {_parts[1]:F1}, draw {_parts[2]:F1}{_events}"));
+            _longest[min] = (ms, _frame, _parts[0], _parts[1], _parts[2], _events);
     }
 
     public void Print()
@@ -72,8 +73,12 @@ internal sealed class FrameStats
         var c = CultureInfo.InvariantCulture;
         Console.Error.WriteLine("frame stats: start-up " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
         Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
-        var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c, $"{l.Ms:F1} ms (frame {l.Frame}: {l.Parts})")));
+        var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,
+            $"{l.Ms:F1} ms (frame {l.Frame}: fonts {l.Fonts:F1}, step {l.Step:F1}, draw {l.Draw:F1}{l.Events})")));
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
+        var (vertices, calls, drawn) = Rendering.RenderEvents.Totals;
+        if (drawn > 0)
+            Console.Error.WriteLine(string.Create(c, $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame"));
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(c,
             $"frame stats: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MiB, "

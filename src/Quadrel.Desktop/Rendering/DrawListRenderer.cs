@@ -66,6 +66,7 @@ internal sealed class DrawListRenderer : IDisposable
         _textures.EndFrame();
         CachedCommands = cached;
         LastFrame = (_batch.VerticesDrawn, _batch.DrawCalls);
+        RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
     }
 
     // the cached picture over the whole window, copied as it is (no blending: it is opaque)
