@@ -3,7 +3,10 @@
 # program drawing a comparable frame with 4x MSAA) at the same window size, in one run, and prints the
 # figures and their ratios (game / floor).
 #
-#   bench/side-by-side.sh [--display :N] [--window WxH] [--frames N] [--no-build]
+#   bench/side-by-side.sh [--display :N] [--window WxH] [--frames N] [--no-build] [--release]
+#
+# --release measures both programs built as the release ships the game (scripts/release.sh: self-contained,
+# single file, trimmed, ReadyToRun, for linux-x64) instead of the development build.
 # GAME_BIN=path runs another build of the game (for example one kept from before a change).
 #
 # Needs Xvfb (started on the display when nothing answers there) and GNU time (/usr/bin/time).
@@ -13,28 +16,37 @@
 # (median of three). Headless frames/s: 60,000 frames less a one-frame run. The game's long runs also report
 # (QUADREL_FRAME_STATS=1) the bytes its frame thread allocated per frame and the collections after 120 frames.
 set -euo pipefail
-display=:99 window=540x960 frames=600 build=1
+display=:99 window=540x960 frames=600 build=1 release=0
 while [ $# -gt 0 ]; do
   case $1 in
     --display) display=$2; shift 2 ;;
     --window) window=$2; shift 2 ;;
     --frames) frames=$2; shift 2 ;;
     --no-build) build=0; shift ;;
+    --release) release=1; shift ;;
     *) echo "side-by-side: unknown option $1" >&2; exit 2 ;;
   esac
 done
 root=$(cd "$(dirname "$0")/.." && pwd)
 export DISPLAY=$display LP_NUM_THREADS=${LP_NUM_THREADS:-2}
-if [ $build = 1 ]; then
-  dotnet build "$root/src/Quadrel.Desktop" -c Release -v q -nologo >/dev/null
-  dotnet build "$root/bench/Quadrel.Floor" -c Release -v q -nologo >/dev/null
-fi
 game=${GAME_BIN:-$root/src/Quadrel.Desktop/bin/Release/net10.0/Quadrel}
 floor=$root/bench/Quadrel.Floor/bin/Release/net10.0/QuadrelFloor
 work=$(mktemp -d)
 xpid=""
 cleanup() { [ -n "$xpid" ] && kill "$xpid" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
+if [ $release = 1 ]; then
+  for p in src/Quadrel.Desktop bench/Quadrel.Floor; do
+    dotnet publish "$root/$p" -c Release -r linux-x64 --self-contained -nologo -v quiet \
+      -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
+      -o "$work/$(basename "$p")" >/dev/null
+  done
+  game=$work/Quadrel.Desktop/Quadrel
+  floor=$work/Quadrel.Floor/QuadrelFloor
+elif [ $build = 1 ]; then
+  dotnet build "$root/src/Quadrel.Desktop" -c Release -v q -nologo >/dev/null
+  dotnet build "$root/bench/Quadrel.Floor" -c Release -v q -nologo >/dev/null
+fi
 if ! xdpyinfo >/dev/null 2>&1 && ! xdotool getmouselocation >/dev/null 2>&1; then
   Xvfb "$display" -screen 0 2400x2100x24 -noreset >/dev/null 2>&1 & xpid=$!
   sleep 1
@@ -79,7 +91,7 @@ headless_fps() {
   awk -v a="$one" -v b="$many" 'BEGIN { printf "%.0f\n", 60000 / (b - a > 0 ? b - a : 0.001) }'
 }
 
-echo "side by side at $window, $frames frames, LP_NUM_THREADS=$LP_NUM_THREADS, display $display"
+echo "side by side at $window, $frames frames, LP_NUM_THREADS=$LP_NUM_THREADS, display $display$([ $release = 1 ] && echo ', release builds')"
 read -r g_cpu_play g_wall_play g_rss_play < <(per_frame game --window "$window" --autoplay)
 read -r g_cpu_home g_wall_home g_rss_home < <(per_frame game --window "$window")
 read -r f_cpu f_wall f_rss < <(per_frame floor --window "$window")

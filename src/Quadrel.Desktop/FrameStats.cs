@@ -29,7 +29,15 @@ internal sealed class FrameStats
 
     public static FrameStats? FromEnvironment() => Enabled ? new FrameStats() : null;
 
-    /// <summary>Notes how long after the process started a step of start-up ended.</summary>
+    /// <summary>Prints the start-up and shutdown steps noted.</summary>
+    public static void PrintStartup()
+    {
+        if (!Enabled) return;
+        var c = CultureInfo.InvariantCulture;
+        Console.Error.WriteLine("frame stats: steps " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
+    }
+
+    /// <summary>Notes how long after the process started a step of start-up (or of shutdown) ended.</summary>
     public static void StartupStep(string what)
     {
         if (!Enabled) return;
@@ -71,7 +79,7 @@ internal sealed class FrameStats
     public void Print()
     {
         var c = CultureInfo.InvariantCulture;
-        Console.Error.WriteLine("frame stats: start-up " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
+
         Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,
             $"{l.Ms:F1} ms (frame {l.Frame}: fonts {l.Fonts:F1}, step {l.Step:F1}, draw {l.Draw:F1}{l.Events})")));

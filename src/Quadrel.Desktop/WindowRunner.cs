@@ -83,12 +83,17 @@ internal static class WindowRunner
         finally
         {
             // the app first (it saves preferences), then every GPU and audio resource, then the window
+            FrameStats.StartupStep("loop left");
             app?.Dispose();
+            FrameStats.StartupStep("game closed");
             audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
+            FrameStats.StartupStep("resources freed");
             if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
+            FrameStats.StartupStep("window closed");
+            FrameStats.PrintStartup();
         }
         return exitCode;
     }
