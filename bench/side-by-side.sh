@@ -13,7 +13,7 @@
 # Software GL: LP_NUM_THREADS=2 unless set. Per-frame figures are the difference between a run of
 # 60 + N frames and one of 60 frames, divided by N, so start-up and shutdown cancel out; CPU counts every
 # thread of the process (the software rasteriser's too). Start-up is the wall time of a one-frame run
-# (median of three). Headless frames/s: 60,000 frames less a one-frame run. The game's long runs also report
+# (median of five). Headless frames/s: 60,000 frames less a one-frame run. The game's long runs also report
 # (QUADREL_FRAME_STATS=1) the bytes its frame thread allocated per frame and the collections after 120 frames.
 set -euo pipefail
 display=:99 window=540x960 frames=600 build=1 release=0
@@ -79,10 +79,10 @@ per_frame() {
 
 startup() {
   local kind=$1; shift
-  for _ in 1 2 3; do
+  for _ in 1 2 3 4 5; do
     if [ "$kind" = game ]; then seed_data; measure "$game" --data-dir "$work/data" --frames 1 "$@"
     else measure "$floor" --frames 1 "$@"; fi
-  done | awk '{ print $1 }' | sort -n | sed -n 2p
+  done | awk '{ print $1 }' | sort -n | sed -n 3p
 }
 
 headless_fps() {
