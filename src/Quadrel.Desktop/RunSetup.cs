@@ -31,6 +31,7 @@ internal static class RunSetup
     {
         Seed = o.Seed,
         DataDir = o.DataDir,
+        ServiceUrl = o.ServiceUrl,
         Canvas = Quadrel.Game.Scene.SceneLayout.Canvas,
         Platform = o.Platform,
         Language = o.Language,

@@ -38,6 +38,9 @@ public sealed record AppOptions
     public IInputSource? Input { get; init; }
 
     public bool Headless { get; init; }
+
+    /// <summary>The Quadrel Online server to use (--service URL); null takes the preference, and without one the local service.</summary>
+    public string? ServiceUrl { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }
 

@@ -54,27 +54,14 @@ public sealed class GameApp : IDisposable
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
 
-        // the online game service is chosen here: the one the host gives, else the embedded local one
-        var local = options.Services?.GameService is null
-            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
-            : null;
-        // the embedded service needs no network, so the screens that lead to it never wait for one
-        var online = options.Online ?? (local is not null ? true : null);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
+        // a bad platform or language name is refused before anything is held
+        DesktopDeviceFacts.ParsePlatform(options.Platform);
+        var language = ParseLanguage(options.Language);
 
         // a second run on the same folders would overwrite this one's saves
         FolderLock? folderLock = null;
-        try
-        {
-            if (inMemory) FolderLock.Prepare(folders.DataDirectory);
-            else folderLock = FolderLock.Acquire(folders);
-        }
-        catch (StartupException)
-        {
-            local?.Dispose();
-            device.Dispose();
-            throw;
-        }
+        if (inMemory) FolderLock.Prepare(folders.DataDirectory);
+        else folderLock = FolderLock.Acquire(folders);
 
         var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -98,12 +85,26 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
-        // the game's own house advertisements, unless the host brings an advertising service
+        // the online game service is chosen here: the one the host gives, else a Quadrel Online server when one
+        // is named (--service, else the preference), else the embedded local one
         var services = options.Services ?? new HostServices();
+        var remote = services.GameService is null
+            ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
+            : null;
+        var local = services.GameService is null && remote is null
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
+            : null;
+        if (remote is not null || local is not null)
+            services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
+        // the embedded service needs no network, so the screens that lead to it never wait for one
+        var online = options.Online ?? (local is not null ? true : null);
+        var device = new DesktopDeviceFacts(options.Platform, language, online: online);
+
         // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
         var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
         if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
-        if (local is not null) services = services with { GameService = local };
+
+        // the game's own house advertisements, unless the host brings an advertising service
         var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
         if (houseAds is not null)
         {
@@ -132,11 +133,24 @@ public sealed class GameApp : IDisposable
         };
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
+        if (remote is not null) app._owned.Add(remote);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
         app.Input = app.Player ?? options.Input;
         return app;
+    }
+
+    /// <summary>The server's client when <paramref name="url"/> names one; a bad address is logged and the local service used.</summary>
+    private static HttpGameService? ServerFor(string url, IPreferenceStore preferences, World world, Log log)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        if (!ServiceAddress.TryParse(url, out var address, out var problem))
+        {
+            log.Warn($"Quadrel Online address \"{url}\" not used ({problem}); the game keeps its own local service");
+            return null;
+        }
+        return new HttpGameService(address, new ServiceCredentials(preferences, world.Dispatcher.Post, address));
     }
 
     private static SystemLanguage? ParseLanguage(string? name) =>

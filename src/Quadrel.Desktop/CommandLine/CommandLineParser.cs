@@ -28,6 +28,8 @@ public static class CommandLineParser
                                at least 270x480)
           --msaa               ask for a 4x multisampled back buffer (off by default:
                                every shape, sprite and glyph already has a soft edge)
+          --service URL        play on the Quadrel Online server at URL (https, or http to
+                               this machine) instead of the game's own local service
           --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           --verbose            write every log line to standard error, not only
@@ -71,7 +73,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now" or "--ad-failure-rate"))
+                or "--language" or "--now" or "--service" or "--ad-failure-rate"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -124,6 +126,11 @@ public static class CommandLineParser
                     || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
+                return null;
+            case "--service":
+                if (!Quadrel.Platform.ServiceAddress.TryParse(value, out _, out var problem))
+                    return $"--service needs a server address such as https://quadrel.example.org, not '{value}' ({problem})";
+                o = o with { ServiceUrl = value };
                 return null;
             case "--now":
                 if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))

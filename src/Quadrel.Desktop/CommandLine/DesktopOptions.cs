@@ -29,6 +29,9 @@ public sealed record DesktopOptions
     /// <summary>The clock's start; null takes the system clock.</summary>
     public DateTimeOffset? Now { get; init; }
 
+    /// <summary>The Quadrel Online server to play on; null takes the preference, else the local service.</summary>
+    public string? ServiceUrl { get; init; }
+
     /// <summary>Frames of exactly 1/60 s in the window too.</summary>
     public bool FixedStep { get; init; }
     public int WindowWidth { get; init; } = DefaultWindowWidth;

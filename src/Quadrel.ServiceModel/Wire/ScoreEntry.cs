@@ -1,0 +1,4 @@
+namespace Quadrel.ServiceModel.Wire;
+
+/// <summary>One leaderboard row: rank (1 = best; equal scores share a rank), best score, player and nickname.</summary>
+public sealed record ScoreEntry(int Rank, long Score, string UserId, string Nickname);
