@@ -23,6 +23,16 @@ internal static class WindowRunner
         FrameStats.StartupStep("main");
         MallocArenas.Limit();
         StartupWarmup.Begin();
+        Quadrel.Platform.Replays.Replay? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
+            catch (Quadrel.Platform.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                return 1;
+            }
+        }
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
@@ -37,10 +47,13 @@ internal static class WindowRunner
             ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
         };
         var input = new WindowInput(frame);
+        // a game watched from the screens replaces the game for a while; the game comes back from its files
+        var watch = new WatchRequest();
+        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
         // the game is built on a worker while the window and the audio device open: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
-        var building = Task.Run(() => GameApp.Create(RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input }));
+        var building = replay is null ? Task.Run(() => GameApp.Create(gameOptions)) : null;
 
         // no multisampling unless asked for: shapes, sprites and glyphs anti-alias themselves, and under a
         // software rasteriser the multisampled buffer costs more than half of every frame
@@ -72,13 +85,36 @@ internal static class WindowRunner
         var exitCode = 0;
         try
         {
-            app = building.GetAwaiter().GetResult();
+            var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, log.Warn);
+            if (replay is not null)
+            {
+                app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
+                Raylib.SetWindowTitle("Quadrel \u2014 replay");
+                bool? written = null;
+                ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
+                frame.Save(log.Warn);
+                return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
+            }
+            app = building!.GetAwaiter().GetResult();
             FrameStats.StartupStep("game built");
             // the fonts are the frame thread's again; the window may have opened at another size than asked
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
-            exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit);
+            while (true)
+            {
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit, watch);
+                if (watch.Take() is not { } asked) break;
+                RunSetup.PrintSummary(app);
+                app.Dispose();
+                app = null;
+                bool back;
+                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services)))
+                    back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
+                if (!back) break;
+                SkipFrame();
+                app = GameApp.Create(gameOptions);
+            }
             frame.Save(log.Warn);
-            RunSetup.PrintSummary(app);
+            if (app is not null) RunSetup.PrintSummary(app);
         }
         finally
         {
@@ -101,7 +137,7 @@ internal static class WindowRunner
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
         WindowFrame Frame);
 
-    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit)
+    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
         var (fonts, renderer, audio, capture, window) = devices;
         var limit = options.FrameLimit;
@@ -113,7 +149,7 @@ internal static class WindowRunner
             // faces read on a worker since the last frame: texts are measured again with them
             if (fonts.Poll()) app.World.TextMeasurer = new RaylibTextMeasurer(fonts);
             stats?.Part(0);
-            if (Raylib.WindowShouldClose() || quit.Requested) break;
+            if (Raylib.WindowShouldClose() || quit.Requested || watch?.Pending is not null) break;
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
             if (!box.IsEmpty)
@@ -165,10 +201,25 @@ internal static class WindowRunner
     }
 
     // a game built for a window that could not open is closed once it is done (it saves nothing new)
-    private static void DisposeWhenBuilt(Task<GameApp> building)
+    private static void DisposeWhenBuilt(Task<GameApp>? building)
     {
+        if (building is null) return;
         try { building.GetAwaiter().GetResult().Dispose(); }
         catch (ArgumentException) { }
+    }
+
+    // the key that ended a replay is still "released" in this frame: let it pass before the game reads keys
+    private static void SkipFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndDrawing();
+    }
+
+    private static int ScreenshotFailed(string path)
+    {
+        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
+        return 1;
     }
 
     // the minimum size is only a hint to the window manager; without one any size goes through

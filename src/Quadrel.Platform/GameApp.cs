@@ -1,6 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Platform.Replays;
 
 namespace Quadrel.Platform;
 
@@ -49,7 +50,7 @@ public sealed class GameApp : IDisposable
         var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
-        var inMemory = options.Headless && options.DataDir is null;
+        var inMemory = (options.Headless && options.DataDir is null) || options.Replay is not null;
         var folders = inMemory
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
@@ -112,8 +113,17 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
+        // a replay played back steers the game's start; otherwise every game is recorded
+        var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
+        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System, options.Platform,
+            () => device.IsNetworkReachable) : null;
+        var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
+        if (library is not null) recorder!.Finished += r => library.Keep(r);
+        if (recorder is not null && options.WatchReplay is { } watch)
+            services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
         var context = GameComposition.Compose(world, new GameContext
         {
+            Recorder = (IGameRecorder?)playback ?? recorder!,
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -131,13 +141,19 @@ public sealed class GameApp : IDisposable
             _folderLock = folderLock,
             HouseAds = houseAds,
         };
+        app.Playback = playback;
+        app.Recorder = recorder;
+        app.Replays = library;
+        if (recorder is not null) app._owned.Add(recorder);
+        // the server verifies a score by its game's replay when the report carries one
+        if (remote is not null && recorder is not null) remote.ReplayFor = recorder.FileOf;
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
-        app.Input = app.Player ?? options.Input;
+        app.Input = (IInputSource?)playback ?? app.Player ?? options.Input;
         return app;
     }
 
@@ -161,6 +177,15 @@ public sealed class GameApp : IDisposable
     /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
     public IInputSource? Input { get; private set; }
 
+    /// <summary>The replay played back, when the run plays one.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The recorder of this run's games; null when a replay is played back.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
+    public ReplayLibrary? Replays { get; private set; }
+
     /// <summary>The built-in player, when it plays.</summary>
     public BuiltInPlayer? Player { get; private set; }
 
@@ -179,6 +204,8 @@ public sealed class GameApp : IDisposable
     {
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
+        if (Playback is not null) frame = Playback.FrameSeconds(frame);
+        Recorder?.OnFrame(frame);
         World.Step(frame);
         _fileStore?.EndFrame();
         _clock?.Advance(frame);
@@ -194,6 +221,7 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
+        Replays?.Flush();
         // a quit waits for the last write, while the log can still take its errors
         _fileStore?.Dispose();
         // a later game in this process starts from its own context; nothing of this one stays reachable

@@ -29,7 +29,7 @@ public static class ServerApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = BodyLimits.SavedGameBody;
+            kestrel.Limits.MaxRequestBodySize = Math.Max(BodyLimits.SavedGameBody, BodyLimits.ScoreReportBody);
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
 
@@ -41,6 +41,7 @@ public static class ServerApp
         services.AddSingleton(provider => OpenDatabase(provider.GetRequiredService<ServerOptions>()));
         services.AddSingleton<GameStore>();
         services.AddSingleton<RankCache>();
+        services.AddSingleton(provider => ScoreVerification.CreateQueue(provider.GetRequiredService<ServerOptions>()));
         // the core alone: no cookies, so no data-protection key ring to keep
         services.AddWebEncoders();
         services.AddAuthenticationCore(auth => auth.DefaultScheme = TokenAuthentication.SchemeName);

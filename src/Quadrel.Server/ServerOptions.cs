@@ -20,5 +20,14 @@ public sealed class ServerOptions
     /// <summary>How often a process takes the other processes' score changes into its rank cache (PostgreSQL).</summary>
     public double RankSyncSeconds { get; set; } = 1;
 
+    /// <summary>Only scores proved by their game's replay are taken; a bare score report is refused.</summary>
+    public bool RequireVerifiedScores { get; set; }
+
+    /// <summary>How long the replay of one score report may be simulated before it is refused.</summary>
+    public double ReplayVerifySeconds { get; set; } = 20;
+
+    /// <summary>How many score reports with a replay may wait for the verifier; more are refused as busy.</summary>
+    public int ReplayQueueLength { get; set; } = 32;
+
     public RateLimitOptions RateLimits { get; set; } = new();
 }

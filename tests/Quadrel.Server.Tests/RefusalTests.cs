@@ -108,7 +108,9 @@ public sealed class RefusalTests
         var nickname = await device.Http.PutAsync("/v1/me/nickname",
             new StringContent($"{{\"nickname\":\"{big}\"}}", Encoding.UTF8, "application/json"), TestContext.Current.CancellationToken);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, nickname.StatusCode);
-        var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes($"{{\"score\":1,\"pad\":\"{big}\"}}")));
+        // a score report may carry its game's replay: its cap is that replay's, a body beyond it is refused unread
+        var beyondReplay = new string('x', (int)Quadrel.Server.Safety.BodyLimits.ScoreReportBody);
+        var chunked = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes($"{{\"score\":1,\"pad\":\"{beyondReplay}\"}}")));
         chunked.Headers.ContentType = new MediaTypeHeaderValue("application/json");
         var unannounced = await device.Http.PostAsync("/v1/leaderboards/Default/scores", chunked, TestContext.Current.CancellationToken);
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, unannounced.StatusCode);

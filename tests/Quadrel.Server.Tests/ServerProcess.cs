@@ -18,7 +18,8 @@ internal sealed partial class ServerProcess : IDisposable
 
     public Uri Address { get; }
 
-    public static ServerProcess Start()
+    /// <summary>Starts the server; <paramref name="requireVerifiedScores"/> makes it take scores proved by their replay only.</summary>
+    public static ServerProcess Start(bool requireVerifiedScores = false)
     {
         var folder = Directory.CreateTempSubdirectory("quadrel-server-e2e-").FullName;
         var start = new ProcessStartInfo("dotnet")
@@ -32,6 +33,7 @@ internal sealed partial class ServerProcess : IDisposable
             Path.Combine(AppContext.BaseDirectory, "Quadrel.Server.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", folder,
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information",
         }) start.ArgumentList.Add(arg);
+        if (requireVerifiedScores) start.ArgumentList.Add("--Quadrel:RequireVerifiedScores=true");
         var process = Process.Start(start)!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>

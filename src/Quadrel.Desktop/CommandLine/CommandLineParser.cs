@@ -32,6 +32,11 @@ public static class CommandLineParser
                                this machine) instead of the game's own local service
           --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
+          --games N            with --autoplay: stop after N games and print the distribution
+                               of scores, game lengths and colour counts
+          --replay FILE        watch a replay in the window (Space pauses, the arrow keys
+                               set the speed: 1/2x, 1x, 2x, 4x)
+          --verify FILE        play a replay again without a window and check its score
           --verbose            write every log line to standard error, not only
                                warnings and errors
           -h, --help           show this text
@@ -73,7 +78,7 @@ public static class CommandLineParser
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now" or "--service" or "--ad-failure-rate"))
+                or "--language" or "--now" or "--service" or "--ad-failure-rate" or "--games" or "--replay" or "--verify"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -85,6 +90,9 @@ public static class CommandLineParser
             if (error is not null) return Fail(error);
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the window; drop --headless");
+        if (o.Games is not null && !o.Autoplay) return Fail("--games needs --autoplay");
+        if (o.ReplayPath is not null && (o.Autoplay || o.Headless)) return Fail("--replay plays in the window; drop --autoplay and --headless");
+        if (o.VerifyPath is not null && (o.ReplayPath is not null || o.Autoplay)) return Fail("--verify runs alone; drop --replay and --autoplay");
         return new CommandLineResult(o, null);
     }
 
@@ -126,6 +134,19 @@ public static class CommandLineParser
                     || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
+                return null;
+            case "--games":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var games) || games is < 1 or > 100_000)
+                    return $"--games needs a whole number from 1 to 100000, not '{value}'";
+                o = o with { Games = games };
+                return null;
+            case "--replay":
+                if (value.Length == 0) return "--replay needs a file name";
+                o = o with { ReplayPath = value };
+                return null;
+            case "--verify":
+                if (value.Length == 0) return "--verify needs a file name";
+                o = o with { VerifyPath = value };
                 return null;
             case "--service":
                 if (!Quadrel.Platform.ServiceAddress.TryParse(value, out _, out var problem))

@@ -53,10 +53,22 @@ public sealed record DesktopOptions
     /// <summary>The share of the house ads' loads that fail (a soak of the failure paths).</summary>
     public double AdFailureRate { get; init; }
 
+    /// <summary>With the built-in player: stop after this many games.</summary>
+    public int? Games { get; init; }
+
+    /// <summary>A replay to watch in the window.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>A replay to verify without a window.</summary>
+    public string? VerifyPath { get; init; }
+
     /// <summary>
     /// How many frames the run lasts, null for "until closed". A window run with a screenshot and no frame
     /// count lasts one second so the scene has settled; a headless run without one is a one-frame smoke run,
     /// or ten minutes of game time when the built-in player plays.
     /// </summary>
-    public int? FrameLimit => Frames ?? (Headless ? (Autoplay ? 36_000 : 1) : ScreenshotPath is null ? null : 60);
+    public int? FrameLimit => Frames ?? (Headless ? (Autoplay ? (Games is { } g ? GameFrameCap(g) : 36_000) : 1) : ScreenshotPath is null ? null : 60);
+
+    // an hour of game time per game asked for: far beyond a real game, a bound for a run that stopped ending games
+    private static int GameFrameCap(int games) => (int)Math.Min(int.MaxValue, games * 216_000L);
 }

@@ -69,6 +69,15 @@ internal sealed class DrawListRenderer : IDisposable
         RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
     }
 
+    /// <summary>Draws a list over what is drawn already (an overlay), without the kept backdrop.</summary>
+    public void DrawOver(DrawList list, Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        DrawRange(list.Items, box);
+        Raylib.EndScissorMode();
+    }
+
     // the cached picture over the whole window, copied as it is (no blending: it is opaque)
     private void Blit(int width, int height)
     {

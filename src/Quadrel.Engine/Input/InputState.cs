@@ -73,12 +73,20 @@ public sealed class InputState
     /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
     public bool FocusLost { get; private set; }
 
-    public void FeedFocusLost() => _pendingFocusLost = true;
+    /// <summary>Sees every event fed, in order, before it takes effect (a recorder of the game's input).</summary>
+    public event Action<InputEvent>? Fed;
+
+    public void FeedFocusLost()
+    {
+        Fed?.Invoke(new InputEvent(InputEventKind.FocusLost, default));
+        _pendingFocusLost = true;
+    }
 
     /// <summary>Presses (and releases) a key; seen at the next frame. Presses of one key faster than the frames come
     /// one frame after another, so none is lost.</summary>
     public void FeedKey(Key key)
     {
+        Fed?.Invoke(InputEvent.KeyPress(key));
         ref var pending = ref _pendingKeys[(int)key];
         if (pending < MaxQueuedPresses) pending++;
     }
@@ -93,6 +101,7 @@ public sealed class InputState
     /// then does not count as used.</param>
     public void FeedPointerMove(Vector2 position, bool byPlayer = true)
     {
+        Fed?.Invoke(new InputEvent(byPlayer ? InputEventKind.PointerMove : InputEventKind.CanvasMove, position));
         if (byPlayer && position != _pendingPosition) _pendingPointerUsed = true;
         if (_pendingDown && !_pendingUp) _movedAfterPress = position;
         else _pendingPosition = position;
@@ -100,6 +109,7 @@ public sealed class InputState
 
     public void FeedPointerDown(Vector2 position)
     {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerDown, position));
         _pendingPointerUsed = true;
         _pendingPosition = position;
         _pendingDown = true;
@@ -108,6 +118,7 @@ public sealed class InputState
 
     public void FeedPointerUp(Vector2 position)
     {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerUp, position));
         _pendingPointerUsed = true;
         _movedAfterPress = null;
         _pendingPosition = position;
@@ -115,7 +126,11 @@ public sealed class InputState
         _pendingHeld = false;
     }
 
-    public void FeedBack() => _pendingBack = true;
+    public void FeedBack()
+    {
+        Fed?.Invoke(new InputEvent(InputEventKind.Back, default));
+        _pendingBack = true;
+    }
 
     /// <summary>Takes the back key released this frame, so that readers later in the frame do not act on it too;
     /// false when it was not released or is already taken.</summary>

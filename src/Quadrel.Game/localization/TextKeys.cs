@@ -126,6 +126,8 @@ public static class TextKeys
 
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";
+    public const string WatchReplay = "Watch Replay";
+    public const string BestGames = "Best Games";
     public const string GamesPlayed = "Games Played";
     public const string BestScore = "Best Score";
     public const string AverageScore = "Average Score";

@@ -1,3 +1,4 @@
+using Quadrel.Platform.Replays;
 using Quadrel.Server.Auth;
 using Quadrel.Server.Ranks;
 using Quadrel.Server.Safety;
@@ -18,14 +19,18 @@ internal static class LeaderboardEndpoints
     }
 
     private static async Task<IResult> ReportAsync(string board, ScoreReport report, HttpContext context, GameStore store,
-        RankCache ranks, TimeProvider clock, CancellationToken cancellation)
+        RankCache ranks, TimeProvider clock, ServerOptions options, ReplayVerificationQueue verifier, CancellationToken cancellation)
     {
         if (!Names.IsValid(board)) return Errors.Refuse("bad leaderboard id");
         if (report is null || !ScoreRules.IsReachable(report.Score)) return Errors.Refuse("score out of range");
+        // a replay is played again before anything is stored; a publisher may take no score without one
+        var refusal = await ScoreVerification.CheckAsync(report, options, verifier, cancellation).ConfigureAwait(false);
+        if (refusal is not null) return refusal;
         var caller = Caller.From(context.User);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var best = await store.ReportScoreAsync(board, caller.AccountId, report.Score, now, cancellation).ConfigureAwait(false);
         if (best < 0) return Errors.Refuse("unauthorized", StatusCodes.Status401Unauthorized);
+        if (report.Replay is not null) await store.MarkVerifiedAsync(board, caller.AccountId, report.Score, cancellation).ConfigureAwait(false);
         await ranks.ApplyAsync(board, new ScoreRow(caller.AccountId, best, now), cancellation).ConfigureAwait(false);
         return Results.Ok(await OwnEntryAsync(board, caller.AccountId, store, ranks, cancellation).ConfigureAwait(false));
     }
@@ -38,11 +43,12 @@ internal static class LeaderboardEndpoints
         if (rows is < 1 or > TopScores.MaxCount) return Errors.Refuse("count out of range");
         var top = await store.GetTopAsync(board, rows, cancellation).ConfigureAwait(false);
         var entries = new ScoreEntry[top.Count];
+        var verified = await store.GetVerifiedAsync(board, top, cancellation).ConfigureAwait(false);
         for (var i = 0; i < top.Count; i++)
         {
             // sorted from the top, so everyone above a row is in the list: equal scores share the first one's rank
             var rank = i > 0 && top[i].Best == top[i - 1].Best ? entries[i - 1].Rank : i + 1;
-            entries[i] = new ScoreEntry(rank, top[i].Best, AccountEndpoints.UserId(top[i].AccountId), top[i].Nickname);
+            entries[i] = new ScoreEntry(rank, top[i].Best, AccountEndpoints.UserId(top[i].AccountId), top[i].Nickname, verified.Contains(top[i].AccountId));
         }
         var own = await OwnEntryAsync(board, Caller.From(context.User).AccountId, store, ranks, cancellation).ConfigureAwait(false);
         return Results.Ok(new TopScores(entries, own));
@@ -62,6 +68,7 @@ internal static class LeaderboardEndpoints
         var found = await ranks.FindAsync(board, accountId, cancellation).ConfigureAwait(false);
         if (found is not { } entry) return null;
         var nickname = await store.GetNicknameAsync(accountId, cancellation).ConfigureAwait(false) ?? "";
-        return new ScoreEntry(entry.Rank, entry.Best, AccountEndpoints.UserId(accountId), nickname);
+        var verified = await store.IsVerifiedAsync(board, accountId, entry.Best, cancellation).ConfigureAwait(false);
+        return new ScoreEntry(entry.Rank, entry.Best, AccountEndpoints.UserId(accountId), nickname, verified);
     }
 }

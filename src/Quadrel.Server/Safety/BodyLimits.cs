@@ -13,10 +13,14 @@ internal static class BodyLimits
     public const long SavedGameBody = (SavedGameCommit.MaxDataBytes / 3 + 1) * 4 + 4096;
     public const long OtherBody = 8 * 1024;
 
+    /// <summary>A score report may carry its game's replay as base64.</summary>
+    public const long ScoreReportBody = (ScoreReport.MaxReplayBytes / 3 + 1) * 4 + 4096;
+
     public static long For(HttpRequest request) =>
-        HttpMethods.IsPut(request.Method) && request.Path.StartsWithSegments("/v1/saves", StringComparison.Ordinal)
-            ? SavedGameBody
-            : OtherBody;
+        HttpMethods.IsPut(request.Method) && request.Path.StartsWithSegments("/v1/saves", StringComparison.Ordinal) ? SavedGameBody
+        : HttpMethods.IsPost(request.Method) && request.Path.StartsWithSegments("/v1/leaderboards", StringComparison.Ordinal)
+            && request.Path.Value!.EndsWith("/scores", StringComparison.Ordinal) ? ScoreReportBody
+        : OtherBody;
 
     public static IApplicationBuilder UseBodyLimits(this IApplicationBuilder app) => app.Use(async (context, next) =>
     {

@@ -38,6 +38,11 @@ internal static class StoreSchema
                 PRIMARY KEY (board, account_id));
             CREATE INDEX IF NOT EXISTS scores_top ON scores(board, best DESC, updated_ms);
             CREATE INDEX IF NOT EXISTS scores_changes ON scores(board, updated_ms);
+            CREATE TABLE IF NOT EXISTS verified_scores (
+                board TEXT NOT NULL,
+                account_id BIGINT NOT NULL REFERENCES accounts(id),
+                best BIGINT NOT NULL,
+                PRIMARY KEY (board, account_id));
             """;
     }
 }
