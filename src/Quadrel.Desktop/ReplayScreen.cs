@@ -17,6 +17,12 @@ internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer,
     public ScreenCapture Capture => capture;
     public QuitSignal Quit => quit;
 
+    /// <summary>Takes in the fonts read on workers; true when the game's texts must be measured again
+    /// (give the world <see cref="NewMeasurer"/>).</summary>
+    public bool PollFonts() => fonts.Poll();
+
+    public ITextMeasurer NewMeasurer() => new RaylibTextMeasurer(fonts);
+
     /// <summary>Where <paramref name="canvas"/> sits in the window now; the fonts follow its scale.</summary>
     public Letterbox Fit(Vector2 canvas)
     {
@@ -29,11 +35,13 @@ internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer,
     {
         Raylib.BeginDrawing();
         var b = list.Background;
-        Raylib.ClearBackground(QuadBatch.ToRl(new Quadrel.Engine.Color(b.R * 0.8f, b.G * 0.8f, b.B * 0.8f)));
+        var bars = QuadBatch.ToRl(new Quadrel.Engine.Color(b.R * 0.8f, b.G * 0.8f, b.B * 0.8f));
+        Raylib.ClearBackground(bars);
         try
         {
-            renderer.Draw(list, box);
-            if (overlay is not null) renderer.Draw(overlay, box);
+            renderer.Draw(list, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);
+            // the overlay goes over the picture as it is: it keeps no backdrop of its own
+            if (overlay is not null) renderer.DrawOver(overlay, box);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {

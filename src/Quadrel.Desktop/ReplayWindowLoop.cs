@@ -24,6 +24,7 @@ internal static class ReplayWindowLoop
         {
             if (Raylib.WindowShouldClose() || frame.Quit.Requested) return false;
             if (ReadKeys(controls)) return true;
+            if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
             var box = frame.Fit(app.Options.Canvas);
             var real = Raylib.GetFrameTime();
             shown += real;

@@ -26,6 +26,8 @@ public static class CommandLineParser
                                with --headless)
           --window WxH         window size in pixels (default: as last time, else 540x960;
                                at least 270x480)
+          --msaa               ask for a 4x multisampled back buffer (off by default:
+                               every shape, sprite and glyph already has a soft edge)
           --service URL        play on the Quadrel Online server at URL (https, or http to
                                this machine) instead of the game's own local service
           --version            print the game's name and version
@@ -61,7 +63,7 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--verbose")
+            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--verbose" or "--msaa")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
                 o = name switch
@@ -70,6 +72,7 @@ public static class CommandLineParser
                     "--autoplay" => o with { Autoplay = true },
                     "--offline" => o with { Offline = true },
                     "--verbose" => o with { Verbose = true },
+                    "--msaa" => o with { Msaa = true },
                     _ => o with { FixedStep = true },
                 };
                 continue;

@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     public bool Verbose { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>A 4x multisampled back buffer; off by default, since every drawn edge carries its own soft pixel.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>Print the name and version and exit.</summary>
     public bool Version { get; init; }
 
