@@ -78,6 +78,8 @@ internal sealed class AdWorker : IDisposable
         lock (_gate)
         {
             if (now > _now) _now = now;
+            // most frames have nothing due: the worker sleeps on, and the frame pays a lock and a look
+            if (!_running && !HasDueLocked()) return true;
             Monitor.PulseAll(_gate);
             while (!_stopped && (_running || HasDueLocked()))
             {
