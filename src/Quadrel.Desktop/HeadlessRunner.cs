@@ -1,5 +1,6 @@
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Platform;
+using Quadrel.Platform.Replays;
 
 namespace Quadrel.Desktop;
 
@@ -11,12 +12,15 @@ internal static class HeadlessRunner
         using var quit = new QuitSignal();
         using var app = GameApp.Create(RunSetup.AppOptions(options, RunSetup.CreateLog(options), measurer: null, services: null));
         var limit = options.FrameLimit ?? 1;
+        var games = app.Recorder?.Outcomes;
         for (var frame = 0; frame < limit && !quit.Requested; frame++)
         {
             app.Step(1f / 60f);
             app.World.Audio.ClearPending();
+            if (options.Games is { } n && games is not null && games.Count >= n && (app.Player?.Board.Games ?? n) >= n) break;
         }
         RunSetup.PrintSummary(app);
+        if (options.Games is not null && games is not null) Console.Out.Write(GameDistribution.Describe(games));
         return 0;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Quadrel.Engine;
 using Raylib_cs;
 
@@ -8,7 +9,9 @@ namespace Quadrel.Desktop;
 /// press and release within one frame (a quick tap, a synthetic key) still counts; the arrows repeat while held.
 /// Escape is the back key, fired on release; the gamepad's D-pad is the arrows, A is Enter, B is back, X is S and
 /// Start is P, and the left stick steps like the D-pad. F11 and Alt+Enter are the window's
-/// (<see cref="FullscreenRequested"/>), not the game's.
+/// (<see cref="FullscreenRequested"/>), not the game's. For text fields it also feeds the typed characters, the
+/// editing keys (pressed or repeated while held) and the paste shortcut (Ctrl+V, Cmd+V on macOS, Shift+Insert),
+/// which reads the system clipboard.
 /// </summary>
 internal sealed class KeyboardInput
 {
@@ -17,6 +20,13 @@ internal sealed class KeyboardInput
     // the left stick steps the focus like the D-pad: once each time it is pushed past this far
     private const float StickPush = 0.6f;
     private int _stickX, _stickY;
+
+    private static readonly (KeyboardKey Key, EditKeys Edit)[] _editing =
+    [
+        (KeyboardKey.Backspace, EditKeys.Backspace), (KeyboardKey.Delete, EditKeys.Delete), (KeyboardKey.Left, EditKeys.Left),
+        (KeyboardKey.Right, EditKeys.Right), (KeyboardKey.Home, EditKeys.Home), (KeyboardKey.End, EditKeys.End),
+        (KeyboardKey.Enter, EditKeys.Submit), (KeyboardKey.KpEnter, EditKeys.Submit),
+    ];
 
     /// <summary>Set when this frame asked to toggle fullscreen.</summary>
     public bool FullscreenRequested { get; private set; }
@@ -27,9 +37,17 @@ internal sealed class KeyboardInput
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var escapeTapped = false;
+        // a modifier pressed earlier in this frame's queue counts as held: a quick shortcut may be over by now
+        var command = Command();
+        var paste = false;
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
+            if (IsCommandKey(key)) command = true;
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) shift = true;
+            if ((key == KeyboardKey.V && command) || (key == KeyboardKey.Insert && shift)) paste = true;
+            foreach (var (editKey, edit) in _editing)
+                if (key == editKey && !alt) input.FeedEditKey(edit);
             if (key == KeyboardKey.Escape)
             {
                 // a press seen while the key is already up was a tap within the frame: it counts as the release
@@ -46,8 +64,29 @@ internal sealed class KeyboardInput
         }
         if (Raylib.IsKeyReleased(KeyboardKey.Escape) || escapeTapped) input.FeedBack();
         FeedRepeats(input);
+        FeedText(input, paste);
         FeedGamepad(input);
     }
+
+    private static void FeedText(InputState input, bool paste)
+    {
+        foreach (var (editKey, edit) in _editing)
+            if (Raylib.IsKeyPressedRepeat(editKey)) input.FeedEditKey(edit);
+        var typed = new StringBuilder();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
+        // no character comes for a key pressed with Ctrl or Alt, so the V of the shortcut is not typed
+        if (typed.Length > 0) input.FeedText(typed.ToString());
+        if (paste && Raylib.GetClipboardText_() is { Length: > 0 } text) input.FeedPaste(text);
+    }
+
+    private static bool Command() =>
+        Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+        || (OperatingSystem.IsMacOS() && (Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper)));
+
+    private static bool IsCommandKey(KeyboardKey key) =>
+        key is KeyboardKey.LeftControl or KeyboardKey.RightControl
+        || (OperatingSystem.IsMacOS() && key is KeyboardKey.LeftSuper or KeyboardKey.RightSuper);
 
     private static Key? Map(KeyboardKey key) => key switch
     {

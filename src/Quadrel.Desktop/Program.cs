@@ -19,6 +19,13 @@ if (options.Version)
         + Quadrel.Platform.DesktopDeviceFacts.ReadVersion(typeof(CommandLineParser).Assembly));
     return 0;
 }
+if (options.VerifyPath is not null) return VerifyRunner.Run(options.VerifyPath);
+// a replay that cannot be read is said so before any window, with a display or without
+if (options.ReplayPath is not null && VerifyRunner.Unreadable(options.ReplayPath) is { } problem)
+{
+    Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {problem}");
+    return 1;
+}
 try
 {
     if (options.Headless) return HeadlessRunner.Run(options);

@@ -14,6 +14,9 @@ namespace Quadrel.Desktop;
 internal sealed class WindowFrame
 {
     private static readonly int[] _iconSizes = [16, 24, 32, 48, 64, 128, 256];
+
+    /// <summary>The icon sizes desktops pick from.</summary>
+    public static int[] IconSizes => _iconSizes;
     private readonly string _path;
     private WindowPlacement _windowed;
     private bool _fullscreen;
@@ -103,12 +106,14 @@ internal sealed class WindowFrame
     {
         var images = new RlImage[_iconSizes.Length];
         var buffers = new nint[_iconSizes.Length];
+        // painted on a worker while the window opened
+        var painted = StartupWarmup.Icons();
         try
         {
             for (var i = 0; i < _iconSizes.Length; i++)
             {
                 var size = _iconSizes[i];
-                var rgba = Quadrel.Game.Scene.AppIcon.Paint(size);
+                var rgba = painted[i];
                 buffers[i] = Marshal.AllocHGlobal(rgba.Length);
                 Marshal.Copy(rgba, 0, buffers[i], rgba.Length);
                 images[i] = new RlImage

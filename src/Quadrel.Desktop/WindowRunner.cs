@@ -14,21 +14,60 @@ namespace Quadrel.Desktop;
 /// <summary>
 /// The game in a window. Each frame: pointer, keys and window focus in, one step of the game, the draw list
 /// drawn into the letterboxed canvas, pending captures taken, the audio requests played, the pointer's shape set.
+/// Start-up does in parallel what does not need the window: the game is built on a worker while it opens.
 /// </summary>
 internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        FrameStats.StartupStep("main");
+        MallocArenas.Limit();
+        StartupWarmup.Begin();
+        Quadrel.Platform.Replays.Replay? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
+            catch (Quadrel.Platform.Replays.ReplayFormatException e)
+            {
+                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                return 1;
+            }
+        }
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // the usual faces are found and read while the window opens and the game is built
+        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
+        fonts.SetPixelScale(Letterbox.Fit(frame.Width, frame.Height, RunSetup.Canvas).Scale);
+        fonts.Prepare(Quadrel.Engine.FontFace.Default);
+        fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
+        var capture = new ScreenCapture(log.Warn);
+        var services = new HostServices
+        {
+            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
+        };
+        var input = new WindowInput(frame);
+        // a game watched from the screens replaces the game for a while; the game comes back from its files
+        var watch = new WatchRequest();
+        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
+        // the game is built on a worker while the window and the audio device open: building it needs no
+        // window (fonts measure without one; their textures are uploaded when first drawn)
+        fonts.WindowOpening();
+        var building = replay is null ? Task.Run(() => GameApp.Create(gameOptions)) : null;
+
+        // no multisampling unless asked for: shapes, sprites and glyphs anti-alias themselves, and under a
+        // software rasteriser the multisampled buffer costs more than half of every frame
+        Raylib.SetConfigFlags((options.Msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(frame.Width, frame.Height, "Quadrel");
+        fonts.WindowOpened(Raylib.IsWindowReady());
         if (!Raylib.IsWindowReady())
         {
+            DisposeWhenBuilt(building);
+            fonts.Dispose();
             Console.Error.WriteLine("quadrel: could not open a window");
             return 1;
         }
+        FrameStats.StartupStep("window");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
         frame.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -38,35 +77,59 @@ internal static class WindowRunner
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) log.Warn("No audio device; the game runs silent");
 
+        FrameStats.StartupStep("audio");
         using var quit = new QuitSignal();
-        var fonts = new FontLibrary(log.Warn);
-        fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
         var renderer = new DrawListRenderer(fonts);
         var audio = new AudioPlayer(audioReady, log.Warn);
-        var capture = new ScreenCapture(log.Warn);
         GameApp? app = null;
         var exitCode = 0;
         try
         {
-            var services = new HostServices
+            var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, log.Warn);
+            if (replay is not null)
             {
-                ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
-            };
-            var input = new WindowInput(frame);
-            app = GameApp.Create(RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input });
-            exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit);
+                app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
+                Raylib.SetWindowTitle("Quadrel \u2014 replay");
+                bool? written = null;
+                ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
+                frame.Save(log.Warn);
+                return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
+            }
+            app = building!.GetAwaiter().GetResult();
+            FrameStats.StartupStep("game built");
+            // the fonts are the frame thread's again; the window may have opened at another size than asked
+            fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
+            while (true)
+            {
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit, watch);
+                if (watch.Take() is not { } asked) break;
+                RunSetup.PrintSummary(app);
+                app.Dispose();
+                app = null;
+                bool back;
+                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services)))
+                    back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
+                if (!back) break;
+                SkipFrame();
+                app = GameApp.Create(gameOptions);
+            }
             frame.Save(log.Warn);
-            RunSetup.PrintSummary(app);
+            if (app is not null) RunSetup.PrintSummary(app);
         }
         finally
         {
             // the app first (it saves preferences), then every GPU and audio resource, then the window
+            FrameStats.StartupStep("loop left");
             app?.Dispose();
+            FrameStats.StartupStep("game closed");
             audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
+            FrameStats.StartupStep("resources freed");
             if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
+            FrameStats.StartupStep("window closed");
+            FrameStats.PrintStartup();
         }
         return exitCode;
     }
@@ -74,15 +137,19 @@ internal static class WindowRunner
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
         WindowFrame Frame);
 
-    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit)
+    private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
         var (fonts, renderer, audio, capture, window) = devices;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
+        var stats = FrameStats.FromEnvironment();
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
-            if (Raylib.WindowShouldClose() || quit.Requested) break;
+            // faces read on a worker since the last frame: texts are measured again with them
+            if (fonts.Poll()) app.World.TextMeasurer = new RaylibTextMeasurer(fonts);
+            stats?.Part(0);
+            if (Raylib.WindowShouldClose() || quit.Requested || watch?.Pending is not null) break;
             if (Raylib.IsWindowResized()) KeepMinimumSize();
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas);
             if (!box.IsEmpty)
@@ -95,16 +162,18 @@ internal static class WindowRunner
             // the app feeds the input source it chose: this window's pointer, keys and focus, or the built-in player
             input.Box = box;
             app.Step(Raylib.GetFrameTime());
+            stats?.Part(1);
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.Update(app.World);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
                 capture.CaptureToFile(options.ScreenshotPath, ok => shotWritten = ok);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColour(app.World.DrawList.Background));
+            var bars = BarColour(app.World.DrawList.Background);
+            Raylib.ClearBackground(bars);
             try
             {
-                renderer.Draw(app.World.DrawList, box);
+                renderer.Draw(app.World.DrawList, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);
             }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
             {
@@ -112,16 +181,44 @@ internal static class WindowRunner
                 if (!drawFaultLogged) app.World.Log.Error($"Could not draw a frame: {e}");
                 drawFaultLogged = true;
             }
+            stats?.Part(2);
             capture.CaptureNow(box);
             Raylib.EndDrawing();
             capture.Report();
+            // from the second frame on a face not yet read is stood in for instead of waited for
+            fonts.WaitForFonts = false;
+            if (frame == 30) StartupWarmup.ReleaseLeftovers();
+            stats?.FrameShown();
 
             audio.Process(app.World.Audio);
             audio.Update();
         }
+        stats?.Print();
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        return 1;
+    }
+
+    // a game built for a window that could not open is closed once it is done (it saves nothing new)
+    private static void DisposeWhenBuilt(Task<GameApp>? building)
+    {
+        if (building is null) return;
+        try { building.GetAwaiter().GetResult().Dispose(); }
+        catch (ArgumentException) { }
+    }
+
+    // the key that ended a replay is still "released" in this frame: let it pass before the game reads keys
+    private static void SkipFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        Raylib.EndDrawing();
+    }
+
+    private static int ScreenshotFailed(string path)
+    {
+        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
         return 1;
     }
 

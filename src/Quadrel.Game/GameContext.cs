@@ -64,6 +64,9 @@ public sealed record GameContext
     /// <summary>The live game as the player record reads and changes it.</summary>
     public IPlayerRecordHost RecordHost { get; init; } = PlayerRecordHost.Instance;
 
+    /// <summary>Hears the start, the placements and the end of each game (the host's replay recorder).</summary>
+    public IGameRecorder Recorder { get; init; } = NullGameRecorder.Instance;
+
     /// <summary>True when the device reaches a network now (a cached answer of the device facts).</summary>
     public bool IsOnline => Device.IsNetworkReachable;
 

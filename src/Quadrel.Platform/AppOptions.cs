@@ -37,7 +37,19 @@ public sealed record AppOptions
     /// <summary>The host's input source (the window's pointer and keys); null when the host feeds the input itself.</summary>
     public IInputSource? Input { get; init; }
 
+    /// <summary>Plays this replay back as the input source; the run keeps no file of its own (preferences in memory).</summary>
+    public Replays.Replay? Replay { get; init; }
+
+    /// <summary>Keeps every finished game as a replay in the data folder's <c>replays/</c> (not for an in-memory run).</summary>
+    public bool KeepReplays { get; init; } = true;
+
+    /// <summary>How the host shows a kept game when the player asks to watch one; null hides the watch buttons.</summary>
+    public Action<Replays.Replay>? WatchReplay { get; init; }
+
     public bool Headless { get; init; }
+
+    /// <summary>The Quadrel Online server to use (--service URL); null takes the preference, and without one the local service.</summary>
+    public string? ServiceUrl { get; init; }
     public ITextMeasurer? TextMeasurer { get; init; }
     public HostServices? Services { get; init; }
 

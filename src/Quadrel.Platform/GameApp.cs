@@ -1,6 +1,7 @@
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Platform.Replays;
 
 namespace Quadrel.Platform;
 
@@ -49,32 +50,19 @@ public sealed class GameApp : IDisposable
         var clock = options.Now is { } now ? new SteppedClock(now) : null;
 
         // headless runs without a data folder keep everything in memory and a throw-away folder
-        var inMemory = options.Headless && options.DataDir is null;
+        var inMemory = (options.Headless && options.DataDir is null) || options.Replay is not null;
         var folders = inMemory
             ? DataFolders.ForCurrentUser(Path.Combine(Path.GetTempPath(), "quadrel-" + Guid.NewGuid().ToString("N")))
             : DataFolders.ForCurrentUser(options.DataDir);
 
-        // the online game service is chosen here: the one the host gives, else the embedded local one
-        var local = options.Services?.GameService is null
-            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
-            : null;
-        // the embedded service needs no network, so the screens that lead to it never wait for one
-        var online = options.Online ?? (local is not null ? true : null);
-        var device = new DesktopDeviceFacts(options.Platform, ParseLanguage(options.Language), online: online);
+        // a bad platform or language name is refused before anything is held
+        DesktopDeviceFacts.ParsePlatform(options.Platform);
+        var language = ParseLanguage(options.Language);
 
         // a second run on the same folders would overwrite this one's saves
         FolderLock? folderLock = null;
-        try
-        {
-            if (inMemory) FolderLock.Prepare(folders.DataDirectory);
-            else folderLock = FolderLock.Acquire(folders);
-        }
-        catch (StartupException)
-        {
-            local?.Dispose();
-            device.Dispose();
-            throw;
-        }
+        if (inMemory) FolderLock.Prepare(folders.DataDirectory);
+        else folderLock = FolderLock.Acquire(folders);
 
         var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
@@ -98,12 +86,26 @@ public sealed class GameApp : IDisposable
         });
         if (options.TextMeasurer is not null) world.TextMeasurer = options.TextMeasurer;
 
-        // the game's own house advertisements, unless the host brings an advertising service
+        // the online game service is chosen here: the one the host gives, else a Quadrel Online server when one
+        // is named (--service, else the preference), else the embedded local one
         var services = options.Services ?? new HostServices();
+        var remote = services.GameService is null
+            ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
+            : null;
+        var local = services.GameService is null && remote is null
+            ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
+            : null;
+        if (remote is not null || local is not null)
+            services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
+        // the embedded service needs no network, so the screens that lead to it never wait for one
+        var online = options.Online ?? (local is not null ? true : null);
+        var device = new DesktopDeviceFacts(options.Platform, language, online: online);
+
         // the desktop's share sheet unless the host brings one: the text to the clipboard, the picture kept
         var shareFolder = DesktopShareSheet.DefaultFolder(folders.DataDirectory, dataDirGiven: options.DataDir is not null || inMemory);
         if (services.Share is null) services = services with { Share = new DesktopShareSheet(services.Clipboard, shareFolder, log) };
-        if (local is not null) services = services with { GameService = local };
+
+        // the game's own house advertisements, unless the host brings an advertising service
         var houseAds = services.Ads is null ? new HouseAdService(options.HouseAds, log) : null;
         if (houseAds is not null)
         {
@@ -111,8 +113,17 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
+        // a replay played back steers the game's start; otherwise every game is recorded
+        var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
+        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System, options.Platform,
+            () => device.IsNetworkReachable) : null;
+        var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
+        if (library is not null) recorder!.Finished += r => library.Keep(r);
+        if (recorder is not null && options.WatchReplay is { } watch)
+            services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
         var context = GameComposition.Compose(world, new GameContext
         {
+            Recorder = (IGameRecorder?)playback ?? recorder!,
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -130,13 +141,32 @@ public sealed class GameApp : IDisposable
             _folderLock = folderLock,
             HouseAds = houseAds,
         };
+        app.Playback = playback;
+        app.Recorder = recorder;
+        app.Replays = library;
+        if (recorder is not null) app._owned.Add(recorder);
+        // the server verifies a score by its game's replay when the report carries one
+        if (remote is not null && recorder is not null) remote.ReplayFor = recorder.FileOf;
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
+        if (remote is not null) app._owned.Add(remote);
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
-        app.Input = app.Player ?? options.Input;
+        app.Input = (IInputSource?)playback ?? app.Player ?? options.Input;
         return app;
+    }
+
+    /// <summary>The server's client when <paramref name="url"/> names one; a bad address is logged and the local service used.</summary>
+    private static HttpGameService? ServerFor(string url, IPreferenceStore preferences, World world, Log log)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        if (!ServiceAddress.TryParse(url, out var address, out var problem))
+        {
+            log.Warn($"Quadrel Online address \"{url}\" not used ({problem}); the game keeps its own local service");
+            return null;
+        }
+        return new HttpGameService(address, new ServiceCredentials(preferences, world.Dispatcher.Post, address));
     }
 
     private static SystemLanguage? ParseLanguage(string? name) =>
@@ -146,6 +176,15 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
     public IInputSource? Input { get; private set; }
+
+    /// <summary>The replay played back, when the run plays one.</summary>
+    public ReplayPlayback? Playback { get; private set; }
+
+    /// <summary>The recorder of this run's games; null when a replay is played back.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
+    public ReplayLibrary? Replays { get; private set; }
 
     /// <summary>The built-in player, when it plays.</summary>
     public BuiltInPlayer? Player { get; private set; }
@@ -165,6 +204,8 @@ public sealed class GameApp : IDisposable
     {
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
+        if (Playback is not null) frame = Playback.FrameSeconds(frame);
+        Recorder?.OnFrame(frame);
         World.Step(frame);
         _fileStore?.EndFrame();
         _clock?.Advance(frame);
@@ -180,6 +221,7 @@ public sealed class GameApp : IDisposable
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
+        Replays?.Flush();
         // a quit waits for the last write, while the log can still take its errors
         _fileStore?.Dispose();
         // a later game in this process starts from its own context; nothing of this one stays reachable

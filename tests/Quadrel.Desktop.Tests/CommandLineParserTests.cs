@@ -18,16 +18,16 @@ public class CommandLineParserTests
     {
         var spaced = CommandLineParser.Parse(["--data-dir", "/tmp/q", "--seed", "-7", "--frames", "120", "--screenshot", "shot.png",
             "--autoplay", "--platform", "iphone", "--window", "1280x720", "--language", "russian", "--offline",
-            "--now", "2026-03-01T08:30:00+02:00", "--fixed-step", "--ad-failure-rate", "0.25", "--verbose"]);
+            "--now", "2026-03-01T08:30:00+02:00", "--fixed-step", "--ad-failure-rate", "0.25", "--verbose", "--msaa"]);
         var joined = CommandLineParser.Parse(["--data-dir=/tmp/q", "--seed=-7", "--frames=120", "--screenshot=shot.png",
             "--autoplay", "--platform=iphone", "--window=1280X720", "--language=Russian", "--offline",
-            "--now=2026-03-01T06:30:00Z", "--fixed-step", "--ad-failure-rate=0.25", "--verbose"]);
+            "--now=2026-03-01T06:30:00Z", "--fixed-step", "--ad-failure-rate=0.25", "--verbose", "--msaa"]);
         var expected = new DesktopOptions
         {
             DataDir = "/tmp/q", Seed = -7, Frames = 120, ScreenshotPath = "shot.png", Autoplay = true, Platform = "iphone",
             WindowWidth = 1280, WindowHeight = 720, WindowSizeGiven = true, Verbose = true, Language = "Russian", Offline = true,
             Now = new DateTimeOffset(2026, 3, 1, 6, 30, 0, TimeSpan.Zero), FixedStep = true,
-            AdFailureRate = 0.25,
+            AdFailureRate = 0.25, Msaa = true,
         };
         Assert.Equal(expected, spaced.Options);
         Assert.Equal(expected, joined.Options);
@@ -84,6 +84,7 @@ public class CommandLineParserTests
     [InlineData("--screenshot needs a file name", "--screenshot=")]
     [InlineData("--headless takes no value", "--headless=yes")]
     [InlineData("--offline takes no value", "--offline=1")]
+    [InlineData("--msaa takes no value", "--msaa=on")]
     [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'Klingon'", "--language", "Klingon")]
     [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not '3'", "--language", "3")]
     [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'Unknown'", "--language", "Unknown")]

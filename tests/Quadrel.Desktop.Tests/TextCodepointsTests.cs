@@ -42,4 +42,22 @@ public class TextCodepointsTests
         Assert.Equal(2, added);
         Assert.Equal(new List<int> { 'z', 'b', 'c' }, missing);
     }
+
+    [Fact]
+    public void A_face_opens_with_its_prefill_then_the_covered_codepoints_of_its_texts_once_each()
+    {
+        var coverage = FontCharset.Parse("20-7e 430-44f")!;
+        var texts = new[] { "ab\nя", "b日я", "Vie\u0323\u0302t" };
+        var cps = FaceCodepoints.Collect([' ', 'a'], texts, coverage);
+        // prefill first, then text order; CJK is left to another face; the decomposed accent is composed (and not covered)
+        Assert.Equal(new int[] { ' ', 'a', 'b', 'я', 'V', 'i', 't' }, cps);
+        Assert.Equal(new int[] { ' ', 'a', 'b', 'я', '日', 'V', 'i', 0x1EC7, 't' }, FaceCodepoints.Collect([' ', 'a'], texts, coverage: null));
+    }
+
+    [Fact]
+    public void A_face_opened_for_a_huge_table_stops_at_the_limit()
+    {
+        var text = string.Concat(Enumerable.Range(0x4E00, FaceCodepoints.Limit + 100).Select(c => (char)c));
+        Assert.Equal(FaceCodepoints.Limit, FaceCodepoints.Collect([], [text], null).Length);
+    }
 }

@@ -54,6 +54,12 @@ public class TtcFaceTests
         Assert.Equal(170u, offset);
         Assert.Equal(0xB1, face[offset]);
         Assert.Equal("ttcf"u8.ToArray(), data[..4]); // the original is left alone
+
+        // in place: the same bytes, in the very buffer
+        var inPlace = TtcFace.ExtractInPlace(data, 1, out error);
+        Assert.Null(error);
+        Assert.Same(data, inPlace);
+        Assert.Equal(face, inPlace);
     }
 
     [Fact]

@@ -26,8 +26,17 @@ public static class CommandLineParser
                                with --headless)
           --window WxH         window size in pixels (default: as last time, else 540x960;
                                at least 270x480)
+          --msaa               ask for a 4x multisampled back buffer (off by default:
+                               every shape, sprite and glyph already has a soft edge)
+          --service URL        play on the Quadrel Online server at URL (https, or http to
+                               this machine) instead of the game's own local service
           --version            print the game's name and version
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
+          --games N            with --autoplay: stop after N games and print the distribution
+                               of scores, game lengths and colour counts
+          --replay FILE        watch a replay in the window (Space pauses, the arrow keys
+                               set the speed: 1/2x, 1x, 2x, 4x)
+          --verify FILE        play a replay again without a window and check its score
           --verbose            write every log line to standard error, not only
                                warnings and errors
           -h, --help           show this text
@@ -54,7 +63,7 @@ public static class CommandLineParser
             var eq = arg.IndexOf('=', StringComparison.Ordinal);
             if (eq > 0) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
 
-            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--verbose")
+            if (name is "--headless" or "--autoplay" or "--offline" or "--fixed-step" or "--verbose" or "--msaa")
             {
                 if (inline is not null) return Fail($"{name} takes no value");
                 o = name switch
@@ -63,12 +72,13 @@ public static class CommandLineParser
                     "--autoplay" => o with { Autoplay = true },
                     "--offline" => o with { Offline = true },
                     "--verbose" => o with { Verbose = true },
+                    "--msaa" => o with { Msaa = true },
                     _ => o with { FixedStep = true },
                 };
                 continue;
             }
             if (name is not ("--data-dir" or "--seed" or "--frames" or "--screenshot" or "--platform" or "--window"
-                or "--language" or "--now" or "--ad-failure-rate"))
+                or "--language" or "--now" or "--service" or "--ad-failure-rate" or "--games" or "--replay" or "--verify"))
                 return Fail($"unknown option '{name}'");
 
             string value;
@@ -80,6 +90,9 @@ public static class CommandLineParser
             if (error is not null) return Fail(error);
         }
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the window; drop --headless");
+        if (o.Games is not null && !o.Autoplay) return Fail("--games needs --autoplay");
+        if (o.ReplayPath is not null && (o.Autoplay || o.Headless)) return Fail("--replay plays in the window; drop --autoplay and --headless");
+        if (o.VerifyPath is not null && (o.ReplayPath is not null || o.Autoplay)) return Fail("--verify runs alone; drop --replay and --autoplay");
         return new CommandLineResult(o, null);
     }
 
@@ -121,6 +134,24 @@ public static class CommandLineParser
                     || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
+                return null;
+            case "--games":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var games) || games is < 1 or > 100_000)
+                    return $"--games needs a whole number from 1 to 100000, not '{value}'";
+                o = o with { Games = games };
+                return null;
+            case "--replay":
+                if (value.Length == 0) return "--replay needs a file name";
+                o = o with { ReplayPath = value };
+                return null;
+            case "--verify":
+                if (value.Length == 0) return "--verify needs a file name";
+                o = o with { VerifyPath = value };
+                return null;
+            case "--service":
+                if (!Quadrel.Platform.ServiceAddress.TryParse(value, out _, out var problem))
+                    return $"--service needs a server address such as https://quadrel.example.org, not '{value}' ({problem})";
+                o = o with { ServiceUrl = value };
                 return null;
             case "--now":
                 if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))

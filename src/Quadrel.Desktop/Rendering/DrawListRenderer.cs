@@ -2,6 +2,7 @@ using System.Numerics;
 using Quadrel.Desktop.Text;
 using Quadrel.Engine;
 using Raylib_cs;
+using RlColor = Raylib_cs.Color;
 
 namespace Quadrel.Desktop.Rendering;
 
@@ -17,12 +18,15 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly SpriteDrawer _sprites;
     private readonly TextDrawer _text;
     private readonly TextureCache _textures = new();
+    private readonly BackdropCache _backdrop = new();
+    private readonly FontLibrary _fonts;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
 
     public DrawListRenderer(FontLibrary fonts)
     {
+        _fonts = fonts;
         _shapes = new ShapeRenderer(_batch);
         _sprites = new SpriteDrawer(_batch);
         _text = new TextDrawer(_batch, fonts);
@@ -30,12 +34,67 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int TextureCount => _textures.Count;
 
-    /// <summary>Draws the list into the letterboxed canvas; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DrawList list, Letterbox box)
+    /// <summary>Leading commands of the last frame that came from the cached backdrop texture.</summary>
+    public int CachedCommands { get; private set; }
+
+    /// <summary>Vertices and draw calls of the last frame.</summary>
+    public (int Vertices, int DrawCalls) LastFrame { get; private set; }
+
+    /// <summary>
+    /// Draws the list into the letterboxed canvas of a window of <paramref name="windowWidth"/> ×
+    /// <paramref name="windowHeight"/> pixels; call between BeginDrawing and EndDrawing, after clearing to
+    /// <paramref name="bars"/>.
+    /// </summary>
+    public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, RlColor bars)
     {
+        _batch.ResetCounters();
         if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        var items = list.Items;
+        var cached = _backdrop.Update(items, windowWidth, windowHeight, box, _fonts.Generation, out var rebuild);
+        if (rebuild)
+        {
+            RenderEvents.BackdropBuilds++;
+            _backdrop.Begin(bars);
+            DrawRange(items[..cached], box);
+            BackdropCache.End();
+        }
+        if (cached > 0) Blit(windowWidth, windowHeight);
+        DrawRange(items[cached..], box);
+        Raylib.EndScissorMode();
+        _textures.EndFrame();
+        CachedCommands = cached;
+        LastFrame = (_batch.VerticesDrawn, _batch.DrawCalls);
+        RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
+    }
+
+    /// <summary>Draws a list over what is drawn already (an overlay), without the kept backdrop.</summary>
+    public void DrawOver(DrawList list, Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        DrawRange(list.Items, box);
+        Raylib.EndScissorMode();
+    }
+
+    // the cached picture over the whole window, copied as it is (no blending: it is opaque)
+    private void Blit(int width, int height)
+    {
+        _batch.Flush();
+        Raylib.EndScissorMode();
+        Rlgl.DisableColorBlend();
+        _batch.Transform = Affine.Identity;
+        _batch.Use(_backdrop.TextureId);
+        // render textures are stored bottom row first
+        _batch.TexturedQuad(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, height), Vector2.Zero,
+            new Vector2(width, height), new Vector2(1f, 0f), new Vector2(width, 0f), Vector2.One, RlColor.White);
+        _batch.Flush();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawRange(ReadOnlySpan<DrawCommand> items, Letterbox box)
+    {
         var baseTransform = Affine.ScaleTranslate(box.Scale, box.OffsetX, box.OffsetY);
         _batch.Feather = 1f / box.Scale;
         _clipDepth = 0;
@@ -43,7 +102,7 @@ internal sealed class DrawListRenderer : IDisposable
         _clips[0] = box.CanvasRect;
         ApplyClip(box.CanvasRect);
         var wholeWindow = false;
-        foreach (ref readonly var cmd in list.Items)
+        foreach (ref readonly var cmd in items)
         {
             // the background reaches over the bars beside the canvas; everything else stays on the canvas
             if (cmd.FillsWindow != wholeWindow)
@@ -75,8 +134,6 @@ internal sealed class DrawListRenderer : IDisposable
             }
         }
         _batch.Flush();
-        Raylib.EndScissorMode();
-        _textures.EndFrame();
     }
 
     private void DrawSprite(in DrawCommand cmd, Affine baseTransform)
@@ -119,5 +176,10 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _backdrop.Dispose();
+        _textures.Dispose();
+        _batch.Dispose();
+    }
 }

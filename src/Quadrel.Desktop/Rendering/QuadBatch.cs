@@ -1,95 +1,134 @@
 using System.Numerics;
-using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
 namespace Quadrel.Desktop.Rendering;
 
 /// <summary>
-/// Feeds raylib's batch with quads only (triangles as quads with a repeated corner), so the batch never
-/// switches primitive mode and never drops the bound texture. Vertices are given in canvas pixels and
-/// mapped on the CPU through <see cref="Transform"/> (letterbox, then the command's rotation).
+/// Collects the frame's quads and triangles as vertices in one array (two triangles per quad) and hands
+/// them to the GPU through <see cref="VertexStream"/>: one buffer upload per flush and one draw call per run
+/// of the same texture, instead of one native call per vertex attribute. Vertices are given in canvas
+/// pixels and mapped on the CPU through <see cref="Transform"/> (letterbox, then the command's rotation).
 /// </summary>
-internal sealed class QuadBatch
+internal sealed class QuadBatch : IDisposable
 {
+    private readonly VertexStream _stream = new();
+    private BatchVertex[] _vertices = new BatchVertex[16384];
+    private Run[] _runs = new Run[64];
+    private int _count;
+    private int _runCount;
     private uint _texture;
-    private bool _open;
+    private uint _white;
 
     public Affine Transform { get; set; } = Affine.Identity;
 
     /// <summary>Canvas pixels per window pixel: the width of the soft edge that anti-aliases shapes.</summary>
     public float Feather { get; set; } = 1f;
 
+    /// <summary>Vertices handed over since the counter was last read (for the frame's statistics).</summary>
+    public int VerticesDrawn { get; private set; }
+
+    /// <summary>Draw calls made since the counter was last read.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void ResetCounters() => VerticesDrawn = DrawCalls = 0;
+
     public void Use(uint textureId)
     {
-        if (_open && _texture == textureId) return;
-        End();
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
+        if (_runCount > 0 && _texture == textureId) return;
+        if (_runCount > 0 && _runs[_runCount - 1].First == _count)
+        {
+            // the open run is still empty: it takes the new texture
+            _runs[_runCount - 1].Texture = textureId;
+            _texture = textureId;
+            return;
+        }
+        if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+        _runs[_runCount++] = new Run(textureId, _count);
         _texture = textureId;
-        _open = true;
     }
 
-    public void UseWhite() => Use(Rlgl.GetTextureIdDefault());
-
-    public void End()
+    public void UseWhite()
     {
-        if (!_open) return;
-        Rlgl.End();
-        _open = false;
+        if (_white == 0) _white = Raylib_cs.Rlgl.GetTextureIdDefault();
+        Use(_white);
     }
 
-    /// <summary>Ends the open run and draws everything queued (before scissor or state changes).</summary>
+    /// <summary>Draws everything queued (before scissor or state changes, and at the end of the frame).</summary>
     public void Flush()
     {
-        End();
-        Rlgl.DrawRenderBatchActive();
+        if (_count > 0)
+        {
+            _stream.Draw(_vertices.AsSpan(0, _count), _runs.AsSpan(0, _runCount));
+            VerticesDrawn += _count;
+            DrawCalls += _runCount;
+        }
+        _count = 0;
+        _runCount = 0;
         _texture = 0;
     }
 
-    public void Vertex(Vector2 p, Vector2 uv, RlColor c)
+    /// <summary>Drops what is queued without drawing it; returns how many vertices that was (for measuring without a GPU).</summary>
+    public int Discard()
     {
-        var q = Transform.Apply(p.X, p.Y);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(q.X, q.Y);
+        var n = _count;
+        _count = 0;
+        _runCount = 0;
+        _texture = 0;
+        return n;
     }
-
-    public void Vertex(Vector2 p, RlColor c) => Vertex(p, Vector2.Zero, c);
 
     public void Quad(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc, Vector2 d, RlColor cd)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Vertex(a, ca);
-        Vertex(b, cb);
-        Vertex(c, cc);
-        Vertex(d, cd);
+        var span = Reserve(6);
+        span[0] = Make(a, default, ca);
+        span[1] = Make(b, default, cb);
+        span[2] = Make(c, default, cc);
+        span[3] = span[0];
+        span[4] = span[2];
+        span[5] = Make(d, default, cd);
     }
 
     public void Triangle(Vector2 a, RlColor ca, Vector2 b, RlColor cb, Vector2 c, RlColor cc)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Vertex(a, ca);
-        Vertex(b, cb);
-        Vertex(c, cc);
-        Vertex(c, cc);
+        var span = Reserve(3);
+        span[0] = Make(a, default, ca);
+        span[1] = Make(b, default, cb);
+        span[2] = Make(c, default, cc);
     }
 
     public void TexturedQuad(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Vector2 d, Vector2 ud, RlColor tint)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Vertex(a, ua, tint);
-        Vertex(b, ub, tint);
-        Vertex(c, uc, tint);
-        Vertex(d, ud, tint);
+        var span = Reserve(6);
+        span[0] = Make(a, ua, tint);
+        span[1] = Make(b, ub, tint);
+        span[2] = Make(c, uc, tint);
+        span[3] = span[0];
+        span[4] = span[2];
+        span[5] = Make(d, ud, tint);
     }
 
     public void TexturedTriangle(Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, RlColor tint)
     {
-        Rlgl.CheckRenderBatchLimit(4);
-        Vertex(a, ua, tint);
-        Vertex(b, ub, tint);
-        Vertex(c, uc, tint);
-        Vertex(c, uc, tint);
+        var span = Reserve(3);
+        span[0] = Make(a, ua, tint);
+        span[1] = Make(b, ub, tint);
+        span[2] = Make(c, uc, tint);
+    }
+
+    private Span<BatchVertex> Reserve(int n)
+    {
+        if (_runCount == 0) UseWhite();
+        if (_count + n > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        var span = _vertices.AsSpan(_count, n);
+        _count += n;
+        _runs[_runCount - 1].Count += n;
+        return span;
+    }
+
+    private BatchVertex Make(Vector2 p, Vector2 uv, RlColor c)
+    {
+        var q = Transform.Apply(p.X, p.Y);
+        return new BatchVertex(q.X, q.Y, uv.X, uv.Y, (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24));
     }
 
     public static RlColor ToRl(Quadrel.Engine.Color c) => new(
@@ -97,4 +136,14 @@ internal sealed class QuadBatch
         (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
 
     public static RlColor WithAlpha(RlColor c, byte a) => new(c.R, c.G, c.B, a);
+
+    public void Dispose() => _stream.Dispose();
+
+    /// <summary>Vertices <see cref="First"/> .. First + Count drawn with one texture.</summary>
+    internal struct Run(uint texture, int first)
+    {
+        public uint Texture = texture;
+        public int First = first;
+        public int Count;
+    }
 }

@@ -12,8 +12,9 @@ internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var cps = fonts.Codepoints(cmd.Text);
-        var chain = fonts.Chain(cmd.Font);
-        chain.Ensure(cps);
+        var chain = fonts.Chain(cmd.Font, out var standIn);
+        // a stand-in face draws what it has; new glyphs of a real one repack its atlas (uploaded when drawn)
+        if (!standIn) chain.Ensure(cps);
         var size = cmd.FontSize;
         var spacing = cmd.LineSpacing > 0f ? cmd.LineSpacing : 1f;
         var lines = 1;
@@ -42,6 +43,8 @@ internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts)
             var k = size / atlas.Size;
             if (g.Width > 0f)
             {
+                // a repacked atlas replaces its texture: quads queued with the old one are drawn first
+                if (atlas.HasPendingUpload) batch.Flush();
                 batch.Use(atlas.TextureId);
                 var p = new Vector2(x + g.X * k, y + g.Y * k);
                 var s = new Vector2(g.Width * k, g.Height * k);

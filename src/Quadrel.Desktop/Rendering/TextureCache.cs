@@ -5,11 +5,13 @@ namespace Quadrel.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's textures, uploaded on first use and again when their version changes.
-/// Textures not drawn for a while are unloaded, so textures the game replaces do not pile up.
+/// A copy is unloaded once the game has let go of its texture, or after ten minutes unused, so textures
+/// the game replaces do not pile up while the ones it keeps (ring sprites a banner shows now and then)
+/// are not uploaded again and again.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
-    private const int EvictAfterFrames = 600;
+    private const int EvictAfterFrames = 36_000;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
     private long _frame;
@@ -20,15 +22,16 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         if (!_entries.TryGetValue(texture.Id, out var entry))
         {
-            entry = new Entry { Gpu = Upload(texture), Version = texture.Version };
+            entry = new Entry { Gpu = Upload(texture), Version = texture.Version, Texture = new WeakReference<EngineTexture>(texture) };
             _entries.Add(texture.Id, entry);
         }
         else if (entry.Version != texture.Version)
         {
+            // the new pixels with their mipmaps (a texture that changed size keeps its old picture, as before)
             if (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)
             {
-                fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
-                if (texture.Mipmaps) Raylib.GenTextureMipmaps(ref entry.Gpu);
+                Raylib.UnloadTexture(entry.Gpu);
+                entry.Gpu = Upload(texture);
             }
             entry.Version = texture.Version;
         }
@@ -42,7 +45,7 @@ internal sealed unsafe class TextureCache : IDisposable
         _frame++;
         if (_frame % 120 != 0) return;
         foreach (var (id, e) in _entries)
-            if (_frame - e.LastUsed > EvictAfterFrames) _stale.Add(id);
+            if (!e.Texture.TryGetTarget(out _) || _frame - e.LastUsed > EvictAfterFrames) _stale.Add(id);
         foreach (var id in _stale)
         {
             Raylib.UnloadTexture(_entries[id].Gpu);
@@ -57,34 +60,14 @@ internal sealed unsafe class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private static Texture2D Upload(EngineTexture texture)
-    {
-        Texture2D gpu;
-        fixed (byte* p = texture.Pixels)
-        {
-            var image = new Image
-            {
-                Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            gpu = Raylib.LoadTextureFromImage(image);
-        }
-        if (texture.Mipmaps)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
-        }
-        else
-        {
-            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        }
-        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        return gpu;
-    }
+    private static Texture2D Upload(EngineTexture texture) =>
+        GpuUpload.Texture(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, texture.Mipmaps);
 
     private sealed class Entry
     {
         public Texture2D Gpu;
         public int Version;
         public long LastUsed;
+        public WeakReference<EngineTexture> Texture = null!;
     }
 }

@@ -8,7 +8,7 @@ namespace Quadrel.Desktop.Text;
 /// into one mipmapped texture. New codepoints are rasterized on their own and the atlas is repacked, so a
 /// font never loads more glyphs than the game draws.
 /// </summary>
-internal sealed unsafe class FontAtlas : IDisposable
+internal sealed unsafe partial class FontAtlas : IDisposable
 {
     /// <summary>The usual glyph size; large windows use <see cref="LargeSize"/> so big numbers stay sharp.</summary>
     public const int BaseSize = 64;
@@ -19,6 +19,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly HashSet<int> _requested = new();
     private readonly bool _ownsTexture;
     private Texture2D _texture;
+    // the newest packing, uploaded when the texture is next asked for, so that building, growing and measuring
+    // need no window (the game may be built on a worker while the window opens)
+    private AtlasImage? _pendingImage;
     private float _spaceAdvance;
 
     private FontAtlas(string name, byte[]? fontData, FontCharset? coverage, bool ownsTexture, int baseSize)
@@ -33,46 +36,69 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public string Name { get; }
 
+    /// <summary>The file and face the glyphs come from ("path#index").</summary>
+    public string? SourceKey { get; init; }
+
     /// <summary>Pixel size of the glyphs in the atlas: a text of size S draws them scaled by S / Size.</summary>
     public int Size { get; private set; }
 
-    // transparent border around each glyph, wide enough that the smaller mipmap levels do not bleed
-    private int Padding => Math.Max(2, Size / 16);
 
     /// <summary>What the face covers; null when unknown (then every codepoint is tried).</summary>
     public FontCharset? Coverage { get; }
 
-    public uint TextureId => _texture.Id;
+    /// <summary>The atlas texture; uploads the newest packing first (frame thread only: this is where GL is called).</summary>
+    public uint TextureId
+    {
+        get
+        {
+            if (_pendingImage is not null) UploadPending();
+            return _texture.Id;
+        }
+    }
     public int GlyphCount => _glyphs.Count;
 
-    public bool Covers(int codepoint) => Coverage?.Contains(codepoint) ?? !_requested.Contains(codepoint) || _glyphs.ContainsKey(codepoint);
+    public bool Covers(int codepoint) =>
+        Coverage?.Contains(codepoint) ?? (!_requested.Contains(codepoint) || _glyphs.ContainsKey(codepoint) || _growing.Contains(codepoint));
 
     public bool TryGet(int codepoint, out Glyph glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
     /// <summary>Opens a font file (a face of a collection through <see cref="TtcFace"/>); null with a reason when it cannot be used.</summary>
     public static FontAtlas? Open(FontSource source, FontCharset? coverage, int size, out string? error)
     {
-        error = null;
-        byte[] data;
-        try { data = File.ReadAllBytes(source.Path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e.Message; return null; }
-        if (TtcFace.IsCollection(data))
-        {
-            var face = TtcFace.Extract(data, source.Index, out error);
-            if (face is null) return null;
-            data = face;
-        }
-        var atlas = new FontAtlas(Path.GetFileName(source.Path) + "#" + source.Index, data, coverage, ownsTexture: true, size);
-        // a face stb cannot read gives no glyph data at all
-        if (!atlas.Rasterize([' ']))
-        {
-            error = "the font could not be read";
-            atlas.Dispose();
-            return null;
-        }
-        atlas.Rebuild();
+        var prepared = PreparedFont.Load(source, coverage, size, [' ']);
+        error = prepared.Error;
+        return FromPrepared(prepared);
+    }
+
+    /// <summary>The atlas of a face read and rasterized off the frame thread: packed and uploaded here (needs the window).</summary>
+    public static FontAtlas? FromPrepared(PreparedFont prepared)
+    {
+        ArgumentNullException.ThrowIfNull(prepared);
+        if (prepared.Data is null || prepared.Glyphs == 0) return null;
+        var atlas = new FontAtlas(Path.GetFileName(prepared.Source.Path) + "#" + prepared.Source.Index, prepared.Data, prepared.Coverage,
+            ownsTexture: true, prepared.Size) { SourceKey = prepared.Source.Path + "#" + prepared.Source.Index };
+        var image = prepared.Image;
+        atlas.Adopt(prepared);
+        if (image is not null) atlas.Install(image);
+        else atlas.Rebuild();
         return atlas;
     }
+
+    private void Adopt(PreparedFont prepared)
+    {
+        var glyphs = (GlyphInfo*)prepared.TakeGlyphs();
+        var count = prepared.Codepoints.Length;
+        _batches.Add(((nint)glyphs, count));
+        foreach (var cp in prepared.Codepoints) _requested.Add(cp);
+        for (var i = 0; i < count; i++)
+            if (glyphs[i].Value == ' ' && glyphs[i].AdvanceX > 0) _spaceAdvance = glyphs[i].AdvanceX;
+    }
+
+    /// <summary>An atlas with no glyphs at all: what is left when not even the built-in font can be had.</summary>
+    public static FontAtlas Empty() => new("none", null, null, ownsTexture: false, BaseSize);
+
+    /// <summary>True when the next <see cref="TextureId"/> uploads a new packing (and drops the old texture).</summary>
+    public bool HasPendingUpload => _pendingImage is not null;
 
     /// <summary>raylib's built-in font, the last resort when the system has no usable font.</summary>
     public static FontAtlas FromDefault()
@@ -92,7 +118,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         return atlas;
     }
 
-    /// <summary>Adds codepoints not asked for before; repacks the atlas when any were new.</summary>
+    /// <summary>Adds codepoints not asked for before; repacks the atlas when any were new (on a worker when
+    /// <see cref="DeferGrowth"/> is set: the new glyphs are <see cref="IsPending"/> until <see cref="CompleteGrowth"/>).</summary>
     public void Add(List<int> codepoints)
     {
         if (_fontData is null) return;
@@ -100,13 +127,15 @@ internal sealed unsafe class FontAtlas : IDisposable
         foreach (var cp in codepoints)
             if (_requested.Add(cp)) fresh.Add(cp);
         if (fresh.Count == 0) return;
-        if (Rasterize(fresh.ToArray())) Rebuild();
+        if (DeferGrowth) Grow(fresh);
+        else if (Rasterize(fresh.ToArray())) Rebuild();
     }
 
     /// <summary>Rasterizes every glyph again at another size (the window grew or shrank past a threshold).</summary>
     public void Resize(int size)
     {
         if (_fontData is null || size == Size) return;
+        DropGrowth();
         FreeGlyphData();
         Size = size;
         var all = new int[_requested.Count];
@@ -116,10 +145,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     private bool Rasterize(int[] codepoints)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* data = _fontData)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(data, _fontData!.Length, Size, cps, codepoints.Length, FontType.Default);
+        var glyphs = RasterizeData(_fontData!, Size, codepoints);
         if (glyphs == null) return false;
         _batches.Add(((nint)glyphs, codepoints.Length));
         foreach (var cp in codepoints) _requested.Add(cp);
@@ -128,69 +154,31 @@ internal sealed unsafe class FontAtlas : IDisposable
         return true;
     }
 
+    /// <summary>Rasterizes glyphs of a font file's data (no window needed: any thread may call it).</summary>
+    internal static GlyphInfo* RasterizeData(byte[] fontData, int size, int[] codepoints)
+    {
+        fixed (byte* data = fontData)
+        fixed (int* cps = codepoints)
+            return Raylib.LoadFontData(data, fontData.Length, size, cps, codepoints.Length, FontType.Default);
+    }
+
     // packs every rasterized glyph into a new texture and records where each one went
-    private void Rebuild()
+    private void Rebuild() => Install(AtlasImage.Build(_batches, Size, _spaceAdvance));
+
+    private void Install(AtlasImage image)
     {
-        var total = 0;
-        foreach (var b in _batches) total += b.Count;
-        var infos = new GlyphInfo*[total];
-        var widths = new int[total];
-        var heights = new int[total];
-        var k = 0;
-        foreach (var (ptr, count) in _batches)
-        {
-            var glyphs = (GlyphInfo*)ptr;
-            for (var i = 0; i < count; i++, k++)
-            {
-                infos[k] = &glyphs[i];
-                var blank = glyphs[i].Image.Data == null || Rune.IsWhiteSpace(new Rune(glyphs[i].Value));
-                widths[k] = blank ? 0 : glyphs[i].Image.Width + 2 * Padding;
-                heights[k] = blank ? 0 : glyphs[i].Image.Height + 2 * Padding;
-            }
-        }
-        var xs = new int[total];
-        var ys = new int[total];
-        var (aw, ah) = AtlasPacker.Pack(widths, heights, xs, ys);
-        var pixels = new byte[aw * ah * 2];
-        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
         _glyphs.Clear();
-        for (var i = 0; i < total; i++) Place(infos[i], widths[i] > 0, xs[i], ys[i], pixels, aw, ah);
-        Upload(pixels, aw, ah);
+        foreach (var (cp, g) in image.Glyphs) _glyphs[cp] = g;
+        _pendingImage = image;
     }
 
-    private void Place(GlyphInfo* g, bool drawn, int x, int y, byte[] pixels, int aw, int ah)
+    private void UploadPending()
     {
-        var cp = g->Value;
-        if (!drawn)
-        {
-            var advance = g->AdvanceX > 0 ? g->AdvanceX : cp == 0x3000 ? Size : _spaceAdvance;
-            // a codepoint the face lacks comes back empty: leave it to a fallback face
-            if (Rune.IsWhiteSpace(new Rune(cp))) _glyphs[cp] = new Glyph(advance, 0, 0, 0, 0, 0, 0, 0, 0);
-            return;
-        }
-        int w = g->Image.Width, h = g->Image.Height;
-        var src = (byte*)g->Image.Data;
-        for (var row = 0; row < h; row++)
-        {
-            var dst = ((y + Padding + row) * aw + x + Padding) * 2 + 1;
-            for (var col = 0; col < w; col++) pixels[dst + col * 2] = src[row * w + col];
-        }
-        float qw = w + 2 * Padding, qh = h + 2 * Padding;
-        _glyphs[cp] = new Glyph(g->AdvanceX > 0 ? g->AdvanceX : w, g->OffsetX - Padding, g->OffsetY - Padding, qw, qh,
-            (float)x / aw, (float)y / ah, (x + qw) / aw, (y + qh) / ah);
-    }
-
-    private void Upload(byte[] pixels, int width, int height)
-    {
+        var image = _pendingImage!;
+        _pendingImage = null;
+        Rendering.RenderEvents.AtlasBuilds++;
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            _texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount);
     }
 
     private void FreeGlyphData()
@@ -201,8 +189,10 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        DropGrowth();
         FreeGlyphData();
         if (_ownsTexture && _texture.Id != 0) Raylib.UnloadTexture(_texture);
         _texture = default;
+        _pendingImage = null;
     }
 }

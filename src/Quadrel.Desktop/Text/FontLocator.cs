@@ -5,30 +5,45 @@ namespace Quadrel.Desktop.Text;
 /// <summary>
 /// Finds system fonts: through fontconfig on Linux (file, face index and real coverage), in the font
 /// folders of Windows and macOS by known file names elsewhere, or when fontconfig is missing. Every
-/// answer is cached: each face is asked about once per run.
+/// answer is cached: each face is asked about once per run. Safe to call from any thread (the font
+/// workers ask it; one question at a time).
 /// </summary>
 internal sealed class FontLocator(Action<string> log)
 {
     private const int TimeoutMs = 3000;
     private readonly Dictionary<string, FontSource?> _matches = new();
     private readonly Dictionary<FontSource, FontCharset?> _coverage = new();
+    private readonly Lock _gate = new();
     private bool _noFontconfig = !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD();
 
     /// <summary>The font for a description, or null when the system offers none.</summary>
-    public FontSource? Find(FontFace face) => Match(FontPattern.For(face), face);
+    public FontSource? Find(FontFace face)
+    {
+        lock (_gate) return Match(FontPattern.For(face), face);
+    }
 
     /// <summary>A font like <paramref name="face"/> that has a glyph for <paramref name="codepoint"/>, through
     /// fontconfig only (null elsewhere: the folders give no coverage to choose by).</summary>
     public FontSource? FindCovering(FontFace face, int codepoint)
     {
+        lock (_gate) return FindCoveringLocked(face, codepoint);
+    }
+
+    private FontSource? FindCoveringLocked(FontFace face, int codepoint)
+    {
         if (_noFontconfig) return null;
         var generic = face with { Family = "sans-serif" };
         var found = Match(FontPattern.For(generic, codepoint), null);
-        return found is not null && Coverage(found)?.Contains(codepoint) == true ? found : null;
+        return found is not null && CoverageLocked(found)?.Contains(codepoint) == true ? found : null;
     }
 
     /// <summary>The codepoints the face covers, or null when that cannot be known here.</summary>
     public FontCharset? Coverage(FontSource source)
+    {
+        lock (_gate) return CoverageLocked(source);
+    }
+
+    private FontCharset? CoverageLocked(FontSource source)
     {
         if (_noFontconfig) return null;
         if (_coverage.TryGetValue(source, out var known)) return known;

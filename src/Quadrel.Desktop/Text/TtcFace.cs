@@ -19,7 +19,13 @@ public static class TtcFace
         IsCollection(data) ? (int)Math.Min(BinaryPrimitives.ReadUInt32BigEndian(data[8..]), int.MaxValue) : 0;
 
     /// <summary>The single-font data of face <paramref name="index"/>, or null with a reason when the collection is damaged.</summary>
-    public static byte[]? Extract(byte[] data, int index, out string? error)
+    public static byte[]? Extract(byte[] data, int index, out string? error) => Extract(data, index, inPlace: false, out error);
+
+    /// <summary>Like <see cref="Extract(byte[], int, out string?)"/>, but writes the face's directory over the start of
+    /// <paramref name="data"/> itself (no second copy of a large collection); the other faces are lost from it.</summary>
+    public static byte[]? ExtractInPlace(byte[] data, int index, out string? error) => Extract(data, index, inPlace: true, out error);
+
+    private static byte[]? Extract(byte[] data, int index, bool inPlace, out string? error)
     {
         ArgumentNullException.ThrowIfNull(data);
         error = null;
@@ -48,8 +54,9 @@ public static class TtcFace
             }
         }
 
-        var copy = (byte[])data.Clone();
-        span.Slice((int)dirOffset, dirLength).CopyTo(copy);
-        return copy;
+        var result = inPlace ? data : (byte[])data.Clone();
+        // the ranges may overlap when the directory lies near the start: span copies move like memmove
+        span.Slice((int)dirOffset, dirLength).CopyTo(result);
+        return result;
     }
 }

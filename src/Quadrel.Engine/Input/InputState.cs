@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Quadrel.Engine;
 
 /// <summary>
-/// The primary pointer, the back key and the keys of <see cref="Key"/>. The backend or a test feeds events at
+/// The primary pointer, the back key, the keys of <see cref="Key"/>, and the keyboard's text: characters typed,
+/// text pasted and editing keys (<see cref="TypedText"/>, <see cref="PastedText"/>, <see cref="EditKeys"/>). The backend or a test feeds events at
 /// any time between frames (<see cref="FeedPointerDown"/> and friends); the frame samples them once at its start,
 /// so a press and a release fed before the same frame are both seen in that frame.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed class InputState
     private readonly int[] _pendingKeys = new int[_keyCount];
     private readonly bool[] _keys = new bool[_keyCount];
     private readonly bool[] _consumed = new bool[_keyCount];
+    private readonly System.Text.StringBuilder _pendingTyped = new();
+    private string? _pendingPaste;
+    private EditKeys _pendingEdits;
 
     /// <summary>The pointer went down this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -49,15 +53,40 @@ public sealed class InputState
         return true;
     }
 
+    /// <summary>The characters typed this frame, in order (empty when none).</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>The text the player pasted this frame (the paste shortcut), or null.</summary>
+    public string? PastedText { get; private set; }
+
+    /// <summary>The editing keys pressed this frame.</summary>
+    public EditKeys EditKeys { get; private set; }
+
+    /// <summary>Characters the player typed (not control keys).</summary>
+    public void FeedText(string text) => _pendingTyped.Append(text);
+
+    /// <summary>Text from the clipboard, on the paste shortcut; a second paste before the frame adds to the first.</summary>
+    public void FeedPaste(string text) => _pendingPaste = _pendingPaste is null ? text : _pendingPaste + text;
+
+    public void FeedEditKey(EditKeys key) => _pendingEdits |= key;
+
     /// <summary>The window lost the focus since the last frame (the player switched away).</summary>
     public bool FocusLost { get; private set; }
 
-    public void FeedFocusLost() => _pendingFocusLost = true;
+    /// <summary>Sees every event fed, in order, before it takes effect (a recorder of the game's input).</summary>
+    public event Action<InputEvent>? Fed;
+
+    public void FeedFocusLost()
+    {
+        Fed?.Invoke(new InputEvent(InputEventKind.FocusLost, default));
+        _pendingFocusLost = true;
+    }
 
     /// <summary>Presses (and releases) a key; seen at the next frame. Presses of one key faster than the frames come
     /// one frame after another, so none is lost.</summary>
     public void FeedKey(Key key)
     {
+        Fed?.Invoke(InputEvent.KeyPress(key));
         ref var pending = ref _pendingKeys[(int)key];
         if (pending < MaxQueuedPresses) pending++;
     }
@@ -72,6 +101,7 @@ public sealed class InputState
     /// then does not count as used.</param>
     public void FeedPointerMove(Vector2 position, bool byPlayer = true)
     {
+        Fed?.Invoke(new InputEvent(byPlayer ? InputEventKind.PointerMove : InputEventKind.CanvasMove, position));
         if (byPlayer && position != _pendingPosition) _pendingPointerUsed = true;
         if (_pendingDown && !_pendingUp) _movedAfterPress = position;
         else _pendingPosition = position;
@@ -79,6 +109,7 @@ public sealed class InputState
 
     public void FeedPointerDown(Vector2 position)
     {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerDown, position));
         _pendingPointerUsed = true;
         _pendingPosition = position;
         _pendingDown = true;
@@ -87,6 +118,7 @@ public sealed class InputState
 
     public void FeedPointerUp(Vector2 position)
     {
+        Fed?.Invoke(new InputEvent(InputEventKind.PointerUp, position));
         _pendingPointerUsed = true;
         _movedAfterPress = null;
         _pendingPosition = position;
@@ -94,7 +126,11 @@ public sealed class InputState
         _pendingHeld = false;
     }
 
-    public void FeedBack() => _pendingBack = true;
+    public void FeedBack()
+    {
+        Fed?.Invoke(new InputEvent(InputEventKind.Back, default));
+        _pendingBack = true;
+    }
 
     /// <summary>Takes the back key released this frame, so that readers later in the frame do not act on it too;
     /// false when it was not released or is already taken.</summary>
@@ -115,6 +151,12 @@ public sealed class InputState
         PointerUsed = _pendingPointerUsed;
         FocusLost = _pendingFocusLost;
         _pendingDown = _pendingUp = _pendingBack = _pendingPointerUsed = _pendingFocusLost = false;
+        TypedText = _pendingTyped.Length == 0 ? "" : _pendingTyped.ToString();
+        PastedText = _pendingPaste;
+        EditKeys = _pendingEdits;
+        _pendingTyped.Clear();
+        _pendingPaste = null;
+        _pendingEdits = EditKeys.None;
         if (_movedAfterPress is { } moved)
         {
             _pendingPosition = moved;

@@ -23,6 +23,7 @@ public sealed class UiSystem
     private readonly UiFocus _focus = new();
     private int _nextSequence;
     private Selectable? _pressed;
+    private TextField? _focused;
     private Selectable? _hovered;
     private Func<Vector2, Selectable?>? _controlAtPixel;
 
@@ -36,6 +37,23 @@ public sealed class UiSystem
 
     /// <summary>The topmost raycast-target graphic under the pointer in this frame's pointer pass.</summary>
     public Graphic? GraphicUnderPointer { get; private set; }
+
+    /// <summary>
+    /// The text field that takes the typed text, or null. A press anywhere but on it, or Tab, lets it go. While it
+    /// has them, the keys that are also text or editing (digits, letters, Space, Left, Right, Enter) go to it alone.
+    /// </summary>
+    public TextField? FocusedField
+    {
+        get => _focused is { IsActiveAndEnabled: true } ? _focused : _focused = null;
+        private set => _focused = value;
+    }
+
+    /// <summary>Gives <paramref name="field"/> the typed text (null: no field has it); the keyboard focus moves to it too.</summary>
+    public void FocusField(TextField? field)
+    {
+        FocusedField = field;
+        if (field is not null) _focus.Set(field, show: false);
+    }
 
     /// <summary>The control a held press began on, while it is held.</summary>
     public Selectable? PressedControl => _pressed;
@@ -98,6 +116,7 @@ public sealed class UiSystem
 
         if (input.PointerDown)
         {
+            if (target != _focused) _focused = null;
             PressBeganOverUi = PointerOverUi;
             CancelPress();
             if (target is not null && target.IsInteractable())
@@ -121,8 +140,26 @@ public sealed class UiSystem
                 catch (Exception e) { _world.Log.Error($"Error in {pressed.GetType().Name} on '{pressed.Node.Name}': {e}"); }
             }
         }
+        if (FocusedField is not null) TakeTypingKeys(input);
         _focus.Update(_world, WorldTakesKeys, _controlAtPixel ??= ControlAtPixel);
     }
+
+    // keys that type or edit go to the text field, not to the focus or the game's shortcuts; Tab moves on
+    private void TakeTypingKeys(InputState input)
+    {
+        if (input.KeyPressed(Key.Tab) || input.KeyPressed(Key.BackTab))
+        {
+            _focused = null;
+            return;
+        }
+        foreach (var key in _typingKeys) input.ConsumeKey(key);
+    }
+
+    private static readonly Key[] _typingKeys =
+    [
+        Key.Left, Key.Right, Key.Enter, Key.Space, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D7, Key.D8, Key.D9,
+        Key.S, Key.P, Key.M,
+    ];
 
     private Selectable? ControlAtPixel(Vector2 pixel) => FindTopmost(pixel) is { } g ? ControlAt(g.Node) : null;
 

@@ -22,6 +22,10 @@ public sealed class AutoPlayer
     private readonly World _world;
     private readonly GameManager _board;
     private readonly AutoplayPlanner _planner = new();
+
+    // the player's choices draw from a source of their own: an input source that drew from the game's random
+    // source would change the pieces dealt, so a game could not be replayed from its seed and input alone
+    private readonly GameRandom _random;
     private Phase _phase;
     private Vector3 _from, _to;
     private double _phaseStart, _lastProgress = double.NaN;
@@ -31,6 +35,7 @@ public sealed class AutoPlayer
     {
         _world = world;
         _board = board;
+        _random = new GameRandom(world.Random.Range(0, int.MaxValue));
     }
 
     /// <summary>Seconds of game time without a placement after which the game is restarted.</summary>
@@ -104,7 +109,7 @@ public sealed class AutoPlayer
     private void TryPress(InputState input, double now)
     {
         if (!_board.IsAwaitingPress) return;
-        var target = _planner.Choose(_board, _world.Random, ClearingPreference);
+        var target = _planner.Choose(_board, _random, ClearingPreference);
         if (target < 0) return;
         _from = new Vector3(_board.firstRandomPointPosition, 0f);
         var dot = _board.dotManager.dots[target].Position;

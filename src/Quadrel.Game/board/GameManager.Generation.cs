@@ -60,6 +60,7 @@ public sealed partial class GameManager
     public IEnumerator<Wait> GeneratingRings()
     {
         while (_isPaused) yield return Wait.NextFrame;
+        TellGameBegins();
         GenerateRings();
     }
 

@@ -30,7 +30,9 @@ public sealed partial class GameManager
         // a game already on the board (paused, say) goes on as it is; rebuilding the save over it would double it
         if (!_gameStarted)
         {
-            if (GameContext.Current.Board.Save.HasSave()) ContinueGame();
+            var continuing = GameContext.Current.Board.Save.HasSave();
+            BeginRecordedGame(continuing);
+            if (continuing) ContinueGame();
             else StartSequence(GeneratingRings());
         }
         _gameStarted = true;
@@ -79,6 +81,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(delay);
         foreach (var dot in dotManager.dots) dot.GetComponent<DotController>()?.CheckRing();
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
+        BeginRecordedGame(continuing: false);
         StartSequence(GeneratingRings());
         _gameStarted = true;
     }

@@ -92,6 +92,7 @@ public sealed partial class GameManager
     {
         GameContext.Current.Board.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
         dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
+        GameContext.Current.Recorder.Placed();
         var end = Flat(d.Position);
         while (randomPoint.ChildCount > 0)
         {

@@ -70,6 +70,7 @@ public sealed partial class GameManager
     public IEnumerator<Wait> GeneratingRings(DotTemp template)
     {
         while (_isPaused) yield return Wait.NextFrame;
+        TellGameBegins();
         GenerateRings(template);
     }
 

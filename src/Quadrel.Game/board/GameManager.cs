@@ -164,6 +164,7 @@ public sealed partial class GameManager : Component
     public void GameOver()
     {
         GameState = GameStateRings.GameOver;
+        GameContext.Current.Recorder.GameEnded(Ruvak.ScoreManager.Instance?.Score ?? 0);
         World.Log.Write("Game over: score " + (Ruvak.ScoreManager.Instance?.Score ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameContext.Current.Board.Save.DeleteSave();
         _gameStarted = false;

@@ -111,8 +111,23 @@ public static class TextKeys
     public const string Extras = "Extras";
     public const string GameService = "Game Service";
 
+    // the player's account on a Quadrel Online server: the nickname, and joining a second device
+    public const string Account = "Account";
+    public const string Nickname = "Nickname";
+    public const string Save = "Save";
+    public const string NameSaved = "Name saved";
+    public const string NameRefused = "Name not accepted";
+    public const string LinkDevice = "Link a Device";
+    public const string LinkCodeShown = "Enter this code on your other device";
+    public const string LinkCodeHint = "Code from your other device";
+    public const string JoinAccount = "Join";
+    public const string DeviceLinked = "Device linked";
+    public const string LinkCodeRefused = "Code not accepted";
+
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";
+    public const string WatchReplay = "Watch Replay";
+    public const string BestGames = "Best Games";
     public const string GamesPlayed = "Games Played";
     public const string BestScore = "Best Score";
     public const string AverageScore = "Average Score";

@@ -22,6 +22,9 @@ public sealed record HostServices
     /// <summary>The advertising service behind the banner and the rewarded video; none means no advertising.</summary>
     public IAdService? Ads { get; init; }
 
+    /// <summary>Watching kept games again; none hides the watch buttons.</summary>
+    public IReplayViewer? Replays { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -34,6 +37,7 @@ public sealed record HostServices
             Share = given?.Share ?? fallback,
             GameService = given?.GameService,
             Ads = given?.Ads,
+            Replays = given?.Replays,
         };
     }
 

@@ -10,25 +10,47 @@ public static class SoundScene
     /// <summary>Music sits well below the effects.</summary>
     public const float MusicVolume = 0.8f;
 
-    // the clips are immutable and always the same, so one rendering serves every game of the process
-    private static readonly Lazy<SoundBank> _bank = new(() => SoundSynth.CreateAll(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // the clips are immutable and always the same, so one rendering serves every game of the process; the
+    // music, by far the largest, renders on a worker and joins its source when done
+    private static readonly Lazy<AudioClip[]> _effects = new(() =>
+        [SoundSynth.CreateButton(), SoundSynth.CreateLineDestroy(), SoundSynth.CreateDropRing(), SoundSynth.CreateGameOver()],
+        LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<Task<AudioClip>> _music = new(() => Task.Run(() => SoundSynth.CreateMusic()),
+        LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Starts rendering the clips on workers, so that a host can have them made while it opens its window.</summary>
+    public static Task Prepare()
+    {
+        _ = _music.Value;
+        return Task.Run(() => _ = _effects.Value);
+    }
 
     public static SoundManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var bank = _bank.Value;
+        var music = _music.Value;
+        var effects = _effects.Value;
         var node = world.CreateNode("SoundManager");
         node.AddComponent<AudioSource>();
         var manager = node.AddComponent<SoundManager>();
-        manager.button.clip = bank.Button;
-        manager.lineDestroy.clip = bank.LineDestroy;
-        manager.dropRing.clip = bank.DropRing;
-        manager.gameOver.clip = bank.GameOver;
-        var music = world.CreateNode("Music", node).AddComponent<AudioSource>();
-        music.Clip = bank.Music;
-        music.Loop = true;
-        music.Volume = MusicVolume;
-        manager.MusicSource = music;
+        manager.button.clip = effects[0];
+        manager.lineDestroy.clip = effects[1];
+        manager.dropRing.clip = effects[2];
+        manager.gameOver.clip = effects[3];
+        var musicNode = world.CreateNode("Music", node);
+        var source = musicNode.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Volume = MusicVolume;
+        manager.MusicSource = source;
+        // a music already made (a later game of the process) plays from the start; else it joins when ready
+        if (music.IsCompletedSuccessfully) source.Clip = music.Result;
+        else
+        {
+            var arrival = musicNode.AddComponent<MusicArrival>();
+            arrival.Pending = music;
+            arrival.Source = source;
+            arrival.Manager = manager;
+        }
         return manager;
     }
 }

@@ -20,6 +20,9 @@ public interface IGameService
     /// <summary>The service's name as the player sees it ("Quadrel Online"); names it in the game's texts.</summary>
     string DisplayName { get; }
 
+    /// <summary>Where the service runs, as the player may be shown it (a server's address); null for one inside the game.</summary>
+    string? Location => null;
+
     /// <summary>True while the local player is signed in. Read on the frame thread; must not block.</summary>
     bool IsSignedIn { get; }
 

@@ -46,6 +46,7 @@ public sealed class HeadlessGame : IDisposable
             Now = options.Now,
             Autoplay = options.Autoplay,
             Services = options.Services,
+            ServiceUrl = options.ServiceUrl,
             HouseAds = options.HouseAds,
             Headless = true,
             LogSinks = [line => { lock (lines) lines.Add(line); }],

@@ -34,6 +34,9 @@ public sealed record HeadlessOptions
     /// <summary>The host's services (the online game service, links, clipboard, share sheet, screen capture); null takes the defaults.</summary>
     public Quadrel.Game.HostServices? Services { get; init; }
 
+    /// <summary>The Quadrel Online server to play on; null takes the preference, else the local service.</summary>
+    public string? ServiceUrl { get; init; }
+
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }
 

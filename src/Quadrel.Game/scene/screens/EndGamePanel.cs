@@ -77,6 +77,8 @@ public static class EndGamePanel
             else share = node;
         }
 
+        ReplayButtons.EndScreen(panel);
+
         return panel.AddComponent(new EndGameManager
         {
             _scoreCircles = circles,

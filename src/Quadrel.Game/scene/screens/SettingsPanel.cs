@@ -66,10 +66,13 @@ public static class SettingsPanel
         var extrasCentre = y - 10f - 130f;
         ExtrasRow.Build(extras, extrasCentre + reference.Y / 2f);
         y = extrasCentre - 70f;
-        var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - ACCOUNT_HEIGHT / 2f),
-            new Vector2(RowSize.X, ACCOUNT_HEIGHT)).Node;
-        ServiceRow(account);
-        y -= ACCOUNT_HEIGHT;
+        // a service that joins devices (a Quadrel Online server) gets its rows under the service line
+        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Available ? AccountRows.HEIGHT : 0f);
+        var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - accountHeight / 2f),
+            new Vector2(RowSize.X, accountHeight)).Node;
+        var serviceText = ServiceRow(account);
+        var links = AccountRows.Available ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
+        y -= accountHeight;
 
         var info = UITemplate.Utilities.AppInfo;
         var device = GameContext.Current.Device;
@@ -77,11 +80,13 @@ public static class SettingsPanel
         UiFactory.Label(panel, "Version", version, PanelParts.Top, new Vector2(0f, y - 30f), new Vector2(RowSize.X, 50f), 34f,
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
+        // the account card covers everything else on the screen
+        links?._card?.SetAsLastSibling();
         return manager;
     }
 
     // the first line of the account area: the service's name, and the player's there once signed in
-    private static void ServiceRow(Node account)
+    private static Text ServiceRow(Node account)
     {
         const float line = 56f;
         UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 4f, -line / 2f),
@@ -89,6 +94,7 @@ public static class SettingsPanel
         var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f, -line / 2f),
             new Vector2(RowSize.X / 2f - 20f, line), 38f, align: TextAlign.MiddleRight, translate: false);
         account.AddComponent(new ServiceLine { _valueText = value });
+        return value;
     }
 
     // the configured links, two to a line, a lone last one centred; returns the top of what comes below them

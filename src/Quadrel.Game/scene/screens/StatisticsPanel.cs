@@ -41,6 +41,7 @@ public static class StatisticsPanel
                 42f, Palette.Gold, TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
         }
         card.Node.AddComponent(new PlayerStatisticsView { _values = values });
+        ReplayButtons.Statistics(panel, figuresTop + 100f + cardHeight + 2f);
         PanelParts.Back(panel);
     }
 

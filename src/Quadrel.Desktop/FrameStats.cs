@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Quadrel.Desktop;
+
+/// <summary>
+/// Frame figures for measuring the window (QUADREL_FRAME_STATS=1): the longest frames after the first
+/// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
+/// and the collections made. Printed to standard error when the window closes; costs nothing when off.
+/// </summary>
+internal sealed class FrameStats
+{
+    private const int SettleFrames = 120;
+    private const int Kept = 5;
+    private readonly (double Ms, int Frame, double Fonts, double Step, double Draw, Rendering.RenderEvents.Counts Events)[] _longest =
+        new (double, int, double, double, double, Rendering.RenderEvents.Counts)[Kept];
+    private readonly double[] _parts = new double[3];
+    private double _partStart;
+    private Rendering.RenderEvents.Counts _events;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _last;
+    private int _frame;
+    private long _allocatedAtSettle;
+    private int _collectionsAtSettle;
+
+    private static readonly List<(string What, double Ms)> _startup = new();
+
+    public static bool Enabled { get; } = Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1";
+
+    public static FrameStats? FromEnvironment() => Enabled ? new FrameStats() : null;
+
+    /// <summary>Prints the start-up and shutdown steps noted.</summary>
+    public static void PrintStartup()
+    {
+        if (!Enabled) return;
+        var c = CultureInfo.InvariantCulture;
+        Console.Error.WriteLine("frame stats: steps " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
+    }
+
+    /// <summary>Notes how long after the process started a step of start-up (or of shutdown) ended.</summary>
+    public static void StartupStep(string what)
+    {
+        if (!Enabled) return;
+        using var self = Process.GetCurrentProcess();
+        _startup.Add((what, (DateTime.Now - self.StartTime).TotalMilliseconds));
+    }
+
+    /// <summary>Ends a part of the frame: 0 fonts taken in, 1 the game's step, 2 drawing.</summary>
+    public void Part(int index)
+    {
+        var now = _clock.Elapsed.TotalMilliseconds;
+        if (index > 0) _parts[index] = now - _partStart;
+        else _parts[0] = now - _last;
+        _partStart = now;
+    }
+
+    /// <summary>Call once a frame, after it is shown.</summary>
+    public void FrameShown()
+    {
+        var now = _clock.Elapsed.TotalMilliseconds;
+        var ms = now - _last;
+        _last = now;
+        _frame++;
+        if (_frame == SettleFrames)
+        {
+            _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
+            _collectionsAtSettle = GC.CollectionCount(0);
+        }
+        _events = Rendering.RenderEvents.Take();
+        if (_frame == 1) StartupStep("first frame shown");
+        if (_frame <= 1) return;
+        var min = 0;
+        for (var i = 1; i < Kept; i++)
+            if (_longest[i].Ms < _longest[min].Ms) min = i;
+        if (ms > _longest[min].Ms)
+            _longest[min] = (ms, _frame, _parts[0], _parts[1], _parts[2], _events);
+    }
+
+    public void Print()
+    {
+        var c = CultureInfo.InvariantCulture;
+
+        Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
+        var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,
+            $"{l.Ms:F1} ms (frame {l.Frame}: fonts {l.Fonts:F1}, step {l.Step:F1}, draw {l.Draw:F1}{l.Events})")));
+        Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
+        var (vertices, calls, drawn) = Rendering.RenderEvents.Totals;
+        if (drawn > 0)
+            Console.Error.WriteLine(string.Create(c, $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame"));
+        var gc = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine(string.Create(c,
+            $"frame stats: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MiB, "
+            + $"process {Environment.WorkingSet / 1048576.0:F1} MiB"));
+        if (_frame <= SettleFrames) return;
+        var steady = _frame - SettleFrames;
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)steady;
+        Console.Error.WriteLine(string.Create(c,
+            $"frame stats: after frame {SettleFrames}: {bytes:F1} B allocated per frame, {GC.CollectionCount(0) - _collectionsAtSettle} gen0 collections"));
+    }
+}

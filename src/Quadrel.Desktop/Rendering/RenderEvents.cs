@@ -1,0 +1,34 @@
+namespace Quadrel.Desktop.Rendering;
+
+/// <summary>Counts of the costly things a frame may do (texture uploads, atlas rebuilds, backdrop redraws),
+/// read by the frame statistics to tell what made a frame long. Frame thread only.</summary>
+internal static class RenderEvents
+{
+    public static int TextureUploads { get; set; }
+    public static int AtlasBuilds { get; set; }
+    public static int BackdropBuilds { get; set; }
+
+    /// <summary>Vertices and draw calls handed to the GPU, and frames drawn, since start.</summary>
+    public static (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
+
+    public static void FrameDrawn(int vertices, int drawCalls)
+    {
+        var t = Totals;
+        Totals = (t.Vertices + vertices, t.DrawCalls + drawCalls, t.Frames + 1);
+    }
+
+    /// <summary>The counts since the last call, which starts them again.</summary>
+    public static Counts Take()
+    {
+        var c = new Counts(TextureUploads, AtlasBuilds, BackdropBuilds);
+        TextureUploads = AtlasBuilds = BackdropBuilds = 0;
+        return c;
+    }
+
+    /// <summary>One frame's counts; as text only when any is not zero.</summary>
+    public readonly record struct Counts(int Uploads, int Atlases, int Backdrops)
+    {
+        public override string ToString() =>
+            Uploads + Atlases + Backdrops == 0 ? "" : $", uploads {Uploads}, atlases {Atlases}, backdrops {Backdrops}";
+    }
+}

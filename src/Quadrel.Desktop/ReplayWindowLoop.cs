@@ -1,0 +1,58 @@
+using Quadrel.Desktop.Audio;
+using Quadrel.Desktop.Rendering;
+using Quadrel.Desktop.Services;
+using Quadrel.Desktop.Text;
+using Quadrel.Platform;
+using Raylib_cs;
+
+namespace Quadrel.Desktop;
+
+/// <summary>
+/// Watching a replay in the window: the game's own scene runs the recorded frames at real speed (Space pauses,
+/// the arrow keys choose ½×, 1×, 2× or 4×), with the indicator drawn over it. Escape or closing the window ends it.
+/// </summary>
+internal static class ReplayWindowLoop
+{
+    /// <summary>Runs until Escape (true) or the window closes or the frame limit is reached (false).</summary>
+    public static bool Run(GameApp app, ReplayScreen frame, int? limit, string? screenshotPath, Action<bool> shotWritten)
+    {
+        var playback = app.Playback ?? throw new ArgumentException("The app plays no replay.", nameof(app));
+        var controls = new ReplayControls();
+        var overlay = new ReplayOverlay();
+        double shown = 0;
+        for (var n = 0; limit is null || n < limit; n++)
+        {
+            if (Raylib.WindowShouldClose() || frame.Quit.Requested) return false;
+            if (ReadKeys(controls)) return true;
+            if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
+            var box = frame.Fit(app.Options.Canvas);
+            var real = Raylib.GetFrameTime();
+            shown += real;
+            // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
+            if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);
+            else controls.Advance(real, () => playback.NextFrameSeconds, Step);
+            overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown);
+            if (screenshotPath is not null && limit is not null && n == limit - 1)
+                frame.Capture.CaptureToFile(screenshotPath, shotWritten);
+            frame.Draw(app.World.DrawList, box, overlay.List);
+            frame.Audio.Process(app.World.Audio);
+            frame.Audio.Update();
+        }
+        return false;
+
+        void Step(float seconds) => app.Step(seconds);
+    }
+
+    // Space, the arrows and Escape; a key pressed and released within one frame still counts
+    private static bool ReadKeys(ReplayControls controls)
+    {
+        var back = Raylib.IsKeyReleased(KeyboardKey.Escape);
+        var pressed = new HashSet<int>();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add(key);
+        bool Hit(KeyboardKey k) => pressed.Contains((int)k) || Raylib.IsKeyPressed(k);
+        if (Hit(KeyboardKey.Space)) controls.TogglePause();
+        if (Hit(KeyboardKey.Right) || Hit(KeyboardKey.Up)) controls.Faster();
+        if (Hit(KeyboardKey.Left) || Hit(KeyboardKey.Down)) controls.Slower();
+        return back || (pressed.Contains((int)KeyboardKey.Escape) && !Raylib.IsKeyDown(KeyboardKey.Escape));
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using MultiLanguage;
+using Quadrel.Engine;
+using UITemplate;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>
+/// The settings screen's account controls when the service has accounts to join (a Quadrel Online server): an
+/// "Account" button under the service line opens a card over the screen with the nickname and Save, "Link a
+/// Device" and the code it makes, the field for a code from the other device with "Join", a message line, and
+/// Back. A card keeps the settings screen's own layout as it is, whatever links the publisher configured.
+/// </summary>
+public static class AccountRows
+{
+    /// <summary>The height the account button takes under the service line.</summary>
+    public const float HEIGHT = 110f;
+
+    private const float Line = 100f;
+    private const float Gap = 20f;
+    private static readonly Vector2 _cardSize = new(940f, 860f);
+
+    // the fields are darker than the buttons beside them, so they read as places to type
+    private static readonly Color _fieldFace = Color.FromHex("#1E2436");
+    private static readonly Color _shade = new(0f, 0f, 0f, 0.6f);
+
+    // the card is the buttons' usual face, so its own buttons are a shade lighter
+    private static readonly Color _cardButton = Color.FromHex("#434D70");
+
+    /// <summary>True when the composed service can join devices.</summary>
+    public static bool Available => GameContext.Current.Services.GameService?.Linking is not null;
+
+    /// <summary>Builds the button into <paramref name="account"/>, <paramref name="top"/> below its top edge, and the card over <paramref name="panel"/>.</summary>
+    public static AccountLinks Build(Node panel, Node account, float top, float width, Text? serviceText)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        ArgumentNullException.ThrowIfNull(account);
+        var links = account.AddComponent(new AccountLinks { _serviceText = serviceText });
+        UiFactory.Button(account, "OpenAccount", TextKeys.Account, PanelParts.Top, new Vector2(0f, top - 45f), new Vector2(width, 90f),
+            links.Open, fontSize: 44f);
+        links._card = Card(panel, links);
+        return links;
+    }
+
+    private static Node Card(Node panel, AccountLinks links)
+    {
+        // the shade takes every press outside the card, so nothing behind it reacts
+        var overlay = UiFactory.Stretch(panel, "AccountCard").Node;
+        overlay.AddComponent<Image>().Color = _shade;
+        var card = PanelParts.Card(overlay, _cardSize);
+        var width = _cardSize.X - 80f;
+        var half = width / 2f - Gap / 2f;
+        var fieldWidth = width * 0.64f;
+        var buttonWidth = width - fieldWidth - Gap;
+        var fieldX = -width / 2f + fieldWidth / 2f;
+        var buttonX = width / 2f - buttonWidth / 2f;
+
+        UiFactory.Label(card, "Title", TextKeys.Account, PanelParts.Top, new Vector2(0f, -80f), new Vector2(width, 80f), 56f, bold: true);
+        // which server the account lives on (--service, or the preference it is kept in)
+        UiFactory.Label(card, "Server", GameContext.Current.Services.GameService?.Location ?? "", PanelParts.Top, new Vector2(0f, -136f),
+            new Vector2(width, 36f), 30f, Palette.TextSecondary, translate: false);
+        var y = -200f;
+        links._nicknameField = Field(card, "NicknameField", TextKeys.Nickname, new Vector2(fieldX, y), new Vector2(fieldWidth, Line),
+            fixedFace: false);
+        links._nicknameField.CharacterLimit = 48;
+        links._nicknameField.OnSubmit.Add(_ => links.SaveNickname());
+        UiFactory.Button(card, "SaveNickname", TextKeys.Save, PanelParts.Top, new Vector2(buttonX, y), new Vector2(buttonWidth, Line),
+            links.SaveNickname, _cardButton, 40f);
+
+        y -= Line + Gap * 2f;
+        UiFactory.Button(card, "LinkDevice", TextKeys.LinkDevice, PanelParts.Top, new Vector2(-(half + Gap) / 2f, y), new Vector2(half, Line),
+            links.MakeCode, _cardButton, 40f);
+        links._codeText = UiFactory.Label(card, "Code", "", PanelParts.Top, new Vector2((half + Gap) / 2f, y), new Vector2(half, Line),
+            56f, Palette.ButtonAccent, bold: true, translate: false, fixedFace: true);
+
+        y -= Line + Gap;
+        links._codeField = Field(card, "CodeField", TextKeys.LinkCodeHint, new Vector2(fieldX, y), new Vector2(fieldWidth, Line), fixedFace: true);
+        // the code's letters and digits (in capitals) and its dash; a pasted space or line break is dropped
+        links._codeField.CharacterLimit = 12;
+        links._codeField.Filter = typed =>
+            new string(typed.Where(c => char.IsAsciiLetterOrDigit(c) || c == '-').Select(char.ToUpperInvariant).ToArray());
+        links._codeField.OnSubmit.Add(_ => links.Join());
+        UiFactory.Button(card, "Join", TextKeys.JoinAccount, PanelParts.Top, new Vector2(buttonX, y), new Vector2(buttonWidth, Line),
+            links.Join, _cardButton, 40f);
+
+        y -= Line / 2f + Gap + 36f;
+        links._messageText = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, y), new Vector2(width, 60f), 36f,
+            Palette.TextSecondary);
+        UiFactory.Button(card, "Close", TextKeys.Back, PanelParts.Bottom, new Vector2(0f, 90f), new Vector2(420f, 110f), links.Close, _cardButton);
+        overlay.SetActive(false);
+        return overlay;
+    }
+
+    // a one-line field: the box, the typed text, the hint while empty and the caret
+    private static TextField Field(Node parent, string name, string hintKey, Vector2 position, Vector2 size, bool fixedFace)
+    {
+        var box = UiFactory.Box(parent, name, PanelParts.Top, position, size, _fieldFace, 24f);
+        var field = box.Node.AddComponent<TextField>();
+        var inner = size - new Vector2(48f, 0f);
+        var text = UiFactory.Label(box.Node, "Text", "", PanelParts.Middle, Vector2.Zero, inner, 44f, align: TextAlign.MiddleLeft,
+            translate: false, fixedFace: fixedFace);
+        text.WordWrap = false;
+        var hint = UiFactory.Label(box.Node, "Hint", hintKey, PanelParts.Middle, Vector2.Zero, inner, 32f, Palette.TextSecondary,
+            TextAlign.MiddleLeft);
+        var caret = UiFactory.Box(text.Node, "Caret", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(4f, 58f), Palette.TextPrimary);
+        caret.RaycastTarget = false;
+        field.Label = text;
+        field.Placeholder = hint;
+        field.Caret = caret;
+        return field;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using MultiLanguage;
+using Quadrel.Engine;
+using Quadrel.Game.Screens;
+
+namespace Quadrel.Game.Scene;
+
+/// <summary>The screens' ways to watch a kept game: the end screen's "Watch Replay" and the statistics screen's best games.</summary>
+public static class ReplayButtons
+{
+    public static readonly Vector2 WatchSize = new(400f, 96f);
+    public static readonly Vector2 WatchPosition = new(-236f, -92f);
+    public const int BestCount = 10;
+    private const int PerRow = 5;
+    private static readonly Vector2 _chip = new(168f, 46f);
+    private const float CHIP_GAP = 14f;
+    private const float ROW_GAP = 6f;
+
+    /// <summary>The end screen's button, in its top-right corner, clear of the headline.</summary>
+    public static void EndScreen(Node panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var holder = UiFactory.Rect(panel, "WatchReplay", new Vector2(1f, 1f), WatchPosition, WatchSize).Node;
+        var button = UiFactory.Button(holder, "Button", TextKeys.WatchReplay, new Vector2(0.5f), Vector2.Zero, WatchSize,
+            WatchReplayButton.Watch, Palette.ButtonAccent, 40f).Node;
+        holder.AddComponent(new WatchReplayButton { _button = button });
+    }
+
+    /// <summary>The statistics screen's best games, from <paramref name="top"/> pixels below the panel's top.</summary>
+    public static void Statistics(Node panel, float top)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var height = 30f + 4f + 2 * _chip.Y + ROW_GAP;
+        var section = UiFactory.Rect(panel, "BestGames", PanelParts.Top, new Vector2(0f, -top - height / 2f),
+            new Vector2(ListParts.ENTRY_WIDTH, height)).Node;
+        UiFactory.Label(section, "Caption", TextKeys.BestGames, PanelParts.Top, new Vector2(0f, -15f), new Vector2(ListParts.ENTRY_WIDTH, 30f),
+            30f, Palette.TextSecondary, bold: true);
+        var view = new BestGamesView { _section = section, _buttons = new Node[BestCount], _scores = new Text[BestCount] };
+        var rowWidth = PerRow * _chip.X + (PerRow - 1) * CHIP_GAP;
+        for (var i = 0; i < BestCount; i++)
+        {
+            var index = i;
+            var x = -rowWidth / 2f + _chip.X / 2f + (i % PerRow) * (_chip.X + CHIP_GAP);
+            var y = -34f - _chip.Y / 2f - (i / PerRow) * (_chip.Y + ROW_GAP);
+            var button = UiFactory.Button(section, "Game" + i, "", PanelParts.Top, new Vector2(x, y), _chip, () => view.Watch(index));
+            view._buttons[i] = button.Node;
+            view._scores[i] = UiFactory.Label(button.Node, "Score", "", new Vector2(0.5f), Vector2.Zero, _chip - new Vector2(12f, 4f), 30f,
+                Palette.Gold, bold: true, translate: false);
+        }
+        // the view sits on the panel, which stays active while the section it hides does not
+        panel.AddComponent(view);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using Quadrel.Engine;
+
+namespace Quadrel.Platform.Replays;
+
+/// <summary>
+/// The replays in the data folder (<c>replays/</c>): each finished game is written there, crash-safe, off the frame
+/// thread; the last <see cref="KeepLast"/> games and the <see cref="KeepBest"/> best are kept, the rest removed.
+/// File names are the game's end time, its score and a random part, all made here; nothing outside names a path.
+/// </summary>
+public sealed class ReplayLibrary : IDisposable
+{
+    public const int KeepLast = 50;
+    public const int KeepBest = 10;
+    public const string Extension = ".qreplay";
+
+    private readonly Log _log;
+    private readonly object _gate = new();
+    private Task _tail = Task.CompletedTask;
+
+    public ReplayLibrary(string dataDirectory, Log log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
+        Folder = Path.Combine(dataDirectory, "replays");
+        _log = log;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>Queues <paramref name="replay"/> to be written; returns the path it will have.</summary>
+    public string Keep(Replay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var name = string.Create(CultureInfo.InvariantCulture,
+            $"{replay.EndedAt.UtcDateTime:yyyyMMdd-HHmmss-fff}-{replay.Score:D10}-{Guid.NewGuid().ToString("N")[..8]}{Extension}");
+        var path = Path.Combine(Folder, name);
+        var bytes = ReplayCodec.Write(replay);
+        lock (_gate) _tail = _tail.ContinueWith(_ => WriteAndPrune(path, bytes), TaskScheduler.Default);
+        return path;
+    }
+
+    /// <summary>Waits until every queued replay is on disk.</summary>
+    public void Flush()
+    {
+        Task tail;
+        lock (_gate) tail = _tail;
+        tail.Wait();
+    }
+
+    /// <summary>The replay files, newest first.</summary>
+    public IReadOnlyList<string> Files() =>
+        Directory.Exists(Folder)
+            ? Directory.EnumerateFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal).Reverse().ToArray()
+            : [];
+
+    /// <summary>The best kept games by the score in their names, best first (ties: the newer first).</summary>
+    public IReadOnlyList<(string Path, int Score)> Best(int count) =>
+        Files().Select(f => (Path: f, Score: ScoreOf(f))).Where(x => x.Score >= 0)
+            .OrderByDescending(x => x.Score).Take(count).ToArray();
+
+    private void WriteAndPrune(string path, byte[] bytes)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var temp = path + ".tmp";
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            Prune();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Could not keep the replay {Path.GetFileName(path)}: {e.Message}");
+        }
+    }
+
+    private void Prune()
+    {
+        foreach (var stale in Directory.EnumerateFiles(Folder, "*" + Extension + ".tmp")) TryDelete(stale);
+        var files = Files();
+        var keep = new HashSet<string>(files.Take(KeepLast), StringComparer.Ordinal);
+        foreach (var (path, _) in Best(KeepBest)) keep.Add(path);
+        foreach (var f in files)
+            if (!keep.Contains(f)) TryDelete(f);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* removed on a later prune */ }
+    }
+
+    // "yyyyMMdd-HHmmss-fff-SSSSSSSSSS-…": the score is the fourth part; a foreign name has none
+    private static int ScoreOf(string path)
+    {
+        var parts = Path.GetFileNameWithoutExtension(path).Split('-');
+        return parts.Length >= 5 && parts[3].Length == 10
+            && int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : -1;
+    }
+
+    public void Dispose() => Flush();
+}

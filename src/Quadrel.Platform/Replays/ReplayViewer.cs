@@ -1,0 +1,38 @@
+using Quadrel.Engine;
+using Quadrel.Game;
+
+namespace Quadrel.Platform.Replays;
+
+/// <summary>
+/// The screens' way to watch kept games: the game just finished (from memory) and the best in the data folder.
+/// Watching is handed to the host (<paramref name="watch"/>), which leaves the game for the replay. Only files
+/// the library lists are opened: an entry's id is a path this run found in the replays folder.
+/// </summary>
+public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<Replay> watch) : IReplayViewer
+{
+    public bool HasLastGame => recorder.LastGame is not null;
+
+    public void WatchLastGame()
+    {
+        if (recorder.LastGame is { } last) watch(last);
+    }
+
+    public IReadOnlyList<ReplayEntry> BestGames(int count)
+    {
+        if (library is null || count <= 0) return [];
+        try { return library.Best(count).Select(b => new ReplayEntry(b.Path, b.Score)).ToArray(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Could not list the kept replays: {e.Message}");
+            return [];
+        }
+    }
+
+    public void Watch(ReplayEntry entry)
+    {
+        ArgumentNullException.ThrowIfNull(entry);
+        if (library is null || !library.Files().Contains(entry.Id, StringComparer.Ordinal)) return;
+        try { watch(ReplayCodec.ReadFile(entry.Id)); }
+        catch (ReplayFormatException e) { log.Write($"Replay {Path.GetFileName(entry.Id)} not shown: {e.Message}"); }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+using Quadrel.Game.Services;
+
+namespace Quadrel.Platform;
+
+/// <summary>
+/// One request to the server and its status: a time-out is TimeoutError, 401/403 AuthenticationError, another
+/// 4xx BadInputError, and a 5xx, no connection or an unreadable answer InternalError.
+/// </summary>
+internal sealed class ServiceHttp(HttpClient http, Action<string> log)
+{
+    public async Task<ServiceReply<T>> SendAsync<T>(HttpMethod method, string path, object? body, string? token,
+        CancellationToken cancellation) where T : class
+    {
+        using var request = new HttpRequestMessage(method, path);
+        if (token is not null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (body is not null) request.Content = JsonContent.Create(body, ServiceJson.Default.GetTypeInfo(body.GetType())!);
+        try
+        {
+            using var response = await http.SendAsync(request, cancellation).ConfigureAwait(false);
+            var status = Map(response.StatusCode);
+            if (status != ServiceStatus.Success)
+            {
+                log($"Quadrel Online {method} {path}: {(int)response.StatusCode}");
+                return new(status, null);
+            }
+            var read = await response.Content.ReadFromJsonAsync(typeof(T), ServiceJson.Default, cancellation).ConfigureAwait(false);
+            return read is T typed ? new(ServiceStatus.Success, typed) : new(ServiceStatus.InternalError, null);
+        }
+        catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+        {
+            log($"Quadrel Online {method} {path}: no answer within {http.Timeout.TotalSeconds:0} s");
+            return new(ServiceStatus.TimeoutError, null);
+        }
+        catch (HttpRequestException e)
+        {
+            log($"Quadrel Online {method} {path}: {e.HttpRequestError}");
+            return new(ServiceStatus.InternalError, null);
+        }
+        catch (JsonException)
+        {
+            log($"Quadrel Online {method} {path}: an answer that does not read");
+            return new(ServiceStatus.InternalError, null);
+        }
+    }
+
+    public static ServiceStatus Map(HttpStatusCode code) => (int)code switch
+    {
+        >= 200 and < 300 => ServiceStatus.Success,
+        401 or 403 => ServiceStatus.AuthenticationError,
+        >= 400 and < 500 => ServiceStatus.BadInputError,
+        _ => ServiceStatus.InternalError,
+    };
+}

@@ -1,0 +1,3 @@
+namespace Quadrel.Server.Storage;
+
+internal sealed record ProfileRow(long Id, string Nickname);

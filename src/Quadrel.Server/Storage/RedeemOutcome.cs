@@ -1,0 +1,7 @@
+namespace Quadrel.Server.Storage;
+
+/// <summary>
+/// The account the device now belongs to (null when the code was unknown, used or expired), and the score rows
+/// the move changed, for the rank cache.
+/// </summary>
+internal sealed record RedeemOutcome(long? AccountId, IReadOnlyList<(string Board, ScoreRow Row)> Changed);

@@ -1,0 +1,7 @@
+namespace Quadrel.Server.Storage;
+
+public enum StoreKind
+{
+    Sqlite,
+    PostgreSql,
+}

@@ -1,0 +1,3 @@
+namespace Quadrel.Server.Storage;
+
+internal sealed record TopRow(long AccountId, long Best, string Nickname);

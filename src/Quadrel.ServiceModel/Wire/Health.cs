@@ -1,0 +1,3 @@
+namespace Quadrel.ServiceModel.Wire;
+
+public sealed record Health(string Status);

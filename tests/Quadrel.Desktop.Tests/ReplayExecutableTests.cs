@@ -1,0 +1,96 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Quadrel.Desktop.CommandLine;
+using Quadrel.Platform;
+using Quadrel.Platform.Imaging;
+
+namespace Quadrel.Desktop.Tests;
+
+/// <summary>
+/// The replay options end to end through the executable: the built-in player's games kept as replays that all
+/// verify, a changed one refused with exit code 1 and one line, and a replay drawn in the window.
+/// </summary>
+public sealed partial class ReplayExecutableTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "quadrel-replay-exe-" + Guid.NewGuid().ToString("N"));
+
+    private static (int Code, string Out, string Err) Run(string? display, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(typeof(CommandLineParser).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(120_000), "the executable did not finish");
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private string[] PlayGames(int games)
+    {
+        var (code, stdout, stderr) = Run(null, "--headless", "--autoplay", "--games", games.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seed", "7", "--data-dir", _dir);
+        Assert.True(code == 0, stderr);
+        Assert.Contains($"autoplay: games {games},", stdout, StringComparison.Ordinal);
+        Assert.Matches(@"(?m)^scores: mean [\d.]+, median [\d.]+, p90 \d+, best \d+$", stdout);
+        Assert.Matches(@"(?m)^placements: mean [\d.]+, median [\d.]+, p90 \d+, best \d+$", stdout);
+        Assert.Matches(@"(?m)^colours: mean [\d.]+, median [\d.]+, p90 \d+, best \d+$", stdout);
+        return Directory.GetFiles(Path.Combine(_dir, "replays"), "*.qreplay");
+    }
+
+    [Fact]
+    public void The_built_in_players_games_are_kept_and_each_verifies_and_a_changed_one_is_refused()
+    {
+        var files = PlayGames(3);
+        Assert.Equal(3, files.Length);
+        foreach (var file in files)
+        {
+            var (code, stdout, stderr) = Run(null, "--verify", file);
+            Assert.True(code == 0, stderr);
+            var score = int.Parse(Path.GetFileName(file).Split('-')[3], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Matches(Verified(), stdout);
+            Assert.StartsWith($"verified: score {score}, placements ", stdout, StringComparison.Ordinal);
+        }
+
+        var changed = Path.Combine(_dir, "changed.qreplay");
+        var bytes = File.ReadAllBytes(files[0]);
+        bytes[bytes.Length / 2] ^= 0x20;
+        File.WriteAllBytes(changed, bytes);
+        foreach (var (path, reason) in new[] { (changed, "checksum"), (Path.Combine(_dir, "none.qreplay"), "no such file") })
+        {
+            var (code, stdout, stderr) = Run(null, "--verify", path);
+            Assert.Equal(1, code);
+            Assert.Empty(stdout);
+            Assert.Contains(reason, Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_replay_plays_in_the_window_and_a_bad_one_is_refused_before_it_opens()
+    {
+        var (bad, _, badErr) = Run(null, "--replay", Path.Combine(_dir, "none.qreplay"));
+        Assert.Equal(1, bad);
+        Assert.Contains("no such file", badErr, StringComparison.Ordinal);
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.SkipWhen(string.IsNullOrEmpty(display), "no display: run under Xvfb (.ci/run does)");
+        var file = PlayGames(1)[0];
+        var shot = Path.Combine(_dir, "replay.png");
+        var (code, _, stderr) = Run(display, "--replay", file, "--frames", "400", "--screenshot", shot, "--language", "English");
+        Assert.True(code == 0, stderr);
+        var picture = PngPicture.Read(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.Empty(BoardPicture.Check(picture));
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [GeneratedRegex(@"^verified: score \d+, placements \d+\n?$")]
+    private static partial Regex Verified();
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Quadrel.Engine;
+using Quadrel.Game.Screens;
+using Quadrel.Platform;
+using Quadrel.Platform.Replays;
+
+namespace Quadrel.Game.Tests.Replays;
+
+/// <summary>The end screen's Watch Replay and the statistics screen's best games hand the host the right game.</summary>
+[Collection(GameCollection.Name)]
+public sealed class WatchButtonTests
+{
+    [Fact]
+    public void The_end_screen_watches_the_game_just_played_and_the_statistics_screen_the_best_kept_ones()
+    {
+        var folder = Directory.CreateTempSubdirectory("quadrel-watch-");
+        var watched = new List<Replay>();
+        try
+        {
+            using (var app = GameApp.Create(new AppOptions
+            {
+                Seed = 8, DataDir = folder.FullName, Headless = true, Language = "English", Online = true,
+                Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero), WatchReplay = watched.Add,
+            }))
+            {
+                Run(app, 60);
+                UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
+                app.World.Find<GameManager>()!.Resume();
+                var recorder = app.Recorder!;
+                for (var frame = 0; recorder.LastGame is null; frame++)
+                {
+                    Assert.True(frame < 60 * 60 * 20, "the game did not end");
+                    if (frame % 24 == 0) app.World.Input.FeedKey(Key.D1 + (frame / 24 * 4 % 9));
+                    if (frame % 24 == 2) app.World.Input.FeedKey(frame % 48 == 2 ? Key.Enter : Key.Space);
+                    Run(app, 1);
+                }
+                Run(app, 180);
+                Assert.Equal(UITemplate.GameState.EndGame, UITemplate.GameManager.GameState);
+                var button = app.World.Find<WatchReplayButton>()!._button;
+                Assert.True(button.ActiveInHierarchy, "the end screen shows no Watch Replay");
+                Click(app, button);
+                Assert.Same(recorder.LastGame!, Assert.Single(watched));
+
+                app.Replays!.Flush();
+                UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
+                Run(app, 90);
+                var best = app.World.Find<BestGamesView>()!;
+                Assert.True(best._section.ActiveInHierarchy, "the statistics screen lists no best games");
+                Assert.Equal([true, false], best._buttons.Take(2).Select(b => b.ActiveInHierarchy));
+                Assert.Equal($"\u25B6 {recorder.LastGame!.Score}", best._scores[0].Value);
+                Click(app, best._buttons[0]);
+                Assert.Equal(2, watched.Count);
+                Assert.Equal((recorder.LastGame!.Score, recorder.LastGame!.Frames.Count), (watched[1].Score, watched[1].Frames.Count));
+            }
+
+            // a host that shows no replays shows no watch buttons
+            using var none = GameApp.Create(new AppOptions { Seed = 8, DataDir = folder.FullName, Headless = true, Language = "English", Online = false });
+            Run(none, 60);
+            UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
+            Run(none, 90);
+            Assert.False(none.World.Find<BestGamesView>()!._section.ActiveInHierarchy);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void Run(GameApp app, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            app.Step(GameApp.FixedFrame);
+            app.World.Audio.ClearPending();
+        }
+    }
+
+    private static void Click(GameApp app, Node button)
+    {
+        var at = button.GetComponent<RectTransform>()!.CanvasPixelCenter;
+        app.World.Input.FeedPointerDown(at);
+        Run(app, 2);
+        app.World.Input.FeedPointerUp(at);
+        Run(app, 2);
+    }
+}

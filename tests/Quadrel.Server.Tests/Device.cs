@@ -1,0 +1,54 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using Quadrel.ServiceModel.Wire;
+
+namespace Quadrel.Server.Tests;
+
+/// <summary>A signed-in device: an HTTP client that sends its token on every request.</summary>
+internal sealed class Device(HttpClient client, string token, string userId) : IDisposable
+{
+    public HttpClient Http { get; } = client;
+    public string Token { get; } = token;
+    public string UserId { get; private set; } = userId;
+
+    public static async Task<Device> CreateAsync(HttpClient client)
+    {
+        var response = await client.PostAsync("/v1/accounts", null);
+        response.EnsureSuccessStatusCode();
+        var created = (await response.Content.ReadFromJsonAsync<AccountCreated>())!;
+        client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", created.Token);
+        return new Device(client, created.Token, created.UserId);
+    }
+
+    public async Task<ScoreEntry> ReportAsync(long score, string board = "Default")
+    {
+        var response = await Http.PostAsJsonAsync($"/v1/leaderboards/{board}/scores", new ScoreReport(score));
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<ScoreEntry>())!;
+    }
+
+    public async Task<TopScores> TopAsync(string board = "Default", int count = 10) =>
+        (await Http.GetFromJsonAsync<TopScores>($"/v1/leaderboards/{board}/top?count={count}"))!;
+
+    public async Task<string> NewLinkCodeAsync()
+    {
+        var response = await Http.PostAsync("/v1/link-codes", null);
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<LinkCodeIssued>())!.Code;
+    }
+
+    public async Task<HttpResponseMessage> RedeemAsync(string code)
+    {
+        var response = await Http.PostAsJsonAsync("/v1/link-codes/redeem", new LinkCodeRedeem(code));
+        if (response.IsSuccessStatusCode) UserId = (await response.Content.ReadFromJsonAsync<Profile>())!.UserId;
+        return response;
+    }
+
+    public Task<HttpResponseMessage> CommitAsync(long baseVersion, byte[] data, string name = "GameSave", string description = "d") =>
+        Http.PutAsJsonAsync($"/v1/saves/{name}", new SavedGameCommit(baseVersion, description, Convert.ToBase64String(data)));
+
+    public async Task<SavedGame> OpenAsync(string name = "GameSave") =>
+        (await Http.GetFromJsonAsync<SavedGame>($"/v1/saves/{name}"))!;
+
+    public void Dispose() => Http.Dispose();
+}

@@ -1,0 +1,87 @@
+using Quadrel.ServiceModel;
+
+namespace Quadrel.Server.Tests;
+
+/// <summary>The shared model's rank structure and link-code format.</summary>
+public sealed class ModelTests
+{
+    [Fact]
+    public void The_rank_tree_counts_the_entries_above_any_score_like_a_plain_list()
+    {
+        var random = new Random(7);
+        var tree = new RankTree();
+        var plain = new List<long>();
+        for (var step = 0; step < 20_000; step++)
+        {
+            var score = random.Next(0, 300); // many equal scores
+            if (plain.Count > 0 && random.Next(3) == 0)
+            {
+                var gone = plain[random.Next(plain.Count)];
+                plain.Remove(gone);
+                Assert.True(tree.Remove(gone));
+            }
+            else
+            {
+                plain.Add(score);
+                tree.Add(score);
+            }
+            var probe = random.Next(-1, 301);
+            Assert.Equal(plain.Count(s => s > probe), tree.CountAbove(probe));
+        }
+        Assert.Equal(plain.Count, tree.Count);
+        Assert.False(tree.Remove(1000));
+    }
+
+    [Fact]
+    public void Ranks_take_each_players_best_once_in_any_order_and_drop_a_merged_player()
+    {
+        var ranks = new LeaderboardRanks();
+        ranks.Apply(1, 50);
+        ranks.Apply(2, 70);
+        ranks.Apply(1, 40); // a stale or lower row changes nothing
+        ranks.Apply(1, 50);
+        ranks.Apply(3, 70);
+        Assert.Equal((50L, 3), ranks.Find(1));
+        Assert.Equal((70L, 1), ranks.Find(3));
+        Assert.Equal(3, ranks.Count);
+        ranks.Apply(2, -1);
+        ranks.Apply(2, -1);
+        Assert.Null(ranks.Find(2));
+        Assert.Equal((50L, 2), ranks.Find(1));
+        Assert.Equal(1, ranks.RankOf(71));
+    }
+
+    [Theory]
+    [InlineData("a\u0301")] // one letter with its accent: one character as the reader sees it
+    [InlineData("\u0000\u0000")]
+    public void Nicknames_refuse_what_a_request_cannot_carry(string text) => Assert.False(Nicknames.TryNormalize(text, out _, out _));
+
+    [Fact]
+    public void Nicknames_are_stored_composed_and_trimmed()
+    {
+        // a lone surrogate (built in code: test data on its way to the runner would lose it)
+        Assert.False(Nicknames.TryNormalize("ab" + (char)0xD800 + "cd", out _, out _));
+        Assert.True(Nicknames.TryNormalize(" Zoe\u0301 ", out var nickname, out _));
+        Assert.Equal("Zo\u00E9", nickname);
+    }
+
+    [Theory]
+    [InlineData("ABCD-EFGH", "ABCDEFGH")]
+    [InlineData(" abcd efgh ", "ABCDEFGH")]
+    [InlineData("abcdefgh", "ABCDEFGH")]
+    [InlineData("ABCD-EFG", null)]
+    [InlineData("ABCD-EFGHJ", null)]
+    [InlineData("ABCD-EFG0", null)] // no zero: it reads like O
+    [InlineData("ABCD-EFGI", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void Link_codes_are_read_as_typed_or_pasted(string? text, string? code) => Assert.Equal(code, LinkCodes.Normalize(text));
+
+    [Fact]
+    public void New_link_codes_read_back_and_differ()
+    {
+        var codes = Enumerable.Range(0, 200).Select(_ => LinkCodes.Generate()).ToArray();
+        Assert.All(codes, code => Assert.Equal(code, LinkCodes.Normalize(LinkCodes.Format(code))));
+        Assert.Equal(codes.Length, codes.Distinct().Count());
+    }
+}

@@ -1,0 +1,52 @@
+using System.Net;
+
+namespace Quadrel.Server.Tests;
+
+/// <summary>The rate limiter: per client address, per account, and the tighter limits on creating and linking.</summary>
+public sealed class RateLimitTests
+{
+    [Fact]
+    public async Task An_account_that_sends_too_much_is_held_back_while_another_account_goes_on()
+    {
+        // 30 a minute: a burst of 6
+        await using var host = ServerHost.Sqlite(new() { ["Quadrel:RateLimits:PerAccount"] = "30" });
+        using var busy = await host.NewDeviceAsync();
+        using var calm = await host.NewDeviceAsync();
+        var codes = new List<HttpStatusCode>();
+        for (var i = 0; i < 8; i++) codes.Add((await busy.Http.GetAsync("/v1/me", TestContext.Current.CancellationToken)).StatusCode);
+        Assert.Equal(Enumerable.Repeat(HttpStatusCode.OK, 6).Append(HttpStatusCode.TooManyRequests).Append(HttpStatusCode.TooManyRequests), codes);
+        var refused = await busy.Http.GetAsync("/v1/me", TestContext.Current.CancellationToken);
+        Assert.True(refused.Headers.RetryAfter?.Delta > TimeSpan.Zero);
+        Assert.Equal(HttpStatusCode.OK, (await calm.Http.GetAsync("/v1/me", TestContext.Current.CancellationToken)).StatusCode);
+    }
+
+    [Fact]
+    public async Task One_address_is_limited_in_requests_in_account_creation_and_in_link_code_guesses()
+    {
+        await using var host = ServerHost.Sqlite(new()
+        {
+            ["Quadrel:RateLimits:AccountCreation"] = "10",
+            ["Quadrel:RateLimits:Linking"] = "15",
+        });
+        using var device = await host.NewDeviceAsync();
+        using var client = host.Client();
+        var created = new List<HttpStatusCode>();
+        for (var i = 0; i < 2; i++) created.Add((await client.PostAsync("/v1/accounts", null, TestContext.Current.CancellationToken)).StatusCode);
+        Assert.Equal([HttpStatusCode.Created, HttpStatusCode.TooManyRequests], created); // a burst of 2 with the device's own
+
+        var guesses = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) guesses.Add((await device.RedeemAsync("ABCD-EFGH")).StatusCode);
+        Assert.Equal([HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.TooManyRequests], guesses);
+    }
+
+    [Fact]
+    public async Task Every_request_from_one_address_counts_against_its_limit()
+    {
+        await using var host = ServerHost.Sqlite(new() { ["Quadrel:RateLimits:PerAddress"] = "20" });
+        using var client = host.Client();
+        var codes = new List<HttpStatusCode>();
+        for (var i = 0; i < 6; i++) codes.Add((await client.GetAsync("/health", TestContext.Current.CancellationToken)).StatusCode);
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests,
+            HttpStatusCode.TooManyRequests], codes);
+    }
+}

@@ -1,0 +1,79 @@
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Quadrel.Server.Tests;
+
+/// <summary>
+/// The server in-process on SQLite (a temporary folder) or on a fresh PostgreSQL database, with a manual clock
+/// and rate limits high enough not to matter unless a test sets them.
+/// </summary>
+internal sealed class ServerHost : IAsyncDisposable
+{
+    private readonly WebApplicationFactory<Program> _factory;
+    private readonly string? _folder;
+    private readonly string? _database;
+
+    private ServerHost(Dictionary<string, string?> settings, string? folder, string? database)
+    {
+        _folder = folder;
+        _database = database;
+        foreach (var (key, value) in _defaults) settings.TryAdd(key, value);
+        _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(web =>
+        {
+            foreach (var (key, value) in settings) web.UseSetting(key, value);
+            web.ConfigureTestServices(services => services.AddSingleton<TimeProvider>(Clock));
+        });
+    }
+
+    private static readonly Dictionary<string, string?> _defaults = new()
+    {
+        ["Quadrel:RateLimits:PerAddress"] = "1000000",
+        ["Quadrel:RateLimits:PerAccount"] = "1000000",
+        ["Quadrel:RateLimits:AccountCreation"] = "1000000",
+        ["Quadrel:RateLimits:Linking"] = "1000000",
+        ["Quadrel:RankSyncSeconds"] = "0",
+        ["Logging:LogLevel:Default"] = "Warning",
+    };
+
+    public ManualClock Clock { get; } = new();
+
+    public string? SqliteFile => _folder is null ? null : Path.Combine(_folder, "quadrel.db");
+
+    public IServiceProvider Services => _factory.Services;
+
+    public static ServerHost Sqlite(Dictionary<string, string?>? settings = null)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quadrel-server-test-" + Guid.NewGuid().ToString("N"));
+        settings ??= [];
+        settings["Quadrel:DataDirectory"] = folder;
+        return new ServerHost(settings, folder, null);
+    }
+
+    /// <summary>A host on a new PostgreSQL database; <paramref name="shareWith"/> puts it on that host's database.</summary>
+    public static async Task<ServerHost> PostgresAsync(ServerHost? shareWith = null)
+    {
+        TestPostgres.RequireAvailable();
+        var name = shareWith?._database;
+        var connection = name is null
+            ? await TestPostgres.CreateDatabaseAsync(name = "quadrel_test_" + Guid.NewGuid().ToString("N"))
+            : new Npgsql.NpgsqlConnectionStringBuilder(TestPostgres.ConnectionString) { Database = name }.ToString();
+        return new ServerHost(new() { ["Quadrel:PostgreSql"] = connection }, null, shareWith is null ? name : null);
+    }
+
+    public HttpClient Client() => _factory.CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false });
+
+    public Task<Device> NewDeviceAsync() => Device.CreateAsync(Client());
+
+    /// <summary>An HTTP stack that reaches this in-process server, for the game's own client.</summary>
+    public HttpMessageHandler Handler() => _factory.Server.CreateHandler();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _factory.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        if (_folder is not null && Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        if (_database is not null) await TestPostgres.DropDatabaseAsync(_database);
+    }
+}

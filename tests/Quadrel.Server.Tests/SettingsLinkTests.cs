@@ -1,0 +1,115 @@
+using Quadrel.Engine;
+using Quadrel.Headless;
+using Quadrel.Platform;
+using UITemplate;
+
+namespace Quadrel.Server.Tests;
+
+/// <summary>The settings screen's link rows on a real server: one device shows a code, the other types it and joins.</summary>
+[Collection(HeadlessGames.Name)]
+public sealed class SettingsLinkTests
+{
+    [Fact]
+    public void A_code_shown_on_one_device_typed_on_another_joins_it_to_the_account()
+    {
+        using var server = ServerProcess.Start();
+        var root = Directory.CreateTempSubdirectory("quadrel-settings-link-").FullName;
+        try
+        {
+            string code, firstUser;
+            using (var game = Start(server, Path.Combine(root, "first")))
+            {
+                OpenSettings(game);
+                var links = game.Find<AccountLinks>()!;
+                Click(game, links.Node.Find("OpenAccount")!);
+                Assert.True(links.IsOpen);
+                // the card names the server the account lives on
+                var serverLine = game.World.FindAll<Text>().Single(t => t.Node.Name == "Server" && t.Node.Parent?.Name == "Card");
+                Assert.Equal(server.Address.GetLeftPart(UriPartial.Authority), serverLine.Value);
+                Assert.Equal(SocialFunctions.PlayerName, links._nicknameField!.Value);
+                // a refused nickname leaves the name as it was; an accepted one shows on the service line
+                links._nicknameField.Value = "x";
+                Click(game, links._card!.Find("Card/SaveNickname")!);
+                Assert.True(StepUntil(game, () => links._messageText!.Value == "Name not accepted"));
+                links._nicknameField.Value = "Quadrelist";
+                Click(game, links._card!.Find("Card/SaveNickname")!);
+                Assert.True(StepUntil(game, () => links._messageText!.Value == "Name saved"));
+                Assert.EndsWith("Quadrelist", links._serviceText!.Value, StringComparison.Ordinal);
+                Click(game, links._card!.Find("Card/LinkDevice")!);
+                Assert.True(StepUntil(game, () => links._codeText!.Value.Length > 0));
+                code = links._codeText!.Value;
+                Assert.Matches("^[2-9A-Z]{4}-[2-9A-Z]{4}$", code);
+                Assert.Equal("Enter this code on your other device", links._messageText!.Value);
+                firstUser = ((HttpGameService)game.App.Context.Services.GameService!).LocalPlayer!.UserId;
+            }
+            using (var game = Start(server, Path.Combine(root, "second")))
+            {
+                OpenSettings(game);
+                var links = game.Find<AccountLinks>()!;
+                Click(game, links.Node.Find("OpenAccount")!);
+                Click(game, links._codeField!.Node);
+                Assert.True(links._codeField.IsFocused);
+                game.World.Input.FeedPaste(" " + code.ToLowerInvariant() + "\n"); // pasted with a space and a line break
+                game.Step();
+                Assert.Equal(code, links._codeField.Value);
+                Click(game, links._card!.Find("Card/Join")!);
+                Assert.True(StepUntil(game, () => links._messageText!.Value == "Device linked"));
+                Assert.Equal(firstUser, ((HttpGameService)game.App.Context.Services.GameService!).LocalPlayer!.UserId);
+                Assert.Equal("", links._codeField.Value);
+                Assert.EndsWith("Quadrelist", links._serviceText!.Value, StringComparison.Ordinal);
+                Assert.Equal("Quadrelist", links._nicknameField!.Value);
+
+                // a used code is refused and says so
+                links._codeField.Value = code;
+                Click(game, links._card!.Find("Card/Join")!);
+                Assert.True(StepUntil(game, () => links._messageText!.Value == "Code not accepted"));
+                Click(game, links._card!.Find("Card/Close")!);
+                Assert.False(links.IsOpen);
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static HeadlessGame Start(ServerProcess server, string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var store = new JsonPreferenceStore(DataFolders.ForCurrentUser(dataDir).PreferencesFile, new Log());
+        store.SetInt(GooglePlayMessage.SHOWED_KEY, 1);
+        store.SetInt(GooglePlayMessage.ALLOWED_KEY, 1);
+        store.Flush();
+        var game = HeadlessGame.Start(new HeadlessOptions { Seed = 2, DataDir = dataDir, ServiceUrl = server.Address.AbsoluteUri });
+        Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+        return game;
+    }
+
+    private static void OpenSettings(HeadlessGame game)
+    {
+        Assert.True(StepUntil(game, () => !UITemplate.GameManager.BlockChangeGameState));
+        UITemplate.GameManager.GameState = GameState.Settings;
+        Assert.True(StepUntil(game, () => !UITemplate.GameManager.BlockChangeGameState && game.Find<AccountLinks>() is { IsActiveAndEnabled: true }));
+    }
+
+    private static void Click(HeadlessGame game, Node node)
+    {
+        var centre = node.GetComponent<RectTransform>()!.CanvasPixelCenter;
+        game.PointerDownScreen(centre);
+        game.Step();
+        game.PointerUpScreen(centre);
+        game.Step();
+    }
+
+    private static bool StepUntil(HeadlessGame game, Func<bool> done, float seconds = 20f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            game.Step();
+            if (done()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+}

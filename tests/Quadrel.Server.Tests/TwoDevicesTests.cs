@@ -1,0 +1,139 @@
+using System.Net.Http.Json;
+using Quadrel.Engine;
+using Quadrel.Game.Services;
+using Quadrel.Headless;
+using Quadrel.Platform;
+using Quadrel.ServiceModel.Wire;
+using UITemplate;
+
+namespace Quadrel.Server.Tests;
+
+/// <summary>
+/// The whole chain: a real server process, headless games in their own data folders on one account, and a
+/// second account beside them.
+/// </summary>
+[Collection(HeadlessGames.Name)]
+public sealed class TwoDevicesTests
+{
+    [Fact]
+    public async Task A_game_saved_on_one_device_continues_on_a_linked_one_and_the_account_shows_once_on_the_leaderboard()
+    {
+        using var server = ServerProcess.Start();
+        var root = Directory.CreateTempSubdirectory("quadrel-devices-").FullName;
+        try
+        {
+            var first = Path.Combine(root, "first");
+            var second = Path.Combine(root, "second");
+            var other = Path.Combine(root, "other");
+
+            // the first device plays until it has finished a game and has one in progress, then saves to the cloud
+            string progress, code, firstUser;
+            int firstBest;
+            using (var game = Start(server, first, agreed: true, autoplay: true))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                firstUser = Service(game).LocalPlayer!.UserId;
+                Assert.True(StepUntil(game, () => game.LogLines.Any(l => l.StartsWith("Success report score to default", StringComparison.Ordinal))
+                    && Scores.HasSave(), seconds: 120));
+                Scores.SaveToCloud();
+                var saves = game.LogLines.Count(l => l == "Save Success");
+                progress = Scores.Instance.GameProgress ?? "";
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Save Success") > saves));
+                firstBest = Ruvak.ScoreManager.Instance!.HighScore;
+                LinkCode? link = null;
+                SocialFunctions.CreateLinkCode(made => link = made);
+                Assert.True(StepUntil(game, () => link is not null));
+                Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, link!.Status);
+                code = link.Code;
+            }
+            Assert.False(string.IsNullOrEmpty(progress));
+
+            // the second device starts on an account of its own and scores there, then joins with the code (typed in
+            // lower case, without the dash): the first device's game continues here
+            using (var game = Start(server, second, agreed: true, autoplay: false))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                Assert.False(Scores.HasSave());
+                SocialFunctions.ReportProgress("Default", 1);
+                Assert.True(StepUntil(game, () => game.LogLines.Contains("Success report score to default")));
+
+                var typed = code.Replace("-", "", StringComparison.Ordinal).ToLowerInvariant();
+                Quadrel.Game.Services.ServiceStatus? linked = null;
+                var loads = game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal));
+                SocialFunctions.RedeemLinkCode(typed, status => linked = status);
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal)) > loads));
+                Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, linked);
+                game.Step();
+                game.Step();
+                Assert.True(Scores.HasSave());
+                Assert.Equal(progress, Scores.Instance.GameProgress);
+                Assert.Equal(firstBest, Ruvak.ScoreManager.Instance!.HighScore);
+                // this device's own best counts for the same account
+                SocialFunctions.ReportProgress("Default", firstBest + 5);
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Success report score to default") == 2));
+            }
+            // and the link holds at the next start
+            using (var game = Start(server, second, agreed: true, autoplay: false))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                Assert.Equal(Service(game).LocalPlayer!.UserId, firstUser);
+            }
+
+            // a second account beside them
+            using (var game = Start(server, other, agreed: true, autoplay: false))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                SocialFunctions.ReportProgress("Default", 3);
+                Assert.True(StepUntil(game, () => game.LogLines.Contains("Success report score to default")));
+            }
+
+            using var http = new HttpClient { BaseAddress = server.Address };
+            var created = (await (await http.PostAsync("/v1/accounts", null, TestContext.Current.CancellationToken))
+                .Content.ReadFromJsonAsync<AccountCreated>(TestContext.Current.CancellationToken))!;
+            http.DefaultRequestHeaders.Authorization = new("Bearer", created.Token);
+            var top = (await http.GetFromJsonAsync<TopScores>("/v1/leaderboards/default/top", TestContext.Current.CancellationToken))!;
+            Assert.Equal([firstBest + 5L, 3L], top.Entries.Select(e => e.Score));
+            Assert.Equal(firstUser, top.Entries[0].UserId);
+            Assert.Equal(2, top.Entries.Select(e => e.UserId).Distinct().Count());
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static HeadlessGame Start(ServerProcess server, string dataDir, bool? agreed, bool autoplay)
+    {
+        Directory.CreateDirectory(dataDir);
+        if (agreed is { } yes)
+        {
+            var store = new JsonPreferenceStore(DataFolders.ForCurrentUser(dataDir).PreferencesFile, new Log());
+            store.SetInt(GooglePlayMessage.SHOWED_KEY, 1);
+            store.SetInt(GooglePlayMessage.ALLOWED_KEY, yes ? 1 : 0);
+            store.Flush();
+        }
+        return HeadlessGame.Start(new HeadlessOptions
+        {
+            Seed = 5,
+            DataDir = dataDir,
+            ServiceUrl = server.Address.AbsoluteUri,
+            Autoplay = autoplay,
+        });
+    }
+
+    private static HttpGameService Service(HeadlessGame game) =>
+        (HttpGameService)game.App.Context.Services.GameService!;
+
+    /// <summary>Steps frames while real time passes (the server answers on its own time) until <paramref name="done"/>.</summary>
+    private static bool StepUntil(HeadlessGame game, Func<bool> done, float seconds = 20f)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            game.Step();
+            if (done()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+}
