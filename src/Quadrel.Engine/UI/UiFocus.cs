@@ -67,6 +67,8 @@ internal sealed class UiFocus
             var forward = input.ConsumeKey(Key.Tab);
             input.ConsumeKey(Key.BackTab);
             Step(forward, index, worldTakesKeys, shown);
+            // a move and a press in one frame (a quick typist, a synthetic key) press where the move went
+            PressIfShown(input, shown);
             return;
         }
         var leftToWorld = worldTakesKeys && Focused is null;
@@ -75,6 +77,7 @@ internal sealed class UiFocus
         {
             if (!shown) Show(index);
             else if (Nearest(index, direction) is { } next) Set(next, show: true);
+            PressIfShown(input, shown);
             return;
         }
         if (input.ConsumeKey(Key.Enter) | input.ConsumeKey(Key.Space))
@@ -82,6 +85,14 @@ internal sealed class UiFocus
             if (!shown) Show(index);
             else Focused?.Press();
         }
+    }
+
+    // with no control focused (the board's turn) the press is left to the world; while the focus was hidden the
+    // frame's first key only showed it
+    private void PressIfShown(InputState input, bool shown)
+    {
+        if (Focused is null) return;
+        if (input.ConsumeKey(Key.Enter) | input.ConsumeKey(Key.Space) && shown) Focused.Press();
     }
 
     // a screen's focus starts on its first own control; the corner buttons (a positive focus order) are reached by Tab

@@ -73,7 +73,8 @@ public sealed class BoardHighlights : Component, IRenderable
         });
     }
 
-    // the colour of the piece's biggest ring as it is drawn: its own colour in colour mode, else the patterns' white
+    // the colour of the piece's biggest ring: the patterned rings are painted in their colours too, so the rim
+    // reads the same in either colour mode
     private Color PieceColour()
     {
         var spawn = gameManager.randomPoint;
@@ -84,6 +85,6 @@ public sealed class BoardHighlights : Component, IRenderable
             if (ring is not null && (biggest is null || ring.ringType < biggest.ringType)) biggest = ring;
         }
         if (biggest is null) return Color.White;
-        return GameContext.Current.Board.Drawing.IsColorMode ? biggest.myColor : BoardStyle.RingColors[^1];
+        return biggest.myColor;
     }
 }

@@ -53,6 +53,9 @@ public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
     /// <summary>Called at each moment of a write; the crash test stops the process there.</summary>
     internal Action<AtomicFile.Step>? StepReached { get; set; }
 
+    /// <summary>Called with the bytes of each write before any of them reaches the disk; the kill test announces them.</summary>
+    internal Action<ReadOnlyMemory<byte>>? WriteStarting { get; set; }
+
     public int GetInt(string key, int defaultValue = 0)
     {
         if (!_values.TryGetValue(key, out var v))
@@ -145,6 +148,7 @@ public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
         try
         {
             SetDamagedMainAside();
+            WriteStarting?.Invoke(content);
             AtomicFile.Write(_path, content, StepReached);
             long seen;
             do seen = Interlocked.Read(ref _writtenVersion);

@@ -80,4 +80,21 @@ public class AimAndGrabTests
         f.Step();
         Assert.True(f.Gm.allowDrag);
     }
+    // the patterned rings are painted in their colours, so the rim that says "it fits" wears the piece's colour in
+    // either colour mode
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_focused_dot_lights_up_in_the_colour_of_the_piece_in_either_colour_mode(bool colourMode)
+    {
+        using var f = BoardFixture.Start();
+        f.Sounds.IsColorMode = colourMode;
+        f.SetPiece("B1");
+        f.Game.TapKey(Quadrel.Engine.Key.D5);
+        var list = new Quadrel.Engine.DrawList();
+        Highlights(f).Render(f.World.MainCamera!, list);
+        var rims = list.Items.ToArray().Where(c => c.Order == BoardHighlights.HighlightOrder).ToArray();
+        Assert.NotEmpty(rims);
+        Assert.Equal(f.Gm.ringColors[1], rims[0].Color);
+    }
 }

@@ -70,6 +70,21 @@ public sealed class LeaderboardScreenTests
         Assert.False(g.IndicatorShown);
     }
 
+    // the game server names a new account "Player " and five digits: the row has room for that name whole
+    [Fact]
+    public void A_default_server_nickname_shows_whole_in_its_row()
+    {
+        var service = new ScriptedGameService
+        {
+            TopScores = _ => Answer(1),
+            Profiles = ids => Task.FromResult<IReadOnlyList<UserProfile>>(ids.Select(id => new UserProfile(id, "Player 45312")).ToArray()),
+        };
+        using var g = Open(service);
+        Assert.True(g.StepUntil(() => Rows(g).Count == 10));
+        g.Step(3);
+        Assert.Equal("Player 45312", Rows(g)[0]._nickname!.Value);
+    }
+
     [Fact]
     public void An_answer_after_the_screen_was_left_fills_the_hidden_list_which_the_next_visit_clears()
     {
@@ -176,7 +191,7 @@ public sealed class LeaderboardScreenTests
         var label = Rows(g)[0]._nickname!;
         Assert.Equal("Maximiliana Konstantinopolous", label.Value);
         g.Step(2);
-        Assert.Equal("Maximiliana Konstantinopolous"[..10] + "...", label.Value);
+        Assert.Equal("Maximiliana Konstantinopolous"[..12] + "...", label.Value);
     }
 
     [Fact]

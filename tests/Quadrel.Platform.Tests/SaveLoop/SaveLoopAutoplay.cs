@@ -12,6 +12,10 @@ public static class SaveLoopAutoplay
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = seed, DataDir = folder, Autoplay = true });
         var store = (JsonPreferenceStore)game.World.Preferences;
         store.Written += bytes => Console.Out.WriteLine("W " + Hash(SaveIn(bytes)));
+        // the writer can put a frame's values on disk before the loop below has printed them (the frame hands them
+        // over as it ends): every saved game on its way to the disk is announced from the writing thread first, so
+        // a kill between the write and the loop's line leaves no saved game on disk that was never announced
+        store.WriteStarting = bytes => Console.Out.WriteLine("S " + Hash(SaveIn(bytes)));
         var last = store.GetString(Scores.SAVE_KEY, "");
         Console.Out.WriteLine("S " + Hash(last));
         Console.Out.WriteLine("ready");

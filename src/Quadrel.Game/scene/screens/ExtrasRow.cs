@@ -8,8 +8,9 @@ namespace Quadrel.Game.Scene;
 /// <summary>The settings screen's "Extras" row: its caption and one button each for the wheel, the packages and the statistics.</summary>
 public static class ExtrasRow
 {
-    private static readonly Vector2 _button = new(280f, 110f);
-    private const float GAP = 30f;
+    // the gap of the link buttons above, and three buttons as wide together as the rows
+    private const float GAP = 20f;
+    private static readonly Vector2 _button = new((SettingsPanel.RowSize.X - 2f * GAP) / 3f, 110f);
 
     /// <summary>Builds the row with its centre <paramref name="y"/> canvas units above the panel's middle.</summary>
     public static void Build(Node panel, float y)

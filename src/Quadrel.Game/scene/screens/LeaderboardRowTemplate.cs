@@ -7,7 +7,9 @@ namespace Quadrel.Game.Scene;
 /// <summary>One leaderboard row ("Highscore"): rank, the cup of the first place, nickname and score on a rounded strip.</summary>
 public static class LeaderboardRowTemplate
 {
-    public const float NICKNAME_WIDTH = 520f;
+    // twelve characters at the cut's 50 units each, so the server's "Player 12345" shows whole; the score's digits
+    // start further right
+    public const float NICKNAME_WIDTH = 600f;
 
     public static Template Create(Vector2 cell) => new("Highscore", node => Build(node, cell));
 

@@ -14,6 +14,9 @@ public static class ToastPanel
     // narrow enough to stay clear of the corner buttons of the home and pause screens
     public static readonly Vector2 Size = new(720f, 170f);
 
+    /// <summary>The dark face of the messages over the screens, apart from every panel's buttons and rows.</summary>
+    public static readonly Color Face = new(0.03f, 0.04f, 0.07f, 0.94f);
+
     public static ToastMessage Build(Node canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
@@ -23,7 +26,7 @@ public static class ToastPanel
         group.Interactable = false;
         group.BlocksRaycasts = false;
         var box = rt.Node.AddComponent<Image>();
-        box.Color = new Color(0.03f, 0.04f, 0.07f, 0.94f);
+        box.Color = Face;
         box.CornerRadius = 36f;
         box.RaycastTarget = false;
         var text = UiFactory.Label(rt.Node, "Text", "", PanelParts.Middle, Vector2.Zero, Size - new Vector2(60f, 24f), 36f,
