@@ -5,7 +5,8 @@ namespace Quadrel.Game;
 
 /// <summary>
 /// The game's own text assets (translation tables, settings), carried inside the game's assembly. A resource
-/// path such as "Languages/English" names the embedded file assets/Languages/English.json. Nothing here
+/// path such as "Languages/English" names the embedded resource assets/Languages/English.json (built from the
+/// project's Assets/Languages/English.json). Nothing here
 /// touches the file system, so no path can reach outside the assets.
 /// </summary>
 public static class GameAssets
