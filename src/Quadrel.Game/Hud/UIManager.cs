@@ -39,7 +39,9 @@ public sealed partial class UIManager : Component, IBoardHud
     private readonly Action<AdLocation, bool> _onAd;
     private readonly Action<GameState, GameState> _onScreen;
     private readonly Action _grantReward;
-    private int _mainThreadId;
+    // the frame thread, learnt at the first frame: the scene may be built on another thread; until then every
+    // reward is handed over through the dispatcher, which is always right
+    private int _mainThreadId = -1;
     private SequenceHandle? _comboTextRun, _waitEndGame, _changeRing;
 
     public UIManager()
@@ -60,7 +62,6 @@ public sealed partial class UIManager : Component, IBoardHud
 
     protected override void OnCreate()
     {
-        _mainThreadId = Environment.CurrentManagedThreadId;
         FitCamera();
         // the end screen is built after the play screen: take its manager and give its share button the handler
         if (EndGameManager is null && World.Find<EndGameManager>() is { } end)
@@ -92,6 +93,7 @@ public sealed partial class UIManager : Component, IBoardHud
 
     protected override void OnStart()
     {
+        _mainThreadId = Environment.CurrentManagedThreadId;
         ShowGameplayUI();
         firstLoad = false;
     }
