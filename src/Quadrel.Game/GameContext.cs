@@ -67,6 +67,9 @@ public sealed record GameContext
     /// <summary>Hears the start, the placements and the end of each game (the host's replay recorder).</summary>
     public IGameRecorder Recorder { get; init; } = NullGameRecorder.Instance;
 
+    /// <summary>Where every game's seed comes from: the device's random source, or a server's tickets.</summary>
+    public IGameSeeds Seeds { get; init; } = new LocalGameSeeds();
+
     /// <summary>True when the device reaches a network now (a cached answer of the device facts).</summary>
     public bool IsOnline => Device.IsNetworkReachable;
 

@@ -42,6 +42,9 @@ public sealed class EndGameManager : Component
     /// <summary>The best-score number shown beside the record gauge, when the panel has one.</summary>
     internal Text? _recordScoreText;
 
+    /// <summary>The line on the proof of the score; it reports the score itself, with its game's proof.</summary>
+    internal Quadrel.Game.Screens.ScoreProofLine? _proofLine;
+
     /// <summary>Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it.</summary>
     public SequenceHandle ShowCircles(int currentScore, int recordScore) =>
         StartSequence(ShowCirclesCoroutine(currentScore, recordScore));
@@ -58,7 +61,8 @@ public sealed class EndGameManager : Component
     public IEnumerator<Wait> ShowCirclesCoroutine(int currentScore, int recordScore)
     {
         ClearLastGame();
-        SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        if (_proofLine is not null) _proofLine.Report(LEADERBOARD_TYPE, currentScore);
+        else SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);

@@ -3,9 +3,9 @@ using System.Threading.Channels;
 namespace Quadrel.Platform.Replays;
 
 /// <summary>
-/// Verifies replays off the caller's thread, one at a time (the game's simulation keeps class-level state, so one
-/// process runs one simulation at once), each bounded in size and in time, with a bounded number waiting: a
-/// caller beyond <see cref="ReplayVerificationLimits.MaxWaiting"/> is told at once that the verifier is busy.
+/// Verifies replays off the caller's thread with the rules' verifier (a fold of the moves from the replay's seed,
+/// microseconds a game), each bounded in size, with a bounded number waiting: a caller beyond
+/// <see cref="ReplayVerificationLimits.MaxWaiting"/> is told at once that the verifier is busy.
 /// </summary>
 public sealed class ReplayVerificationQueue : IDisposable
 {
@@ -46,9 +46,7 @@ public sealed class ReplayVerificationQueue : IDisposable
                     job.Done.TrySetCanceled(job.Cancel);
                     continue;
                 }
-                using var time = CancellationTokenSource.CreateLinkedTokenSource(job.Cancel, _stop.Token);
-                time.CancelAfter(_limits.MaxTime);
-                try { job.Done.TrySetResult(ReplayVerifier.VerifyBytes(job.Bytes, time.Token)); }
+                try { job.Done.TrySetResult(ReplayVerdict.Of(Quadrel.Rules.Replays.ReplayVerifier.Verify(job.Bytes))); }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     // a replay that breaks the simulation proves nothing

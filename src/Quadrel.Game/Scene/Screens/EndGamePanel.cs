@@ -78,6 +78,7 @@ public static class EndGamePanel
         }
 
         ReplayButtons.EndScreen(panel);
+        var proof = ReplayButtons.ProofLine(panel);
 
         return panel.AddComponent(new EndGameManager
         {
@@ -92,6 +93,7 @@ public static class EndGamePanel
             _currentScoreText = score,
             _endGameText = headline,
             _recordScoreText = best,
+            _proofLine = proof,
             _gameOverColor = Palette.GameOverRed,
             _victoryColor = Palette.NewBestGreen,
         });
