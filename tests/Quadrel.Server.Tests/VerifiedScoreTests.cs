@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Quadrel.Game.Services;
 using Quadrel.Headless;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 using Quadrel.ServiceModel.Wire;
 using UITemplate;
 
@@ -22,14 +22,14 @@ public sealed class SimulationCollection
 [Collection(SimulationCollection.Name)]
 public sealed class VerifiedScoreTests
 {
-    private static readonly Lazy<Replay> _game = new(() =>
+    private static readonly Lazy<MoveReplay> _game = new(() =>
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Autoplay = true });
         while (game.App.Recorder!.LastGame is null) game.Step();
         return game.App.Recorder.LastGame!;
     });
 
-    private static string Base64(Replay replay) => Convert.ToBase64String(ReplayCodec.Write(replay));
+    private static string Base64(MoveReplay replay) => Convert.ToBase64String(MoveReplayCodec.Write(replay));
 
     private static Task<HttpResponseMessage> Report(Device device, long score, string? replay) =>
         device.Http.PostAsJsonAsync("/v1/leaderboards/Default/scores", new ScoreReport(score, replay), TestContext.Current.CancellationToken);
@@ -54,12 +54,12 @@ public sealed class VerifiedScoreTests
         using var proved = await host.NewDeviceAsync();
         using var bare = await host.NewDeviceAsync();
 
-        var response = await Report(proved, replay.Score, Base64(replay));
+        var response = await Report(proved, replay.Claim.Score, Base64(replay));
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         var own = (await response.Content.ReadFromJsonAsync<ScoreEntry>(TestContext.Current.CancellationToken))!;
-        Assert.Equal((1, (long)replay.Score, true), (own.Rank, own.Score, own.Verified));
+        Assert.Equal((1, (long)replay.Claim.Score, true), (own.Rank, own.Score, own.Verified));
 
-        var claimed = await bare.ReportAsync(replay.Score + 1000);
+        var claimed = await bare.ReportAsync(replay.Claim.Score + 1000);
         Assert.Equal((1, false), (claimed.Rank, claimed.Verified));
 
         var top = await proved.TopAsync();
@@ -67,7 +67,7 @@ public sealed class VerifiedScoreTests
         Assert.Equal((2, true), (top.Own!.Rank, top.Own.Verified));
 
         // a later bare score above the proved one is the row's best, and that best is not proved
-        await proved.ReportAsync(replay.Score + 1);
+        await proved.ReportAsync(replay.Claim.Score + 1);
         Assert.False((await proved.TopAsync()).Own!.Verified);
     }
 
@@ -77,18 +77,19 @@ public sealed class VerifiedScoreTests
         var replay = _game.Value;
         await using var host = ServerHost.Sqlite();
         using var cheat = await host.NewDeviceAsync();
-        var cut = replay with { Frames = replay.Frames.Take(replay.Frames.Count / 2).ToArray() };
+        var score = replay.Claim.Score;
+        var cut = replay with { Moves = replay.Moves.Take(replay.Moves.Count / 2).ToArray() };
         var attempts = new (long Score, string Replay, HttpStatusCode Status, string Reason)[]
         {
-            (replay.Score + 50, Base64(replay), HttpStatusCode.UnprocessableEntity, "another score"),
-            (replay.Score + 50, Base64(replay with { Score = replay.Score + 50 }), HttpStatusCode.UnprocessableEntity, "not the claimed"),
-            (replay.Score, Base64(cut), HttpStatusCode.UnprocessableEntity, "does not reach its score"),
-            (replay.Score, Convert.ToBase64String("QRPL not really a replay"u8), HttpStatusCode.UnprocessableEntity, "truncated"),
-            (replay.Score, "%%% not base64 %%%", HttpStatusCode.BadRequest, "not a replay file"),
+            (score + 50, Base64(replay), HttpStatusCode.UnprocessableEntity, "another score"),
+            (score + 50, Base64(replay with { Claim = replay.Claim with { Score = score + 50 } }), HttpStatusCode.UnprocessableEntity, "not the claimed"),
+            (score, Base64(cut), HttpStatusCode.UnprocessableEntity, "does not end with its last move"),
+            (score, Convert.ToBase64String("QRPL not really a replay"u8), HttpStatusCode.UnprocessableEntity, "truncated"),
+            (score, "%%% not base64 %%%", HttpStatusCode.BadRequest, "not a replay file"),
         };
-        foreach (var (score, body, status, reason) in attempts)
+        foreach (var (claimed, body, status, reason) in attempts)
         {
-            var response = await Report(cheat, score, body);
+            var response = await Report(cheat, claimed, body);
             Assert.Equal(status, response.StatusCode);
             var error = (await response.Content.ReadFromJsonAsync<ErrorBody>(TestContext.Current.CancellationToken))!;
             Assert.StartsWith("replay refused: ", error.Error, StringComparison.Ordinal);
@@ -98,9 +99,10 @@ public sealed class VerifiedScoreTests
     }
 
     [Fact]
-    public async Task The_game_reports_its_score_with_its_replay_and_a_server_that_takes_proved_scores_only_ranks_it_verified()
+    public async Task The_game_reports_its_score_to_a_server_that_takes_unproved_scores_and_it_is_ranked_unverified()
     {
-        using var server = ServerProcess.Start(requireVerifiedScores: true);
+        // a server that hands out no game tickets proves no game: the game's reports carry no replay
+        using var server = ServerProcess.Start(requireVerifiedScores: false);
         var folder = Directory.CreateTempSubdirectory("quadrel-verified-game-");
         try
         {
@@ -120,12 +122,13 @@ public sealed class VerifiedScoreTests
                     Thread.Sleep(game.App.Recorder!.LastGame is not null ? 1 : 0);
                 }
                 Assert.Contains(game.LogLines, l => l.StartsWith("Success report score to ", StringComparison.Ordinal));
-                score = game.App.Recorder!.LastGame!.Score;
+                score = game.App.Recorder!.LastGame!.Claim.Score;
+                Assert.Contains(game.LogLines, l => l.StartsWith("No game ticket was ready", StringComparison.Ordinal));
             }
             using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
             var top = await viewer.TopAsync("default");
             var row = Assert.Single(top.Entries);
-            Assert.Equal(((long)score, true), (row.Score, row.Verified));
+            Assert.Equal(((long)score, false), (row.Score, row.Verified));
         }
         finally
         {
@@ -141,6 +144,7 @@ public sealed class VerifiedScoreTests
         try
         {
             string progress, code;
+            int placed;
             using (var first = StartAgreed(server, Path.Combine(root.FullName, "first"), autoplay: true))
             {
                 // a game under way, in the cloud, and a code to join this account
@@ -149,6 +153,8 @@ public sealed class VerifiedScoreTests
                 Scores.SaveToCloud();
                 Assert.True(StepUntil(first, () => first.LogLines.Contains("Save Success"), 20));
                 progress = Scores.Instance.GameProgress ?? "";
+                placed = first.Find<GameManager>()!.Game!.Session.Placements;
+                Assert.False(string.IsNullOrEmpty(Scores.Instance.GameMoves));
                 LinkCode? link = null;
                 SocialFunctions.CreateLinkCode(made => link = made);
                 Assert.True(StepUntil(first, () => link is not null, 20));
@@ -175,11 +181,12 @@ public sealed class VerifiedScoreTests
                 if (frame % 24 == 2) second.World.Input.FeedKey(frame % 48 == 2 ? Quadrel.Engine.Key.Enter : Quadrel.Engine.Key.Space);
                 second.Step();
             }
+            // the moves travelled with the cloud save: the game's replay begins at the first device's first deal
             var replay = recorder.LastGame!;
-            Assert.Equal(progress, replay.Start.SavedGame);
-            var verdict = ReplayVerifier.VerifyBytes(ReplayCodec.Write(replay), TestContext.Current.CancellationToken);
-            Assert.True(verdict.IsVerified, verdict.Problem);
-            Assert.Equal(replay.Score, verdict.Score);
+            Assert.True(replay.Claim.Placements > placed, $"placements {replay.Claim.Placements}, {placed} on the first device");
+            var verdict = ReplayVerifier.Verify(MoveReplayCodec.Write(replay));
+            Assert.True(verdict.IsVerified, verdict.Reason);
+            Assert.Equal(replay.Claim.Score, verdict.Score);
         }
         finally
         {
@@ -219,12 +226,12 @@ public sealed class VerifiedScoreTests
         await using var host = ServerHost.Sqlite(new() { ["Quadrel:RequireVerifiedScores"] = "true" });
         using var player = await host.NewDeviceAsync();
 
-        var bare = await Report(player, replay.Score, null);
+        var bare = await Report(player, replay.Claim.Score, null);
         Assert.Equal(HttpStatusCode.Forbidden, bare.StatusCode);
         Assert.Empty((await player.TopAsync()).Entries);
 
-        Assert.Equal(HttpStatusCode.OK, (await Report(player, replay.Score, Base64(replay))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Report(player, replay.Claim.Score, Base64(replay))).StatusCode);
         var row = Assert.Single((await player.TopAsync()).Entries);
-        Assert.Equal((player.UserId, (long)replay.Score, true), (row.UserId, row.Score, row.Verified));
+        Assert.Equal((player.UserId, (long)replay.Claim.Score, true), (row.UserId, row.Score, row.Verified));
     }
 }

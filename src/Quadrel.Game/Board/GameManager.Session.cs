@@ -103,4 +103,34 @@ public sealed partial class GameManager
         initialColorNumber = session.ColourCount;
         scoreCounter = session.ScoreCounter;
     }
+
+    /// <summary>
+    /// Puts the board where <paramref name="session"/> stands, at once and without a slide: its rings on every dot
+    /// and its piece at the spawn point. The session goes on as a game that cannot be proved (a test's or a tool's
+    /// position, not one dealt from a seed); score, combo and coins are shown as they are.
+    /// </summary>
+    internal void StandOn(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        _game = GameRecord.Unprovable(session, session.Seed);
+        _newGamePending = _beginPending = false;
+        _placement = null;
+        var board = session.Board;
+        for (var i = 0; i < dotManager.dots.Length; i++)
+        {
+            var dot = dotManager.dots[i];
+            while (dot.ChildCount > 0) World.DestroyImmediate(dot.GetChild(0));
+            if (i < Quadrel.Rules.Board.DotCount)
+                foreach (var size in (ReadOnlySpan<RingSize>)[RingSize.Small, RingSize.Normal, RingSize.Big])
+                    if (board[i, size] >= 0) CreateRingAtDot(dot, TemplateOf(size), board[i, size]);
+            dot.GetComponent<DotController>()?.CheckRing();
+        }
+        while (randomPoint.ChildCount > 0) World.DestroyImmediate(randomPoint.GetChild(0));
+        var piece = session.Piece;
+        foreach (var size in (ReadOnlySpan<RingSize>)[RingSize.Big, RingSize.Normal, RingSize.Small])
+            if (piece[size] >= 0) ApplyRingColor(TemplateOf(size).Instantiate(World, randomPoint), piece[size]);
+        if (combo != session.Combo) dotManager.UpdateCombo(session.Combo);
+        ShowColourCount();
+        gameOver = session.IsOver && gameOver;
+    }
 }
