@@ -28,12 +28,12 @@ public sealed class RocketGhostController : Component
     protected override void OnEnable()
     {
         Live++;
-        GameManager._blockChangeGameState = true;
+        GameManager.BlockChangeGameState = true;
     }
 
     protected override void Tick()
     {
-        GameManager._blockChangeGameState = true;
+        GameManager.BlockChangeGameState = true;
         _currentTime += World.Time.DeltaTime;
         if (_currentTime > Timeout + 1f)
         {
@@ -47,7 +47,7 @@ public sealed class RocketGhostController : Component
     protected override void OnDisable()
     {
         Live = Math.Max(0, Live - 1);
-        GameManager._blockChangeGameState = Live > 0 || UiManager.Running > 0;
+        GameManager.BlockChangeGameState = Live > 0 || UiManager.Running > 0;
     }
 
     internal static void ResetStatics() => Live = 0;

@@ -25,14 +25,14 @@ internal sealed class ScreensWorld : IDisposable
     public World World { get; }
     public UiManager Ui { get; }
     public IReadOnlyList<string> LogLines => _log;
-    public Node Home => Ui._homePanel!;
-    public Node Settings => Ui._settingsPanel!;
-    public Node Rate => Ui._ratePanel!;
-    public Node Languages => Ui._languagesPanel!;
-    public Node Message => Ui._gamePlatformPanel!;
-    public Node EndGame => Ui._endGamePanel!;
-    public Node GamePlay => Ui._gamePanel!;
-    public Node Pause => Ui._pausePanel!;
+    public Node Home => Ui.PanelOf(GameState.Home)!;
+    public Node Settings => Ui.PanelOf(GameState.Settings)!;
+    public Node Rate => Ui.PanelOf(GameState.Rate)!;
+    public Node Languages => Ui.PanelOf(GameState.Languages)!;
+    public Node Message => Ui.PanelOf(GameState.GamePlatformMessage)!;
+    public Node EndGame => Ui.PanelOf(GameState.EndGame)!;
+    public Node GamePlay => Ui.PanelOf(GameState.GamePlay)!;
+    public Node Pause => Ui.PanelOf(GameState.Pause)!;
     public HomeUiManager HomeManager => Home.GetComponent<HomeUiManager>()!;
     public GhostAnimatorController Ghost => World.Find<GhostAnimatorController>()!;
     public StartButtonsController Buttons => World.Find<StartButtonsController>()!;
