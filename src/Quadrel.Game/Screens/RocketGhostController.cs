@@ -12,12 +12,20 @@ public sealed class RocketGhostController : Component
 {
     public const float DEFAULT_TIMEOUT = 5f;
 
-    internal Node? _target;
-    internal Node? _baseTransform;
-    internal float _currentTime;
+    private readonly Node? _target;
+    private readonly Node? _baseTransform;
+    private float _currentTime;
 
     /// <summary>Seconds after which <see cref="TimeOut"/> turns true.</summary>
     public float Timeout = DEFAULT_TIMEOUT;
+
+    /// <param name="baseTransform">the node that follows the target</param>
+    /// <param name="target">the node followed, if any</param>
+    public RocketGhostController(Node? baseTransform = null, Node? target = null)
+    {
+        _baseTransform = baseTransform;
+        _target = target;
+    }
 
     /// <summary>How many indicators hold the screens now.</summary>
     internal static int Live { get; private set; }
