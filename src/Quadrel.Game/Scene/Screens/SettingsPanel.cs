@@ -8,7 +8,7 @@ namespace Quadrel.Game.Scene;
 /// <summary>
 /// The settings screen: the music, sound-effects and colour-mode switches, the current language (its row opens the
 /// language list), the links the publisher configured (feedback, follow, privacy policy, rating; a link without a
-/// configured target is left out), the extras (the template screens), the account area the game service fills,
+/// configured target is left out), the extras (the wheel, packages and statistics screens), the account area the game service fills,
 /// the version, and back.
 /// </summary>
 public static class SettingsPanel
@@ -52,7 +52,7 @@ public static class SettingsPanel
         manager.SetControls(music, effects, SettingsRows.Language(panel, y));
 
         y = Links(panel, manager, y - RowSize.Y - 30f);
-        // the template screens' row, placed from the panel's middle: its area is the reference canvas hung from the
+        // the extras' row, placed from the panel's middle: its area is the reference canvas hung from the
         // top, so the row stays under the links on a screen of any height. Its caption sits 95 above its buttons'
         // centre, its buttons reach 55 below it.
         var reference = ScreensScene.ReferenceResolution;
