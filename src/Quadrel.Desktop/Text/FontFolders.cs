@@ -53,7 +53,7 @@ internal static class FontFolders
             yield return compact + (bold ? "-Bold" : "-Regular") + ".otf";
             yield return compact + (bold ? "bd" : "") + ".ttf";
         }
-        var cjk = lang is "ja" or "ko" or "zh-cn" or "zh-tw";
+        var cjk = MultiLanguage.Scripts.IsCjk(LanguageCodes.ScriptOf(lang));
         if (cjk)
         {
             foreach (var n in CjkFiles(lang, bold)) yield return n;
