@@ -8,7 +8,8 @@ namespace Quadrel.Desktop.Text;
 /// answer is cached: each face is asked about once per run. Safe to call from any thread (the font
 /// workers ask it; one question at a time).
 /// </summary>
-internal sealed class FontLocator(Action<string> log, InstalledFonts? installed = null)
+/// <param name="environment">Set for the fontconfig tools (a test's own configuration); null runs them as the game does.</param>
+internal sealed class FontLocator(Action<string> log, InstalledFonts? installed = null, IReadOnlyDictionary<string, string>? environment = null)
 {
     private const int TimeoutMs = 3000;
     private readonly Dictionary<string, FontSource?> _matches = new();
@@ -48,7 +49,7 @@ internal sealed class FontLocator(Action<string> log, InstalledFonts? installed 
     {
         if (_noFontconfig) return null;
         if (_coverage.TryGetValue(source, out var known)) return known;
-        var text = ToolRunner.Run("fc-query", TimeoutMs, "-i", source.Index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var text = ToolRunner.Run("fc-query", TimeoutMs, environment, "-i", source.Index.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "-f", "%{charset}", source.Path);
         var charset = FontCharset.Parse(text);
         _coverage[source] = charset;
@@ -61,7 +62,7 @@ internal sealed class FontLocator(Action<string> log, InstalledFonts? installed 
         FontSource? found = null;
         if (!_noFontconfig)
         {
-            var output = ToolRunner.Run("fc-match", TimeoutMs, "-f", FcMatchOutput.Format, pattern);
+            var output = ToolRunner.Run("fc-match", TimeoutMs, environment, "-f", FcMatchOutput.Format, pattern);
             if (output is null && !ToolExists())
             {
                 _noFontconfig = true;

@@ -19,10 +19,11 @@ internal sealed class InstalledFonts : IFontCoverage
 
     public InstalledFonts(Func<string?> list) => _listing = Task.Run(() => Parse(list()));
 
-    /// <summary>The fonts of this machine, through fontconfig (none off Linux and the BSDs).</summary>
-    public static InstalledFonts OfThisMachine() => new(static () =>
+    /// <summary>The fonts of this machine, through fontconfig (none off Linux and the BSDs); <paramref name="environment"/>
+    /// is set for fc-list (a test's own configuration).</summary>
+    public static InstalledFonts OfThisMachine(IReadOnlyDictionary<string, string>? environment = null) => new(() =>
         OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
-            ? ToolRunner.Run("fc-list", WaitMs, "-f", Format, ":scalable=true")
+            ? ToolRunner.Run("fc-list", WaitMs, environment, "-f", Format, ":scalable=true")
             : null);
 
     /// <summary>False when no listing could be had (every text then counts as drawable).</summary>
