@@ -12,7 +12,4 @@ public static class Scripts
 
     /// <summary>Chinese, Japanese and Korean: Han characters (with kana or Hangul), no letter case.</summary>
     public static bool IsCjk(string? script) => script is SimplifiedHan or TraditionalHan or Japanese or Korean;
-
-    /// <summary>Written with letters that have upper and lower case.</summary>
-    public static bool HasCase(string? script) => script is Latin or Cyrillic or "Grek" or "Armn";
 }
