@@ -38,7 +38,8 @@ namespace Quadrel.Game;
 /// <c>UITemplate.AdManager._rewardedAd</c>, <c>UITemplate.AdManager._rewardedAdUnitId</c> and
 /// <see cref="UITemplate.AdManager.NonSkippableAdCompleted"/>;</item>
 /// <item>the current language and its table: <see cref="MultiLanguage.MultiLanguageManager.CurrentLanguage"/>,
-/// <see cref="MultiLanguage.MultiLanguageManager.Dictionary"/>, <see cref="MultiLanguage.MultiLanguageManager.OnLanguageChange"/>;</item>
+/// <see cref="MultiLanguage.MultiLanguageManager.Dictionary"/>, <see cref="MultiLanguage.MultiLanguageManager.OnLanguageChange"/>
+/// and the language refused at start-up, <see cref="MultiLanguage.MultiLanguageManager.RefusedAtStartUp"/>;</item>
 /// <item><see cref="Quadrel.Game.GameContext.Current"/>: this context, for the class-level facades that have no world at hand.</item>
 /// </list>
 /// <para>
@@ -51,8 +52,7 @@ namespace Quadrel.Game;
 /// <item>the font presets made for labels, kept per world's resources and gone with them:
 /// <c>MultiLanguage.LabelFontPresets._cache</c>, <c>MultiLanguage.LabelFontPresets._fixed</c>,
 /// <c>MultiLanguage.LabelFontPresets._bases</c>;</item>
-/// <item>tables that are filled once and never written: the empty table before a language is loaded,
-/// <c>MultiLanguage.MultiLanguageManager._empty</c>, and the desktop's language codes, <c>Quadrel.Desktop.Text.LanguageCodes._names</c>;</item>
+/// <item>the empty table before a language is loaded, never written: <c>MultiLanguage.MultiLanguageManager._empty</c>;</item>
 /// <item>the desktop backend's handles: the raylib log sink <c>Quadrel.Desktop.RaylibLog._log</c> and the ALSA library
 /// <c>Quadrel.Desktop.Audio.AlsaMessages._library</c>.</item>
 /// </list>
