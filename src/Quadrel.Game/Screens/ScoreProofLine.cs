@@ -12,10 +12,10 @@ namespace Quadrel.Game.Screens;
 /// no server at all. It reports the score itself, with the proof (the ticket's game id and the replay) when the
 /// game has one.
 /// </summary>
-public sealed class ScoreProofLine : Component
+public sealed class ScoreProofLine(Text text) : Component
 {
-    /// <summary>The label the line is written in.</summary>
-    internal Text _text = null!;
+    // the label the line is written in
+    private readonly Text _text = text;
 
     private string _local = "";
 
