@@ -123,7 +123,9 @@ public sealed class GameApp : IDisposable
         var recorder = playback is null ? new ReplayRecorder(clock ?? TimeProvider.System, log.Write) : null;
         // every game's seed: a ticket of the server when one plays on a server, else the device's (the host's --seed fixes them)
         var localSeeds = new LocalGameSeeds(options.Seed);
-        var tickets = playback is null && remote is not null ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
+        // (the embedded service proves no scores: it hands out no tickets, and its games are seeded on the device)
+        var tickets = playback is null && services.GameService is not null and not LocalGameService
+            ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
         IGameSeeds seeds = playback?.Seeds ?? (IGameSeeds?)tickets ?? localSeeds;
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);

@@ -123,7 +123,6 @@ public sealed class VerifiedScoreTests
                 }
                 Assert.Contains(game.LogLines, l => l.StartsWith("Success report score to ", StringComparison.Ordinal));
                 score = game.App.Recorder!.LastGame!.Claim.Score;
-                Assert.Contains(game.LogLines, l => l.StartsWith("No game ticket was ready", StringComparison.Ordinal));
             }
             using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
             var top = await viewer.TopAsync("default");

@@ -38,9 +38,14 @@ public sealed partial class SocialFunctions
     {
         var id = GetLeaderBoardName(leaderBoardType);
         var service = _service;
-        if (id.Length == 0 || !IsLogined())
+        if (id.Length == 0)
         {
             done(GameTicketAnswer.None);
+            return;
+        }
+        if (!IsLogined())
+        {
+            done(GameTicketAnswer.Failed(ServiceStatus.AuthenticationError));
             return;
         }
         _calls.Run("game ticket", token => service.RequestTicketAsync(id, token), GameTicketAnswer.Failed, done);

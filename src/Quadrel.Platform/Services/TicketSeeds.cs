@@ -20,7 +20,7 @@ public sealed class TicketSeeds : IGameSeeds
     private readonly Log _log;
     private readonly string _leaderboardType;
     private GameTicketAnswer? _reserve;
-    private bool _asking;
+    private bool _asking, _notOffered;
     private DateTimeOffset _quietUntil = DateTimeOffset.MinValue;
 
     public TicketSeeds(IGameSeeds local, TimeProvider clock, Log log, string leaderboardType = UITemplate.EndGameManager.LEADERBOARD_TYPE)
@@ -51,7 +51,7 @@ public sealed class TicketSeeds : IGameSeeds
         _quietUntil = DateTimeOffset.MinValue;
         Refill();
         if (fresh) return new GameSeed(ticket!.Seed, ticket.GameId);
-        _log.Write("No game ticket was ready: this game is seeded on the device and its score goes up unverified");
+        if (!_notOffered) _log.Write("No game ticket was ready: this game is seeded on the device and its score goes up unverified");
         return _local.Next();
     }
 
@@ -59,12 +59,14 @@ public sealed class TicketSeeds : IGameSeeds
 
     private void Refill()
     {
-        if (HasReserve || _asking || _clock.GetUtcNow() < _quietUntil || !UITemplate.SocialFunctions.IsLogined()) return;
+        if (_notOffered || HasReserve || _asking || _clock.GetUtcNow() < _quietUntil || !UITemplate.SocialFunctions.IsLogined()) return;
         _asking = true;
         UITemplate.SocialFunctions.RequestTicket(_leaderboardType, answer =>
         {
             _asking = false;
             if (answer.Ok) _reserve = answer;
+            // a service that proves no scores is not asked again
+            else if (answer.NotOffered) _notOffered = true;
             else _quietUntil = _clock.GetUtcNow() + RetryAfterFailure;
         });
     }
