@@ -29,7 +29,7 @@ public sealed class CloudMovesTests
                 Play(a, gm, placements: 12);
                 // the periodic cloud save stops, and any on its way lands first: this one is the last
                 gm.CancelInvoke();
-                a.RunFor(1f);
+                a.StepUntil(() => false, 0.5f);
                 var saves = a.Log.Count(l => l == "Save Success");
                 Scores.SaveToCloud();
                 Assert.True(a.StepUntil(() => a.Log.Count(l => l == "Save Success") > saves));
