@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game.Board;
 using Quadrel.Headless;
 using Quadrel.Platform;
 using Quadrel.Rules.Replays;
@@ -33,7 +34,7 @@ internal static class PlayedGames
     /// Watches <paramref name="replay"/> in a fresh headless scene until its game ends (or the watching stops) and
     /// says how it went: the moves the board made, the score it ended with, whether it went another way.
     /// </summary>
-    public static (int Moves, int? EndScore, bool Diverged, SceneFigures Scene) Watch(MoveReplay replay, Func<float>? frame = null)
+    public static Watched Watch(MoveReplay replay, Func<float>? frame = null)
     {
         using var viewer = GameApp.Create(new AppOptions
         {
@@ -47,7 +48,13 @@ internal static class PlayedGames
             viewer.World.Audio.ClearPending();
         }
         Assert.False(playback.FailedToStart, "the watched game did not start");
-        return (playback.MovesPlayed, playback.EndScore, playback.Diverged, SceneFigures.Of(viewer.World));
+        // the watched game is the board's own game too: its moves, and the drags the hand made
+        var game = viewer.World.Find<GameManager>()!.LastGame ?? viewer.World.Find<GameManager>()!.Game!;
+        WatchExtras.TryRead(game.ToReplay(default).Extras.Span, out _, out var paths);
+        var first = game.Moves.Count > 0 ? game.Moves[0].Milliseconds : 0;
+        var last = game.Moves.Count > 0 ? game.Moves[^1].Milliseconds : 0;
+        return new Watched(playback.MovesPlayed, playback.EndScore, playback.Diverged, SceneFigures.Of(viewer.World), paths.Count,
+            (last - first) / 1000.0);
     }
 
     public static void Run(GameApp app, int frames)
@@ -59,6 +66,10 @@ internal static class PlayedGames
         }
     }
 }
+
+/// <summary>How watching went: the moves the board made, the score it ended with, whether it went another way, what the scene
+/// showed at the end, how many placements were dragged and the game time from the first move to the last.</summary>
+internal readonly record struct Watched(int Moves, int? EndScore, bool Diverged, SceneFigures Scene, int Drags, double Seconds);
 
 /// <summary>What the scene shows of a game: the score, coins and combo of its managers and the board controller.</summary>
 internal readonly record struct SceneFigures(int Score, int Coins, int Combo, int Colours)

@@ -45,6 +45,27 @@ public sealed class PlayedReplayTests
         Assert.False(watched.Diverged);
         Assert.Equal((replay.Moves.Count, (int?)replay.Claim.Score), (watched.Moves, watched.EndScore));
         Assert.Equal(scene, watched.Scene);
+        // each placement dragged along its path, in about the time the game took
+        Assert.Equal(replay.Claim.Placements, watched.Drags);
+        var played = (replay.Moves[^1].Milliseconds - replay.Moves[0].Milliseconds) / 1000.0;
+        Assert.InRange(watched.Seconds, played * 0.8, played * 1.2 + 1);
+    }
+
+    [Fact]
+    public void Watching_cuts_long_thinking_short_and_keeps_the_moves()
+    {
+        var replay = _played.Value.Replay;
+        // the same game with a minute of thinking before every move: the same proof, an hour and more to watch
+        var slow = replay with { Moves = replay.Moves.Select((m, i) => m with { Milliseconds = m.Milliseconds + (i + 1) * 60_000L }).ToArray() };
+        Assert.True(ReplayVerifier.Verify(slow).IsVerified);
+
+        var watched = PlayedGames.Watch(slow);
+
+        Assert.False(watched.Diverged);
+        Assert.Equal((replay.Moves.Count, (int?)replay.Claim.Score), (watched.Moves, watched.EndScore));
+        var played = (replay.Moves[^1].Milliseconds - replay.Moves[0].Milliseconds) / 1000.0;
+        // at most the cap (and a drag) more a move than the game as it was played quickly
+        Assert.InRange(watched.Seconds, 0, played + replay.Moves.Count * (ReplayHand.IdleCapSeconds + 0.5));
     }
 
     [Fact]
