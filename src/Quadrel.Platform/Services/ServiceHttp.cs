@@ -3,6 +3,7 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Quadrel.Game.Services;
+using Quadrel.ServiceModel;
 
 namespace Quadrel.Platform;
 
@@ -25,10 +26,10 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
             if (status != ServiceStatus.Success)
             {
                 log($"Quadrel Online {method} {path}: {(int)response.StatusCode}");
-                return new(status, null);
+                return new(status, null, (int)response.StatusCode, RetryAfter(response));
             }
             var read = await response.Content.ReadFromJsonAsync(typeof(T), ServiceJson.Default, cancellation).ConfigureAwait(false);
-            return read is T typed ? new(ServiceStatus.Success, typed) : new(ServiceStatus.InternalError, null);
+            return read is T typed ? new(ServiceStatus.Success, typed, (int)response.StatusCode) : new(ServiceStatus.InternalError, null);
         }
         catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
         {
@@ -46,6 +47,13 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
             return new(ServiceStatus.InternalError, null);
         }
     }
+
+    private static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } => date - DateTimeOffset.UtcNow,
+        _ => null,
+    };
 
     public static ServiceStatus Map(HttpStatusCode code) => (int)code switch
     {
