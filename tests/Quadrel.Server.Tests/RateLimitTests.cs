@@ -45,8 +45,11 @@ public sealed class RateLimitTests
         await using var host = ServerHost.Sqlite(new() { ["Quadrel:RateLimits:PerAddress"] = "20" });
         using var client = host.Client();
         var codes = new List<HttpStatusCode>();
-        for (var i = 0; i < 6; i++) codes.Add((await client.GetAsync("/health", TestContext.Current.CancellationToken)).StatusCode);
-        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests,
-            HttpStatusCode.TooManyRequests], codes);
+        // refused requests count too: guessing tokens is limited like everything else
+        for (var i = 0; i < 6; i++) codes.Add((await client.GetAsync("/v1/me", TestContext.Current.CancellationToken)).StatusCode);
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized,
+            HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], codes);
+        // the health probes of a load balancer are never held back
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/health/live", TestContext.Current.CancellationToken)).StatusCode);
     }
 }

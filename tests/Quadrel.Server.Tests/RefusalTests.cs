@@ -17,6 +17,7 @@ public sealed class RefusalTests
         { "GET", "/v1/saves/GameSave" },
         { "PUT", "/v1/saves/GameSave" },
         { "POST", "/v1/leaderboards/Default/scores" },
+        { "POST", "/v1/leaderboards/Default/tickets" },
         { "GET", "/v1/leaderboards/Default/top" },
         { "GET", "/v1/leaderboards/Default/me" },
         { "POST", "/v1/link-codes" },
@@ -153,7 +154,10 @@ public sealed class RefusalTests
         var failed = await device.Http.GetAsync("/v1/saves/GameSave", TestContext.Current.CancellationToken);
         Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
         var body = await failed.Content.ReadAsStringAsync(TestContext.Current.CancellationToken);
-        Assert.Equal("{\"error\":\"internal error\"}", body);
+        Assert.Equal("application/problem+json", failed.Content.Headers.ContentType?.MediaType);
+        var problem = System.Text.Json.JsonSerializer.Deserialize<Problem>(body, Quadrel.ServiceModel.ServiceJson.Default.Problem)!;
+        Assert.Equal((500, "internal error"), (problem.Status, problem.Detail));
+        Assert.DoesNotContain("saves", body, StringComparison.OrdinalIgnoreCase); // nothing of the SQL or the exception
         Assert.Equal(HttpStatusCode.NotFound, (await device.Http.GetAsync("/v1/nothing", TestContext.Current.CancellationToken)).StatusCode);
     }
 

@@ -22,54 +22,35 @@ internal static class SchemaMigrator
     {
         var steps = Migrations.For(database.Kind);
         await using var connection = await database.OpenAsync(cancellation).ConfigureAwait(false);
-        if (database.Kind == StoreKind.Sqlite)
+        if (database.Kind == StoreKind.Sqlite) await connection.ExecuteAsync("PRAGMA journal_mode=WAL;").ConfigureAwait(false);
+        // SQLite begins IMMEDIATE (the write lock now, not at the first write): a second server waits here
+        await using var tx = connection is Microsoft.Data.Sqlite.SqliteConnection sqlite
+            ? sqlite.BeginTransaction(deferred: false)
+            : await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
+        if (database.Kind == StoreKind.PostgreSql)
+            await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@LockKey)", new { LockKey }, tx).ConfigureAwait(false);
+        await connection.ExecuteAsync(
+            "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_ms BIGINT NOT NULL)", transaction: tx).ConfigureAwait(false);
+        var version = await connection.ExecuteScalarAsync<int?>("SELECT MAX(version) FROM schema_version", transaction: tx).ConfigureAwait(false) ?? 0;
+        if (version > steps.Count)
+            throw new StartupException(string.Create(CultureInfo.InvariantCulture,
+                $"the database is at schema version {version}, newer than this server's {steps.Count}: run a newer server"));
+        for (var step = version; step < steps.Count; step++)
         {
-            await connection.ExecuteAsync("PRAGMA journal_mode=WAL;").ConfigureAwait(false);
-            // IMMEDIATE takes the write lock now, not at the first write: a second server waits here
-            await connection.ExecuteAsync("BEGIN IMMEDIATE").ConfigureAwait(false);
+            await connection.ExecuteAsync(steps[step], transaction: tx).ConfigureAwait(false);
+            await connection.ExecuteAsync("INSERT INTO schema_version(version, applied_ms) VALUES (@v, @now)",
+                new { v = step + 1, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, tx).ConfigureAwait(false);
         }
-        else
-        {
-            await connection.ExecuteAsync("BEGIN").ConfigureAwait(false);
-            await connection.ExecuteAsync("SELECT pg_advisory_xact_lock(@LockKey)", new { LockKey }).ConfigureAwait(false);
-        }
-        try
-        {
-            await connection.ExecuteAsync(
-                "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER PRIMARY KEY, applied_ms BIGINT NOT NULL)").ConfigureAwait(false);
-            var version = await connection.ExecuteScalarAsync<int?>("SELECT MAX(version) FROM schema_version").ConfigureAwait(false) ?? 0;
-            if (version > steps.Count)
-                throw new StartupException(string.Create(CultureInfo.InvariantCulture,
-                    $"the database is at schema version {version}, newer than this server's {steps.Count}: run a newer server"));
-            for (var step = version; step < steps.Count; step++)
-            {
-                await connection.ExecuteAsync(steps[step]).ConfigureAwait(false);
-                await connection.ExecuteAsync("INSERT INTO schema_version(version, applied_ms) VALUES (@v, @now)",
-                    new { v = step + 1, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }).ConfigureAwait(false);
-            }
-            var key = await SecretAsync(connection, LinkCodeSecret).ConfigureAwait(false);
-            await connection.ExecuteAsync("COMMIT").ConfigureAwait(false);
-            return (steps.Count, key);
-        }
-        catch
-        {
-            await RollbackAsync(connection).ConfigureAwait(false);
-            throw;
-        }
+        var key = await SecretAsync(connection, tx, LinkCodeSecret).ConfigureAwait(false);
+        await tx.CommitAsync(cancellation).ConfigureAwait(false);
+        return (steps.Count, key);
     }
 
-    private static async Task<byte[]> SecretAsync(DbConnection connection, string name)
+    private static async Task<byte[]> SecretAsync(DbConnection connection, DbTransaction tx, string name)
     {
         await connection.ExecuteAsync("INSERT INTO server_secrets(name, value) VALUES (@name, @value) ON CONFLICT (name) DO NOTHING",
-            new { name, value = RandomNumberGenerator.GetBytes(32) }).ConfigureAwait(false);
-        return await connection.ExecuteScalarAsync<byte[]>("SELECT value FROM server_secrets WHERE name = @name", new { name })
+            new { name, value = RandomNumberGenerator.GetBytes(32) }, tx).ConfigureAwait(false);
+        return await connection.ExecuteScalarAsync<byte[]>("SELECT value FROM server_secrets WHERE name = @name", new { name }, tx)
             .ConfigureAwait(false) ?? throw new InvalidOperationException("no server secret");
-    }
-
-    private static async Task RollbackAsync(DbConnection connection)
-    {
-        try { await connection.ExecuteAsync("ROLLBACK").ConfigureAwait(false); }
-        catch (DbException) { } // the connection is gone: so is the transaction
-        catch (InvalidOperationException) { }
     }
 }
