@@ -58,7 +58,7 @@ public static class ServerApp
         services.AddSingleton<DeviceCache>();
         services.AddSingleton<AccountRateLimit>();
         services.AddSingleton<LinkGuard>();
-        services.AddSingleton<IGameVerifier, PlatformReplayVerifier>();
+        services.AddSingleton<IGameVerifier, RulesReplayVerifier>();
         services.AddSingleton<VerificationPool>();
         services.AddSingleton<ServerMetrics>();
         services.ConfigureHttpJsonOptions(json => json.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJson.Default));

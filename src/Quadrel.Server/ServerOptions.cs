@@ -38,14 +38,14 @@ public sealed class ServerOptions
     /// <summary>How long a game ticket works, from its issue to its score report.</summary>
     public double TicketHours { get; set; } = 168;
 
-    /// <summary>How long the replay of one score report may be verified before it is refused.</summary>
-    public double ReplayVerifySeconds { get; set; } = 20;
+    /// <summary>How long the replay of one score report may wait and be verified before it is refused.</summary>
+    public double ReplayVerifySeconds { get; set; } = 5;
 
     /// <summary>How many replays are verified at once (0: a quarter of the processors, at least one).</summary>
     public int VerifyWorkers { get; set; }
 
     /// <summary>How many score reports with a replay may wait for a verifier; more are answered busy (429).</summary>
-    public int ReplayQueueLength { get; set; } = 32;
+    public int ReplayQueueLength { get; set; } = 64;
 
     /// <summary>Whether <c>/metrics</c> answers (Prometheus text format).</summary>
     public bool Metrics { get; set; } = true;

@@ -3,8 +3,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
-using Quadrel.Headless;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 using Quadrel.Server.Verification;
 using Quadrel.ServiceModel.Wire;
 
@@ -14,23 +13,13 @@ namespace Quadrel.Server.Tests;
 /// Scores proved by a replay: a game starts on a ticket (an id and the seed its dealer uses), and its score counts as
 /// verified only with that game's replay, by the ticket's account, on its board, once.
 /// </summary>
-[Collection(SimulationCollection.Name)]
 public sealed class TicketTests
 {
     private static CancellationToken Cancel => TestContext.Current.CancellationToken;
 
-    private static readonly Lazy<Replay> _game = new(() =>
-    {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Autoplay = true });
-        while (game.App.Recorder!.LastGame is null) game.Step();
-        return game.App.Recorder.LastGame!;
-    });
+    private static string Base64(MoveReplay replay) => Games.Base64(replay);
 
-    private static string Base64(Replay replay) => Convert.ToBase64String(ReplayCodec.Write(replay));
-
-    /// <summary>The real verifier, whose first tickets carry <paramref name="seeds"/>.</summary>
-    private static Action<IServiceCollection> Seeds(params ulong[] seeds) => services =>
-        services.Replace(ServiceDescriptor.Singleton<IGameVerifier>(new SeedSequence(new PlatformReplayVerifier(), seeds)));
+    private static MoveReplay GameOf(GameTicket ticket, int style = 1) => Games.Honest(ticket.Seed, ticket.GameId, style);
 
     private static Dictionary<string, string?> Verified(params (string Key, string Value)[] more)
     {
@@ -44,46 +33,49 @@ public sealed class TicketTests
 
     [Fact]
     public async Task A_tickets_replay_counts_verified_once_and_only_for_its_account_and_board_on_SQLite() =>
-        await CountsOnce(ServerHost.Sqlite(Verified(), Seeds((ulong)_game.Value.Seed)));
+        await CountsOnce(ServerHost.Sqlite(Verified()));
 
     [Fact]
     public async Task A_tickets_replay_counts_verified_once_and_only_for_its_account_and_board_on_PostgreSQL() =>
-        await CountsOnce(await ServerHost.PostgresAsync(settings: Verified(), services: Seeds((ulong)_game.Value.Seed)));
+        await CountsOnce(await ServerHost.PostgresAsync(settings: Verified()));
 
     private static async Task CountsOnce(ServerHost server)
     {
         await using var host = server;
-        var replay = _game.Value;
         using var a = await host.NewDeviceAsync();
         using var b = await host.NewDeviceAsync();
         var ticket = await a.TicketAsync();
-        Assert.Equal(((ulong)replay.Seed, "Default"), (ticket.Seed, ticket.Board));
+        Assert.Equal("Default", ticket.Board);
         Assert.True(GameTicket.IsGameId(ticket.GameId));
+        var replay = GameOf(ticket);
 
         // B reports A's game: with A's ticket it is no ticket of B's; with its own, the replay is of another game
-        var stolen = await b.ReportGameAsync(replay.Score, ticket.GameId, Base64(replay));
+        var stolen = await b.ReportGameAsync(replay.Claim.Score, ticket.GameId, Base64(replay));
         Assert.Equal(HttpStatusCode.NotFound, stolen.StatusCode);
         var own = await b.TicketAsync();
-        var borrowed = await b.ReportGameAsync(replay.Score, own.GameId, Base64(replay));
+        var borrowed = await b.ReportGameAsync(replay.Claim.Score, own.GameId, Base64(replay));
         Assert.Equal(HttpStatusCode.UnprocessableEntity, borrowed.StatusCode);
-        Assert.Contains("another seed", await DetailAsync(borrowed), StringComparison.Ordinal);
+        Assert.Contains("seed of its game's ticket", await DetailAsync(borrowed), StringComparison.Ordinal);
+        // nor does a game played on B's seed with A's game id count on B's ticket
+        var copied = Games.Honest(own.Seed, ticket.GameId);
+        Assert.Contains("another game", await DetailAsync(await b.ReportGameAsync(copied.Claim.Score, own.GameId, Base64(copied))), StringComparison.Ordinal);
         // on another board than the ticket's
-        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await a.ReportGameAsync(replay.Score, ticket.GameId, Base64(replay), "Other")).StatusCode);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await a.ReportGameAsync(replay.Claim.Score, ticket.GameId, Base64(replay), "Other")).StatusCode);
 
-        var reported = await a.ReportGameAsync(replay.Score, ticket.GameId, Base64(replay));
+        var reported = await a.ReportGameAsync(replay.Claim.Score, ticket.GameId, Base64(replay));
         Assert.Equal(HttpStatusCode.OK, reported.StatusCode);
         var entry = (await reported.Content.ReadFromJsonAsync<ScoreEntry>(Cancel))!;
-        Assert.Equal((1, (long)replay.Score, true), (entry.Rank, entry.Score, entry.Verified));
+        Assert.Equal((1, (long)replay.Claim.Score, true), (entry.Rank, entry.Score, entry.Verified));
 
         // the same replay again: on its used ticket, on a new ticket of A's, on B's
-        Assert.Equal(HttpStatusCode.Conflict, (await a.ReportGameAsync(replay.Score, ticket.GameId, Base64(replay))).StatusCode);
+        Assert.Equal(HttpStatusCode.Conflict, (await a.ReportGameAsync(replay.Claim.Score, ticket.GameId, Base64(replay))).StatusCode);
         var again = await a.TicketAsync();
-        Assert.Equal(HttpStatusCode.Conflict, (await a.ReportGameAsync(replay.Score, again.GameId, Base64(replay))).StatusCode);
-        Assert.Equal(HttpStatusCode.Conflict, (await b.ReportGameAsync(replay.Score, own.GameId, Base64(replay))).StatusCode);
+        Assert.Equal(HttpStatusCode.Conflict, (await a.ReportGameAsync(replay.Claim.Score, again.GameId, Base64(replay))).StatusCode);
+        Assert.Equal(HttpStatusCode.Conflict, (await b.ReportGameAsync(replay.Claim.Score, own.GameId, Base64(replay))).StatusCode);
 
         var top = await b.TopAsync();
         var row = Assert.Single(top.Entries);
-        Assert.Equal((a.UserId, (long)replay.Score, true), (row.UserId, row.Score, row.Verified));
+        Assert.Equal((a.UserId, (long)replay.Claim.Score, true), (row.UserId, row.Score, row.Verified));
         Assert.Null(top.Own);
         Assert.Empty((await a.TopAsync("Other")).Entries);
     }
@@ -91,57 +83,59 @@ public sealed class TicketTests
     [Fact]
     public async Task Verified_scores_are_required_by_default_and_an_operator_can_take_unproved_ones_beside_them()
     {
-        var replay = _game.Value;
         await using (var strict = ServerHost.Sqlite(new() { ["Quadrel:RequireVerifiedScores"] = null }))
         {
             using var player = await strict.NewDeviceAsync();
-            var bare = await player.Http.PostAsJsonAsync("/v1/leaderboards/Default/scores", new ScoreReport(replay.Score, Base64(replay)), Cancel);
+            var game = Games.Honest(1, "");
+            var bare = await player.Http.PostAsJsonAsync("/v1/leaderboards/Default/scores", new ScoreReport(game.Claim.Score, Base64(game)), Cancel);
             Assert.Equal(HttpStatusCode.Forbidden, bare.StatusCode);
             Assert.Empty((await player.TopAsync()).Entries);
         }
-        await using var open = ServerHost.Sqlite(services: Seeds((ulong)replay.Seed));
+        await using var open = ServerHost.Sqlite();
         using var proved = await open.NewDeviceAsync();
         using var claimed = await open.NewDeviceAsync();
         var ticket = await proved.TicketAsync();
-        Assert.Equal(HttpStatusCode.OK, (await proved.ReportGameAsync(replay.Score, ticket.GameId, Base64(replay))).StatusCode);
-        var unproved = await claimed.ReportAsync(replay.Score + 1000);
+        var replay = GameOf(ticket);
+        Assert.Equal(HttpStatusCode.OK, (await proved.ReportGameAsync(replay.Claim.Score, ticket.GameId, Base64(replay))).StatusCode);
+        var unproved = await claimed.ReportAsync(replay.Claim.Score + 1000);
         Assert.Equal((1, false), (unproved.Rank, unproved.Verified));
         var top = await proved.TopAsync();
         Assert.Equal([(claimed.UserId, false), (proved.UserId, true)], top.Entries.Select(e => (e.UserId, e.Verified)));
         Assert.Equal((2, true), (top.Own!.Rank, top.Own.Verified));
         // a later unproved best above the proved one is the row's best, and that best is not proved
-        await proved.ReportAsync(replay.Score + 1);
+        await proved.ReportAsync(replay.Claim.Score + 1);
         Assert.False((await proved.TopAsync()).Own!.Verified);
     }
 
     [Fact]
     public async Task A_replay_that_does_not_reach_its_score_or_is_no_replay_and_a_stale_ticket_are_refused()
     {
-        var replay = _game.Value;
-        var seeds = Enumerable.Repeat((ulong)replay.Seed, 8).ToArray();
-        await using var host = ServerHost.Sqlite(Verified(), Seeds(seeds));
+        await using var host = ServerHost.Sqlite(Verified());
         using var cheat = await host.NewDeviceAsync();
-        var cut = replay with { Frames = replay.Frames.Take(replay.Frames.Count / 2).ToArray() };
-        var attempts = new (long Score, string Replay, HttpStatusCode Status, string Reason)[]
+        var attempts = new (Func<MoveReplay, long> Score, Func<MoveReplay, string> Replay, HttpStatusCode Status, string Reason)[]
         {
-            (replay.Score + 50, Base64(replay), HttpStatusCode.UnprocessableEntity, "not the reported"),
-            (replay.Score + 50, Base64(replay with { Score = replay.Score + 50 }), HttpStatusCode.UnprocessableEntity, "not the claimed"),
-            (replay.Score, Base64(cut), HttpStatusCode.UnprocessableEntity, "does not reach its score"),
-            (replay.Score, Base64(replay with { Start = replay.Start with { Score = 500 } }), HttpStatusCode.UnprocessableEntity, "first deal"),
-            (replay.Score, Convert.ToBase64String("QRPL not really a replay"u8), HttpStatusCode.UnprocessableEntity, "truncated"),
-            (replay.Score, "%%% not base64 %%%", HttpStatusCode.BadRequest, "not a replay file"),
+            (r => r.Claim.Score + 50, Base64, HttpStatusCode.UnprocessableEntity, "not the reported"),
+            (r => r.Claim.Score + 50, r => Base64(r with { Claim = r.Claim with { Score = r.Claim.Score + 50 } }), HttpStatusCode.UnprocessableEntity,
+                "not the claimed"),
+            (r => r.Claim.Score, r => Base64(r with { Moves = r.Moves.Take(r.Moves.Count / 2).ToArray() }), HttpStatusCode.UnprocessableEntity,
+                "does not end"),
+            (r => r.Claim.Score, r => Base64(r with { StartCoins = 100 }), HttpStatusCode.UnprocessableEntity, "coins"),
+            (r => r.Claim.Score, _ => Convert.ToBase64String("QRPL not really a replay"u8), HttpStatusCode.UnprocessableEntity, "truncated"),
+            (r => r.Claim.Score, _ => "%%% not base64 %%%", HttpStatusCode.BadRequest, "not a replay file"),
         };
         foreach (var (score, body, status, reason) in attempts)
         {
             var ticket = await cheat.TicketAsync();
-            var response = await cheat.ReportGameAsync(score, ticket.GameId, body);
+            var game = GameOf(ticket);
+            var response = await cheat.ReportGameAsync(score(game), ticket.GameId, body(game));
             Assert.Equal(status, response.StatusCode);
             Assert.Equal("application/problem+json", response.Content.Headers.ContentType?.MediaType);
             Assert.Contains(reason, await DetailAsync(response), StringComparison.Ordinal);
         }
         var stale = await cheat.TicketAsync();
         host.Clock.Advance(TimeSpan.FromHours(168));
-        Assert.Equal(HttpStatusCode.Gone, (await cheat.ReportGameAsync(replay.Score, stale.GameId, Base64(replay))).StatusCode);
+        var late = GameOf(stale);
+        Assert.Equal(HttpStatusCode.Gone, (await cheat.ReportGameAsync(late.Claim.Score, stale.GameId, Base64(late))).StatusCode);
         Assert.Empty((await cheat.TopAsync()).Entries);
     }
 
@@ -160,27 +154,26 @@ public sealed class TicketTests
         Assert.Equal(3, new[] { first.GameId, second.GameId, third.GameId }.Distinct().Count());
     }
 
-    public static TheoryData<string, string> ReproReplays => new()
+    public static TheoryData<string> ReproReplays => new()
     {
-        { "forged-saved-points.qreplay", "first deal" },
-        { "forged-saved-points-near-max.qreplay", "first deal" },
-        { "forged-start-score.qreplay", "first deal" },
-        { "idle-864000-frames.qreplay", "" },
+        "forged-saved-points.qreplay",
+        "forged-saved-points-near-max.qreplay",
+        "forged-start-score.qreplay",
+        "idle-864000-frames.qreplay",
     };
 
-    /// <summary>Each forged replay, reported on a ticket that carries its own seed: the content is what is refused.</summary>
+    /// <summary>Each forged replay of the frame format (a start read from the file), on a ticket: refused at once.</summary>
     [Theory]
     [MemberData(nameof(ReproReplays))]
-    public async Task Every_forged_replay_is_refused_even_on_a_ticket_with_its_seed(string file, string reason)
+    public async Task Every_forged_replay_is_refused(string file)
     {
         var bytes = await File.ReadAllBytesAsync(Path.Combine(Repro.Replays, file), Cancel);
-        var forged = ReplayCodec.Read(bytes);
-        await using var host = ServerHost.Sqlite(Verified(("ReplayVerifySeconds", "2")), Seeds((ulong)forged.Seed));
+        await using var host = ServerHost.Sqlite(Verified());
         using var cheat = await host.NewDeviceAsync();
         var ticket = await cheat.TicketAsync();
-        var response = await cheat.ReportGameAsync(forged.Score, ticket.GameId, Convert.ToBase64String(bytes));
+        var response = await cheat.ReportGameAsync(100_416, ticket.GameId, Convert.ToBase64String(bytes));
         Assert.Equal(HttpStatusCode.UnprocessableEntity, response.StatusCode);
-        Assert.Contains(reason, await DetailAsync(response), StringComparison.Ordinal);
+        Assert.Contains("cannot be proved", await DetailAsync(response), StringComparison.Ordinal);
         Assert.Empty((await cheat.TopAsync()).Entries);
     }
 
@@ -224,12 +217,7 @@ public sealed class TicketTests
     public async Task Forty_idle_replays_at_once_leave_an_honest_report_verified_within_a_second()
     {
         var idle = await File.ReadAllBytesAsync(Path.Combine(Repro.Replays, "idle-864000-frames.qreplay"), Cancel);
-        var idleReplay = ReplayCodec.Read(idle);
-        var honest = _game.Value;
-        var seeds = Enumerable.Repeat((ulong)idleReplay.Seed, 40).Append((ulong)honest.Seed).ToArray();
-        await using var host = ServerHost.Sqlite(Verified(), Seeds(seeds));
-        Assert.SkipWhen(host.Services.GetRequiredService<IGameVerifier>() is SeedSequence { IsFrameSimulation: true },
-            "the game's frame simulation verifies replays today: one at a time, in time proportional to the frames; the rules model's fold takes its place");
+        await using var host = ServerHost.Sqlite(Verified());
         var cheats = new List<(Device Device, GameTicket Ticket)>();
         for (var i = 0; i < 40; i++)
         {
@@ -239,9 +227,10 @@ public sealed class TicketTests
         using var player = await host.NewDeviceAsync();
         var ticket = await player.TicketAsync();
 
-        var flood = cheats.Select(c => c.Device.ReportGameAsync(idleReplay.Score, c.Ticket.GameId, Convert.ToBase64String(idle))).ToArray();
+        var honest = GameOf(ticket);
+        var flood = cheats.Select(c => c.Device.ReportGameAsync(416, c.Ticket.GameId, Convert.ToBase64String(idle))).ToArray();
         var clock = Stopwatch.StartNew();
-        var response = await player.ReportGameAsync(honest.Score, ticket.GameId, Base64(honest));
+        var response = await player.ReportGameAsync(honest.Claim.Score, ticket.GameId, Base64(honest));
         var took = clock.Elapsed;
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.True((await response.Content.ReadFromJsonAsync<ScoreEntry>(Cancel))!.Verified);
