@@ -68,7 +68,7 @@ internal sealed class ServerHost : IAsyncDisposable
             ? await TestPostgres.CreateDatabaseAsync(name = "quadrel_test_" + Guid.NewGuid().ToString("N"))
             : new Npgsql.NpgsqlConnectionStringBuilder(TestPostgres.ConnectionString) { Database = name }.ToString();
         settings ??= [];
-        settings["Quadrel:PostgreSql"] = connection;
+        settings.TryAdd("Quadrel:PostgreSql", connection);
         return new ServerHost(settings, null, shareWith is null ? name : null, services);
     }
 
