@@ -106,7 +106,7 @@ for rid in "${rids[@]}"; do
   if [ "$server" = 1 ] && [ -f src/Quadrel.Server/Quadrel.Server.csproj ]; then
     sbuild="$work/server-$rid"
     dotnet publish src/Quadrel.Server/Quadrel.Server.csproj -c Release -r "$rid" --self-contained -nologo -v quiet \
-      -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none -p:DebugSymbols=false \
+      -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:DebugType=none -p:DebugSymbols=false \
       -o "$sbuild/QuadrelServer-$version-$rid" >/dev/null
     case "$rid" in
       win-*|osx-*) zip_folder "$sbuild/QuadrelServer-$version-$rid" "$out/QuadrelServer-$version-$rid.zip"

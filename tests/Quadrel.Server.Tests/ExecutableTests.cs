@@ -99,6 +99,44 @@ public sealed class ExecutableTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_forwarded_client_address_counts_only_from_a_known_proxy(bool known)
+    {
+        var folder = Directory.CreateTempSubdirectory("quadrel-proxy-");
+        try
+        {
+            var args = new List<string> { "--urls", "http://127.0.0.1:0", "--data-dir", folder.FullName, "--Quadrel:RateLimits:PerAddress=5",
+                "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information" };
+            if (known) args.Add("--Quadrel:KnownProxies:0=127.0.0.1");
+            using var process = Process.Start(Server(folder.FullName, [.. args]))!;
+            try
+            {
+                using var http = new HttpClient { BaseAddress = await ListeningAsync(process) };
+                async Task<HttpStatusCode> From(string address)
+                {
+                    using var request = new HttpRequestMessage(HttpMethod.Get, "/v1/me");
+                    request.Headers.Add("X-Forwarded-For", address);
+                    return (await http.SendAsync(request, Cancel)).StatusCode;
+                }
+                // a burst of one per address: the second request of one player waits, another player's does not
+                Assert.Equal(HttpStatusCode.Unauthorized, await From("203.0.113.7"));
+                Assert.Equal(HttpStatusCode.TooManyRequests, await From("203.0.113.7"));
+                Assert.Equal(known ? HttpStatusCode.Unauthorized : HttpStatusCode.TooManyRequests, await From("203.0.113.8"));
+            }
+            finally
+            {
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync(Cancel);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     private static async Task<Uri> ListeningAsync(Process process)
     {
         using var time = CancellationTokenSource.CreateLinkedTokenSource(Cancel);
