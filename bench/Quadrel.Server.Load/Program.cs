@@ -124,7 +124,7 @@ try
     var results = new List<PhaseResult>();
     foreach (var (name, rate, request) in phases)
     {
-        if (options.Only is { } only && !name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
+        if (options.Only is { } only && !only.Split(',').Any(part => name.Contains(part, StringComparison.OrdinalIgnoreCase))) continue;
         results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu));
     }
     using var scraped = await http.GetAsync("/metrics");

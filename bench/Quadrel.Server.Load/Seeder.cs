@@ -42,7 +42,8 @@ internal static class Seeder
                 }
                 await copy.CompleteAsync();
             }
-            await using var analyze = new NpgsqlCommand("ANALYZE", postgres);
+            // vacuumed now, so that no autovacuum of the fresh rows runs during the measured phases
+            await using var analyze = new NpgsqlCommand("VACUUM ANALYZE", postgres) { CommandTimeout = 600 };
             await analyze.ExecuteNonQueryAsync();
             return;
         }

@@ -85,6 +85,9 @@ public static class ServerApp
             {
                 http.SetMetricFactory(metrics.Factory);
                 http.ReduceStatusCodeCardinality();
+                // the duration histogram counts the requests too (its _count): one metric per request, not three
+                http.InProgress.Enabled = false;
+                http.RequestCount.Enabled = false;
             });
         }
         app.UseRateLimiter();

@@ -18,7 +18,7 @@ public sealed class HttpProviderTests
         { "timeout", ServiceStatus.TimeoutError },
         { "no connection", ServiceStatus.InternalError },
         { "401", ServiceStatus.AuthenticationError },
-        { "403", ServiceStatus.AuthenticationError },
+        { "403", ServiceStatus.BadInputError },
         { "400", ServiceStatus.BadInputError },
         { "413", ServiceStatus.BadInputError },
         { "429", ServiceStatus.BadInputError },
@@ -154,10 +154,11 @@ public sealed class HttpProviderTests
         var reported = await service.ReportGameScoreAsync("default", game.Claim.Score, ticket.GameId, replay, cancel);
         Assert.Equal(ServiceStatus.Success, reported.Status);
         Assert.Equal((1, (long)game.Claim.Score, true), (reported.Entry!.Rank, reported.Entry.Score, reported.Entry.Verified));
-        // once only; a bare report is refused by this server (403 signs the device out, as every 401/403 does)
+        // once only; a bare report is refused by this server, and the device stays signed in
         Assert.Equal(ServiceStatus.BadInputError, (await service.ReportGameScoreAsync("default", game.Claim.Score, ticket.GameId, replay, cancel)).Status);
         Assert.Equal(ServiceStatus.BadInputError, (await service.ReportGameScoreAsync("default", 1, "not a game id", replay, cancel)).Status);
-        Assert.Equal(ServiceStatus.AuthenticationError, await service.ReportScoreAsync(5, "default", cancel));
+        Assert.Equal(ServiceStatus.BadInputError, await service.ReportScoreAsync(5, "default", cancel));
+        Assert.True(service.IsSignedIn);
     }
 
     [Fact]

@@ -8,7 +8,7 @@ using Quadrel.ServiceModel;
 namespace Quadrel.Platform;
 
 /// <summary>
-/// One request to the server and its status: a time-out is TimeoutError, 401/403 AuthenticationError, another
+/// One request to the server and its status: a time-out is TimeoutError, 401 AuthenticationError, another
 /// 4xx BadInputError, and a 5xx, no connection or an unreadable answer InternalError.
 /// </summary>
 internal sealed class ServiceHttp(HttpClient http, Action<string> log)
@@ -58,7 +58,8 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
     public static ServiceStatus Map(HttpStatusCode code) => (int)code switch
     {
         >= 200 and < 300 => ServiceStatus.Success,
-        401 or 403 => ServiceStatus.AuthenticationError,
+        // 403 is a request this account may not make (a bare score where only verified ones count): the device stays signed in
+        401 => ServiceStatus.AuthenticationError,
         >= 400 and < 500 => ServiceStatus.BadInputError,
         _ => ServiceStatus.InternalError,
     };

@@ -32,6 +32,10 @@ internal sealed class Database : IDisposable
     public static Database ForPostgreSql(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // the server keeps no session state on a connection (its one lock is a transaction's), so a connection back
+        // in the pool needs no DISCARD ALL, and its frequent statements stay prepared; either can be set otherwise
+        if (!builder.ContainsKey("No Reset On Close")) builder.NoResetOnClose = true;
+        if (!builder.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 32;
         var where = $"PostgreSQL at {builder.Host}:{builder.Port}, database {builder.Database ?? builder.Username}";
         return new(StoreKind.PostgreSql, NpgsqlDataSource.Create(builder), "", where);
     }
