@@ -80,6 +80,35 @@ public sealed class OperationsTests
     }
 
     [Fact]
+    public async Task A_database_of_the_unversioned_schema_is_taken_up_with_its_proved_scores_and_its_devices()
+    {
+        var folder = Directory.CreateTempSubdirectory("quadrel-old-schema-").FullName;
+        const string Token = "OldDeviceTokenOldDeviceTokenOldDeviceToken1"; // 43 characters, as a token is
+        await using (var old = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, "quadrel.db")))
+        {
+            await old.OpenAsync(Cancel);
+            await using var create = old.CreateCommand();
+            // the tables as servers before the version table made them, with an account whose best its replay proved
+            create.CommandText = Quadrel.Server.Storage.Migrations.For(Quadrel.Server.Storage.StoreKind.Sqlite)[0] + $"""
+                INSERT INTO accounts(id, nickname, created_ms) VALUES (42, 'Veteran', 1);
+                INSERT INTO devices(token_hash, account_id, created_ms) VALUES ('{Auth.Secrets.Hash(Token)}', 42, 1);
+                INSERT INTO scores(board, account_id, best, updated_ms) VALUES ('Default', 42, 900, 1);
+                INSERT INTO verified_scores(board, account_id, best) VALUES ('Default', 42, 900);
+                INSERT INTO link_codes(code_hash, account_id, expires_ms) VALUES ('unkeyed', 42, 9999999999999);
+                """;
+            await create.ExecuteNonQueryAsync(Cancel);
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await using var host = ServerHost.Sqlite(folder: folder);
+        using var client = host.Client();
+        client.DefaultRequestHeaders.Authorization = new("Bearer", Token);
+        var top = (await client.GetFromJsonAsync<TopScores>("/v1/leaderboards/Default/top", Cancel))!;
+        var row = Assert.Single(top.Entries);
+        Assert.Equal(("42", 900L, "Veteran", true), (row.UserId, row.Score, row.Nickname, row.Verified));
+        Assert.Equal(1, top.Own!.Rank);
+    }
+
+    [Fact]
     public async Task Metrics_show_requests_the_verification_pool_and_the_board_sizes()
     {
         await using var host = ServerHost.Sqlite();

@@ -50,9 +50,10 @@ internal sealed class ServerHost : IAsyncDisposable
 
     public IServiceProvider Services => _factory.Services;
 
-    public static ServerHost Sqlite(Dictionary<string, string?>? settings = null, Action<IServiceCollection>? services = null)
+    /// <param name="folder">A data folder made beforehand (taken over and removed at the end); a new one when null.</param>
+    public static ServerHost Sqlite(Dictionary<string, string?>? settings = null, Action<IServiceCollection>? services = null, string? folder = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "quadrel-server-test-" + Guid.NewGuid().ToString("N"));
+        folder ??= Path.Combine(Path.GetTempPath(), "quadrel-server-test-" + Guid.NewGuid().ToString("N"));
         settings ??= [];
         settings["Quadrel:DataDirectory"] = folder;
         return new ServerHost(settings, folder, null, services);
