@@ -39,18 +39,27 @@ internal static partial class RunFailure
     public static int Unexpected(Exception e)
     {
         if (Interlocked.Exchange(ref _reported, 1) != 0) return 1;
-        var where = LogFile is { } file && WriteToLog(file, e) ? $"; the details are in {file}" : "";
-        if (where.Length == 0 && Verbose)
+        Say(Report(e, LogFile, Verbose, Console.Error));
+        return 1;
+    }
+
+    /// <summary>
+    /// Writes <paramref name="e"/> with its stack to <paramref name="logFile"/> (or, with <paramref name="verbose"/> and no
+    /// log file, to <paramref name="error"/>) and returns the one line for the player.
+    /// </summary>
+    internal static string Report(Exception e, string? logFile, bool verbose, TextWriter error)
+    {
+        var where = logFile is not null && WriteToLog(logFile, e) ? $"; the details are in {logFile}" : "";
+        if (where.Length == 0 && verbose)
         {
-            try { Console.Error.WriteLine(e.ToString()); }
+            try { error.WriteLine(e.ToString()); }
             catch (IOException) { }
         }
         else if (where.Length == 0)
         {
             where = "; run with --verbose for the details";
         }
-        Say($"unexpected error: {e.GetType().Name}: {OneLine(e.Message)}{where}");
-        return 1;
+        return $"unexpected error: {e.GetType().Name}: {OneLine(e.Message)}{where}";
     }
 
     /// <summary>An exception that reaches no handler on any thread is reported like one on the main thread, and ends the run.</summary>

@@ -17,7 +17,8 @@ internal static class RunSetup
     public static Log CreateLog(DesktopOptions o)
     {
         var log = new Log();
-        log.AddSink(WriteConsole, o.Verbose ? LogLevel.Diagnostic : LogLevel.Warning);
+        if (o.Verbose) log.AddSink(WriteConsole, LogLevel.Diagnostic);
+        else log.AddSink(WriteFirstLine, LogLevel.Warning);
         return log;
     }
 
@@ -25,6 +26,13 @@ internal static class RunSetup
     {
         try { Console.Error.WriteLine("quadrel: " + line); }
         catch (IOException) { }
+    }
+
+    // a fault's stack trace goes to the log file; standard error keeps one line per message
+    private static void WriteFirstLine(string line)
+    {
+        var end = line.IndexOfAny(['\r', '\n']);
+        WriteConsole(end < 0 ? line : line[..end] + " (the rest in the log, or with --verbose)");
     }
 
     public static AppOptions AppOptions(DesktopOptions o, Log log, ITextMeasurer? measurer, HostServices? services) => new()
