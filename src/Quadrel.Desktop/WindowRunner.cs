@@ -46,7 +46,7 @@ internal static class WindowRunner
         var capture = new ScreenCapture(log.Warn);
         var services = new HostServices
         {
-            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
+            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(), Fonts = fonts.Installed,
         };
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files

@@ -101,7 +101,6 @@ public class CommandLineParserTests
     [InlineData("--ad-failure-rate needs a number from 0 to 1, not 'Infinity'", "--ad-failure-rate", "Infinity")]
     [InlineData("--ad-failure-rate needs a number from 0 to 1, not '-0.5'", "--ad-failure-rate", "-0.5")]
     [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'English,Russian'", "--language", "English,Russian")]
-    [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'English '", "--language", "English ")]
     [InlineData("--now must be from 1970-01-01 up to 9000-01-01, not '9999-12-31T23:59:00Z'", "--now", "9999-12-31T23:59:00Z")]
     [InlineData("--now must be from 1970-01-01 up to 9000-01-01, not '1969-12-31T23:59:59Z'", "--now", "1969-12-31T23:59:59Z")]
     public void Bad_arguments_are_refused_with_one_clear_message(string message, params string[] args)

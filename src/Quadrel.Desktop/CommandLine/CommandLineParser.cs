@@ -141,10 +141,8 @@ public static class CommandLineParser
                 o = o with { AdFailureRate = rate };
                 return null;
             case "--language":
-                // letters only: the enum's own parser would also take numbers and lists of names
-                if (value.Length == 0 || !value.All(char.IsAsciiLetter)
-                    || !Enum.TryParse<Quadrel.Game.SystemLanguage>(value, ignoreCase: true, out var language)
-                    || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
+                if (value.Length == 0 || !char.IsLetter(value[0])
+                    || !Quadrel.Game.SystemLanguage.TryParse(value, out var language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
                 return null;

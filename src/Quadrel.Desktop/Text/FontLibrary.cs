@@ -40,8 +40,12 @@ internal sealed class FontLibrary : IDisposable
     {
         _log = log;
         _tableTexts = tableTexts;
-        _locator = new FontLocator(log);
+        Installed = InstalledFonts.OfThisMachine();
+        _locator = new FontLocator(log, Installed);
     }
+
+    /// <summary>Every installed font and what it covers: what the game asks before it offers a language.</summary>
+    public InstalledFonts Installed { get; }
 
     /// <summary>Grows whenever a face starts drawing with other glyphs than before (pictures of text made earlier are stale).</summary>
     public int Generation { get; private set; }
@@ -222,8 +226,8 @@ internal sealed class FontLibrary : IDisposable
                     + $"{(face.Language is null ? "" : " (" + face.Language + ")")}; using the built-in font for every face without one");
             primary = BuiltIn();
         }
-        var chain = new FontChain(face, [primary], FindFallback);
-        chain.Ensure(Prefill.For(face.Language));
+        var chain = new FontChain(face, [primary], FindFallback, Installed.Covers);
+        chain.Ensure([.. Prefill.For(face.Language), FontChain.Replacement]);
         _chains[face] = chain;
         _lastFace = null;
         _lastChain = null;
@@ -271,6 +275,7 @@ internal sealed class FontLibrary : IDisposable
         if (!WaitForFonts)
         {
             // the answer comes through Poll; until then the codepoint draws nothing
+            chain.SearchStarted();
             _searching.Add((chain, search));
             return null;
         }

@@ -32,9 +32,17 @@ public sealed partial class LanguageButton : Component
         OnLanguageChange();
     }
 
-    /// <summary>The tap: makes the button's language current, then returns to the settings screen.</summary>
+    /// <summary>
+    /// The tap: makes the button's language current, then returns to the settings screen. A language the fonts
+    /// cannot draw is refused with a message, and the list stays.
+    /// </summary>
     public void SetLanguage()
     {
+        if (!LanguageSupport.CanShow(_language))
+        {
+            TellCannotShow(LanguageSupport.CannotShowMessage(_language));
+            return;
+        }
         MultiLanguageManager.CurrentLanguage = _language;
         ReturnToSettings();
     }
@@ -54,9 +62,12 @@ public sealed partial class LanguageButton : Component
     /// <summary>
     /// The name label shows <see cref="Language.LanguageString"/>, stops following language changes of its
     /// font (NeedToChangeFont false) and takes once the preset of <see cref="Language.LanguageCode"/> with the
-    /// text refreshed.
+    /// text refreshed. Where the fonts cannot draw the language, it shows its name in Latin letters instead.
     /// </summary>
     partial void ShowName(Language language);
+
+    /// <summary>Shows <paramref name="message"/> over the screen.</summary>
+    partial void TellCannotShow(string message);
 
     /// <summary>The image shows only when <paramref name="isCurrent"/>; the name takes <paramref name="nameColor"/>.</summary>
     partial void ShowHighlight(bool isCurrent, Color nameColor);

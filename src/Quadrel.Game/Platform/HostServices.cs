@@ -25,6 +25,9 @@ public sealed record HostServices
     /// <summary>Watching kept games again; none hides the watch buttons.</summary>
     public IReplayViewer? Replays { get; init; }
 
+    /// <summary>What the machine's fonts can draw; none means everything (a host without fonts draws no text).</summary>
+    public IFontCoverage? Fonts { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -38,6 +41,7 @@ public sealed record HostServices
             GameService = given?.GameService,
             Ads = given?.Ads,
             Replays = given?.Replays,
+            Fonts = given?.Fonts,
         };
     }
 

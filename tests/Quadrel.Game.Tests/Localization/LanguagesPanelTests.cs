@@ -62,7 +62,7 @@ public sealed class LanguagesPanelTests : IDisposable
         Show("Korean");
         var faces = new Dictionary<string, string?>
         {
-            ["Chinese"] = "zh-cn", ["Japanese"] = "ja", ["Korean"] = "ko", ["Russian"] = "ru", ["Vietnamese"] = "vi",
+            ["Chinese"] = "zh-cn", ["ChineseTraditional"] = "zh-tw", ["Japanese"] = "ja", ["Korean"] = "ko", ["Russian"] = "ru", ["Vietnamese"] = "vi",
         };
         var list = Languages.Load(_world.World.Resources, _world.World.Log).LanguageList;
 
@@ -137,7 +137,7 @@ public sealed class LanguagesPanelTests : IDisposable
         var back = Bounds(_panel.Find("Back")!);
         var rows = Buttons().Select(b => Bounds(b.Node)).OrderBy(r => r.Y).ToArray();
 
-        Assert.Equal(11, rows.Length);
+        Assert.Equal(LanguageNames.All.Count, rows.Length);
         Assert.True(rows[0].Y >= title.Y + title.Height, "the first button runs into the title");
         Assert.True(back.Y >= rows[^1].Y + rows[^1].Height + 40f, "the last button runs into the back button");
         Assert.True(back.Y + back.Height <= 1920f - 150f, "the back button lies under the banner");
