@@ -2,7 +2,8 @@ using Quadrel.Desktop;
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Platform;
 
-RunFailure.CatchUnhandled();
+var failure = new RunFailure();
+failure.CatchUnhandled();
 var parsed = CommandLineParser.Parse(args);
 if (!parsed.IsValid || parsed.Options is null)
 {
@@ -13,7 +14,7 @@ var options = parsed.Options;
 if (options.Help) return RunSetup.PrintOut(CommandLineParser.Usage);
 if (options.Version)
     return RunSetup.PrintOut(DesktopDeviceFacts.Product + " " + DesktopDeviceFacts.ReadVersion(typeof(CommandLineParser).Assembly));
-RunFailure.Verbose = options.Verbose;
+failure.Verbose = options.Verbose;
 try
 {
     if (options.VerifyPath is not null) return VerifyRunner.Run(options.VerifyPath);
@@ -24,7 +25,7 @@ try
         return 1;
     }
     // a run that keeps files logs there, the report of a fault that nothing expected included
-    if (RunSetup.KeepsFiles(options)) RunFailure.LogFile = DataFolders.ForCurrentUser(options.DataDir).LogFile;
+    if (RunSetup.KeepsFiles(options)) failure.LogFile = DataFolders.ForCurrentUser(options.DataDir).LogFile;
     if (options.Headless) return HeadlessRunner.Run(options);
     var noWindow = Display.WhyNot();
     if (noWindow is not null)
@@ -47,5 +48,5 @@ catch (StandardOutputException e)
 }
 catch (Exception e)
 {
-    return RunFailure.Unexpected(e);
+    return failure.Unexpected(e);
 }

@@ -6,17 +6,17 @@ namespace Quadrel.Desktop;
 /// <summary>
 /// How a run that cannot go on says so: one line on standard error, prefixed "quadrel: ", and on Windows, where a
 /// windowed program has no visible standard error, the same line in a message box. An unexpected exception goes to
-/// the log with its stack, and only its one line to the player.
+/// the log with its stack, and only its one line to the player. One instance belongs to the process's run.
 /// </summary>
-internal static partial class RunFailure
+internal sealed partial class RunFailure
 {
     /// <summary>The log file of the run (null for a run that keeps no files); set once the folders are known.</summary>
-    public static string? LogFile { get; set; }
+    public string? LogFile { get; set; }
 
     /// <summary>Every line to standard error (--verbose): then the stack goes there too when no log file is kept.</summary>
-    public static bool Verbose { get; set; }
+    public bool Verbose { get; set; }
 
-    private static int _reported;
+    private int _reported;
 
     /// <summary>Tells the player <paramref name="message"/>; never throws.</summary>
     public static void Say(string message)
@@ -36,7 +36,7 @@ internal static partial class RunFailure
     /// player. Only the first report of a run is made (a second thread failing at the same time adds nothing).
     /// Returns the exit code of the run.
     /// </summary>
-    public static int Unexpected(Exception e)
+    public int Unexpected(Exception e)
     {
         if (Interlocked.Exchange(ref _reported, 1) != 0) return 1;
         Say(Report(e, LogFile, Verbose, Console.Error));
@@ -63,9 +63,9 @@ internal static partial class RunFailure
     }
 
     /// <summary>An exception that reaches no handler on any thread is reported like one on the main thread, and ends the run.</summary>
-    public static void CatchUnhandled()
+    public void CatchUnhandled()
     {
-        AppDomain.CurrentDomain.UnhandledException += static (_, args) =>
+        AppDomain.CurrentDomain.UnhandledException += (_, args) =>
         {
             if (args.ExceptionObject is Exception e) Unexpected(e);
             Environment.Exit(1);
