@@ -30,10 +30,10 @@ internal static class VerifyRunner
         catch (ReplayFormatException e) { verdict = Verdict.Refused(e.Message); }
         if (verdict.IsVerified)
         {
-            Console.Out.WriteLine(verdict.ToString());
+            RunSetup.WriteOut(verdict.ToString());
             return 0;
         }
-        Console.Error.WriteLine($"quadrel: {path}: {verdict.Reason}");
+        RunFailure.Say($"{path}: {verdict.Reason}");
         return 1;
     }
 }

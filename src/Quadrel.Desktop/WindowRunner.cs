@@ -30,10 +30,12 @@ internal static class WindowRunner
             try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
             catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
-                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                RunFailure.Say($"{options.ReplayPath}: {e.Message}");
                 return 1;
             }
         }
+        // the folders are held before the window opens, so that a second run on them is refused without showing one
+        using var held = replay is null ? FolderLock.Acquire(DataFolders.ForCurrentUser(options.DataDir)) : null;
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
@@ -51,7 +53,10 @@ internal static class WindowRunner
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
         var watch = new WatchRequest();
-        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
+        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with
+        {
+            Input = input, WatchReplay = watch.Ask, HeldLock = held,
+        };
         // the game is built on a worker while the window and the audio device open: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
@@ -66,7 +71,7 @@ internal static class WindowRunner
         {
             DisposeWhenBuilt(building);
             fonts.Dispose();
-            Console.Error.WriteLine("quadrel: could not open a window");
+            RunFailure.Say("could not open a window");
             return 1;
         }
         steps?.Step("window");
@@ -199,7 +204,7 @@ internal static class WindowRunner
         stats?.Print();
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
-        Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        RunFailure.Say($"the screenshot {options.ScreenshotPath} was not written");
         return 1;
     }
 
@@ -221,7 +226,7 @@ internal static class WindowRunner
 
     private static int ScreenshotFailed(string path)
     {
-        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
+        RunFailure.Say($"the screenshot {path} was not written");
         return 1;
     }
 
