@@ -59,20 +59,22 @@ public sealed class GameRecord
             return null;
         }
         GameSession? session;
-        try { session = GameSession.Replay(rules, record.Seed, record.StartCoins, record.Moves.Select(m => m.Move), out var refused) ?? Refused(refused); }
+        int refused;
+        try { session = GameSession.Replay(rules, record.Seed, record.StartCoins, record.Moves.Select(m => m.Move), out refused); }
         catch (ArgumentException e) { problem = "its kept moves cannot start a game: " + e.Message; return null; }
-        catch (InvalidOperationException e) { problem = e.Message; return null; }
-        if (!save.Matches(session!))
+        if (session is null)
+        {
+            problem = $"its kept move {refused + 1} is not allowed";
+            return null;
+        }
+        if (!save.Matches(session))
         {
             problem = "its kept moves do not lead to it";
             return null;
         }
         problem = "";
-        return new GameRecord(session!, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true);
+        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true);
     }
-
-    private static GameSession Refused(int index) =>
-        throw new InvalidOperationException($"its kept move {index + 1} is not allowed");
 
     /// <summary>The game as the rules see it: board, piece, score, combo, coins, colour count.</summary>
     public GameSession Session { get; }

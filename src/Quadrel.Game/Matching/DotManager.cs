@@ -70,58 +70,46 @@ public sealed partial class DotManager : Component
     }
 
     /// <summary>
-    /// Shows what the rules found for the drop on the target dot: every ring of every matched board line and of a
-    /// full dot marked for clearing, the line effects recorded, and the combo counted and announced.
+    /// Shows what the rules found for the drop on the target dot: every ring of a cell the rules cleared marked for
+    /// clearing, the line effect of each matched board line through the dot recorded once per colour, and the combo
+    /// counted and announced.
     /// </summary>
     public void CaculateCombo()
     {
         previousCombo = gameManager.combo;
+        if (_outcome is { } o) MarkCleared(o);
         foreach (var (first, middle, last) in BoardLines.Through(dotIndex)) ComboLine(first, middle, last);
         ComboDotIndex(dotIndex);
         gameManager.combo = _outcome?.Combo ?? 0;
         ComboUpdated(gameManager.combo);
     }
 
-    /// <summary>
-    /// Marks the rings of a board line the rules matched (all of its matched colours, sizes aside) and records its
-    /// line effect once per colour. 1 when the line matched.
-    /// </summary>
+    /// <summary>Records the line effects of a board line the rules matched, once per matched colour. 1 when it matched.</summary>
     public int ComboLine(int firstDot, int secondDot, int thirdDot)
     {
         if (_outcome is not { } o || BoardLines.IndexOf(firstDot, secondDot, thirdDot) is not (>= 0 and var line)) return 0;
         if ((o.LineMask & (1 << line)) == 0) return 0;
         var colours = o.LineColours(line);
         for (var colour = 0; colours >> colour != 0; colour++)
-        {
-            if ((colours & (1 << colour)) == 0) continue;
-            Mark(dots[firstDot], colour);
-            Mark(dots[secondDot], colour);
-            Mark(dots[thirdDot], colour);
-            AddForListLine(firstDot, secondDot, colour);
-        }
+            if ((colours & (1 << colour)) != 0) AddForListLine(firstDot, secondDot, colour);
         return 1;
     }
 
-    /// <summary>The full-dot clear: marks every ring of the dot when the rules cleared it as a full dot of one colour. 1 when so.</summary>
-    public int ComboDotIndex(int dotIndex)
-    {
-        if ((uint)dotIndex >= (uint)dots.Length || _outcome is not { FullDot: true } o || o.Dot != dotIndex) return 0;
-        var dot = dots[dotIndex];
-        for (var i = 0; i < dot.ChildCount; i++)
-        {
-            var ring = dot.GetChild(i).GetComponent<RingController>();
-            if (ring is not null) ring.destroyed = true;
-        }
-        return 1;
-    }
+    /// <summary>The full-dot clear: 1 when the rules cleared the dot as three rings of one colour.</summary>
+    public int ComboDotIndex(int dotIndex) =>
+        (uint)dotIndex < (uint)dots.Length && _outcome is { FullDot: true } o && o.Dot == dotIndex ? 1 : 0;
 
-    // the rings of a matched colour on a dot of the line: every one of them clears, whatever its size
-    private static void Mark(Node dot, int colour)
+    // every ring on a cell the rules cleared, whatever match it belongs to
+    private void MarkCleared(Quadrel.Rules.Outcome outcome)
     {
-        for (var i = 0; i < dot.ChildCount; i++)
+        for (var d = 0; d < dots.Length && d < Quadrel.Rules.Board.DotCount; d++)
         {
-            var ring = dot.GetChild(i).GetComponent<RingController>();
-            if (ring is not null && ring.ColorIndex == colour) ring.destroyed = true;
+            var dot = dots[d];
+            for (var i = 0; i < dot.ChildCount; i++)
+            {
+                var ring = dot.GetChild(i).GetComponent<RingController>();
+                if (ring is not null && outcome.Cleared(d, (Quadrel.Rules.RingSize)(int)ring.ringType)) ring.destroyed = true;
+            }
         }
     }
 
