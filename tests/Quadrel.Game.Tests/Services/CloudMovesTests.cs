@@ -36,7 +36,7 @@ public sealed class CloudMovesTests
                 (board, score, placements) = (gm.Session!.Board, gm.Session.Score, gm.Session.Placements);
                 record = Scores.Instance.ToJson();
             }
-            // the moves come last, after every member the spec's readers know
+            // the moves come last, after every member that earlier readers know
             Assert.EndsWith($"\"CurrentLevel\":0,\"GameMoves\":\"{Scores.StringToData(record)!.GameMoves}\"}}", record, StringComparison.Ordinal);
 
             using var second = new LocalGameService(file);
