@@ -131,6 +131,6 @@ public sealed partial class GameManager
             if (piece[size] >= 0) ApplyRingColor(TemplateOf(size).Instantiate(World, randomPoint), piece[size]);
         if (combo != session.Combo) dotManager.UpdateCombo(session.Combo);
         ShowColourCount();
-        gameOver = session.IsOver && gameOver;
+        if (!session.IsOver) gameOver = false;
     }
 }

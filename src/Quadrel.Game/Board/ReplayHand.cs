@@ -72,14 +72,15 @@ public sealed class ReplayHand
             case Phase.Dragging: Drag(input, now); break;
             case Phase.Made:
                 if (now - _phaseStart < MissedDropWait) break;
-                if (!_retried && _moves[MovesPlayed].Move.Kind == MoveKind.Place && _board.IsAwaitingPress)
+                var move = _moves[MovesPlayed].Move;
+                var dots = _board.dotManager.dots;
+                if (!_retried && move.Kind == MoveKind.Place && _board.IsAwaitingPress && (uint)move.Dot < (uint)dots.Length)
                 {
                     _retried = true;
                     _phaseStart = now;
-                    if (_board.dotManager.dots is { } dots && _moves[MovesPlayed].Move.Dot < dots.Length)
-                        _board.DropWithKeys(dots[_moves[MovesPlayed].Move.Dot]);
+                    _board.DropWithKeys(dots[move.Dot]);
                 }
-                else if (_retried) Stop($"the board did not make move {MovesPlayed + 1} ({_moves[MovesPlayed].Move})");
+                else if (_retried || move.Kind != MoveKind.Place) Stop($"the board did not make move {MovesPlayed + 1} ({move})");
                 break;
         }
     }

@@ -69,6 +69,26 @@ public sealed class PlayedReplayTests
     }
 
     [Fact]
+    public void Watching_stops_where_the_board_cannot_make_the_recorded_move()
+    {
+        var replay = _played.Value.Replay;
+        // the tenth move, a placement, sent to a dot its piece does not fit: the rules would refuse it, and so does the board
+        var session = new Quadrel.Rules.GameSession(Quadrel.Rules.GameRules.Standard, replay.Seed, replay.StartCoins);
+        var at = Enumerable.Range(9, replay.Moves.Count - 9).First(i => replay.Moves[i].Move.Kind == Quadrel.Rules.MoveKind.Place);
+        foreach (var m in replay.Moves.Take(at)) session.Apply(m.Move);
+        var blocked = Enumerable.Range(0, 9).FirstOrDefault(d => !session.Board.Fits(d, session.Piece), -1);
+        Assert.True(blocked >= 0, "every dot takes the piece there");
+        var moves = replay.Moves.ToArray();
+        moves[at] = moves[at] with { Move = Quadrel.Rules.Move.Place(blocked) };
+
+        var watched = PlayedGames.Watch(replay with { Moves = moves });
+
+        Assert.True(watched.Diverged);
+        Assert.Equal(at, watched.Moves);
+        Assert.Null(watched.EndScore);
+    }
+
+    [Fact]
     public void A_replay_file_is_read_with_caps_and_a_missing_or_special_file_is_one_message()
     {
         var folder = Directory.CreateTempSubdirectory("quadrel-replay-file-");
