@@ -20,6 +20,8 @@ internal sealed class DeviceCache : IDisposable
     private readonly ConcurrentDictionary<long, Name> _nicknames = new();
     private readonly ITimer _sweep;
     private long _hits, _misses;
+    // kept beside the dictionaries: their own Count takes every one of their locks
+    private int _deviceCount, _nicknameCount;
 
     public DeviceCache(GameStore store, ServerOptions options, TimeProvider clock)
     {
@@ -33,7 +35,7 @@ internal sealed class DeviceCache : IDisposable
 
     public long Hits => Interlocked.Read(ref _hits);
     public long Misses => Interlocked.Read(ref _misses);
-    public int Count => _devices.Count;
+    public int Count => Volatile.Read(ref _deviceCount);
 
     /// <summary>The live account of a device token, or null for a token the server does not know.</summary>
     public async ValueTask<long?> FindAsync(TokenKey token, CancellationToken cancellation)
@@ -48,13 +50,13 @@ internal sealed class DeviceCache : IDisposable
         var row = await _store.FindDeviceAsync(token.Hex(), cancellation).ConfigureAwait(false);
         if (row is null)
         {
-            _devices.TryRemove(token, out _);
+            Forget(token);
             return null;
         }
-        if (_devices.Count < MaxEntries && _lifetimeTicks > 0)
+        if (_lifetimeTicks > 0)
         {
-            _devices[token] = new Device(row.AccountId, now + _lifetimeTicks);
-            _nicknames[row.AccountId] = new Name(row.Nickname, now + _lifetimeTicks);
+            Keep(_devices, ref _deviceCount, token, new Device(row.AccountId, now + _lifetimeTicks));
+            Keep(_nicknames, ref _nicknameCount, row.AccountId, new Name(row.Nickname, now + _lifetimeTicks));
         }
         return row.AccountId;
     }
@@ -65,34 +67,49 @@ internal sealed class DeviceCache : IDisposable
         var now = Now;
         if (_nicknames.TryGetValue(accountId, out var known) && known.ExpiresTicks > now) return known.Nickname;
         var nickname = await _store.GetNicknameAsync(accountId, cancellation).ConfigureAwait(false) ?? "";
-        if (_nicknames.Count < MaxEntries && _lifetimeTicks > 0) _nicknames[accountId] = new Name(nickname, now + _lifetimeTicks);
+        if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, now + _lifetimeTicks));
         return nickname;
     }
 
     /// <summary>This process changed the account's nickname.</summary>
     public void SetNickname(long accountId, string nickname)
     {
-        if (_lifetimeTicks > 0) _nicknames[accountId] = new Name(nickname, Now + _lifetimeTicks);
+        if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, Now + _lifetimeTicks), always: true);
     }
 
     /// <summary>The device now belongs to another account: its next request looks it up again.</summary>
-    public void Forget(TokenKey token) => _devices.TryRemove(token, out _);
+    public void Forget(TokenKey token)
+    {
+        if (_devices.TryRemove(token, out _)) Interlocked.Decrement(ref _deviceCount);
+    }
 
     /// <summary>The account was closed (merged into another when its last device left it).</summary>
-    public void ForgetAccount(long accountId) => _nicknames.TryRemove(accountId, out _);
+    public void ForgetAccount(long accountId)
+    {
+        if (_nicknames.TryRemove(accountId, out _)) Interlocked.Decrement(ref _nicknameCount);
+    }
+
+    // an entry held is renewed; a new one is kept only while there is room (the count is close, not exact, under races)
+    private static void Keep<TKey, TValue>(ConcurrentDictionary<TKey, TValue> entries, ref int count, TKey key, TValue value, bool always = false)
+        where TKey : notnull
+    {
+        if (!always && Volatile.Read(ref count) >= MaxEntries && !entries.ContainsKey(key)) return;
+        if (entries.TryAdd(key, value)) Interlocked.Increment(ref count);
+        else entries[key] = value;
+    }
 
     private long Now => _clock.GetUtcNow().UtcTicks;
 
     private void Sweep()
     {
         var now = Now;
-        foreach (var (token, device) in _devices)
+        foreach (var entry in _devices)
         {
-            if (device.ExpiresTicks <= now) _devices.TryRemove(token, out _);
+            if (entry.Value.ExpiresTicks <= now && _devices.TryRemove(entry)) Interlocked.Decrement(ref _deviceCount);
         }
-        foreach (var (account, name) in _nicknames)
+        foreach (var entry in _nicknames)
         {
-            if (name.ExpiresTicks <= now) _nicknames.TryRemove(account, out _);
+            if (entry.Value.ExpiresTicks <= now && _nicknames.TryRemove(entry)) Interlocked.Decrement(ref _nicknameCount);
         }
     }
 
