@@ -26,6 +26,33 @@ internal static class ProcessCpu
         }
     }
 
+    /// <summary>
+    /// The CPU time of the process's garbage-collector threads and of its tiered compiler's background thread, by
+    /// their names; a thread that ended is missing here (its time stays in <see cref="Of"/>).
+    /// </summary>
+    public static (TimeSpan Gc, TimeSpan Jit) Runtime(int pid)
+    {
+        long gc = 0, jit = 0;
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                string stat;
+                try { stat = File.ReadAllText(Path.Combine(folder, "stat")); }
+                catch (IOException) { continue; }
+                var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                if (name.StartsWith(".NET Server GC", StringComparison.Ordinal) || name.StartsWith(".NET BGC", StringComparison.Ordinal)
+                    || name.StartsWith(".NET GC", StringComparison.Ordinal)) gc += ticks;
+                else if (name.StartsWith(".NET Tiered Com", StringComparison.Ordinal)) jit += ticks;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (TimeSpan.FromSeconds(gc / TicksPerSecond), TimeSpan.FromSeconds(jit / TicksPerSecond));
+    }
+
     /// <summary>The process and its children (a PostgreSQL postmaster and its backends).</summary>
     public static TimeSpan WithChildren(int pid)
     {

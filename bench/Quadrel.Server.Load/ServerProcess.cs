@@ -2,7 +2,10 @@ using System.Diagnostics;
 
 namespace Quadrel.Server.Load;
 
-/// <summary>The real server as its own process (<c>dotnet Quadrel.Server.dll</c>) on a free loopback port.</summary>
+/// <summary>
+/// The real server as its own process (<c>dotnet Quadrel.Server.dll</c>) on a free loopback port, or another web app
+/// beside this tool (the floor).
+/// </summary>
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
@@ -21,7 +24,9 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>From the process's start to listening, the boards' loading included.</summary>
     public TimeSpan StartTime { get; }
 
-    public static ServerProcess Start(IEnumerable<string> args)
+    public static ServerProcess Start(IEnumerable<string> args) => Start("Quadrel.Server.dll", args);
+
+    public static ServerProcess Start(string assembly, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +34,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Server.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         var clock = Stopwatch.StartNew();
         var process = Process.Start(start)!;
@@ -54,6 +59,13 @@ internal sealed class ServerProcess : IDisposable
     }
 
     public TimeSpan Cpu => ProcessCpu.Of(Pid);
+
+    /// <summary>The process's CPU time, with its garbage collector's and background compiler's threads apart.</summary>
+    public CpuSample Sample(int? database = null)
+    {
+        var (gc, jit) = ProcessCpu.Runtime(Pid);
+        return new CpuSample(Cpu, gc, jit, database is { } postmaster ? ProcessCpu.WithChildren(postmaster) : TimeSpan.Zero);
+    }
 
     public void Dispose()
     {

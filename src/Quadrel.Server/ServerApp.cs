@@ -74,7 +74,7 @@ public static class ServerApp
         var app = builder.Build();
         var options = app.Services.GetRequiredService<ServerOptions>();
         var store = app.Services.GetRequiredService<GameStore>();
-        Start(store, app.Services.GetRequiredService<BoardCache>());
+        Start(store, app.Services.GetRequiredService<BoardCache>(), app.Services.GetRequiredService<DeviceCache>());
         app.Logger.LogInformation("Quadrel Online storage: {Where}", store.Where);
 
         if (options.KnownProxies.Length > 0) app.UseForwardedHeaders(Forwarding(options.KnownProxies));
@@ -85,6 +85,7 @@ public static class ServerApp
         app.UseRouting();
         // the duration histogram counts the requests too (its _count): one metric per request
         if (options.Metrics) app.UseRequestMetrics(app.Services.GetRequiredService<ServerMetrics>().Factory);
+        app.UseAddressRateLimit();
         app.UseRateLimiter();
         app.UseDeviceAuthentication();
 
@@ -112,12 +113,13 @@ public static class ServerApp
         for (var i = beside.Sources.Count - 1; i >= 0; i--) sources.Insert(0, beside.Sources[i]);
     }
 
-    private static void Start(GameStore store, BoardCache boards)
+    private static void Start(GameStore store, BoardCache boards, DeviceCache devices)
     {
         try
         {
             store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
             boards.WarmAsync(CancellationToken.None).GetAwaiter().GetResult();
+            devices.WarmAsync(CancellationToken.None).GetAwaiter().GetResult();
         }
         catch (StartupException)
         {

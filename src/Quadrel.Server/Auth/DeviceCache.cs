@@ -4,10 +4,13 @@ using Quadrel.Server.Storage;
 namespace Quadrel.Server.Auth;
 
 /// <summary>
-/// Device token → account and account → nickname, kept for <see cref="ServerOptions.DeviceCacheSeconds"/> so that
-/// a device's requests after its first touch the database no more. A device that joins another account is dropped
-/// at once, a merged account too, and a nickname this process changes is changed here as well; another process's
-/// change of a nickname shows here within the same seconds. Bounded in size: beyond it, entries are not kept.
+/// Device token → account and account → nickname in memory, so that reads do not touch the database for them. A
+/// device that joins another account is dropped at once, a merged account too, and a nickname this process changes
+/// is changed here as well. With SQLite this process is the file's one server and makes every change itself, so
+/// the cache is loaded with every device at start (<see cref="WarmAsync"/>) and its entries never go stale; with
+/// PostgreSQL other processes change devices and nicknames too, so an entry is kept for
+/// <see cref="ServerOptions.DeviceCacheSeconds"/> and another process's change shows here within that time. Bounded
+/// in size: beyond it, entries are not kept.
 /// </summary>
 internal sealed class DeviceCache : IDisposable
 {
@@ -18,7 +21,8 @@ internal sealed class DeviceCache : IDisposable
     private readonly long _lifetimeTicks;
     private readonly ConcurrentDictionary<TokenKey, Device> _devices = new();
     private readonly ConcurrentDictionary<long, Name> _nicknames = new();
-    private readonly ITimer _sweep;
+    private readonly ITimer? _sweep;
+    private readonly bool _complete;
     private long _hits, _misses;
     // kept beside the dictionaries: their own Count takes every one of their locks
     private int _deviceCount, _nicknameCount;
@@ -27,10 +31,29 @@ internal sealed class DeviceCache : IDisposable
     {
         _store = store;
         _clock = clock;
+        _complete = store.Kind == StoreKind.Sqlite;
+        if (_complete)
+        {
+            _lifetimeTicks = TimeSpan.FromDays(100 * 365).Ticks; // never stale: as good as for ever
+            return;
+        }
         var lifetime = TimeSpan.FromSeconds(Math.Clamp(options.DeviceCacheSeconds, 0, 3600));
         _lifetimeTicks = lifetime.Ticks;
         var every = lifetime > TimeSpan.Zero ? lifetime : TimeSpan.FromMinutes(1);
         _sweep = clock.CreateTimer(_ => Sweep(), null, every, every);
+    }
+
+    /// <summary>With SQLite, takes every device of a live account and its nickname into memory (at start).</summary>
+    public async Task WarmAsync(CancellationToken cancellation)
+    {
+        if (!_complete) return;
+        var now = Now;
+        await _store.ReadDevicesAsync(login =>
+        {
+            if (TokenKey.FromHex(login.TokenHash) is not { } token) return;
+            Keep(_devices, ref _deviceCount, token, new Device(login.AccountId, now + _lifetimeTicks));
+            Keep(_nicknames, ref _nicknameCount, login.AccountId, new Name(login.Nickname, now + _lifetimeTicks));
+        }, cancellation).ConfigureAwait(false);
     }
 
     public long Hits => Interlocked.Read(ref _hits);
@@ -113,9 +136,9 @@ internal sealed class DeviceCache : IDisposable
         }
     }
 
-    public void Dispose() => _sweep.Dispose();
+    public void Dispose() => _sweep?.Dispose();
 
-    private sealed record Device(long AccountId, long ExpiresTicks);
+    private readonly record struct Device(long AccountId, long ExpiresTicks);
 
-    private sealed record Name(string Nickname, long ExpiresTicks);
+    private readonly record struct Name(string Nickname, long ExpiresTicks);
 }
