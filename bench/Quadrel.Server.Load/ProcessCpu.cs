@@ -27,12 +27,12 @@ internal static class ProcessCpu
     }
 
     /// <summary>
-    /// The CPU time of the process's garbage-collector threads and of its tiered compiler's background thread, by
-    /// their names; a thread that ended is missing here (its time stays in <see cref="Of"/>).
+    /// The CPU time so far of the process's garbage-collector threads and of its tiered compiler's background
+    /// thread, by their names. <paramref name="seen"/> keeps each such thread's last figure, so that one that ends
+    /// (the compiler's, when it has nothing to do) still counts.
     /// </summary>
-    public static (TimeSpan Gc, TimeSpan Jit) Runtime(int pid)
+    public static (TimeSpan Gc, TimeSpan Jit) Runtime(int pid, Dictionary<int, (bool Gc, long Ticks)> seen)
     {
-        long gc = 0, jit = 0;
         try
         {
             foreach (var folder in Directory.EnumerateDirectories($"/proc/{pid}/task"))
@@ -41,16 +41,19 @@ internal static class ProcessCpu
                 try { stat = File.ReadAllText(Path.Combine(folder, "stat")); }
                 catch (IOException) { continue; }
                 var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                var gc = name.StartsWith(".NET Server GC", StringComparison.Ordinal) || name.StartsWith(".NET BGC", StringComparison.Ordinal)
+                    || name.StartsWith(".NET GC", StringComparison.Ordinal);
+                if (!gc && !name.StartsWith(".NET Tiered Com", StringComparison.Ordinal)) continue;
                 var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
                 var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
-                if (name.StartsWith(".NET Server GC", StringComparison.Ordinal) || name.StartsWith(".NET BGC", StringComparison.Ordinal)
-                    || name.StartsWith(".NET GC", StringComparison.Ordinal)) gc += ticks;
-                else if (name.StartsWith(".NET Tiered Com", StringComparison.Ordinal)) jit += ticks;
+                seen[int.Parse(Path.GetFileName(folder), CultureInfo.InvariantCulture)] = (gc, ticks);
             }
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return (TimeSpan.FromSeconds(gc / TicksPerSecond), TimeSpan.FromSeconds(jit / TicksPerSecond));
+        var gcTicks = seen.Values.Where(t => t.Gc).Sum(t => t.Ticks);
+        var jitTicks = seen.Values.Where(t => !t.Gc).Sum(t => t.Ticks);
+        return (TimeSpan.FromSeconds(gcTicks / TicksPerSecond), TimeSpan.FromSeconds(jitTicks / TicksPerSecond));
     }
 
     /// <summary>The process and its children (a PostgreSQL postmaster and its backends).</summary>

@@ -111,7 +111,9 @@ try
     }
     // the server's code paths compiled and its caches as in a running deployment before anything counts
     await OpenLoop.RunAsync("warm-up", options.Rate / 2, TimeSpan.FromSeconds(Math.Min(5, options.Seconds)), i => i % 10 == 0 ? Live(i) : Mixed(i), Cpu);
-    // what the server spends with nothing to answer (its timers, sweeps and collector), apart from the phases
+    // what the server spends with nothing to answer (its timers, sweeps and collector), apart from the phases, once
+    // the compiler has done with what the warm-up gave it
+    await Task.Delay(TimeSpan.FromSeconds(5));
     var restStart = Cpu();
     var restClock = Stopwatch.StartNew();
     await Task.Delay(TimeSpan.FromSeconds(5));
@@ -142,7 +144,7 @@ try
     foreach (var result in floor.Concat(results)) Console.WriteLine(result);
     Console.WriteLine();
     Console.WriteLine(string.Create(invariant,
-        $"server at rest after the warm-up ({restSeconds:0} s, no requests): {rest.Server.TotalMilliseconds / restSeconds:0.0} ms CPU a second (gc {rest.Gc.TotalMilliseconds / restSeconds:0.0}, jit {rest.Jit.TotalMilliseconds / restSeconds:0.0}), database {rest.Database.TotalMilliseconds / restSeconds:0.0} ms"));
+        $"server at rest, 5 s after the warm-up ({restSeconds:0} s, no requests): {rest.Server.TotalMilliseconds / restSeconds:0.0} ms CPU a second (gc {rest.Gc.TotalMilliseconds / restSeconds:0.0}, jit {rest.Jit.TotalMilliseconds / restSeconds:0.0}), database {rest.Database.TotalMilliseconds / restSeconds:0.0} ms"));
     Console.WriteLine("device cache: " + string.Join(", ", metrics.Split('\n').Where(l => l.StartsWith("quadrel_device_cache", StringComparison.Ordinal))));
     Console.WriteLine("load average at the end: " + ProcessCpu.LoadAverage());
 }

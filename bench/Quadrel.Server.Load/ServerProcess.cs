@@ -9,6 +9,7 @@ namespace Quadrel.Server.Load;
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly Dictionary<int, (bool Gc, long Ticks)> _runtimeThreads = [];
 
     private ServerProcess(Process process, Uri address, TimeSpan startTime)
     {
@@ -63,7 +64,9 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The process's CPU time, with its garbage collector's and background compiler's threads apart.</summary>
     public CpuSample Sample(int? database = null)
     {
-        var (gc, jit) = ProcessCpu.Runtime(Pid);
+        (TimeSpan gc, TimeSpan jit) runtime;
+        lock (_runtimeThreads) runtime = ProcessCpu.Runtime(Pid, _runtimeThreads);
+        var (gc, jit) = runtime;
         return new CpuSample(Cpu, gc, jit, database is { } postmaster ? ProcessCpu.WithChildren(postmaster) : TimeSpan.Zero);
     }
 
