@@ -56,8 +56,8 @@ internal static class RunSetup
         Autoplay = false,
         // the replayed game reports nothing anywhere: the embedded service in a throw-away folder
         ServiceUrl = null,
-        // a press the player once made on Rate Us or Share opens no page and fills no clipboard while watching
-        Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null },
+        // a press the player once made on Rate Us or Share opens no page, fills no clipboard and writes no picture while watching
+        Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null, Pictures = null },
         HouseAds = new HouseAdOptions(),
         Platform = replay.Platform,
         Online = replay.Online,

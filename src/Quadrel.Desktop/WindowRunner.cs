@@ -42,9 +42,10 @@ internal static class WindowRunner
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
         var capture = new ScreenCapture(log.Warn);
+        var pictures = new PictureWriter(log.Warn);
         var services = new HostServices
         {
-            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
+            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(), Pictures = pictures,
         };
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
@@ -101,7 +102,7 @@ internal static class WindowRunner
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, pictures), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
                 app.Dispose();
@@ -135,11 +136,11 @@ internal static class WindowRunner
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame);
+        WindowFrame Frame, PictureWriter Pictures);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window) = devices;
+        var (fonts, renderer, audio, capture, window, pictures) = devices;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -185,6 +186,8 @@ internal static class WindowRunner
             capture.CaptureNow(box);
             Raylib.EndDrawing();
             capture.Report();
+            // pictures drawn apart from the screen (the share card), once the frame that asked for them is shown
+            pictures.Serve(renderer, box.Scale);
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
             if (frame == 30) StartupWarmup.ReleaseLeftovers();

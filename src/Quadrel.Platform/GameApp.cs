@@ -223,6 +223,8 @@ public sealed class GameApp : IDisposable
         _disposed = true;
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
+        // the player record's last cloud copy, so that another device goes on from this very move
+        if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.Leave();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();

@@ -13,4 +13,6 @@ public enum HudIconShape
     Effects,
     /// <summary>The loudspeaker crossed out: everything muted.</summary>
     SpeakerOff,
+    /// <summary>A coin: the currency of the swap.</summary>
+    Coin,
 }

@@ -144,4 +144,9 @@ public static class TextKeys
     public const string Expert = "Expert";
 
     public static IReadOnlyList<string> DifficultyNames { get; } = [Easy, Medium, Hard, Expert];
+
+    // coins, failures, the end screen's card, the server connection and the first game
+    public const string CoinsCount = "Coins: ${count}";
+    public const string AdNotReady = "No video yet";
+    public const string AdUnavailable = "No video is ready to watch. Please try again in a moment.";
 }

@@ -25,6 +25,9 @@ public sealed record HostServices
     /// <summary>Watching kept games again; none hides the watch buttons.</summary>
     public IReplayViewer? Replays { get; init; }
 
+    /// <summary>Pictures drawn apart from the screen (the end screen's share card); none keeps no picture.</summary>
+    public IPictureWriter? Pictures { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -38,6 +41,7 @@ public sealed record HostServices
             GameService = given?.GameService,
             Ads = given?.Ads,
             Replays = given?.Replays,
+            Pictures = given?.Pictures,
         };
     }
 

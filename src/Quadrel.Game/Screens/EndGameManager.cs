@@ -7,8 +7,10 @@ namespace UITemplate;
 
 /// <summary>
 /// Fills the end-of-game panel: reports the final score, runs the two gauges with the counted score, writes the
-/// headline, shows the buttons that fit the result, takes the screenshot for sharing and forgets the saved game.
-/// The HUD starts it with <see cref="ShowCircles"/> once the panel is active.
+/// headline, shows the buttons that fit the result, writes the share card for sharing and forgets the saved game.
+/// The HUD starts it with <see cref="ShowCircles"/> once the panel is active. Every figure on the panel and on the
+/// card comes from the one pair of numbers it was started with: one sequence runs at a time, a new one ends the
+/// last, and the best shown is never below the score shown.
 /// </summary>
 public sealed class EndGameManager : Component
 {
@@ -35,6 +37,16 @@ public sealed class EndGameManager : Component
 
     private string _path = "";
     private int _shownScore = -1;
+    private SequenceHandle? _running;
+
+    /// <summary>The card the finished game is shared with; none keeps no picture.</summary>
+    internal Quadrel.Game.Sharing.ShareCard? _shareCard;
+
+    /// <summary>The board the card shows, as the finished game left it; given by the HUD when it hands the game over.</summary>
+    public Quadrel.Game.Sharing.BoardSnapshot FinalBoard { get; set; } = Quadrel.Game.Sharing.BoardSnapshot.Empty;
+
+    /// <summary>The figures the panel shows for the game of its last sequence.</summary>
+    public (int Score, int Best, bool NewBest) Figures { get; private set; }
 
     /// <summary>Full path of the last screenshot; empty before the first one was written (or when it failed).</summary>
     public string FilePath => _path;
@@ -42,9 +54,24 @@ public sealed class EndGameManager : Component
     /// <summary>The best-score number shown beside the record gauge, when the panel has one.</summary>
     internal Text? _recordScoreText;
 
-    /// <summary>Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it.</summary>
-    public SequenceHandle ShowCircles(int currentScore, int recordScore) =>
-        StartSequence(ShowCirclesCoroutine(currentScore, recordScore));
+    /// <summary>
+    /// Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it. A
+    /// sequence of an earlier game that has not finished (its panel left mid-way) ends here: it must not go on to
+    /// write its figures over this game's.
+    /// </summary>
+    public SequenceHandle ShowCircles(int currentScore, int recordScore)
+    {
+        _running?.Stop();
+        _running = StartSequence(ShowCirclesCoroutine(currentScore, recordScore));
+        return _running;
+    }
+
+    /// <summary>Ends a sequence still under way (a new game begins); the panel keeps what it shows.</summary>
+    public void StopSequence()
+    {
+        _running?.Stop();
+        _running = null;
+    }
 
     /// <summary>The gauge range: a little beyond the record, never under 200.</summary>
     public static int GaugeRange(int recordScore) => Math.Max(200, recordScore + 50);
@@ -55,19 +82,26 @@ public sealed class EndGameManager : Component
     /// <summary>The eased share of the count-up after <paramref name="pastTime"/> seconds.</summary>
     public static float CountUpShare(float pastTime) => MathF.Sin(pastTime / COUNT_UP_TIME * 3.1415927f * 0.5f);
 
+    /// <summary>The best score a panel shows beside <paramref name="currentScore"/>: the record, and never less than the score.</summary>
+    public static int ShownBest(int currentScore, int recordScore) => Math.Max(currentScore, recordScore);
+
     public IEnumerator<Wait> ShowCirclesCoroutine(int currentScore, int recordScore)
     {
         ClearLastGame();
+        // a best below the score would contradict the headline: the record has taken the score in
+        recordScore = ShownBest(currentScore, recordScore);
+        var newBest = IsNewBest(currentScore, recordScore);
+        Figures = (currentScore, recordScore, newBest);
         SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);
         _restartButton?.SetActive(true);
         _homeButton?.SetActive(true);
-        var newBest = IsNewBest(currentScore, recordScore);
         _storeButton?.SetActive(newBest);
         _rateButton?.SetActive(newBest);
-        _shareButton?.SetActive(newBest);
+        // every game can be shared, a new best or not
+        _shareButton?.SetActive(true);
         ShowHeadline(newBest);
 
         var pastTime = 0f;
@@ -80,16 +114,48 @@ public sealed class EndGameManager : Component
         while (pastTime < COUNT_UP_TIME)
         {
             pastTime += World.Time.DeltaTime;
-            var a = CountUpShare(pastTime);
+            // past the end of the count the ease holds at its top instead of turning back down
+            var a = CountUpShare(MathF.Min(pastTime, COUNT_UP_TIME));
             if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = a * temp;
             SetScore((int)float.Lerp(0f, currentScore, Math.Clamp(a, 0f, 1f)));
             yield return Wait.Seconds(World.Time.DeltaTime);
         }
+        // the count ends on the exact figures: an equal score and best end at one angle
         SetScore(currentScore);
+        if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = temp;
 
         yield return Wait.EndOfFrame;
-        SaveScreenshot(SCREENSHOT_NAME);
+        SaveShareCard(currentScore, recordScore, newBest);
         Scores.DeleteSave();
+    }
+
+    /// <summary>
+    /// Writes the share card of the finished game to the data folder's screenshot.png and remembers its path in
+    /// <see cref="FilePath"/>; a host that draws no pictures keeps none (one log line, not a warning: a headless run
+    /// or a replay has no window to draw with).
+    /// </summary>
+    private void SaveShareCard(int score, int best, bool newBest)
+    {
+        var path = Path.Combine(GameContext.Current.DataDirectory, SCREENSHOT_NAME + ".png");
+        _path = "";
+        if (_shareCard is null || GameContext.Current.Services.Pictures is null)
+        {
+            World.Log.Write("No share card here: this host draws no pictures");
+            return;
+        }
+        _shareCard.Compose(score, best, newBest, FinalBoard);
+        _path = path;
+        try
+        {
+            _shareCard.Write(path, ok =>
+            {
+                if (!ok) Fail(path, "the picture was not written");
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Fail(path, e.Message);
+        }
     }
 
     /// <summary>
@@ -136,7 +202,7 @@ public sealed class EndGameManager : Component
     private void Fail(string path, string why)
     {
         if (_path == path) _path = "";
-        World.Log.Warn($"Screenshot {path} not saved: {why}");
+        World.Log.Warn($"Share picture {path} not saved: {why}");
     }
 
     private void ShowHeadline(bool newBest)

@@ -16,6 +16,10 @@ public sealed class ToastMessage : Component
     public Text? _text;
     public CanvasGroup? _group;
 
+    /// <summary>Canvas units from the top of the screen to the message's centre on each screen (where it covers no
+    /// button of that screen); null keeps it where it was built.</summary>
+    public Func<GameState, float>? _topFor;
+
     private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
 
@@ -24,12 +28,22 @@ public sealed class ToastMessage : Component
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
 
-    public void Show(string message)
+    /// <summary>
+    /// Shows <paramref name="message"/>. With <paramref name="wrap"/> false its lines are kept as given and the text
+    /// shrinks until the widest fits, so a file's place is never broken inside a name.
+    /// </summary>
+    public void Show(string message, bool wrap = true)
     {
         ArgumentNullException.ThrowIfNull(message);
         _showing?.Stop();
         Message = message;
-        if (_text is not null) _text.Value = message;
+        if (_text is not null)
+        {
+            _text.WordWrap = wrap;
+            _text.Value = message;
+        }
+        if (_topFor is not null && GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -_topFor(GameManager.GameState));
         _showing = StartSequence(Showing());
     }
 

@@ -124,5 +124,6 @@ public sealed partial class SocialFunctions : Component
         _service = new UnavailableGameService();
         OnSaveLoadFromCloud = delegate { };
         SaveLoaded = false;
+        lock (_commits) _commits.Clear();
     }
 }
