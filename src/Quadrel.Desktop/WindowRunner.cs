@@ -20,9 +20,10 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
-        FrameStats.StartupStep("main");
+        var steps = StartupSteps.FromEnvironment();
+        steps?.Step("main");
         MallocArenas.Limit();
-        StartupWarmup.Begin();
+        var warmup = StartupWarmup.Begin();
         Quadrel.Platform.Replays.Replay? replay = null;
         if (options.ReplayPath is not null)
         {
@@ -37,7 +38,8 @@ internal static class WindowRunner
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
         // the usual faces are found and read while the window opens and the game is built
-        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
+        var renderEvents = new RenderEvents();
+        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values, renderEvents);
         fonts.SetPixelScale(Letterbox.Fit(frame.Width, frame.Height, RunSetup.Canvas).Scale);
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
@@ -45,7 +47,8 @@ internal static class WindowRunner
         var pictures = new PictureWriter(log.Warn);
         var services = new HostServices
         {
-            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(), Pictures = pictures,
+            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(), Fonts = fonts.Installed,
+            Pictures = pictures,
         };
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
@@ -68,9 +71,10 @@ internal static class WindowRunner
             Console.Error.WriteLine("quadrel: could not open a window");
             return 1;
         }
-        FrameStats.StartupStep("window");
+        steps?.Step("window");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
-        frame.Restore();
+        // the icon was painted on a worker while the window opened
+        frame.Restore(warmup.Icons());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         AlsaMessages.Quiet();
@@ -78,9 +82,9 @@ internal static class WindowRunner
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) log.Warn("No audio device; the game runs silent");
 
-        FrameStats.StartupStep("audio");
+        steps?.Step("audio");
         using var quit = new QuitSignal();
-        var renderer = new DrawListRenderer(fonts);
+        var renderer = new DrawListRenderer(fonts, renderEvents);
         var audio = new AudioPlayer(audioReady, log.Warn);
         GameApp? app = null;
         var exitCode = 0;
@@ -97,12 +101,12 @@ internal static class WindowRunner
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
             app = building!.GetAwaiter().GetResult();
-            FrameStats.StartupStep("game built");
+            steps?.Step("game built");
             // the fonts are the frame thread's again; the window may have opened at another size than asked
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, pictures), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
                 app.Dispose();
@@ -120,31 +124,31 @@ internal static class WindowRunner
         finally
         {
             // the app first (it saves preferences), then every GPU and audio resource, then the window
-            FrameStats.StartupStep("loop left");
+            steps?.Step("loop left");
             app?.Dispose();
-            FrameStats.StartupStep("game closed");
+            steps?.Step("game closed");
             audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
-            FrameStats.StartupStep("resources freed");
+            steps?.Step("resources freed");
             if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
-            FrameStats.StartupStep("window closed");
-            FrameStats.PrintStartup();
+            steps?.Step("window closed");
+            steps?.Print();
         }
         return exitCode;
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame, PictureWriter Pictures);
+        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps, PictureWriter Pictures);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window, pictures) = devices;
+        var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures) = devices;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
-        var stats = FrameStats.FromEnvironment();
+        var stats = FrameStats.FromEnvironment(renderEvents, steps);
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
             // faces read on a worker since the last frame: texts are measured again with them

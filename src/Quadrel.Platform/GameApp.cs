@@ -174,7 +174,7 @@ public sealed class GameApp : IDisposable
 
     private static SystemLanguage? ParseLanguage(string? name) =>
         name is null ? null
-        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) && Enum.IsDefined(language) ? language
+        : SystemLanguage.TryParse(name, out var language) ? language
         : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
     /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>

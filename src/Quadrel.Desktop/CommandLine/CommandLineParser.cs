@@ -130,8 +130,7 @@ public static class CommandLineParser
                 return null;
             case "--language":
                 if (value.Length == 0 || !char.IsLetter(value[0])
-                    || !Enum.TryParse<Quadrel.Game.SystemLanguage>(value, ignoreCase: true, out var language)
-                    || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
+                    || !Quadrel.Game.SystemLanguage.TryParse(value, out var language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
                 return null;

@@ -10,6 +10,8 @@ public static class TextKeys
     public const string ServicePlaceholder = "${Google Play}";
     /// <summary>Replaced by the player's rank in the "You on place" text.</summary>
     public const string PlacePlaceholder = "${place}";
+    /// <summary>Replaced by a language's name in Latin letters where no font can draw the language.</summary>
+    public const string LanguagePlaceholder = "${language}";
     /// <summary>Replaced by the place of the kept screenshot in the share message.</summary>
     public const string PathPlaceholder = "${path}";
 
@@ -54,6 +56,7 @@ public static class TextKeys
     public const string Off = "Off";
     public const string Language = "Language";
     public const string SelectLanguage = "Select Language";
+    public const string LanguageCannotBeShown = "${language} cannot be shown: no font on this computer has its letters.";
     public const string Feedback = "Feedback";
     public const string FollowUs = "Follow Us";
     public const string PrivacyPolicy = "Privacy Policy";
@@ -96,7 +99,7 @@ public static class TextKeys
     // the question before a step that loses the current game
     public const string GameWillBeLost = "Your current game will be lost";
 
-    // template screens
+    // the extra screens: wheel, packages, levels, statistics
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";
     public const string Packages = "Packages";

@@ -27,6 +27,8 @@ public sealed record HostServices
 
     /// <summary>Pictures drawn apart from the screen (the end screen's share card); none keeps no picture.</summary>
     public IPictureWriter? Pictures { get; init; }
+    /// <summary>What the machine's fonts can draw; none means everything (a host without fonts draws no text).</summary>
+    public IFontCoverage? Fonts { get; init; }
 
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
@@ -42,6 +44,7 @@ public sealed record HostServices
             Ads = given?.Ads,
             Replays = given?.Replays,
             Pictures = given?.Pictures,
+            Fonts = given?.Fonts,
         };
     }
 

@@ -13,20 +13,32 @@ public sealed class ToastMessage : Component
     public const float HOLD = 4f;
     public const float FADE_OUT = 0.4f;
 
-    public Text? _text;
-    public CanvasGroup? _group;
+    private readonly Text? _text;
+    private readonly CanvasGroup? _group;
 
-    /// <summary>Canvas units from the top of the screen to the message's centre on each screen (where it covers no
-    /// button of that screen); null keeps it where it was built.</summary>
-    public Func<GameState, float>? _topFor;
+    // canvas units from the top of the screen to the message's centre on each screen (where it covers no button of
+    // that screen); null keeps it where it was built
+    private readonly Func<GameState, float>? _topFor;
 
     private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
 
-    public ToastMessage() => _onScreenChange = (_, _) => Dismiss();
+    /// <param name="text">the message's label</param>
+    /// <param name="group">the group that fades the message in and out</param>
+    /// <param name="topFor">where the message stands on each screen, canvas units from the top to its centre</param>
+    public ToastMessage(Text? text = null, CanvasGroup? group = null, Func<GameState, float>? topFor = null)
+    {
+        _text = text;
+        _group = group;
+        _topFor = topFor;
+        _onScreenChange = (_, _) => Dismiss();
+    }
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
+
+    /// <summary>False while the message keeps its lines as given (a file's place), shrinking to fit.</summary>
+    public bool Wraps => _text?.WordWrap ?? true;
 
     /// <summary>
     /// Shows <paramref name="message"/>. With <paramref name="wrap"/> false its lines are kept as given and the text

@@ -18,7 +18,7 @@ public partial class ShippedAssetsTests
     {
         var keys = typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(f => f.IsLiteral && f.Name is not nameof(TextKeys.ServicePlaceholder) and not nameof(TextKeys.PlacePlaceholder)
-                and not nameof(TextKeys.PathPlaceholder))
+                and not nameof(TextKeys.PathPlaceholder) and not nameof(TextKeys.LanguagePlaceholder))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToHashSet(StringComparer.Ordinal);
         var english = ShippedTables.Read(LanguageNames.English);

@@ -32,13 +32,13 @@ public sealed class ShareTests
         var toast = g.Game.Find<ToastMessage>()!;
         // the place on a line of its own, never broken inside a name
         Assert.Equal("The share text is on the clipboard\nScreenshot saved:\n" + kept, toast.Message);
-        Assert.False(g.Game.Find<ToastMessage>()!._text!.WordWrap);
+        Assert.False(toast.Wraps);
         g.Game.RunFor(ToastMessage.FADE_IN + 0.1f);
-        Assert.Equal(1f, toast._group!.Alpha, 1e-3f);
+        Assert.Equal(1f, toast.GetComponent<CanvasGroup>()!.Alpha, 1e-3f);
 
         g.Game.RunFor(ToastMessage.HOLD + ToastMessage.FADE_OUT + 0.2f);
         Assert.Null(toast.Message);
-        Assert.Equal(0f, toast._group.Alpha);
+        Assert.Equal(0f, toast.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]
@@ -79,6 +79,6 @@ public sealed class ShareTests
         UITemplate.GameManager.GameState = GameState.Home;
         g.Game.RunFor(ToastMessage.FADE_OUT + 0.1f);
         Assert.Null(toast.Message);
-        Assert.Equal(0f, toast._group!.Alpha);
+        Assert.Equal(0f, toast.GetComponent<CanvasGroup>()!.Alpha);
     }
 }

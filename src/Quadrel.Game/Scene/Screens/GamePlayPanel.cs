@@ -76,7 +76,7 @@ public static class GamePlayPanel
         watchAd.Node.SetActive(false);
         var flyUp = FlyUps(pieceButtons);
 
-        panel.AddComponent(new AttentionPanelBehavior { _gameManager = board });
+        panel.AddComponent(new AttentionPanelBehavior(board));
         board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
 
         // everything the HUD's creation reads is set before it is added: outside a batch it is created at once

@@ -34,7 +34,7 @@ public static class ToastPanel
         text.BestFit = true;
         text.MinSize = 22;
         text.MaxSize = 36;
-        return rt.Node.AddComponent(new ToastMessage { _text = text, _group = group, _topFor = TopFor });
+        return rt.Node.AddComponent(new ToastMessage(text, group, TopFor));
     }
 
     /// <summary>Where a message stands on <paramref name="screen"/>: at the top, except where that covers what the player uses.</summary>
