@@ -152,4 +152,9 @@ public static class TextKeys
     public const string CoinsCount = "Coins: ${count}";
     public const string AdNotReady = "No video yet";
     public const string AdUnavailable = "No video is ready to watch. Please try again in a moment.";
+    public const string TryAgain = "Try Again";
+    public const string ServiceUnreachable = "Could not reach ${Google Play}. Check the connection and try again.";
+    public const string You = "You";
+    public const string LinkNotOpenedCopied = "Could not open the link. Its address is on the clipboard:";
+    public const string LinkNotOpened = "Could not open the link:";
 }

@@ -29,6 +29,15 @@ public sealed partial class SocialFunctions
     /// </summary>
     public static void GetScores(string leaderboardName,
         Action<LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action) =>
+        LoadScores(leaderboardName, (_, own, entries, profiles) => action?.Invoke(own, entries, profiles));
+
+    /// <summary>
+    /// <see cref="GetScores(string, Action{LeaderboardScore?, IReadOnlyList{LeaderboardScore}, IReadOnlyList{UserProfile}})"/>
+    /// with the outcome: <paramref name="action"/> gets <see cref="ServiceStatus.Success"/>, or why nothing could be
+    /// loaded (a failed sign-in included), always once.
+    /// </summary>
+    public static void LoadScores(string leaderboardName,
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action) =>
         GetScores(leaderboardName, action, signInTried: false);
 
     /// <summary>Loads the profiles of the entries' players, in entry order.</summary>
@@ -65,9 +74,10 @@ public sealed partial class SocialFunctions
     }
 
     private static void GetScores(string leaderboardName,
-        Action<LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
     {
-        if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true))) return;
+        if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true),
+                status => action?.Invoke(status, null, [], []))) return;
         var service = _service;
         _calls.Run("load top scores", token => service.LoadTopScoresAsync(leaderboardName ?? "", TOP_ROWS, token), LeaderboardScoreData.Failed,
             data =>
@@ -75,7 +85,7 @@ public sealed partial class SocialFunctions
                 if (data.Status != ServiceStatus.Success) Write("Top scores not loaded: " + data.Status);
                 // the answer comes from outside: at most ten entries, none missing
                 var entries = (data.Scores ?? []).Where(s => s is not null).Take(TOP_ROWS).ToArray();
-                GetUsers(entries, profiles => action?.Invoke(data.PlayerScore, entries, profiles));
+                GetUsers(entries, profiles => action?.Invoke(data.Status, data.PlayerScore, entries, profiles));
             });
     }
 
@@ -84,12 +94,13 @@ public sealed partial class SocialFunctions
     /// the operation waits for it). A repeated operation goes straight on, so a service that reports success but
     /// stays signed out cannot loop.
     /// </summary>
-    private static bool SignInFirst(bool signInTried, Action again)
+    private static bool SignInFirst(bool signInTried, Action again, Action<ServiceStatus>? failed = null)
     {
         if (signInTried || IsLogined() || !GooglePlayMessage.GooglePlayMessageAllowed) return false;
         Login(success =>
         {
             if (success) again();
+            else failed?.Invoke(ServiceStatus.AuthenticationError);
         });
         return true;
     }

@@ -121,7 +121,18 @@ internal sealed class LinkGame : IDisposable
         public List<string> Opened { get; } = new();
         public List<string> Copied { get; } = new();
 
+        /// <summary>No handler takes a link: every open fails, as on a desktop without a browser.</summary>
+        public bool NoHandler { get; set; }
+
         public void OpenUrl(string url) => Opened.Add(url);
+
+        // as the system's answer comes: from another thread
+        public void OpenUrl(string url, Action<bool> done)
+        {
+            Opened.Add(url);
+            var ok = !NoHandler;
+            new Thread(() => done(ok)).Start();
+        }
 
         public void SetText(string text) => Copied.Add(text);
     }

@@ -34,7 +34,9 @@ public static class ToastPanel
         text.BestFit = true;
         text.MinSize = 22;
         text.MaxSize = 36;
-        return rt.Node.AddComponent(new ToastMessage(text, group, TopFor));
+        var toast = rt.Node.AddComponent(new ToastMessage(text, group, TopFor));
+        rt.Node.AddComponent(new LinkFailureNotice(toast));
+        return toast;
     }
 
     /// <summary>Where a message stands on <paramref name="screen"/>: at the top, except where that covers what the player uses.</summary>
