@@ -19,18 +19,22 @@ internal static class ReplayWindowLoop
         var playback = app.Playback ?? throw new ArgumentException("The app plays no replay.", nameof(app));
         var controls = new ReplayControls();
         var overlay = new ReplayOverlay();
+        var thinking = new ThinkingTime(playback);
         double shown = 0;
         for (var n = 0; limit is null || n < limit; n++)
         {
             if (Raylib.WindowShouldClose() || frame.Quit.Requested) return false;
-            if (ReadKeys(controls)) return true;
-            if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
             var box = frame.Fit(app.Options.Canvas);
+            if (ReadKeys(controls)) return true;
+            // the play screen's pause button pauses the replay, as it would the game
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !box.IsEmpty && PauseButtonAt(app, box.ToCanvas(Raylib.GetMousePosition())))
+                controls.TogglePause();
+            if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
             var real = Raylib.GetFrameTime();
             shown += real;
             // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
             if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);
-            else controls.Advance(real, () => playback.NextFrameSeconds, Step);
+            else controls.Advance(real, () => playback.NextFrameSeconds, Step, thinking.NextIsIdle);
             overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown);
             if (screenshotPath is not null && limit is not null && n == limit - 1)
                 frame.Capture.CaptureToFile(screenshotPath, shotWritten);
@@ -40,7 +44,20 @@ internal static class ReplayWindowLoop
         }
         return false;
 
-        void Step(float seconds) => app.Step(seconds);
+        void Step(float seconds)
+        {
+            thinking.Stepping();
+            app.Step(seconds);
+        }
+    }
+
+    // the replayed play screen's pause button under the canvas point, while the play screen is up
+    private static bool PauseButtonAt(GameApp app, System.Numerics.Vector2 canvas)
+    {
+        if (UITemplate.GameManager.GameState != UITemplate.GameState.GamePlay) return false;
+        var pause = app.World.Roots.FirstOrDefault(r => r.Name == "Screens")?.Find("GamePlayPanel/Pause");
+        return pause is { ActiveInHierarchy: true } && pause.GetComponent<Quadrel.Engine.RectTransform>() is { } rect
+            && rect.ContainsCanvasPixel(canvas);
     }
 
     // Space, the arrows and Escape; a key pressed and released within one frame still counts
