@@ -109,6 +109,8 @@ internal static class WindowRunner
                 exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
+                // watched from the end screen, the game comes back to that end screen, its share card included
+                var finished = app.EndScreenShown();
                 app.Dispose();
                 app = null;
                 bool back;
@@ -116,7 +118,7 @@ internal static class WindowRunner
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
                 SkipFrame();
-                app = GameApp.Create(gameOptions);
+                app = GameApp.Create(finished is null ? gameOptions : gameOptions with { ReturnToEndScreen = finished, LastGame = asked });
             }
             frame.Save(log.Warn);
             if (app is not null) RunSetup.PrintSummary(app);

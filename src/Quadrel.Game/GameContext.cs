@@ -100,6 +100,9 @@ public sealed record GameContext
     /// <summary>Hears the start, the placements and the end of each game (the host's replay recorder).</summary>
     public IGameRecorder Recorder { get; init; } = NullGameRecorder.Instance;
 
+    /// <summary>The end screen the run opens on (the game the player left to watch its replay); null for the usual first screen.</summary>
+    public FinishedGame? EndScreenAtStart { get; init; }
+
     /// <summary>True when the device reaches a network now (a cached answer of the device facts).</summary>
     public bool IsOnline => Device.IsNetworkReachable;
 

@@ -46,6 +46,13 @@ public sealed record AppOptions
     /// <summary>How the host shows a kept game when the player asks to watch one; null hides the watch buttons.</summary>
     public Action<Replays.Replay>? WatchReplay { get; init; }
 
+    /// <summary>The end screen to open on: the game the player left to watch its replay (<see cref="LastGame"/>), so
+    /// coming back finds it as it was; null opens on the usual first screen.</summary>
+    public FinishedGame? ReturnToEndScreen { get; init; }
+
+    /// <summary>The replay of that game, so its end screen can show it again.</summary>
+    public Replays.Replay? LastGame { get; init; }
+
     public bool Headless { get; init; }
 
     /// <summary>The Quadrel Online server to use (--service URL); null takes the preference, and without one the local service.</summary>

@@ -123,7 +123,7 @@ public sealed class GameApp : IDisposable
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
-            services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
+            services = services with { Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame) };
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
@@ -134,6 +134,7 @@ public sealed class GameApp : IDisposable
             DataDirectory = folders.DataDirectory,
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
+            EndScreenAtStart = options.ReturnToEndScreen,
         });
 
         var app = new GameApp(world, options, context)
@@ -215,6 +216,10 @@ public sealed class GameApp : IDisposable
         _fileStore?.EndFrame();
         _clock?.Advance(frame);
     }
+
+    /// <summary>The finished game the end screen shows now, for a next run to open on; null on any other screen.</summary>
+    public FinishedGame? EndScreenShown() =>
+        UITemplate.GameManager.GameState == UITemplate.GameState.EndGame ? World.Find<UITemplate.EndGameManager>()?.Shown : null;
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()

@@ -250,6 +250,8 @@ public sealed partial class UIManager : Component, IBoardHud
         // a swap asked for belongs to the play screen it was asked on
         if (newState != GameState.GamePlay) _swapsWanted = 0;
         if (newState == GameState.Pause) SaveToCloudOnLeave();
+        // back to play from the pause screen by any way (its button, or Esc on the desktop): the board goes on
+        if (lastState == GameState.Pause && newState == GameState.GamePlay) gameManager.Resume();
         if (lastState != GameState.None && newState != GameState.EndGame) Ruvak.Utilities.ButtonClickSound();
     }
 }

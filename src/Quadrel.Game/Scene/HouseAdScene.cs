@@ -70,7 +70,14 @@ public static class HouseAdScene
         message.MaxSize = 13;
         message.LineSpacing = 0.95f;
 
-        var view = root.AddComponent(new HouseBannerView { strip = strip, content = content, message = message, picture = picture });
+        // over the strip while a pop-up's veil dims the screen, as dark as such a veil
+        var shade = UiFactory.Box(strip, "Shade", _middle, Vector2.Zero, size, new Color(0.04f, 0.05f, 0.08f, 0.7f), 10f);
+        shade.RaycastTarget = false;
+        shade.Node.SetActive(false);
+        var view = root.AddComponent(new HouseBannerView
+        {
+            strip = strip, content = content, message = message, picture = picture, shade = shade.Node,
+        });
         var button = strip.AddComponent<Button>();
         button.TargetGraphic = rim;
         button.OnClick.Add(view.HandleClick);

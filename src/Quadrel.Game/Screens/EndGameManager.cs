@@ -105,6 +105,45 @@ public sealed class EndGameManager : Component
     /// <summary>The eased share of the count-up after <paramref name="pastTime"/> seconds.</summary>
     public static float CountUpShare(float pastTime) => MathF.Sin(pastTime / COUNT_UP_TIME * 3.1415927f * 0.5f);
 
+    private bool _filled;
+
+    // a run that opens on the end screen of the game the player left to watch its replay shows it as it was
+    protected override void OnEnable()
+    {
+        if (_filled || _running is not null || GameContext.Current.EndScreenAtStart is not { } game) return;
+        ShowFinished(game);
+    }
+
+    /// <summary>
+    /// Shows a game that finished in an earlier run as its end screen showed it: the figures at once, no count-up, no
+    /// report, no new picture (its card is <paramref name="game"/>'s, when the file is still there).
+    /// </summary>
+    public void ShowFinished(FinishedGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        StopSequence();
+        _filled = true;
+        var best = ShownBest(game.Score, game.Best);
+        Figures = (game.Score, best, game.NewBest);
+        _scoreCircles?.SetActive(true);
+        _restartButton?.SetActive(true);
+        _homeButton?.SetActive(true);
+        _storeButton?.SetActive(game.NewBest);
+        _rateButton?.SetActive(game.NewBest);
+        _shareButton?.SetActive(true);
+        ShowHeadline(game.NewBest);
+        var range = GaugeRange(best);
+        if (_recordScoreCircle is not null) _recordScoreCircle.FillAmount = (float)best / range;
+        if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = (float)game.Score / range;
+        if (_recordScoreText is not null) _recordScoreText.Value = best.ToString(CultureInfo.InvariantCulture);
+        _shownScore = -1;
+        SetScore(game.Score);
+        _path = game.Picture.Length > 0 && File.Exists(game.Picture) ? game.Picture : "";
+    }
+
+    /// <summary>The game the panel shows, as the next run would show it again; null before a game was shown.</summary>
+    public FinishedGame? Shown => _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path) : null;
+
     /// <summary>The best score a panel shows beside <paramref name="currentScore"/>: the record, and never less than the score.</summary>
     public static int ShownBest(int currentScore, int recordScore) => Math.Max(currentScore, recordScore);
 
@@ -115,6 +154,7 @@ public sealed class EndGameManager : Component
         recordScore = ShownBest(currentScore, recordScore);
         var newBest = IsNewBest(currentScore, recordScore);
         Figures = (currentScore, recordScore, newBest);
+        _filled = true;
         SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 

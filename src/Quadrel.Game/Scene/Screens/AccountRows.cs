@@ -46,7 +46,10 @@ public static class AccountRows
     {
         // the shade takes every press outside the card, so nothing behind it reacts
         var overlay = UiFactory.Stretch(panel, "AccountCard").Node;
-        overlay.AddComponent<Image>().Color = _shade;
+        var veil = overlay.AddComponent<Image>();
+        veil.Color = _shade;
+        veil.CoversWindow = true;
+        overlay.AddComponent<Quadrel.Game.Ads.BannerShade>();
         var card = PanelParts.Card(overlay, _cardSize);
         var width = _cardSize.X - 80f;
         var half = width / 2f - Gap / 2f;

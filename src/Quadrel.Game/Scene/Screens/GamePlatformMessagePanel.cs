@@ -22,6 +22,7 @@ public static class GamePlatformMessagePanel
         var content = UiFactory.Stretch(panel, "Message").Node;
         content.AddComponent<CanvasGroup>();
         PanelParts.Backdrop(content, new Color(0.04f, 0.05f, 0.08f, 0.7f));
+        content.AddComponent<Quadrel.Game.Ads.BannerShade>();
         // the card is as tall as its parts: the message (room for five lines) between even margins, then the buttons
         var card = PanelParts.Card(content, new Vector2(900f, CARD_HEIGHT));
         var text = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, -(MARGIN + TEXT_HEIGHT / 2f)),
