@@ -21,6 +21,8 @@ public sealed class GameApp : IDisposable
     private FolderLock? _folderLock;
     private string? _throwAwayFolder;
     private bool _disposed;
+    private List<HttpGameService> _opened = new();
+    private Func<LocalGameService?> _embedded = static () => null;
 
     private GameApp(World world, AppOptions options, GameContext context)
     {
@@ -97,6 +99,22 @@ public sealed class GameApp : IDisposable
             : null;
         if (remote is not null || local is not null)
             services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
+        // the settings screen connects to another server (or back to the embedded service) while the game runs
+        var opened = new List<HttpGameService>();
+        Func<long, byte[]?>? replayFor = null;
+        LocalGameService? embedded = local;
+        if (services.Servers is null && (remote is not null || local is not null))
+            services = services with
+            {
+                Servers = new ServerConnector(preferences, world,
+                    () => embedded ??= new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock),
+                    client =>
+                    {
+                        // a server opened later verifies scores by their replays as the first one does
+                        client.ReplayFor = replayFor;
+                        opened.Add(client);
+                    }, remote is null ? "" : (options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, "")).Trim()),
+            };
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, language, online: online);
@@ -154,6 +172,10 @@ public sealed class GameApp : IDisposable
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
+        // the clients and the embedded service opened later go with the run too
+        app._opened = opened;
+        app._embedded = () => embedded;
+        if (recorder is not null) replayFor = recorder.FileOf;
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
@@ -239,6 +261,8 @@ public sealed class GameApp : IDisposable
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
+        foreach (var client in _opened) client.Dispose();
+        if (_embedded() is { } embedded && !_owned.Contains(embedded)) embedded.Dispose();
         _folderLock?.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }

@@ -157,4 +157,14 @@ public static class TextKeys
     public const string You = "You";
     public const string LinkNotOpenedCopied = "Could not open the link. Its address is on the clipboard:";
     public const string LinkNotOpened = "Could not open the link:";
+    public const string ConnectToServer = "Connect to a Server";
+    public const string ServerAddress = "Server address (https://…)";
+    public const string OnThisDevice = "On this device only";
+    public const string NotConnected = "not connected";
+    public const string Connected = "Connected";
+    public const string ServerAddressRefused = "That is not a server address. Use https:// (http:// only for this computer).";
+    public const string ChooseNickname = "Choose the name the leaderboard shows, then Save";
+    public const string ConnectFirst = "Connect to the server first";
+    public const string LeaveAccount = "This device leaves its account on ${Google Play}. Press Connect again to go on.";
+    public const string Skip = "Skip";
 }

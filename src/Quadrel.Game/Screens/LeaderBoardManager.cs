@@ -63,7 +63,10 @@ public sealed class LeaderBoardManager : Component
 
     protected override void OnEnable()
     {
-        if (MultiLanguageManager.GetTranslateString(TextKeys.Top10, out var title) && _gameModeText is not null)
+        // the service inside the game holds this device's games only: the list says so rather than "Top 10"
+        var heading = SocialFunctions.IsOnDevice ? TextKeys.YourGames : TextKeys.Top10;
+        if (_gameModeText is MultiLanguageText translated) translated.TranslateId = heading;
+        if (MultiLanguageManager.GetTranslateString(heading, out var title) && _gameModeText is not null)
             _gameModeText.Value = title!;
         if (_contentTransform is not null)
             foreach (var child in _contentTransform.Children.ToArray())

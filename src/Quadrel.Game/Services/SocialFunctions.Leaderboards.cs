@@ -96,7 +96,7 @@ public sealed partial class SocialFunctions
     /// </summary>
     private static bool SignInFirst(bool signInTried, Action again, Action<ServiceStatus>? failed = null)
     {
-        if (signInTried || IsLogined() || !GooglePlayMessage.GooglePlayMessageAllowed) return false;
+        if (signInTried || IsLogined() || !Agreed) return false;
         Login(success =>
         {
             if (success) again();

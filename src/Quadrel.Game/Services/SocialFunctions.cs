@@ -105,7 +105,7 @@ public sealed partial class SocialFunctions : Component
 
     protected override void OnStart()
     {
-        if (GooglePlayMessage.GooglePlayMessageAllowed) ConnectWithSave();
+        if (Agreed) ConnectWithSave();
     }
 
     protected override void OnDestroy() => _calls.Close();

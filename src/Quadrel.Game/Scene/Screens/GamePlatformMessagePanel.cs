@@ -29,13 +29,35 @@ public static class GamePlatformMessagePanel
             new Vector2(780f, TEXT_HEIGHT), 46f);
         text.LineSpacing = 1.2f;
         var message = content.AddComponent(new GooglePlayMessage(text));
-        UiFactory.Button(card, "Connect", TextKeys.Connect, PanelParts.Bottom, new Vector2(0f, 250f), new Vector2(560f, 120f),
-            message.ConnectToGooglePlay, Palette.ButtonAccent);
-        UiFactory.Button(card, "Decline", TextKeys.NoThanks, PanelParts.Bottom, new Vector2(0f, 100f), new Vector2(560f, 100f),
-            () =>
-            {
-                message.Decline();
-                UITemplate.GameManager.ToLastState();
-            }, Palette.ButtonDisabled, 44f);
+        var connect = UiFactory.Button(card, "Connect", TextKeys.Connect, PanelParts.Bottom, new Vector2(0f, 250f), new Vector2(560f, 120f),
+            message.Primary, Palette.ButtonAccent);
+        var decline = UiFactory.Button(card, "Decline", TextKeys.NoThanks, PanelParts.Bottom, new Vector2(0f, 100f), new Vector2(560f, 100f),
+            message.Secondary, Palette.ButtonDisabled, 44f);
+        // after a first connection to a server the card asks for the nickname in the message's lower part
+        var field = NicknameField(card);
+        field.OnSubmit.Add(_ => message.Primary());
+        message.SetNicknameParts(field, connect.Node.Find("Label")?.GetComponent<MultiLanguageText>(),
+            decline.Node.Find("Label")?.GetComponent<MultiLanguageText>());
+    }
+
+    private static TextField NicknameField(Node card)
+    {
+        var size = new Vector2(700f, 100f);
+        var box = UiFactory.Box(card, "NicknameField", PanelParts.Top, new Vector2(0f, -300f), size,
+            Color.FromHex("#1E2436"), 24f);
+        var field = box.Node.AddComponent<TextField>();
+        field.CharacterLimit = 48;
+        var inner = size - new Vector2(48f, 0f);
+        var text = UiFactory.Label(box.Node, "Text", "", PanelParts.Middle, Vector2.Zero, inner, 44f, align: TextAlign.MiddleLeft,
+            translate: false);
+        text.WordWrap = false;
+        var hint = UiFactory.Label(box.Node, "Hint", TextKeys.Nickname, PanelParts.Middle, Vector2.Zero, inner, 34f, Palette.TextSecondary,
+            TextAlign.MiddleLeft);
+        var caret = UiFactory.Box(text.Node, "Caret", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(4f, 58f), Palette.TextPrimary);
+        caret.RaycastTarget = false;
+        field.Label = text;
+        field.Placeholder = hint;
+        field.Caret = caret;
+        return field;
     }
 }

@@ -60,12 +60,12 @@ public static class SettingsPanel
         var extrasCentre = y - 10f - 130f;
         ExtrasRow.Build(extras, extrasCentre + reference.Y / 2f);
         y = extrasCentre - 70f;
-        // a service that joins devices (a Quadrel Online server) gets its rows under the service line
-        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Available ? AccountRows.HEIGHT : 0f);
+        // the service line, and under it the way to a Quadrel Online server: connecting to one, or its account
+        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Offered ? AccountRows.HEIGHT : 0f);
         var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - accountHeight / 2f),
             new Vector2(RowSize.X, accountHeight)).Node;
         var serviceText = ServiceRow(account);
-        var links = AccountRows.Available ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
+        var links = AccountRows.Offered ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
         y -= accountHeight;
 
         var info = UITemplate.Utilities.AppInfo;
@@ -83,10 +83,19 @@ public static class SettingsPanel
     private static Text ServiceRow(Node account)
     {
         const float line = 56f;
-        UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 4f, -line / 2f),
-            new Vector2(RowSize.X / 2f - 20f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
-        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f, -line / 2f),
-            new Vector2(RowSize.X / 2f - 20f, line), 38f, align: TextAlign.MiddleRight, translate: false);
+        var caption = UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 2f + 160f, -line / 2f),
+            new Vector2(320f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
+        caption.WordWrap = false;
+        caption.BestFit = true;
+        caption.MinSize = 22;
+        caption.MaxSize = 38;
+        // one line whatever the name: a long one shrinks rather than wraps into the row above
+        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f - 60f, -line / 2f),
+            new Vector2(RowSize.X / 2f + 100f, line), 38f, align: TextAlign.MiddleRight, translate: false);
+        value.WordWrap = false;
+        value.BestFit = true;
+        value.MinSize = 22;
+        value.MaxSize = 38;
         account.AddComponent(new ServiceLine(value));
         return value;
     }
