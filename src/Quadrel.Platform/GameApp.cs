@@ -94,7 +94,8 @@ public sealed class GameApp : IDisposable
         var remote = services.GameService is null
             ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
             : null;
-        var local = services.GameService is null && remote is null
+        // a replay played back (watched, or verified) reaches no service at all: the game it replays did its reports
+        var local = services.GameService is null && remote is null && options.Replay is null
             ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
             : null;
         if (remote is not null || local is not null)
