@@ -2,8 +2,7 @@ namespace Quadrel.Desktop;
 
 /// <summary>
 /// The watcher's controls over a replay in the window: pause, and the speeds ½×, 1×, 2× and 4×. It turns real
-/// time into how many recorded frames to run now, each as long as it was recorded; a long stretch in which the player
-/// only thought goes by faster.
+/// time into how many recorded frames to run now, each as long as it was recorded.
 /// </summary>
 internal sealed class ReplayControls
 {
@@ -33,28 +32,21 @@ internal sealed class ReplayControls
 
     public void Slower() => _index = Math.Max(_index - 1, 0);
 
-    /// <summary>How many times faster a stretch of thinking plays: the player's pauses are not watched at length.</summary>
-    public const float IdleBoost = 8f;
-
     /// <summary>
     /// Adds <paramref name="realSeconds"/> of watching and runs <paramref name="step"/> for each frame that is now
-    /// due; <paramref name="next"/> is the length of the next frame, <paramref name="idle"/> (when given) tells whether
-    /// it falls in a stretch where the player only thought, which plays <see cref="IdleBoost"/> times faster.
-    /// Returns how many ran.
+    /// due; <paramref name="next"/> is the length of the next frame. Returns how many ran.
     /// </summary>
-    public int Advance(double realSeconds, Func<float> next, Action<float> step, Func<bool>? idle = null)
+    public int Advance(double realSeconds, Func<float> next, Action<float> step)
     {
         ArgumentNullException.ThrowIfNull(next);
         ArgumentNullException.ThrowIfNull(step);
         if (Paused) return 0;
         _owed = Math.Min(_owed + Math.Max(0, realSeconds) * Speed, MaxOwedSeconds * Speed);
         var ran = 0;
-        for (var length = next(); ran < MaxStepsPerFrame; length = next())
+        for (var length = next(); _owed + 1e-6 >= length && ran < MaxStepsPerFrame; length = next())
         {
-            var cost = idle?.Invoke() == true ? length / IdleBoost : length;
-            if (_owed + 1e-6 < cost) break;
             step(length);
-            _owed -= cost;
+            _owed -= length;
             ran++;
         }
         return ran;

@@ -19,7 +19,6 @@ internal static class ReplayWindowLoop
         var playback = app.Playback ?? throw new ArgumentException("The app plays no replay.", nameof(app));
         var controls = new ReplayControls();
         var overlay = new ReplayOverlay();
-        var thinking = new ThinkingTime(playback);
         double shown = 0;
         for (var n = 0; limit is null || n < limit; n++)
         {
@@ -34,7 +33,7 @@ internal static class ReplayWindowLoop
             shown += real;
             // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
             if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);
-            else controls.Advance(real, () => playback.NextFrameSeconds, Step, thinking.NextIsIdle);
+            else controls.Advance(real, () => playback.NextFrameSeconds, Step);
             overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown);
             if (screenshotPath is not null && limit is not null && n == limit - 1)
                 frame.Capture.CaptureToFile(screenshotPath, shotWritten);
@@ -44,11 +43,7 @@ internal static class ReplayWindowLoop
         }
         return false;
 
-        void Step(float seconds)
-        {
-            thinking.Stepping();
-            app.Step(seconds);
-        }
+        void Step(float seconds) => app.Step(seconds);
     }
 
     // the replayed play screen's pause button under the canvas point, while the play screen is up

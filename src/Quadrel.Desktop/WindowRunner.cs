@@ -24,16 +24,18 @@ internal static class WindowRunner
         steps?.Step("main");
         MallocArenas.Limit();
         var warmup = StartupWarmup.Begin();
-        Quadrel.Platform.Replays.Replay? replay = null;
+        Quadrel.Rules.Replays.MoveReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
-            catch (Quadrel.Platform.Replays.ReplayFormatException e)
+            try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
+            catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
-                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                RunFailure.Say($"{options.ReplayPath}: {e.Message}");
                 return 1;
             }
         }
+        // the folders are held before the window opens, so that a second run on them is refused without showing one
+        using var held = replay is null ? FolderLock.Acquire(DataFolders.ForCurrentUser(options.DataDir)) : null;
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
@@ -53,7 +55,10 @@ internal static class WindowRunner
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
         var watch = new WatchRequest();
-        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
+        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with
+        {
+            Input = input, WatchReplay = watch.Ask, HeldLock = held,
+        };
         // the game is built on a worker while the window and the audio device open: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
@@ -68,7 +73,7 @@ internal static class WindowRunner
         {
             DisposeWhenBuilt(building);
             fonts.Dispose();
-            Console.Error.WriteLine("quadrel: could not open a window");
+            RunFailure.Say("could not open a window");
             return 1;
         }
         steps?.Step("window");
@@ -205,7 +210,7 @@ internal static class WindowRunner
         stats?.Print();
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
-        Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        RunFailure.Say($"the screenshot {options.ScreenshotPath} was not written");
         return 1;
     }
 
@@ -227,7 +232,7 @@ internal static class WindowRunner
 
     private static int ScreenshotFailed(string path)
     {
-        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
+        RunFailure.Say($"the screenshot {path} was not written");
         return 1;
     }
 

@@ -61,23 +61,39 @@ public sealed class GameApp : IDisposable
         DesktopDeviceFacts.ParsePlatform(options.Platform);
         var language = ParseLanguage(options.Language);
 
-        // a second run on the same folders would overwrite this one's saves
+        // a second run on the same folders would overwrite this one's saves; a host that took the lock before its
+        // window opened hands it over and keeps it
         FolderLock? folderLock = null;
         if (inMemory) FolderLock.Prepare(folders.DataDirectory);
-        else folderLock = FolderLock.Acquire(folders);
+        else if (options.HeldLock is null) folderLock = FolderLock.Acquire(folders);
 
         var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
-        if (!inMemory)
+        JsonPreferenceStore? fileStore = null;
+        try
         {
-            // every line, the ones the host wrote before the run included
-            fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
+            if (!inMemory)
+            {
+                // every line, the ones the host wrote before the run included
+                fileLog = new FileLogSink(folders.LogFile);
+                if (!fileLog.TryOpen() && fileLog.Refusal is { } refusal)
+                    log.Warn($"No log is kept this run: {refusal}");
+                log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
+            }
+            // the frame never waits for the disk: one write per frame at most, on another thread
+            fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
         }
-        // the frame never waits for the disk: one write per frame at most, on another thread
-        var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
+        catch (StartupException)
+        {
+            // a preferences file that cannot be read: nothing stays held
+            fileLog?.Dispose();
+            folderLock?.Dispose();
+            throw;
+        }
         IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
+        // a watched game begins with the coins its replay began with
+        if (options.Replay is { } watched) preferences.SetInt(Ruvak.CoinManager.PPK_COINS, watched.StartCoins);
 
         var world = new World(new WorldOptions
         {
@@ -102,19 +118,13 @@ public sealed class GameApp : IDisposable
             services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
         // the settings screen connects to another server (or back to the embedded service) while the game runs
         var opened = new List<HttpGameService>();
-        Func<long, byte[]?>? replayFor = null;
         LocalGameService? embedded = local;
         if (services.Servers is null && (remote is not null || local is not null))
             services = services with
             {
                 Servers = new ServerConnector(preferences, world,
                     () => embedded ??= new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock),
-                    client =>
-                    {
-                        // a server opened later verifies scores by their replays as the first one does
-                        client.ReplayFor = replayFor;
-                        opened.Add(client);
-                    }, remote is null ? "" : (options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, "")).Trim()),
+                    opened.Add, remote is null ? "" : (options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, "")).Trim()),
             };
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
@@ -135,10 +145,15 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
-        // a replay played back steers the game's start; otherwise every game is recorded
+        // a replay played back deals from its seed and makes its moves; otherwise every game is recorded
         var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
-        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System, options.Platform,
-            () => device.IsNetworkReachable) : null;
+        var recorder = playback is null ? new ReplayRecorder(clock ?? TimeProvider.System, log.Write) : null;
+        // every game's seed: a ticket of the server when one plays on a server, else the device's (the host's --seed fixes them)
+        var localSeeds = new LocalGameSeeds(options.Seed);
+        // (the embedded service proves no scores: it hands out no tickets, and its games are seeded on the device)
+        var tickets = playback is null && services.GameService is not null and not LocalGameService
+            ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
+        IGameSeeds seeds = playback?.Seeds ?? (IGameSeeds?)tickets ?? localSeeds;
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
@@ -146,6 +161,7 @@ public sealed class GameApp : IDisposable
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
+            Seeds = seeds,
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -167,16 +183,14 @@ public sealed class GameApp : IDisposable
         app.Playback = playback;
         app.Recorder = recorder;
         app.Replays = library;
+        app.Tickets = tickets;
         if (recorder is not null) app._owned.Add(recorder);
-        // the server verifies a score by its game's replay when the report carries one
-        if (remote is not null && recorder is not null) remote.ReplayFor = recorder.FileOf;
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
         // the clients and the embedded service opened later go with the run too
         app._opened = opened;
         app._embedded = () => embedded;
-        if (recorder is not null) replayFor = recorder.FileOf;
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
@@ -213,6 +227,9 @@ public sealed class GameApp : IDisposable
     /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
     public ReplayLibrary? Replays { get; private set; }
 
+    /// <summary>The server's tickets kept for the next games, when the run plays on a server.</summary>
+    public TicketSeeds? Tickets { get; private set; }
+
     /// <summary>The built-in player, when it plays.</summary>
     public BuiltInPlayer? Player { get; private set; }
 
@@ -232,8 +249,9 @@ public sealed class GameApp : IDisposable
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
-        Recorder?.OnFrame(frame);
         World.Step(frame);
+        // a ticket for the next game, once a second while none is kept (the sign-in may come late)
+        if (Tickets is not null && World.Time.FrameCount % 60 == 0) Tickets.Tick();
         // the house ads run on game time: the events due by the end of this frame are raised before the next
         HouseAds?.AdvanceFrame(World.Time.UnscaledDeltaTime);
         _fileStore?.EndFrame();

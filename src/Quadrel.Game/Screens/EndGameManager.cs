@@ -35,6 +35,8 @@ public sealed class EndGameManager : Component
     private readonly Color _victoryColor = new(0f, 1f, 0f, 1f);
     // the best-score number shown beside the record gauge, when the panel has one
     private readonly Text? _recordScoreText;
+    // the line on the proof of the score; it reports the score itself, with its game's proof
+    private readonly Quadrel.Game.Screens.ScoreProofLine? _proofLine;
 
     private string _path = "";
     private int _shownScore = -1;
@@ -56,8 +58,9 @@ public sealed class EndGameManager : Component
     public EndGameManager(Node? scoreCircles = null, Image? recordScoreCircle = null, Image? currentScoreCircle = null,
         Node? storeButton = null, Node? restartButton = null, Node? homeButton = null, Node? rateButton = null, Node? shareButton = null,
         Text? currentScoreText = null, Text? endGameText = null, Text? recordScoreText = null, Color? gameOverColor = null,
-        Color? victoryColor = null, Quadrel.Game.Sharing.ShareCard? shareCard = null)
+        Color? victoryColor = null, Quadrel.Game.Screens.ScoreProofLine? proofLine = null, Quadrel.Game.Sharing.ShareCard? shareCard = null)
     {
+        _proofLine = proofLine;
         _shareCard = shareCard;
         _scoreCircles = scoreCircles;
         _recordScoreCircle = recordScoreCircle;
@@ -155,7 +158,8 @@ public sealed class EndGameManager : Component
         var newBest = IsNewBest(currentScore, recordScore);
         Figures = (currentScore, recordScore, newBest);
         _filled = true;
-        SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        if (_proofLine is not null) _proofLine.Report(LEADERBOARD_TYPE, currentScore);
+        else SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);
