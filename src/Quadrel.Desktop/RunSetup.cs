@@ -48,6 +48,7 @@ internal static class RunSetup
         FixedStep = o.FixedStep,
         Autoplay = o.Autoplay,
         Headless = o.Headless,
+        OfferFirstGame = !o.Autoplay && !o.Headless,
         TextMeasurer = measurer,
         Services = services,
         HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },

@@ -100,6 +100,9 @@ public sealed record GameContext
     /// <summary>Hears the start, the placements and the end of each game (the host's replay recorder).</summary>
     public IGameRecorder Recorder { get; init; } = NullGameRecorder.Instance;
 
+    /// <summary>A fresh folder's first New Game opens the interactive first game (the window's players; not tests, not the built-in player).</summary>
+    public bool OffersFirstGame { get; init; }
+
     /// <summary>The end screen the run opens on (the game the player left to watch its replay); null for the usual first screen.</summary>
     public FinishedGame? EndScreenAtStart { get; init; }
 

@@ -35,6 +35,9 @@ public sealed record AppOptions
     /// <summary>Every frame advances the game by exactly 1/60 s, whatever time it took (always so headless).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>A fresh folder's first New Game opens the interactive first game (a player's window, not a test or the built-in player).</summary>
+    public bool OfferFirstGame { get; init; }
+
     /// <summary>The built-in player is the input source, in place of <see cref="Input"/>.</summary>
     public bool Autoplay { get; init; }
 

@@ -170,6 +170,7 @@ public sealed class GameApp : IDisposable
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
             EndScreenAtStart = options.ReturnToEndScreen,
+            OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
         var app = new GameApp(world, options, context)

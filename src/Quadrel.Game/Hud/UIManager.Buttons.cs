@@ -35,7 +35,16 @@ public sealed partial class UIManager
 
     public void HandlePlayButtonOnPauseCanvas() => gameManager.Resume();
 
-    public void HandleRestartButton() => StartSequence(CRRestart(RestartDelay));
+    public void HandleRestartButton()
+    {
+        // a restart from the pause screen during the first game is a real game, without the lessons
+        if (firstGame is { Active: true } lessons)
+        {
+            lessons.Skip();
+            return;
+        }
+        StartSequence(CRRestart(RestartDelay));
+    }
 
     /// <summary>The new-game button: a new game on an empty board (or, before the HUD has started, just its labels).</summary>
     public void HandlePlayButton()
@@ -45,6 +54,8 @@ public sealed partial class UIManager
             ShowGameplayUI();
             firstLoad = false;
         }
+        // a fresh folder's first game is the lessons
+        else if (firstGame is { Due: true } lessons) lessons.Begin();
         else StartSequence(CRRestart(0f));
     }
 

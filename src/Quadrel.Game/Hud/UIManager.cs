@@ -35,6 +35,9 @@ public sealed partial class UIManager : Component, IBoardHud
     /// <summary>The "+N" that rises for coins won.</summary>
     public CoinFlyUp? coinFlyUp;
 
+    /// <summary>The interactive first game, which a fresh folder's first New Game opens.</summary>
+    public FirstGame? firstGame;
+
     /// <summary>The end of the current game has been handed over to the end screen.</summary>
     public bool hasCheckedGameOver;
 

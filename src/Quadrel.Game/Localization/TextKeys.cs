@@ -176,4 +176,11 @@ public static class TextKeys
     public const string ConnectFirst = "Connect to the server first";
     public const string LeaveAccount = "This device leaves its account on ${Google Play}. Press Connect again to go on.";
     public const string Skip = "Skip";
+    public const string FirstGameDrop = "Drag the ring onto a dot";
+    public const string FirstGameLine = "Three of one colour in a line clear: finish the row";
+    public const string FirstGameFullDot = "A dot full of one colour clears too: fill this one";
+    public const string FirstGameAgain = "Not quite: follow the hint and try again";
+    public const string FirstGameWell = "Well done!";
+    public const string FirstGameDone = "Well done! Now the real game begins";
+    public const string HowToPlay = "How to Play";
 }

@@ -75,6 +75,7 @@ public static class GamePlayPanel
         caption.MaxSize = 34;
         watchAd.Node.SetActive(false);
         var flyUp = FlyUps(pieceButtons);
+        var lessons = FirstGameParts(panel, board);
 
         panel.AddComponent(new AttentionPanelBehavior(board));
         board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
@@ -92,7 +93,9 @@ public static class GamePlayPanel
             btnChangeRing = swap,
             txtWatchAd = caption,
             coinFlyUp = flyUp,
+            firstGame = lessons,
         });
+        lessons.hud = hud;
         board.uIManager = hud;
         return hud;
     }
@@ -132,6 +135,33 @@ public static class GamePlayPanel
             labels[i] = label;
         }
         return pieceButtons.AddComponent(new CoinFlyUp { labels = labels, origin = origin });
+    }
+
+    /// <summary>Where the first game's words stand: in the band between the score and the board.</summary>
+    public const float LESSON_Y = -350f;
+
+    // the first game's lesson words, its count and Skip in the top-right corner, over the play screen; the lessons'
+    // component itself sits on a node of its own that draws the hint over the board
+    private static FirstGame FirstGameParts(Node panel, GameManager board)
+    {
+        var parts = UiFactory.Stretch(panel, "FirstGame").Node;
+        var text = UiFactory.Label(parts, "Lesson", "", _top, new Vector2(0f, LESSON_Y), new Vector2(980f, 150f), 46f, bold: true);
+        text.LineSpacing = 1.1f;
+        text.BestFit = true;
+        text.MinSize = 28;
+        text.MaxSize = 46;
+        var count = UiFactory.Label(parts, "Count", "", new Vector2(1f, 1f), new Vector2(-150f, -200f), new Vector2(220f, 50f), 34f,
+            Palette.TextSecondary, translate: false, fixedFace: true);
+        FirstGame? lessons = null;
+        var skip = UiFactory.Button(parts, "Skip", MultiLanguage.TextKeys.Skip, new Vector2(1f, 1f), new Vector2(-150f, -120f),
+            new Vector2(220f, 100f), () => lessons?.Skip(), fontSize: 40f);
+        skip.FocusOrder = PanelParts.CORNER_FOCUS_ORDER;
+        parts.SetActive(false);
+        lessons = panel.World.CreateNode("FirstGame").AddComponent(new FirstGame
+        {
+            gameManager = board, panel = parts, lessonText = text, countText = count,
+        });
+        return lessons;
     }
 
     private static Text BestRow(Node panel)

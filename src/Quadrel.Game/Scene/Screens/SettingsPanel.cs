@@ -74,7 +74,8 @@ public static class SettingsPanel
         UiFactory.Label(panel, "Version", version, PanelParts.Top, new Vector2(0f, y - 30f), new Vector2(RowSize.X, 50f), 34f,
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
-        // the account card covers everything else on the screen
+        // the question before the lessons and the account card cover everything else on the screen
+        panel.Find("Confirm")?.SetAsLastSibling();
         links?.Card?.SetAsLastSibling();
         return manager;
     }
@@ -103,7 +104,16 @@ public static class SettingsPanel
     // the configured links, two to a line, a lone last one centred; returns the top of what comes below them
     private static float Links(Node panel, SettingsManager manager, float top)
     {
-        var links = new List<(string Name, string Key, Action Open)>(4);
+        var links = new List<(string Name, string Key, Action Open)>(5);
+        // the first game's lessons again; over a game in progress it asks first, as a new game does
+        var world = panel.World;
+        ConfirmPrompt? confirm = null;
+        links.Add(("HowToPlay", TextKeys.HowToPlay, () =>
+        {
+            if (world.Find<FirstGame>() is not { } lessons || UITemplate.GameManager.BlockChangeGameState) return;
+            if (Scores.HasSave() && confirm is not null) confirm.Ask(lessons.Begin);
+            else lessons.Begin();
+        }));
         if (UITemplate.Utilities.CanContact) links.Add(("Feedback", TextKeys.Feedback, manager.SendFeedback));
         if (UITemplate.Utilities.CanFollow) links.Add(("FollowUs", TextKeys.FollowUs, manager.FollowUs));
         if (UITemplate.Utilities.CanOpenPrivacyPolicy) links.Add(("PrivacyPolicy", TextKeys.PrivacyPolicy, manager.OpenPrivacyPolicy));
@@ -119,6 +129,7 @@ public static class SettingsPanel
             UiFactory.Button(panel, name, key, PanelParts.Top, new Vector2(x, top - LinkSize.Y / 2f - line * LINK_STEP), LinkSize, open,
                 fontSize: 44f);
         }
+        confirm = ConfirmDialog.Build(panel, TextKeys.HowToPlay);
         var lines = (links.Count + 1) / 2;
         return top - lines * LINK_STEP;
     }
