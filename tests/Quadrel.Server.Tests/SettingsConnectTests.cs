@@ -46,7 +46,7 @@ public sealed class SettingsConnectTests
                 Assert.False(SocialFunctions.IsOnDevice);
                 Assert.True(SocialFunctions.IsLogined());
                 // a first connection: the server's made-up name waits to be replaced
-                Assert.Equal("Choose the name the leaderboard shows, then Save", message.Value);
+                Assert.Equal("Choose the name the leaderboard shows", message.Value);
                 var nickname = card.Find("NicknameField")!.GetComponent<TextField>()!;
                 Assert.Equal("", nickname.Value);
                 Assert.True(nickname.IsFocused);

@@ -10,9 +10,21 @@ public sealed class BannerShade : Component
 {
     private HouseBannerView? _banner;
     private bool _counted;
+    private float _lookedAgo = float.MaxValue;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => Count();
+
+    // a veil up before the banner was built (the first screen's) dims it once it comes
+    protected override void LateTick()
     {
+        if (_counted) return;
+        _lookedAgo += World.Time.UnscaledDeltaTime;
+        if (_lookedAgo >= 0.5f) Count();
+    }
+
+    private void Count()
+    {
+        _lookedAgo = 0f;
         _banner ??= World.Find<HouseBannerView>();
         if (_banner is null || _counted) return;
         _banner.Shade(+1);

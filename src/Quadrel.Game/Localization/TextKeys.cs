@@ -172,7 +172,7 @@ public static class TextKeys
     public const string NotConnected = "not connected";
     public const string Connected = "Connected";
     public const string ServerAddressRefused = "That is not a server address. Use https:// (http:// only for this computer).";
-    public const string ChooseNickname = "Choose the name the leaderboard shows, then Save";
+    public const string ChooseNickname = "Choose the name the leaderboard shows";
     public const string ConnectFirst = "Connect to the server first";
     public const string LeaveAccount = "This device leaves its account on ${Google Play}. Press Connect again to go on.";
     public const string Skip = "Skip";
