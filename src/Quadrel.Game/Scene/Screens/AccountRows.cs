@@ -113,8 +113,8 @@ public static class AccountRows
         links.SetServerParts(address, status, [nickname.Node, save.Node, link.Node, code.Node, codeField.Node, join.Node], openCaption);
     }
 
-    // a one-line field: the box, the typed text, the hint while empty and the caret
-    private static TextField Field(Node parent, string name, string hintKey, Vector2 position, Vector2 size, bool fixedFace,
+    /// <summary>A one-line text field: the box, the typed text, the hint while empty and the caret.</summary>
+    internal static TextField Field(Node parent, string name, string hintKey, Vector2 position, Vector2 size, bool fixedFace,
         float textSize = 44f)
     {
         var box = UiFactory.Box(parent, name, PanelParts.Top, position, size, _fieldFace, 24f);

@@ -42,22 +42,9 @@ public static class GamePlatformMessagePanel
 
     private static TextField NicknameField(Node card)
     {
-        var size = new Vector2(700f, 100f);
-        var box = UiFactory.Box(card, "NicknameField", PanelParts.Top, new Vector2(0f, -300f), size,
-            Color.FromHex("#1E2436"), 24f);
-        var field = box.Node.AddComponent<TextField>();
+        var field = AccountRows.Field(card, "NicknameField", TextKeys.Nickname, new Vector2(0f, -300f), new Vector2(700f, 100f),
+            fixedFace: false);
         field.CharacterLimit = 48;
-        var inner = size - new Vector2(48f, 0f);
-        var text = UiFactory.Label(box.Node, "Text", "", PanelParts.Middle, Vector2.Zero, inner, 44f, align: TextAlign.MiddleLeft,
-            translate: false);
-        text.WordWrap = false;
-        var hint = UiFactory.Label(box.Node, "Hint", TextKeys.Nickname, PanelParts.Middle, Vector2.Zero, inner, 34f, Palette.TextSecondary,
-            TextAlign.MiddleLeft);
-        var caret = UiFactory.Box(text.Node, "Caret", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(4f, 58f), Palette.TextPrimary);
-        caret.RaycastTarget = false;
-        field.Label = text;
-        field.Placeholder = hint;
-        field.Caret = caret;
         return field;
     }
 }
