@@ -96,6 +96,11 @@ internal static class RecordReader
                 if (TryCount(v, out var n)) record.CurrentLevel = n;
                 else bad.Add("CurrentLevel");
             }
+            else if (Is(name, "CompletedLevels", names))
+            {
+                if (v.ValueKind == JsonValueKind.Array) record.CompletedLevels = Quadrel.Game.Persistence.LevelProgress.Read(v, bad);
+                else if (v.ValueKind != JsonValueKind.Null) bad.Add("CompletedLevels");
+            }
         }
         return record;
     }

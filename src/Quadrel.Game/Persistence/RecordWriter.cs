@@ -34,6 +34,12 @@ internal static class RecordWriter
             w.WritePropertyName("CurrentDifficulty");
             WriteDifficulty(w, record.CurrentDifficulty);
             w.WriteNumber("CurrentLevel", record.CurrentLevel);
+            // a member of this version's own, after the others: earlier readers skip it
+            if (record.CompletedLevels is { IsEmpty: false } levels)
+            {
+                w.WritePropertyName("CompletedLevels");
+                levels.Write(w);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
