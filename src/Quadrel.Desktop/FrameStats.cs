@@ -22,28 +22,21 @@ internal sealed class FrameStats
     private int _frame;
     private long _allocatedAtSettle;
     private int _collectionsAtSettle;
+    private readonly Rendering.RenderEvents _renderEvents;
+    private readonly StartupSteps? _steps;
 
-    private static readonly List<(string What, double Ms)> _startup = new();
+    private FrameStats(Rendering.RenderEvents renderEvents, StartupSteps? steps)
+    {
+        _renderEvents = renderEvents;
+        _steps = steps;
+    }
 
     public static bool Enabled { get; } = Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1";
 
-    public static FrameStats? FromEnvironment() => Enabled ? new FrameStats() : null;
-
-    /// <summary>Prints the start-up and shutdown steps noted.</summary>
-    public static void PrintStartup()
-    {
-        if (!Enabled) return;
-        var c = CultureInfo.InvariantCulture;
-        Console.Error.WriteLine("frame stats: steps " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
-    }
-
-    /// <summary>Notes how long after the process started a step of start-up (or of shutdown) ended.</summary>
-    public static void StartupStep(string what)
-    {
-        if (!Enabled) return;
-        using var self = Process.GetCurrentProcess();
-        _startup.Add((what, (DateTime.Now - self.StartTime).TotalMilliseconds));
-    }
+    /// <param name="renderEvents">the window's counts of uploads, atlas builds and backdrop redraws</param>
+    /// <param name="steps">where the first frame shown is noted as a step of start-up</param>
+    public static FrameStats? FromEnvironment(Rendering.RenderEvents renderEvents, StartupSteps? steps) =>
+        Enabled ? new FrameStats(renderEvents, steps) : null;
 
     /// <summary>Ends a part of the frame: 0 fonts taken in, 1 the game's step, 2 drawing.</summary>
     public void Part(int index)
@@ -66,8 +59,8 @@ internal sealed class FrameStats
             _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
             _collectionsAtSettle = GC.CollectionCount(0);
         }
-        _events = Rendering.RenderEvents.Take();
-        if (_frame == 1) StartupStep("first frame shown");
+        _events = _renderEvents.Take();
+        if (_frame == 1) _steps?.Step("first frame shown");
         if (_frame <= 1) return;
         var min = 0;
         for (var i = 1; i < Kept; i++)
@@ -84,7 +77,7 @@ internal sealed class FrameStats
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,
             $"{l.Ms:F1} ms (frame {l.Frame}: fonts {l.Fonts:F1}, step {l.Step:F1}, draw {l.Draw:F1}{l.Events})")));
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
-        var (vertices, calls, drawn) = Rendering.RenderEvents.Totals;
+        var (vertices, calls, drawn) = _renderEvents.Totals;
         if (drawn > 0)
             Console.Error.WriteLine(string.Create(c, $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame"));
         var gc = GC.GetGCMemoryInfo();

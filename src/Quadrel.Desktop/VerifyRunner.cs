@@ -24,10 +24,10 @@ internal static class VerifyRunner
         var verdict = ReplayVerifier.VerifyFile(path);
         if (verdict.IsVerified)
         {
-            Console.Out.WriteLine(verdict.ToString());
+            RunSetup.WriteOut(verdict.ToString());
             return 0;
         }
-        Console.Error.WriteLine($"quadrel: {path}: {verdict.Problem}");
+        RunFailure.Say($"{path}: {verdict.Problem}");
         return 1;
     }
 }

@@ -20,24 +20,28 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
-        FrameStats.StartupStep("main");
+        var steps = StartupSteps.FromEnvironment();
+        steps?.Step("main");
         MallocArenas.Limit();
-        StartupWarmup.Begin();
+        var warmup = StartupWarmup.Begin();
         Quadrel.Platform.Replays.Replay? replay = null;
         if (options.ReplayPath is not null)
         {
             try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
             catch (Quadrel.Platform.Replays.ReplayFormatException e)
             {
-                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                RunFailure.Say($"{options.ReplayPath}: {e.Message}");
                 return 1;
             }
         }
+        // the folders are held before the window opens, so that a second run on them is refused without showing one
+        using var held = replay is null ? FolderLock.Acquire(DataFolders.ForCurrentUser(options.DataDir)) : null;
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
         // the usual faces are found and read while the window opens and the game is built
-        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
+        var renderEvents = new RenderEvents();
+        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values, renderEvents);
         fonts.SetPixelScale(Letterbox.Fit(frame.Width, frame.Height, RunSetup.Canvas).Scale);
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
@@ -49,7 +53,10 @@ internal static class WindowRunner
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
         var watch = new WatchRequest();
-        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
+        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with
+        {
+            Input = input, WatchReplay = watch.Ask, HeldLock = held,
+        };
         // the game is built on a worker while the window and the audio device open: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
@@ -64,12 +71,13 @@ internal static class WindowRunner
         {
             DisposeWhenBuilt(building);
             fonts.Dispose();
-            Console.Error.WriteLine("quadrel: could not open a window");
+            RunFailure.Say("could not open a window");
             return 1;
         }
-        FrameStats.StartupStep("window");
+        steps?.Step("window");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
-        frame.Restore();
+        // the icon was painted on a worker while the window opened
+        frame.Restore(warmup.Icons());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         AlsaMessages.Quiet();
@@ -77,9 +85,9 @@ internal static class WindowRunner
         var audioReady = Raylib.IsAudioDeviceReady();
         if (!audioReady) log.Warn("No audio device; the game runs silent");
 
-        FrameStats.StartupStep("audio");
+        steps?.Step("audio");
         using var quit = new QuitSignal();
-        var renderer = new DrawListRenderer(fonts);
+        var renderer = new DrawListRenderer(fonts, renderEvents);
         var audio = new AudioPlayer(audioReady, log.Warn);
         GameApp? app = null;
         var exitCode = 0;
@@ -96,12 +104,12 @@ internal static class WindowRunner
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
             app = building!.GetAwaiter().GetResult();
-            FrameStats.StartupStep("game built");
+            steps?.Step("game built");
             // the fonts are the frame thread's again; the window may have opened at another size than asked
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
                 app.Dispose();
@@ -119,31 +127,31 @@ internal static class WindowRunner
         finally
         {
             // the app first (it saves preferences), then every GPU and audio resource, then the window
-            FrameStats.StartupStep("loop left");
+            steps?.Step("loop left");
             app?.Dispose();
-            FrameStats.StartupStep("game closed");
+            steps?.Step("game closed");
             audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
-            FrameStats.StartupStep("resources freed");
+            steps?.Step("resources freed");
             if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
-            FrameStats.StartupStep("window closed");
-            FrameStats.PrintStartup();
+            steps?.Step("window closed");
+            steps?.Print();
         }
         return exitCode;
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame);
+        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window) = devices;
+        var (fonts, renderer, audio, capture, window, renderEvents, steps) = devices;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
-        var stats = FrameStats.FromEnvironment();
+        var stats = FrameStats.FromEnvironment(renderEvents, steps);
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
             // faces read on a worker since the last frame: texts are measured again with them
@@ -196,7 +204,7 @@ internal static class WindowRunner
         stats?.Print();
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
-        Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        RunFailure.Say($"the screenshot {options.ScreenshotPath} was not written");
         return 1;
     }
 
@@ -218,7 +226,7 @@ internal static class WindowRunner
 
     private static int ScreenshotFailed(string path)
     {
-        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
+        RunFailure.Say($"the screenshot {path} was not written");
         return 1;
     }
 

@@ -13,6 +13,10 @@ public sealed record AppOptions
     /// (or, headless, keeps preferences in memory and files in a fresh temporary folder).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The lock of the folders when the host took it itself (before its window opened, so that a refused
+    /// second run never shows one); the host keeps it for the whole run. Null: the run takes and releases its own.</summary>
+    public FolderLock? HeldLock { get; init; }
+
     /// <summary>Size of the logical canvas in pixels.</summary>
     public Vector2 Canvas { get; init; } = Game.Scene.SceneLayout.Canvas;
 

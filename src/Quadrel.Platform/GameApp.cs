@@ -59,22 +59,36 @@ public sealed class GameApp : IDisposable
         DesktopDeviceFacts.ParsePlatform(options.Platform);
         var language = ParseLanguage(options.Language);
 
-        // a second run on the same folders would overwrite this one's saves
+        // a second run on the same folders would overwrite this one's saves; a host that took the lock before its
+        // window opened hands it over and keeps it
         FolderLock? folderLock = null;
         if (inMemory) FolderLock.Prepare(folders.DataDirectory);
-        else folderLock = FolderLock.Acquire(folders);
+        else if (options.HeldLock is null) folderLock = FolderLock.Acquire(folders);
 
         var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
-        if (!inMemory)
+        JsonPreferenceStore? fileStore = null;
+        try
         {
-            // every line, the ones the host wrote before the run included
-            fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
+            if (!inMemory)
+            {
+                // every line, the ones the host wrote before the run included
+                fileLog = new FileLogSink(folders.LogFile);
+                if (!fileLog.TryOpen() && fileLog.Refusal is { } refusal)
+                    log.Warn($"No log is kept this run: {refusal}");
+                log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
+            }
+            // the frame never waits for the disk: one write per frame at most, on another thread
+            fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
         }
-        // the frame never waits for the disk: one write per frame at most, on another thread
-        var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
+        catch (StartupException)
+        {
+            // a preferences file that cannot be read: nothing stays held
+            fileLog?.Dispose();
+            folderLock?.Dispose();
+            throw;
+        }
         IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
 
         var world = new World(new WorldOptions

@@ -17,16 +17,19 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly ShapeRenderer _shapes;
     private readonly SpriteDrawer _sprites;
     private readonly TextDrawer _text;
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly BackdropCache _backdrop = new();
     private readonly FontLibrary _fonts;
+    private readonly RenderEvents? _events;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
 
-    public DrawListRenderer(FontLibrary fonts)
+    public DrawListRenderer(FontLibrary fonts, RenderEvents? events = null)
     {
         _fonts = fonts;
+        _events = events;
+        _textures = new TextureCache(events);
         _shapes = new ShapeRenderer(_batch);
         _sprites = new SpriteDrawer(_batch);
         _text = new TextDrawer(_batch, fonts);
@@ -55,7 +58,7 @@ internal sealed class DrawListRenderer : IDisposable
         var cached = _backdrop.Update(items, windowWidth, windowHeight, box, _fonts.Generation, out var rebuild);
         if (rebuild)
         {
-            RenderEvents.BackdropBuilds++;
+            _events?.BackdropBuilt();
             _backdrop.Begin(bars);
             DrawRange(items[..cached], box);
             BackdropCache.End();
@@ -66,7 +69,7 @@ internal sealed class DrawListRenderer : IDisposable
         _textures.EndFrame();
         CachedCommands = cached;
         LastFrame = (_batch.VerticesDrawn, _batch.DrawCalls);
-        RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
+        _events?.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
     }
 
     /// <summary>Draws a list over what is drawn already (an overlay), without the kept backdrop.</summary>

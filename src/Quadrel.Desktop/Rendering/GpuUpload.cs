@@ -6,9 +6,10 @@ namespace Quadrel.Desktop.Rendering;
 /// <summary>Uploads pixels as a texture, with mipmaps made on the CPU (<see cref="MipChain"/>) when asked for.</summary>
 internal static unsafe class GpuUpload
 {
-    public static Texture2D Texture(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, bool mipmaps)
+    public static Texture2D Texture(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, bool mipmaps,
+        RenderEvents? events = null)
     {
-        RenderEvents.TextureUploads++;
+        events?.TextureUploaded();
         var channels = format switch
         {
             PixelFormat.UncompressedGrayscale => 1,
@@ -41,9 +42,9 @@ internal static unsafe class GpuUpload
     }
 
     /// <summary>A texture from every mipmap level already made (<see cref="MipChain.Build"/>).</summary>
-    public static Texture2D Levels(byte[] levels, int width, int height, PixelFormat format, int levelCount)
+    public static Texture2D Levels(byte[] levels, int width, int height, PixelFormat format, int levelCount, RenderEvents? events = null)
     {
-        RenderEvents.TextureUploads++;
+        events?.TextureUploaded();
         uint id;
         fixed (byte* p = levels) id = Rlgl.LoadTexture(p, width, height, format, levelCount);
         return Finish(id, width, height, format, levelCount);

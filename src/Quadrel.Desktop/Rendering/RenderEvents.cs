@@ -1,27 +1,33 @@
 namespace Quadrel.Desktop.Rendering;
 
 /// <summary>Counts of the costly things a frame may do (texture uploads, atlas rebuilds, backdrop redraws),
-/// read by the frame statistics to tell what made a frame long. Frame thread only.</summary>
-internal static class RenderEvents
+/// read by the frame statistics to tell what made a frame long. One per window; frame thread only.</summary>
+internal sealed class RenderEvents
 {
-    public static int TextureUploads { get; set; }
-    public static int AtlasBuilds { get; set; }
-    public static int BackdropBuilds { get; set; }
+    private int _textureUploads;
+    private int _atlasBuilds;
+    private int _backdropBuilds;
 
     /// <summary>Vertices and draw calls handed to the GPU, and frames drawn, since start.</summary>
-    public static (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
+    public (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
 
-    public static void FrameDrawn(int vertices, int drawCalls)
+    public void TextureUploaded() => _textureUploads++;
+
+    public void AtlasBuilt() => _atlasBuilds++;
+
+    public void BackdropBuilt() => _backdropBuilds++;
+
+    public void FrameDrawn(int vertices, int drawCalls)
     {
         var t = Totals;
         Totals = (t.Vertices + vertices, t.DrawCalls + drawCalls, t.Frames + 1);
     }
 
     /// <summary>The counts since the last call, which starts them again.</summary>
-    public static Counts Take()
+    public Counts Take()
     {
-        var c = new Counts(TextureUploads, AtlasBuilds, BackdropBuilds);
-        TextureUploads = AtlasBuilds = BackdropBuilds = 0;
+        var c = new Counts(_textureUploads, _atlasBuilds, _backdropBuilds);
+        _textureUploads = _atlasBuilds = _backdropBuilds = 0;
         return c;
     }
 

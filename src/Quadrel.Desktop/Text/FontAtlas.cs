@@ -23,6 +23,7 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     // need no window (the game may be built on a worker while the window opens)
     private AtlasImage? _pendingImage;
     private float _spaceAdvance;
+    private Rendering.RenderEvents? _events;
 
     private FontAtlas(string name, byte[]? fontData, FontCharset? coverage, bool ownsTexture, int baseSize)
     {
@@ -71,12 +72,15 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     }
 
     /// <summary>The atlas of a face read and rasterized off the frame thread: packed and uploaded here (needs the window).</summary>
-    public static FontAtlas? FromPrepared(PreparedFont prepared)
+    public static FontAtlas? FromPrepared(PreparedFont prepared, Rendering.RenderEvents? events = null)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         if (prepared.Data is null || prepared.Glyphs == 0) return null;
         var atlas = new FontAtlas(Path.GetFileName(prepared.Source.Path) + "#" + prepared.Source.Index, prepared.Data, prepared.Coverage,
-            ownsTexture: true, prepared.Size) { SourceKey = prepared.Source.Path + "#" + prepared.Source.Index, Emboldened = prepared.Source.Embolden };
+            ownsTexture: true, prepared.Size)
+        {
+            SourceKey = prepared.Source.Path + "#" + prepared.Source.Index, Emboldened = prepared.Source.Embolden, _events = events,
+        };
         var image = prepared.Image;
         atlas.Adopt(prepared);
         if (image is not null) atlas.Install(image);
@@ -183,9 +187,10 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     {
         var image = _pendingImage!;
         _pendingImage = null;
-        Rendering.RenderEvents.AtlasBuilds++;
+        _events?.AtlasBuilt();
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount);
+        _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount,
+            _events);
     }
 
     private void FreeGlyphData()

@@ -16,6 +16,7 @@ internal sealed class FontLibrary : IDisposable
     private const double PollBudgetMs = 4.0;
     private readonly FontLocator _locator;
     private readonly Action<string> _log;
+    private readonly Rendering.RenderEvents? _events;
     private readonly Func<IEnumerable<string>>? _tableTexts;
     private readonly Dictionary<FontSource, FontAtlas?> _atlases = new();
     private readonly Dictionary<FontFace, FontChain> _chains = new();
@@ -36,9 +37,11 @@ internal sealed class FontLibrary : IDisposable
     /// <param name="log">Where problems with fonts are reported.</param>
     /// <param name="tableTexts">The texts of the current language, read on a worker when a face is opened, so
     /// the glyphs its labels need come rasterized with it (the table is replaced, never edited).</param>
-    public FontLibrary(Action<string> log, Func<IEnumerable<string>>? tableTexts = null)
+    /// <param name="events">Where the atlases count their uploads, for the frame statistics.</param>
+    public FontLibrary(Action<string> log, Func<IEnumerable<string>>? tableTexts = null, Rendering.RenderEvents? events = null)
     {
         _log = log;
+        _events = events;
         _tableTexts = tableTexts;
         Installed = InstalledFonts.OfThisMachine();
         _locator = new FontLocator(log, Installed);
@@ -296,10 +299,10 @@ internal sealed class FontLibrary : IDisposable
         if (prepared.Size != _glyphSize)
         {
             // the window changed size meanwhile: the atlas rasterizes again at the size now in use
-            atlas = FontAtlas.FromPrepared(prepared);
+            atlas = FontAtlas.FromPrepared(prepared, _events);
             atlas?.Resize(_glyphSize);
         }
-        else atlas = FontAtlas.FromPrepared(prepared);
+        else atlas = FontAtlas.FromPrepared(prepared, _events);
         prepared.Release();
         if (atlas is not null) atlas.DeferGrowth = !WaitForFonts;
         if (atlas is null) _log($"Could not load the font {prepared.Source.Path} (face {prepared.Source.Index}): {prepared.Error}");

@@ -67,7 +67,7 @@ public sealed partial class UIManager : Component, IBoardHud
         if (EndGameManager is null && World.Find<EndGameManager>() is { } end)
         {
             EndGameManager = end;
-            end._shareButton?.GetComponent<Button>()?.OnClick.Add(HandleShareButton);
+            end.AddShareHandler(HandleShareButton);
         }
     }
 

@@ -5,8 +5,8 @@ namespace MultiLanguage;
 
 public sealed partial class LanguageButton
 {
-    internal MultiLanguageText? _languageText;
-    internal Image? _languageImage;
+    private readonly MultiLanguageText? _languageText;
+    private readonly Image? _languageImage;
 
     partial void ShowName(Language language)
     {

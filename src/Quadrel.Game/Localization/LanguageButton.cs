@@ -10,9 +10,22 @@ namespace MultiLanguage;
 /// </summary>
 public sealed partial class LanguageButton : Component
 {
-    internal string _language = "";
-    internal Color _activeColor = new(0f, 1f, 0f, 1f);
-    internal Color _notActiveColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private readonly Color _activeColor = new(0f, 1f, 0f, 1f);
+    private readonly Color _notActiveColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private string _language = "";
+
+    /// <param name="languageText">the language's name</param>
+    /// <param name="languageImage">the highlight shown while the language is current</param>
+    /// <param name="activeColor">the name's colour while the language is current</param>
+    /// <param name="notActiveColor">the name's colour otherwise</param>
+    public LanguageButton(MultiLanguageText? languageText = null, Image? languageImage = null, Color? activeColor = null,
+        Color? notActiveColor = null)
+    {
+        _languageText = languageText;
+        _languageImage = languageImage;
+        _activeColor = activeColor ?? _activeColor;
+        _notActiveColor = notActiveColor ?? _notActiveColor;
+    }
 
     /// <summary>The button's language name.</summary>
     public string LanguageCode => _language;

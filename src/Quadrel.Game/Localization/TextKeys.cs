@@ -99,7 +99,7 @@ public static class TextKeys
     // the question before a step that loses the current game
     public const string GameWillBeLost = "Your current game will be lost";
 
-    // template screens
+    // the extra screens: wheel, packages, levels, statistics
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";
     public const string Packages = "Packages";

@@ -8,8 +8,10 @@ public sealed class CoinManager : Component
 {
     public const string PPK_COINS = "RUVAK_COINS";
 
+    private static CoinManager? _instance;
+
     /// <summary>The single live instance.</summary>
-    public static CoinManager? Instance;
+    public static CoinManager? Instance => _instance;
 
     public static event Action<int> CoinsUpdated = static _ => { };
 
@@ -30,20 +32,20 @@ public sealed class CoinManager : Component
 
     internal static void ResetStatics()
     {
-        Instance = null;
+        _instance = null;
         CoinsUpdated = static _ => { };
     }
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref Instance, this)) return;
+        if (!SingleInstance.Claim(ref _instance, this)) return;
     }
 
     protected override void OnStart() => Reset();
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref Instance, this);
+        SingleInstance.Release(ref _instance, this);
     }
 
     /// <summary>Reloads the balance from the preference store; a negative stored balance is refused (logged) for the initial one.</summary>

@@ -85,14 +85,16 @@ public sealed partial class Scores
     }
 
     /// <summary>
-    /// Replaces <see cref="SavedGame"/> with the stored game; never throws. A damaged text is logged and left in
-    /// the store; the game read from it fails <see cref="GameSave.IsPlayable"/>, so the board starts afresh.
+    /// Replaces <see cref="SavedGame"/> with the stored game; never throws. A damaged text is logged, left in the
+    /// store and kept in a copy of the file the store read; the game read from it fails <see cref="GameSave.IsPlayable"/>,
+    /// so the board starts afresh.
     /// </summary>
     public static void Load()
     {
         SavedGame = GameSave.FromJson(Preferences.GetString(SAVE_KEY, ""));
         if (SavedGame.ReadProblem is { } problem)
-            WarnLog("Saved game unreadable: " + problem);
+            WarnLog("Saved game unreadable: " + problem
+                + (Preferences.KeepCopyAside() is { } kept ? "; the preferences file as it was is kept as " + kept : ""));
     }
 
     /// <summary>Fills the shared record from the live game and hands its text to the cloud save.</summary>

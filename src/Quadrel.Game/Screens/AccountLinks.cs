@@ -11,12 +11,28 @@ namespace UITemplate;
 /// </summary>
 public sealed class AccountLinks : Component
 {
-    public Node? _card;
-    public TextField? _nicknameField;
-    public Text? _codeText;
-    public TextField? _codeField;
-    public MultiLanguageText? _messageText;
-    public Text? _serviceText;
+    private readonly Text? _serviceText;
+    private Node? _card;
+    private TextField? _nicknameField;
+    private Text? _codeText;
+    private TextField? _codeField;
+    private MultiLanguageText? _messageText;
+
+    /// <param name="serviceText">the settings screen's service line, rewritten when the nickname changes</param>
+    public AccountLinks(Text? serviceText = null) => _serviceText = serviceText;
+
+    /// <summary>The card and its fields, built after this component because their presses call it.</summary>
+    public void SetCard(Node card, TextField nicknameField, Text codeText, TextField codeField, MultiLanguageText messageText)
+    {
+        _card = card;
+        _nicknameField = nicknameField;
+        _codeText = codeText;
+        _codeField = codeField;
+        _messageText = messageText;
+    }
+
+    /// <summary>The card over the settings screen, while it exists.</summary>
+    public Node? Card => _card;
 
     private bool _busy;
 

@@ -18,20 +18,21 @@ public sealed class EndGameManager : Component
     /// <summary>Seconds the final score gauge and number take to count up.</summary>
     public const float COUNT_UP_TIME = 0.7f;
 
-    internal Node? _scoreCircles;
-    internal Image? _recordScoreCircle;
-    internal Image? _currentScoreCircle;
-    internal Node? _storeButton;
-    internal Node? _restartButton;
-
-    /// <summary>Comes in with the restart button, so that it never shows alone while the panel slides in.</summary>
-    internal Node? _homeButton;
-    internal Node? _rateButton;
-    internal Node? _shareButton;
-    internal Text? _currentScoreText;
-    internal Text? _endGameText;
-    internal Color _gameOverColor = new(1f, 0f, 0f, 1f);
-    internal Color _victoryColor = new(0f, 1f, 0f, 1f);
+    private readonly Node? _scoreCircles;
+    private readonly Image? _recordScoreCircle;
+    private readonly Image? _currentScoreCircle;
+    private readonly Node? _storeButton;
+    private readonly Node? _restartButton;
+    // comes in with the restart button, so that it never shows alone while the panel slides in
+    private readonly Node? _homeButton;
+    private readonly Node? _rateButton;
+    private readonly Node? _shareButton;
+    private readonly Text? _currentScoreText;
+    private readonly Text? _endGameText;
+    private readonly Color _gameOverColor = new(1f, 0f, 0f, 1f);
+    private readonly Color _victoryColor = new(0f, 1f, 0f, 1f);
+    // the best-score number shown beside the record gauge, when the panel has one
+    private readonly Text? _recordScoreText;
 
     private string _path = "";
     private int _shownScore = -1;
@@ -39,8 +40,29 @@ public sealed class EndGameManager : Component
     /// <summary>Full path of the last screenshot; empty before the first one was written (or when it failed).</summary>
     public string FilePath => _path;
 
-    /// <summary>The best-score number shown beside the record gauge, when the panel has one.</summary>
-    internal Text? _recordScoreText;
+    /// <summary>The end screen's parts, as its scene builds them; any may be missing.</summary>
+    public EndGameManager(Node? scoreCircles = null, Image? recordScoreCircle = null, Image? currentScoreCircle = null,
+        Node? storeButton = null, Node? restartButton = null, Node? homeButton = null, Node? rateButton = null, Node? shareButton = null,
+        Text? currentScoreText = null, Text? endGameText = null, Text? recordScoreText = null, Color? gameOverColor = null,
+        Color? victoryColor = null)
+    {
+        _scoreCircles = scoreCircles;
+        _recordScoreCircle = recordScoreCircle;
+        _currentScoreCircle = currentScoreCircle;
+        _storeButton = storeButton;
+        _restartButton = restartButton;
+        _homeButton = homeButton;
+        _rateButton = rateButton;
+        _shareButton = shareButton;
+        _currentScoreText = currentScoreText;
+        _endGameText = endGameText;
+        _recordScoreText = recordScoreText;
+        _gameOverColor = gameOverColor ?? _gameOverColor;
+        _victoryColor = victoryColor ?? _victoryColor;
+    }
+
+    /// <summary>Gives the share button its press (the HUD's share handler).</summary>
+    public void AddShareHandler(Action handler) => _shareButton?.GetComponent<Button>()?.OnClick.Add(handler);
 
     /// <summary>Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it.</summary>
     public SequenceHandle ShowCircles(int currentScore, int recordScore) =>

@@ -14,8 +14,11 @@ public sealed class GooglePlayMessage : Component
     public const string SHOWED_KEY = "GooglePlayMessageShowed";
     public const string ALLOWED_KEY = "GooglePlayMessageAllowed";
 
-    internal Text? _multiLanguageText;
+    private readonly Text? _multiLanguageText;
     private CanvasGroup? _canvasGroup;
+
+    /// <param name="multiLanguageText">the message's text label</param>
+    public GooglePlayMessage(Text? multiLanguageText = null) => _multiLanguageText = multiLanguageText;
 
     private static IPreferenceStore Preferences => GameContext.Current.Preferences;
 

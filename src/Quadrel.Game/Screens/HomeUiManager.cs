@@ -11,12 +11,19 @@ public sealed class HomeUiManager : Component
     public const string LOADER_PATH = "Prefabs/Loader";
     public const int REPLAY_TAPS = 5;
 
-    internal GhostAnimatorController? _ghostAnimator;
-    internal StartButtonsController? _startButtonsController;
-    internal bool _blockAnimation;
-    internal int _clicks;
-
+    private readonly GhostAnimatorController? _ghostAnimator;
+    private readonly StartButtonsController? _startButtonsController;
+    private bool _blockAnimation;
+    private int _clicks;
     private Action? _onSaveLoaded;
+
+    /// <param name="ghostAnimator">flies the ghost in</param>
+    /// <param name="startButtonsController">the start buttons</param>
+    public HomeUiManager(GhostAnimatorController? ghostAnimator = null, StartButtonsController? startButtonsController = null)
+    {
+        _ghostAnimator = ghostAnimator;
+        _startButtonsController = startButtonsController;
+    }
 
     /// <summary>True while the opening animation runs (from <see cref="SetupGhost"/> to <see cref="UnlockAnimation"/>).</summary>
     public bool AnimationBlocked => _blockAnimation;

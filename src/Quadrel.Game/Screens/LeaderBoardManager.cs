@@ -14,16 +14,38 @@ public sealed class LeaderBoardManager : Component
 {
     public const string ROW_NAME_PART = "Highscore";
 
-    /// <summary>The leaderboard type the screen shows.</summary>
-    public static string GameModeString = "Default";
+    private readonly Template? _highScoreTemplate;
+    private readonly Node? _contentTransform;
+    private readonly Node? _lineTransform;
+    private readonly Node? _yourScoreTransform;
+    private readonly Text? _youOnPlaceText;
+    private readonly Text? _yourRankText;
+    private readonly Text? _gameModeText;
 
-    internal Template? _highScoreTemplate;
-    internal Node? _contentTransform;
-    internal Node? _lineTransform;
-    internal Node? _yourScoreTransform;
-    internal Text? _youOnPlaceText;
-    internal Text? _yourRankText;
-    internal Text? _gameModeText;
+    /// <param name="highScoreTemplate">the template of one row</param>
+    /// <param name="contentTransform">the node the rows are listed under</param>
+    /// <param name="lineTransform">the separator above the player's own row</param>
+    /// <param name="yourScoreTransform">the player's own row, for a place outside the ten</param>
+    /// <param name="youOnPlaceText">that row's place text</param>
+    /// <param name="yourRankText">that row's score</param>
+    /// <param name="gameModeText">the list's title</param>
+    /// <param name="gameModeString">the leaderboard type the screen shows</param>
+    public LeaderBoardManager(Template? highScoreTemplate, Node? contentTransform, Node? lineTransform = null,
+        Node? yourScoreTransform = null, Text? youOnPlaceText = null, Text? yourRankText = null, Text? gameModeText = null,
+        string gameModeString = EndGameManager.LEADERBOARD_TYPE)
+    {
+        _highScoreTemplate = highScoreTemplate;
+        _contentTransform = contentTransform;
+        _lineTransform = lineTransform;
+        _yourScoreTransform = yourScoreTransform;
+        _youOnPlaceText = youOnPlaceText;
+        _yourRankText = yourRankText;
+        _gameModeText = gameModeText;
+        GameModeString = gameModeString;
+    }
+
+    /// <summary>The leaderboard type the screen shows.</summary>
+    public string GameModeString { get; }
 
     // each load is numbered so that the answer of a visit that was followed by another one is not shown twice
     private int _load;

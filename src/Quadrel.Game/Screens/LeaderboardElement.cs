@@ -13,10 +13,18 @@ public sealed class LeaderboardElement : Component
     public const float UNITS_PER_CHARACTER = 50f;
     public const string CUT_MARK = "...";
 
-    internal Text? _number;
-    internal Text? _nickname;
-    internal Text? _score;
-    internal Node? _cupImage;
+    private readonly Text? _number;
+    private readonly Text? _nickname;
+    private readonly Text? _score;
+    private readonly Node? _cupImage;
+
+    public LeaderboardElement(Text? number, Text? nickname, Text? score, Node? cupImage)
+    {
+        _number = number;
+        _nickname = nickname;
+        _score = score;
+        _cupImage = cupImage;
+    }
 
     /// <summary>Fills the row; the nickname is cut two frames later, once the row's layout has settled.</summary>
     public void SetLeaderboardInfo(int rank, long value, string nickname, bool isMine)

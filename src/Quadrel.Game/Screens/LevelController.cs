@@ -6,13 +6,21 @@ namespace UITemplate;
 /// <summary>One level of the levels screen.</summary>
 public sealed class LevelController : Component
 {
-    public Text? _levelText;
-    public Image? _levelImage;
-    public bool _available;
-    public int _currentLevel;
+    private readonly Text? _levelText;
+    private readonly Image? _levelImage;
+    private readonly Action? _play;
+    private bool _available;
+    private int _currentLevel;
 
-    /// <summary>Shows the play screen and goes on with the game there; set by the scene. Without it only the screen changes.</summary>
-    public Action? _play;
+    /// <param name="levelText">the tile's number</param>
+    /// <param name="levelImage">the tile's face</param>
+    /// <param name="play">shows the play screen and goes on with the game there; without it only the screen changes</param>
+    public LevelController(Text? levelText = null, Image? levelImage = null, Action? play = null)
+    {
+        _levelText = levelText;
+        _levelImage = levelImage;
+        _play = play;
+    }
 
     public void SetLevelInfo(int number, bool available, LevelDifficulty difficulty)
     {

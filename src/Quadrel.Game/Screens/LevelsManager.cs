@@ -10,11 +10,26 @@ public sealed class LevelsManager : Component
     public const int LEVELS = 30;
     public const int AVAILABLE_LEVELS = 3;
 
-    public Template? _levelTemplate;
-    public Node? _levels;
-    public MultiLanguageText? _currentDifficultyText;
-    public MultiLanguageText? _completedLevelsText;
-    public Image? _levelsImage;
+    private readonly Template? _levelTemplate;
+    private readonly Node? _levels;
+    private readonly MultiLanguageText? _currentDifficultyText;
+    private readonly MultiLanguageText? _completedLevelsText;
+    private readonly Image? _levelsImage;
+
+    /// <param name="levelTemplate">the template of one level's tile</param>
+    /// <param name="levels">the grid the tiles are listed in</param>
+    /// <param name="currentDifficultyText">the header's difficulty name</param>
+    /// <param name="completedLevelsText">the header's count of completed levels</param>
+    /// <param name="levelsImage">the header, coloured with the difficulty</param>
+    public LevelsManager(Template? levelTemplate, Node? levels, MultiLanguageText? currentDifficultyText = null,
+        MultiLanguageText? completedLevelsText = null, Image? levelsImage = null)
+    {
+        _levelTemplate = levelTemplate;
+        _levels = levels;
+        _currentDifficultyText = currentDifficultyText;
+        _completedLevelsText = completedLevelsText;
+        _levelsImage = levelsImage;
+    }
 
     protected override void OnEnable()
     {

@@ -9,14 +9,35 @@ namespace UITemplate;
 /// </summary>
 public sealed class MyToggle : Component
 {
-    public Text? _iconText;
-    public Graphic? _iconImage;
-    public Color _activeColor = Color.White;
-    public Color _disableColor = new(0.5f, 0.5f, 0.5f);
-    public Image? _activeStateImage;
-    public Image? _disableStateImage;
-    public Toggle? _toggle;
-    public string _preferenceKey = "";
+    private readonly Text? _iconText;
+    private readonly Graphic? _iconImage;
+    private readonly Color _activeColor = Color.White;
+    private readonly Color _disableColor = new(0.5f, 0.5f, 0.5f);
+    private readonly Image? _activeStateImage;
+    private readonly Image? _disableStateImage;
+    private readonly Toggle? _toggle;
+    private readonly string _preferenceKey = "";
+
+    /// <param name="toggle">the switch whose state the look follows</param>
+    /// <param name="preferenceKey">the integer preference the state is read from at activation; empty for none</param>
+    /// <param name="iconText">the caption, tinted with the state colour</param>
+    /// <param name="iconImage">the icon, tinted likewise</param>
+    /// <param name="activeStateImage">shown while on</param>
+    /// <param name="disableStateImage">shown while off</param>
+    /// <param name="activeColor">the tint while on</param>
+    /// <param name="disableColor">the tint while off</param>
+    public MyToggle(Toggle? toggle, string preferenceKey = "", Text? iconText = null, Graphic? iconImage = null,
+        Image? activeStateImage = null, Image? disableStateImage = null, Color? activeColor = null, Color? disableColor = null)
+    {
+        _toggle = toggle;
+        _preferenceKey = preferenceKey;
+        _iconText = iconText;
+        _iconImage = iconImage;
+        _activeStateImage = activeStateImage;
+        _disableStateImage = disableStateImage;
+        _activeColor = activeColor ?? _activeColor;
+        _disableColor = disableColor ?? _disableColor;
+    }
 
     protected override void OnEnable()
     {

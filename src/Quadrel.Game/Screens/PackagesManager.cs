@@ -8,8 +8,16 @@ public sealed class PackagesManager : Component
     public const int LEVELS_COUNT = 3;
     public const int COMPLETED_COUNT = 30;
 
-    public Template? _packageTemplate;
-    public Node? _packages;
+    private readonly Template? _packageTemplate;
+    private readonly Node? _packages;
+
+    /// <param name="packageTemplate">the template of one entry</param>
+    /// <param name="packages">the node the entries are listed under</param>
+    public PackagesManager(Template? packageTemplate, Node? packages)
+    {
+        _packageTemplate = packageTemplate;
+        _packages = packages;
+    }
 
     protected override void OnEnable()
     {

@@ -8,7 +8,10 @@ namespace UITemplate;
 /// </summary>
 public sealed class ServiceLine : Component
 {
-    public Text? _valueText;
+    private readonly Text? _valueText;
+
+    /// <param name="valueText">the label the line is written into</param>
+    public ServiceLine(Text? valueText = null) => _valueText = valueText;
 
     protected override void OnEnable()
     {

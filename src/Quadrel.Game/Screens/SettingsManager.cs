@@ -11,17 +11,27 @@ namespace UITemplate;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    public Toggle? _musicToggle;
-
-    /// <summary>The effects switch; the sound manager flips it, so no operation here touches it.</summary>
-    public Toggle? _effectsToggle;
-
-    public Languages? _languages;
-    public Text? _languageText;
-
+    private readonly Languages? _languages;
     private readonly Action _onLanguageChange;
+    private Toggle? _musicToggle;
+    // the effects switch; the sound manager flips it, so no operation here touches it
+    private Toggle? _effectsToggle;
+    private Text? _languageText;
 
-    public SettingsManager() => _onLanguageChange = OnLanguageChange;
+    /// <param name="languages">the language list, for the current language's name</param>
+    public SettingsManager(Languages? languages = null)
+    {
+        _languages = languages;
+        _onLanguageChange = OnLanguageChange;
+    }
+
+    /// <summary>The screen's controls, built after this component because their presses call it.</summary>
+    public void SetControls(Toggle? musicToggle, Toggle? effectsToggle, Text? languageText)
+    {
+        _musicToggle = musicToggle;
+        _effectsToggle = effectsToggle;
+        _languageText = languageText;
+    }
 
     protected override void OnCreate() => OnAwake();
 

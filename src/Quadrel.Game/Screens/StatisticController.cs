@@ -7,11 +7,20 @@ namespace UITemplate;
 /// <summary>One difficulty's entry of the statistics screen.</summary>
 public sealed class StatisticController : Component
 {
-    public MultiLanguageText? _difficultyText;
-    public MultiLanguageText? _levelsText;
-    public MultiLanguageText? _timeText;
-    public Image? _difficultyImage;
-    public LevelDifficulty _difficulty;
+    private readonly MultiLanguageText? _difficultyText;
+    private readonly MultiLanguageText? _levelsText;
+    private readonly MultiLanguageText? _timeText;
+    private readonly Image? _difficultyImage;
+    private LevelDifficulty _difficulty;
+
+    public StatisticController(MultiLanguageText? difficultyText = null, MultiLanguageText? levelsText = null,
+        MultiLanguageText? timeText = null, Image? difficultyImage = null)
+    {
+        _difficultyText = difficultyText;
+        _levelsText = levelsText;
+        _timeText = timeText;
+        _difficultyImage = difficultyImage;
+    }
 
     public void SetDifficulty(LevelDifficulty difficulty, int levelsCount, int completedCount, float averageTime)
     {

@@ -9,8 +9,16 @@ public sealed class StatisticManager : Component
     public const int COMPLETED_COUNT = 30;
     public const float AVERAGE_TIME = 30f;
 
-    public Template? _statisticTemplate;
-    public Node? _statistics;
+    private readonly Template? _statisticTemplate;
+    private readonly Node? _statistics;
+
+    /// <param name="statisticTemplate">the template of one entry</param>
+    /// <param name="statistics">the node the entries are listed under</param>
+    public StatisticManager(Template? statisticTemplate, Node? statistics)
+    {
+        _statisticTemplate = statisticTemplate;
+        _statistics = statistics;
+    }
 
     protected override void OnEnable()
     {

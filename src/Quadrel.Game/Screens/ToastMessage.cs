@@ -13,13 +13,20 @@ public sealed class ToastMessage : Component
     public const float HOLD = 4f;
     public const float FADE_OUT = 0.4f;
 
-    public Text? _text;
-    public CanvasGroup? _group;
+    private readonly Text? _text;
+    private readonly CanvasGroup? _group;
 
     private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
 
-    public ToastMessage() => _onScreenChange = (_, _) => Dismiss();
+    /// <param name="text">the message's label</param>
+    /// <param name="group">the group that fades the message in and out</param>
+    public ToastMessage(Text? text = null, CanvasGroup? group = null)
+    {
+        _text = text;
+        _group = group;
+        _onScreenChange = (_, _) => Dismiss();
+    }
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }

@@ -24,7 +24,7 @@ public sealed class WheelGraphic : Graphic
         var centre = rect.Center;
         var radius = MathF.Min(rect.Width, rect.Height) / 2f;
         var turn = context.Rotation;
-        var sectors = WheelManager._sectors.Length;
+        var sectors = WheelManager.Sectors.Count;
         var span = 360f / sectors;
         context.Add(Ring(centre, radius, radius * 0.93f, 0f, 360f, context.Apply(RimColor)));
         for (var i = 0; i < sectors; i++)

@@ -9,19 +9,26 @@ namespace UITemplate;
 /// </summary>
 public sealed class WheelManager : Component
 {
-    /// <summary>The prize of each 45-degree sector, sector 0 first.</summary>
-    public static readonly int[] _sectors = [5, 10, 20, 30, 5, 10, 20, 50];
+    private static readonly int[] _sectors = [5, 10, 20, 30, 5, 10, 20, 50];
 
     public const float SECTOR_DEGREES = 45f;
     public const float MIN_SPIN_SECONDS = 0.5f;
     public const float MAX_SPIN_SECONDS = 2f;
     public const float SNAP_SECONDS = 0.5f;
 
-    /// <summary>The wheel that turns.</summary>
-    public Node? _wheelTransform;
+    private readonly Node? _wheelTransform;
+    private readonly Vector3 _rotateSpeed = new(0f, 0f, 720f);
 
-    /// <summary>Degrees per second about the wheel's own axes; only the z part turns a flat wheel.</summary>
-    public Vector3 _rotateSpeed = new(0f, 0f, 720f);
+    /// <param name="wheelTransform">the wheel that turns</param>
+    /// <param name="rotateSpeed">degrees per second about the wheel's own axes; only the z part turns a flat wheel</param>
+    public WheelManager(Node? wheelTransform = null, Vector3? rotateSpeed = null)
+    {
+        _wheelTransform = wheelTransform;
+        _rotateSpeed = rotateSpeed ?? _rotateSpeed;
+    }
+
+    /// <summary>The prize of each 45-degree sector, sector 0 first.</summary>
+    public static IReadOnlyList<int> Sectors => _sectors;
 
     /// <summary>Bound to the spin button. A tap during a spin starts a second spin that overlaps the first.</summary>
     public void Spin() => StartSequence(Rotate());

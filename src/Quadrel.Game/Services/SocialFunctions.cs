@@ -22,7 +22,8 @@ public sealed partial class SocialFunctions : Component
     /// <summary>Raised when the attempt to load the cloud record has ended, whatever its outcome.</summary>
     public static event Action OnSaveLoadFromCloud = delegate { };
 
-    /// <summary>True once <see cref="OnSaveLoadFromCloud"/> was raised while a facade was active; never reset.</summary>
+    /// <summary>True once <see cref="OnSaveLoadFromCloud"/> was raised while a facade was active, for the rest of the game;
+    /// the class-level reset between games clears it.</summary>
     public static bool SaveLoaded { get; private set; }
 
     /// <summary>The name of the online game service in use, as the player sees it ("Quadrel Online"); empty when none.</summary>

@@ -42,4 +42,12 @@ public sealed record HeadlessOptions
 
     /// <summary>How the house advertisements load and run; null takes the defaults.</summary>
     public HouseAdOptions? HouseAds { get; init; }
+
+    /// <summary>
+    /// Set by a caller that expects the game to log errors. Otherwise an error logged by the game (a component's
+    /// call or a timed sequence that threw, a fault the game caught) stops the caller at the end of that frame,
+    /// and at the end of the game: <see cref="HeadlessGame.Step"/> and <see cref="HeadlessGame.Dispose"/> throw
+    /// <see cref="GameErrorException"/>.
+    /// </summary>
+    public bool ExpectErrors { get; init; }
 }

@@ -23,6 +23,8 @@ public sealed class ReplayLibrary : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         Folder = Path.Combine(dataDirectory, "replays");
         _log = log;
+        // what an earlier run left half-written (a full disk, a kill) goes before anything new is written
+        _tail = Task.Run(RemoveStaleTemps);
     }
 
     public string Folder { get; }
@@ -60,11 +62,11 @@ public sealed class ReplayLibrary : IDisposable
 
     private void WriteAndPrune(string path, byte[] bytes)
     {
+        var temp = path + TempSuffix;
         try
         {
             Directory.CreateDirectory(Folder);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -74,13 +76,30 @@ public sealed class ReplayLibrary : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // a write that failed (a full disk) leaves no part of itself behind
+            TryDelete(temp);
             _log.Write($"Could not keep the replay {Path.GetFileName(path)}: {e.Message}");
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var stale in Directory.EnumerateFiles(Folder, "*" + Extension + TempSuffix)) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // tried again after the next replay is kept
         }
     }
 
     private void Prune()
     {
-        foreach (var stale in Directory.EnumerateFiles(Folder, "*" + Extension + ".tmp")) TryDelete(stale);
+        RemoveStaleTemps();
         var files = Files();
         var keep = new HashSet<string>(files.Take(KeepLast), StringComparer.Ordinal);
         foreach (var (path, _) in Best(KeepBest)) keep.Add(path);

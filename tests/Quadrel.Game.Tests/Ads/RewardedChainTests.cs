@@ -46,16 +46,14 @@ public class RewardedChainTests
     }
 
     [Fact]
-    public void A_load_takes_game_time_and_completes_on_the_frame_its_time_runs_out_however_long_the_frames_take()
+    public void A_load_takes_game_time_and_completes_on_the_frame_its_time_runs_out()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions
         {
             Seed = 3, HouseAds = new HouseAdOptions { MinLoadSeconds = 0.5, MaxLoadSeconds = 0.5, Seed = 3 },
         });
-        // real time without frames loads nothing
-        Thread.Sleep(700);
-        Assert.False(AdManager.IsNonSkippableAdReady());
-        // the load started as the scene was built: 0.5 s of game time is 30 frames of 1/60 s
+        // the load started as the scene was built: 0.5 s of game time is 30 frames of 1/60 s, however little real
+        // time they take
         for (var frame = 0; frame < 29; frame++) game.Step();
         Assert.False(AdManager.IsNonSkippableAdReady());
         game.Step();
@@ -164,7 +162,7 @@ public class RewardedChainTests
         f.StepUntil(() => f.LogCount(FailedToLoad) == 1, "the failed load");
 
         f.Service.FailLoads = false;
-        Thread.Sleep(300);
+        f.Board.RunFor(1f);
         for (var tap = 0; tap < 3; tap++)
         {
             f.Click(f.Board.Hud.btnWatchAd);

@@ -1,6 +1,8 @@
 using Quadrel.Game.Scene;
 using Quadrel.Game.Screens;
 using Quadrel.Game.Tests.Board;
+using Quadrel.Game.Tests.Services;
+using Quadrel.Headless;
 using UITemplate;
 
 namespace Quadrel.Game.Tests.Lifecycle;
@@ -36,7 +38,9 @@ public class GameOverTests
     [Fact]
     public void The_end_screen_comes_once_its_circles_start_only_when_it_is_up_and_a_restart_takes_the_next_end()
     {
-        using var f = BoardFixture.Start();
+        // a service that answers at once: its answers reach the game at the next frame
+        var service = new ScriptedGameService();
+        using var f = BoardFixture.Start(new HeadlessOptions { Seed = 7, Services = new HostServices { GameService = service } });
         using var r = new Recorders();
         f.SetBoard(OnePlaceLeft);
         f.SetPiece("B5");
@@ -49,13 +53,11 @@ public class GameOverTests
         Assert.Equal(GameState.EndGame, UITemplate.GameManager.GameState);
         var end = f.Hud.EndGameManager!;
         Assert.False(end.Node.ActiveInHierarchy); // the play panel is still leaving
-        Assert.DoesNotContain(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
+        Assert.Equal(0, service.Count("report"));
 
         f.RunFor(2f);
         Assert.True(end.Node.ActiveInHierarchy);
-        // the service answers from its own thread: give it real time, a frame at a time
-        for (var until = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < until && !Reported(f); Thread.Sleep(1)) f.Step();
-        Assert.Single(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
+        Assert.Equal(1, service.Count("report"));
         Assert.Equal(1, r.ScreenChangesTo(GameState.EndGame));
 
         new PlayLauncher(f.Gm).NewGame();
@@ -69,6 +71,4 @@ public class GameOverTests
         f.RunFor(1f + UIManager.FullBoardHold);
         Assert.Equal(2, r.ScreenChangesTo(GameState.EndGame));
     }
-
-    private static bool Reported(BoardFixture f) => f.Game.LogLines.Any(l => l.Contains(" report score to ", StringComparison.Ordinal));
 }

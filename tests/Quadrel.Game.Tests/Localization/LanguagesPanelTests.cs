@@ -54,7 +54,9 @@ public sealed class LanguagesPanelTests : IDisposable
     }
 
     private static (bool Highlighted, Color Name) Look(LanguageButton button) =>
-        (button._languageImage!.Enabled, button._languageText!.Color);
+        (button.Node.Find("Selected")!.GetComponent<Image>()!.Enabled, Name(button).Color);
+
+    private static MultiLanguageText Name(LanguageButton button) => button.Node.Find("Name")!.GetComponent<MultiLanguageText>()!;
 
     [Fact]
     public void The_list_follows_the_asset_with_its_first_language_last_each_name_in_its_own_face()
@@ -72,7 +74,7 @@ public sealed class LanguagesPanelTests : IDisposable
         Assert.Equal(list.Skip(1).Append(list[0]).Select(l => l.LanguageCode), buttons.Select(b => b.LanguageCode));
         foreach (var button in buttons)
         {
-            var label = button._languageText!;
+            var label = Name(button);
             Assert.Equal(list.Single(l => l.LanguageCode == button.LanguageCode).LanguageString, label.Value);
             Assert.Equal(faces.GetValueOrDefault(button.LanguageCode), label.Font.Language);
         }

@@ -91,9 +91,9 @@ public sealed class LanguagesWithoutFontsTests : IDisposable
         var buttons = panel.Find("Languages")!.Children.Select(c => c.GetComponent<LanguageButton>()!).ToArray();
 
         var korean = buttons.Single(b => b.LanguageCode == "Korean");
-        Assert.Equal("Korean", korean._languageText!.Value);
-        Assert.Null(korean._languageText.Font.Language);
-        Assert.Equal("日本語", buttons.Single(b => b.LanguageCode == "Japanese")._languageText!.Value);
+        Assert.Equal("Korean", Name(korean).Value);
+        Assert.Null(Name(korean).Font.Language);
+        Assert.Equal("日本語", Name(buttons.Single(b => b.LanguageCode == "Japanese")).Value);
 
         korean.SetLanguage();
 
@@ -102,4 +102,6 @@ public sealed class LanguagesWithoutFontsTests : IDisposable
         Assert.Equal("Korean cannot be shown: no font on this computer has its letters.", toast.Message);
         Assert.False(_world.Preferences.HasKey(MultiLanguageManager.LANGUAGE_PREF_KEY));
     }
+
+    private static MultiLanguageText Name(LanguageButton button) => button.Node.Find("Name")!.GetComponent<MultiLanguageText>()!;
 }

@@ -36,7 +36,7 @@ public sealed class WatchButtonTests
                 }
                 Run(app, 180);
                 Assert.Equal(UITemplate.GameState.EndGame, UITemplate.GameManager.GameState);
-                var button = app.World.Find<WatchReplayButton>()!._button;
+                var button = app.World.Find<WatchReplayButton>()!.Node.Find("Button")!;
                 Assert.True(button.ActiveInHierarchy, "the end screen shows no Watch Replay");
                 Click(app, button);
                 Assert.Same(recorder.LastGame!, Assert.Single(watched));
@@ -44,11 +44,11 @@ public sealed class WatchButtonTests
                 app.Replays!.Flush();
                 UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
                 Run(app, 90);
-                var best = app.World.Find<BestGamesView>()!;
-                Assert.True(best._section.ActiveInHierarchy, "the statistics screen lists no best games");
-                Assert.Equal([true, false], best._buttons.Take(2).Select(b => b.ActiveInHierarchy));
-                Assert.Equal($"\u25B6 {recorder.LastGame!.Score}", best._scores[0].Value);
-                Click(app, best._buttons[0]);
+                var best = app.World.Find<BestGamesView>()!.Node.Find("BestGames")!;
+                Assert.True(best.ActiveInHierarchy, "the statistics screen lists no best games");
+                Assert.Equal([true, false], new[] { "Game0", "Game1" }.Select(b => best.Find(b)!.ActiveInHierarchy));
+                Assert.Equal($"\u25B6 {recorder.LastGame!.Score}", best.Find("Game0/Score")!.GetComponent<Text>()!.Value);
+                Click(app, best.Find("Game0")!);
                 Assert.Equal(2, watched.Count);
                 Assert.Equal((recorder.LastGame!.Score, recorder.LastGame!.Frames.Count), (watched[1].Score, watched[1].Frames.Count));
             }
@@ -58,7 +58,7 @@ public sealed class WatchButtonTests
             Run(none, 60);
             UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
             Run(none, 90);
-            Assert.False(none.World.Find<BestGamesView>()!._section.ActiveInHierarchy);
+            Assert.False(none.World.Find<BestGamesView>()!.Node.Find("BestGames")!.ActiveInHierarchy);
         }
         finally
         {

@@ -22,9 +22,16 @@ public sealed class LeaderboardScreenTests
 
     private static LeaderBoardManager Screen(ServiceGame g) => g.Find<LeaderBoardManager>();
 
-    private static List<LeaderboardElement> Rows(ServiceGame g) =>
-        Screen(g)._contentTransform!.Children.Where(c => c.Name.Contains("Highscore", StringComparison.Ordinal) && !c.IsDestroyed)
-            .Select(c => c.GetComponent<LeaderboardElement>()!).ToList();
+    private static Node Content(ServiceGame g) => Screen(g).Node.Find("Content")!;
+
+    // the rows as the screen shows them: the labels and the cup of each
+    private static List<Row> Rows(ServiceGame g) =>
+        Content(g).Children.Where(c => c.Name.Contains("Highscore", StringComparison.Ordinal) && !c.IsDestroyed)
+            .Select(c => new Row(Label(c, "Number"), Label(c, "Nickname"), Label(c, "Score"), c.Find("Cup")!)).ToList();
+
+    private static Text Label(Node node, string path) => node.Find(path)!.GetComponent<Text>()!;
+
+    private sealed record Row(Text Number, Text Nickname, Text Score, Node Cup);
 
     private static ServiceGame Open(ScriptedGameService service)
     {
@@ -50,22 +57,23 @@ public sealed class LeaderboardScreenTests
         var rows = Rows(g);
         for (var i = 0; i < rows.Count; i++)
         {
-            Assert.Equal(i == marked ? _yellow : Color.White, rows[i]._number!.Color);
-            Assert.Equal(rows[i]._number!.Color, rows[i]._nickname!.Color);
-            Assert.Equal(i == 0, rows[i]._cupImage!.ActiveSelf);
-            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i]._number!.Value);
+            Assert.Equal(i == marked ? _yellow : Color.White, rows[i].Number.Color);
+            Assert.Equal(rows[i].Number.Color, rows[i].Nickname.Color);
+            Assert.Equal(i == 0, rows[i].Cup.ActiveSelf);
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i].Number.Value);
         }
-        Assert.Equal("Player u1", rows[0]._nickname!.Value);
-        var screen = Screen(g);
-        Assert.Equal(placeRow, screen._yourScoreTransform!.ActiveSelf);
-        Assert.Equal(placeRow, screen._lineTransform!.ActiveSelf);
+        Assert.Equal("Player u1", rows[0].Nickname.Value);
+        var content = Content(g);
+        var own = content.Find("YourScore")!;
+        var line = content.Find("Line")!;
+        Assert.Equal(placeRow, own.ActiveSelf);
+        Assert.Equal(placeRow, line.ActiveSelf);
         if (placeRow)
         {
-            Assert.Equal($"Your place: {ownRank}", screen._youOnPlaceText!.Value);
-            Assert.Equal("1234", screen._yourRankText!.Value);
-            var children = screen._contentTransform!.Children;
-            Assert.Same(screen._yourScoreTransform, children[^1]);
-            Assert.Same(screen._lineTransform, children[^2]);
+            Assert.Equal($"Your place: {ownRank}", Label(own, "Place").Value);
+            Assert.Equal("1234", Label(own, "Score").Value);
+            Assert.Same(own, content.Children[^1]);
+            Assert.Same(line, content.Children[^2]);
         }
         Assert.False(g.IndicatorShown);
     }
@@ -82,7 +90,7 @@ public sealed class LeaderboardScreenTests
         using var g = Open(service);
         Assert.True(g.StepUntil(() => Rows(g).Count == 10));
         g.Step(3);
-        Assert.Equal("Player 45312", Rows(g)[0]._nickname!.Value);
+        Assert.Equal("Player 45312", Rows(g)[0].Nickname.Value);
     }
 
     [Fact]
@@ -160,12 +168,12 @@ public sealed class LeaderboardScreenTests
         Assert.True(g.StepUntil(() => Rows(g).Count == 1));
         g.Step(3);
         var row = Rows(g)[0];
-        Assert.Equal("1234", row._score!.Value);
-        Assert.Equal(_yellow, row._score!.Color);
-        Assert.True(row._cupImage!.ActiveSelf);
+        Assert.Equal("1234", row.Score.Value);
+        Assert.Equal(_yellow, row.Score.Color);
+        Assert.True(row.Cup.ActiveSelf);
         var name = SocialFunctions.Service.LocalPlayer!.UserName;
-        Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row._nickname!.Value);
-        Assert.False(Screen(g)._yourScoreTransform!.ActiveSelf);
+        Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row.Nickname.Value);
+        Assert.False(Content(g).Find("YourScore")!.ActiveSelf);
     }
 
     [Theory]
@@ -188,7 +196,7 @@ public sealed class LeaderboardScreenTests
         };
         using var g = Open(service);
         Assert.True(g.StepUntil(() => Rows(g).Count == 1));
-        var label = Rows(g)[0]._nickname!;
+        var label = Rows(g)[0].Nickname;
         Assert.Equal("Maximiliana Konstantinopolous", label.Value);
         g.Step(2);
         Assert.Equal("Maximiliana Konstantinopolous"[..12] + "...", label.Value);

@@ -14,9 +14,9 @@ public sealed class ServiceLineTests
         game.RunFor(2f);
         UITemplate.GameManager.GameState = GameState.Settings;
         game.RunFor(1f);
-        var line = game.Find<ServiceLine>()!;
-        Assert.Equal(SocialFunctions.ServiceDisplayName, line._valueText!.Value);
-        Assert.Contains("Quadrel Online", line._valueText.Value, StringComparison.Ordinal);
+        var line = game.Find<ServiceLine>()!.Node.Find("Service")!.GetComponent<Text>()!;
+        Assert.Equal(SocialFunctions.ServiceDisplayName, line.Value);
+        Assert.Contains("Quadrel Online", line.Value, StringComparison.Ordinal);
 
         UITemplate.GameManager.GameState = GameState.Home;
         game.RunFor(1f);
@@ -31,7 +31,7 @@ public sealed class ServiceLineTests
         UITemplate.GameManager.GameState = GameState.Settings;
         game.RunFor(1f);
         Assert.True(SocialFunctions.IsLogined());
-        Assert.Equal(ServiceLine.Describe(SocialFunctions.ServiceDisplayName, SocialFunctions.PlayerName), line._valueText.Value);
-        Assert.EndsWith(" · " + SocialFunctions.PlayerName, line._valueText.Value, StringComparison.Ordinal);
+        Assert.Equal(ServiceLine.Describe(SocialFunctions.ServiceDisplayName, SocialFunctions.PlayerName), line.Value);
+        Assert.EndsWith(" · " + SocialFunctions.PlayerName, line.Value, StringComparison.Ordinal);
     }
 }

@@ -37,11 +37,11 @@ public sealed class ShareTests
         var toast = g.Game.Find<ToastMessage>()!;
         Assert.Equal("The share text is on the clipboard\nScreenshot saved: " + kept, toast.Message);
         g.Game.RunFor(ToastMessage.FADE_IN + 0.1f);
-        Assert.Equal(1f, toast._group!.Alpha, 1e-3f);
+        Assert.Equal(1f, toast.GetComponent<CanvasGroup>()!.Alpha, 1e-3f);
 
         g.Game.RunFor(ToastMessage.HOLD + ToastMessage.FADE_OUT + 0.2f);
         Assert.Null(toast.Message);
-        Assert.Equal(0f, toast._group.Alpha);
+        Assert.Equal(0f, toast.GetComponent<CanvasGroup>()!.Alpha);
     }
 
     [Fact]
@@ -61,6 +61,6 @@ public sealed class ShareTests
         UITemplate.GameManager.GameState = GameState.Home;
         g.Game.RunFor(ToastMessage.FADE_OUT + 0.1f);
         Assert.Null(toast.Message);
-        Assert.Equal(0f, toast._group!.Alpha);
+        Assert.Equal(0f, toast.GetComponent<CanvasGroup>()!.Alpha);
     }
 }

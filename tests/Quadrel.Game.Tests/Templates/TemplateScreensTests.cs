@@ -30,6 +30,8 @@ public sealed class TemplateScreensTests : IDisposable
         _game.RunFor(0.8f);
     }
 
+    private static Text Label(Component entry, string path) => entry.Node.Find(path)!.GetComponent<Text>()!;
+
     private T[] Entries<T>(string container) where T : class =>
         _game.FindAll<T>().Where(c => (c as Component)!.Node.ActiveInHierarchy && (c as Component)!.Node.Parent?.Name == container).ToArray();
 
@@ -42,13 +44,14 @@ public sealed class TemplateScreensTests : IDisposable
     {
         Open(GameState.Wheel);
         var wheel = _game.Find<WheelManager>()!;
-        wheel._wheelTransform!.LocalRotation = stop;
+        var turning = wheel.Node.Find("Wheel")!;
+        turning.LocalRotation = stop;
         var logged = _game.LogLines.Count;
         wheel.StartSequence(wheel.DetectSector());
         _game.RunFor(0.55f);
 
         Assert.Equal(["Sector " + sector, prize.ToString(System.Globalization.CultureInfo.InvariantCulture)], _game.LogLines.Skip(logged).Take(2));
-        Assert.Equal(settled, wheel._wheelTransform.LocalRotation, 3);
+        Assert.Equal(settled, turning.LocalRotation, 3);
     }
 
     [Fact]
@@ -63,7 +66,7 @@ public sealed class TemplateScreensTests : IDisposable
         _game.RunFor(3.5f);
 
         Assert.Equal(2, _game.LogLines.Count(l => l.StartsWith("Sector ", StringComparison.Ordinal)));
-        Assert.Equal(0f, WheelManager.NormalizedAngle(wheel._wheelTransform!.LocalRotation) % WheelManager.SECTOR_DEGREES, 3);
+        Assert.Equal(0f, WheelManager.NormalizedAngle(wheel.Node.Find("Wheel")!.LocalRotation) % WheelManager.SECTOR_DEGREES, 3);
     }
 
     [Fact]
@@ -73,11 +76,11 @@ public sealed class TemplateScreensTests : IDisposable
         {
             Open(GameState.Packages);
             var entries = Entries<PackageController>("Packages");
-            Assert.Equal(["Easy", "Medium", "Hard", "Expert"], entries.Select(e => e._difficultyText!.Value));
-            Assert.All(entries, e => Assert.Equal("30/3", e._levelsText!.Value));
+            Assert.Equal(["Easy", "Medium", "Hard", "Expert"], entries.Select(e => Label(e, "Name").Value));
+            Assert.All(entries, e => Assert.Equal("30/3", Label(e, "Levels").Value));
             // the two easiest have no picture: their emoji stays as the template left it, switched off
-            Assert.Equal([false, false, true, true], entries.Select(e => e._emojiImage!.Node.ActiveSelf));
-            Assert.Equal(GamePresets.Instance!.Difficulties[2].MainColor, entries[2]._difficultyImage!.Color);
+            Assert.Equal([false, false, true, true], entries.Select(e => e.Node.Find("Chip/Emoji")!.ActiveSelf));
+            Assert.Equal(GamePresets.Instance!.Difficulties[2].MainColor, entries[2].Node.Find("Chip")!.GetComponent<Image>()!.Color);
             Open(GameState.Home);
             Assert.Empty(Entries<PackageController>("Packages"));
         }
@@ -93,10 +96,10 @@ public sealed class TemplateScreensTests : IDisposable
 
         var levels = Entries<LevelController>("Levels");
         Assert.Equal(30, levels.Length);
-        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), levels.Select(l => l._levelText!.Value));
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), levels.Select(l => Label(l, "Number").Value));
         var hard = GamePresets.Instance!.Difficulties[2];
-        Assert.Equal((Color.White, hard.MainColor), (levels[0]._levelImage!.Color, levels[0]._levelText!.Color));
-        Assert.Equal((hard.SecondColor, Color.White), (levels[3]._levelImage!.Color, levels[3]._levelText!.Color));
+        Assert.Equal((Color.White, hard.MainColor), (levels[0].GetComponent<Image>()!.Color, Label(levels[0], "Number").Color));
+        Assert.Equal((hard.SecondColor, Color.White), (levels[3].GetComponent<Image>()!.Color, Label(levels[3], "Number").Color));
 
         Tap(levels[3].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
@@ -114,7 +117,7 @@ public sealed class TemplateScreensTests : IDisposable
         Open(GameState.Statistics);
         var entries = Entries<StatisticController>("Statistics");
         Assert.Equal(4, entries.Length);
-        Assert.All(entries, e => Assert.Equal(("30/3", "0:30"), (e._levelsText!.Value, e._timeText!.Value)));
+        Assert.All(entries, e => Assert.Equal(("30/3", "0:30"), (Label(e, "Levels").Value, Label(e, "Time").Value)));
         Tap(entries[0].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
         Assert.Equal("Easy", global::Scores.Instance.CurrentDifficulty.DifficultyName);

@@ -35,14 +35,14 @@ public static class AccountRows
     {
         ArgumentNullException.ThrowIfNull(panel);
         ArgumentNullException.ThrowIfNull(account);
-        var links = account.AddComponent(new AccountLinks { _serviceText = serviceText });
+        var links = account.AddComponent(new AccountLinks(serviceText));
         UiFactory.Button(account, "OpenAccount", TextKeys.Account, PanelParts.Top, new Vector2(0f, top - 45f), new Vector2(width, 90f),
             links.Open, fontSize: 44f);
-        links._card = Card(panel, links);
+        Card(panel, links);
         return links;
     }
 
-    private static Node Card(Node panel, AccountLinks links)
+    private static void Card(Node panel, AccountLinks links)
     {
         // the shade takes every press outside the card, so nothing behind it reacts
         var overlay = UiFactory.Stretch(panel, "AccountCard").Node;
@@ -60,35 +60,35 @@ public static class AccountRows
         UiFactory.Label(card, "Server", GameContext.Current.Services.GameService?.Location ?? "", PanelParts.Top, new Vector2(0f, -136f),
             new Vector2(width, 36f), 30f, Palette.TextSecondary, translate: false);
         var y = -200f;
-        links._nicknameField = Field(card, "NicknameField", TextKeys.Nickname, new Vector2(fieldX, y), new Vector2(fieldWidth, Line),
+        var nickname = Field(card, "NicknameField", TextKeys.Nickname, new Vector2(fieldX, y), new Vector2(fieldWidth, Line),
             fixedFace: false);
-        links._nicknameField.CharacterLimit = 48;
-        links._nicknameField.OnSubmit.Add(_ => links.SaveNickname());
+        nickname.CharacterLimit = 48;
+        nickname.OnSubmit.Add(_ => links.SaveNickname());
         UiFactory.Button(card, "SaveNickname", TextKeys.Save, PanelParts.Top, new Vector2(buttonX, y), new Vector2(buttonWidth, Line),
             links.SaveNickname, _cardButton, 40f);
 
         y -= Line + Gap * 2f;
         UiFactory.Button(card, "LinkDevice", TextKeys.LinkDevice, PanelParts.Top, new Vector2(-(half + Gap) / 2f, y), new Vector2(half, Line),
             links.MakeCode, _cardButton, 40f);
-        links._codeText = UiFactory.Label(card, "Code", "", PanelParts.Top, new Vector2((half + Gap) / 2f, y), new Vector2(half, Line),
+        var code = UiFactory.Label(card, "Code", "", PanelParts.Top, new Vector2((half + Gap) / 2f, y), new Vector2(half, Line),
             56f, Palette.ButtonAccent, bold: true, translate: false, fixedFace: true);
 
         y -= Line + Gap;
-        links._codeField = Field(card, "CodeField", TextKeys.LinkCodeHint, new Vector2(fieldX, y), new Vector2(fieldWidth, Line), fixedFace: true);
+        var codeField = Field(card, "CodeField", TextKeys.LinkCodeHint, new Vector2(fieldX, y), new Vector2(fieldWidth, Line), fixedFace: true);
         // the code's letters and digits (in capitals) and its dash; a pasted space or line break is dropped
-        links._codeField.CharacterLimit = 12;
-        links._codeField.Filter = typed =>
+        codeField.CharacterLimit = 12;
+        codeField.Filter = typed =>
             new string(typed.Where(c => char.IsAsciiLetterOrDigit(c) || c == '-').Select(char.ToUpperInvariant).ToArray());
-        links._codeField.OnSubmit.Add(_ => links.Join());
+        codeField.OnSubmit.Add(_ => links.Join());
         UiFactory.Button(card, "Join", TextKeys.JoinAccount, PanelParts.Top, new Vector2(buttonX, y), new Vector2(buttonWidth, Line),
             links.Join, _cardButton, 40f);
 
         y -= Line / 2f + Gap + 36f;
-        links._messageText = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, y), new Vector2(width, 60f), 36f,
+        var message = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, y), new Vector2(width, 60f), 36f,
             Palette.TextSecondary);
         UiFactory.Button(card, "Close", TextKeys.Back, PanelParts.Bottom, new Vector2(0f, 90f), new Vector2(420f, 110f), links.Close, _cardButton);
         overlay.SetActive(false);
-        return overlay;
+        links.SetCard(overlay, nickname, code, codeField, message);
     }
 
     // a one-line field: the box, the typed text, the hint while empty and the caret

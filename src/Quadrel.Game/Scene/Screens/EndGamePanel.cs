@@ -79,22 +79,20 @@ public static class EndGamePanel
 
         ReplayButtons.EndScreen(panel);
 
-        return panel.AddComponent(new EndGameManager
-        {
-            _scoreCircles = circles,
-            _recordScoreCircle = record,
-            _currentScoreCircle = current,
-            _storeButton = store,
-            _restartButton = restart,
-            _homeButton = home,
-            _rateButton = rate,
-            _shareButton = share,
-            _currentScoreText = score,
-            _endGameText = headline,
-            _recordScoreText = best,
-            _gameOverColor = Palette.GameOverRed,
-            _victoryColor = Palette.NewBestGreen,
-        });
+        return panel.AddComponent(new EndGameManager(
+            scoreCircles: circles,
+            recordScoreCircle: record,
+            currentScoreCircle: current,
+            storeButton: store,
+            restartButton: restart,
+            homeButton: home,
+            rateButton: rate,
+            shareButton: share,
+            currentScoreText: score,
+            endGameText: headline,
+            recordScoreText: best,
+            gameOverColor: Palette.GameOverRed,
+            victoryColor: Palette.NewBestGreen));
     }
 
     private static RadialGauge Gauge(Node parent, string name, float size, float thickness, Color color)

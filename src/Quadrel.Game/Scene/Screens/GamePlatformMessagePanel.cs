@@ -27,7 +27,7 @@ public static class GamePlatformMessagePanel
         var text = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, -(MARGIN + TEXT_HEIGHT / 2f)),
             new Vector2(780f, TEXT_HEIGHT), 46f);
         text.LineSpacing = 1.2f;
-        var message = content.AddComponent(new GooglePlayMessage { _multiLanguageText = text });
+        var message = content.AddComponent(new GooglePlayMessage(text));
         UiFactory.Button(card, "Connect", TextKeys.Connect, PanelParts.Bottom, new Vector2(0f, 250f), new Vector2(560f, 120f),
             message.ConnectToGooglePlay, Palette.ButtonAccent);
         UiFactory.Button(card, "Decline", TextKeys.NoThanks, PanelParts.Bottom, new Vector2(0f, 100f), new Vector2(560f, 100f),

@@ -76,7 +76,7 @@ public static class GamePlayPanel
         caption.MaxSize = 34;
         watchAd.Node.SetActive(false);
 
-        panel.AddComponent(new AttentionPanelBehavior { _gameManager = board });
+        panel.AddComponent(new AttentionPanelBehavior(board));
         board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
 
         // everything the HUD's creation reads is set before it is added: outside a batch it is created at once

@@ -49,16 +49,7 @@ public static class LeaderBoardPanel
         own.SetActive(false);
 
         // on the panel, so that the waiting indicator covers the whole screen rather than a cell of the list
-        panel.AddComponent(new LeaderBoardManager
-        {
-            _highScoreTemplate = LeaderboardRowTemplate.Create(Cell),
-            _contentTransform = column.Node,
-            _lineTransform = line,
-            _yourScoreTransform = own,
-            _youOnPlaceText = place,
-            _yourRankText = score,
-            _gameModeText = heading,
-        });
+        panel.AddComponent(new LeaderBoardManager(LeaderboardRowTemplate.Create(Cell), column.Node, line, own, place, score, heading));
         PanelParts.Back(panel);
     }
 }

@@ -33,6 +33,6 @@ public static class LeaderboardRowTemplate
         var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 70f), 44f,
             align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
 
-        root.AddComponent(new LeaderboardElement { _number = number, _nickname = nickname, _score = score, _cupImage = cup.Node });
+        root.AddComponent(new LeaderboardElement(number, nickname, score, cup.Node));
     }
 }

@@ -32,22 +32,16 @@ public static class LevelsPanel
 
         var rows = (int)Math.Ceiling(LevelsManager.LEVELS / 5f);
         var grid = ListParts.Column(panel, "Levels", GRID_TOP, rows * _tile.Y + (rows - 1) * GAP, _tile, GAP, columns: 5);
-        grid.AddComponent(new LevelsManager
-        {
-            _levelTemplate = new Template("Level", root => BuildTile(root, play)),
-            _levels = grid,
-            _currentDifficultyText = name,
-            _completedLevelsText = completed,
-            _levelsImage = header,
-        });
+        grid.AddComponent(new LevelsManager(new Template("Level", root => BuildTile(root, play)), grid, name, completed, header));
         PanelParts.Back(panel);
     }
 
     private static void BuildTile(Node root, PlayLauncher play)
     {
-        var controller = root.AddComponent(new LevelController { _play = play.ContinueGame });
-        controller._levelImage = ListParts.Card(root, _tile, controller.LoadLevel);
-        controller._levelText = UiFactory.Label(root, "Number", "", new Vector2(0.5f), Vector2.Zero, _tile - new Vector2(16f), 60f,
+        LevelController? controller = null;
+        var image = ListParts.Card(root, _tile, () => controller?.LoadLevel());
+        var number = UiFactory.Label(root, "Number", "", new Vector2(0.5f), Vector2.Zero, _tile - new Vector2(16f), 60f,
             bold: true, translate: false, fixedFace: true);
+        controller = root.AddComponent(new LevelController(number, image, play.ContinueGame));
     }
 }

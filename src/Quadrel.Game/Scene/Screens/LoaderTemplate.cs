@@ -31,6 +31,6 @@ public static class LoaderTemplate
         UiFactory.Label(card, "Caption", TextKeys.Loading, new Vector2(0.5f), new Vector2(0f, -95f), new Vector2(340f, 60f),
             38f, Palette.TextSecondary);
 
-        root.AddComponent(new RocketGhostController { _baseTransform = spinnerRect.Node });
+        root.AddComponent(new RocketGhostController(spinnerRect.Node));
     }
 }

@@ -8,7 +8,7 @@ namespace Quadrel.Game.Scene;
 /// <summary>
 /// The settings screen: the music, sound-effects and colour-mode switches, the current language (its row opens the
 /// language list), the links the publisher configured (feedback, follow, privacy policy, rating; a link without a
-/// configured target is left out), the extras (the template screens), the account area the game service fills,
+/// configured target is left out), the extras (the wheel, packages and statistics screens), the account area the game service fills,
 /// the version, and back.
 /// </summary>
 public static class SettingsPanel
@@ -33,20 +33,14 @@ public static class SettingsPanel
         PanelParts.Backdrop(panel);
         PanelParts.Title(panel, TextKeys.Settings);
 
-        var manager = panel.AddComponent(new SettingsManager { _languages = Languages.Load(world.Resources, world.Log) });
+        var manager = panel.AddComponent(new SettingsManager(Languages.Load(world.Resources, world.Log)));
         var y = -ROWS_TOP;
         var music = SettingsRows.Switch(panel, "Music", TextKeys.Music, HudIconShape.Music, y, Ruvak.SoundManager.MUSIC_PREF_KEY,
             manager.ToggleMusic);
         y -= ROW_STEP;
         var effects = SettingsRows.Switch(panel, "Effects", TextKeys.SoundEffects, HudIconShape.Effects, y,
             Ruvak.SoundManager.SOUND_PREF_KEY, manager.ToggleEffects);
-        manager._musicToggle = music;
-        manager._effectsToggle = effects;
-        if (world.Find<Ruvak.SoundManager>() is { } sound)
-        {
-            sound._musicToggle = music;
-            sound._effectsToggle = effects;
-        }
+        world.Find<Ruvak.SoundManager>()?.SetToggles(music, effects);
 
         // the colour-mode switch belongs to the board controller, which flips it
         if (world.Find<global::GameManager>() is { } board)
@@ -55,10 +49,10 @@ public static class SettingsPanel
             board._modeToggle = SettingsRows.Mode(panel, y, board.ToggleMode);
         }
         y -= ROW_STEP;
-        manager._languageText = SettingsRows.Language(panel, y);
+        manager.SetControls(music, effects, SettingsRows.Language(panel, y));
 
         y = Links(panel, manager, y - RowSize.Y - 30f);
-        // the template screens' row, placed from the panel's middle: its area is the reference canvas hung from the
+        // the extras' row, placed from the panel's middle: its area is the reference canvas hung from the
         // top, so the row stays under the links on a screen of any height. Its caption sits 95 above its buttons'
         // centre, its buttons reach 55 below it.
         var reference = ScreensScene.ReferenceResolution;
@@ -81,7 +75,7 @@ public static class SettingsPanel
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
         // the account card covers everything else on the screen
-        links?._card?.SetAsLastSibling();
+        links?.Card?.SetAsLastSibling();
         return manager;
     }
 
@@ -93,7 +87,7 @@ public static class SettingsPanel
             new Vector2(RowSize.X / 2f - 20f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
         var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f, -line / 2f),
             new Vector2(RowSize.X / 2f - 20f, line), 38f, align: TextAlign.MiddleRight, translate: false);
-        account.AddComponent(new ServiceLine { _valueText = value });
+        account.AddComponent(new ServiceLine(value));
         return value;
     }
 

@@ -27,17 +27,7 @@ public static class SettingsRows
         var label = Caption(row, caption, -half + 120f, 520f);
         var (toggle, on, off) = SwitchNode(row, new Vector2(half - 40f - _switchSize.X / 2f, 0f));
         toggle.SetIsOnWithoutNotify(panel.World.Preferences.GetInt(preferenceKey, 1) == 1);
-        var look = row.AddComponent(new MyToggle
-        {
-            _iconText = label,
-            _iconImage = image,
-            _activeColor = Palette.TextPrimary,
-            _disableColor = _dimmed,
-            _activeStateImage = on,
-            _disableStateImage = off,
-            _toggle = toggle,
-            _preferenceKey = preferenceKey,
-        });
+        var look = row.AddComponent(new MyToggle(toggle, preferenceKey, label, image, on, off, Palette.TextPrimary, _dimmed));
         toggle.OnValueChanged.Add(_ => look.OnValueChanged());
         return toggle;
     }
@@ -53,16 +43,7 @@ public static class SettingsRows
         var offSide = SideImage(row, "Patterns", art.PatternRing, switchX - 110f);
         var (toggle, on, off) = SwitchNode(row, new Vector2(switchX, 0f));
         var onSide = SideImage(row, "Colours", art.ColourRing, switchX + 110f);
-        var look = row.AddComponent(new ModeToggle
-        {
-            _offImage = offSide,
-            _onImage = onSide,
-            _activeColor = Color.White,
-            _disableColor = _sideDimmed,
-            _activeStateImage = on,
-            _disableStateImage = off,
-            _toggle = toggle,
-        });
+        var look = row.AddComponent(new ModeToggle(toggle, offSide, onSide, on, off, Color.White, _sideDimmed));
         toggle.OnValueChanged.Add(_ => look.OnValueChanged());
         return toggle;
     }

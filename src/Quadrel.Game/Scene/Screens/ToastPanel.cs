@@ -34,6 +34,6 @@ public static class ToastPanel
         text.BestFit = true;
         text.MinSize = 22;
         text.MaxSize = 36;
-        return rt.Node.AddComponent(new ToastMessage { _text = text, _group = group });
+        return rt.Node.AddComponent(new ToastMessage(text, group));
     }
 }

@@ -30,21 +30,21 @@ public static class WheelPanel
             HubColor = Palette.ButtonFace,
             HighlightColor = Palette.Gold,
         });
-        var span = 360f / WheelManager._sectors.Length;
-        for (var i = 0; i < WheelManager._sectors.Length; i++)
+        var span = 360f / WheelManager.Sectors.Count;
+        for (var i = 0; i < WheelManager.Sectors.Count; i++)
         {
             // each prize sits in the middle of its sector, its top towards the rim
             var middle = (i + 0.5f) * span;
             var (sin, cos) = MathF.SinCos(middle * (MathF.PI / 180f));
             var at = new Vector2(sin, cos) * (WHEEL_SIZE / 2f * PRIZE_RADIUS);
-            var label = UiFactory.Label(wheel.Node, "Prize" + i, WheelManager._sectors[i].ToString(CultureInfo.InvariantCulture),
+            var label = UiFactory.Label(wheel.Node, "Prize" + i, WheelManager.Sectors[i].ToString(CultureInfo.InvariantCulture),
                 new Vector2(0.5f), at, new Vector2(160f, 90f), 64f, Color.FromHex("#141823"), bold: true, translate: false, fixedFace: true);
             label.Node.LocalRotation = -middle;
         }
         var pointer = UiFactory.Rect(panel, "Pointer", PanelParts.Middle, new Vector2(0f, WHEEL_Y + WHEEL_SIZE / 2f + 40f), new Vector2(84f, 110f));
         pointer.Node.AddComponent(new WheelPointer { Color = Palette.Gold });
 
-        var manager = panel.AddComponent(new WheelManager { _wheelTransform = wheel.Node, _rotateSpeed = RotateSpeed });
+        var manager = panel.AddComponent(new WheelManager(wheel.Node, RotateSpeed));
         UiFactory.Button(panel, "Spin", TextKeys.Spin, PanelParts.Middle, new Vector2(0f, WHEEL_Y - WHEEL_SIZE / 2f - 130f),
             new Vector2(520f, 130f), manager.Spin, Palette.ButtonAccent);
         PanelParts.Back(panel);
