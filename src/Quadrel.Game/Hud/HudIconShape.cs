@@ -13,4 +13,6 @@ public enum HudIconShape
     Effects,
     /// <summary>The loudspeaker crossed out: everything muted.</summary>
     SpeakerOff,
+    /// <summary>A padlock: a level not open yet.</summary>
+    Lock,
 }

@@ -13,6 +13,13 @@ public sealed class PlayLauncher(global::GameManager? board)
         board?.Resume();
     }
 
+    /// <summary>Starts level <paramref name="number"/> of the player's difficulty.</summary>
+    public void StartLevel(int number)
+    {
+        if (UITemplate.GameManager.BlockChangeGameState) return;
+        board?.uIManager?.HandlePlayButton();
+    }
+
     /// <summary>Forgets the saved game and starts afresh (also the end screen's restart); the board shows the play screen.</summary>
     public void NewGame()
     {
