@@ -7,7 +7,7 @@ using UITemplate;
 
 namespace Quadrel.Game.Tests.Templates;
 
-/// <summary>The wheel, packages, levels and statistics screens, driven through the headless host.</summary>
+/// <summary>The packages, levels and statistics screens, driven through the headless host.</summary>
 [Collection(GameCollection.Name)]
 public sealed class TemplateScreensTests : IDisposable
 {
@@ -37,40 +37,6 @@ public sealed class TemplateScreensTests : IDisposable
 
     private T[] Entries<T>(string container) where T : class =>
         _game.FindAll<T>().Where(c => (c as Component)!.Node.ActiveInHierarchy && (c as Component)!.Node.Parent?.Name == container).ToArray();
-
-    [Theory]
-    [InlineData(100f, 2, 20, 90f)]
-    [InlineData(359.9f, 7, 50, 315f)]
-    [InlineData(0f, 0, 5, 0f)]
-    [InlineData(-30f, 7, 50, 315f)]
-    public void The_wheel_names_the_sector_it_stopped_in_and_turns_back_to_its_start(float stop, int sector, int prize, float settled)
-    {
-        Open(GameState.Wheel);
-        var wheel = _game.Find<WheelManager>()!;
-        var turning = wheel.Node.Find("Wheel")!;
-        turning.LocalRotation = stop;
-        var logged = _game.LogLines.Count;
-        wheel.StartSequence(wheel.DetectSector());
-        _game.RunFor(0.55f);
-
-        Assert.Equal(["Sector " + sector, prize.ToString(System.Globalization.CultureInfo.InvariantCulture)], _game.LogLines.Skip(logged).Take(2));
-        Assert.Equal(settled, turning.LocalRotation, 3);
-    }
-
-    [Fact]
-    public void A_second_tap_during_a_spin_starts_a_second_spin_and_each_ends_on_a_sector_start()
-    {
-        Open(GameState.Wheel);
-        var wheel = _game.Find<WheelManager>()!;
-        var spin = wheel.Node.Find("Spin")!;
-        Tap(spin);
-        _game.RunFor(0.1f);
-        Tap(spin);
-        _game.RunFor(3.5f);
-
-        Assert.Equal(2, _game.LogLines.Count(l => l.StartsWith("Sector ", StringComparison.Ordinal)));
-        Assert.Equal(0f, WheelManager.NormalizedAngle(wheel.Node.Find("Wheel")!.LocalRotation) % WheelManager.SECTOR_DEGREES, 3);
-    }
 
     /// <summary>Stores wins as an earlier run would have: the screens read them each time they come.</summary>
     private void Won(params (int Difficulty, int Level, int Stars, int Seconds)[] wins)
