@@ -140,7 +140,7 @@ for rid in "${rids[@]}"; do
   if [ "$server" = 1 ] && [ -f src/Quadrel.Server/Quadrel.Server.csproj ]; then
     sbuild="$work/server-$rid"
     dotnet publish src/Quadrel.Server/Quadrel.Server.csproj -c Release -r "$rid" --self-contained -nologo -v quiet \
-      -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=true -p:DebugType=none -p:DebugSymbols=false \
+      -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:DebugType=none -p:DebugSymbols=false \
       -o "$sbuild/QuadrelServer-$version-$rid" >/dev/null
     notices "$sbuild/QuadrelServer-$version-$rid" "$rid" aspnetcore
     case "$rid" in

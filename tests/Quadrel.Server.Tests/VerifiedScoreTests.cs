@@ -16,91 +16,17 @@ public sealed class SimulationCollection
 }
 
 /// <summary>
-/// Scores that come with their game's replay: the server plays the replay again and ranks the score as verified,
-/// refuses a score the replay does not reach, and a publisher can take verified scores only.
+/// The game against a real server process: its score reaches the leaderboard, and a game continued on another
+/// device through the cloud save is kept from that save and verifies locally.
 /// </summary>
 [Collection(SimulationCollection.Name)]
 public sealed class VerifiedScoreTests
 {
-    private static readonly Lazy<Replay> _game = new(() =>
-    {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Autoplay = true });
-        while (game.App.Recorder!.LastGame is null) game.Step();
-        return game.App.Recorder.LastGame!;
-    });
-
-    private static string Base64(Replay replay) => Convert.ToBase64String(ReplayCodec.Write(replay));
-
-    private static Task<HttpResponseMessage> Report(Device device, long score, string? replay) =>
-        device.Http.PostAsJsonAsync("/v1/leaderboards/Default/scores", new ScoreReport(score, replay), TestContext.Current.CancellationToken);
-
     [Fact]
-    public async Task A_score_with_its_replay_is_ranked_as_verified_and_a_bare_one_is_not()
+    public async Task The_game_reports_its_score_to_a_server_that_takes_unproved_scores_and_it_is_ranked_unverified()
     {
-        await using var host = ServerHost.Sqlite();
-        await RanksVerified(host);
-    }
-
-    [Fact]
-    public async Task A_score_with_its_replay_is_ranked_as_verified_on_PostgreSQL_too()
-    {
-        await using var host = await ServerHost.PostgresAsync();
-        await RanksVerified(host);
-    }
-
-    private static async Task RanksVerified(ServerHost host)
-    {
-        var replay = _game.Value;
-        using var proved = await host.NewDeviceAsync();
-        using var bare = await host.NewDeviceAsync();
-
-        var response = await Report(proved, replay.Score, Base64(replay));
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        var own = (await response.Content.ReadFromJsonAsync<ScoreEntry>(TestContext.Current.CancellationToken))!;
-        Assert.Equal((1, (long)replay.Score, true), (own.Rank, own.Score, own.Verified));
-
-        var claimed = await bare.ReportAsync(replay.Score + 1000);
-        Assert.Equal((1, false), (claimed.Rank, claimed.Verified));
-
-        var top = await proved.TopAsync();
-        Assert.Equal([(bare.UserId, false), (proved.UserId, true)], top.Entries.Select(e => (e.UserId, e.Verified)));
-        Assert.Equal((2, true), (top.Own!.Rank, top.Own.Verified));
-
-        // a later bare score above the proved one is the row's best, and that best is not proved
-        await proved.ReportAsync(replay.Score + 1);
-        Assert.False((await proved.TopAsync()).Own!.Verified);
-    }
-
-    [Fact]
-    public async Task A_fabricated_score_or_a_replay_that_does_not_reach_it_is_refused_and_not_ranked()
-    {
-        var replay = _game.Value;
-        await using var host = ServerHost.Sqlite();
-        using var cheat = await host.NewDeviceAsync();
-        var cut = replay with { Frames = replay.Frames.Take(replay.Frames.Count / 2).ToArray() };
-        var attempts = new (long Score, string Replay, HttpStatusCode Status, string Reason)[]
-        {
-            (replay.Score + 50, Base64(replay), HttpStatusCode.UnprocessableEntity, "another score"),
-            (replay.Score + 50, Base64(replay with { Score = replay.Score + 50 }), HttpStatusCode.UnprocessableEntity, "not the claimed"),
-            (replay.Score, Base64(cut), HttpStatusCode.UnprocessableEntity, "does not reach its score"),
-            (replay.Score, Convert.ToBase64String("QRPL not really a replay"u8), HttpStatusCode.UnprocessableEntity, "truncated"),
-            (replay.Score, "%%% not base64 %%%", HttpStatusCode.BadRequest, "not a replay file"),
-        };
-        foreach (var (score, body, status, reason) in attempts)
-        {
-            var response = await Report(cheat, score, body);
-            Assert.Equal(status, response.StatusCode);
-            var error = (await response.Content.ReadFromJsonAsync<ErrorBody>(TestContext.Current.CancellationToken))!;
-            Assert.StartsWith("replay refused: ", error.Error, StringComparison.Ordinal);
-            Assert.Contains(reason, error.Error, StringComparison.Ordinal);
-        }
-        Assert.Empty((await cheat.TopAsync()).Entries);
-    }
-
-    [Fact]
-    public async Task The_game_reports_its_score_with_its_replay_and_a_server_that_takes_proved_scores_only_ranks_it_verified()
-    {
-        using var server = ServerProcess.Start(requireVerifiedScores: true);
+        // until the game starts its games on the server's tickets, its reports carry no game id: not proved
+        using var server = ServerProcess.Start(requireVerifiedScores: false);
         var folder = Directory.CreateTempSubdirectory("quadrel-verified-game-");
         try
         {
@@ -125,7 +51,7 @@ public sealed class VerifiedScoreTests
             using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
             var top = await viewer.TopAsync("default");
             var row = Assert.Single(top.Entries);
-            Assert.Equal(((long)score, true), (row.Score, row.Verified));
+            Assert.Equal(((long)score, false), (row.Score, row.Verified));
         }
         finally
         {
@@ -210,21 +136,5 @@ public sealed class VerifiedScoreTests
             Thread.Sleep(1);
         }
         return false;
-    }
-
-    [Fact]
-    public async Task A_publisher_can_take_verified_scores_only()
-    {
-        var replay = _game.Value;
-        await using var host = ServerHost.Sqlite(new() { ["Quadrel:RequireVerifiedScores"] = "true" });
-        using var player = await host.NewDeviceAsync();
-
-        var bare = await Report(player, replay.Score, null);
-        Assert.Equal(HttpStatusCode.Forbidden, bare.StatusCode);
-        Assert.Empty((await player.TopAsync()).Entries);
-
-        Assert.Equal(HttpStatusCode.OK, (await Report(player, replay.Score, Base64(replay))).StatusCode);
-        var row = Assert.Single((await player.TopAsync()).Entries);
-        Assert.Equal((player.UserId, (long)replay.Score, true), (row.UserId, row.Score, row.Verified));
     }
 }

@@ -2,9 +2,12 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Quadrel.ServiceModel.Wire;
 
-namespace Quadrel.Platform;
+namespace Quadrel.ServiceModel;
 
-/// <summary>The wire records read and written by source-generated code, so a trimmed build keeps them.</summary>
+/// <summary>
+/// The wire records, read and written by source-generated code: the one JSON contract of the server and the
+/// game's client (and a trimmed build keeps every member).
+/// </summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(AccountCreated))]
 [JsonSerializable(typeof(Profile))]
@@ -19,4 +22,7 @@ namespace Quadrel.Platform;
 [JsonSerializable(typeof(TopScores))]
 [JsonSerializable(typeof(LinkCodeIssued))]
 [JsonSerializable(typeof(LinkCodeRedeem))]
-internal sealed partial class ServiceJson : JsonSerializerContext;
+[JsonSerializable(typeof(GameTicket))]
+[JsonSerializable(typeof(Health))]
+[JsonSerializable(typeof(Problem))]
+public sealed partial class ServiceJson : JsonSerializerContext;
