@@ -16,6 +16,14 @@ public sealed class PlayLauncher(global::GameManager? board)
     /// <summary>Starts level <paramref name="number"/> of the player's difficulty.</summary>
     public void StartLevel(int number)
     {
+        var difficulty = Math.Max(0, Quadrel.Game.Persistence.LevelChoice.IndexOf(global::Scores.Instance.CurrentDifficulty));
+        StartLevel(Quadrel.Rules.Levels.LevelCatalogue.Get(difficulty, number));
+    }
+
+    /// <summary>Starts <paramref name="level"/> from its first deal.</summary>
+    public void StartLevel(Quadrel.Rules.Levels.Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
         if (UITemplate.GameManager.BlockChangeGameState) return;
         board?.uIManager?.HandlePlayButton();
     }
