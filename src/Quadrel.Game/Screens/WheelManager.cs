@@ -10,10 +10,10 @@ namespace UITemplate;
 /// <summary>
 /// The wheel screen: once a calendar day a tap spins the wheel for a random time, then the wheel snaps back to
 /// the start of the sector it stopped in and that sector's prize is paid in coins. Where the wheel will stop
-/// follows from the spin's length, so the prize is known at the tap: it is paid then, in the same flush that
-/// marks the day's spin as made, and shown ("+N", a chime, the new balance) when the wheel has settled. A quit
-/// during the spin therefore neither loses the prize nor gives a second spin. Afterwards the button counts down
-/// to the next spin.
+/// follows from the spin's length, so the prize is known at the tap: it is paid then (to the game in play, or kept
+/// for the next game to begin, see <see cref="CoinGrants"/>), in the same flush that marks the day's spin as made,
+/// and shown ("+N", a chime, the new balance) when the wheel has settled. A quit during the spin therefore neither
+/// loses the prize nor gives a second spin. Afterwards the button counts down to the next spin.
 /// </summary>
 public sealed class WheelManager : Component
 {
@@ -30,6 +30,7 @@ public sealed class WheelManager : Component
     private readonly PlaceholderText? _spinCaption;
     private readonly Text? _coinsText;
     private readonly Action<int>? _showPrize;
+    private readonly Func<int, bool>? _giveToGame;
     private readonly Color _openFace;
     private readonly Color _shutFace;
 
@@ -47,9 +48,11 @@ public sealed class WheelManager : Component
     /// <param name="showPrize">shows a prize of that many coins being won (the "+N")</param>
     /// <param name="openFace">the button's face while a spin can be made</param>
     /// <param name="shutFace">its face while none can</param>
+    /// <param name="giveToGame">hands a prize to the game in play as a refill of its coins; false when no game is in play</param>
     public WheelManager(Node? wheelTransform = null, Vector3? rotateSpeed = null, Button? spinButton = null, PlaceholderText? spinCaption = null,
-        Text? coinsText = null, Action<int>? showPrize = null, Color? openFace = null, Color? shutFace = null)
+        Text? coinsText = null, Action<int>? showPrize = null, Color? openFace = null, Color? shutFace = null, Func<int, bool>? giveToGame = null)
     {
+        _giveToGame = giveToGame;
         _wheelTransform = wheelTransform;
         _rotateSpeed = rotateSpeed ?? _rotateSpeed;
         _spinButton = spinButton;
@@ -165,12 +168,12 @@ public sealed class WheelManager : Component
         ShowButton();
     }
 
-    // the prize is the player's before the wheel turns: coins and the day's mark go to the store in one flush
+    // the prize is the player's before the wheel turns: the game in play takes it as a refill, or it waits for the
+    // next game to begin; either way it goes to the store in one flush with the day's mark
     private void Pay(int prize)
     {
         _unshownPrize = prize;
-        if (Ruvak.CoinManager.Instance is { } coins) coins.AddCoins(prize);
-        else World.Preferences.SetInt(Ruvak.CoinManager.PPK_COINS, (int)Math.Min(int.MaxValue, (long)Balance() + prize));
+        if (_giveToGame?.Invoke(prize) != true) CoinGrants.Keep(World.Preferences, World.Log, prize);
         ShowCoins(Balance());
         DailySpin.MarkSpun(World.Preferences, Clock);
         try
@@ -195,7 +198,15 @@ public sealed class WheelManager : Component
         if (Ruvak.SoundManager.Instance is { } sound) sound.PlaySound(sound.lineDestroy, false, 1f);
     }
 
-    private int Balance() => Ruvak.CoinManager.Instance?.Coins ?? Math.Max(0, World.Preferences.GetInt(Ruvak.CoinManager.PPK_COINS, 0));
+    // the coins of the game the prize goes to: the one in progress, else the next new one, with what waits for it
+    private int Balance()
+    {
+        var coins = Ruvak.CoinManager.Instance;
+        var game = global::Scores.HasSave()
+            ? coins?.Coins ?? Math.Max(0, World.Preferences.GetInt(Ruvak.CoinManager.PPK_COINS, 0))
+            : coins?.InitialCoins ?? Quadrel.Rules.GameRules.Standard.InitialCoins;
+        return (int)Math.Min(int.MaxValue, (long)game + CoinGrants.Pending(World.Preferences, World.Log));
+    }
 
     private void ShowCoins(int balance)
     {

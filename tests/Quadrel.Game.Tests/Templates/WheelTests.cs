@@ -42,7 +42,11 @@ public sealed partial class WheelTests
     private static Node SpinButton(HeadlessGame game) => Wheel(game).Node.Find("Spin")!;
     private static string Caption(HeadlessGame game) => SpinButton(game).Find("Label")!.GetComponent<Text>()!.Value;
     private static string Balance(HeadlessGame game) => Wheel(game).Node.Find("Coins/Value")!.GetComponent<Text>()!.Value;
-    private static int Coins => Ruvak.CoinManager.Instance!.Coins;
+    /// <summary>The balance the wheel screen shows: the coins of the game the prizes go to.</summary>
+    private static int Shown(HeadlessGame game) => int.Parse(Balance(game), CultureInfo.InvariantCulture);
+
+    /// <summary>The prizes waiting for the next game to begin.</summary>
+    private static int Waiting(HeadlessGame game) => CoinGrants.Pending(game.World.Preferences, game.World.Log);
 
     /// <summary>The prizes the log says were paid, in order.</summary>
     private static int[] Paid(HeadlessGame game) =>
@@ -62,12 +66,12 @@ public sealed partial class WheelTests
         var pointer = Wheel(game).Node.Find("Pointer")!.GetComponent<RectTransform>()!.CanvasPixelCenter;
         for (var spin = 0; spin < 6; spin++)
         {
-            var before = Coins;
+            var (before, waiting) = (Shown(game), Waiting(game));
             Tap(game, SpinButton(game));
-            // paid at the tap, shown when the wheel has settled
+            // paid at the tap (no game is in play: it waits for the next one), shown when the wheel has settled
             var prize = Paid(game)[^1];
-            Assert.Equal(before + prize, Coins);
-            Assert.Equal(before.ToString(CultureInfo.InvariantCulture), Balance(game));
+            Assert.Equal(waiting + prize, Waiting(game));
+            Assert.Equal(before, Shown(game));
             game.RunFor(WheelManager.MAX_SPIN_SECONDS + WheelManager.SNAP_SECONDS + 0.2f);
 
             // the prize label nearest the pointer, as drawn, is the prize paid
@@ -147,7 +151,7 @@ public sealed partial class WheelTests
             int before, prize;
             using (var game = Start(dir: dir, now: Local(2026, 5, 2, 18, 0, 0)))
             {
-                before = Coins;
+                before = Shown(game);
                 Tap(game, SpinButton(game));
                 game.RunFor(0.2f);
                 Assert.True(Wheel(game).Spinning);
@@ -156,20 +160,19 @@ public sealed partial class WheelTests
             // the same evening
             using (var again = Start(dir: dir, now: Local(2026, 5, 2, 18, 5, 0)))
             {
-                Assert.Equal(before + prize, Coins);
-                Assert.Equal((before + prize).ToString(CultureInfo.InvariantCulture), Balance(again));
+                Assert.Equal((prize, before + prize), (Waiting(again), Shown(again)));
                 Assert.StartsWith("Next spin in", Caption(again), StringComparison.Ordinal);
                 Tap(again, SpinButton(again));
                 again.RunFor(3f);
                 Assert.Empty(Paid(again));
-                Assert.Equal(before + prize, Coins);
+                Assert.Equal(before + prize, Shown(again));
             }
             // the next morning
             using (var morning = Start(dir: dir, now: Local(2026, 5, 3, 7, 0, 0)))
             {
                 Tap(morning, SpinButton(morning));
                 morning.RunFor(3f);
-                Assert.Equal(before + prize + Paid(morning).Single(), Coins);
+                Assert.Equal(before + prize + Paid(morning).Single(), Shown(morning));
             }
         }
         finally
