@@ -153,6 +153,7 @@ public sealed partial class GameManager : Component
         if (!active && allowDrag)
         {
             allowDrag = false;
+            _path.Clear();
             randomPoint.Position = new Vector3(firstRandomPointPosition, 0f);
         }
         dotManager.Node.SetActive(active);
@@ -164,7 +165,11 @@ public sealed partial class GameManager : Component
     public void GameOver()
     {
         GameState = GameStateRings.GameOver;
-        GameContext.Current.Recorder.GameEnded(Ruvak.ScoreManager.Instance?.Score ?? 0);
+        if (_game is { } game && !ReferenceEquals(game, LastGame))
+        {
+            LastGame = game;
+            GameContext.Current.Recorder.GameEnded(game);
+        }
         World.Log.Write("Game over: score " + (Ruvak.ScoreManager.Instance?.Score ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameContext.Current.Board.Save.DeleteSave();
         _gameStarted = false;

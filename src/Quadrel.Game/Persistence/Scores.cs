@@ -27,6 +27,12 @@ public sealed partial class Scores
     public int CurrentLevel;
 
     /// <summary>
+    /// The moves that led to <see cref="GameProgress"/>, from its first deal (base64), so that a game continued on
+    /// another device still replays from its seed; absent with no game, or with a game of an earlier version.
+    /// </summary>
+    public string? GameMoves;
+
+    /// <summary>
     /// The levels won on this device and those it took in from the cloud, with their best results; absent when none.
     /// A member of this version's own, after the others: earlier readers skip it.
     /// </summary>
@@ -46,6 +52,7 @@ public sealed partial class Scores
         LastSaveDatePrefs = LastSaveDate;
         Language = Preferences.GetString(LANGUAGE_KEY, DEFAULT_LANGUAGE);
         GameProgress = Preferences.GetString(SAVE_KEY, "");
+        GameMoves = KeptMovesForCloud(GameProgress);
         CurrentRecordPoints = Host.HighScore;
         IsMusic = !Host.IsMusicOff;
         IsColor = !Host.IsColorMode;
@@ -70,6 +77,9 @@ public sealed partial class Scores
             if (GameSave.FromJson(GameProgress).IsPlayable(int.MaxValue, out var problem))
             {
                 Preferences.SetString(SAVE_KEY, GameProgress);
+                // the moves travel with their game: a game without them (an earlier version's) drops the local ones
+                if (string.IsNullOrEmpty(GameMoves)) Preferences.DeleteKey(MOVES_KEY);
+                else Preferences.SetString(MOVES_KEY, GameMoves);
                 FlushPreferences();
             }
             else
