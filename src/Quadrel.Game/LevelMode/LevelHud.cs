@@ -18,7 +18,8 @@ public sealed class LevelHud : Component
     private readonly PlaceholderText _pieces;
     private readonly Node? _bestRow;
     private readonly Func<LevelGame?> _source;
-    private (Level? Level, int Progress, int Left) _shown = (null, -1, -1);
+    private (Level? Level, int Progress, int Left) _shown;
+    private bool _stale = true;
 
     /// <param name="row">the goal row, shown only while a level is played</param>
     /// <param name="source">the level on the board, or null</param>
@@ -35,7 +36,7 @@ public sealed class LevelHud : Component
 
     protected override void OnEnable()
     {
-        _shown = (null, -1, -1);
+        _stale = true;
         Tick();
     }
 
@@ -43,7 +44,8 @@ public sealed class LevelHud : Component
     {
         var game = _source();
         var now = (game?.Level, game?.Progress ?? -1, game?.PiecesLeft ?? -1);
-        if (now == _shown) return;
+        if (!_stale && now == _shown) return;
+        _stale = false;
         _shown = now;
         _row.SetActive(game is not null);
         _bestRow?.SetActive(game is null);

@@ -20,18 +20,20 @@ public sealed class PlayLauncher(global::GameManager? board)
         StartLevel(Quadrel.Rules.Levels.LevelCatalogue.Get(difficulty, number));
     }
 
-    /// <summary>Starts <paramref name="level"/> from its first deal.</summary>
+    /// <summary>Forgets the saved game and starts <paramref name="level"/> from its first deal; the board shows the play screen.</summary>
     public void StartLevel(Quadrel.Rules.Levels.Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (UITemplate.GameManager.BlockChangeGameState) return;
+        board?.PlayNext(level);
         board?.uIManager?.HandlePlayButton();
     }
 
-    /// <summary>Forgets the saved game and starts afresh (also the end screen's restart); the board shows the play screen.</summary>
+    /// <summary>Forgets the saved game and starts an endless game afresh (also the end screen's restart); the board shows the play screen.</summary>
     public void NewGame()
     {
         if (UITemplate.GameManager.BlockChangeGameState) return;
+        board?.PlayNext(null);
         board?.uIManager?.HandlePlayButton();
     }
 }

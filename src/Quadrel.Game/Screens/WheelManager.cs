@@ -173,9 +173,10 @@ public sealed class WheelManager : Component
     private void Pay(int prize)
     {
         _unshownPrize = prize;
+        // the day's mark first: a game that takes the prize flushes it with its kept moves
+        DailySpin.MarkSpun(World.Preferences, Clock);
         if (_giveToGame?.Invoke(prize) != true) CoinGrants.Keep(World.Preferences, World.Log, prize);
         ShowCoins(Balance());
-        DailySpin.MarkSpun(World.Preferences, Clock);
         try
         {
             World.Preferences.Flush();

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Quadrel.Engine;
 using Quadrel.Game.Persistence;
 using Quadrel.Headless;
+using Quadrel.Rules;
 using UITemplate;
 
 namespace Quadrel.Game.Tests.Templates;
@@ -179,6 +180,57 @@ public sealed partial class WheelTests
         {
             if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_prize_won_while_a_game_is_under_way_is_a_refill_of_that_game_that_its_replay_proves()
+    {
+        using var f = new LevelPlay.LevelGameFixture();
+        f.Board.NewGame();
+        f.PlayFirstFit(moves: 2);
+        var coins = f.Gm.Session!.Coins;
+        f.Open(GameState.Pause);
+        f.Open(GameState.Wheel);
+        Tap(f.Game, SpinButton(f.Game));
+        var prize = Paid(f.Game).Single();
+
+        Assert.Equal(coins + prize, f.Gm.Session.Coins);
+        Assert.Equal(Move.Refill(prize), f.Gm.Game!.Moves[^1].Move);
+        Assert.Equal(coins + prize, Ruvak.CoinManager.Instance!.Coins);
+        Assert.Equal(0, Waiting(f.Game));
+        // kept beside the saved game at once: a quit now keeps the prize with the game
+        var kept = Quadrel.Rules.Replays.MoveReplayCodec.Read(Convert.FromBase64String(Scores.LoadMoves()!));
+        Assert.Equal(Move.Refill(prize), kept.Moves[^1].Move);
+
+        f.Game.RunFor(3f);
+        f.Open(GameState.Pause);
+        f.Tap(f.Screens.Find("PausePanel/Resume")!);
+        f.PlayFirstFit();
+        var replay = f.Gm.LastGame!.ToReplay(DateTimeOffset.UnixEpoch);
+        var verdict = Quadrel.Rules.Replays.ReplayVerifier.Verify(replay);
+        Assert.True(verdict.IsVerified, verdict.Reason);
+        Assert.Contains(replay.Moves, m => m.Move == Move.Refill(prize));
+    }
+
+    [Fact]
+    public void A_prize_won_with_no_game_under_way_waits_and_comes_into_the_next_new_game_as_its_first_move()
+    {
+        using var f = new LevelPlay.LevelGameFixture();
+        f.Open(GameState.Wheel);
+        Tap(f.Game, SpinButton(f.Game));
+        var prize = Paid(f.Game).Single();
+        f.Game.RunFor(3f);
+        Assert.Equal(prize, Waiting(f.Game));
+
+        f.Open(GameState.Home);
+        f.Tap(f.Screens.Find("HomePanel/StartButtons/NewGame")!);
+        Assert.True(f.Board.WaitForPiece());
+
+        var initial = Ruvak.CoinManager.Instance!.InitialCoins;
+        Assert.Equal(initial + prize, f.Gm.Session!.Coins);
+        Assert.Equal((Move.Refill(prize), initial), (f.Gm.Game!.Moves[0].Move, f.Gm.Session.StartCoins));
+        Assert.Equal(0, Waiting(f.Game));
+        Assert.Equal(initial + prize, Ruvak.CoinManager.Instance.Coins);
     }
 
     [Theory]

@@ -36,11 +36,19 @@ public static class LevelsPanel
         var rows = (int)Math.Ceiling(LevelsManager.LEVELS / 5f);
         var grid = ListParts.Column(panel, "Levels", GRID_TOP, rows * _tile.Y + (rows - 1) * GAP, _tile, GAP, columns: 5);
         var star = StarArt.Create();
-        grid.AddComponent(new LevelsManager(new Template("Level", root => BuildTile(root, play, star)), grid, name, completed, header));
+        ConfirmPrompt? confirm = null;
+        // a level over a saved game asks first, as a new game does: the saved game would be lost
+        void Start(int number)
+        {
+            if (Scores.HasSave() && confirm is not null) confirm.Ask(() => play.StartLevel(number));
+            else play.StartLevel(number);
+        }
+        grid.AddComponent(new LevelsManager(new Template("Level", root => BuildTile(root, Start, star)), grid, name, completed, header));
         PanelParts.Back(panel);
+        confirm = ConfirmDialog.Build(panel, TextKeys.Level);
     }
 
-    private static void BuildTile(Node root, PlayLauncher play, Sprite star)
+    private static void BuildTile(Node root, Action<int> play, Sprite star)
     {
         LevelController? controller = null;
         var image = ListParts.Card(root, _tile, () => controller?.LoadLevel());
@@ -59,7 +67,7 @@ public static class LevelsPanel
         }
         var padlock = UiFactory.Rect(root, "Lock", PanelParts.Middle, new Vector2(0f, -64f), new Vector2(44f));
         padlock.Node.AddComponent(new HudIcon { Shape = HudIconShape.Lock, Color = Color.White.WithAlpha(0.85f) });
-        controller = root.AddComponent(new LevelController(number, image, play.StartLevel,
+        controller = root.AddComponent(new LevelController(number, image, play,
             goal.Node.AddComponent(new PlaceholderText(goal)), pieces.Node.AddComponent(new PlaceholderText(pieces)), stars, padlock.Node));
     }
 

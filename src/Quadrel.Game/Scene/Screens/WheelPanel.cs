@@ -22,6 +22,7 @@ public static class WheelPanel
 
     public static void Build(ScreenBuild build, Node panel)
     {
+        ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(panel);
         PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
         PanelParts.Title(panel, TextKeys.LuckyWheel);
@@ -57,8 +58,11 @@ public static class WheelPanel
         caption.BestFit = true;
         caption.MinSize = 28;
         caption.MaxSize = 50;
+        // a game under way on the board (paused behind the settings, say) takes the prize as a refill at once
+        var board = build.World.Find<global::GameManager>();
         manager = panel.AddComponent(new WheelManager(wheel.Node, RotateSpeed, spin, caption.Node.AddComponent(new PlaceholderText(caption)),
-            coins, prize.Show, Palette.ButtonAccent, Palette.ButtonDisabled));
+            coins, prize.Show, Palette.ButtonAccent, Palette.ButtonDisabled,
+            giveToGame: board is null ? null : coinsWon => board.GameInPlay && board.RefillCoins(coinsWon)));
         PanelParts.Back(panel);
     }
 
