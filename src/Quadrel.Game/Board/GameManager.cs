@@ -79,7 +79,10 @@ public sealed partial class GameManager : Component
     private bool _isPaused = true;
 
     /// <summary>The colour-mode switch of the settings screen; shows the mode at start.</summary>
-    public Toggle? _modeToggle;
+    private Toggle? _modeToggle;
+
+    /// <summary>The colour-mode switch the settings screen built; it shows the mode from the board's start on.</summary>
+    internal void SetModeToggle(Toggle toggle) => _modeToggle = toggle;
 
     /// <summary>The gameplay HUD.</summary>
     public UIManager? uIManager;

@@ -8,7 +8,9 @@ namespace Quadrel.Platform;
 /// Seeds from Quadrel Online's tickets: each game takes the ticket kept in reserve (its game id and the seed the
 /// server chose) and a new one is asked for at once, so a game never waits for the network. With no ticket ready
 /// (signed out, offline, a server that hands out none) the game is seeded on the device and its score goes up
-/// unverified. Everything runs on the frame thread: the facade hands the answers there.
+/// unverified. A ticket is the account's that asked for it: after the device joins another account, a ticket kept
+/// for the old one is dropped, as that account's report would be refused. Everything runs on the frame thread: the
+/// facade hands the answers there.
 /// </summary>
 public sealed class TicketSeeds : IGameSeeds
 {
@@ -20,6 +22,7 @@ public sealed class TicketSeeds : IGameSeeds
     private readonly Log _log;
     private readonly string _leaderboardType;
     private GameTicketAnswer? _reserve;
+    private string? _reserveOwner;
     private bool _asking, _notOffered;
     private DateTimeOffset _quietUntil = DateTimeOffset.MinValue;
 
@@ -35,7 +38,9 @@ public sealed class TicketSeeds : IGameSeeds
     }
 
     /// <summary>True while a ticket waits for the next game.</summary>
-    public bool HasReserve => _reserve is { } ticket && ticket.ExpiresAt > _clock.GetUtcNow();
+    public bool HasReserve => _reserve is { } ticket && ticket.ExpiresAt > _clock.GetUtcNow() && OwnedByPlayer;
+
+    private bool OwnedByPlayer => string.Equals(_reserveOwner, UITemplate.SocialFunctions.PlayerId, StringComparison.Ordinal);
 
     public void Prepare() => Refill();
 
@@ -44,9 +49,9 @@ public sealed class TicketSeeds : IGameSeeds
 
     public GameSeed Next()
     {
+        var fresh = HasReserve;
         var ticket = _reserve;
         _reserve = null;
-        var fresh = ticket is not null && ticket.ExpiresAt > _clock.GetUtcNow();
         // the next game's ticket is asked for now, while this one plays
         _quietUntil = DateTimeOffset.MinValue;
         Refill();
@@ -61,10 +66,15 @@ public sealed class TicketSeeds : IGameSeeds
     {
         if (_notOffered || HasReserve || _asking || _clock.GetUtcNow() < _quietUntil || !UITemplate.SocialFunctions.IsLogined()) return;
         _asking = true;
+        var owner = UITemplate.SocialFunctions.PlayerId;
         UITemplate.SocialFunctions.RequestTicket(_leaderboardType, answer =>
         {
             _asking = false;
-            if (answer.Ok) _reserve = answer;
+            if (answer.Ok)
+            {
+                _reserve = answer;
+                _reserveOwner = owner;
+            }
             // a service that proves no scores is not asked again
             else if (answer.NotOffered) _notOffered = true;
             else _quietUntil = _clock.GetUtcNow() + RetryAfterFailure;

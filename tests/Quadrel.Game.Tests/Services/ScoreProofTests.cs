@@ -75,6 +75,31 @@ public sealed class ScoreProofTests
         else Assert.Null(proof);
     }
 
+    [Fact]
+    public void A_ticket_kept_for_one_account_is_not_dealt_after_the_device_joined_another()
+    {
+        var scripted = new ScriptedGameService { Location = "https://quadrel.example.org", Ticket = NewTicket };
+        using var game = ServiceGame.Start(scripted, agreed: true);
+        var board = game.Find<GameManager>();
+        Assert.True(game.StepUntil(() => UITemplate.SocialFunctions.IsLogined()), "the player was never signed in");
+        Assert.True(game.Settle());
+        UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
+        board.Resume();
+        Assert.True(game.StepUntil(() => board.Game is not null));
+        var tickets = game.Game.App.Tickets!;
+        Assert.True(game.StepUntil(() => tickets.HasReserve));
+
+        // the device joins another account: the ticket kept for the first one is no longer this player's
+        scripted.PlayerId = "someone-else";
+        Assert.False(tickets.HasReserve);
+        var seed = tickets.Next();
+
+        Assert.False(seed.HasTicket);
+        // and the new account's own ticket is asked for at once
+        Assert.True(game.StepUntil(() => tickets.HasReserve));
+        Assert.True(tickets.Next().HasTicket);
+    }
+
     // the keys place the piece on the first dot it fits until no piece fits
     private static void PlayToTheEnd(ServiceGame game, GameManager board)
     {

@@ -15,7 +15,10 @@ internal sealed class ScriptedGameService : IGameService
 
     public string DisplayName => "Quadrel Online";
     public bool IsSignedIn => _signedIn;
-    public UserProfile? LocalPlayer => _signedIn ? new UserProfile("me", "Tester") : null;
+    public UserProfile? LocalPlayer => _signedIn ? new UserProfile(PlayerId, "Tester") : null;
+
+    /// <summary>The signed-in player's id; a test changes it as a link to another account does.</summary>
+    public string PlayerId { get; set; } = "me";
 
     public IReadOnlyList<string> Calls
     {
