@@ -25,6 +25,7 @@ public sealed class LevelClearManager : Component
     private readonly Color _wonColor;
     private readonly Color _lostColor;
     private LevelEnd? _shown;
+    private System.Numerics.Vector2? _retryAt, _nextAt;
 
     /// <param name="play">starts a level (the retry and the next one)</param>
     public LevelClearManager(MultiLanguageText? difficultyText, PlaceholderText? levelText, MultiLanguageText? headline, Image[]? stars,
@@ -66,8 +67,16 @@ public sealed class LevelClearManager : Component
             (TextKeys.CountPlaceholder, Digits(Math.Min(end.Progress, end.Level.Goal.Target)) + "/" + Digits(end.Level.Goal.Target)));
         _piecesText?.Show(TextKeys.PiecesUsed, (TextKeys.CountPlaceholder, Digits(end.Pieces) + "/" + Digits(end.Level.Goal.Pieces)));
         _timeText?.Show(TextKeys.LevelTime, (TextKeys.TimePlaceholder, StatisticController.MinutesAndSeconds(end.Seconds)));
-        _nextButton?.SetActive(end.HasNext && end.NextOpen);
+        var next = end.HasNext && end.NextOpen;
+        _nextButton?.SetActive(next);
         _retryButton?.SetActive(true);
+        // without Next, Retry moves up into its place, so the buttons stay together under the figures
+        if (_retryButton?.GetComponent<RectTransform>() is { } retry && _nextButton?.GetComponent<RectTransform>() is { } nextRect)
+        {
+            _retryAt ??= retry.AnchoredPosition;
+            _nextAt ??= nextRect.AnchoredPosition;
+            retry.AnchoredPosition = next ? _retryAt.Value : _nextAt.Value;
+        }
     }
 
     /// <summary>Bound to Next: the level after the one shown, when it is open.</summary>
