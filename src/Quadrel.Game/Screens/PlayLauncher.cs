@@ -25,6 +25,9 @@ public sealed class PlayLauncher(global::GameManager? board)
     {
         ArgumentNullException.ThrowIfNull(level);
         if (UITemplate.GameManager.BlockChangeGameState) return;
+        // the level played is the player's choice, so the level list comes back to its difficulty
+        Quadrel.Game.Persistence.LevelChoice.ChooseDifficulty(Quadrel.Game.Persistence.LevelChoice.At(level.Difficulty));
+        Quadrel.Game.Persistence.LevelChoice.ChooseLevel(level.Number);
         board?.PlayNext(level);
         board?.uIManager?.HandlePlayButton();
     }
