@@ -34,6 +34,7 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Effects: PaintEffects(p, on: true); break;
             case HudIconShape.SpeakerOff: PaintEffects(p, on: false); break;
             case HudIconShape.Coin: PaintCoin(p); break;
+            case HudIconShape.Lock: PaintLock(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -150,6 +151,15 @@ public sealed class HudIcon : Graphic
         p.Arc(centre, 0.4f, 0.1f, 0f, 360f);
         p.Arc(centre, 0.22f, 0.1f, 0f, 360f);
         p.Bar(0.44f, 0.36f, 0.12f, 0.28f);
+    }
+
+    // a shackle over a rounded body with a keyhole left clear
+    private static void PaintLock(in Painter p)
+    {
+        p.Arc(new Vector2(0.5f, 0.42f), 0.2f, 0.09f, 270f, 450f);
+        p.Line(new Vector2(0.3f, 0.42f), new Vector2(0.3f, 0.5f), 0.09f);
+        p.Line(new Vector2(0.7f, 0.42f), new Vector2(0.7f, 0.5f), 0.09f);
+        p.Bar(0.18f, 0.48f, 0.64f, 0.42f);
     }
 
     private static void PaintVideo(in Painter p)

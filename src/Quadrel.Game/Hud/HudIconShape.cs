@@ -15,4 +15,6 @@ public enum HudIconShape
     SpeakerOff,
     /// <summary>A coin: the currency of the swap.</summary>
     Coin,
+    /// <summary>A padlock: a level not open yet.</summary>
+    Lock,
 }

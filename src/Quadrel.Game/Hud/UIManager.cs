@@ -160,18 +160,26 @@ public sealed partial class UIManager : Component, IBoardHud
     /// </summary>
     public IEnumerator<Wait> WaitEndGame()
     {
+        // a level ends on its own screen, won or lost, rather than with the endless game's scores
+        var level = gameManager.Game is { Level: not null } game ? game : null;
+        var endState = level is null ? GameState.EndGame : GameState.LevelClear;
         // the player sees the board that ended the game before the end screen takes it away
         for (var t = 0f; t < FullBoardHold && gameManager.gameOver; t += World.Time.UnscaledDeltaTime) yield return Wait.NextFrame;
-        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = GameState.EndGame;
+        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = endState;
         while (gameManager.gameOver)
         {
-            if (EndGameManager is { } end && end.Node.ActiveInHierarchy)
+            if (level is not null && World.Find<LevelClearManager>() is { } clear && clear.Node.ActiveInHierarchy)
+            {
+                clear.Show(Quadrel.Game.LevelMode.LevelResults.EndOf(level, World.Preferences, World.Log));
+                yield break;
+            }
+            if (level is null && EndGameManager is { } end && end.Node.ActiveInHierarchy)
             {
                 end.ShowCircles(_final.Score, _final.Best);
                 yield break;
             }
-            if (UITemplate.GameManager.GameState != GameState.EndGame && !UITemplate.GameManager.BlockChangeGameState)
-                UITemplate.GameManager.GameState = GameState.EndGame;
+            if (UITemplate.GameManager.GameState != endState && !UITemplate.GameManager.BlockChangeGameState)
+                UITemplate.GameManager.GameState = endState;
             yield return Wait.NextFrame;
         }
     }
@@ -223,17 +231,14 @@ public sealed partial class UIManager : Component, IBoardHud
     // the balance in the player's language, read afresh from its owner
     private void RefreshCoinCaption() => txtChangeRing.Value = CoinsCaption(Ruvak.CoinManager.Instance?.Coins ?? 0);
 
-    /// <summary>Replaced by the balance in the coin caption's text.</summary>
-    public const string CountPlaceholder = "${count}";
-
     /// <summary>The swap button's caption for a balance of <paramref name="coins"/>: "Coins: 3" in the current language.</summary>
     public static string CoinsCaption(int coins)
     {
         var format = MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.CoinsCount, out var text)
-            && text.Contains(CountPlaceholder, StringComparison.Ordinal)
+            && text.Contains(MultiLanguage.TextKeys.CountPlaceholder, StringComparison.Ordinal)
                 ? text
                 : MultiLanguage.TextKeys.CoinsCount;
-        return format.Replace(CountPlaceholder, coins.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return format.Replace(MultiLanguage.TextKeys.CountPlaceholder, coins.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void ShowChangeRingButton()
