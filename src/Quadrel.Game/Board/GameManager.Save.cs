@@ -70,6 +70,7 @@ public sealed partial class GameManager
             game = GameRecord.Unprovable(session, session.Seed);
         }
         _game = game;
+        ScoreBest();
         _newGamePending = false;
         _beginPending = true;
         _placement = null;

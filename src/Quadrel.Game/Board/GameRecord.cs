@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Rules;
+using Quadrel.Rules.Levels;
 using Quadrel.Rules.Replays;
 using Quadrel.Rules.Saves;
 
@@ -10,7 +11,8 @@ namespace Quadrel.Game.Board;
 /// dealt from, and every move from its first deal with its game time, so that it can be kept beside the saved game,
 /// continued from its seed after a restart and written as a replay. The pointer's path of each dragged placement is
 /// kept too, for watching only. A game taken up from a save whose moves do not lead to it has an unprovable session
-/// and no replay.
+/// and no replay. A level's game carries its <see cref="Level"/>: its moves go through the level, which ends it when
+/// it is won or lost, and its replay is one of that level.
 /// </summary>
 public sealed class GameRecord
 {
@@ -19,9 +21,10 @@ public sealed class GameRecord
     private double _origin;
     private int _savedCount;
 
-    private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued)
+    private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued, LevelGame? level = null)
     {
         Session = session;
+        Level = level;
         Seed = seed;
         _moves = moves;
         _savedCount = moves.Count;
@@ -31,6 +34,14 @@ public sealed class GameRecord
     /// <summary>A new game: its session has dealt its first piece from <paramref name="seed"/>.</summary>
     public static GameRecord New(GameRules rules, GameSeed seed, int startCoins) =>
         new(new GameSession(rules, seed.Seed, startCoins), seed, new List<TimedMove>(), continued: false);
+
+    /// <summary>A new game of <paramref name="level"/>: dealt from the level's own seed, with the rules of its difficulty.</summary>
+    public static GameRecord New(Level level, int startCoins)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var game = level.Start(startCoins);
+        return new GameRecord(game.Session, new GameSeed(level.Seed), new List<TimedMove>(), continued: false, game);
+    }
 
     /// <summary>A game taken up from a save it cannot be proved to come from: it goes on, unprovable, from <paramref name="session"/>.</summary>
     public static GameRecord Unprovable(GameSession session, ulong seed) =>
@@ -53,6 +64,7 @@ public sealed class GameRecord
         try { record = MoveReplayCodec.Read(Convert.FromBase64String(kept)); }
         catch (FormatException) { problem = "its kept moves are damaged (not base64)"; return null; }
         catch (ReplayFormatException e) { problem = "its kept moves are damaged: " + e.Message; return null; }
+        if (record.Mode == GameMode.Level) return RestoreLevel(record, save, out problem);
         if (record.Mode != GameMode.Endless || record.ModeArgument != 0)
         {
             problem = "its kept moves are of another kind of game";
@@ -75,6 +87,38 @@ public sealed class GameRecord
         problem = "";
         return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true);
     }
+
+    // a level's kept moves play again on the level they name, from its own seed
+    private static GameRecord? RestoreLevel(MoveReplay record, SavedGame save, out string problem)
+    {
+        if (!LevelCatalogue.TryFromArgument(record.ModeArgument, out var level) || record.Seed != level.Seed)
+        {
+            problem = "its kept moves are of a level this version does not know";
+            return null;
+        }
+        LevelGame? game;
+        int refused;
+        try { game = LevelGame.Replay(level, record.StartCoins, record.Moves.Select(m => m.Move), out refused); }
+        catch (ArgumentException e) { problem = "its kept moves cannot start a level: " + e.Message; return null; }
+        if (game is null)
+        {
+            problem = $"its kept move {refused + 1} is not allowed";
+            return null;
+        }
+        if (game.IsFinished || !save.Matches(game.Session))
+        {
+            problem = game.IsFinished ? "its kept moves end the level" : "its kept moves do not lead to it";
+            return null;
+        }
+        problem = "";
+        return new GameRecord(game.Session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true, game);
+    }
+
+    /// <summary>The level this game plays; null for the endless game.</summary>
+    public LevelGame? Level { get; }
+
+    /// <summary>True when the game has ended: no piece fits, or its level is won or lost.</summary>
+    public bool IsFinished => Level?.IsFinished ?? Session.IsOver;
 
     /// <summary>The game as the rules see it: board, piece, score, combo, coins, colour count.</summary>
     public GameSession Session { get; }
@@ -99,7 +143,7 @@ public sealed class GameRecord
     /// <summary>Plays <paramref name="move"/> at game time <paramref name="now"/>; kept when the rules take it.</summary>
     internal Outcome Apply(Move move, double now, IReadOnlyList<DragSample>? path = null)
     {
-        var outcome = Session.Apply(move);
+        var outcome = Level?.Apply(move) ?? Session.Apply(move);
         if (!outcome.Accepted) return outcome;
         var ms = Math.Max(_moves.Count == 0 ? 0 : _moves[^1].Milliseconds, (long)Math.Round((now - _origin) * 1000));
         if (path is { Count: > 0 } && move.Kind == MoveKind.Place) _paths[_moves.Count] = path;
@@ -129,7 +173,9 @@ public sealed class GameRecord
     {
         var state = ReferenceEquals(moves, _moves)
             ? Session
-            : GameSession.Replay(Session.Rules, Seed.Seed, Session.StartCoins, moves.Select(m => m.Move), out _) ?? Session;
+            : (Level is { } level
+                ? LevelGame.Replay(level.Level, Session.StartCoins, moves.Select(m => m.Move), out _)?.Session
+                : GameSession.Replay(Session.Rules, Seed.Seed, Session.StartCoins, moves.Select(m => m.Move), out _)) ?? Session;
         return Convert.ToBase64String(MoveReplayCodec.Write(Replay(moves, state, default, ReadOnlyMemory<byte>.Empty)));
     }
 
@@ -145,12 +191,15 @@ public sealed class GameRecord
 
     private MoveReplay Replay(IReadOnlyList<TimedMove> moves, GameSession state, DateTimeOffset endedAt, ReadOnlyMemory<byte> extras) => new()
     {
-        Mode = GameMode.Endless,
+        Mode = Level is null ? GameMode.Endless : GameMode.Level,
+        ModeArgument = Level?.Level.Argument ?? 0,
         Seed = Seed.Seed,
         StartCoins = Session.StartCoins,
         GameId = Seed.GameId,
         Moves = moves.ToArray(),
-        Claim = new GameClaim(state.Score, state.Placements, state.ColourCount, state.Coins, state.Combo, state.IsOver),
+        // a level ends when it is won or lost: its last kept state is the finished one only when all moves are kept
+        Claim = new GameClaim(state.Score, state.Placements, state.ColourCount, state.Coins, state.Combo,
+            ReferenceEquals(state, Session) ? IsFinished : state.IsOver),
         EndedAt = endedAt,
         Extras = extras,
     };
