@@ -69,7 +69,7 @@ try
     Console.WriteLine(string.Create(invariant, $"seeded {options.Accounts:N0} accounts with a device and a score each in {seedClock.Elapsed.TotalSeconds:0.0} s"));
 
     using var server = ServerProcess.Start(serverArgs);
-    Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, pid {server.Pid}"));
+    Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, {ProcessCpu.ResidentMiB(server.Pid):0} MiB resident, pid {server.Pid}"));
     using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 512, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
     using var http = new HttpClient(handler) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
     var devices = new Devices(options.Accounts, options.SessionRequests, seed: 7);
@@ -146,6 +146,7 @@ try
     Console.WriteLine(string.Create(invariant,
         $"server at rest, 5 s after the warm-up ({restSeconds:0} s, no requests): {rest.Server.TotalMilliseconds / restSeconds:0.0} ms CPU a second (gc {rest.Gc.TotalMilliseconds / restSeconds:0.0}, jit {rest.Jit.TotalMilliseconds / restSeconds:0.0}), database {rest.Database.TotalMilliseconds / restSeconds:0.0} ms"));
     Console.WriteLine("device cache: " + string.Join(", ", metrics.Split('\n').Where(l => l.StartsWith("quadrel_device_cache", StringComparison.Ordinal))));
+    Console.WriteLine(string.Create(invariant, $"server resident memory at the end: {ProcessCpu.ResidentMiB(server.Pid):0} MiB"));
     Console.WriteLine("load average at the end: " + ProcessCpu.LoadAverage());
 }
 finally

@@ -19,8 +19,8 @@ internal sealed class DeviceCache : IDisposable
     private readonly GameStore _store;
     private readonly TimeProvider _clock;
     private readonly long _lifetimeTicks;
-    private readonly ConcurrentDictionary<TokenKey, Device> _devices = new();
-    private readonly ConcurrentDictionary<long, Name> _nicknames = new();
+    private ConcurrentDictionary<TokenKey, Device> _devices = new();
+    private ConcurrentDictionary<long, Name> _nicknames = new();
     private readonly ITimer? _sweep;
     private readonly bool _complete;
     private long _hits, _misses;
@@ -48,11 +48,18 @@ internal sealed class DeviceCache : IDisposable
     {
         if (!_complete) return;
         var now = Now;
-        await _store.ReadDevicesAsync(login =>
+        await _store.ReadDevicesAsync(count =>
         {
-            if (TokenKey.FromHex(login.TokenHash) is not { } token) return;
-            Keep(_devices, ref _deviceCount, token, new Device(login.AccountId, now + _lifetimeTicks));
-            Keep(_nicknames, ref _nicknameCount, login.AccountId, new Name(login.Nickname, now + _lifetimeTicks));
+            // room made once (before any request comes), not grown by doubling a million entries
+            var room = Math.Min(count, MaxEntries) + 1024;
+            _devices = new ConcurrentDictionary<TokenKey, Device>(Environment.ProcessorCount, room);
+            _nicknames = new ConcurrentDictionary<long, Name>(Environment.ProcessorCount, room);
+            _deviceCount = _nicknameCount = 0;
+        }, (hash, accountId, nickname) =>
+        {
+            if (TokenKey.FromHex(hash) is not { } token) return;
+            Keep(_devices, ref _deviceCount, token, new Device(accountId, now + _lifetimeTicks));
+            Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, now + _lifetimeTicks));
         }, cancellation).ConfigureAwait(false);
     }
 

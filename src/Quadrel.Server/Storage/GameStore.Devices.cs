@@ -1,20 +1,26 @@
-using Dapper;
+using System.Data.Common;
 
 namespace Quadrel.Server.Storage;
 
 internal sealed partial class GameStore
 {
-    /// <summary>Every device of a live account, with the account and its nickname, as the rows come.</summary>
-    public Task ReadDevicesAsync(Action<DeviceLogin> take, CancellationToken cancellation) =>
+    /// <summary>
+    /// Every device of a live account, with the account and its nickname, as the rows come (their number first, as
+    /// a size to make room for).
+    /// </summary>
+    public Task ReadDevicesAsync(Action<int> count, Action<string, long, string> take, CancellationToken cancellation) =>
         database.ReadAsync(async connection =>
         {
-            var rows = connection.QueryUnbufferedAsync<DeviceLogin>(
-                "SELECT d.token_hash AS TokenHash, a.id AS AccountId, a.nickname AS Nickname FROM devices d " +
-                "JOIN accounts a ON a.id = d.account_id WHERE a.merged_into IS NULL");
-            await foreach (var row in rows.WithCancellation(cancellation).ConfigureAwait(false)) take(row);
+            await using (var counting = connection.CreateCommand())
+            {
+                counting.CommandText = "SELECT COUNT(*) FROM devices";
+                count(Convert.ToInt32(await counting.ExecuteScalarAsync(cancellation).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture));
+            }
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT d.token_hash, a.id, a.nickname FROM devices d JOIN accounts a ON a.id = d.account_id " +
+                "WHERE a.merged_into IS NULL";
+            await using DbDataReader rows = await command.ExecuteReaderAsync(cancellation).ConfigureAwait(false);
+            while (await rows.ReadAsync(cancellation).ConfigureAwait(false)) take(rows.GetString(0), rows.GetInt64(1), rows.GetString(2));
             return true;
         }, cancellation);
 }
-
-/// <summary>A device's stored token hash, its account and the account's nickname.</summary>
-internal sealed record DeviceLogin(string TokenHash, long AccountId, string Nickname);
