@@ -251,8 +251,9 @@ public sealed class GameApp : IDisposable
         Input?.Feed(World.Input, frame);
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
         World.Step(frame);
-        // a ticket for the next game while none is kept: the sign-in may come late, the settings may change servers
-        Tickets?.Tick();
+        // a ticket for the next game, once a second while none is kept: the sign-in may come late, the settings may
+        // change servers
+        if (Tickets is not null && World.Time.FrameCount % 60 == 0) Tickets.Tick();
         // the house ads run on game time: the events due by the end of this frame are raised before the next
         HouseAds?.AdvanceFrame(World.Time.UnscaledDeltaTime);
         _fileStore?.EndFrame();

@@ -15,6 +15,8 @@ public sealed partial class GameManager
     private Outcome? _placement;
     // the level the next new game plays (null: the endless game), and whether it was chosen for that game
     private Level? _nextLevel;
+    // the lesson position the next deal puts on the board instead of a new game (the first game's lessons)
+    private GameSession? _nextLesson;
     private bool _nextChosen;
 
     /// <summary>The game on the board: its session, seed and moves; null before the first game deals.</summary>
@@ -62,8 +64,8 @@ public sealed partial class GameManager
         _nextChosen = false;
     }
 
-    // the best score is the endless game's: a level's points leave it alone
-    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.Level is null);
+    // the best score is the endless game's: a level's points, and the lessons', leave it alone
+    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.IsEndless ?? true);
 
     /// <summary>The outcome of the drop the match resolver is to show, taken once.</summary>
     internal Outcome? TakePlacement()
@@ -87,6 +89,17 @@ public sealed partial class GameManager
     /// </summary>
     private void TellGameBegins()
     {
+        if (_newGamePending && _nextLesson is { } lesson)
+        {
+            // a lesson's position: no seed spent, no clock, nothing recorded, no coins of the player's taken
+            _newGamePending = false;
+            _nextLesson = null;
+            TakeLesson(lesson);
+            if (Ruvak.ScoreManager.Instance is { Score: not 0 } shown) shown.Reset();
+            if (combo != 0) dotManager.UpdateCombo(0);
+            ShowColourCount();
+            return;
+        }
         if (_newGamePending)
         {
             _newGamePending = false;
@@ -123,7 +136,7 @@ public sealed partial class GameManager
     public bool RefillCoins(int coins)
     {
         var taken = false;
-        if (_game is { } game && !game.IsFinished)
+        if (_game is { IsLesson: false } game && !game.IsFinished)
         {
             var outcome = game.Apply(Move.Refill(coins), World.Time.Time);
             if (!outcome.Accepted)
@@ -139,7 +152,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>True while a game is under way on the board (begun, not ended).</summary>
-    public bool GameInPlay => _game is { IsFinished: false };
+    public bool GameInPlay => _game is { IsFinished: false, IsLesson: false };
 
     // the colour count and its threshold as the rules hold them
     private void ShowColourCount()
@@ -149,6 +162,7 @@ public sealed partial class GameManager
         scoreCounter = session.ScoreCounter;
     }
 
+
     /// <summary>
     /// Puts the board where <paramref name="session"/> stands, at once and without a slide: its rings on every dot
     /// and its piece at the spawn point. The session goes on as a game that cannot be proved (a test's or a tool's
@@ -157,9 +171,15 @@ public sealed partial class GameManager
     internal void StandOn(GameSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
-        _game = GameRecord.Unprovable(session, session.Seed);
+        PutOnBoard(GameRecord.Unprovable(session, session.Seed));
+    }
+
+    private void PutOnBoard(GameRecord game)
+    {
+        _game = game;
         _newGamePending = _beginPending = false;
         _placement = null;
+        var session = game.Session;
         var board = session.Board;
         for (var i = 0; i < dotManager.dots.Length; i++)
         {

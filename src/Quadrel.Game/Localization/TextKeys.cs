@@ -171,6 +171,7 @@ public static class TextKeys
     public const string PiecesUsed = "Pieces used: ${count}";
     public const string LevelTime = "Time: ${time}";
     public const string LevelFailed = "Level Failed";
+    public const string LevelStartsAgain = "The saved level could not be continued, so it starts again.";
     public const string Retry = "Retry";
     public const string NextSpinIn = "Next spin in ${time}";
 

@@ -47,7 +47,7 @@ public sealed class TicketSeeds : IGameSeeds
 
     public void Prepare() => Refill();
 
-    /// <summary>Called every frame by the host: asks for a ticket when none is kept and none is on its way.</summary>
+    /// <summary>Called now and then by the host: asks for a ticket when none is kept and none is on its way.</summary>
     public void Tick() => Refill();
 
     public GameSeed Next()
