@@ -141,7 +141,14 @@ public sealed class FirstGame : Component, IRenderable
 
     protected override void Tick()
     {
-        if (!Active || gameManager.Game is not { } game) return;
+        if (!Active) return;
+        // a game begun from elsewhere (a level tapped on its list) took the board: the lessons end, unfinished
+        if (!gameManager.InLesson)
+        {
+            End();
+            return;
+        }
+        if (gameManager.Game is not { } game) return;
         if (_praise >= 0f)
         {
             _praise += World.Time.DeltaTime;

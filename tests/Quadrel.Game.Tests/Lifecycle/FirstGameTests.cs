@@ -252,6 +252,29 @@ public class FirstGameTests
         }
     }
 
+    [Fact]
+    public void A_level_started_from_its_list_during_the_lessons_ends_them_and_is_played_undisturbed()
+    {
+        using var f = BoardFixture.Start(new HeadlessOptions { Seed = 9 });
+        HowToPlay(f);
+        // the level list, reached from the pause screen's settings
+        UITemplate.GameManager.GameState = GameState.Levels;
+        f.SettleScreens();
+        var level = Quadrel.Rules.Levels.LevelCatalogue.Get(0, 0);
+        new Quadrel.Game.Screens.PlayLauncher(f.Gm).StartLevel(level);
+        Assert.True(f.WaitForPiece());
+        f.Step(2);
+        Assert.False(f.Hud.firstGame!.Active);
+        Assert.False(f.Hud.firstGame.panel!.ActiveSelf);
+
+        // a drop is the level's, not a lesson met
+        f.DragTo(Enumerable.Range(0, 9).First(d => f.Gm.AllowDrop(f.Dm.dots[d])));
+        Assert.True(f.WaitForPiece());
+        f.RunFor(FirstGame.PraiseSeconds + 0.5f);
+        Assert.Same(level, f.Gm.Game!.Level!.Level);
+        Assert.Equal(1, f.Gm.Game.Level.PiecesUsed);
+    }
+
     // the settings screen (leaving play stores the player's own time there), what the player's record holds then, and
     // How to Play with the frames until the first lesson's piece waits
     private static Dictionary<string, string> HowToPlay(BoardFixture f)
