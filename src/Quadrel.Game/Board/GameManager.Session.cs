@@ -131,12 +131,19 @@ public sealed partial class GameManager
     /// <summary>
     /// Coins from outside the board (the rewarded advertisement's grant, the wheel's prize): a move of the game in
     /// play, kept beside its save at once, so that a quit cannot lose them; the balance shows them. Without a game
-    /// in play only the balance takes them. True when the game in play took them.
+    /// in play only the balance takes them. During the first game's lessons they wait for the player's next game
+    /// (<see cref="CoinGrants"/>). True when the game in play took them, or they wait.
     /// </summary>
     public bool RefillCoins(int coins)
     {
+        // coins won during the first game's lessons are the player's: they wait for the player's next game
+        if (_game is { IsLesson: true })
+        {
+            CoinGrants.Keep(World.Preferences, World.Log, coins);
+            return true;
+        }
         var taken = false;
-        if (_game is { IsLesson: false } game && !game.IsFinished)
+        if (_game is { } game && !game.IsFinished)
         {
             var outcome = game.Apply(Move.Refill(coins), World.Time.Time);
             if (!outcome.Accepted)
@@ -161,7 +168,6 @@ public sealed partial class GameManager
         initialColorNumber = session.ColourCount;
         scoreCounter = session.ScoreCounter;
     }
-
 
     /// <summary>
     /// Puts the board where <paramref name="session"/> stands, at once and without a slide: its rings on every dot

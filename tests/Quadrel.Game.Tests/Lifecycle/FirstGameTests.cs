@@ -163,6 +163,9 @@ public class FirstGameTests
                 NewGame(f);
                 PlayIntoTheLessons(f);
                 Assert.Equal(before, Record(f));
+                // a video watched meanwhile pays the player, not the lesson: its coins wait for the player's next game
+                AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, true);
+                Assert.Equal(f.Coins.InitialCoins, CoinGrants.Pending(f.World.Preferences, f.World.Log));
             }
 
             using (var f = BoardFixture.Start(options, newGame: false))
