@@ -23,14 +23,19 @@ internal sealed class DeviceCache : IDisposable
     private ConcurrentDictionary<long, Name> _nicknames = new();
     private readonly ITimer? _sweep;
     private readonly bool _complete;
+    private readonly ILogger<DeviceCache> _logger;
+    private readonly string _self = Guid.NewGuid().ToString("N")[..12]; // this process's notices come back to it too
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task _listening = Task.CompletedTask;
     private long _hits, _misses;
     // kept beside the dictionaries: their own Count takes every one of their locks
     private int _deviceCount, _nicknameCount;
 
-    public DeviceCache(GameStore store, ServerOptions options, TimeProvider clock)
+    public DeviceCache(GameStore store, ServerOptions options, TimeProvider clock, ILogger<DeviceCache> logger)
     {
         _store = store;
         _clock = clock;
+        _logger = logger;
         _complete = store.Kind == StoreKind.Sqlite;
         if (_complete)
         {
@@ -41,6 +46,7 @@ internal sealed class DeviceCache : IDisposable
         _lifetimeTicks = lifetime.Ticks;
         var every = lifetime > TimeSpan.Zero ? lifetime : TimeSpan.FromMinutes(1);
         _sweep = clock.CreateTimer(_ => Sweep(), null, every, every);
+        _listening = Task.Run(() => store.ListenDevicesAsync(Received, Gap, _stop.Token));
     }
 
     /// <summary>With SQLite, takes every device of a live account and its nickname into memory (at start).</summary>
@@ -80,7 +86,7 @@ internal sealed class DeviceCache : IDisposable
         var row = await _store.FindDeviceAsync(token.Hex(), cancellation).ConfigureAwait(false);
         if (row is null)
         {
-            Forget(token);
+            Drop(token);
             return null;
         }
         if (_lifetimeTicks > 0)
@@ -105,18 +111,71 @@ internal sealed class DeviceCache : IDisposable
     public void SetNickname(long accountId, string nickname)
     {
         if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, Now + _lifetimeTicks), always: true);
+        Tell("n " + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>The device now belongs to another account: its next request looks it up again.</summary>
     public void Forget(TokenKey token)
     {
-        if (_devices.TryRemove(token, out _)) Interlocked.Decrement(ref _deviceCount);
+        Drop(token);
+        Tell("d " + token.Hex());
     }
 
     /// <summary>The account was closed (merged into another when its last device left it).</summary>
     public void ForgetAccount(long accountId)
     {
+        DropNickname(accountId);
+        Tell("a " + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private void Drop(TokenKey token)
+    {
+        if (_devices.TryRemove(token, out _)) Interlocked.Decrement(ref _deviceCount);
+    }
+
+    private void DropNickname(long accountId)
+    {
         if (_nicknames.TryRemove(accountId, out _)) Interlocked.Decrement(ref _nicknameCount);
+    }
+
+    // PostgreSQL: the other processes drop what this one changed (SQLite has no other process)
+    private void Tell(string change)
+    {
+        if (_complete) return;
+        var notice = _self + " " + change;
+        _ = Task.Run(async () =>
+        {
+            try { await _store.NotifyDevicesAsync(notice, _stop.Token).ConfigureAwait(false); }
+            catch (Exception e) when (e is System.Data.Common.DbException or OperationCanceledException or InvalidOperationException
+                or TimeoutException or IOException or ObjectDisposedException)
+            {
+                _logger.LogWarning("Other server processes not told of a device change ({Message}): they see it within {Seconds} s",
+                    e.Message, _lifetimeTicks / TimeSpan.TicksPerSecond);
+            }
+        });
+    }
+
+    private void Received(string notice)
+    {
+        var parts = notice.Split(' ');
+        if (parts.Length != 3 || parts[0] == _self) return;
+        switch (parts[1])
+        {
+            case "d" when TokenKey.FromHex(parts[2]) is { } token:
+                Drop(token);
+                break;
+            case "a" or "n" when long.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var account):
+                DropNickname(account);
+                break;
+        }
+    }
+
+    // what the others told while the listening connection was away is lost: every entry is read again
+    private void Gap(Exception e)
+    {
+        _logger.LogWarning("Device change notices interrupted ({Message}); the device cache starts again", e.Message);
+        foreach (var entry in _devices) if (_devices.TryRemove(entry)) Interlocked.Decrement(ref _deviceCount);
+        foreach (var entry in _nicknames) if (_nicknames.TryRemove(entry)) Interlocked.Decrement(ref _nicknameCount);
     }
 
     // an entry held is renewed; a new one is kept only while there is room (the count is close, not exact, under races)
@@ -143,7 +202,14 @@ internal sealed class DeviceCache : IDisposable
         }
     }
 
-    public void Dispose() => _sweep?.Dispose();
+    public void Dispose()
+    {
+        _sweep?.Dispose();
+        _stop.Cancel();
+        try { _listening.Wait(TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
+        _stop.Dispose();
+    }
 
     private readonly record struct Device(long AccountId, long ExpiresTicks);
 

@@ -4,6 +4,16 @@ namespace Quadrel.Server.Storage;
 
 internal sealed partial class GameStore
 {
+    private const string DevicesChannel = "quadrel_devices";
+
+    /// <summary>PostgreSQL: tells every server process of a change to devices or nicknames (see <see cref="Auth.DeviceCache"/>).</summary>
+    public Task NotifyDevicesAsync(string payload, CancellationToken cancellation) =>
+        database.NotifyAsync(DevicesChannel, payload, cancellation);
+
+    /// <summary>PostgreSQL: what every server process tells of changes to devices or nicknames, until cancelled.</summary>
+    public Task ListenDevicesAsync(Action<string> received, Action<Exception> gap, CancellationToken cancellation) =>
+        database.ListenAsync(DevicesChannel, received, gap, cancellation);
+
     /// <summary>
     /// Every device of a live account, with the account and its nickname, as the rows come (their number first, as
     /// a size to make room for).
