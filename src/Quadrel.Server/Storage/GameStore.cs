@@ -37,6 +37,7 @@ internal sealed partial class GameStore(Database database, TimeProvider clock)
             await connection.ExecuteAsync(
                 "INSERT INTO devices(token_hash, account_id, created_ms) VALUES (@tokenHash, @id, @nowMs)",
                 new { tokenHash, id, nowMs }, tx).ConfigureAwait(false);
+            await NotifyWithinAsync(connection, tx, DeviceNotice.ForCreated(tokenHash, id, nickname), cancellation).ConfigureAwait(false);
             await tx.CommitAsync(cancellation).ConfigureAwait(false);
         }, cancellation);
 
@@ -53,9 +54,15 @@ internal sealed partial class GameStore(Database database, TimeProvider clock)
             new { accountId }, cancellationToken: cancellation)), cancellation);
 
     public Task SetNicknameAsync(long accountId, string nickname, CancellationToken cancellation) =>
-        database.WriteAsync(connection => connection.ExecuteAsync(new CommandDefinition(
-            "UPDATE accounts SET nickname = @nickname WHERE id = @accountId",
-            new { accountId, nickname }, cancellationToken: cancellation)), cancellation);
+        database.WriteAsync(async connection =>
+        {
+            await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
+            await connection.ExecuteAsync(new CommandDefinition(
+                "UPDATE accounts SET nickname = @nickname WHERE id = @accountId",
+                new { accountId, nickname }, tx, cancellationToken: cancellation)).ConfigureAwait(false);
+            await NotifyWithinAsync(connection, tx, DeviceNotice.ForRenamed(accountId, nickname), cancellation).ConfigureAwait(false);
+            await tx.CommitAsync(cancellation).ConfigureAwait(false);
+        }, cancellation);
 
     public async Task<IReadOnlyList<ProfileRow>> GetProfilesAsync(IReadOnlyCollection<long> ids, CancellationToken cancellation)
     {
