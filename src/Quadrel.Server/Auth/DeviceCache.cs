@@ -96,13 +96,19 @@ internal sealed class DeviceCache : IDisposable
     public bool Holds(TokenKey token) => _devices.ContainsKey(token);
 
     /// <summary>The live account of a device token, none for a token the server does not know, or busy.</summary>
-    public async ValueTask<DeviceLookup> FindAsync(TokenKey token, CancellationToken cancellation)
+    public ValueTask<DeviceLookup> FindAsync(TokenKey token, CancellationToken cancellation)
     {
+        // the one answer of nearly every request, without an asynchronous method's machinery
         if (_devices.TryGetValue(token, out var account))
         {
             Interlocked.Increment(ref _hits);
-            return new DeviceLookup(account, false);
+            return new ValueTask<DeviceLookup>(new DeviceLookup(account, false));
         }
+        return LookUpAsync(token, cancellation);
+    }
+
+    private async ValueTask<DeviceLookup> LookUpAsync(TokenKey token, CancellationToken cancellation)
+    {
         var now = Now;
         if (_unknown.TryGetValue(token, out var until) && until > now)
         {
@@ -134,6 +140,31 @@ internal sealed class DeviceCache : IDisposable
         var nickname = await _store.GetNicknameAsync(accountId, cancellation).ConfigureAwait(false);
         if (nickname is null) return "";
         return _nicknames.GetOrAdd(accountId, nickname);
+    }
+
+    /// <summary>
+    /// The nicknames of <paramref name="accountIds"/>, in order ("" for a closed account): those not in memory come
+    /// from the database in one query.
+    /// </summary>
+    public async ValueTask<string[]> NicknamesAsync(IReadOnlyList<long> accountIds, CancellationToken cancellation)
+    {
+        var names = new string[accountIds.Count];
+        List<long>? missing = null;
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (_nicknames.TryGetValue(accountIds[i], out var known)) names[i] = known;
+            else (missing ??= []).Add(accountIds[i]);
+        }
+        if (missing is null) return names;
+        var found = (await _store.GetProfilesAsync(missing.Distinct().ToArray(), cancellation).ConfigureAwait(false))
+            .ToDictionary(p => p.Id, p => p.Nickname);
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (names[i] is not null) continue;
+            // a closed account's "" is not kept; a live one's is, unless a notice put a newer one in meanwhile
+            names[i] = found.TryGetValue(accountIds[i], out var nickname) ? _nicknames.GetOrAdd(accountIds[i], nickname) : "";
+        }
+        return names;
     }
 
     /// <summary>This process made a new account with its first device.</summary>
