@@ -38,7 +38,8 @@ internal static class DeviceAuthentication
                 await RateLimits.RefuseAsync(context, TimeSpan.FromSeconds(1), "too many unknown device tokens: try again shortly").ConfigureAwait(false);
                 return;
             }
-            if (found.AccountId is var signedIn && signedIn == 0)
+            var signedIn = found.AccountId;
+            if (signedIn == 0)
             {
                 context.Response.Headers.WWWAuthenticate = "Bearer";
                 await Problems.WriteAsync(context, StatusCodes.Status401Unauthorized, "a valid device token is required").ConfigureAwait(false);

@@ -224,7 +224,9 @@ internal sealed class DeviceCache : IDisposable
         int reading;
         lock (_gate)
         {
-            _held ??= [];
+            // notices held for an earlier reading are older than this one's rows (they committed before it listened
+            // again): applied after them they could only undo what they hold
+            _held = [];
             reading = ++_reading;
         }
         _ = Task.Run(() => ReloadAsync(reading));
@@ -277,9 +279,11 @@ internal sealed class DeviceCache : IDisposable
         var count = 0;
         await _store.ReadDevicesAsync(rows =>
         {
-            // room made once, not grown by doubling a million entries
-            devices = new ConcurrentDictionary<TokenKey, long>(Environment.ProcessorCount, rows + 1024);
-            nicknames = new ConcurrentDictionary<long, string>(Environment.ProcessorCount, rows + 1024);
+            // room made once, with an eighth to spare for the accounts to come, not grown by doubling a million
+            // entries (each doubling copies them all, on the request that finds the table full)
+            var room = rows + rows / 8 + 1024;
+            devices = new ConcurrentDictionary<TokenKey, long>(Environment.ProcessorCount, room);
+            nicknames = new ConcurrentDictionary<long, string>(Environment.ProcessorCount, room);
         }, (hash, accountId, nickname) =>
         {
             if (TokenKey.FromHex(hash) is not { } token) return;

@@ -35,6 +35,24 @@ internal sealed partial class GameStore
         }
     }
 
+    private static (string Sql, (string Name, object Value)[] Values) Notice(DeviceNotice notice) =>
+        ("SELECT pg_notify(@channel, @payload)", [("channel", DevicesChannel), ("payload", notice.Format())]);
+
+    // PostgreSQL: statements sent together in one round trip and run as one transaction (a batch outside a
+    // transaction is its own), a notice among them going out when it commits
+    private static async Task InOneTripAsync(DbConnection connection, CancellationToken cancellation,
+        params (string Sql, (string Name, object Value)[] Values)[] statements)
+    {
+        await using var batch = new NpgsqlBatch((NpgsqlConnection)connection);
+        foreach (var (sql, values) in statements)
+        {
+            var command = new NpgsqlBatchCommand(sql);
+            foreach (var (name, value) in values) command.Parameters.Add(new NpgsqlParameter(name, value));
+            batch.BatchCommands.Add(command);
+        }
+        await batch.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
+    }
+
     /// <summary>
     /// Every device of a live account, with the account and its nickname, as the rows come (their number first, as
     /// a size to make room for).
