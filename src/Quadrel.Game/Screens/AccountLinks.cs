@@ -26,7 +26,14 @@ public sealed class AccountLinks : Component
     private MultiLanguageText? _openCaption;
 
     /// <param name="serviceText">the settings screen's service line, rewritten when the account changes</param>
-    public AccountLinks(Text? serviceText = null) => _serviceText = serviceText;
+    public AccountLinks(Text? serviceText = null)
+    {
+        _serviceText = serviceText;
+        _onLanguageChange = Refresh;
+    }
+
+    // the lines written from code follow a language change at once, as the translated labels do
+    private readonly Action _onLanguageChange;
 
     /// <summary>The card and its fields, built after this component because their presses call it.</summary>
     public void SetCard(Node card, TextField nicknameField, Text codeText, TextField codeField, MultiLanguageText messageText)
@@ -61,9 +68,15 @@ public sealed class AccountLinks : Component
     {
         Close();
         ShowCaption();
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange;
     }
 
-    protected override void OnDisable() => _card?.SetActive(false);
+    protected override void OnDisable()
+    {
+        MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
+        _card?.SetActive(false);
+    }
+
 
     /// <summary>Shows the card with the current server and nickname; a code made earlier is gone.</summary>
     public void Open()
