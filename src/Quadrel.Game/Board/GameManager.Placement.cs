@@ -74,6 +74,12 @@ public sealed partial class GameManager
         {
             dotManager.finishCheckAfterDestroy = false;
             finishMoveRandomPointBack = false;
+            // a lesson deals nothing after a drop: its next position (or the same one again) brings its own piece
+            if (_game is { IsLesson: true })
+            {
+                LessonMoveOver = true;
+                return;
+            }
             UpdateColorNumber();
             GenerateRings();
         }

@@ -24,7 +24,8 @@ public sealed partial class UIManager
     public void HandleChangeRingButton()
     {
         var coins = Ruvak.CoinManager.Instance;
-        if (coins is null || coins.Coins < 1 || gameManager.gameOver) return;
+        // the lessons teach the drop: their piece is theirs to place, not to swap
+        if (coins is null || coins.Coins < 1 || gameManager.gameOver || gameManager.InLesson) return;
         if (gameManager.RingsReady && _swapsWanted == 0 && !gameManager.allowDrag)
         {
             Swap(coins);
