@@ -136,7 +136,13 @@ public sealed class AccountLinks : Component
     public void SaveNickname()
     {
         var name = _nicknameField?.Value ?? "";
-        if (_busy || name.Trim().Length == 0) return;
+        if (_busy) return;
+        if (name.Trim().Length == 0)
+        {
+            Say(TextKeys.NicknameEmpty);
+            _nicknameField?.Focus();
+            return;
+        }
         if (!SocialFunctions.IsLogined())
         {
             Say(TextKeys.ConnectFirst);
@@ -174,7 +180,13 @@ public sealed class AccountLinks : Component
     public void Join()
     {
         var code = _codeField?.Value ?? "";
-        if (_busy || code.Trim().Length == 0) return;
+        if (_busy) return;
+        if (code.Trim().Length == 0)
+        {
+            Say(TextKeys.LinkCodeEmpty);
+            _codeField?.Focus();
+            return;
+        }
         _busy = true;
         SocialFunctions.RedeemLinkCode(code, status =>
         {
@@ -184,9 +196,10 @@ public sealed class AccountLinks : Component
                 if (_nicknameField is not null) _nicknameField.Value = SocialFunctions.PlayerName ?? "";
             }
             Refresh();
+            // the server gives one answer for a wrong, a used and an expired code, so as not to tell which codes exist
             Done(status == ServiceStatus.Success ? TextKeys.DeviceLinked
                 : status is ServiceStatus.InternalError or ServiceStatus.TimeoutError ? TextKeys.ServiceUnreachable
-                : TextKeys.LinkCodeRefused);
+                : TextKeys.LinkCodeNotValid);
         });
     }
 
