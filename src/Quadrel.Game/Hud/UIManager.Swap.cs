@@ -47,6 +47,17 @@ public sealed partial class UIManager
 
     private bool _swapping;
 
+    /// <summary>How clear the swap button stands while it cannot be used (the lessons, which have no swap).</summary>
+    public const float SwapUnusableAlpha = 0.35f;
+
+    // greyed during the lessons, icon and caption too, and no press taken
+    private void ShowSwapUsable()
+    {
+        var usable = !gameManager.InLesson;
+        btnChangeRing.Interactable = usable;
+        if (btnChangeRing.GetComponent<CanvasGroup>() is { } group) group.Alpha = usable ? 1f : SwapUnusableAlpha;
+    }
+
     private void Swap(Ruvak.CoinManager coins)
     {
         ButtonClickSound();

@@ -126,8 +126,7 @@ public sealed partial class UIManager : Component, IBoardHud
     {
         // switching to another window leaves the game as a pause does: the other device gets the game as it stands
         if (World.Input.FocusLost) SaveToCloudOnLeave();
-        // greyed during the lessons, which have no swap
-        btnChangeRing.Interactable = !gameManager.InLesson;
+        ShowSwapUsable();
         TakeWantedSwap();
         if (!gameManager.gameOver || hasCheckedGameOver) return;
         hasCheckedGameOver = true;

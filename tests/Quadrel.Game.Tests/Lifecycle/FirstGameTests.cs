@@ -79,6 +79,9 @@ public class FirstGameTests
         Assert.False(lessons.Active);
         Assert.Equal(BoardFixture.Empty, f.Board());
         Assert.True(f.Gm.IsAwaitingPress);
+        f.Step();
+        Assert.True(f.Hud.btnChangeRing.Interactable);
+        Assert.Equal(1f, f.Hud.btnChangeRing.GetComponent<Quadrel.Engine.CanvasGroup>()!.Alpha);
         Assert.Equal((0, 0), (f.Score.Score, f.Score.HighScore));
         Assert.Equal(1, f.World.Preferences.GetInt(FirstGame.DONE_PREF_KEY, 0));
         Assert.False(lessons.Due);
@@ -92,6 +95,7 @@ public class FirstGameTests
         var coins = f.Coins.Coins;
         f.Step();
         Assert.False(f.Hud.btnChangeRing.Interactable);
+        Assert.Equal(UIManager.SwapUnusableAlpha, f.Hud.btnChangeRing.GetComponent<Quadrel.Engine.CanvasGroup>()!.Alpha);
         f.Hud.HandleChangeRingButton();
         f.Game.TapKey(Quadrel.Engine.Key.S);
         f.RunFor(1f);
