@@ -21,6 +21,7 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(first);
         ClearForNewBoard();
         _nextLesson = first;
+        LessonMoveOver = false;
         Ruvak.CoinManager.Instance?.HoldBalance(first.Coins);
         StartSequence(Restart(0f));
     }
