@@ -109,7 +109,8 @@ public sealed class TemplateScreensTests : IDisposable
         Open(GameState.Statistics);
         var entries = Entries<StatisticController>("Statistics");
 
-        Assert.Equal([("0/30", "0:00"), ("3/30", "1:02"), ("0/30", "0:00"), ("1/30", "0:30")],
+        // a difficulty without a win has no average to show
+        Assert.Equal([("0/30", "\u2013"), ("3/30", "1:02"), ("0/30", "\u2013"), ("1/30", "0:30")],
             entries.Select(e => (Label(e, "Levels").Value, Label(e, "Time").Value)));
         Tap(entries[3].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
