@@ -3,6 +3,7 @@ using Quadrel.Game.Screens;
 using Quadrel.Platform;
 using Quadrel.Rules.Replays;
 using UITemplate;
+using EndGameManager = UITemplate.EndGameManager;
 using ScreenStates = UITemplate.GameManager;
 
 namespace Quadrel.Game.Tests.Replays;
@@ -32,6 +33,11 @@ public sealed class WatchReturnTests
                 lines = ProofLine(app);
                 Assert.Contains("Replay verified on this device", lines, StringComparison.Ordinal);
                 Assert.Contains("\n", lines, StringComparison.Ordinal);
+                // the two lines keep clear of the gauges above them and of Restart below
+                var end = app.World.Find<EndGameManager>()!.Node;
+                var proof = Box(app.World.Find<ScoreProofLine>()!.Node);
+                Assert.True(Box(end.Find("ScoreCircles")!).Max.Y + 12f <= proof.Y, "the proof lines touch the gauges");
+                Assert.True(proof.Max.Y + 12f <= Box(end.Find("Restart")!).Y, "the proof lines touch Restart");
                 Click(app, app.World.Find<WatchReplayButton>()!.Node.Find("Button")!);
                 Assert.Single(watched);
                 (finished, returnTo, last) = (app.EndScreenShown(), app.ScreenShown(), app.LastGame);
@@ -126,6 +132,15 @@ public sealed class WatchReturnTests
     {
         PlayedGames.Run(app, 30);
         for (var i = 0; i < 600 && ScreenStates.BlockChangeGameState; i++) PlayedGames.Run(app, 1);
+    }
+
+    // a node's rectangle in canvas pixels (y down)
+    private static Rect Box(Node node)
+    {
+        var rect = node.GetComponent<RectTransform>()!;
+        var a = rect.LocalToCanvasPixels(rect.Rect.Min);
+        var b = rect.LocalToCanvasPixels(rect.Rect.Max);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     private static void Click(GameApp app, Node button)

@@ -30,7 +30,7 @@ public static class ReplayButtons
     public static ScoreProofLine ProofLine(Node panel)
     {
         ArgumentNullException.ThrowIfNull(panel);
-        var text = UiFactory.Label(panel, "ScoreProof", "", PanelParts.Middle, new Vector2(0f, -212f), new Vector2(1000f, 90f), 34f,
+        var text = UiFactory.Label(panel, "ScoreProof", "", PanelParts.Middle, new Vector2(0f, EndGamePanel.PROOF_Y), new Vector2(1000f, 90f), 34f,
             Palette.TextSecondary, translate: false);
         return text.Node.AddComponent(new ScoreProofLine(text));
     }
