@@ -95,6 +95,13 @@ public sealed class TemplateScreensTests : IDisposable
         Assert.Equal((hard.SecondColor, Color.White, true), (levels[4].GetComponent<Image>()!.Color, Label(levels[4], "Number").Color, levels[4].Node.Find("Lock")!.ActiveSelf));
         Assert.False(levels[4].Node.Find("Star0")!.ActiveSelf);
 
+        // a locked tile neither lights up under the pointer nor offers the hand, as an open one does
+        foreach (var (tile, open) in new[] { (levels[4], false), (levels[3], true) })
+        {
+            _game.World.Input.FeedPointerMove(tile.GetComponent<RectTransform>()!.CanvasPixelCenter);
+            _game.Step();
+            Assert.Equal((open, open), (_game.World.Ui.HandCursor, tile.GetComponent<Button>()!.IsHovered));
+        }
         Tap(levels[4].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
         Tap(levels[3].Node);
