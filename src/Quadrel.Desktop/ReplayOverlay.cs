@@ -3,7 +3,7 @@ using Quadrel.Engine;
 
 namespace Quadrel.Desktop;
 
-/// <summary>The small indicator drawn over a replay: "Replay", play or pause and the speed, a Back button that
+/// <summary>The small indicator drawn over a replay: "Replay", play or pause and the speed (a click on it pauses), a Back button that
 /// leaves the replay, and between them the keys (for the first seconds, while paused and once the replay has
 /// ended). Canvas pixels, one row along the bottom above the banner, below the piece and its buttons, so the score
 /// at the top stays alone. Once the replay has ended, a veil over the replayed screen shows that its buttons are not the player's,
@@ -26,6 +26,9 @@ internal sealed class ReplayOverlay
     /// <summary>The Back button, in canvas pixels: bottom right, level with the indicator.</summary>
     public static Rect BackButton { get; } = new(1080f - Margin - _backSize.X, _origin.Y, _backSize.X, _backSize.Y);
 
+    /// <summary>The indicator, in canvas pixels: a click on it pauses or goes on, as Space does.</summary>
+    public static Rect Indicator { get; } = new(_origin.X, _origin.Y, _size.X, _size.Y);
+
     public DrawList List { get; } = new();
 
     /// <summary>True when the canvas point <paramref name="canvas"/> is on the Back button.</summary>
@@ -38,12 +41,14 @@ internal sealed class ReplayOverlay
     /// <summary>Rebuilds the indicator for <paramref name="controls"/>; <paramref name="shownSeconds"/> is how long the
     /// replay has been on screen, <paramref name="back"/> the Back button's word in the player's language and
     /// <paramref name="backHovered"/> whether the pointer is over it.</summary>
-    public void Update(ReplayControls controls, bool ended, double shownSeconds, string back = "Back", bool backHovered = false)
+    public void Update(ReplayControls controls, bool ended, double shownSeconds, string back = "Back", bool backHovered = false,
+        bool indicatorHovered = false)
     {
         ArgumentNullException.ThrowIfNull(controls);
         List.Clear();
         if (ended) List.Add(new DrawCommand { Kind = DrawKind.Rect, Position = Vector2.Zero, Size = new Vector2(1080f, 1920f), Color = _veil });
-        List.Add(new DrawCommand { Kind = DrawKind.Rect, Position = _origin, Size = _size, Radius = 22f, Color = _panel });
+        List.Add(new DrawCommand { Kind = DrawKind.Rect, Position = _origin, Size = _size, Radius = 22f,
+            Color = indicatorHovered && !ended ? _panelHover : _panel });
         List.Add(Text("Replay", _origin + new Vector2(24f, 0f), new Vector2(140f, _size.Y), 34f, TextAlign.MiddleLeft, Color.White));
         var state = ended ? "\u25A0 end" : controls.Label;
         List.Add(Text(state, _origin + new Vector2(150f, 0f), new Vector2(_size.X - 174f, _size.Y), 34f, TextAlign.MiddleRight,

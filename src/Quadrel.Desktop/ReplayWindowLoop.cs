@@ -36,8 +36,10 @@ internal static class ReplayWindowLoop
                 // Back leaves on its release, pressed and released on it, so that the game coming back never sees the click
                 if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressedOnBack = onBack;
                 if (Raylib.IsMouseButtonReleased(MouseButton.Left) && pressedOnBack && onBack) return true;
-                // the play screen's pause button pauses the replay, as it would the game
-                var onPause = !box.IsEmpty && PauseButtonAt(app, pointer);
+                // the play screen's pause button pauses the replay, as it would the game, and so does the indicator
+                var ended = playback.EndScore is not null || playback.Exhausted;
+                var onIndicator = !box.IsEmpty && !ended && ReplayOverlay.Indicator.Contains(pointer);
+                var onPause = onIndicator || (!box.IsEmpty && PauseButtonAt(app, pointer));
                 if (Raylib.IsMouseButtonPressed(MouseButton.Left) && onPause) controls.TogglePause();
                 if ((onBack || onPause) != hand)
                 {
@@ -50,7 +52,7 @@ internal static class ReplayWindowLoop
                 // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
                 if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);
                 else controls.Advance(real, () => playback.NextFrameSeconds, Step);
-                overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown, back, onBack);
+                overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown, back, onBack, onIndicator);
                 if (screenshotPath is not null && limit is not null && n == limit - 1)
                     frame.Capture.CaptureToFile(screenshotPath, shotWritten);
                 frame.Draw(app.World.DrawList, box, overlay.List);

@@ -40,6 +40,7 @@ public sealed class ReplayOverlayTests
             .Select(c => new Rect(c.Position.X, c.Position.Y, c.Size.X, c.Size.Y)).ToArray();
         Assert.Equal(3, row.Length);
         Assert.Contains(row, r => r == ReplayOverlay.BackButton);
+        Assert.Contains(row, r => r == ReplayOverlay.Indicator);
 
         using (var play = GameApp.Create(new AppOptions { Seed = 4, Headless = true, Language = "English", Online = false }))
         {
