@@ -122,9 +122,12 @@ internal static class WindowRunner
                 app.Dispose();
                 app = null;
                 bool back;
+                // the hand over Watch Replay is not the replay's: each loop keeps the pointer's shape of its own
+                frame.ResetCursor();
                 using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services)))
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
+                frame.ResetCursor();
                 SkipFrame();
                 app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, LastGame = last });
             }
