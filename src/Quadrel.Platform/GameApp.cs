@@ -170,6 +170,7 @@ public sealed class GameApp : IDisposable
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
             EndScreenAtStart = options.ReturnToEndScreen,
+            ScreenAtStart = options.ReturnTo,
             OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
@@ -263,6 +264,16 @@ public sealed class GameApp : IDisposable
     /// <summary>The finished game the end screen shows now, for a next run to open on; null on any other screen.</summary>
     public FinishedGame? EndScreenShown() =>
         UITemplate.GameManager.GameState == UITemplate.GameState.EndGame ? World.Find<UITemplate.EndGameManager>()?.Shown : null;
+
+    /// <summary>The screen shown now and the history behind it, for a next run to open on: the screens a replay is
+    /// watched from (the end screen, the statistics); null on any other screen.</summary>
+    public ScreenReturn? ScreenShown() =>
+        UITemplate.GameManager.GameState is UITemplate.GameState.EndGame or UITemplate.GameState.Statistics
+            ? new ScreenReturn(UITemplate.GameManager.GameState, [.. UITemplate.GameManager.LastStates])
+            : null;
+
+    /// <summary>The game that finished last, in this run or the one before it; null before any.</summary>
+    public Quadrel.Rules.Replays.MoveReplay? LastGame => Recorder?.LastGame ?? Options.LastGame;
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()
