@@ -38,6 +38,9 @@ public sealed class WatchReturnTests
                 var proof = Box(app.World.Find<ScoreProofLine>()!.Node);
                 Assert.True(Box(end.Find("ScoreCircles")!).Max.Y + 12f <= proof.Y, "the proof lines touch the gauges");
                 Assert.True(proof.Max.Y + 12f <= Box(end.Find("Restart")!).Y, "the proof lines touch Restart");
+                // Watch Replay stands above Restart but the keyboard's focus starts on Restart: Enter plays on
+                Assert.True(app.World.Find<WatchReplayButton>()!.Node.Find("Button")!.ActiveInHierarchy);
+                Assert.Equal("Restart", app.World.Ui.FocusedControl?.Node.Name);
                 Click(app, app.World.Find<WatchReplayButton>()!.Node.Find("Button")!);
                 Assert.Single(watched);
                 (finished, returnTo, last) = (app.EndScreenShown(), app.ScreenShown(), app.LastGame);

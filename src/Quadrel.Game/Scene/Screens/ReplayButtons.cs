@@ -16,6 +16,9 @@ public static class ReplayButtons
     private const float CHIP_GAP = 14f;
     private const float ROW_GAP = 12f;
 
+    /// <summary>The end screen's Watch Replay comes after the screen's own buttons and before its corner buttons.</summary>
+    public const int WATCH_FOCUS_ORDER = 1;
+
     /// <summary>The end screen's button, in its top-right corner, clear of the headline.</summary>
     public static void EndScreen(Node panel)
     {
@@ -23,6 +26,8 @@ public static class ReplayButtons
         var holder = UiFactory.Rect(panel, "WatchReplay", new Vector2(1f, 1f), WatchPosition, WatchSize).Node;
         var button = UiFactory.Button(holder, "Button", TextKeys.WatchReplay, new Vector2(0.5f), Vector2.Zero, WatchSize,
             WatchReplayButton.Watch, Palette.ButtonAccent, 40f).Node;
+        // Restart, not the corner above it, takes the keyboard's first focus: Enter at the end plays on
+        button.GetComponent<Button>()!.FocusOrder = WATCH_FOCUS_ORDER;
         holder.AddComponent(new WatchReplayButton(button));
     }
 
