@@ -21,17 +21,19 @@ public sealed class LevelClearManager : Component
     private readonly PlaceholderText? _timeText;
     private readonly Node? _nextButton;
     private readonly Node? _retryButton;
+    private readonly Node? _levelsButton;
     private readonly Action<Level>? _play;
     private readonly Color _wonColor;
     private readonly Color _lostColor;
     private LevelEnd? _shown;
-    private System.Numerics.Vector2? _retryAt, _nextAt;
+    private System.Numerics.Vector2? _retryAt, _nextAt, _levelsAt;
     private Color? _retryFace, _nextFace;
 
     /// <param name="play">starts a level (the retry and the next one)</param>
+    /// <param name="levelsButton">the way to the level list, under the others</param>
     public LevelClearManager(MultiLanguageText? difficultyText, PlaceholderText? levelText, MultiLanguageText? headline, Image[]? stars,
         PlaceholderText? goalText, PlaceholderText? piecesText, PlaceholderText? timeText, Node? nextButton, Node? retryButton,
-        Action<Level>? play, Color wonColor, Color lostColor)
+        Action<Level>? play, Color wonColor, Color lostColor, Node? levelsButton = null)
     {
         _difficultyText = difficultyText;
         _levelText = levelText;
@@ -42,6 +44,7 @@ public sealed class LevelClearManager : Component
         _timeText = timeText;
         _nextButton = nextButton;
         _retryButton = retryButton;
+        _levelsButton = levelsButton;
         _play = play;
         _wonColor = wonColor;
         _lostColor = lostColor;
@@ -85,7 +88,8 @@ public sealed class LevelClearManager : Component
         _nextButton?.SetActive(next);
         _retryButton?.SetActive(true);
         // the way on leads, first and in the accent, where the keyboard's focus starts: Next after a win, Retry after a
-        // loss (Next, when open, below it); without Next, Retry moves up into its place, so the buttons stay together
+        // loss (Next, when open, below it); without Next, Retry moves up into its place and the level list into Retry's,
+        // so the buttons stay together
         if (_retryButton?.GetComponent<RectTransform>() is { } retry && _nextButton?.GetComponent<RectTransform>() is { } nextRect)
         {
             _retryAt ??= retry.AnchoredPosition;
@@ -93,6 +97,11 @@ public sealed class LevelClearManager : Component
             var retryLeads = !next || !end.Won;
             retry.AnchoredPosition = retryLeads ? _nextAt.Value : _retryAt.Value;
             nextRect.AnchoredPosition = retryLeads ? _retryAt.Value : _nextAt.Value;
+            if (_levelsButton?.GetComponent<RectTransform>() is { } levels)
+            {
+                _levelsAt ??= levels.AnchoredPosition;
+                levels.AnchoredPosition = next ? _levelsAt.Value : _retryAt.Value;
+            }
             if (_retryButton.GetComponent<Image>() is { } retryFace && _nextButton.GetComponent<Image>() is { } nextFace)
             {
                 _retryFace ??= retryFace.Color;

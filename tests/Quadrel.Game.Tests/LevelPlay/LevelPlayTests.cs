@@ -84,6 +84,9 @@ public sealed class LevelPlayTests
         Assert.Equal(LevelState.Lost, end.Shown!.Value.State);
         Assert.Equal("Level Failed", f.Text("LevelClearPanel/Headline"));
         Assert.False(f.Screens.Find("LevelClearPanel/Next")!.ActiveSelf);
+        // without Next the two buttons left stand together, in the places of the first two
+        float Y(string name) => f.Screens.Find("LevelClearPanel/" + name)!.GetComponent<Quadrel.Engine.RectTransform>()!.AnchoredPosition.Y;
+        Assert.Equal((-320f, -490f), (Y("Retry"), Y("Levels")));
         Assert.True(LevelProgress.Load(f.Game.World.Preferences, f.Game.World.Log).IsEmpty);
         Assert.Contains(f.Game.LogLines, l => l.StartsWith("Level 3-3 lost", StringComparison.Ordinal));
 
