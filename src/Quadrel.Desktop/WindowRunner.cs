@@ -101,8 +101,8 @@ internal static class WindowRunner
                 app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
                 Raylib.SetWindowTitle("Quadrel \u2014 replay");
                 bool? written = null;
+                // a replay watched on its own keeps none of the player's files, the window's place included
                 ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
-                frame.Save(log.Warn);
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
             app = building!.GetAwaiter().GetResult();
