@@ -19,11 +19,10 @@ internal static class ReplayWindowLoop
     {
         var playback = app.Playback ?? throw new ArgumentException("The app plays no replay.", nameof(app));
         var controls = new ReplayControls();
-        var overlay = new ReplayOverlay();
+        var overlay = new ReplayOverlay(ReplayWords.Translated(), app.World.TextMeasurer);
         double shown = 0;
         var pressedOnBack = false;
         var hand = false;
-        var back = MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.Back, out var word) ? word : "Back";
         try
         {
             for (var n = 0; limit is null || n < limit; n++)
@@ -52,7 +51,7 @@ internal static class ReplayWindowLoop
                 // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
                 if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);
                 else controls.Advance(real, () => playback.NextFrameSeconds, Step);
-                overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown, back, onBack, onIndicator);
+                overlay.Update(controls, playback.EndScore is not null || playback.Exhausted, shown, onBack, onIndicator);
                 if (screenshotPath is not null && limit is not null && n == limit - 1)
                     frame.Capture.CaptureToFile(screenshotPath, shotWritten);
                 frame.Draw(app.World.DrawList, box, overlay.List);

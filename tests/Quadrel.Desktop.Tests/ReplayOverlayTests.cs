@@ -1,3 +1,4 @@
+using MultiLanguage;
 using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Game;
@@ -20,14 +21,50 @@ public sealed class ReplayOverlayTests
     {
         var controls = new ReplayControls();
         if (paused) controls.TogglePause();
-        var overlay = new ReplayOverlay();
-        overlay.Update(controls, ended, shown, "Назад");
+        var overlay = new ReplayOverlay(Words("Russian"));
+        overlay.Update(controls, ended, shown);
         var items = overlay.List.Items.ToArray();
-        Assert.Equal(hint, items.Any(c => c.Text?.Contains("Esc back", StringComparison.Ordinal) == true));
+        Assert.Equal(hint, items.Any(c => c.Text?.Contains("Esc назад", StringComparison.Ordinal) == true));
         // Back is there in every case, in the player's language
         Assert.Contains(items, c => c.Text == "\u2039 Назад");
         // once the replay has ended, a veil lies over the whole replayed screen, under the row
         Assert.Equal(ended, items.Length > 0 && items[0].Kind == DrawKind.Rect && items[0].Size == new Vector2(1080f, 1920f));
+    }
+
+    public static TheoryData<string> Languages => new(LanguageNames.All);
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_word_of_the_row_is_in_the_players_language_and_fits_its_box(string language)
+    {
+        var words = Words(language);
+        var measurer = new ApproximateTextMeasurer();
+        var overlay = new ReplayOverlay(words, measurer);
+        var controls = new ReplayControls();
+        controls.TogglePause();
+        foreach (var ended in new[] { false, true })
+        {
+            overlay.Update(controls, ended, 0);
+            var texts = overlay.List.Items.ToArray().Where(c => c.Kind == DrawKind.Text).ToArray();
+            Assert.Equal(4, texts.Length);
+            foreach (var text in texts)
+            {
+                var size = measurer.Measure(text.Text!, text.Font!, text.FontSize, text.LineSpacing);
+                Assert.True(size.X <= text.Size.X + 0.5f && size.Y <= text.Size.Y + 0.5f, $"{language}: \"{text.Text}\" at {text.FontSize} overflows {text.Size}");
+            }
+            Assert.Contains(texts, t => t.Text == words.Replay);
+            Assert.Contains(texts, t => t.Text == "\u2039 " + words.Back);
+        }
+        Assert.Contains(overlay.List.Items.ToArray(), t => t.Text == "\u25A0 " + words.Ended);
+    }
+
+    // the row's words as the shipped table of the language gives them
+    private static ReplayWords Words(string language)
+    {
+        var table = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(GameAssets.ReadText(LanguageNames.TablePath(language))!)!;
+        string Say(string key) => Assert.Contains(key, (IDictionary<string, string>)table);
+        return new ReplayWords(Say(TextKeys.ReplayLabel), Say(TextKeys.ReplayEnded), Say(TextKeys.ReplayKeys), Say(TextKeys.ReplayBackKey),
+            Say(TextKeys.Back));
     }
 
     [Fact]

@@ -139,6 +139,12 @@ public static class TextKeys
     public const string YourGames = "Your Games";
     public const string WatchReplay = "Watch Replay";
 
+    // a replay's own row in the window: its name, its end and the keys that steer it
+    public const string ReplayLabel = "Replay";
+    public const string ReplayEnded = "Ended";
+    public const string ReplayKeys = "Space pause \u00B7 \u2190 \u2192 speed";
+    public const string ReplayBackKey = "Esc back";
+
     // the end screen's line on the proof of the score
     public const string ProofVerifiedHere = "Replay verified on this device";
     public const string ProofCannotBeProved = "Continued from an older save: this game cannot be proved";
