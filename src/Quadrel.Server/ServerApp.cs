@@ -99,6 +99,7 @@ public static class ServerApp
         AccountEndpoints.Map(v1);
         SaveEndpoints.Map(v1);
         LeaderboardEndpoints.Map(v1);
+        DailyEndpoints.Map(v1);
         LinkEndpoints.Map(v1);
         return app;
     }
