@@ -2,9 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
+using System.Collections.Concurrent;
+using System.Net.Http.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Quadrel.Server.Boards;
 using Quadrel.Server.Load;
+using Quadrel.ServiceModel;
+using Quadrel.ServiceModel.Wire;
 
 // The server's load tool: the server in its own process on a free loopback port, requests sent open loop at a
 // fixed rate, every phase bounded in requests and time. See the README ("Tests and load figures").
@@ -14,6 +19,9 @@ using Quadrel.Server.Load;
 var options = LoadOptions.Parse(args);
 const string Board = "Default";
 var invariant = CultureInfo.InvariantCulture;
+// the day's board as the server names it: the seeder plays today's challenge for every even-numbered account
+var today = LeaderboardPeriods.DayOf(DateTimeOffset.UtcNow);
+var dailyBoard = BoardKeys.Of(DailyChallenge.Board, LeaderboardPeriods.Today, today);
 
 string storeArgument, storeValue, cleanup = "";
 int? postmaster = null;
@@ -55,15 +63,16 @@ try
     {
         await using var connection = new NpgsqlConnection(storeValue);
         await connection.OpenAsync();
-        await Seeder.SeedAsync(connection, options.Accounts, Board);
+        await Seeder.SeedAsync(connection, options.Accounts, Board, dailyBoard);
     }
     else
     {
         await using var connection = new SqliteConnection("Data Source=" + Path.Combine(storeValue, "quadrel.db"));
         await connection.OpenAsync();
-        await Seeder.SeedAsync(connection, options.Accounts, Board);
+        await Seeder.SeedAsync(connection, options.Accounts, Board, dailyBoard);
     }
-    Console.WriteLine(string.Create(invariant, $"seeded {options.Accounts:N0} accounts with a device and a score each in {seedClock.Elapsed.TotalSeconds:0.0} s"));
+    Console.WriteLine(string.Create(invariant,
+        $"seeded {options.Accounts:N0} accounts with a device and a score each, {(options.Accounts + 1) / 2:N0} of them with today's ({LeaderboardPeriods.FormatDay(today)}) daily challenge, in {seedClock.Elapsed.TotalSeconds:0.0} s"));
 
     using var server = ServerProcess.Start(serverArgs);
     Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, pid {server.Pid}"));
@@ -109,6 +118,33 @@ try
         await response.Content.LoadIntoBufferAsync().ConfigureAwait(false);
         return response.IsSuccessStatusCode;
     }
+    // the day's challenge: tickets for accounts that have not played it today (odd ones, each once), then their
+    // games reported with replays the server verifies and keeps, then the rows around players and the replays' download
+    var dailyTickets = new ConcurrentDictionary<int, (int Device, DailyTicket Ticket)>();
+    async Task<bool> Daily(int i)
+    {
+        var device = (2 * i + 1) % options.Accounts;
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/daily/tickets");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Devices.Token(device));
+        using var response = await http.SendAsync(request).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) return false;
+        var ticket = await response.Content.ReadFromJsonAsync(ServiceJson.Default.DailyTicket).ConfigureAwait(false);
+        if (ticket is null || ticket.Practice) return false;
+        dailyTickets[i] = (device, ticket);
+        return true;
+    }
+    byte[][] dailyBodies = [];
+    int[] dailyDevices = [];
+    Task<bool> DailyReport(int i) => i < dailyBodies.Length
+        ? Send(http, HttpMethod.Post, $"/v1/leaderboards/{DailyChallenge.Board}/scores", dailyDevices[i], dailyBodies[i])
+        : Task.FromResult(false);
+    Task<bool> AroundDaily(int _) =>
+        Send(http, HttpMethod.Get, $"/v1/leaderboards/{DailyChallenge.Board}/around?period=today", devices.Next() & ~1, null);
+    Task<bool> AroundAllTime(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/around", devices.Next(), null);
+    Task<bool> Download(int i) => dailyDevices.Length == 0 ? Task.FromResult(false) : Send(http, HttpMethod.Get,
+        string.Create(invariant, $"/v1/leaderboards/{DailyChallenge.Board}/replays/{Devices.FirstAccountId + dailyDevices[i % dailyDevices.Length]}?period=today"),
+        devices.Next(), null);
+
     var phases = new (string Name, double Rate, Func<int, Task<bool>> Request)[]
     {
         // the floor: HTTP, the middleware and a small JSON answer, without a device or a board
@@ -120,11 +156,27 @@ try
         ("saved game commit, 1 KiB (one write)", options.WriteRate, Save),
         ("account creation", options.CreateRate, Create),
         ("mixed: 60 top, 20 own, 15 score, 5 save", options.Rate, Mixed),
+        ("daily: ticket (one write)", options.WriteRate, Daily),
+        ("daily: report, first of the day (verified, kept)", options.WriteRate, DailyReport),
+        ("daily: top ten and around me, today", options.Rate, AroundDaily),
+        ("top ten and around me, all time", options.Rate, AroundAllTime),
+        ("daily: replay download (~12 KiB)", options.Rate, Download),
     };
     var results = new List<PhaseResult>();
     foreach (var (name, rate, request) in phases)
     {
         if (options.Only is { } only && !only.Split(',').Any(part => name.Contains(part, StringComparison.OrdinalIgnoreCase))) continue;
+        if (request == DailyReport)
+        {
+            // the games are played here, between the phases, so that the client's work is not in the measured time
+            var issued = dailyTickets.OrderBy(t => t.Key).Select(t => t.Value).ToArray();
+            dailyDevices = issued.Select(t => t.Device).ToArray();
+            dailyBodies = new byte[issued.Length][];
+            Parallel.For(0, issued.Length, i => dailyBodies[i] = DailyGames.ReportBody(issued[i].Ticket, style: i));
+            Console.WriteLine(string.Create(invariant, $"played {issued.Length:N0} daily games to report"));
+            results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu, maxRequests: issued.Length));
+            continue;
+        }
         results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu));
     }
     using var scraped = await http.GetAsync("/metrics");

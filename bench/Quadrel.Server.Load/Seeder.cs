@@ -7,11 +7,13 @@ namespace Quadrel.Server.Load;
 
 /// <summary>
 /// Writes the seeded accounts straight into a database whose schema the server made (the API would take hours):
-/// each account with a nickname, a best score and one device whose token <see cref="Devices.Token"/> derives.
+/// each account with a nickname, a best score and one device whose token <see cref="Devices.Token"/> derives; every
+/// even-numbered account also with today's daily challenge played (a proved score on the day's board), so the odd
+/// ones are left to play it during the run.
 /// </summary>
 internal static class Seeder
 {
-    public static async Task SeedAsync(DbConnection connection, int accounts, string board)
+    public static async Task SeedAsync(DbConnection connection, int accounts, string board, string dailyBoard)
     {
         var random = new Random(12345);
         var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -40,6 +42,16 @@ internal static class Seeder
                     await copy.WriteAsync(-1L, NpgsqlDbType.Bigint);
                     await copy.WriteAsync(now, NpgsqlDbType.Bigint);
                 }
+                for (var i = 0; i < accounts; i += 2)
+                {
+                    var daily = (long)random.Next(0, 20_000);
+                    await copy.StartRowAsync();
+                    await copy.WriteAsync(dailyBoard, NpgsqlDbType.Text);
+                    await copy.WriteAsync(Devices.FirstAccountId + i, NpgsqlDbType.Bigint);
+                    await copy.WriteAsync(daily, NpgsqlDbType.Bigint);
+                    await copy.WriteAsync(daily, NpgsqlDbType.Bigint);
+                    await copy.WriteAsync(now, NpgsqlDbType.Bigint);
+                }
                 await copy.CompleteAsync();
             }
             // vacuumed now, so that no autovacuum of the fresh rows runs during the measured phases
@@ -51,7 +63,7 @@ internal static class Seeder
         await using var account = Command(connection, tx, "INSERT INTO accounts(id, nickname, created_ms) VALUES ($id, $name, $now)");
         await using var device = Command(connection, tx, "INSERT INTO devices(token_hash, account_id, created_ms) VALUES ($hash, $id, $now)");
         await using var score = Command(connection, tx,
-            "INSERT INTO scores(board, account_id, best, proved, updated_ms) VALUES ($board, $id, $best, -1, $now)");
+            "INSERT INTO scores(board, account_id, best, proved, updated_ms) VALUES ($board, $id, $best, $proved, $now)");
         for (var i = 0; i < accounts; i++)
         {
             var id = Devices.FirstAccountId + i;
@@ -59,7 +71,11 @@ internal static class Seeder
             await account.ExecuteNonQueryAsync();
             Set(device, ("$hash", hashes[i]), ("$id", id), ("$now", now));
             await device.ExecuteNonQueryAsync();
-            Set(score, ("$board", board), ("$id", id), ("$best", (long)random.Next(0, 2_000_000)), ("$now", now));
+            Set(score, ("$board", board), ("$id", id), ("$best", (long)random.Next(0, 2_000_000)), ("$proved", -1L), ("$now", now));
+            await score.ExecuteNonQueryAsync();
+            if (i % 2 != 0) continue;
+            var daily = (long)random.Next(0, 20_000);
+            Set(score, ("$board", dailyBoard), ("$id", id), ("$best", daily), ("$proved", daily), ("$now", now));
             await score.ExecuteNonQueryAsync();
         }
         await tx.CommitAsync();
@@ -70,7 +86,7 @@ internal static class Seeder
         var command = (SqliteCommand)connection.CreateCommand();
         command.Transaction = tx;
         command.CommandText = sql;
-        foreach (var name in new[] { "$id", "$name", "$now", "$board", "$best", "$hash" })
+        foreach (var name in new[] { "$id", "$name", "$now", "$board", "$best", "$proved", "$hash" })
             if (sql.Contains(name, StringComparison.Ordinal)) command.Parameters.Add(new SqliteParameter(name, null));
         command.Prepare();
         return command;
