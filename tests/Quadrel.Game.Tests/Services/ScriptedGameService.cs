@@ -36,6 +36,15 @@ internal sealed class ScriptedGameService : IGameService
     public Func<IReadOnlyList<string>, Task<IReadOnlyList<UserProfile>>> Profiles { get; set; } =
         ids => Task.FromResult<IReadOnlyList<UserProfile>>(ids.Select(id => new UserProfile(id, "Player " + id)).ToArray());
 
+    public Func<DateOnly, Task<DailyTicketAnswer>> Daily { get; set; } = day => Task.FromResult(DailyTicketAnswer.Local(day));
+    public Func<string, LeaderboardPeriod, Task<LeaderboardPage>> Board { get; set; } =
+        (_, _) => Task.FromResult(new LeaderboardPage(ServiceStatus.Success, [], [], null));
+    public Func<string, LeaderboardPeriod, string, Task<ReplayDownload>> Download { get; set; } =
+        (_, _, _) => Task.FromResult(ReplayDownload.Failed(ServiceStatus.BadInputError));
+
+    /// <summary>The leaderboard ids the board loads asked for, in order.</summary>
+    public List<string> BoardIds { get; } = new();
+
     public ScriptedGameService()
     {
         SignIn = () =>
@@ -93,6 +102,26 @@ internal sealed class ScriptedGameService : IGameService
     {
         Record("profiles");
         return Profiles(userIds);
+    }
+
+    public Task<LeaderboardPage> LoadLeaderboardAsync(string leaderboardId, LeaderboardPeriod period, int rowCount, int around,
+        CancellationToken cancellation)
+    {
+        Record("board");
+        lock (BoardIds) BoardIds.Add(leaderboardId);
+        return Board(leaderboardId, period);
+    }
+
+    public Task<DailyTicketAnswer> RequestDailyTicketAsync(DateOnly today, CancellationToken cancellation)
+    {
+        Record("daily");
+        return Daily(today);
+    }
+
+    public Task<ReplayDownload> DownloadReplayAsync(string leaderboardId, LeaderboardPeriod period, string userId, CancellationToken cancellation)
+    {
+        Record("download");
+        return Download(leaderboardId, period, userId);
     }
 
     public Task<ServiceStatus> SetNicknameAsync(string nickname, CancellationToken cancellation) => Task.FromResult(ServiceStatus.Success);
