@@ -54,12 +54,11 @@ internal static class RunSetup
         Log = log,
     };
 
-    /// <summary>A run that plays <paramref name="replay"/> back: on the replay's canvas, platform and network state, with a fixed
-    /// clock, so that the game goes as it went, no server reached, no link opened and nothing of the player's files touched.</summary>
-    public static AppOptions ReplayOptions(DesktopOptions o, Log log, Quadrel.Platform.Replays.Replay replay, ITextMeasurer? measurer,
+    /// <summary>A run that plays <paramref name="replay"/> back, with a fixed clock: no server reached, no link opened and
+    /// nothing of the player's files touched.</summary>
+    public static AppOptions ReplayOptions(DesktopOptions o, Log log, Quadrel.Rules.Replays.MoveReplay replay, ITextMeasurer? measurer,
         HostServices? services) => AppOptions(o, log, measurer, services) with
     {
-        Canvas = new Vector2(replay.CanvasWidth, replay.CanvasHeight),
         Replay = replay,
         Autoplay = false,
         // the replayed game reports nothing anywhere: the embedded service in a throw-away folder
@@ -67,8 +66,6 @@ internal static class RunSetup
         // a press the player once made on Rate Us or Share opens no page and fills no clipboard while watching
         Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null },
         HouseAds = new HouseAdOptions(),
-        Platform = replay.Platform,
-        Online = replay.Online,
         Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
     };
 

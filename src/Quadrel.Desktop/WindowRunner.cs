@@ -24,11 +24,11 @@ internal static class WindowRunner
         steps?.Step("main");
         MallocArenas.Limit();
         var warmup = StartupWarmup.Begin();
-        Quadrel.Platform.Replays.Replay? replay = null;
+        Quadrel.Rules.Replays.MoveReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
-            catch (Quadrel.Platform.Replays.ReplayFormatException e)
+            try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
+            catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
                 RunFailure.Say($"{options.ReplayPath}: {e.Message}");
                 return 1;

@@ -28,8 +28,8 @@ namespace Quadrel.Game;
 /// <see cref="Ruvak.ScoreManager.HighscoreUpdated"/>, <see cref="Ruvak.CoinManager.CoinsUpdated"/>,
 /// <see cref="Ruvak.SoundManager.MusicStatusChanged"/>, <see cref="global::DotManager.ComboUpdated"/>,
 /// <see cref="global::GameManager.GameStateChanged"/>;</item>
-/// <item>the shared player record <see cref="global::Scores.Instance"/>, the game in progress <see cref="global::Scores.SavedGame"/>
-/// and its event <see cref="global::Scores.SaveLoaded"/>;</item>
+/// <item>the shared player record <see cref="global::Scores.Instance"/>, the game in progress <see cref="global::Scores.SavedGame"/>,
+/// the moves kept beside it <see cref="global::Scores.SavedMoves"/> and its event <see cref="global::Scores.SaveLoaded"/>;</item>
 /// <item>the HUD's <see cref="global::UIManager.firstLoad"/> and the home ghost's <see cref="UITemplate.GhostAnimatorController.CanvasScale"/>;</item>
 /// <item>the links' settings <see cref="UITemplate.Utilities.AppInfo"/>;</item>
 /// <item>the online-service facade: <see cref="UITemplate.SocialFunctions.Service"/>, <see cref="UITemplate.SocialFunctions.Calls"/>,
@@ -97,6 +97,9 @@ public sealed record GameContext
 
     /// <summary>Hears the start, the placements and the end of each game (the host's replay recorder).</summary>
     public IGameRecorder Recorder { get; init; } = NullGameRecorder.Instance;
+
+    /// <summary>Where every game's seed comes from: the device's random source, or a server's tickets.</summary>
+    public IGameSeeds Seeds { get; init; } = new LocalGameSeeds();
 
     /// <summary>True when the device reaches a network now (a cached answer of the device facts).</summary>
     public bool IsOnline => Device.IsNetworkReachable;

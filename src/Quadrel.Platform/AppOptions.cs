@@ -42,13 +42,13 @@ public sealed record AppOptions
     public IInputSource? Input { get; init; }
 
     /// <summary>Plays this replay back as the input source; the run keeps no file of its own (preferences in memory).</summary>
-    public Replays.Replay? Replay { get; init; }
+    public Quadrel.Rules.Replays.MoveReplay? Replay { get; init; }
 
     /// <summary>Keeps every finished game as a replay in the data folder's <c>replays/</c> (not for an in-memory run).</summary>
     public bool KeepReplays { get; init; } = true;
 
     /// <summary>How the host shows a kept game when the player asks to watch one; null hides the watch buttons.</summary>
-    public Action<Replays.Replay>? WatchReplay { get; init; }
+    public Action<Quadrel.Rules.Replays.MoveReplay>? WatchReplay { get; init; }
 
     public bool Headless { get; init; }
 

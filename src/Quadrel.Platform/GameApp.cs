@@ -90,6 +90,8 @@ public sealed class GameApp : IDisposable
             throw;
         }
         IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
+        // a watched game begins with the coins its replay began with
+        if (options.Replay is { } watched) preferences.SetInt(Ruvak.CoinManager.PPK_COINS, watched.StartCoins);
 
         var world = new World(new WorldOptions
         {
@@ -130,10 +132,15 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
-        // a replay played back steers the game's start; otherwise every game is recorded
+        // a replay played back deals from its seed and makes its moves; otherwise every game is recorded
         var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
-        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System, options.Platform,
-            () => device.IsNetworkReachable) : null;
+        var recorder = playback is null ? new ReplayRecorder(clock ?? TimeProvider.System, log.Write) : null;
+        // every game's seed: a ticket of the server when one plays on a server, else the device's (the host's --seed fixes them)
+        var localSeeds = new LocalGameSeeds(options.Seed);
+        // (the embedded service proves no scores: it hands out no tickets, and its games are seeded on the device)
+        var tickets = playback is null && services.GameService is not null and not LocalGameService
+            ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
+        IGameSeeds seeds = playback?.Seeds ?? (IGameSeeds?)tickets ?? localSeeds;
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
@@ -141,6 +148,7 @@ public sealed class GameApp : IDisposable
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
+            Seeds = seeds,
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -161,9 +169,8 @@ public sealed class GameApp : IDisposable
         app.Playback = playback;
         app.Recorder = recorder;
         app.Replays = library;
+        app.Tickets = tickets;
         if (recorder is not null) app._owned.Add(recorder);
-        // the server verifies a score by its game's replay when the report carries one
-        if (remote is not null && recorder is not null) remote.ReplayFor = recorder.FileOf;
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
@@ -203,6 +210,9 @@ public sealed class GameApp : IDisposable
     /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
     public ReplayLibrary? Replays { get; private set; }
 
+    /// <summary>The server's tickets kept for the next games, when the run plays on a server.</summary>
+    public TicketSeeds? Tickets { get; private set; }
+
     /// <summary>The built-in player, when it plays.</summary>
     public BuiltInPlayer? Player { get; private set; }
 
@@ -222,8 +232,9 @@ public sealed class GameApp : IDisposable
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
-        Recorder?.OnFrame(frame);
         World.Step(frame);
+        // a ticket for the next game, once a second while none is kept (the sign-in may come late)
+        if (Tickets is not null && World.Time.FrameCount % 60 == 0) Tickets.Tick();
         // the house ads run on game time: the events due by the end of this frame are raised before the next
         HouseAds?.AdvanceFrame(World.Time.UnscaledDeltaTime);
         _fileStore?.EndFrame();

@@ -31,6 +31,9 @@ public sealed record GameRules
     /// </summary>
     public double MinDealGapSeconds { get; init; } = 0.25;
 
+    /// <summary>The coins a placement that clears <paramref name="rings"/> rings earns: one for every five started, from five up.</summary>
+    public static int CoinsFor(int rings) => rings >= 5 ? (rings + 4) / 5 : 0;
+
     /// <summary>Throws when the numbers cannot make a game.</summary>
     public void Validate()
     {

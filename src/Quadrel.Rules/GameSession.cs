@@ -39,17 +39,21 @@ public sealed class GameSession
 
     /// <summary>
     /// A game taken up from a saved position whose moves are not known (a save written before moves were kept
-    /// with it): play goes on from <paramref name="board"/> and <paramref name="piece"/>, with the colour count
-    /// starting again from the rules' start and new deals drawn from <paramref name="seed"/>. Such a game cannot be
-    /// proved from a seed: <see cref="Provable"/> is false.
+    /// with it, or whose moves do not lead to it): play goes on from <paramref name="board"/> and
+    /// <paramref name="piece"/>, with the colour count starting again from the rules' start (unless
+    /// <paramref name="colourCount"/> and <paramref name="scoreCounter"/> give it) and new deals drawn from
+    /// <paramref name="seed"/>. Such a game cannot be proved from a seed: <see cref="Provable"/> is false.
     /// </summary>
-    public static GameSession Resume(GameRules rules, ulong seed, in Board board, Piece piece, int score, int combo, int coins)
+    public static GameSession Resume(GameRules rules, ulong seed, in Board board, Piece piece, int score, int combo, int coins,
+        int? colourCount = null, int? scoreCounter = null)
     {
         ArgumentNullException.ThrowIfNull(rules);
         rules.Validate();
         ArgumentOutOfRangeException.ThrowIfNegative(score);
         ArgumentOutOfRangeException.ThrowIfNegative(combo);
         ArgumentOutOfRangeException.ThrowIfNegative(coins);
+        var colours = colourCount ?? rules.StartColourCount;
+        if (colours < 1 || colours > rules.ColourTableLength - 1) throw new ArgumentOutOfRangeException(nameof(colourCount));
         var position = new Position
         {
             Board = board,
@@ -57,11 +61,33 @@ public sealed class GameSession
             Score = score,
             Combo = combo,
             Coins = coins,
-            ColourCount = rules.StartColourCount,
-            ScoreCounter = rules.ScoreToAddNewRingColor,
+            ColourCount = colours,
+            ScoreCounter = scoreCounter ?? rules.ScoreToAddNewRingColor,
         };
         if (piece.IsNone || !board.FitsAnywhere(piece)) position.Deal(seed, default);
         return new GameSession(rules, seed, coins, provable: false, position);
+    }
+
+    /// <summary>
+    /// The game seeded <paramref name="seed"/> with <paramref name="startCoins"/> coins after <paramref name="moves"/>,
+    /// in order, from its first deal; null when one of them is refused (its index in <paramref name="refusedAt"/>).
+    /// </summary>
+    public static GameSession? Replay(GameRules rules, ulong seed, int startCoins, IEnumerable<Move> moves, out int refusedAt)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var session = new GameSession(rules, seed, startCoins);
+        refusedAt = -1;
+        var i = 0;
+        foreach (var move in moves)
+        {
+            if (!session.Apply(move).Accepted)
+            {
+                refusedAt = i;
+                return null;
+            }
+            i++;
+        }
+        return session;
     }
 
     public GameRules Rules { get; }
@@ -196,12 +222,8 @@ public sealed class GameSession
             var points = Saturated((long)n * Combo);
             if (points >= 1) Score = Saturated((long)Score + points);
             o.Points = points;
-            if (n >= 5)
-            {
-                // one coin for every five rings started: 5 → 1, 6 to 10 → 2
-                o.CoinsEarned = (n + 4) / 5;
-                Coins = Saturated((long)Coins + o.CoinsEarned);
-            }
+            o.CoinsEarned = GameRules.CoinsFor(n);
+            if (o.CoinsEarned > 0) Coins = Saturated((long)Coins + o.CoinsEarned);
             for (var cell = 0; cell < Board.DotCount * Board.SizeCount; cell++)
                 if ((cleared & (1 << cell)) != 0) Board.ClearCell(cell);
 

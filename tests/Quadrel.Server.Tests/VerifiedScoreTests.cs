@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Quadrel.Game.Services;
 using Quadrel.Headless;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 using Quadrel.ServiceModel.Wire;
 using UITemplate;
 
@@ -16,17 +16,16 @@ public sealed class SimulationCollection
 }
 
 /// <summary>
-/// The game against a real server process: its score reaches the leaderboard, and a game continued on another
-/// device through the cloud save is kept from that save and verifies locally.
+/// The game against a real server process: its games are dealt from the server's tickets and their scores ranked as
+/// verified, and a game continued on another device through the cloud save replays from its first deal.
 /// </summary>
 [Collection(SimulationCollection.Name)]
 public sealed class VerifiedScoreTests
 {
     [Fact]
-    public async Task The_game_reports_its_score_to_a_server_that_takes_unproved_scores_and_it_is_ranked_unverified()
+    public async Task The_game_plays_on_the_servers_tickets_and_a_server_that_takes_proved_scores_only_ranks_its_score_verified()
     {
-        // until the game starts its games on the server's tickets, its reports carry no game id: not proved
-        using var server = ServerProcess.Start(requireVerifiedScores: false);
+        using var server = ServerProcess.Start(requireVerifiedScores: true);
         var folder = Directory.CreateTempSubdirectory("quadrel-verified-game-");
         try
         {
@@ -36,28 +35,36 @@ public sealed class VerifiedScoreTests
             store.SetInt(UITemplate.GooglePlayMessage.ALLOWED_KEY, 1);
             store.Flush();
             int score;
+            string gameId;
             using (var game = HeadlessGame.Start(new HeadlessOptions
                    { Seed = 9, DataDir = folder.FullName, ServiceUrl = server.Address.AbsoluteUri, Autoplay = true }))
             {
+                // a game dealt from a ticket reports with its replay (one that found no ticket ready would be refused here)
                 var until = DateTime.UtcNow.AddSeconds(120);
-                while (DateTime.UtcNow < until && !game.LogLines.Any(l => l.StartsWith("Success report score to ", StringComparison.Ordinal)))
+                while (DateTime.UtcNow < until && !game.LogLines.Any(Verified))
                 {
                     game.Step();
                     Thread.Sleep(game.App.Recorder!.LastGame is not null ? 1 : 0);
                 }
-                Assert.Contains(game.LogLines, l => l.StartsWith("Success report score to ", StringComparison.Ordinal));
-                score = game.App.Recorder!.LastGame!.Score;
+                Assert.Contains(game.LogLines, Verified);
+                var replay = game.App.Recorder!.LastGame!;
+                (score, gameId) = (replay.Claim.Score, replay.GameId);
+                Assert.Contains("Verified by Quadrel Online", game.Find<Quadrel.Game.Screens.ScoreProofLine>()!.Line, StringComparison.Ordinal);
             }
+            Assert.True(GameTicket.IsGameId(gameId), gameId);
             using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
             var top = await viewer.TopAsync("default");
             var row = Assert.Single(top.Entries);
-            Assert.Equal(((long)score, false), (row.Score, row.Verified));
+            Assert.Equal(((long)score, true), (row.Score, row.Verified));
         }
         finally
         {
             folder.Delete(recursive: true);
         }
     }
+
+    private static bool Verified(string line) =>
+        line.StartsWith("Success report score to ", StringComparison.Ordinal) && line.EndsWith(" (verified)", StringComparison.Ordinal);
 
     [Fact]
     public void A_game_continued_on_another_device_through_the_service_is_kept_from_the_cloud_save_and_verifies()
@@ -67,6 +74,7 @@ public sealed class VerifiedScoreTests
         try
         {
             string progress, code;
+            int placed;
             using (var first = StartAgreed(server, Path.Combine(root.FullName, "first"), autoplay: true))
             {
                 // a game under way, in the cloud, and a code to join this account
@@ -75,6 +83,8 @@ public sealed class VerifiedScoreTests
                 Scores.SaveToCloud();
                 Assert.True(StepUntil(first, () => first.LogLines.Contains("Save Success"), 20));
                 progress = Scores.Instance.GameProgress ?? "";
+                placed = first.Find<GameManager>()!.Game!.Session.Placements;
+                Assert.False(string.IsNullOrEmpty(Scores.Instance.GameMoves));
                 LinkCode? link = null;
                 SocialFunctions.CreateLinkCode(made => link = made);
                 Assert.True(StepUntil(first, () => link is not null, 20));
@@ -101,11 +111,12 @@ public sealed class VerifiedScoreTests
                 if (frame % 24 == 2) second.World.Input.FeedKey(frame % 48 == 2 ? Quadrel.Engine.Key.Enter : Quadrel.Engine.Key.Space);
                 second.Step();
             }
+            // the moves travelled with the cloud save: the game's replay begins at the first device's first deal
             var replay = recorder.LastGame!;
-            Assert.Equal(progress, replay.Start.SavedGame);
-            var verdict = ReplayVerifier.VerifyBytes(ReplayCodec.Write(replay), TestContext.Current.CancellationToken);
-            Assert.True(verdict.IsVerified, verdict.Problem);
-            Assert.Equal(replay.Score, verdict.Score);
+            Assert.True(replay.Claim.Placements > placed, $"placements {replay.Claim.Placements}, {placed} on the first device");
+            var verdict = ReplayVerifier.Verify(MoveReplayCodec.Write(replay));
+            Assert.True(verdict.IsVerified, verdict.Reason);
+            Assert.Equal(replay.Claim.Score, verdict.Score);
         }
         finally
         {

@@ -36,7 +36,8 @@ public static class CommandLineParser
                                of scores, game lengths and colour counts
           --replay FILE        watch a replay in the window (Space pauses, the arrow keys
                                set the speed: 1/2x, 1x, 2x, 4x)
-          --verify FILE        play a replay again without a window and check its score
+          --verify FILE        prove a replay: play its moves again from its seed and
+                               check every figure it claims
           --verbose            write every log line to standard error, not only
                                warnings and errors
           -h, --help           show this text

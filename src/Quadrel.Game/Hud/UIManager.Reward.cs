@@ -19,7 +19,8 @@ public sealed partial class UIManager
         if (_adReceived || IsDestroyed) return;
         _adReceived = true;
         StartSequence(WaitForNewAd());
-        if (Ruvak.CoinManager.Instance is { } coins) coins.AddCoins(coins.InitialCoins);
+        // the grant is a move of the game in play, as the rules take it
+        if (Ruvak.CoinManager.Instance is { } coins) gameManager.RefillCoins(coins.InitialCoins);
     }
 
     private IEnumerator<Wait> WaitForNewAd()

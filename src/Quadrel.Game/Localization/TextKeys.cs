@@ -130,6 +130,15 @@ public static class TextKeys
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";
     public const string WatchReplay = "Watch Replay";
+
+    // the end screen's line on the proof of the score
+    public const string ProofVerifiedHere = "Replay verified on this device";
+    public const string ProofCannotBeProved = "Continued from an older save: this game cannot be proved";
+    public const string ProofSending = "Sending the score to ${Google Play}…";
+    public const string ProofVerifiedOnline = "Verified by ${Google Play}";
+    public const string ProofSentUnverified = "Sent to ${Google Play} unverified";
+    public const string ProofNotTaken = "${Google Play} did not take the score";
+    public const string ProofNotSent = "Score kept on this device, sent to no server";
     public const string BestGames = "Best Games";
     public const string GamesPlayed = "Games Played";
     public const string BestScore = "Best Score";

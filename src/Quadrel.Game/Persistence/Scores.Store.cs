@@ -7,6 +7,12 @@ using Quadrel.Game;
 public sealed partial class Scores
 {
     public const string SAVE_KEY = "TarnvelQuadrelSave";
+
+    /// <summary>The moves that led to the stored game in progress, from its first deal (base64); beside the save, whose text stays as it is.</summary>
+    public const string MOVES_KEY = "TarnvelQuadrelMoves";
+
+    /// <summary>Kept moves longer than this stay off the cloud record, which its readers cap at 64 KiB.</summary>
+    internal const int MaxCloudMovesLength = 32 * 1024;
     public const string LAST_SAVE_DATE_KEY = "LastSaveDate";
     public const string LANGUAGE_KEY = "Language";
     public const string DEFAULT_LANGUAGE = "English";
@@ -16,6 +22,7 @@ public sealed partial class Scores
 
     private static Scores? _instance;
     private static GameSave _savedGame = new();
+    private static string _savedMoves = "";
 
     // the record's store, clock, log and live game are the context's
     private static IPreferenceStore Preferences => GameContext.Current.Preferences;
@@ -34,6 +41,13 @@ public sealed partial class Scores
     {
         get => _savedGame;
         set => _savedGame = value ?? new GameSave();
+    }
+
+    /// <summary>The moves that led to <see cref="SavedGame"/>, stored with it by <see cref="Save"/>; "" for none.</summary>
+    public static string SavedMoves
+    {
+        get => _savedMoves;
+        set => _savedMoves = value ?? "";
     }
 
     /// <summary>Raised after a record from the cloud has been applied.</summary>
@@ -70,18 +84,47 @@ public sealed partial class Scores
     /// <summary>True when a game in progress is stored (a non-empty saved-game text).</summary>
     public static bool HasSave() => !string.IsNullOrEmpty(Preferences.GetString(SAVE_KEY, ""));
 
-    /// <summary>Forgets the stored game in progress and flushes.</summary>
+    /// <summary>Forgets the stored game in progress, and the moves kept beside it, and flushes.</summary>
     public static void DeleteSave()
     {
         Preferences.SetString(SAVE_KEY, "");
+        Preferences.DeleteKey(MOVES_KEY);
         FlushPreferences();
     }
 
-    /// <summary>Stores <see cref="SavedGame"/> and flushes.</summary>
+    /// <summary>Stores <see cref="SavedGame"/> with <see cref="SavedMoves"/> beside it and flushes.</summary>
     public static void Save()
     {
         Preferences.SetString(SAVE_KEY, SavedGame.ToJson());
+        if (_savedMoves.Length == 0) Preferences.DeleteKey(MOVES_KEY);
+        else Preferences.SetString(MOVES_KEY, _savedMoves);
         FlushPreferences();
+    }
+
+    /// <summary>The moves kept beside the stored game; null when none are.</summary>
+    public static string? LoadMoves()
+    {
+        var moves = Preferences.GetString(MOVES_KEY, "");
+        return moves.Length == 0 ? null : moves;
+    }
+
+    /// <summary>Replaces the moves kept beside the stored game (its text unchanged) and flushes.</summary>
+    public static void KeepMoves(string moves)
+    {
+        _savedMoves = moves ?? "";
+        if (_savedMoves.Length == 0) Preferences.DeleteKey(MOVES_KEY);
+        else Preferences.SetString(MOVES_KEY, _savedMoves);
+        FlushPreferences();
+    }
+
+    // the kept moves for the cloud record: with a game only, and not beyond what its readers take
+    private static string? KeptMovesForCloud(string? game)
+    {
+        if (string.IsNullOrEmpty(game)) return null;
+        var moves = LoadMoves();
+        if (moves is null || moves.Length <= MaxCloudMovesLength) return moves;
+        WarnLog($"The moves of the game in progress ({moves.Length} characters) stay off the cloud copy; continued elsewhere it cannot be proved");
+        return null;
     }
 
     /// <summary>
@@ -160,6 +203,7 @@ public sealed partial class Scores
     {
         _instance = null;
         _savedGame = new GameSave();
+        _savedMoves = "";
         SaveLoaded = Nothing;
     }
 

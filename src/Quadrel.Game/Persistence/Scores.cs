@@ -26,6 +26,12 @@ public sealed partial class Scores
     /// <summary>0-based level chosen on the level screens.</summary>
     public int CurrentLevel;
 
+    /// <summary>
+    /// The moves that led to <see cref="GameProgress"/>, from its first deal (base64), so that a game continued on
+    /// another device still replays from its seed; absent with no game, or with a game of an earlier version.
+    /// </summary>
+    public string? GameMoves;
+
     /// <summary>The JSON text form, as sent to the cloud.</summary>
     public string ToJson() => RecordWriter.ToJson(this);
 
@@ -40,6 +46,7 @@ public sealed partial class Scores
         LastSaveDatePrefs = LastSaveDate;
         Language = Preferences.GetString(LANGUAGE_KEY, DEFAULT_LANGUAGE);
         GameProgress = Preferences.GetString(SAVE_KEY, "");
+        GameMoves = KeptMovesForCloud(GameProgress);
         CurrentRecordPoints = Host.HighScore;
         IsMusic = !Host.IsMusicOff;
         IsColor = !Host.IsColorMode;
@@ -61,6 +68,9 @@ public sealed partial class Scores
             if (GameSave.FromJson(GameProgress).IsPlayable(int.MaxValue, out var problem))
             {
                 Preferences.SetString(SAVE_KEY, GameProgress);
+                // the moves travel with their game: a game without them (an earlier version's) drops the local ones
+                if (string.IsNullOrEmpty(GameMoves)) Preferences.DeleteKey(MOVES_KEY);
+                else Preferences.SetString(MOVES_KEY, GameMoves);
                 FlushPreferences();
             }
             else

@@ -33,6 +33,8 @@ public sealed class EndGameManager : Component
     private readonly Color _victoryColor = new(0f, 1f, 0f, 1f);
     // the best-score number shown beside the record gauge, when the panel has one
     private readonly Text? _recordScoreText;
+    // the line on the proof of the score; it reports the score itself, with its game's proof
+    private readonly Quadrel.Game.Screens.ScoreProofLine? _proofLine;
 
     private string _path = "";
     private int _shownScore = -1;
@@ -44,8 +46,9 @@ public sealed class EndGameManager : Component
     public EndGameManager(Node? scoreCircles = null, Image? recordScoreCircle = null, Image? currentScoreCircle = null,
         Node? storeButton = null, Node? restartButton = null, Node? homeButton = null, Node? rateButton = null, Node? shareButton = null,
         Text? currentScoreText = null, Text? endGameText = null, Text? recordScoreText = null, Color? gameOverColor = null,
-        Color? victoryColor = null)
+        Color? victoryColor = null, Quadrel.Game.Screens.ScoreProofLine? proofLine = null)
     {
+        _proofLine = proofLine;
         _scoreCircles = scoreCircles;
         _recordScoreCircle = recordScoreCircle;
         _currentScoreCircle = currentScoreCircle;
@@ -80,7 +83,8 @@ public sealed class EndGameManager : Component
     public IEnumerator<Wait> ShowCirclesCoroutine(int currentScore, int recordScore)
     {
         ClearLastGame();
-        SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        if (_proofLine is not null) _proofLine.Report(LEADERBOARD_TYPE, currentScore);
+        else SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);

@@ -55,6 +55,19 @@ public interface IGameService
     Task<ServiceStatus> ReportScoreAsync(long score, string leaderboardId, CancellationToken cancellation);
 
     /// <summary>
+    /// Asks for a new game on <paramref name="leaderboardId"/>: the game id and the seed its dealer must use, so that
+    /// its score can be proved by its replay. A service that proves no scores answers <see cref="GameTicketAnswer.None"/>.
+    /// </summary>
+    Task<GameTicketAnswer> RequestTicketAsync(string leaderboardId, CancellationToken cancellation) => Task.FromResult(GameTicketAnswer.None);
+
+    /// <summary>
+    /// Reports a score with, when there is one, the proof of its game (the ticket's game id and the replay); a
+    /// service that proves no scores reports the bare score and says it went to no server.
+    /// </summary>
+    async Task<ScoreReportAnswer> ReportScoreAsync(long score, string leaderboardId, ScoreProof? proof, CancellationToken cancellation) =>
+        new(await ReportScoreAsync(score, leaderboardId, cancellation).ConfigureAwait(false), SentToServer: Location is not null, Verified: false);
+
+    /// <summary>
     /// Loads the best <paramref name="rowCount"/> scores of all time, public collection, from the top, and the
     /// local player's own entry.
     /// </summary>

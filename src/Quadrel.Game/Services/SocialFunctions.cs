@@ -32,6 +32,9 @@ public sealed partial class SocialFunctions : Component
     /// <summary>The signed-in player's nickname, or null while signed out.</summary>
     public static string? PlayerName => IsLogined() ? _service.LocalPlayer?.UserName : null;
 
+    /// <summary>The signed-in player's id on the service; null when signed out.</summary>
+    public static string? PlayerId => IsLogined() ? _service.LocalPlayer?.UserId : null;
+
     /// <summary>The service the facade talks to (for the screens that show the player's own profile).</summary>
     internal static IGameService Service => _service;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Replays;
 
@@ -30,13 +31,13 @@ public sealed class ReplayLibrary : IDisposable
     public string Folder { get; }
 
     /// <summary>Queues <paramref name="replay"/> to be written; returns the path it will have.</summary>
-    public string Keep(Replay replay)
+    public string Keep(MoveReplay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
         var name = string.Create(CultureInfo.InvariantCulture,
-            $"{replay.EndedAt.UtcDateTime:yyyyMMdd-HHmmss-fff}-{replay.Score:D10}-{Guid.NewGuid().ToString("N")[..8]}{Extension}");
+            $"{replay.EndedAt.UtcDateTime:yyyyMMdd-HHmmss-fff}-{replay.Claim.Score:D10}-{Guid.NewGuid().ToString("N")[..8]}{Extension}");
         var path = Path.Combine(Folder, name);
-        var bytes = ReplayCodec.Write(replay);
+        var bytes = MoveReplayCodec.Write(replay);
         lock (_gate) _tail = _tail.ContinueWith(_ => WriteAndPrune(path, bytes), TaskScheduler.Default);
         return path;
     }
@@ -55,10 +56,31 @@ public sealed class ReplayLibrary : IDisposable
             ? Directory.EnumerateFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal).Reverse().ToArray()
             : [];
 
-    /// <summary>The best kept games by the score in their names, best first (ties: the newer first).</summary>
+    /// <summary>
+    /// The best kept games this version can play, by the score in their names, best first (ties: the newer first).
+    /// A replay of an earlier version, which cannot be proved and is no longer played, is not listed.
+    /// </summary>
     public IReadOnlyList<(string Path, int Score)> Best(int count) =>
         Files().Select(f => (Path: f, Score: ScoreOf(f))).Where(x => x.Score >= 0)
-            .OrderByDescending(x => x.Score).Take(count).ToArray();
+            .OrderByDescending(x => x.Score).Where(x => IsCurrent(x.Path)).Take(count).ToArray();
+
+    // the format version in the file's header, read without the rest of it
+    private static bool IsCurrent(string path)
+    {
+        try
+        {
+            // a pipe put there would block the open for ever
+            if (!UnixFiles.IsRegularOrUnknown(path)) return false;
+            Span<byte> header = stackalloc byte[10];
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+                && MoveReplayCodec.VersionOf(header) == MoveReplayCodec.CurrentVersion;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private void WriteAndPrune(string path, byte[] bytes)
     {

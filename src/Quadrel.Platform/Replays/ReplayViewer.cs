@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Game;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Replays;
 
@@ -8,7 +9,7 @@ namespace Quadrel.Platform.Replays;
 /// Watching is handed to the host (<paramref name="watch"/>), which leaves the game for the replay. Only files
 /// the library lists are opened: an entry's id is a path this run found in the replays folder.
 /// </summary>
-public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<Replay> watch) : IReplayViewer
+public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<MoveReplay> watch) : IReplayViewer
 {
     public bool HasLastGame => recorder.LastGame is not null;
 
@@ -32,7 +33,7 @@ public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library
     {
         ArgumentNullException.ThrowIfNull(entry);
         if (library is null || !library.Files().Contains(entry.Id, StringComparer.Ordinal)) return;
-        try { watch(ReplayCodec.ReadFile(entry.Id)); }
-        catch (ReplayFormatException e) { log.Write($"Replay {Path.GetFileName(entry.Id)} not shown: {e.Message}"); }
+        try { watch(ReplayFiles.ReadWatchable(entry.Id)); }
+        catch (ReplayFormatException e) { log.Warn($"Replay {Path.GetFileName(entry.Id)} not shown: {e.Message}"); }
     }
 }

@@ -7,9 +7,6 @@ namespace Quadrel.Platform;
 // reported with that game's replay afterwards
 public sealed partial class HttpGameService
 {
-    /// <summary>The replay file of the game that ended with a score, or null; set by the host that records games.</summary>
-    public Func<long, byte[]?>? ReplayFor { get; set; }
-
     /// <summary>
     /// Asks the server for a new game on <paramref name="leaderboardId"/>: the game id and the seed its dealer must
     /// use. An account holds a few unused tickets at once; asking for more retires the oldest.
@@ -38,7 +35,4 @@ public sealed partial class HttpGameService
             .ConfigureAwait(false);
         return new GameScoreResult(Refused(reply.Ok ? ServiceStatus.Success : reply.Status), reply.Body, reply.RetryAfter);
     }
-
-    private string? ReplayOf(long score) =>
-        ReplayFor?.Invoke(score) is { Length: > 0 and <= ScoreReport.MaxReplayBytes } file ? Convert.ToBase64String(file) : null;
 }

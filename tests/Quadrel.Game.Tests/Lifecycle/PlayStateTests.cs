@@ -121,7 +121,7 @@ public class PlayStateTests
 
         var toggle = f.World.CreateNode("ModeToggle").AddComponent<Toggle>();
         toggle.SetIsOnWithoutNotify(false);
-        f.Gm._modeToggle = toggle;
+        f.Gm.SetModeToggle(toggle);
         f.Gm.ToggleMode();
         Assert.True(toggle.IsOn);
         Assert.True(sound.IsColorMode);

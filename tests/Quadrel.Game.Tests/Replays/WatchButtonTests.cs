@@ -2,7 +2,7 @@ using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Game.Screens;
 using Quadrel.Platform;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Game.Tests.Replays;
 
@@ -14,7 +14,7 @@ public sealed class WatchButtonTests
     public void The_end_screen_watches_the_game_just_played_and_the_statistics_screen_the_best_kept_ones()
     {
         var folder = Directory.CreateTempSubdirectory("quadrel-watch-");
-        var watched = new List<Replay>();
+        var watched = new List<MoveReplay>();
         try
         {
             using (var app = GameApp.Create(new AppOptions
@@ -47,10 +47,11 @@ public sealed class WatchButtonTests
                 var best = app.World.Find<BestGamesView>()!.Node.Find("BestGames")!;
                 Assert.True(best.ActiveInHierarchy, "the statistics screen lists no best games");
                 Assert.Equal([true, false], new[] { "Game0", "Game1" }.Select(b => best.Find(b)!.ActiveInHierarchy));
-                Assert.Equal($"\u25B6 {recorder.LastGame!.Score}", best.Find("Game0/Score")!.GetComponent<Text>()!.Value);
+                Assert.Equal($"\u25B6 {recorder.LastGame!.Claim.Score}", best.Find("Game0/Score")!.GetComponent<Text>()!.Value);
                 Click(app, best.Find("Game0")!);
                 Assert.Equal(2, watched.Count);
-                Assert.Equal((recorder.LastGame!.Score, recorder.LastGame!.Frames.Count), (watched[1].Score, watched[1].Frames.Count));
+                Assert.Equal(recorder.LastGame!.Claim, watched[1].Claim);
+                Assert.Equal(recorder.LastGame!.Moves, watched[1].Moves);
             }
 
             // a host that shows no replays shows no watch buttons

@@ -1,19 +1,18 @@
 using System.Diagnostics;
-using System.Numerics;
 using Quadrel.Engine;
-using Quadrel.Game.Board;
 using Quadrel.Platform.Replays;
+using Quadrel.Rules;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Tests.Replays;
 
 /// <summary>A replay that could not be written in full leaves nothing behind, and what an earlier run left goes at the start.</summary>
 public sealed class ReplayTempFileTests
 {
-    private static Replay Game(int score) => new()
+    private static MoveReplay Game(int score) => new()
     {
-        CanvasWidth = 1080, CanvasHeight = 1920, Seed = score, Start = new GameStart(null, 4, 30, 10, 0, 0),
-        Frames = [new ReplayFrame(1f / 60f, [new InputEvent(InputEventKind.PointerDown, new Vector2(540, 1500))])],
-        Score = score, Placements = 1, ColorCountReached = 4, EndedAt = new DateTimeOffset(2026, 3, 1, 10, 0, 0, TimeSpan.Zero),
+        Seed = (ulong)score, StartCoins = 3, Moves = [new TimedMove(Move.Place(4), 400)],
+        Claim = new GameClaim(score, 1, 3, 3, 0, Finished: true), EndedAt = new DateTimeOffset(2026, 3, 1, 10, 0, 0, TimeSpan.Zero),
     };
 
     [Fact]

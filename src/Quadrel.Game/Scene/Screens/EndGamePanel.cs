@@ -78,6 +78,7 @@ public static class EndGamePanel
         }
 
         ReplayButtons.EndScreen(panel);
+        var proof = ReplayButtons.ProofLine(panel);
 
         return panel.AddComponent(new EndGameManager(
             scoreCircles: circles,
@@ -91,6 +92,7 @@ public static class EndGamePanel
             currentScoreText: score,
             endGameText: headline,
             recordScoreText: best,
+            proofLine: proof,
             gameOverColor: Palette.GameOverRed,
             victoryColor: Palette.NewBestGreen));
     }

@@ -26,6 +26,15 @@ public static class ReplayButtons
         holder.AddComponent(new WatchReplayButton(button));
     }
 
+    /// <summary>The end screen's line on the proof of the score, between the gauges and the restart button.</summary>
+    public static ScoreProofLine ProofLine(Node panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var text = UiFactory.Label(panel, "ScoreProof", "", PanelParts.Middle, new Vector2(0f, -212f), new Vector2(1000f, 90f), 34f,
+            Palette.TextSecondary, translate: false);
+        return text.Node.AddComponent(new ScoreProofLine(text));
+    }
+
     /// <summary>The statistics screen's best games, from <paramref name="top"/> pixels below the panel's top.</summary>
     public static void Statistics(Node panel, float top)
     {

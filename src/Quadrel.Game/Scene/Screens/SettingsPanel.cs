@@ -46,7 +46,7 @@ public static class SettingsPanel
         if (world.Find<global::GameManager>() is { } board)
         {
             y -= ROW_STEP;
-            board._modeToggle = SettingsRows.Mode(panel, y, board.ToggleMode);
+            board.SetModeToggle(SettingsRows.Mode(panel, y, board.ToggleMode));
         }
         y -= ROW_STEP;
         manager.SetControls(music, effects, SettingsRows.Language(panel, y));

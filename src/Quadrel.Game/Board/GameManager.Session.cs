@@ -1,0 +1,136 @@
+using Quadrel.Engine;
+using Quadrel.Game;
+using Quadrel.Game.Board;
+using Quadrel.Rules;
+
+// the game as the rules play it: one session per game, its seed, its moves and their outcomes for the scene to show
+public sealed partial class GameManager
+{
+    private GameRecord? _game;
+    // a new game deals its first piece at the next generation; a continued one starts its clock there
+    private bool _newGamePending, _beginPending;
+    // the outcome of the drop whose rings are on their way to the dot, for the match resolver to show
+    private Outcome? _placement;
+
+    /// <summary>The game on the board: its session, seed and moves; null before the first game deals.</summary>
+    public GameRecord? Game => _game;
+
+    /// <summary>The rules' own state of the game on the board; null before the first game deals.</summary>
+    public GameSession? Session => _game?.Session;
+
+    /// <summary>The last game that ended on this board.</summary>
+    public GameRecord? LastGame { get; private set; }
+
+    /// <summary>The rules the board plays: its colour table, its score step and the coins of a new game.</summary>
+    public GameRules Rules
+    {
+        get
+        {
+            var colours = Math.Clamp(ringColors.Length, 2, Quadrel.Rules.Board.MaxColours);
+            return GameRules.Standard with
+            {
+                ColourTableLength = colours,
+                StartColourCount = Math.Clamp(RestartColorNumber, 1, colours - 1),
+                ScoreToAddNewRingColor = Math.Max(1, scoreToAddNewRingColor),
+                InitialCoins = Math.Max(0, Ruvak.CoinManager.Instance?.InitialCoins ?? GameRules.Standard.InitialCoins),
+            };
+        }
+    }
+
+    /// <summary>The outcome of the drop the match resolver is to show, taken once.</summary>
+    internal Outcome? TakePlacement()
+    {
+        var placement = _placement;
+        _placement = null;
+        return placement;
+    }
+
+    /// <summary>The next generation deals a new game's first piece; a seed from outside is asked for now.</summary>
+    private void BeginNewGame()
+    {
+        _newGamePending = true;
+        _beginPending = false;
+        GameContext.Current.Seeds.Prepare();
+    }
+
+    /// <summary>
+    /// Play runs and a piece is about to be dealt: a new game takes its seed and deals its first piece (its clock
+    /// starts), a continued one starts its clock where its kept moves ended; the recorder hears of it.
+    /// </summary>
+    private void TellGameBegins()
+    {
+        if (_newGamePending)
+        {
+            _newGamePending = false;
+            var coins = Ruvak.CoinManager.Instance?.Coins ?? Rules.InitialCoins;
+            _game = GameRecord.New(Rules, GameContext.Current.Seeds.Next(), coins);
+            // a new game starts at nothing, whatever the last one left on the labels
+            if (Ruvak.ScoreManager.Instance is { Score: not 0 } score) score.Reset();
+            if (combo != 0) dotManager.UpdateCombo(0);
+        }
+        else if (!_beginPending || _game is null) return;
+        _beginPending = false;
+        _game.Home = firstRandomPointPosition;
+        _game.Begin(World.Time.Time);
+        ShowColourCount();
+        GameContext.Current.Recorder.GameBegins(_game);
+    }
+
+    /// <summary>
+    /// Coins from outside the board (the rewarded advertisement's grant): a move of the game in play, kept beside its
+    /// save at once, so that a quit cannot lose them; the balance shows them. Without a game in play only the
+    /// balance takes them.
+    /// </summary>
+    public void RefillCoins(int coins)
+    {
+        if (_game is { } game && !game.Session.IsOver)
+        {
+            var outcome = game.Apply(Move.Refill(coins), World.Time.Time);
+            if (!outcome.Accepted)
+            {
+                World.Log.Warn($"A grant of {coins} coins was refused by the rules: {outcome.Refusal}");
+                return;
+            }
+            if (game.Provable) GameContext.Current.Board.Save.KeepMoves(game.KeepWithRefills());
+        }
+        Ruvak.CoinManager.Instance?.AddCoins(coins);
+    }
+
+    // the colour count and its threshold as the rules hold them
+    private void ShowColourCount()
+    {
+        if (Session is not { } session) return;
+        initialColorNumber = session.ColourCount;
+        scoreCounter = session.ScoreCounter;
+    }
+
+    /// <summary>
+    /// Puts the board where <paramref name="session"/> stands, at once and without a slide: its rings on every dot
+    /// and its piece at the spawn point. The session goes on as a game that cannot be proved (a test's or a tool's
+    /// position, not one dealt from a seed); score, combo and coins are shown as they are.
+    /// </summary>
+    internal void StandOn(GameSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        _game = GameRecord.Unprovable(session, session.Seed);
+        _newGamePending = _beginPending = false;
+        _placement = null;
+        var board = session.Board;
+        for (var i = 0; i < dotManager.dots.Length; i++)
+        {
+            var dot = dotManager.dots[i];
+            while (dot.ChildCount > 0) World.DestroyImmediate(dot.GetChild(0));
+            if (i < Quadrel.Rules.Board.DotCount)
+                foreach (var size in (ReadOnlySpan<RingSize>)[RingSize.Small, RingSize.Normal, RingSize.Big])
+                    if (board[i, size] >= 0) CreateRingAtDot(dot, TemplateOf(size), board[i, size]);
+            dot.GetComponent<DotController>()?.CheckRing();
+        }
+        while (randomPoint.ChildCount > 0) World.DestroyImmediate(randomPoint.GetChild(0));
+        var piece = session.Piece;
+        foreach (var size in (ReadOnlySpan<RingSize>)[RingSize.Big, RingSize.Normal, RingSize.Small])
+            if (piece[size] >= 0) ApplyRingColor(TemplateOf(size).Instantiate(World, randomPoint), piece[size]);
+        if (combo != session.Combo) dotManager.UpdateCombo(session.Combo);
+        ShowColourCount();
+        if (!session.IsOver) gameOver = false;
+    }
+}
