@@ -78,11 +78,12 @@ public abstract class BoardsContract
         var ticket = await player.DailyAsync();
         var endless = Games.Honest(ticket.Seed, ticket.GameId);
         var wrongDay = Games.Daily(ticket) with { ModeArgument = ticket.DayNumber + 1 };
-        foreach (var other in new[] { endless, wrongDay })
+        var richer = Games.Daily(ticket) with { StartCoins = Quadrel.Rules.GameRules.Standard.InitialCoins + 5 };
+        foreach (var (other, reason) in new[] { (endless, "another kind of game"), (wrongDay, "another kind of game"), (richer, "did not start with the coins") })
         {
             var refused = await player.ReportGameAsync(other.Claim.Score, ticket.GameId, Games.Base64(other), DailyChallenge.Board);
             Assert.Equal(HttpStatusCode.UnprocessableEntity, refused.StatusCode);
-            Assert.Contains("another kind of game", await DetailAsync(refused), StringComparison.Ordinal);
+            Assert.Contains(reason, await DetailAsync(refused), StringComparison.Ordinal);
         }
         Assert.Equal(HttpStatusCode.BadRequest, (await player.Http.PostAsync("/v1/leaderboards/daily/tickets", null, Cancel)).StatusCode);
         var bare = await player.Http.PostAsJsonAsync("/v1/leaderboards/daily/scores", new ScoreReport(10), Cancel);

@@ -69,6 +69,7 @@ public sealed partial class GameManager
                 saved.Points, saved.Combo, coins);
             game = GameRecord.Unprovable(session, session.Seed);
         }
+        MarkContinuedDaily(game);
         _game = game;
         _newGamePending = false;
         _beginPending = true;

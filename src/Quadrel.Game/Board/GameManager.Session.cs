@@ -63,7 +63,7 @@ public sealed partial class GameManager
         {
             _newGamePending = false;
             var coins = Ruvak.CoinManager.Instance?.Coins ?? Rules.InitialCoins;
-            _game = GameRecord.New(Rules, GameContext.Current.Seeds.Next(), coins);
+            _game = NewGameRecord(coins);
             // a new game starts at nothing, whatever the last one left on the labels
             if (Ruvak.ScoreManager.Instance is { Score: not 0 } score) score.Reset();
             if (combo != 0) dotManager.UpdateCombo(0);

@@ -19,18 +19,28 @@ public sealed class GameRecord
     private double _origin;
     private int _savedCount;
 
-    private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued)
+    private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued, GameMode mode = GameMode.Endless,
+        int modeArgument = 0)
     {
         Session = session;
         Seed = seed;
         _moves = moves;
         _savedCount = moves.Count;
         Continued = continued;
+        Mode = mode;
+        ModeArgument = modeArgument;
     }
 
     /// <summary>A new game: its session has dealt its first piece from <paramref name="seed"/>.</summary>
     public static GameRecord New(GameRules rules, GameSeed seed, int startCoins) =>
         new(new GameSession(rules, seed.Seed, startCoins), seed, new List<TimedMove>(), continued: false);
+
+    /// <summary>
+    /// The day's challenge of day <paramref name="dayNumber"/> (days since 1970-01-01): the endless rules dealt from
+    /// the day's seed, every player starting with the rules' own coins.
+    /// </summary>
+    public static GameRecord NewDaily(GameRules rules, GameSeed seed, int dayNumber) =>
+        new(new GameSession(rules, seed.Seed, rules.InitialCoins), seed, new List<TimedMove>(), continued: false, GameMode.Daily, dayNumber);
 
     /// <summary>A game taken up from a save it cannot be proved to come from: it goes on, unprovable, from <paramref name="session"/>.</summary>
     public static GameRecord Unprovable(GameSession session, ulong seed) =>
@@ -53,7 +63,7 @@ public sealed class GameRecord
         try { record = MoveReplayCodec.Read(Convert.FromBase64String(kept)); }
         catch (FormatException) { problem = "its kept moves are damaged (not base64)"; return null; }
         catch (ReplayFormatException e) { problem = "its kept moves are damaged: " + e.Message; return null; }
-        if (record.Mode != GameMode.Endless || record.ModeArgument != 0)
+        if (!(record.Mode == GameMode.Endless && record.ModeArgument == 0 || record.Mode == GameMode.Daily))
         {
             problem = "its kept moves are of another kind of game";
             return null;
@@ -73,8 +83,21 @@ public sealed class GameRecord
             return null;
         }
         problem = "";
-        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true);
+        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true, record.Mode,
+            record.ModeArgument);
     }
+
+    /// <summary>The kind of game: the endless game, or the day's challenge.</summary>
+    public GameMode Mode { get; }
+
+    /// <summary>The mode's argument: the day's number of a daily challenge, 0 for the endless game.</summary>
+    public int ModeArgument { get; }
+
+    /// <summary>A day's challenge played again that day: it counts nowhere (told by the server, or known on the device).</summary>
+    public bool Practice { get; internal set; }
+
+    /// <summary>For a day's challenge that ended: whether it was the day's first, counted in the player's record.</summary>
+    public bool CountedForDay { get; internal set; }
 
     /// <summary>The game as the rules see it: board, piece, score, combo, coins, colour count.</summary>
     public GameSession Session { get; }
@@ -145,7 +168,8 @@ public sealed class GameRecord
 
     private MoveReplay Replay(IReadOnlyList<TimedMove> moves, GameSession state, DateTimeOffset endedAt, ReadOnlyMemory<byte> extras) => new()
     {
-        Mode = GameMode.Endless,
+        Mode = Mode,
+        ModeArgument = ModeArgument,
         Seed = Seed.Seed,
         StartCoins = Session.StartCoins,
         GameId = Seed.GameId,

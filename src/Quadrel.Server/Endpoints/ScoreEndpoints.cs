@@ -53,7 +53,9 @@ internal static class ScoreEndpoints
             return Problems.Refuse("this replay was reported already", StatusCodes.Status409Conflict);
 
         var daily = ticket.Day is { } dayNumber ? (int?)dayNumber : null;
-        var game = new GameToVerify(ticket.Id, unchecked((ulong)ticket.Seed), board, daily is null ? null : GameMode.Daily, daily ?? 0);
+        var game = daily is { } day
+            ? new GameToVerify(ticket.Id, unchecked((ulong)ticket.Seed), board, GameMode.Daily, day, Quadrel.Rules.GameRules.Standard.InitialCoins)
+            : new GameToVerify(ticket.Id, unchecked((ulong)ticket.Seed), board);
         var verifying = pool.TrySubmit(caller.AccountId, replay, game, cancellation, out var retryAfter);
         if (verifying is null)
         {
@@ -67,8 +69,7 @@ internal static class ScoreEndpoints
                 $"replay refused: its game scores {verdict.Score}, not the reported {report.Score}"), StatusCodes.Status422UnprocessableEntity);
 
         var reportedAt = clock.GetUtcNow();
-        var day = daily is { } number ? DailyChallenge.Day(number) : LeaderboardPeriods.DayOf(reportedAt);
-        var keys = BoardKeys.ReachedOn(board, day);
+        var keys = BoardKeys.ReachedOn(board, daily is { } number ? DailyChallenge.Day(number) : LeaderboardPeriods.DayOf(reportedAt));
         var (use, rows) = await store.UseTicketAsync(ticket, hash, replay, report.Score, reportedAt.ToUnixTimeMilliseconds(), keys,
             firstOfDay: daily is not null, cancellation).ConfigureAwait(false);
         switch (use)
