@@ -45,7 +45,6 @@ public sealed partial class GameManager
             HideDailyLoader();
             return;
         }
-        _dailyLoader ??= World.Resources.Load<Template>(HomeUiManager.LOADER_PATH)?.Instantiate(World, uIManager?.Node ?? Node);
         UITemplate.SocialFunctions.RequestDailyChallenge(answer =>
         {
             if (ask != _dailyAsks) return; // a later restart asked again
@@ -53,6 +52,14 @@ public sealed partial class GameManager
             _dailyWaiting = false;
             HideDailyLoader();
         });
+    }
+
+    // the play screen is up and the first deal waits: the waiting indicator shows (it holds the screens meanwhile,
+    // so it comes only after the change to the play screen)
+    private void ShowDailyLoader()
+    {
+        if (_dailyWaiting && _dailyLoader is null)
+            _dailyLoader = World.Resources.Load<Template>(HomeUiManager.LOADER_PATH)?.Instantiate(World, uIManager?.Node ?? Node);
     }
 
     private void HideDailyLoader()

@@ -54,7 +54,11 @@ public sealed partial class GameManager
     public IEnumerator<Wait> GeneratingRings()
     {
         // the day's challenge deals once its ticket has come
-        while (_isPaused || _dailyWaiting) yield return Wait.NextFrame;
+        while (_isPaused || _dailyWaiting)
+        {
+            ShowDailyLoader();
+            yield return Wait.NextFrame;
+        }
         TellGameBegins();
         GenerateRings();
     }
