@@ -8,35 +8,29 @@ using Quadrel.Rules.Replays;
 // the day's challenge on the board: its ticket asked for when the game is set up, the first deal waiting for it
 public sealed partial class GameManager
 {
-    private enum NextGame
-    {
-        // a restart plays again the kind of game on the board
-        Same,
-        Endless,
-        Daily,
-    }
-
-    private NextGame _next;
+    // the next new game is the day's challenge (chosen, or a restart of one)
+    private bool _nextDaily;
     private DailyTicketAnswer? _daily;
     private bool _dailyWaiting;
     private int _dailyAsks;
     private Node? _dailyLoader;
 
-    /// <summary>The next new game (the home screen's New Game) is the endless game.</summary>
-    public void PlayEndlessNext() => _next = NextGame.Endless;
-
     /// <summary>The next new game is the day's challenge: its ticket is asked for as the game is set up.</summary>
-    public void PlayDailyNext() => _next = NextGame.Daily;
+    public void PlayDailyNext()
+    {
+        PlayNext(null);
+        _nextDaily = true;
+    }
 
     /// <summary>True while the day's challenge waits for its ticket before its first deal.</summary>
     public bool WaitingForDaily => _dailyWaiting;
 
-    // at a restart: the day's challenge again when it was on the board (or chosen), its ticket asked for now; the
-    // first deal waits for the answer, which always comes (the facade plays the day on the device when it must)
+    // at a restart, once its kind is chosen: the day's challenge has its ticket asked for now; the first deal waits
+    // for the answer, which always comes (the facade plays the day on the device when it must)
     private void ChooseNextGame()
     {
-        var daily = _next == NextGame.Daily || (_next == NextGame.Same && _game?.Mode == GameMode.Daily);
-        _next = NextGame.Same;
+        var daily = _nextDaily && _nextLevel is null;
+        _nextDaily = false;
         _daily = null;
         var ask = ++_dailyAsks;
         _dailyWaiting = daily;

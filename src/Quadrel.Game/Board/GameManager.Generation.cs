@@ -3,6 +3,7 @@ using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
 using Quadrel.Rules;
+using Quadrel.Rules.Levels;
 
 // piece generation: the piece the rules dealt slides up to the spawn point; the colour count as the rules hold it
 public sealed partial class GameManager
@@ -21,9 +22,10 @@ public sealed partial class GameManager
         }
         CollectCandidates();
         var session = Session!;
-        if (session.IsOver)
+        // a game ends when nothing fits; a level also when it is won or lost
+        if (_game!.IsFinished)
         {
-            GameContext.Current.Board.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
+            if (_game.Level is not { State: LevelState.Won }) GameContext.Current.Board.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
             gameOver = true;
             GameOver();
         }

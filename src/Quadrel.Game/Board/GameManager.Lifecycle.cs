@@ -75,6 +75,7 @@ public sealed partial class GameManager
         StopPlacement();
         RemoveAllRings();
         // the last game, finished or not, is over for the board: a new session comes with the first deal
+        ChooseRestartKind();
         ChooseNextGame();
         _game = null;
         _placement = null;

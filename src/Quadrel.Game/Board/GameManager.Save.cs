@@ -71,6 +71,7 @@ public sealed partial class GameManager
         }
         MarkContinuedDaily(game);
         _game = game;
+        ScoreBest();
         _newGamePending = false;
         _beginPending = true;
         _placement = null;

@@ -1,7 +1,9 @@
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Game.Persistence;
 using Quadrel.Rules;
+using Quadrel.Rules.Levels;
 
 // the game as the rules play it: one session per game, its seed, its moves and their outcomes for the scene to show
 public sealed partial class GameManager
@@ -11,6 +13,9 @@ public sealed partial class GameManager
     private bool _newGamePending, _beginPending;
     // the outcome of the drop whose rings are on their way to the dot, for the match resolver to show
     private Outcome? _placement;
+    // the level the next new game plays (null: the endless game), and whether it was chosen for that game
+    private Level? _nextLevel;
+    private bool _nextChosen;
 
     /// <summary>The game on the board: its session, seed and moves; null before the first game deals.</summary>
     public GameRecord? Game => _game;
@@ -36,6 +41,34 @@ public sealed partial class GameManager
             };
         }
     }
+
+    /// <summary>
+    /// The kind of game the next restart begins: <paramref name="level"/>, or the endless game for null. Without a
+    /// choice a restart begins the same kind of game as the one on the board (a level's restart is a retry).
+    /// </summary>
+    public void PlayNext(Level? level)
+    {
+        _nextLevel = level;
+        _nextDaily = false;
+        _nextChosen = true;
+    }
+
+    /// <summary>The level the next new game plays; null for the endless game.</summary>
+    public Level? NextLevel => _nextLevel;
+
+    // a restart repeats the kind of game on the board unless another was chosen for it
+    private void ChooseRestartKind()
+    {
+        if (!_nextChosen && _game is { } game)
+        {
+            _nextLevel = game.Level?.Level;
+            _nextDaily = game.Mode == Quadrel.Rules.Replays.GameMode.Daily;
+        }
+        _nextChosen = false;
+    }
+
+    // the best score is the endless game's: a level's points leave it alone
+    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.Level is null);
 
     /// <summary>The outcome of the drop the match resolver is to show, taken once.</summary>
     internal Outcome? TakePlacement()
@@ -63,7 +96,9 @@ public sealed partial class GameManager
         {
             _newGamePending = false;
             var coins = Ruvak.CoinManager.Instance?.Coins ?? Rules.InitialCoins;
-            _game = NewGameRecord(coins);
+            // a level deals from its own seed: no ticket of a server is spent on it (nor on the day's challenge, which has its own)
+            _game = _nextLevel is { } level ? GameRecord.New(level, coins) : NewGameRecord(coins);
+            ScoreBest();
             // a new game starts at nothing, whatever the last one left on the labels
             if (Ruvak.ScoreManager.Instance is { Score: not 0 } score) score.Reset();
             if (combo != 0) dotManager.UpdateCombo(0);
@@ -74,27 +109,42 @@ public sealed partial class GameManager
         _game.Begin(World.Time.Time);
         ShowColourCount();
         GameContext.Current.Recorder.GameBegins(_game);
+        TakeWaitingCoins();
+    }
+
+    // coins given while no game was in play (the wheel's prize) join the game that begins, as its refills
+    private void TakeWaitingCoins()
+    {
+        var context = GameContext.Current;
+        foreach (var coins in CoinGrants.Take(context.Preferences, context.Log))
+            if (!RefillCoins(coins)) CoinGrants.Keep(context.Preferences, context.Log, coins);
     }
 
     /// <summary>
-    /// Coins from outside the board (the rewarded advertisement's grant): a move of the game in play, kept beside its
-    /// save at once, so that a quit cannot lose them; the balance shows them. Without a game in play only the
-    /// balance takes them.
+    /// Coins from outside the board (the rewarded advertisement's grant, the wheel's prize): a move of the game in
+    /// play, kept beside its save at once, so that a quit cannot lose them; the balance shows them. Without a game
+    /// in play only the balance takes them. True when the game in play took them.
     /// </summary>
-    public void RefillCoins(int coins)
+    public bool RefillCoins(int coins)
     {
-        if (_game is { } game && !game.Session.IsOver)
+        var taken = false;
+        if (_game is { } game && !game.IsFinished)
         {
             var outcome = game.Apply(Move.Refill(coins), World.Time.Time);
             if (!outcome.Accepted)
             {
                 World.Log.Warn($"A grant of {coins} coins was refused by the rules: {outcome.Refusal}");
-                return;
+                return false;
             }
             if (game.Provable) GameContext.Current.Board.Save.KeepMoves(game.KeepWithRefills());
+            taken = true;
         }
         Ruvak.CoinManager.Instance?.AddCoins(coins);
+        return taken;
     }
+
+    /// <summary>True while a game is under way on the board (begun, not ended).</summary>
+    public bool GameInPlay => _game is { IsFinished: false };
 
     // the colour count and its threshold as the rules hold them
     private void ShowColourCount()

@@ -175,6 +175,8 @@ public sealed partial class GameManager : Component
             GameContext.Current.Recorder.GameEnded(game);
         }
         World.Log.Write("Game over: score " + (Ruvak.ScoreManager.Instance?.Score ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // a won level is kept before the save goes, in the same flush: a quit now loses neither
+        if (_game is { Level: not null } level) Quadrel.Game.LevelMode.LevelResults.Keep(level, World.Preferences, World.Log);
         GameContext.Current.Board.Save.DeleteSave();
         _gameStarted = false;
         CancelInvoke();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quadrel.Rules;
+using Quadrel.Rules.Levels;
 using Quadrel.Rules.Replays;
 using Quadrel.Rules.Saves;
 
@@ -10,7 +11,8 @@ namespace Quadrel.Game.Board;
 /// dealt from, and every move from its first deal with its game time, so that it can be kept beside the saved game,
 /// continued from its seed after a restart and written as a replay. The pointer's path of each dragged placement is
 /// kept too, for watching only. A game taken up from a save whose moves do not lead to it has an unprovable session
-/// and no replay.
+/// and no replay. A level's game carries its <see cref="Level"/>: its moves go through the level, which ends it when
+/// it is won or lost, and its replay is one of that level.
 /// </summary>
 public sealed class GameRecord
 {
@@ -18,17 +20,19 @@ public sealed class GameRecord
     private readonly Dictionary<int, IReadOnlyList<DragSample>> _paths = new();
     private double _origin;
     private int _savedCount;
+    // the day's number of a daily challenge; -1 for any other game
+    private readonly int _dailyDay;
 
-    private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued, GameMode mode = GameMode.Endless,
-        int modeArgument = 0)
+    private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued, LevelGame? level = null,
+        int dailyDay = -1)
     {
         Session = session;
+        Level = level;
+        _dailyDay = dailyDay;
         Seed = seed;
         _moves = moves;
         _savedCount = moves.Count;
         Continued = continued;
-        Mode = mode;
-        ModeArgument = modeArgument;
     }
 
     /// <summary>A new game: its session has dealt its first piece from <paramref name="seed"/>.</summary>
@@ -40,7 +44,15 @@ public sealed class GameRecord
     /// the day's seed, every player starting with the rules' own coins.
     /// </summary>
     public static GameRecord NewDaily(GameRules rules, GameSeed seed, int dayNumber) =>
-        new(new GameSession(rules, seed.Seed, rules.InitialCoins), seed, new List<TimedMove>(), continued: false, GameMode.Daily, dayNumber);
+        new(new GameSession(rules, seed.Seed, rules.InitialCoins), seed, new List<TimedMove>(), continued: false, dailyDay: Math.Max(0, dayNumber));
+
+    /// <summary>A new game of <paramref name="level"/>: dealt from the level's own seed, with the rules of its difficulty.</summary>
+    public static GameRecord New(Level level, int startCoins)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var game = level.Start(startCoins);
+        return new GameRecord(game.Session, new GameSeed(level.Seed), new List<TimedMove>(), continued: false, game);
+    }
 
     /// <summary>A game taken up from a save it cannot be proved to come from: it goes on, unprovable, from <paramref name="session"/>.</summary>
     public static GameRecord Unprovable(GameSession session, ulong seed) =>
@@ -63,6 +75,7 @@ public sealed class GameRecord
         try { record = MoveReplayCodec.Read(Convert.FromBase64String(kept)); }
         catch (FormatException) { problem = "its kept moves are damaged (not base64)"; return null; }
         catch (ReplayFormatException e) { problem = "its kept moves are damaged: " + e.Message; return null; }
+        if (record.Mode == GameMode.Level) return RestoreLevel(record, save, out problem);
         if (!(record.Mode == GameMode.Endless && record.ModeArgument == 0 || record.Mode == GameMode.Daily))
         {
             problem = "its kept moves are of another kind of game";
@@ -83,21 +96,53 @@ public sealed class GameRecord
             return null;
         }
         problem = "";
-        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true, record.Mode,
-            record.ModeArgument);
+        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true,
+            dailyDay: record.Mode == GameMode.Daily ? record.ModeArgument : -1);
     }
 
-    /// <summary>The kind of game: the endless game, or the day's challenge.</summary>
-    public GameMode Mode { get; }
+    // a level's kept moves play again on the level they name, from its own seed
+    private static GameRecord? RestoreLevel(MoveReplay record, SavedGame save, out string problem)
+    {
+        if (!LevelCatalogue.TryFromArgument(record.ModeArgument, out var level) || record.Seed != level.Seed)
+        {
+            problem = "its kept moves are of a level this version does not know";
+            return null;
+        }
+        LevelGame? game;
+        int refused;
+        try { game = LevelGame.Replay(level, record.StartCoins, record.Moves.Select(m => m.Move), out refused); }
+        catch (ArgumentException e) { problem = "its kept moves cannot start a level: " + e.Message; return null; }
+        if (game is null)
+        {
+            problem = $"its kept move {refused + 1} is not allowed";
+            return null;
+        }
+        if (game.IsFinished || !save.Matches(game.Session))
+        {
+            problem = game.IsFinished ? "its kept moves end the level" : "its kept moves do not lead to it";
+            return null;
+        }
+        problem = "";
+        return new GameRecord(game.Session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true, game);
+    }
 
-    /// <summary>The mode's argument: the day's number of a daily challenge, 0 for the endless game.</summary>
-    public int ModeArgument { get; }
+    /// <summary>The level this game plays; null for the endless game.</summary>
+    public LevelGame? Level { get; }
+
+    /// <summary>The kind of game: the endless game, a level, or the day's challenge.</summary>
+    public GameMode Mode => Level is not null ? GameMode.Level : _dailyDay >= 0 ? GameMode.Daily : GameMode.Endless;
+
+    /// <summary>The mode's argument: the level's, the day's number of a daily challenge, 0 for the endless game.</summary>
+    public int ModeArgument => Level?.Level.Argument ?? Math.Max(0, _dailyDay);
 
     /// <summary>A day's challenge played again that day: it counts nowhere (told by the server, or known on the device).</summary>
     public bool Practice { get; internal set; }
 
     /// <summary>For a day's challenge that ended: whether it was the day's first, counted in the player's record.</summary>
     public bool CountedForDay { get; internal set; }
+
+    /// <summary>True when the game has ended: no piece fits, or its level is won or lost.</summary>
+    public bool IsFinished => Level?.IsFinished ?? Session.IsOver;
 
     /// <summary>The game as the rules see it: board, piece, score, combo, coins, colour count.</summary>
     public GameSession Session { get; }
@@ -122,7 +167,7 @@ public sealed class GameRecord
     /// <summary>Plays <paramref name="move"/> at game time <paramref name="now"/>; kept when the rules take it.</summary>
     internal Outcome Apply(Move move, double now, IReadOnlyList<DragSample>? path = null)
     {
-        var outcome = Session.Apply(move);
+        var outcome = Level?.Apply(move) ?? Session.Apply(move);
         if (!outcome.Accepted) return outcome;
         var ms = Math.Max(_moves.Count == 0 ? 0 : _moves[^1].Milliseconds, (long)Math.Round((now - _origin) * 1000));
         if (path is { Count: > 0 } && move.Kind == MoveKind.Place) _paths[_moves.Count] = path;
@@ -152,7 +197,9 @@ public sealed class GameRecord
     {
         var state = ReferenceEquals(moves, _moves)
             ? Session
-            : GameSession.Replay(Session.Rules, Seed.Seed, Session.StartCoins, moves.Select(m => m.Move), out _) ?? Session;
+            : (Level is { } level
+                ? LevelGame.Replay(level.Level, Session.StartCoins, moves.Select(m => m.Move), out _)?.Session
+                : GameSession.Replay(Session.Rules, Seed.Seed, Session.StartCoins, moves.Select(m => m.Move), out _)) ?? Session;
         return Convert.ToBase64String(MoveReplayCodec.Write(Replay(moves, state, default, ReadOnlyMemory<byte>.Empty)));
     }
 
@@ -174,7 +221,9 @@ public sealed class GameRecord
         StartCoins = Session.StartCoins,
         GameId = Seed.GameId,
         Moves = moves.ToArray(),
-        Claim = new GameClaim(state.Score, state.Placements, state.ColourCount, state.Coins, state.Combo, state.IsOver),
+        // a level ends when it is won or lost: its last kept state is the finished one only when all moves are kept
+        Claim = new GameClaim(state.Score, state.Placements, state.ColourCount, state.Coins, state.Combo,
+            ReferenceEquals(state, Session) ? IsFinished : state.IsOver),
         EndedAt = endedAt,
         Extras = extras,
     };

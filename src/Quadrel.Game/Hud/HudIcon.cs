@@ -33,6 +33,7 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Music: PaintMusic(p); break;
             case HudIconShape.Effects: PaintEffects(p, on: true); break;
             case HudIconShape.SpeakerOff: PaintEffects(p, on: false); break;
+            case HudIconShape.Lock: PaintLock(p); break;
             case HudIconShape.Check: PaintCheck(p); break;
             case HudIconShape.Play: PaintPlay(p); break;
             default: PaintVideo(p); break;
@@ -164,6 +165,15 @@ public sealed class HudIcon : Graphic
         p.Arc(new Vector2(0.74f, 0.3f), 0.11f, 0.06f, 0f, 180f);
         p.Bar(0.44f, 0.5f, 0.12f, 0.24f);
         p.Bar(0.28f, 0.72f, 0.44f, 0.12f);
+    }
+
+    // a shackle over a rounded body with a keyhole left clear
+    private static void PaintLock(in Painter p)
+    {
+        p.Arc(new Vector2(0.5f, 0.42f), 0.2f, 0.09f, 270f, 450f);
+        p.Line(new Vector2(0.3f, 0.42f), new Vector2(0.3f, 0.5f), 0.09f);
+        p.Line(new Vector2(0.7f, 0.42f), new Vector2(0.7f, 0.5f), 0.09f);
+        p.Bar(0.18f, 0.48f, 0.64f, 0.42f);
     }
 
     private static void PaintVideo(in Painter p)

@@ -124,19 +124,27 @@ public sealed partial class UIManager : Component, IBoardHud
     /// </summary>
     public IEnumerator<Wait> WaitEndGame()
     {
+        // a level ends on its own screen, won or lost, rather than with the endless game's scores
+        var level = gameManager.Game is { Level: not null } game ? game : null;
+        var endState = level is null ? GameState.EndGame : GameState.LevelClear;
         // the player sees the board that ended the game before the end screen takes it away
         for (var t = 0f; t < FullBoardHold && gameManager.gameOver; t += World.Time.UnscaledDeltaTime) yield return Wait.NextFrame;
-        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = GameState.EndGame;
+        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = endState;
         while (gameManager.gameOver)
         {
-            if (EndGameManager is { } end && end.Node.ActiveInHierarchy)
+            if (level is not null && World.Find<LevelClearManager>() is { } clear && clear.Node.ActiveInHierarchy)
+            {
+                clear.Show(Quadrel.Game.LevelMode.LevelResults.EndOf(level, World.Preferences, World.Log));
+                yield break;
+            }
+            if (level is null && EndGameManager is { } end && end.Node.ActiveInHierarchy)
             {
                 var scores = Ruvak.ScoreManager.Instance;
                 end.ShowCircles(scores?.Score ?? 0, scores?.HighScore ?? 0);
                 yield break;
             }
-            if (UITemplate.GameManager.GameState != GameState.EndGame && !UITemplate.GameManager.BlockChangeGameState)
-                UITemplate.GameManager.GameState = GameState.EndGame;
+            if (UITemplate.GameManager.GameState != endState && !UITemplate.GameManager.BlockChangeGameState)
+                UITemplate.GameManager.GameState = endState;
             yield return Wait.NextFrame;
         }
     }

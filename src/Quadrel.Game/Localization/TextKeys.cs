@@ -157,6 +157,23 @@ public static class TextKeys
 
     public static IReadOnlyList<string> DifficultyNames { get; } = [Easy, Medium, Hard, Expert];
 
+    // levels (their goals, play and end) and the wheel's next spin
+    /// <summary>Replaced by a number (a target, a count, a level's number).</summary>
+    public const string CountPlaceholder = "${count}";
+    /// <summary>Replaced by a time in minutes and seconds, or hours, minutes and seconds.</summary>
+    public const string TimePlaceholder = "${time}";
+    public const string LevelNumber = "Level ${count}";
+    public const string GoalScore = "Score: ${count}";
+    public const string GoalLines = "Lines: ${count}";
+    public const string GoalRings = "Rings: ${count}";
+    public const string GoalPieces = "Pieces: ${count}";
+    public const string PiecesLeft = "Pieces left: ${count}";
+    public const string PiecesUsed = "Pieces used: ${count}";
+    public const string LevelTime = "Time: ${time}";
+    public const string LevelFailed = "Level Failed";
+    public const string Retry = "Retry";
+    public const string NextSpinIn = "Next spin in ${time}";
+
     // the day's challenge, the leaderboards by period and the games to watch
     public const string DailyChallenge = "Daily Challenge";
     public const string DailyDone = "Done today";

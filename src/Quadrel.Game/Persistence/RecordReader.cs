@@ -76,6 +76,11 @@ internal static class RecordReader
                 if (TryString(v, MaxTextLength, out var s)) record.GameMoves = s;
                 else bad.Add("GameMoves");
             }
+            else if (Is(name, "CompletedLevels", names))
+            {
+                if (v.ValueKind == JsonValueKind.Array) record.CompletedLevels = Quadrel.Game.Persistence.LevelProgress.Read(v, bad);
+                else if (v.ValueKind != JsonValueKind.Null) bad.Add("CompletedLevels");
+            }
         }
         return record;
     }

@@ -36,6 +36,11 @@ internal static class RecordWriter
             w.WriteNumber("CurrentLevel", record.CurrentLevel);
             // a member of this version's own, after the others: earlier readers skip it
             if (!string.IsNullOrEmpty(record.GameMoves)) w.WriteString("GameMoves", record.GameMoves);
+            if (record.CompletedLevels is { IsEmpty: false } levels)
+            {
+                w.WritePropertyName("CompletedLevels");
+                levels.Write(w);
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

@@ -32,6 +32,12 @@ public sealed partial class Scores
     /// </summary>
     public string? GameMoves;
 
+    /// <summary>
+    /// The levels won on this device and those it took in from the cloud, with their best results; absent when none.
+    /// A member of this version's own, after the others: earlier readers skip it.
+    /// </summary>
+    public Quadrel.Game.Persistence.LevelProgress? CompletedLevels;
+
     /// <summary>The JSON text form, as sent to the cloud.</summary>
     public string ToJson() => RecordWriter.ToJson(this);
 
@@ -50,17 +56,20 @@ public sealed partial class Scores
         CurrentRecordPoints = Host.HighScore;
         IsMusic = !Host.IsMusicOff;
         IsColor = !Host.IsColorMode;
+        CompletedLevels = Quadrel.Game.Persistence.LevelProgress.Load(Preferences, Quadrel.Game.GameContext.Current.Log);
     }
 
     /// <summary>
     /// Applies a record that came from the cloud: its time becomes the last save date; its game in progress, when
     /// it has one that holds together, replaces the local one (flushed at once); the language is set; the high
-    /// score rises to the record's when that is higher; music is toggled once when the record has it off; then
-    /// <see cref="SaveLoaded"/> is raised. Colour mode, difficulty and level are not applied.
+    /// score rises to the record's when that is higher; music is toggled once when the record has it off; its won
+    /// levels join the local ones (the best of each figure, flushed at once); then <see cref="SaveLoaded"/> is raised.
+    /// Colour mode, difficulty and level are not applied: the record keeps this device's choice.
     /// </summary>
     public void SetInstance()
     {
         LastSaveDatePrefs = LastSaveDate;
+        TakeInLevels();
         if (!string.IsNullOrEmpty(GameProgress))
         {
             // the colour table is the board's, so colours are checked again when the game is continued; here the
@@ -83,5 +92,18 @@ public sealed partial class Scores
         if (!IsMusic)
             Host.ToggleMusic();
         SaveLoaded();
+    }
+
+    // the cloud's wins join this device's; the choice of difficulty and level stays this device's
+    private void TakeInLevels()
+    {
+        var local = Quadrel.Game.Persistence.LevelProgress.Load(Preferences, Quadrel.Game.GameContext.Current.Log);
+        if (CompletedLevels is { } cloud && local.MergeFrom(cloud))
+        {
+            local.Store(Preferences);
+            FlushPreferences();
+        }
+        CompletedLevels = local.IsEmpty ? null : local;
+        Quadrel.Game.Persistence.LevelChoice.Restore(this);
     }
 }

@@ -39,7 +39,7 @@ public sealed class PackageController : Component
     /// <summary>Bound to the entry's tap: the difficulty becomes the player's, and its levels show.</summary>
     public void LoadLevel()
     {
-        global::Scores.Instance.CurrentDifficulty = _difficulty;
+        Quadrel.Game.Persistence.LevelChoice.ChooseDifficulty(_difficulty);
         GameManager.GameState = GameState.Levels;
     }
 }

@@ -21,6 +21,7 @@ public static class ScreenTable
         // the board takes input only while this panel is active: it carries AttentionPanelBehavior
         new(GamePlay, BackTarget.To(Pause), HistoryRule.Never, static (b, p) => GamePlayPanel.Build(b, p)),
         new(EndGame, BackTarget.History, HistoryRule.WhenOrAfterHome(Rate), static (b, p) => EndGamePanel.Build(b, p, b.Play)),
+        new(LevelClear, BackTarget.History, HistoryRule.WhenOrAfterHome(Rank), static (b, p) => LevelClearPanel.Build(b, p, b.Play)),
         new(Pause, BackTarget.History, HistoryRule.Unless(Home, GamePlay, Levels), static (b, p) => PausePanel.Build(b, p)),
         new(Home, BackTarget.Stay, HistoryRule.Always, static (b, p) => HomePanel.Build(b, p, b.Play)),
         new(Settings, BackTarget.History, HistoryRule.Unless(Home, Pause), static (b, p) => SettingsPanel.Build(b, p)),
@@ -34,7 +35,6 @@ public static class ScreenTable
         new(GamePlatformMessage, BackTarget.History, HistoryRule.Never, static (b, p) => GamePlatformMessagePanel.Build(b, p)),
         new(None, BackTarget.History, HistoryRule.Always),
         new(Rank, BackTarget.History, HistoryRule.Never),
-        new(LevelClear, BackTarget.History, HistoryRule.WhenOrAfterHome(Rank)),
         new(LeaderBoards, BackTarget.History, HistoryRule.Unless(Home)),
     ];
 

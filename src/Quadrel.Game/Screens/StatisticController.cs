@@ -31,17 +31,20 @@ public sealed class StatisticController : Component
         if (_difficultyImage is not null) _difficultyImage.Color = difficulty.MainColor;
     }
 
-    /// <summary>"{minutes}:{seconds}" without leading zeros: 30 seconds is "0:30", 65 seconds "1:5".</summary>
+    /// <summary>
+    /// Minutes and seconds, "m:ss": the minutes without a leading zero, the seconds always two digits (30 seconds
+    /// is "0:30", 65 seconds "1:05"), rounded to the nearest second.
+    /// </summary>
     public static string MinutesAndSeconds(float seconds)
     {
-        var span = TimeSpan.FromSeconds(Math.Max(0f, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", (int)span.TotalMinutes, span.Seconds);
+        var whole = float.IsFinite(seconds) ? (long)Math.Round(Math.Max(0f, seconds)) : 0L;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
     }
 
     /// <summary>Bound to the entry's tap: the difficulty becomes the player's, and its levels show.</summary>
     public void LoadLevel()
     {
-        global::Scores.Instance.CurrentDifficulty = _difficulty;
+        Quadrel.Game.Persistence.LevelChoice.ChooseDifficulty(_difficulty);
         GameManager.GameState = GameState.Levels;
     }
 }

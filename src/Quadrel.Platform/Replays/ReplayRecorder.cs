@@ -6,7 +6,8 @@ namespace Quadrel.Platform.Replays;
 /// <summary>
 /// Keeps every finished game as a replay: the board tells it when a game begins and ends, and a game that can be
 /// proved from its seed becomes a replay of its moves (with the drag paths for watching). A game taken up from a
-/// save it cannot be proved from ends without one; a game left unfinished is dropped.
+/// save it cannot be proved from ends without one; a game left unfinished is dropped, and so is a level's (its end is
+/// among the won levels).
 /// </summary>
 public sealed class ReplayRecorder(TimeProvider clock, Action<string>? log = null) : IGameRecorder, IDisposable
 {
@@ -32,6 +33,8 @@ public sealed class ReplayRecorder(TimeProvider clock, Action<string>? log = nul
         ArgumentNullException.ThrowIfNull(game);
         var session = game.Session;
         _outcomes.Add(new GameOutcome(session.Score, session.Placements, session.ColourCount));
+        // the replays kept and watched are of the endless game: a level's is of another kind (its own rules and seed)
+        if (game.Level is not null) return;
         if (!game.Provable)
         {
             Volatile.Write(ref _last, null);

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Quadrel.Rules.Levels;
 
 namespace Quadrel.Rules.Replays;
 
@@ -33,28 +34,38 @@ public static class ReplayVerifier
         var rules = (expect.Rules ?? RulesCatalogue.Default)(replay.Mode, replay.ModeArgument);
         if (rules is null) return Verdict.Refused("the replay is of a kind of game this version does not know", replay);
 
-        var session = new GameSession(rules, replay.Seed, replay.StartCoins);
+        // a level deals from its own seed and ends when it is won or lost; other games end when the board is full
+        LevelGame? level = null;
+        if (replay.Mode == GameMode.Level)
+        {
+            if (!LevelCatalogue.TryFromArgument(replay.ModeArgument, out var known))
+                return Verdict.Refused("the replay is of a level this version does not know", replay);
+            if (replay.Seed != known.Seed) return Verdict.Refused("the replay was not dealt from its level's seed", replay);
+            level = new LevelGame(known with { Rules = rules }, replay.StartCoins);
+        }
+        var session = level?.Session ?? new GameSession(rules, replay.Seed, replay.StartCoins);
         var minGap = (long)Math.Ceiling(rules.MinDealGapSeconds * 1000);
         long lastDeal = 0;
         var moves = replay.Moves;
         for (var i = 0; i < moves.Count; i++)
         {
             var (move, ms) = moves[i];
-            if (session.IsOver) return Verdict.Refused(Say($"the replay goes on after its game ended, at move {i + 1}"), replay);
+            if (level?.IsFinished ?? session.IsOver) return Verdict.Refused(Say($"the replay goes on after its game ended, at move {i + 1}"), replay);
             if (move.Kind != MoveKind.Refill)
             {
                 if (ms - lastDeal < minGap)
                     return Verdict.Refused(Say($"move {i + 1} comes sooner after the piece was dealt than the game allows"), replay);
             }
-            var outcome = session.Apply(move);
+            var outcome = level?.Apply(move) ?? session.Apply(move);
             if (!outcome.Accepted)
                 return Verdict.Refused(Say($"move {i + 1} ({move}) is not allowed: {Describe(outcome.Refusal)}"), replay);
             if (move.Kind != MoveKind.Refill) lastDeal = ms;
         }
 
+        var finished = level?.IsFinished ?? session.IsOver;
         var c = replay.Claim;
-        if (c.Finished != session.IsOver)
-            return Verdict.Refused(session.IsOver ? "the replay says its game goes on, but it ended" : "the replay's game does not end with its last move", replay);
+        if (c.Finished != finished)
+            return Verdict.Refused(finished ? "the replay says its game goes on, but it ended" : "the replay's game does not end with its last move", replay);
         if (c.Score != session.Score) return Verdict.Refused(Say($"the replayed game scores {session.Score}, not the claimed {c.Score}"), replay);
         if (c.Placements != session.Placements)
             return Verdict.Refused(Say($"the replayed game has {session.Placements} placements, not the claimed {c.Placements}"), replay);

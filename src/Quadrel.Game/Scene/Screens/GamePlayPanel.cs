@@ -67,6 +67,7 @@ public static class GamePlayPanel
         var combo = UiFactory.Label(panel, "Combo", "", _top, ComboCounter, new Vector2(200f, 90f), COMBO_COUNTER_SIZE,
             Palette.Gold, bold: true, translate: false, fixedFace: true);
         var best = BestRow(panel);
+        LevelGoalRow.Build(panel, BEST_Y, board, best.Node.Parent!);
         var comboText = UiFactory.Label(panel, "ComboText", "", _top, new Vector2(0f, COMBO_TEXT_Y), new Vector2(1000f, 110f),
             COMBO_TEXT_SIZE, Palette.Gold, bold: true, translate: false);
         comboText.Node.AddComponent<CanvasGroup>();
