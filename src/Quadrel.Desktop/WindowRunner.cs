@@ -27,7 +27,7 @@ internal static class WindowRunner
         Quadrel.Rules.Replays.MoveReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
+            try { replay = Quadrel.Platform.Replays.ReplaySource.ReadWatchable(options.ReplayPath); }
             catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
                 RunFailure.Say($"{options.ReplayPath}: {e.Message}");

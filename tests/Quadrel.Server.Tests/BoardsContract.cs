@@ -199,6 +199,8 @@ public abstract class BoardsContract
         Assert.Equal(sent, await download.Content.ReadAsByteArrayAsync(Cancel));
         Assert.Equal("application/octet-stream", download.Content.Headers.ContentType!.MediaType);
         Assert.Equal(sent, await a.Http.GetByteArrayAsync(path + "?period=today", Cancel));
+        // a link to it works without a device token, so it can be passed on
+        using (var anyone = host.Client()) Assert.Equal(sent, await anyone.GetByteArrayAsync(path, Cancel));
         using (var again = new HttpRequestMessage(HttpMethod.Get, path))
         {
             again.Headers.IfNoneMatch.Add(download.Headers.ETag!);

@@ -21,7 +21,8 @@ internal static class LeaderboardEndpoints
         v1.MapGet("/leaderboards/{board}/top", TopAsync);
         v1.MapGet("/leaderboards/{board}/around", AroundAsync);
         v1.MapGet("/leaderboards/{board}/me", OwnAsync);
-        v1.MapGet("/leaderboards/{board}/replays/{userId}", ReplayAsync);
+        // a proved game is there to be watched: its link works without a device token, so it can be passed on
+        v1.MapGet("/leaderboards/{board}/replays/{userId}", ReplayAsync).AllowAnonymous();
     }
 
     private static readonly ArraySegment<ScoreEntry> _none = new([]);
