@@ -48,6 +48,7 @@ internal static class RunSetup
         FixedStep = o.FixedStep,
         Autoplay = o.Autoplay,
         Headless = o.Headless,
+        OfferFirstGame = !o.Autoplay && !o.Headless,
         TextMeasurer = measurer,
         Services = services,
         HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },
@@ -63,8 +64,8 @@ internal static class RunSetup
         Autoplay = false,
         // the replayed game reports nothing anywhere: the embedded service in a throw-away folder
         ServiceUrl = null,
-        // a press the player once made on Rate Us or Share opens no page and fills no clipboard while watching
-        Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null },
+        // a press the player once made on Rate Us or Share opens no page, fills no clipboard and writes no picture while watching
+        Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null, Pictures = null },
         HouseAds = new HouseAdOptions(),
         Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
     };

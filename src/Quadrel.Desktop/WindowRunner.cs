@@ -46,9 +46,11 @@ internal static class WindowRunner
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
         var capture = new ScreenCapture(log.Warn);
+        var pictures = new PictureWriter(log.Warn);
         var services = new HostServices
         {
             ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(), Fonts = fonts.Installed,
+            Pictures = pictures,
         };
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
@@ -109,9 +111,11 @@ internal static class WindowRunner
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
+                // watched from the end screen, the game comes back to that end screen, its share card included
+                var finished = app.EndScreenShown();
                 app.Dispose();
                 app = null;
                 bool back;
@@ -119,7 +123,7 @@ internal static class WindowRunner
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
                 SkipFrame();
-                app = GameApp.Create(gameOptions);
+                app = GameApp.Create(finished is null ? gameOptions : gameOptions with { ReturnToEndScreen = finished, LastGame = asked });
             }
             frame.Save(log.Warn);
             if (app is not null) RunSetup.PrintSummary(app);
@@ -143,11 +147,11 @@ internal static class WindowRunner
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps);
+        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps, PictureWriter Pictures);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window, renderEvents, steps) = devices;
+        var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures) = devices;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -193,6 +197,8 @@ internal static class WindowRunner
             capture.CaptureNow(box);
             Raylib.EndDrawing();
             capture.Report();
+            // pictures drawn apart from the screen (the share card), once the frame that asked for them is shown
+            pictures.Serve(renderer, box.Scale);
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
             if (frame == 30) StartupWarmup.ReleaseLeftovers();

@@ -25,17 +25,19 @@ namespace Quadrel.Game;
 /// <see cref="Ruvak.SoundManager.Instance"/>, <see cref="UITemplate.GamePresets.Instance"/>, <see cref="UITemplate.AdManager.Instance"/>
 /// and the scene's <see cref="global::AppInfo.Instance"/>;</item>
 /// <item>the events of score, coins, music, combo and play state: <see cref="Ruvak.ScoreManager.ScoreUpdated"/>,
-/// <see cref="Ruvak.ScoreManager.HighscoreUpdated"/>, <see cref="Ruvak.CoinManager.CoinsUpdated"/>,
+/// <see cref="Ruvak.ScoreManager.HighscoreUpdated"/>, <see cref="Ruvak.CoinManager.CoinsUpdated"/>, <see cref="Ruvak.CoinManager.CoinsEarned"/>,
 /// <see cref="Ruvak.SoundManager.MusicStatusChanged"/>, <see cref="global::DotManager.ComboUpdated"/>,
 /// <see cref="global::GameManager.GameStateChanged"/>;</item>
 /// <item>the shared player record <see cref="global::Scores.Instance"/>, the game in progress <see cref="global::Scores.SavedGame"/>,
 /// the moves kept beside it <see cref="global::Scores.SavedMoves"/> and its event <see cref="global::Scores.SaveLoaded"/>;</item>
 /// <item>the HUD's <see cref="global::UIManager.firstLoad"/> and the home ghost's <see cref="UITemplate.GhostAnimatorController.CanvasScale"/>;</item>
-/// <item>the links' settings <see cref="UITemplate.Utilities.AppInfo"/>;</item>
+/// <item>the links' settings <see cref="UITemplate.Utilities.AppInfo"/> and the event of a link that did not open,
+/// <see cref="UITemplate.Utilities.LinkFailed"/>;</item>
 /// <item>the online-service facade: <see cref="UITemplate.SocialFunctions.Service"/>, <see cref="UITemplate.SocialFunctions.Calls"/>,
-/// <see cref="UITemplate.SocialFunctions.SaveLoaded"/>, <see cref="UITemplate.SocialFunctions.OnSaveLoadFromCloud"/>;</item>
+/// <see cref="UITemplate.SocialFunctions.SaveLoaded"/>, <see cref="UITemplate.SocialFunctions.OnSaveLoadFromCloud"/> and the
+/// cloud copies on their way, <c>UITemplate.SocialFunctions._commits</c>;</item>
 /// <item>the advertising facade: <c>UITemplate.AdManager._service</c>, <c>UITemplate.AdManager._banner</c>,
-/// <c>UITemplate.AdManager._rewardedAd</c>, <c>UITemplate.AdManager._rewardedAdUnitId</c> and
+/// <c>UITemplate.AdManager._rewardedAd</c>, <c>UITemplate.AdManager._rewardedLoadFailed</c>, <c>UITemplate.AdManager._rewardedAdUnitId</c> and
 /// <see cref="UITemplate.AdManager.NonSkippableAdCompleted"/>;</item>
 /// <item>the current language and its table: <see cref="MultiLanguage.MultiLanguageManager.CurrentLanguage"/>,
 /// <see cref="MultiLanguage.MultiLanguageManager.Dictionary"/>, <see cref="MultiLanguage.MultiLanguageManager.OnLanguageChange"/>
@@ -97,6 +99,12 @@ public sealed record GameContext
 
     /// <summary>Hears the start, the placements and the end of each game (the host's replay recorder).</summary>
     public IGameRecorder Recorder { get; init; } = NullGameRecorder.Instance;
+
+    /// <summary>A fresh folder's first New Game opens the interactive first game (the window's players; not tests, not the built-in player).</summary>
+    public bool OffersFirstGame { get; init; }
+
+    /// <summary>The end screen the run opens on (the game the player left to watch its replay); null for the usual first screen.</summary>
+    public FinishedGame? EndScreenAtStart { get; init; }
 
     /// <summary>Where every game's seed comes from: the device's random source, or a server's tickets.</summary>
     public IGameSeeds Seeds { get; init; } = new LocalGameSeeds();

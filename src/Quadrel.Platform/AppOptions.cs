@@ -35,6 +35,9 @@ public sealed record AppOptions
     /// <summary>Every frame advances the game by exactly 1/60 s, whatever time it took (always so headless).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>A fresh folder's first New Game opens the interactive first game (a player's window, not a test or the built-in player).</summary>
+    public bool OfferFirstGame { get; init; }
+
     /// <summary>The built-in player is the input source, in place of <see cref="Input"/>.</summary>
     public bool Autoplay { get; init; }
 
@@ -49,6 +52,13 @@ public sealed record AppOptions
 
     /// <summary>How the host shows a kept game when the player asks to watch one; null hides the watch buttons.</summary>
     public Action<Quadrel.Rules.Replays.MoveReplay>? WatchReplay { get; init; }
+
+    /// <summary>The end screen to open on: the game the player left to watch its replay (<see cref="LastGame"/>), so
+    /// coming back finds it as it was; null opens on the usual first screen.</summary>
+    public FinishedGame? ReturnToEndScreen { get; init; }
+
+    /// <summary>The replay of that game, so its end screen can show it again.</summary>
+    public Quadrel.Rules.Replays.MoveReplay? LastGame { get; init; }
 
     public bool Headless { get; init; }
 

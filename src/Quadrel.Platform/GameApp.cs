@@ -21,6 +21,8 @@ public sealed class GameApp : IDisposable
     private FolderLock? _folderLock;
     private string? _throwAwayFolder;
     private bool _disposed;
+    private List<HttpGameService> _opened = new();
+    private Func<LocalGameService?> _embedded = static () => null;
 
     private GameApp(World world, AppOptions options, GameContext context)
     {
@@ -108,11 +110,22 @@ public sealed class GameApp : IDisposable
         var remote = services.GameService is null
             ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
             : null;
-        var local = services.GameService is null && remote is null
+        // a replay played back (watched, or verified) reaches no service at all: the game it replays did its reports
+        var local = services.GameService is null && remote is null && options.Replay is null
             ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
             : null;
         if (remote is not null || local is not null)
             services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
+        // the settings screen connects to another server (or back to the embedded service) while the game runs
+        var opened = new List<HttpGameService>();
+        LocalGameService? embedded = local;
+        if (services.Servers is null && (remote is not null || local is not null))
+            services = services with
+            {
+                Servers = new ServerConnector(preferences, world,
+                    () => embedded ??= new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock),
+                    opened.Add, remote is null ? "" : (options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, "")).Trim()),
+            };
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, language, online: online);
@@ -144,7 +157,7 @@ public sealed class GameApp : IDisposable
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
-            services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
+            services = services with { Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame) };
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
@@ -156,6 +169,8 @@ public sealed class GameApp : IDisposable
             DataDirectory = folders.DataDirectory,
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
+            EndScreenAtStart = options.ReturnToEndScreen,
+            OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
         var app = new GameApp(world, options, context)
@@ -174,6 +189,9 @@ public sealed class GameApp : IDisposable
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
+        // the clients and the embedded service opened later go with the run too
+        app._opened = opened;
+        app._embedded = () => embedded;
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
@@ -241,6 +259,10 @@ public sealed class GameApp : IDisposable
         _clock?.Advance(frame);
     }
 
+    /// <summary>The finished game the end screen shows now, for a next run to open on; null on any other screen.</summary>
+    public FinishedGame? EndScreenShown() =>
+        UITemplate.GameManager.GameState == UITemplate.GameState.EndGame ? World.Find<UITemplate.EndGameManager>()?.Shown : null;
+
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()
     {
@@ -248,6 +270,8 @@ public sealed class GameApp : IDisposable
         _disposed = true;
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
+        // the player record's last cloud copy, so that another device goes on from this very move
+        if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.Leave();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
@@ -257,6 +281,8 @@ public sealed class GameApp : IDisposable
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
+        foreach (var client in _opened) client.Dispose();
+        if (_embedded() is { } embedded && !_owned.Contains(embedded)) embedded.Dispose();
         _folderLock?.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }

@@ -23,9 +23,9 @@ public sealed class SettingsLinkTests
                 var links = game.Find<AccountLinks>()!;
                 Click(game, links.Node.Find("OpenAccount")!);
                 Assert.True(links.IsOpen);
-                // the card names the server the account lives on
-                var serverLine = game.World.FindAll<Text>().Single(t => t.Node.Name == "Server" && t.Node.Parent?.Name == "Card");
-                Assert.Equal(server.Address.GetLeftPart(UriPartial.Authority), serverLine.Value);
+                // the card names the server the account lives on, in a field the player may change
+                var address = links.Card!.Find("Card/AddressField")!.GetComponent<TextField>()!;
+                Assert.Equal(server.Address.AbsoluteUri, address.Value);
                 Assert.Equal(SocialFunctions.PlayerName, Nickname(links).Value);
                 // a refused nickname leaves the name as it was; an accepted one shows on the service line
                 Nickname(links).Value = "x";

@@ -52,6 +52,8 @@ public sealed class TwoDevicesTests
                 Assert.True(StepUntil(game, () => link is not null));
                 Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, link!.Status);
                 code = link.Code;
+                // the game played on meanwhile: closing sends its last state as the cloud copy
+                progress = game.World.Preferences.GetString(Scores.SAVE_KEY, "");
             }
             Assert.False(string.IsNullOrEmpty(progress));
 
@@ -102,6 +104,46 @@ public sealed class TwoDevicesTests
             Assert.Equal([firstBest + 5L, 3L], top.Entries.Select(e => e.Score));
             Assert.Equal(firstUser, top.Entries[0].UserId);
             Assert.Equal(2, top.Entries.Select(e => e.UserId).Distinct().Count());
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_drops_made_after_the_last_periodic_cloud_save_reach_the_other_device_when_the_game_is_closed_at_once()
+    {
+        using var server = ServerProcess.Start();
+        var root = Directory.CreateTempSubdirectory("quadrel-quit-").FullName;
+        try
+        {
+            string code, last;
+            using (var game = Start(server, Path.Combine(root, "b"), agreed: true, autoplay: true))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                LinkCode? link = null;
+                SocialFunctions.CreateLinkCode(made => link = made);
+                Assert.True(StepUntil(game, () => link is not null));
+                code = link!.Code;
+                // a periodic copy lands, then the game goes on past it
+                var saves = game.LogLines.Count(l => l == "Save Success");
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Save Success") > saves && Scores.HasSave()));
+                var copied = game.World.Preferences.GetString(Scores.SAVE_KEY, "");
+                Assert.True(StepUntil(game, () => Scores.HasSave() && game.World.Preferences.GetString(Scores.SAVE_KEY, "") != copied));
+                last = game.World.Preferences.GetString(Scores.SAVE_KEY, "");
+                // closed at once: the periodic save is seconds away
+            }
+
+            using (var game = Start(server, Path.Combine(root, "a"), agreed: true, autoplay: false))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                var loads = game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal));
+                SocialFunctions.RedeemLinkCode(code, _ => { });
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal)) > loads));
+                game.Step();
+                Assert.Equal(last, game.World.Preferences.GetString(Scores.SAVE_KEY, ""));
+            }
         }
         finally
         {

@@ -89,6 +89,8 @@ public sealed class VerifiedScoreTests
                 SocialFunctions.CreateLinkCode(made => link = made);
                 Assert.True(StepUntil(first, () => link is not null, 20));
                 code = link!.Code;
+                // the game played on meanwhile: closing sends its last state as the cloud copy
+                progress = first.World.Preferences.GetString(Scores.SAVE_KEY, "");
             }
             Assert.False(string.IsNullOrEmpty(progress));
 

@@ -174,6 +174,33 @@ public static class TextKeys
     public const string Retry = "Retry";
     public const string NextSpinIn = "Next spin in ${time}";
 
+    // coins, failures, the end screen's card, the server connection and the first game
+    public const string CoinsCount = "Coins: ${count}";
+    public const string AdNotReady = "No video yet";
+    public const string AdUnavailable = "No video is ready to watch. Please try again in a moment.";
+    public const string TryAgain = "Try Again";
+    public const string ServiceUnreachable = "Could not reach ${Google Play}. Check the connection and try again.";
+    public const string You = "You";
+    public const string LinkNotOpenedCopied = "Could not open the link. Its address is on the clipboard:";
+    public const string LinkNotOpened = "Could not open the link:";
+    public const string ConnectToServer = "Connect to a Server";
+    public const string ServerAddress = "Server address (https://…)";
+    public const string OnThisDevice = "On this device only";
+    public const string NotConnected = "not connected";
+    public const string Connected = "Connected";
+    public const string ServerAddressRefused = "That is not a server address. Use https:// (http:// only for this computer).";
+    public const string ChooseNickname = "Choose the name the leaderboard shows";
+    public const string ConnectFirst = "Connect to the server first";
+    public const string LeaveAccount = "This device leaves its account on ${Google Play}. Press Connect again to go on.";
+    public const string Skip = "Skip";
+    public const string FirstGameDrop = "Drag the ring onto a dot";
+    public const string FirstGameLine = "Three of one colour in a line clear: finish the row";
+    public const string FirstGameFullDot = "A dot full of one colour clears too: fill this one";
+    public const string FirstGameAgain = "Not quite: follow the hint and try again";
+    public const string FirstGameWell = "Well done!";
+    public const string FirstGameDone = "Well done! Now the real game begins";
+    public const string HowToPlay = "How to Play";
+
     // the day's challenge, the leaderboards by period and the games to watch
     public const string DailyChallenge = "Daily Challenge";
     public const string DailyDone = "Done today";

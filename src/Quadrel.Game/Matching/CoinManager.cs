@@ -15,6 +15,10 @@ public sealed class CoinManager : Component
 
     public static event Action<int> CoinsUpdated = static _ => { };
 
+    /// <summary>Raised with the amount when coins are won (a clearing pass, a reward), after <see cref="CoinsUpdated"/>;
+    /// a reset or a spend does not raise it.</summary>
+    public static event Action<int> CoinsEarned = static _ => { };
+
     /// <summary>The balance of a new game, and the grant of one rewarded advertisement.</summary>
     public int initialCoins;
 
@@ -34,6 +38,7 @@ public sealed class CoinManager : Component
     {
         _instance = null;
         CoinsUpdated = static _ => { };
+        CoinsEarned = static _ => { };
     }
 
     protected override void OnCreate()
@@ -75,9 +80,11 @@ public sealed class CoinManager : Component
     /// </summary>
     public void AddCoins(int amount)
     {
+        var before = _coins;
         Coins = Bounded((long)_coins + amount);
         StoreBalance(always: true);
         CoinsUpdated(_coins);
+        if (_coins > before) CoinsEarned(_coins - before);
     }
 
     public void RemoveCoins(int amount) => AddCoins(amount == int.MinValue ? int.MaxValue : -amount);
@@ -88,9 +95,11 @@ public sealed class CoinManager : Component
     /// </summary>
     internal void AwardCoins(int amount)
     {
+        var before = _coins;
         Coins = Bounded((long)_coins + amount);
         _unstored = true;
         CoinsUpdated(_coins);
+        if (_coins > before) CoinsEarned(_coins - before);
     }
 
     /// <summary>Writes awarded coins to the preference store; the board's save calls it with the game.</summary>

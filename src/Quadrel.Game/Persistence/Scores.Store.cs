@@ -148,6 +148,14 @@ public sealed partial class Scores
         Host.SaveGame(record.ToJson());
     }
 
+    /// <summary>The record's last cloud copy as the game is left: sent and waited for, at most <paramref name="wait"/>.</summary>
+    public static bool SaveToCloudBeforeQuit(TimeSpan wait)
+    {
+        var record = Instance;
+        record.GetInstance();
+        return UITemplate.SocialFunctions.SaveGameBeforeQuit(record.ToJson(), wait);
+    }
+
     /// <summary>
     /// Reads a record's text; never throws. Null for the JSON null and for a text that is not a JSON object
     /// (logged). Members of the wrong kind or out of range keep their initial values and are logged in one line.

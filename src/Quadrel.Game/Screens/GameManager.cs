@@ -45,8 +45,24 @@ public sealed class GameManager : Component
     /// screen's back target (<see cref="ScreenTable"/>), then <see cref="SpecificLastState"/> in every case.</summary>
     public static void ToLastState()
     {
-        if (ScreenTable.Of(_gameState).Back.Resolve(LastStates) is { } target) GameState = target;
+        if ((DesktopBack(_gameState) ?? ScreenTable.Of(_gameState).Back.Resolve(LastStates)) is { } target) GameState = target;
         SpecificLastState();
+    }
+
+    /// <summary>
+    /// Where back goes on the desktop where it differs from the phones: Esc on the pause screen resumes the game (a
+    /// desktop player reaches for Esc to pause and again to go on), and the packages screen goes back to the screen
+    /// it was opened from rather than home. Null keeps the table's rule.
+    /// </summary>
+    private static GameState? DesktopBack(GameState state)
+    {
+        if (GameContext.Current.Device.Platform != PlatformKind.Desktop) return null;
+        return state switch
+        {
+            GameState.Pause => GameState.GamePlay,
+            GameState.Packages => BackTarget.History.Resolve(LastStates),
+            _ => null,
+        };
     }
 
     protected override void OnCreate()

@@ -55,7 +55,7 @@ public sealed class HomeUiManager : Component
     public void TryShowLeaderboard()
     {
         if (!UITemplate.GameManager.IsInternetAvailable()) return;
-        UITemplate.GameManager.GameState = GooglePlayMessage.GooglePlayMessageAllowed
+        UITemplate.GameManager.GameState = SocialFunctions.Agreed
             ? GameState.LeaderBoard
             : GameState.GamePlatformMessage;
     }
@@ -76,7 +76,8 @@ public sealed class HomeUiManager : Component
         if (loader is null) World.Log.Warn($"No waiting indicator at \"{LOADER_PATH}\"; the buttons wait without it");
         // without an indicator the wait keeps its time-out all the same
         var waited = 0f;
-        while (!(SocialFunctions.SaveLoaded || !GooglePlayMessage.GooglePlayMessageAllowed
+        // the service inside the game holds this device's own record: nothing to wait for
+        while (!(SocialFunctions.SaveLoaded || !GooglePlayMessage.GooglePlayMessageAllowed || SocialFunctions.IsOnDevice
                  || (loader?.TimeOut() ?? waited >= RocketGhostController.DEFAULT_TIMEOUT)))
         {
             yield return Wait.NextFrame;

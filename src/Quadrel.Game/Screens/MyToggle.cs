@@ -26,9 +26,12 @@ public sealed class MyToggle : Component
     /// <param name="disableStateImage">shown while off</param>
     /// <param name="activeColor">the tint while on</param>
     /// <param name="disableColor">the tint while off</param>
+    /// <param name="heldOff">true while something above the preference holds the switch off (everything muted)</param>
     public MyToggle(Toggle? toggle, string preferenceKey = "", Text? iconText = null, Graphic? iconImage = null,
-        Image? activeStateImage = null, Image? disableStateImage = null, Color? activeColor = null, Color? disableColor = null)
+        Image? activeStateImage = null, Image? disableStateImage = null, Color? activeColor = null, Color? disableColor = null,
+        Func<bool>? heldOff = null)
     {
+        _heldOff = heldOff;
         _toggle = toggle;
         _preferenceKey = preferenceKey;
         _iconText = iconText;
@@ -39,10 +42,22 @@ public sealed class MyToggle : Component
         _disableColor = disableColor ?? _disableColor;
     }
 
-    protected override void OnEnable()
+    private readonly Func<bool>? _heldOff;
+    private bool _held;
+
+    protected override void OnEnable() => ReadState();
+
+    // the switch shows what is heard: a master mute (the M key) shows it off, whatever its own preference
+    protected override void LateTick()
     {
+        if (_heldOff is not null && _heldOff() != _held) ReadState();
+    }
+
+    private void ReadState()
+    {
+        _held = _heldOff?.Invoke() ?? false;
         if (_toggle is not null && _preferenceKey.Length > 0)
-            _toggle.SetIsOnWithoutNotify(World.Preferences.GetInt(_preferenceKey, 1) == 1);
+            _toggle.SetIsOnWithoutNotify(!_held && World.Preferences.GetInt(_preferenceKey, 1) == 1);
         OnValueChanged();
     }
 

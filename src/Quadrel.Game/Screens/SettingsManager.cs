@@ -50,11 +50,26 @@ public sealed class SettingsManager : Component
 
     public void ToggleMusic()
     {
+        // with everything muted the switch shows off: a press makes the music heard again
+        if (Unmute(Ruvak.SoundManager.Instance?.IsMusicOff() == false)) return;
         if (_musicToggle is not null) _musicToggle.IsOn = !_musicToggle.IsOn;
         Ruvak.SoundManager.Instance?.ToggleMusic();
     }
 
-    public void ToggleEffects() => Ruvak.SoundManager.Instance?.ToggleMusicEffects();
+    public void ToggleEffects()
+    {
+        if (Unmute(World.Preferences.GetInt(Ruvak.SoundManager.SOUND_PREF_KEY, 1) == 1)) return;
+        Ruvak.SoundManager.Instance?.ToggleMusicEffects();
+    }
+
+    // a switch pressed while the M key's mute holds everything off lifts the mute; true when that is all the press
+    // does (the switch's own setting was on already)
+    private bool Unmute(bool alreadyOn)
+    {
+        if (!World.Audio.Muted || World.Find<Ruvak.MuteSwitch>() is not { } mute) return false;
+        mute.Toggle();
+        return alreadyOn;
+    }
 
     /// <summary>A feedback mail: the subject names the application and its version ("Quadrel [1.0.0] Support"), the body is empty.</summary>
     public void SendFeedback() =>

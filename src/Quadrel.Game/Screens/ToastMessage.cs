@@ -16,27 +16,46 @@ public sealed class ToastMessage : Component
     private readonly Text? _text;
     private readonly CanvasGroup? _group;
 
+    // canvas units from the top of the screen to the message's centre on each screen (where it covers no button of
+    // that screen); null keeps it where it was built
+    private readonly Func<GameState, float>? _topFor;
+
     private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
 
     /// <param name="text">the message's label</param>
     /// <param name="group">the group that fades the message in and out</param>
-    public ToastMessage(Text? text = null, CanvasGroup? group = null)
+    /// <param name="topFor">where the message stands on each screen, canvas units from the top to its centre</param>
+    public ToastMessage(Text? text = null, CanvasGroup? group = null, Func<GameState, float>? topFor = null)
     {
         _text = text;
         _group = group;
+        _topFor = topFor;
         _onScreenChange = (_, _) => Dismiss();
     }
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
 
-    public void Show(string message)
+    /// <summary>False while the message keeps its lines as given (a file's place), shrinking to fit.</summary>
+    public bool Wraps => _text?.WordWrap ?? true;
+
+    /// <summary>
+    /// Shows <paramref name="message"/>. With <paramref name="wrap"/> false its lines are kept as given and the text
+    /// shrinks until the widest fits, so a file's place is never broken inside a name.
+    /// </summary>
+    public void Show(string message, bool wrap = true)
     {
         ArgumentNullException.ThrowIfNull(message);
         _showing?.Stop();
         Message = message;
-        if (_text is not null) _text.Value = message;
+        if (_text is not null)
+        {
+            _text.WordWrap = wrap;
+            _text.Value = message;
+        }
+        if (_topFor is not null && GetComponent<RectTransform>() is { } rect)
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -_topFor(GameManager.GameState));
         _showing = StartSequence(Showing());
     }
 

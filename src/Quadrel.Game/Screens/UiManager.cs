@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game;
 
 namespace UITemplate;
 
@@ -41,7 +42,9 @@ public sealed class UiManager : Component
 
     /// <summary>The screen the run opens with: the online-service message until it was answered, when online.</summary>
     public static GameState FirstScreen() =>
-        GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable()
+        GameContext.Current.EndScreenAtStart is not null ? GameState.EndGame
+        // the service inside the game needs no agreement: the settings offer a server instead
+        : GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable() || SocialFunctions.Agreed
             ? GameState.Home
             : GameState.GamePlatformMessage;
 

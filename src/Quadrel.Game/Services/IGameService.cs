@@ -23,6 +23,10 @@ public interface IGameService
     /// <summary>Where the service runs, as the player may be shown it (a server's address); null for one inside the game.</summary>
     string? Location => null;
 
+    /// <summary>True for a service that keeps its data on this device only (the one inside the game): it needs no
+    /// player's agreement to be used, and its leaderboard holds this device's games.</summary>
+    bool IsOnDevice => false;
+
     /// <summary>True while the local player is signed in. Read on the frame thread; must not block.</summary>
     bool IsSignedIn { get; }
 

@@ -57,6 +57,15 @@ public sealed partial class SocialFunctions
     /// </summary>
     public static void GetScores(string leaderboardName,
         Action<LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action) =>
+        LoadScores(leaderboardName, (_, own, entries, profiles) => action?.Invoke(own, entries, profiles));
+
+    /// <summary>
+    /// <see cref="GetScores(string, Action{LeaderboardScore?, IReadOnlyList{LeaderboardScore}, IReadOnlyList{UserProfile}})"/>
+    /// with the outcome: <paramref name="action"/> gets <see cref="ServiceStatus.Success"/>, or why nothing could be
+    /// loaded (a failed sign-in included), always once.
+    /// </summary>
+    public static void LoadScores(string leaderboardName,
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action) =>
         GetScores(leaderboardName, action, signInTried: false);
 
     /// <summary>Loads the profiles of the entries' players, in entry order.</summary>
@@ -98,9 +107,10 @@ public sealed partial class SocialFunctions
     }
 
     private static void GetScores(string leaderboardName,
-        Action<LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
     {
-        if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true))) return;
+        if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true),
+                () => action?.Invoke(ServiceStatus.AuthenticationError, null, [], []))) return;
         var service = _service;
         _calls.Run("load top scores", token => service.LoadTopScoresAsync(leaderboardName ?? "", TOP_ROWS, token), LeaderboardScoreData.Failed,
             data =>
@@ -108,7 +118,7 @@ public sealed partial class SocialFunctions
                 if (data.Status != ServiceStatus.Success) Write("Top scores not loaded: " + data.Status);
                 // the answer comes from outside: at most ten entries, none missing
                 var entries = (data.Scores ?? []).Where(s => s is not null).Take(TOP_ROWS).ToArray();
-                GetUsers(entries, profiles => action?.Invoke(data.PlayerScore, entries, profiles));
+                GetUsers(entries, profiles => action?.Invoke(data.Status, data.PlayerScore, entries, profiles));
             });
     }
 
@@ -119,7 +129,7 @@ public sealed partial class SocialFunctions
     /// </summary>
     private static bool SignInFirst(bool signInTried, Action again, Action? failed = null)
     {
-        if (signInTried || IsLogined() || !GooglePlayMessage.GooglePlayMessageAllowed) return false;
+        if (signInTried || IsLogined() || !Agreed) return false;
         Login(success =>
         {
             if (success) again();

@@ -108,7 +108,7 @@ public sealed partial class SocialFunctions : Component
 
     protected override void OnStart()
     {
-        if (GooglePlayMessage.GooglePlayMessageAllowed) ConnectWithSave();
+        if (Agreed) ConnectWithSave();
     }
 
     protected override void OnDestroy() => _calls.Close();
@@ -128,5 +128,6 @@ public sealed partial class SocialFunctions : Component
         _service = new UnavailableGameService();
         OnSaveLoadFromCloud = delegate { };
         SaveLoaded = false;
+        lock (_commits) _commits.Clear();
     }
 }

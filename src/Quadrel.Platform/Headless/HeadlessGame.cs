@@ -61,6 +61,7 @@ public sealed class HeadlessGame : IDisposable
             Online = options.Online,
             Now = options.Now,
             Autoplay = options.Autoplay,
+            OfferFirstGame = options.FirstGame,
             Services = options.Services,
             ServiceUrl = options.ServiceUrl,
             HouseAds = options.HouseAds,

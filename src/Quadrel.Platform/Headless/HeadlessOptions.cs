@@ -40,6 +40,10 @@ public sealed record HeadlessOptions
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A fresh folder's first New Game opens the interactive first game, as in the window; off by default,
+    /// so that a test's New Game is a game.</summary>
+    public bool FirstGame { get; init; }
+
     /// <summary>How the house advertisements load and run; null takes the defaults.</summary>
     public HouseAdOptions? HouseAds { get; init; }
 

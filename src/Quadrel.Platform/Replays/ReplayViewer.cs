@@ -9,13 +9,17 @@ namespace Quadrel.Platform.Replays;
 /// Watching is handed to the host (<paramref name="watch"/>), which leaves the game for the replay. Only files
 /// the library lists are opened: an entry's id is a path this run found in the replays folder.
 /// </summary>
-public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<MoveReplay> watch) : IReplayViewer
+/// <param name="earlier">the last game of the run before this one, until this run finishes one of its own</param>
+public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<MoveReplay> watch, MoveReplay? earlier = null)
+    : IReplayViewer
 {
-    public bool HasLastGame => recorder.LastGame is not null;
+    private MoveReplay? Last => recorder.LastGame ?? earlier;
+
+    public bool HasLastGame => Last is not null;
 
     public void WatchLastGame()
     {
-        if (recorder.LastGame is { } last) watch(last);
+        if (Last is { } last) watch(last);
     }
 
     public IReadOnlyList<ReplayEntry> BestGames(int count)

@@ -71,4 +71,40 @@ public class GameOverTests
         f.RunFor(1f + UIManager.FullBoardHold);
         Assert.Equal(2, r.ScreenChangesTo(GameState.EndGame));
     }
+
+    [Fact]
+    public void A_restart_during_the_count_up_leaves_nothing_of_that_game_on_the_next_end_screen_or_its_card()
+    {
+        var pictures = new Screens.PictureRecorder();
+        using var f = BoardFixture.Start(new Quadrel.Headless.HeadlessOptions { Seed = 7, Services = new HostServices { Pictures = pictures } });
+        var end = f.Hud.EndGameManager!;
+        var number = end.Node.Find("ScoreCircles/Score")!.GetComponent<Quadrel.Engine.Text>()!;
+        var best = end.Node.Find("ScoreCircles/Best")!.GetComponent<Quadrel.Engine.Text>()!;
+
+        f.Score.AddScore(72);
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        f.DragTo(8);
+        for (var i = 0; i < 600 && !end.Node.ActiveInHierarchy; i++) f.Step();
+        f.RunFor(0.4f); // the count-up is under way
+        Assert.NotEqual("72", number.Value);
+        new PlayLauncher(f.Gm).NewGame();
+        Assert.True(f.WaitForPiece());
+        f.SettleScreens();
+
+        f.Score.AddScore(73);
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        f.DragTo(8);
+        for (var i = 0; i < 600 && !end.Node.ActiveInHierarchy; i++) f.Step();
+        f.RunFor(3f);
+
+        Assert.Equal(("73", "73"), (number.Value, best.Value));
+        Assert.Equal((73, 73, true), end.Figures);
+        // one picture, the second game's: the first game's sequence ended with the restart
+        var (picture, _, _) = Assert.Single(pictures.Written);
+        var texts = Screens.PictureRecorder.Texts(picture);
+        Assert.Equal(2, texts.Count(t => t == "73"));
+        Assert.DoesNotContain("72", texts);
+    }
 }

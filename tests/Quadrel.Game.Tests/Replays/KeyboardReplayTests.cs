@@ -17,7 +17,8 @@ public sealed class KeyboardReplayTests
     public void A_game_played_with_the_keys_alone_and_paused_midway_verifies_from_its_replay()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 8 });
-        game.RunFor(1f);
+        // the home screen's opening runs its course before play is asked for
+        for (var i = 0; i < 600 && (i < 60 || UITemplate.GameManager.BlockChangeGameState); i++) game.Step();
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
         game.Find<GameManager>()!.Resume();
         var recorder = game.App.Recorder!;

@@ -58,7 +58,8 @@ public sealed class RewardedAdReplayTests
         {
             Seed = 21, DataDir = folder, KeepReplays = false, Language = "English", Online = true, Now = _start,
         });
-        for (var n = 0; n < 60; n++) app.Step(frame());
+        // the home screen's opening runs its course before play is asked for
+        for (var n = 0; n < 600 && (n < 60 || UITemplate.GameManager.BlockChangeGameState); n++) app.Step(frame());
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
         app.World.Find<GameManager>()!.Resume();
 

@@ -24,6 +24,8 @@ public sealed class WatchButtonTests
             }))
             {
                 Run(app, 60);
+                // the home screen's opening runs its course before play is asked for
+                for (var i = 0; i < 600 && UITemplate.GameManager.BlockChangeGameState; i++) Run(app, 1);
                 UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
                 app.World.Find<GameManager>()!.Resume();
                 var recorder = app.Recorder!;

@@ -51,7 +51,7 @@ internal sealed class ScreensWorld : IDisposable
     /// <param name="cloudLoaded">the cloud record has been dealt with (the signed-out facade's start does it)</param>
     public static ScreensWorld Start(bool online = false, bool answered = true, bool allowed = false, bool saved = false,
         bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null,
-        PlatformKind platform = PlatformKind.Other, string? publisher = null, bool expectErrors = false)
+        PlatformKind platform = PlatformKind.Other, string? publisher = null, bool expectErrors = false, IPictureWriter? pictures = null)
     {
         GameComposition.ResetClassLevelState();
         var log = new Log();
@@ -66,7 +66,7 @@ internal sealed class ScreensWorld : IDisposable
             Log = log,
             Assets = world.Resources,
             Device = new StandInDevice { IsNetworkReachable = online, Platform = platform },
-            Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture }),
+            Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture, Pictures = pictures }),
             DataDirectory = dataDirectory ?? Path.GetTempPath(),
             PublisherSettings = publisher is null ? null : new PublisherSettings("test links", publisher),
         });

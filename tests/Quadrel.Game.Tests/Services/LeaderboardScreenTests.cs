@@ -10,7 +10,6 @@ namespace Quadrel.Game.Tests.Services;
 [Collection(GameCollection.Name)]
 public sealed class LeaderboardScreenTests
 {
-    private static readonly Color _yellow = Color.FromHex("#FFC857");
 
     private static LeaderboardScore[] Ten() =>
         Enumerable.Range(1, 10).Select(rank => new LeaderboardScore(rank, 1000 - rank * 10, "u" + rank)).ToArray();
@@ -47,7 +46,7 @@ public sealed class LeaderboardScreenTests
     [InlineData(11, -1, true)]
     [InlineData(57, -1, true)]
     [InlineData(null, -1, false)]
-    public void Ten_rows_with_the_cup_on_the_first_the_players_row_yellow_and_a_place_row_outside_the_ten(int? ownRank, int marked,
+    public void Ten_rows_with_the_cup_on_the_first_the_players_row_marked_you_and_a_place_row_outside_the_ten(int? ownRank, int marked,
         bool placeRow)
     {
         var service = new ScriptedGameService { TopScores = _ => Answer(ownRank) };
@@ -57,8 +56,10 @@ public sealed class LeaderboardScreenTests
         var rows = Rows(g);
         for (var i = 0; i < rows.Count; i++)
         {
-            Assert.Equal(i == marked ? _yellow : Color.White, rows[i].Number.Color);
+            Assert.Equal(i == marked ? LeaderboardElement.OwnColor : Color.White, rows[i].Number.Color);
             Assert.Equal(rows[i].Number.Color, rows[i].Nickname.Color);
+            // the player's own row says so in words, and its colour is not the first place's gold
+            Assert.Equal(i == marked, rows[i].Number.Node.Parent!.Find("You")!.ActiveSelf);
             Assert.Equal(i == 0, rows[i].Cup.ActiveSelf);
             Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i].Number.Value);
         }
@@ -143,22 +144,45 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void A_failed_sign_in_leaves_the_list_empty_until_the_indicator_gives_up()
+    public void A_failed_sign_in_says_so_at_once_with_a_retry_that_loads_the_list_once_the_service_answers()
     {
-        var service = new ScriptedGameService { SignIn = () => Task.FromResult(ServiceStatus.InternalError) };
+        var signIns = 0;
+        var service = new ScriptedGameService
+        {
+            // the start-up sign-in and the screen's own fail; the retry's goes through
+            SignIn = () => Task.FromResult(++signIns <= 2 ? ServiceStatus.InternalError : ServiceStatus.Success),
+            TopScores = _ => Answer(3),
+        };
         using var g = ServiceGame.Start(service, agreed: true);
         Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
         g.Go(GameState.LeaderBoard);
-        g.RunFor(1f);
-        Assert.True(g.IndicatorShown);
-        Assert.Equal(0, service.Count("top"));
-        g.RunFor(6.5f);
+        var manager = g.Game.Find<LeaderBoardManager>()!;
+        Assert.True(g.StepUntil(() => manager.Failed));
+        g.Step(3);
         Assert.False(g.IndicatorShown);
         Assert.Empty(Rows(g));
+        Assert.Equal(0, service.Count("top"));
+        var failure = manager.Node.Find("Failure")!;
+        Assert.StartsWith("Could not reach ", failure.Find("Message")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+
+        g.Click(failure, "Retry");
+        Assert.True(g.StepUntil(() => Rows(g).Count == 10));
+        Assert.False(manager.Failed);
     }
 
     [Fact]
-    public void A_finished_games_score_is_on_the_embedded_services_board_in_the_players_yellow()
+    public void A_server_that_does_not_answer_leaves_a_message_and_a_retry_in_the_lists_place()
+    {
+        var service = new ScriptedGameService { TopScores = _ => Task.FromResult(LeaderboardScoreData.Failed(ServiceStatus.InternalError)) };
+        using var g = Open(service);
+        var manager = g.Game.Find<LeaderBoardManager>()!;
+        Assert.True(g.StepUntil(() => manager.Failed));
+        Assert.Empty(Rows(g));
+        Assert.True(manager.Node.Find("Failure/Retry")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_finished_games_score_is_on_the_embedded_services_board_as_the_players_own()
     {
         using var g = ServiceGame.Start(agreed: true);
         Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
@@ -169,7 +193,7 @@ public sealed class LeaderboardScreenTests
         g.Step(3);
         var row = Rows(g)[0];
         Assert.Equal("1234", row.Score.Value);
-        Assert.Equal(_yellow, row.Score.Color);
+        Assert.Equal(LeaderboardElement.OwnColor, row.Score.Color);
         Assert.True(row.Cup.ActiveSelf);
         var name = SocialFunctions.Service.LocalPlayer!.UserName;
         Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row.Nickname.Value);

@@ -19,6 +19,7 @@ public static class RatePanel
     {
         ArgumentNullException.ThrowIfNull(panel);
         PanelParts.Backdrop(panel, new Color(0.04f, 0.05f, 0.08f, 0.6f));
+        panel.AddComponent<Quadrel.Game.Ads.BannerShade>();
         var card = PanelParts.Card(panel, new Vector2(880f, 700f));
         UiFactory.Label(card, "Question", TextKeys.RateQuestion, PanelParts.Top, new Vector2(0f, -120f), new Vector2(780f, 110f),
             60f, bold: true);

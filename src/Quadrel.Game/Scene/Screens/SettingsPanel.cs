@@ -60,12 +60,12 @@ public static class SettingsPanel
         var extrasCentre = y - 10f - 130f;
         ExtrasRow.Build(extras, extrasCentre + reference.Y / 2f);
         y = extrasCentre - 70f;
-        // a service that joins devices (a Quadrel Online server) gets its rows under the service line
-        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Available ? AccountRows.HEIGHT : 0f);
+        // the service line, and under it the way to a Quadrel Online server: connecting to one, or its account
+        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Offered ? AccountRows.HEIGHT : 0f);
         var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - accountHeight / 2f),
             new Vector2(RowSize.X, accountHeight)).Node;
         var serviceText = ServiceRow(account);
-        var links = AccountRows.Available ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
+        var links = AccountRows.Offered ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
         y -= accountHeight;
 
         var info = UITemplate.Utilities.AppInfo;
@@ -74,7 +74,8 @@ public static class SettingsPanel
         UiFactory.Label(panel, "Version", version, PanelParts.Top, new Vector2(0f, y - 30f), new Vector2(RowSize.X, 50f), 34f,
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
-        // the account card covers everything else on the screen
+        // the question before the lessons and the account card cover everything else on the screen
+        panel.Find("Confirm")?.SetAsLastSibling();
         links?.Card?.SetAsLastSibling();
         return manager;
     }
@@ -83,10 +84,19 @@ public static class SettingsPanel
     private static Text ServiceRow(Node account)
     {
         const float line = 56f;
-        UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 4f, -line / 2f),
-            new Vector2(RowSize.X / 2f - 20f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
-        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f, -line / 2f),
-            new Vector2(RowSize.X / 2f - 20f, line), 38f, align: TextAlign.MiddleRight, translate: false);
+        var caption = UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 2f + 160f, -line / 2f),
+            new Vector2(320f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
+        caption.WordWrap = false;
+        caption.BestFit = true;
+        caption.MinSize = 22;
+        caption.MaxSize = 38;
+        // one line whatever the name: a long one shrinks rather than wraps into the row above
+        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f - 60f, -line / 2f),
+            new Vector2(RowSize.X / 2f + 100f, line), 38f, align: TextAlign.MiddleRight, translate: false);
+        value.WordWrap = false;
+        value.BestFit = true;
+        value.MinSize = 22;
+        value.MaxSize = 38;
         account.AddComponent(new ServiceLine(value));
         return value;
     }
@@ -94,7 +104,16 @@ public static class SettingsPanel
     // the configured links, two to a line, a lone last one centred; returns the top of what comes below them
     private static float Links(Node panel, SettingsManager manager, float top)
     {
-        var links = new List<(string Name, string Key, Action Open)>(4);
+        var links = new List<(string Name, string Key, Action Open)>(5);
+        // the first game's lessons again; over a game in progress it asks first, as a new game does
+        var world = panel.World;
+        ConfirmPrompt? confirm = null;
+        links.Add(("HowToPlay", TextKeys.HowToPlay, () =>
+        {
+            if (world.Find<FirstGame>() is not { } lessons || UITemplate.GameManager.BlockChangeGameState) return;
+            if (Scores.HasSave() && confirm is not null) confirm.Ask(lessons.Begin);
+            else lessons.Begin();
+        }));
         if (UITemplate.Utilities.CanContact) links.Add(("Feedback", TextKeys.Feedback, manager.SendFeedback));
         if (UITemplate.Utilities.CanFollow) links.Add(("FollowUs", TextKeys.FollowUs, manager.FollowUs));
         if (UITemplate.Utilities.CanOpenPrivacyPolicy) links.Add(("PrivacyPolicy", TextKeys.PrivacyPolicy, manager.OpenPrivacyPolicy));
@@ -110,6 +129,7 @@ public static class SettingsPanel
             UiFactory.Button(panel, name, key, PanelParts.Top, new Vector2(x, top - LinkSize.Y / 2f - line * LINK_STEP), LinkSize, open,
                 fontSize: 44f);
         }
+        confirm = ConfirmDialog.Build(panel, TextKeys.HowToPlay);
         var lines = (links.Count + 1) / 2;
         return top - lines * LINK_STEP;
     }

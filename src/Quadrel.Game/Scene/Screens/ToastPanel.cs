@@ -34,6 +34,21 @@ public static class ToastPanel
         text.BestFit = true;
         text.MinSize = 22;
         text.MaxSize = 36;
-        return rt.Node.AddComponent(new ToastMessage(text, group));
+        var toast = rt.Node.AddComponent(new ToastMessage(text, group, TopFor));
+        rt.Node.AddComponent(new LinkFailureNotice(toast));
+        return toast;
     }
+
+    /// <summary>Where a message stands on <paramref name="screen"/>: at the top, except where that covers what the player uses.</summary>
+    public static float TopFor(GameState screen) => screen switch
+    {
+        // under the end screen's "Watch Replay" in its top-right corner
+        GameState.EndGame => END_SCREEN_TOP_CENTRE,
+        // between the score and the board, where the combo text comes: the score stays in view
+        GameState.GamePlay => PLAY_TOP_CENTRE,
+        _ => TOP_CENTRE,
+    };
+
+    public const float END_SCREEN_TOP_CENTRE = 245f;
+    public const float PLAY_TOP_CENTRE = 420f;
 }
