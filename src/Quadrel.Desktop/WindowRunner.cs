@@ -116,6 +116,8 @@ internal static class WindowRunner
                 RunSetup.PrintSummary(app);
                 // watched from the end screen, the game comes back to that end screen, its share card included
                 var finished = app.EndScreenShown();
+                // and watched from the leaderboard, to that board and span
+                var board = app.LeaderboardShown();
                 app.Dispose();
                 app = null;
                 bool back;
@@ -123,7 +125,9 @@ internal static class WindowRunner
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
                 SkipFrame();
-                app = GameApp.Create(finished is null ? gameOptions : gameOptions with { ReturnToEndScreen = finished, LastGame = asked });
+                app = GameApp.Create(finished is not null ? gameOptions with { ReturnToEndScreen = finished, LastGame = asked }
+                    : board is not null ? gameOptions with { ReturnToLeaderboard = board }
+                    : gameOptions);
             }
             frame.Save(log.Warn);
             if (app is not null) RunSetup.PrintSummary(app);

@@ -157,7 +157,11 @@ public sealed class GameApp : IDisposable
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
-            services = services with { Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame) };
+            services = services with
+            {
+                Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame,
+                    library is null ? null : new WatchedReplays(folders.DataDirectory, log)),
+            };
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
@@ -170,6 +174,7 @@ public sealed class GameApp : IDisposable
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
             EndScreenAtStart = options.ReturnToEndScreen,
+            LeaderboardAtStart = options.ReturnToLeaderboard,
             OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
@@ -262,6 +267,10 @@ public sealed class GameApp : IDisposable
     /// <summary>The finished game the end screen shows now, for a next run to open on; null on any other screen.</summary>
     public FinishedGame? EndScreenShown() =>
         UITemplate.GameManager.GameState == UITemplate.GameState.EndGame ? World.Find<UITemplate.EndGameManager>()?.Shown : null;
+
+    /// <summary>The leaderboard shown now (its board and span), for a next run to open on; null on any other screen.</summary>
+    public Quadrel.Game.Services.LeaderboardView? LeaderboardShown() =>
+        UITemplate.GameManager.GameState == UITemplate.GameState.LeaderBoard ? World.Find<UITemplate.LeaderBoardManager>()?.View : null;
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()

@@ -43,6 +43,7 @@ public sealed class UiManager : Component
     /// <summary>The screen the run opens with: the online-service message until it was answered, when online.</summary>
     public static GameState FirstScreen() =>
         GameContext.Current.EndScreenAtStart is not null ? GameState.EndGame
+        : GameContext.Current.LeaderboardAtStart is not null ? GameState.LeaderBoard
         // the service inside the game needs no agreement: the settings offer a server instead
         : GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable() || SocialFunctions.Agreed
             ? GameState.Home

@@ -87,7 +87,7 @@ public interface IGameService
     /// Loads the leaderboard <paramref name="leaderboardId"/> for a span in one answer: the best
     /// <paramref name="rowCount"/> rows with their players' names, and the local player's row with up to
     /// <paramref name="around"/> rows above and below it. A service that ranks only all time answers the other spans
-    /// with <see cref="ServiceStatus.BadInputError"/>.
+    /// with <see cref="ServiceStatus.BadInputError"/>, and one without rows around the player gives none.
     /// </summary>
     async Task<LeaderboardPage> LoadLeaderboardAsync(string leaderboardId, LeaderboardPeriod period, int rowCount, int around,
         CancellationToken cancellation)
@@ -101,7 +101,8 @@ public interface IGameService
             .ToArray();
         var own = data.PlayerScore is { } mine
             ? new LeaderboardRow(mine.Rank, mine.Value, mine.UserId, LocalPlayer?.UserName ?? "") : null;
-        return new LeaderboardPage(ServiceStatus.Success, rows, own is null ? [] : [own], own);
+        // no rows around the player from such a service: the screen shows the player's place under the ten
+        return new LeaderboardPage(ServiceStatus.Success, rows, [], own);
     }
 
     /// <summary>

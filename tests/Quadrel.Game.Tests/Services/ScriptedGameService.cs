@@ -52,8 +52,8 @@ internal sealed class ScriptedGameService : IGameService
         ids => Task.FromResult<IReadOnlyList<UserProfile>>(ids.Select(id => new UserProfile(id, "Player " + id)).ToArray());
 
     public Func<DateOnly, Task<DailyTicketAnswer>> Daily { get; set; } = day => Task.FromResult(DailyTicketAnswer.Local(day));
-    public Func<string, LeaderboardPeriod, Task<LeaderboardPage>> Board { get; set; } =
-        (_, _) => Task.FromResult(new LeaderboardPage(ServiceStatus.Success, [], [], null));
+    /// <summary>The answer to a board load; null answers as a service without spans or rows around does, from <see cref="TopScores"/>.</summary>
+    public Func<string, LeaderboardPeriod, Task<LeaderboardPage>>? Board { get; set; }
     public Func<string, LeaderboardPeriod, string, Task<ReplayDownload>> Download { get; set; } =
         (_, _, _) => Task.FromResult(ReplayDownload.Failed(ServiceStatus.BadInputError));
 
@@ -138,7 +138,18 @@ internal sealed class ScriptedGameService : IGameService
     {
         Record("board");
         lock (BoardIds) BoardIds.Add(leaderboardId);
-        return Board(leaderboardId, period);
+        return Board?.Invoke(leaderboardId, period) ?? FromTopScores(leaderboardId, period, rowCount);
+    }
+
+    private async Task<LeaderboardPage> FromTopScores(string leaderboardId, LeaderboardPeriod period, int rowCount)
+    {
+        if (period != LeaderboardPeriod.AllTime) return LeaderboardPage.Failed(ServiceStatus.BadInputError);
+        var data = await LoadTopScoresAsync(leaderboardId, rowCount, CancellationToken.None);
+        if (data.Status != ServiceStatus.Success) return LeaderboardPage.Failed(data.Status);
+        var profiles = await LoadUserProfilesAsync(data.Scores.Select(s => s.UserId).ToArray(), CancellationToken.None);
+        var rows = data.Scores.Select((s, i) => new LeaderboardRow(s.Rank, s.Value, s.UserId, profiles[i].UserName)).ToArray();
+        var own = data.PlayerScore is { } mine ? new LeaderboardRow(mine.Rank, mine.Value, mine.UserId, "Tester") : null;
+        return new LeaderboardPage(ServiceStatus.Success, rows, [], own);
     }
 
     public Task<DailyTicketAnswer> RequestDailyTicketAsync(DateOnly today, CancellationToken cancellation)
