@@ -14,7 +14,7 @@ using Quadrel.ServiceModel.Wire;
 // The server's load tool: the server in its own process on a free loopback port, requests sent open loop at a
 // fixed rate, every phase bounded in requests and time. See the README ("Tests and load figures").
 //   dotnet run -c Release --project bench/Quadrel.Server.Load -- sqlite|postgres [--rate 4000] [--seconds 10]
-//       [--accounts 1000000] [--session-requests 10] [--create-rate 200]
+//       [--accounts 1000000] [--session-requests 10] [--write-rate 2000] [--create-rate 200] [--around-rate 2000] [--daily-rate 500]
 // PostgreSQL comes from QUADREL_BENCH_POSTGRES (a connection string to a server where a database may be created).
 var options = LoadOptions.Parse(args);
 const string Board = "Default";
@@ -22,6 +22,8 @@ var invariant = CultureInfo.InvariantCulture;
 // the day's board as the server names it: the seeder plays today's challenge for every even-numbered account
 var today = LeaderboardPeriods.DayOf(DateTimeOffset.UtcNow);
 var dailyBoard = BoardKeys.Of(DailyChallenge.Board, LeaderboardPeriods.Today, today);
+var dayBoard = BoardKeys.Of(Board, LeaderboardPeriods.Today, today);
+var weekBoard = BoardKeys.Of(Board, LeaderboardPeriods.Week, today);
 
 string storeArgument, storeValue, cleanup = "";
 int? postmaster = null;
@@ -63,13 +65,13 @@ try
     {
         await using var connection = new NpgsqlConnection(storeValue);
         await connection.OpenAsync();
-        await Seeder.SeedAsync(connection, options.Accounts, Board, dailyBoard);
+        await Seeder.SeedAsync(connection, options.Accounts, Board, dayBoard, weekBoard, dailyBoard);
     }
     else
     {
         await using var connection = new SqliteConnection("Data Source=" + Path.Combine(storeValue, "quadrel.db"));
         await connection.OpenAsync();
-        await Seeder.SeedAsync(connection, options.Accounts, Board, dailyBoard);
+        await Seeder.SeedAsync(connection, options.Accounts, Board, dayBoard, weekBoard, dailyBoard);
     }
     Console.WriteLine(string.Create(invariant,
         $"seeded {options.Accounts:N0} accounts with a device and a score each, {(options.Accounts + 1) / 2:N0} of them with today's ({LeaderboardPeriods.FormatDay(today)}) daily challenge, in {seedClock.Elapsed.TotalSeconds:0.0} s"));
@@ -84,8 +86,12 @@ try
 
     Task<bool> Top(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/top", devices.Next(), null);
     Task<bool> Own(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/me", devices.Next(), null);
-    Task<bool> Score(int _, bool best) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", devices.Next(),
+    // even-numbered accounts have played today: a report below their best writes nothing; an odd one's first of the
+    // day writes the day's and the week's rows
+    Task<bool> Score(int _, bool best) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", best ? devices.Next() : devices.Next() & ~1,
         Encoding.ASCII.GetBytes(string.Create(invariant, $"{{\"score\":{(best ? Interlocked.Increment(ref raise) : 0)}}}")));
+    Task<bool> FirstOfDay(int i) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", (2 * i + 1) % options.Accounts,
+        "{\"score\":0}"u8.ToArray());
     Task<bool> Save(int _) => Send(http, HttpMethod.Put, "/v1/saves/GameSave", devices.Next(), save);
     var mix = new Random(3);
     Task<bool> Mixed(int i)
@@ -135,14 +141,21 @@ try
     }
     byte[][] dailyBodies = [];
     int[] dailyDevices = [];
-    Task<bool> DailyReport(int i) => i < dailyBodies.Length
-        ? Send(http, HttpMethod.Post, $"/v1/leaderboards/{DailyChallenge.Board}/scores", dailyDevices[i], dailyBodies[i])
-        : Task.FromResult(false);
+    var reported = new ConcurrentBag<int>();
+    async Task<bool> DailyReport(int i)
+    {
+        if (i >= dailyBodies.Length) return false;
+        var ok = await Send(http, HttpMethod.Post, $"/v1/leaderboards/{DailyChallenge.Board}/scores", dailyDevices[i], dailyBodies[i]).ConfigureAwait(false);
+        if (ok) reported.Add(dailyDevices[i]);
+        return ok;
+    }
+    int[] watchable = [];
     Task<bool> AroundDaily(int _) =>
         Send(http, HttpMethod.Get, $"/v1/leaderboards/{DailyChallenge.Board}/around?period=today", devices.Next() & ~1, null);
     Task<bool> AroundAllTime(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/around", devices.Next(), null);
-    Task<bool> Download(int i) => dailyDevices.Length == 0 ? Task.FromResult(false) : Send(http, HttpMethod.Get,
-        string.Create(invariant, $"/v1/leaderboards/{DailyChallenge.Board}/replays/{Devices.FirstAccountId + dailyDevices[i % dailyDevices.Length]}?period=today"),
+    // the games of the players who reported theirs in the phase before, each downloaded by some other player
+    Task<bool> Download(int i) => watchable.Length == 0 ? Task.FromResult(false) : Send(http, HttpMethod.Get,
+        string.Create(invariant, $"/v1/leaderboards/{DailyChallenge.Board}/replays/{Devices.FirstAccountId + watchable[i % watchable.Length]}?period=today"),
         devices.Next(), null);
 
     var phases = new (string Name, double Rate, Func<int, Task<bool>> Request)[]
@@ -152,14 +165,15 @@ try
         ("top ten", options.Rate, Top),
         ("own rank", options.Rate, Own),
         ("score report, not a new best (no write)", options.Rate, i => Score(i, false)),
-        ("score report, a new best (one write)", options.WriteRate, i => Score(i, true)),
+        ("score report, first of the day (two rows)", options.WriteRate, FirstOfDay),
+        ("score report, a new best (three rows)", options.WriteRate, i => Score(i, true)),
         ("saved game commit, 1 KiB (one write)", options.WriteRate, Save),
         ("account creation", options.CreateRate, Create),
         ("mixed: 60 top, 20 own, 15 score, 5 save", options.Rate, Mixed),
+        ("top ten and around me, all time", options.AroundRate, AroundAllTime),
+        ("daily: top ten and around me, today", options.AroundRate, AroundDaily),
         ("daily: ticket (one write)", options.WriteRate, Daily),
-        ("daily: report, first of the day (verified, kept)", options.WriteRate, DailyReport),
-        ("daily: top ten and around me, today", options.Rate, AroundDaily),
-        ("top ten and around me, all time", options.Rate, AroundAllTime),
+        ("daily: report, first of the day (verified, kept)", options.DailyRate, DailyReport),
         ("daily: replay download (~12 KiB)", options.Rate, Download),
     };
     var results = new List<PhaseResult>();
@@ -175,6 +189,7 @@ try
             Parallel.For(0, issued.Length, i => dailyBodies[i] = DailyGames.ReportBody(issued[i].Ticket, style: i));
             Console.WriteLine(string.Create(invariant, $"played {issued.Length:N0} daily games to report"));
             results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu, maxRequests: issued.Length));
+            watchable = reported.ToArray();
             continue;
         }
         results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu));

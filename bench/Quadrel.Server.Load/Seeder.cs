@@ -9,13 +9,16 @@ namespace Quadrel.Server.Load;
 /// Writes the seeded accounts straight into a database whose schema the server made (the API would take hours):
 /// each account with a nickname, a best score and one device whose token <see cref="Devices.Token"/> derives; every
 /// even-numbered account also with today's daily challenge played (a proved score on the day's board), so the odd
-/// ones are left to play it during the run.
+/// ones are left to play it during the run; every even-numbered account's score is its best of today and of this
+/// week too (the day's and the week's rows of the board), so the odd ones' first report of the day is a write.
 /// </summary>
 internal static class Seeder
 {
-    public static async Task SeedAsync(DbConnection connection, int accounts, string board, string dailyBoard)
+    public static async Task SeedAsync(DbConnection connection, int accounts, string board, string dayBoard, string weekBoard, string dailyBoard)
     {
         var random = new Random(12345);
+        var bests = new long[accounts];
+        for (var i = 0; i < accounts; i++) bests[i] = random.Next(0, 2_000_000);
         var now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var hashes = new string[accounts];
         Parallel.For(0, accounts, i => hashes[i] = Devices.TokenHash(i));
@@ -38,9 +41,21 @@ internal static class Seeder
                     await copy.StartRowAsync();
                     await copy.WriteAsync(board, NpgsqlDbType.Text);
                     await copy.WriteAsync(Devices.FirstAccountId + i, NpgsqlDbType.Bigint);
-                    await copy.WriteAsync((long)random.Next(0, 2_000_000), NpgsqlDbType.Bigint);
+                    await copy.WriteAsync(bests[i], NpgsqlDbType.Bigint);
                     await copy.WriteAsync(-1L, NpgsqlDbType.Bigint);
                     await copy.WriteAsync(now, NpgsqlDbType.Bigint);
+                }
+                foreach (var period in new[] { dayBoard, weekBoard })
+                {
+                    for (var i = 0; i < accounts; i += 2)
+                    {
+                        await copy.StartRowAsync();
+                        await copy.WriteAsync(period, NpgsqlDbType.Text);
+                        await copy.WriteAsync(Devices.FirstAccountId + i, NpgsqlDbType.Bigint);
+                        await copy.WriteAsync(bests[i], NpgsqlDbType.Bigint);
+                        await copy.WriteAsync(-1L, NpgsqlDbType.Bigint);
+                        await copy.WriteAsync(now, NpgsqlDbType.Bigint);
+                    }
                 }
                 for (var i = 0; i < accounts; i += 2)
                 {
@@ -71,9 +86,14 @@ internal static class Seeder
             await account.ExecuteNonQueryAsync();
             Set(device, ("$hash", hashes[i]), ("$id", id), ("$now", now));
             await device.ExecuteNonQueryAsync();
-            Set(score, ("$board", board), ("$id", id), ("$best", (long)random.Next(0, 2_000_000)), ("$proved", -1L), ("$now", now));
+            Set(score, ("$board", board), ("$id", id), ("$best", bests[i]), ("$proved", -1L), ("$now", now));
             await score.ExecuteNonQueryAsync();
             if (i % 2 != 0) continue;
+            foreach (var period in new[] { dayBoard, weekBoard })
+            {
+                Set(score, ("$board", period), ("$id", id), ("$best", bests[i]), ("$proved", -1L), ("$now", now));
+                await score.ExecuteNonQueryAsync();
+            }
             var daily = (long)random.Next(0, 20_000);
             Set(score, ("$board", dailyBoard), ("$id", id), ("$best", daily), ("$proved", daily), ("$now", now));
             await score.ExecuteNonQueryAsync();

@@ -17,7 +17,8 @@ internal sealed class DeviceCache : IDisposable
     private readonly TimeProvider _clock;
     private readonly long _lifetimeTicks;
     private readonly ConcurrentDictionary<TokenKey, Device> _devices = new();
-    private readonly ConcurrentDictionary<long, Name> _nicknames = new();
+    // sized for the neighbours of the rows around players too: growing a map this large stalls every writer while it is copied
+    private readonly ConcurrentDictionary<long, Name> _nicknames = new(Environment.ProcessorCount, MaxEntries);
     private readonly ITimer _sweep;
     private long _hits, _misses;
 

@@ -89,18 +89,19 @@ internal static class ScoreEndpoints
     {
         var reportedAt = clock.GetUtcNow();
         var keys = BoardKeys.ReachedOn(board, LeaderboardPeriods.DayOf(reportedAt));
-        // a report that beats none of the bests held (all time, the week, the day) changes nothing: no write
-        var raises = false;
+        // only the bests it beats are written (the day's and the week's first score of a player always is one); a
+        // report that beats none of them changes nothing
+        var raised = new List<string>(keys.Length);
         foreach (var key in keys)
         {
-            if ((await boards.WriteAsync(key, cancellation).ConfigureAwait(false)).BestOf(accountId) < score) raises = true;
+            if ((await boards.WriteAsync(key, cancellation).ConfigureAwait(false)).BestOf(accountId) < score) raised.Add(key);
         }
-        if (!raises)
+        if (raised.Count == 0)
         {
             var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
             return TypedResults.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false));
         }
-        var rows = await store.ReportScoreAsync(keys, accountId, score, reportedAt.ToUnixTimeMilliseconds(), cancellation).ConfigureAwait(false);
+        var rows = await store.ReportScoreAsync(raised, accountId, score, reportedAt.ToUnixTimeMilliseconds(), cancellation).ConfigureAwait(false);
         if (rows is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
         return await AppliedAsync(board, accountId, rows, practice: false, store, boards, devices, cancellation).ConfigureAwait(false);
     }

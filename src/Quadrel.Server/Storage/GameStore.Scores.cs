@@ -31,24 +31,45 @@ internal sealed partial class GameStore
 
     private const string ReadRow = "SELECT " + Columns + " FROM scores WHERE board = @board AND account_id = @accountId";
 
+    // the same raise on one to three boards of a player in one statement: a report's all-time, week and day rows
+    private static readonly string[] _raiseMany = [.. Enumerable.Range(1, 3).Select(n =>
+        "INSERT INTO scores(board, account_id, best, proved, updated_ms, replay_hash) " +
+        "SELECT v.column1, @accountId, @score, @proved, @nowMs, @replayHash FROM (VALUES " +
+        string.Join(", ", Enumerable.Range(0, n).Select(i => $"(@b{i})")) + ") v WHERE EXISTS " +
+        "(SELECT 1 FROM accounts WHERE id = @accountId AND merged_into IS NULL) " +
+        RaiseScore[RaiseScore.IndexOf("ON CONFLICT", StringComparison.Ordinal)..RaiseScore.IndexOf("RETURNING", StringComparison.Ordinal)] +
+        "RETURNING board AS Board, " + Columns)];
+
     /// <summary>
-    /// Raises the stored best on each of <paramref name="boards"/> to <paramref name="score"/> (an unproved score), in
-    /// one transaction; returns the rows as stored, or null when the account is closed.
+    /// Raises the stored best on each of <paramref name="boards"/> (at most three) to <paramref name="score"/> (an
+    /// unproved score), in one statement; returns the rows as stored, or null when the account is closed.
     /// </summary>
     public Task<IReadOnlyList<(string Board, ScoreRow Row)>?> ReportScoreAsync(IReadOnlyList<string> boards, long accountId, long score,
-        long nowMs, CancellationToken cancellation) => database.WriteAsync(async connection =>
+        long nowMs, CancellationToken cancellation) => database.WriteAsync(connection =>
+            RaiseManyAsync(connection, null, boards, accountId, score, -1, null, nowMs, cancellation), cancellation);
+
+    /// <summary>
+    /// Raises the rows of <paramref name="boards"/> in one statement; a row it did not raise (a higher one stored
+    /// already) is read as it is. Null when the account is closed.
+    /// </summary>
+    private static async Task<IReadOnlyList<(string Board, ScoreRow Row)>?> RaiseManyAsync(DbConnection connection, DbTransaction? tx,
+        IReadOnlyList<string> boards, long accountId, long score, long proved, string? replayHash, long nowMs, CancellationToken cancellation)
     {
-        await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
+        if (boards.Count is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(boards));
+        var parameters = new DynamicParameters(new { accountId, score, proved, nowMs, replayHash });
+        for (var i = 0; i < boards.Count; i++) parameters.Add("b" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), boards[i]);
+        var raised = (await connection.QueryAsync<BoardScoreRow>(new CommandDefinition(_raiseMany[boards.Count - 1], parameters, tx,
+            cancellationToken: cancellation)).ConfigureAwait(false)).ToDictionary(r => r.Board, StringComparer.Ordinal);
         var rows = new List<(string, ScoreRow)>(boards.Count);
         foreach (var board in boards)
         {
-            var row = await RaiseAsync(connection, tx, board, accountId, score, -1, null, nowMs, cancellation).ConfigureAwait(false);
-            if (row is null) return null;
+            var row = raised.TryGetValue(board, out var r) ? r.Row
+                : await ReadAsync(connection, tx, board, accountId, cancellation).ConfigureAwait(false);
+            if (row is not { Best: >= 0 }) return null;
             rows.Add((board, row));
         }
-        await tx.CommitAsync(cancellation).ConfigureAwait(false);
-        return (IReadOnlyList<(string, ScoreRow)>?)rows;
-    }, cancellation);
+        return rows;
+    }
 
     private static async Task<ScoreRow?> RaiseAsync(DbConnection connection, DbTransaction? tx, string board, long accountId, long score,
         long proved, string? replayHash, long nowMs, CancellationToken cancellation)

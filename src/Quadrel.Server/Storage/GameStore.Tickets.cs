@@ -70,49 +70,58 @@ internal sealed partial class GameStore
     {
         IReadOnlyList<(string, ScoreRow)> none = [];
         await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
-        var seen = await connection.ExecuteScalarAsync<long>(new CommandDefinition(
-            "SELECT COUNT(*) FROM tickets WHERE replay_hash = @replayHash", new { replayHash }, tx, cancellationToken: cancellation))
-            .ConfigureAwait(false);
-        if (seen > 0) return (TicketUse.ReplaySeen, none);
+        // a replay used before (on any ticket) breaks the unique hash here: ReplaySeen
         var used = await connection.ExecuteAsync(new CommandDefinition(
             "UPDATE tickets SET used_ms = @nowMs, replay_hash = @replayHash WHERE id = @Id AND account_id = @AccountId AND used_ms IS NULL",
             new { nowMs, replayHash, ticket.Id, ticket.AccountId }, tx, cancellationToken: cancellation)).ConfigureAwait(false);
         if (used == 0) return (TicketUse.AlreadyUsed, none);
 
         var accountId = ticket.AccountId;
-        await KeepReplayAsync(connection, tx, replayHash, replay, nowMs, cancellation).ConfigureAwait(false);
         var rows = new List<(string, ScoreRow)>(boards.Count);
         var replaced = new List<string>();
-        for (var i = 0; i < boards.Count; i++)
+        // the rows as they are, in one read: whether this game is the day's first, which rows it proves a better game
+        // for, and the replays those rows hold now, which may go after
+        var held = (await connection.QueryAsync<(string Board, long Proved, string? Hash)>(new CommandDefinition(
+            "SELECT board, proved, replay_hash FROM scores WHERE account_id = @accountId AND board IN (@b0, @b1, @b2)",
+            new { accountId, b0 = boards[0], b1 = boards.Count > 1 ? boards[1] : boards[0], b2 = boards.Count > 2 ? boards[2] : boards[0] }, tx,
+            cancellationToken: cancellation)).ConfigureAwait(false)).ToDictionary(r => r.Board, r => (r.Proved, r.Hash), StringComparer.Ordinal);
+        if (firstOfDay && held.ContainsKey(boards[0]))
         {
-            var board = boards[i];
-            ScoreRow? row;
-            if (firstOfDay && i == 0)
+            await tx.CommitAsync(cancellation).ConfigureAwait(false);
+            return (TicketUse.Practice, none);
+        }
+        var keeps = boards.Any(b => !held.TryGetValue(b, out var row) || score > row.Proved);
+        if (keeps) await KeepReplayAsync(connection, tx, replayHash, replay, nowMs, cancellation).ConfigureAwait(false);
+        var rest = boards;
+        if (firstOfDay)
+        {
+            var day = await connection.QuerySingleOrDefaultAsync<ScoreRow?>(new CommandDefinition(FirstScore,
+                new { board = boards[0], accountId, score, proved = score, nowMs, replayHash }, tx, cancellationToken: cancellation)).ConfigureAwait(false);
+            if (day is null)
             {
-                row = await connection.QuerySingleOrDefaultAsync<ScoreRow?>(new CommandDefinition(FirstScore,
-                    new { board, accountId, score, proved = score, nowMs, replayHash }, tx, cancellationToken: cancellation)).ConfigureAwait(false);
-                if (row is null)
-                {
-                    // the day's game was counted before (or the account is gone): this one is practice
-                    if (await ReadAsync(connection, tx, board, accountId, cancellation).ConfigureAwait(false) is not { Best: >= 0 })
-                        return (TicketUse.AccountGone, none);
-                    await DropIfUnusedAsync(connection, tx, replayHash, cancellation).ConfigureAwait(false);
-                    await tx.CommitAsync(cancellation).ConfigureAwait(false);
-                    return (TicketUse.Practice, none);
-                }
+                // another report of the day got there a moment before (or the account is gone): this one is practice
+                if (await ReadAsync(connection, tx, boards[0], accountId, cancellation).ConfigureAwait(false) is not { Best: >= 0 })
+                    return (TicketUse.AccountGone, none);
+                await DropIfUnusedAsync(connection, tx, replayHash, cancellation).ConfigureAwait(false);
+                await tx.CommitAsync(cancellation).ConfigureAwait(false);
+                return (TicketUse.Practice, none);
             }
-            else
+            rows.Add((boards[0], day));
+            rest = boards.Skip(1).ToArray();
+        }
+        if (rest.Count > 0)
+        {
+            var raised = await RaiseManyAsync(connection, tx, rest, accountId, score, score, replayHash, nowMs, cancellation).ConfigureAwait(false);
+            if (raised is null) return (TicketUse.AccountGone, none);
+            foreach (var (board, row) in raised)
             {
-                var before = (await ReadAsync(connection, tx, board, accountId, cancellation).ConfigureAwait(false))?.ReplayHash;
-                row = await RaiseAsync(connection, tx, board, accountId, score, score, replayHash, nowMs, cancellation).ConfigureAwait(false);
-                if (row is null) return (TicketUse.AccountGone, none);
-                if (before is not null && before != row.ReplayHash) replaced.Add(before);
+                if (held.TryGetValue(board, out var was) && was.Hash is { } before && before != row.ReplayHash) replaced.Add(before);
+                rows.Add((board, row));
             }
-            rows.Add((board, row));
         }
         // the replays this game's rows replaced go when nothing else points at them, and this one when it proved nothing new
         foreach (var hash in replaced.Distinct(StringComparer.Ordinal)) await DropIfUnusedAsync(connection, tx, hash, cancellation).ConfigureAwait(false);
-        await DropIfUnusedAsync(connection, tx, replayHash, cancellation).ConfigureAwait(false);
+        if (keeps && !rows.Any(r => r.Item2.ReplayHash == replayHash)) await DropIfUnusedAsync(connection, tx, replayHash, cancellation).ConfigureAwait(false);
         await tx.CommitAsync(cancellation).ConfigureAwait(false);
         return (TicketUse.Used, (IReadOnlyList<(string, ScoreRow)>)rows);
     }, cancellation);
