@@ -8,10 +8,17 @@ internal sealed partial class GameStore
 {
     /// <summary>The replay of the account's proved best on the board while that best is the row's best, or null.</summary>
     public Task<ReplayRow?> GetReplayAsync(string board, long accountId, CancellationToken cancellation) =>
-        database.ReadAsync(connection => connection.QuerySingleOrDefaultAsync<ReplayRow?>(new CommandDefinition(
-            "SELECT r.hash AS Hash, r.data AS Data FROM scores s JOIN replays r ON r.hash = s.replay_hash " +
-            "WHERE s.board = @board AND s.account_id = @accountId AND s.best >= 0 AND s.proved >= s.best",
-            new { board, accountId }, cancellationToken: cancellation)), cancellation);
+        database.ReadAsync(async connection =>
+        {
+            // two reads by their keys: as one join the planner may walk the index of every kept replay's row instead
+            var hash = await connection.QuerySingleOrDefaultAsync<string?>(new CommandDefinition(
+                "SELECT replay_hash FROM scores WHERE board = @board AND account_id = @accountId AND best >= 0 AND proved >= best",
+                new { board, accountId }, cancellationToken: cancellation)).ConfigureAwait(false);
+            if (hash is null) return null;
+            var data = await connection.QuerySingleOrDefaultAsync<byte[]?>(new CommandDefinition(
+                "SELECT data FROM replays WHERE hash = @hash", new { hash }, cancellationToken: cancellation)).ConfigureAwait(false);
+            return data is null ? null : new ReplayRow(hash, data);
+        }, cancellation);
 
     private static Task KeepReplayAsync(DbConnection connection, DbTransaction tx, string hash, byte[] data, long nowMs,
         CancellationToken cancellation) =>
