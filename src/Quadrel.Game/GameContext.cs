@@ -29,7 +29,8 @@ namespace Quadrel.Game;
 /// <see cref="Ruvak.SoundManager.MusicStatusChanged"/>, <see cref="global::DotManager.ComboUpdated"/>,
 /// <see cref="global::GameManager.GameStateChanged"/>;</item>
 /// <item>the shared player record <see cref="global::Scores.Instance"/>, the game in progress <see cref="global::Scores.SavedGame"/>,
-/// the moves kept beside it <see cref="global::Scores.SavedMoves"/> and its event <see cref="global::Scores.SaveLoaded"/>;</item>
+/// the moves kept beside it <see cref="global::Scores.SavedMoves"/>, the level it plays <see cref="global::Scores.SavedLevel"/>
+/// and its event <see cref="global::Scores.SaveLoaded"/>;</item>
 /// <item>the HUD's <see cref="global::UIManager.firstLoad"/> and the home ghost's <see cref="UITemplate.GhostAnimatorController.CanvasScale"/>;</item>
 /// <item>the links' settings <see cref="UITemplate.Utilities.AppInfo"/> and the event of a link that did not open,
 /// <see cref="UITemplate.Utilities.LinkFailed"/>;</item>

@@ -148,11 +148,11 @@ public sealed class GameApp : IDisposable
         // a replay played back deals from its seed and makes its moves; otherwise every game is recorded
         var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
         var recorder = playback is null ? new ReplayRecorder(clock ?? TimeProvider.System, log.Write) : null;
-        // every game's seed: a ticket of the server when one plays on a server, else the device's (the host's --seed fixes them)
+        // every game's seed: a ticket of the server when the game plays on one, else the device's (the host's --seed
+        // fixes them). The service in use decides at each game, as the settings may connect to a server, or leave it,
+        // while the game runs (the embedded service proves no scores: its games are seeded on the device)
         var localSeeds = new LocalGameSeeds(options.Seed);
-        // (the embedded service proves no scores: it hands out no tickets, and its games are seeded on the device)
-        var tickets = playback is null && services.GameService is not null and not LocalGameService
-            ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
+        var tickets = playback is null ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
         IGameSeeds seeds = playback?.Seeds ?? (IGameSeeds?)tickets ?? localSeeds;
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
@@ -233,7 +233,7 @@ public sealed class GameApp : IDisposable
     /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
     public ReplayLibrary? Replays { get; private set; }
 
-    /// <summary>The server's tickets kept for the next games, when the run plays on a server.</summary>
+    /// <summary>The seeds of the run's games: the tickets of the server in use, kept for the next games; null when a replay plays back.</summary>
     public TicketSeeds? Tickets { get; private set; }
 
     /// <summary>The built-in player, when it plays.</summary>
@@ -256,7 +256,8 @@ public sealed class GameApp : IDisposable
         Input?.Feed(World.Input, frame);
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
         World.Step(frame);
-        // a ticket for the next game, once a second while none is kept (the sign-in may come late)
+        // a ticket for the next game, once a second while none is kept: the sign-in may come late, the settings may
+        // change servers
         if (Tickets is not null && World.Time.FrameCount % 60 == 0) Tickets.Tick();
         // the house ads run on game time: the events due by the end of this frame are raised before the next
         HouseAds?.AdvanceFrame(World.Time.UnscaledDeltaTime);

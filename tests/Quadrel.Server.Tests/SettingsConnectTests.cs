@@ -8,6 +8,8 @@ namespace Quadrel.Server.Tests;
 /// <summary>
 /// Connecting a game that started on the service inside it to a Quadrel Online server from the settings screen: the
 /// address typed into the account card, a nickname asked at the first connection, the server kept for the next runs.
+/// Changing servers while the game runs deals the next game from the new server's ticket (or on the device, back on
+/// the service inside the game) without a restart, and the device keeps its account on every server it has been on.
 /// </summary>
 [Collection(HeadlessGames.Name)]
 public sealed class SettingsConnectTests
@@ -70,6 +72,123 @@ public sealed class SettingsConnectTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Connecting_from_the_settings_deals_the_next_game_from_the_servers_ticket_and_leaving_it_deals_on_the_device_again()
+    {
+        using var server = ServerProcess.Start();
+        var folder = Directory.CreateTempSubdirectory("quadrel-switch-seeds-").FullName;
+        try
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 4, DataDir = folder });
+            Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+            var board = game.Find<GameManager>()!;
+
+            Connect(game, server.Address.AbsoluteUri);
+            // the server's ticket is asked for at once, and the next game is dealt from it
+            Assert.True(StepUntil(game, () => game.App.Tickets?.HasReserve == true), "no ticket was asked for after connecting");
+            var onServer = NewGame(game, board);
+            Assert.True(onServer.Seed.HasTicket, "the game after connecting was seeded on the device");
+            Assert.True(StepUntil(game, () => game.App.Tickets!.HasReserve), "no ticket was kept for the game after");
+
+            // back on the service inside the game: the ticket kept for the server is not dealt, and nothing waits for one
+            Connect(game, "");
+            var lines = game.LogLines.Count;
+            var onDevice = NewGame(game, board);
+            Assert.False(onDevice.Seed.HasTicket);
+            Assert.DoesNotContain(game.LogLines.Skip(lines), l => l.StartsWith("No game ticket was ready", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Switching_to_another_server_and_back_signs_in_to_the_same_account_on_each_also_after_a_restart()
+    {
+        using var first = ServerProcess.Start();
+        using var second = ServerProcess.Start();
+        var folder = Directory.CreateTempSubdirectory("quadrel-switch-accounts-").FullName;
+        try
+        {
+            string firstId, secondId;
+            using (var game = HeadlessGame.Start(new HeadlessOptions { Seed = 4, DataDir = folder }))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                var links = game.Find<AccountLinks>()!;
+                Connect(game, first.Address.AbsoluteUri);
+                firstId = SocialFunctions.PlayerId!;
+                Nickname(game, links, "Alpha");
+
+                // a second server: a new account there, asked for its nickname; no question about leaving the first
+                Connect(game, second.Address.AbsoluteUri);
+                Assert.Equal("Choose the name the leaderboard shows", Message(links));
+                secondId = SocialFunctions.PlayerId!;
+                Nickname(game, links, "Beta");
+
+                // back on the first: the same account, no new nickname asked
+                Connect(game, first.Address.AbsoluteUri);
+                Assert.Equal((firstId, "Alpha"), (SocialFunctions.PlayerId, SocialFunctions.PlayerName));
+                Assert.Equal("Connected", Message(links));
+            }
+
+            // the tokens are kept for the next runs: the first server signs in at start, the second one when chosen
+            using (var game = HeadlessGame.Start(new HeadlessOptions { Seed = 4, DataDir = folder }))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                Assert.Equal((firstId, "Alpha"), (SocialFunctions.PlayerId, SocialFunctions.PlayerName));
+                Connect(game, second.Address.AbsoluteUri);
+                Assert.Equal((secondId, "Beta"), (SocialFunctions.PlayerId, SocialFunctions.PlayerName));
+                Assert.DoesNotContain(game.LogLines, l => l.Contains("no longer knows this device", StringComparison.Ordinal));
+            }
+            Assert.NotEqual(firstId, secondId);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // the address typed into the settings screen's account card and Connect pressed, until the card has its answer:
+    // signed in on that server (or, for "", back on the service inside the game)
+    private static void Connect(HeadlessGame game, string address)
+    {
+        if (UITemplate.GameManager.GameState != GameState.Settings)
+        {
+            UITemplate.GameManager.GameState = GameState.Settings;
+            game.RunFor(1.5f);
+        }
+        var links = game.Find<AccountLinks>()!;
+        if (!links.IsOpen) links.Open();
+        game.Step();
+        links.Card!.Find("Card")!.Find("AddressField")!.GetComponent<TextField>()!.Value = address;
+        links.Connect();
+        Assert.True(StepUntil(game, () => !links.Busy), "the connection never ended");
+        if (address.Length == 0) Assert.True(SocialFunctions.IsOnDevice, Message(links));
+        else Assert.True(SocialFunctions.IsLogined() && !SocialFunctions.IsOnDevice, Message(links));
+    }
+
+    private static void Nickname(HeadlessGame game, AccountLinks links, string name)
+    {
+        links.Card!.Find("Card")!.Find("NicknameField")!.GetComponent<TextField>()!.Value = name;
+        links.SaveNickname();
+        Assert.True(StepUntil(game, () => !links.Busy));
+        Assert.Equal("Name saved", Message(links));
+    }
+
+    private static string Message(AccountLinks links) => links.Card!.Find("Card")!.Find("Message")!.GetComponent<Text>()!.Value;
+
+    // New Game from the home screen, then the frames until its first piece is dealt
+    private static Quadrel.Game.Board.GameRecord NewGame(HeadlessGame game, GameManager board)
+    {
+        UITemplate.GameManager.GameState = GameState.Home;
+        game.RunFor(1.5f);
+        var before = board.Game;
+        game.Find<UIManager>()!.HandlePlayButton();
+        Assert.True(StepUntil(game, () => board.Game is { } dealt && !ReferenceEquals(dealt, before)), "the new game was never dealt");
+        return board.Game!;
     }
 
     private static bool StepUntil(HeadlessGame game, Func<bool> done, float seconds = 20f)

@@ -64,9 +64,21 @@ public sealed partial class GameManager
     /// </summary>
     public void PrepareRestart(float delay)
     {
+        // the kind of the last game is read before it goes
+        ChooseRestartKind();
+        ClearForNewBoard();
+        ChooseNextGame();
+        _nextLesson = null;
+        Ruvak.CoinManager.Instance?.ClearCoins();
+        GameContext.Current.Seeds.Prepare();
+        StartSequence(Restart(delay));
+    }
+
+    // the last game, finished or not, is over for the board: score, combo and rings go, a new session comes with the first deal
+    private void ClearForNewBoard()
+    {
         ArmCloudSave();
         Ruvak.ScoreManager.Instance?.Reset();
-        Ruvak.CoinManager.Instance?.ClearCoins();
         initialColorNumber = RestartColorNumber;
         scoreCounter = scoreToAddNewRingColor;
         dotManager.UpdateCombo(0);
@@ -74,13 +86,8 @@ public sealed partial class GameManager
         GameState = GameStateRings.Playing;
         StopPlacement();
         RemoveAllRings();
-        // the last game, finished or not, is over for the board: a new session comes with the first deal
-        ChooseRestartKind();
-        ChooseNextGame();
         _game = null;
         _placement = null;
-        GameContext.Current.Seeds.Prepare();
-        StartSequence(Restart(delay));
     }
 
     /// <summary>Timed sequence: after <paramref name="delay"/> seconds shows the play screen and deals the first piece.</summary>

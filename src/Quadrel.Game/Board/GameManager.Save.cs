@@ -15,8 +15,15 @@ public sealed partial class GameManager
     // the rings of the piece still sliding up to the spawn point
     private readonly List<Node> _incoming = new();
 
-    /// <summary>Stores the game in progress; runs when a piece is dealt and when the whole piece has reached the spawn point.</summary>
-    public void SaveGame() => GameContext.Current.Board.Save.SaveGame(this);
+    /// <summary>
+    /// Stores the game in progress; runs when a piece is dealt and when the whole piece has reached the spawn point.
+    /// A lesson of the first game is never stored: the player's own saved game stays as it is.
+    /// </summary>
+    public void SaveGame()
+    {
+        if (InLesson) return;
+        GameContext.Current.Board.Save.SaveGame(this);
+    }
 
     /// <summary>
     /// The game in progress as the save holds it: score, combo, every dot in index order and the piece, as the rules
@@ -44,14 +51,21 @@ public sealed partial class GameManager
     /// cannot be proved, with the colour count from the start: said in one log line. Then combo, score, coins, the
     /// rings of every dot and the piece, which slides up as a new one does. A save that cannot be played on this
     /// board (damaged, edited, from another colour table) is logged in one line and a new game starts instead; the
-    /// high score is not touched either way.
+    /// high score is not touched either way. A level stays that level: one that its kept moves cannot take up again
+    /// (its goal's progress and pieces used are theirs alone) starts afresh, and the player is told.
     /// </summary>
     public void ContinueGame()
     {
         var store = GameContext.Current.Board.Save;
         var save = store.Load();
+        var marked = store.LoadLevel();
         if (!CanContinue(save, out var problem))
         {
+            if (marked is { } level)
+            {
+                StartLevelAgain(level, problem);
+                return;
+            }
             // an unreadable text has had its line from the player record already
             if (save.ReadProblem is null) World.Log.Warn("Saved game not continued, a new game starts: " + problem);
             BeginNewGame();
@@ -60,7 +74,12 @@ public sealed partial class GameManager
         }
         var saved = save.ToRules();
         var rules = Rules;
-        var game = GameRecord.Restore(rules, store.LoadKeptMoves(), saved, out var why);
+        var game = GameRecord.Restore(rules, store.LoadKeptMoves(), saved, out var why, out var named);
+        if (game is null && (marked ?? named) is { } lost)
+        {
+            StartLevelAgain(lost, why);
+            return;
+        }
         if (game is null)
         {
             World.Log.Warn("The saved game goes on but cannot be proved: " + why);
@@ -92,6 +111,22 @@ public sealed partial class GameManager
             if (board[i, RingSize.Normal] is var normal and >= 0) CreateRingAtDot(dot, normalRing, normal);
             if (board[i, RingSize.Big] is var big and >= 0) CreateRingAtDot(dot, bigRing, big);
         }
+    }
+
+    // a saved level that cannot go on as itself begins again from its first deal, never as an endless game
+    private void StartLevelAgain(Quadrel.Rules.Levels.Level level, string why)
+    {
+        World.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+            $"The saved level {level.Difficulty}-{level.Number + 1} cannot be continued ({why}); it starts again"));
+        ClearBoardForContinue();
+        GameContext.Current.Board.Save.DeleteSave();
+        Ruvak.CoinManager.Instance?.ClearCoins();
+        PlayNext(level);
+        BeginNewGame();
+        StartSequence(GeneratingRings());
+        var text = MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.LevelStartsAgain, out var translated)
+            ? translated : MultiLanguage.TextKeys.LevelStartsAgain;
+        World.Find<UITemplate.ToastMessage>()?.Show(text);
     }
 
     private static DotTemp SavedDotOf(Piece piece) => new(piece.Small, piece.Normal, piece.Big);

@@ -15,6 +15,8 @@ public sealed partial class GameManager
     private Outcome? _placement;
     // the level the next new game plays (null: the endless game), and whether it was chosen for that game
     private Level? _nextLevel;
+    // the lesson position the next deal puts on the board instead of a new game (the first game's lessons)
+    private GameSession? _nextLesson;
     private bool _nextChosen;
 
     /// <summary>The game on the board: its session, seed and moves; null before the first game deals.</summary>
@@ -67,8 +69,8 @@ public sealed partial class GameManager
         _nextChosen = false;
     }
 
-    // the best score is the endless game's: a level's points leave it alone
-    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.Level is null);
+    // the best score is the endless game's: a level's points, and the lessons', leave it alone
+    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.IsEndless ?? true);
 
     /// <summary>The outcome of the drop the match resolver is to show, taken once.</summary>
     internal Outcome? TakePlacement()
@@ -92,6 +94,17 @@ public sealed partial class GameManager
     /// </summary>
     private void TellGameBegins()
     {
+        if (_newGamePending && _nextLesson is { } lesson)
+        {
+            // a lesson's position: no seed spent, no clock, nothing recorded, no coins of the player's taken
+            _newGamePending = false;
+            _nextLesson = null;
+            TakeLesson(lesson);
+            if (Ruvak.ScoreManager.Instance is { Score: not 0 } shown) shown.Reset();
+            if (combo != 0) dotManager.UpdateCombo(0);
+            ShowColourCount();
+            return;
+        }
         if (_newGamePending)
         {
             _newGamePending = false;
@@ -123,10 +136,17 @@ public sealed partial class GameManager
     /// <summary>
     /// Coins from outside the board (the rewarded advertisement's grant, the wheel's prize): a move of the game in
     /// play, kept beside its save at once, so that a quit cannot lose them; the balance shows them. Without a game
-    /// in play only the balance takes them. True when the game in play took them.
+    /// in play only the balance takes them. During the first game's lessons they wait for the player's next game
+    /// (<see cref="CoinGrants"/>). True when the game in play took them, or they wait.
     /// </summary>
     public bool RefillCoins(int coins)
     {
+        // coins won during the first game's lessons are the player's: they wait for the player's next game
+        if (_game is { IsLesson: true })
+        {
+            CoinGrants.Keep(World.Preferences, World.Log, coins);
+            return true;
+        }
         var taken = false;
         if (_game is { } game && !game.IsFinished)
         {
@@ -144,7 +164,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>True while a game is under way on the board (begun, not ended).</summary>
-    public bool GameInPlay => _game is { IsFinished: false };
+    public bool GameInPlay => _game is { IsFinished: false, IsLesson: false };
 
     // the colour count and its threshold as the rules hold them
     private void ShowColourCount()
@@ -162,9 +182,15 @@ public sealed partial class GameManager
     internal void StandOn(GameSession session)
     {
         ArgumentNullException.ThrowIfNull(session);
-        _game = GameRecord.Unprovable(session, session.Seed);
+        PutOnBoard(GameRecord.Unprovable(session, session.Seed));
+    }
+
+    private void PutOnBoard(GameRecord game)
+    {
+        _game = game;
         _newGamePending = _beginPending = false;
         _placement = null;
+        var session = game.Session;
         var board = session.Board;
         for (var i = 0; i < dotManager.dots.Length; i++)
         {

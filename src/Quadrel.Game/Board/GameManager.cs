@@ -168,6 +168,12 @@ public sealed partial class GameManager : Component
     public void GameOver()
     {
         GameState = GameStateRings.GameOver;
+        // a lesson's position that nothing fits is no game of the player's: nothing is recorded, kept or removed
+        if (InLesson)
+        {
+            _gameStarted = false;
+            return;
+        }
         if (_game is { } game && !ReferenceEquals(game, LastGame))
         {
             LastGame = game;

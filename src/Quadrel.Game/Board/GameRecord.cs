@@ -24,9 +24,10 @@ public sealed class GameRecord
     private readonly int _dailyDay;
 
     private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued, LevelGame? level = null,
-        int dailyDay = -1)
+        int dailyDay = -1, bool lesson = false)
     {
         Session = session;
+        IsLesson = lesson;
         Level = level;
         _dailyDay = dailyDay;
         Seed = seed;
@@ -58,14 +59,20 @@ public sealed class GameRecord
     public static GameRecord Unprovable(GameSession session, ulong seed) =>
         new(session, new GameSeed(seed), new List<TimedMove>(), continued: true);
 
+    /// <summary>A position of the first game's lessons: played on the board, but no game of the player's (no save, no record, no replay).</summary>
+    public static GameRecord Lesson(GameSession session) =>
+        new(session, new GameSeed(session.Seed), new List<TimedMove>(), continued: false, lesson: true);
+
     /// <summary>
     /// The game that <paramref name="kept"/> (the moves kept beside the saved game) makes when its moves are played
     /// again from its seed, when that stands exactly where <paramref name="save"/> does; otherwise null and why.
+    /// <paramref name="level"/> is the level the moves name when they can be read, whether or not they lead to the save.
     /// </summary>
-    public static GameRecord? Restore(GameRules rules, string? kept, SavedGame save, out string problem)
+    public static GameRecord? Restore(GameRules rules, string? kept, SavedGame save, out string problem, out Level? level)
     {
         ArgumentNullException.ThrowIfNull(rules);
         ArgumentNullException.ThrowIfNull(save);
+        level = null;
         if (string.IsNullOrEmpty(kept))
         {
             problem = "no moves are kept with it (it was saved by an earlier version)";
@@ -75,7 +82,7 @@ public sealed class GameRecord
         try { record = MoveReplayCodec.Read(Convert.FromBase64String(kept)); }
         catch (FormatException) { problem = "its kept moves are damaged (not base64)"; return null; }
         catch (ReplayFormatException e) { problem = "its kept moves are damaged: " + e.Message; return null; }
-        if (record.Mode == GameMode.Level) return RestoreLevel(record, save, out problem);
+        if (record.Mode == GameMode.Level) return RestoreLevel(record, save, out problem, out level);
         if (!(record.Mode == GameMode.Endless && record.ModeArgument == 0 || record.Mode == GameMode.Daily))
         {
             problem = "its kept moves are of another kind of game";
@@ -101,13 +108,15 @@ public sealed class GameRecord
     }
 
     // a level's kept moves play again on the level they name, from its own seed
-    private static GameRecord? RestoreLevel(MoveReplay record, SavedGame save, out string problem)
+    private static GameRecord? RestoreLevel(MoveReplay record, SavedGame save, out string problem, out Level? named)
     {
+        named = null;
         if (!LevelCatalogue.TryFromArgument(record.ModeArgument, out var level) || record.Seed != level.Seed)
         {
             problem = "its kept moves are of a level this version does not know";
             return null;
         }
+        named = level;
         LevelGame? game;
         int refused;
         try { game = LevelGame.Replay(level, record.StartCoins, record.Moves.Select(m => m.Move), out refused); }
@@ -140,6 +149,12 @@ public sealed class GameRecord
 
     /// <summary>For a day's challenge that ended: whether it was the day's first, counted in the player's record.</summary>
     public bool CountedForDay { get; internal set; }
+
+    /// <summary>True for a position of the first game's lessons, which is never saved, scored or recorded.</summary>
+    public bool IsLesson { get; }
+
+    /// <summary>True for a game of the endless rules (the endless game or the day's challenge), whose points count for the best score and the statistics.</summary>
+    public bool IsEndless => Level is null && !IsLesson;
 
     /// <summary>True when the game has ended: no piece fits, or its level is won or lost.</summary>
     public bool IsFinished => Level?.IsFinished ?? Session.IsOver;

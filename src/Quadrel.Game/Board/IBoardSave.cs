@@ -18,6 +18,9 @@ public interface IBoardSave
     /// <summary>The moves kept beside the stored game (base64 text), or null when none are.</summary>
     string? LoadKeptMoves();
 
+    /// <summary>The level the stored game plays, kept apart from its moves; null for the endless game.</summary>
+    Quadrel.Rules.Levels.Level? LoadLevel();
+
     /// <summary>Replaces the moves kept beside the stored game (a coin refill since it was stored) and writes them at once.</summary>
     void KeepMoves(string moves);
 

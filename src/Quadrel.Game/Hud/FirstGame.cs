@@ -10,7 +10,10 @@ using UITemplate;
 /// The interactive first game: three short lessons on the real board (drag a ring onto a dot; three of one colour in a
 /// line clear; a dot full of one colour clears), each with its words above the board and a ghost of the piece showing
 /// the way. A drop that misses a lesson's goal tries that lesson again. It comes once, at a fresh folder's first New
-/// Game; Skip leaves it at any time; the settings' How to Play opens it again. Then the real game begins.
+/// Game; Skip leaves it at any time; the settings' How to Play opens it again. Then the player's own game in progress
+/// goes on, or without one the real game begins. The lessons are never the player's game: nothing of them is saved
+/// or counted, so a quit (or a way home) mid-lesson leaves the player's saved game and records as they were, and
+/// the lessons come again as if they had not been begun.
 /// </summary>
 public sealed class FirstGame : Component, IRenderable
 {
@@ -37,8 +40,7 @@ public sealed class FirstGame : Component, IRenderable
     private float _praise = -1f;
     private float _ghost;
     private SequenceHandle? _starting;
-    // the best score before the lessons: their points are no record of the player's
-    private int? _bestBefore;
+    private Action<GameState, GameState>? _onScreen;
 
     /// <summary>True while the first game runs.</summary>
     public bool Active => _step >= 0;
@@ -49,43 +51,72 @@ public sealed class FirstGame : Component, IRenderable
     /// <summary>True when this folder has not had its first game yet and the host offers one.</summary>
     public bool Due => GameContext.Current.OffersFirstGame && World.Preferences.GetInt(DONE_PREF_KEY, 0) != 1;
 
-    /// <summary>Starts the first game on a new board: the play screen shows the first lesson.</summary>
+    /// <summary>Starts the first game on the board: the play screen shows the first lesson.</summary>
     public void Begin()
     {
         _starting?.Stop();
-        _bestBefore ??= World.Preferences.GetInt(Ruvak.ScoreManager.HIGHSCORE, 0);
         _step = -1;
         _starting = StartSequence(Starting());
     }
 
-    /// <summary>Leaves the first game for the real one; it does not come again by itself.</summary>
-    public void Skip()
+    /// <summary>Leaves the first game: the player's game in progress goes on, or the real game begins; it does not come again by itself.</summary>
+    public void Skip() => Finish(newGame: false);
+
+    /// <summary>
+    /// The lessons are over (met, or skipped) and remembered. <paramref name="newGame"/> begins a new real game (the
+    /// pause screen's Restart); otherwise the player's saved game goes on, or a new game begins without one.
+    /// </summary>
+    public void Finish(bool newGame)
     {
         if (!Active && _starting is not { IsDone: false }) return;
-        Finish();
+        World.Preferences.SetInt(DONE_PREF_KEY, 1);
+        World.Preferences.Flush();
+        End();
+        hud.StartSequence(!newGame && Scores.HasSave() ? hud.CRLeaveLesson() : hud.CRRestart(0f));
     }
 
-    /// <summary>A restart from elsewhere (the pause screen's) ends the lessons without a new game of their own.</summary>
-    public void Abandon()
+    // the lessons left for another screen than play (home): unfinished, they come again as before, and the board
+    // is emptied so that Continue takes up the player's own saved game
+    private void Abandon()
+    {
+        if (!Active && _starting is not { IsDone: false }) return;
+        End();
+        gameManager.LeaveLesson();
+    }
+
+    private void End()
     {
         _starting?.Stop();
         _step = -1;
         panel?.SetActive(false);
-        RestoreBest();
     }
 
-    // the lessons' points leave the best score as it was
-    private void RestoreBest()
+    protected override void OnEnable()
     {
-        if (_bestBefore is not { } best) return;
-        World.Preferences.SetInt(Ruvak.ScoreManager.HIGHSCORE, best);
-        _bestBefore = null;
+        _onScreen ??= (_, screen) =>
+        {
+            if (screen == GameState.Home) Abandon();
+        };
+        UITemplate.GameManager.OnGameStateChanged += _onScreen;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_onScreen is not null) UITemplate.GameManager.OnGameStateChanged -= _onScreen;
+    }
+
+    // the lesson's position, with a new game's coins
+    private GameSession Position(int step)
+    {
+        var lesson = FirstGameSteps.All[step];
+        var rules = gameManager.Rules;
+        return GameSession.Resume(rules, 1UL, lesson.Board, lesson.Piece, score: 0, combo: 0, coins: rules.InitialCoins);
     }
 
     private IEnumerator<Wait> Starting()
     {
         panel?.SetActive(false);
-        hud.StartSequence(hud.CRRestart(0f));
+        hud.StartSequence(hud.CRLesson(Position(0)));
         // the board deals its new game's first piece; the lesson's position then takes its place
         for (var t = 0f; t < 5f && !gameManager.IsAwaitingPress; t += World.Time.UnscaledDeltaTime) yield return Wait.NextFrame;
         ShowStep(0);
@@ -97,11 +128,8 @@ public sealed class FirstGame : Component, IRenderable
         _praise = -1f;
         _ghost = 0f;
         var lesson = FirstGameSteps.All[step];
-        var rules = gameManager.Rules;
-        var coins = Ruvak.CoinManager.Instance?.Coins ?? rules.InitialCoins;
-        gameManager.StandOn(GameSession.Resume(rules, 1UL, lesson.Board, lesson.Piece, score: 0, combo: 0, coins: coins));
-        // each lesson starts at nothing, with the player's own best beside it
-        if (_bestBefore is { } best) World.Preferences.SetInt(Ruvak.ScoreManager.HIGHSCORE, best);
+        gameManager.StandOnLesson(Position(step));
+        // each lesson starts at nothing
         Ruvak.ScoreManager.Instance?.Reset();
         _movesAtStep = gameManager.Game?.Moves.Count ?? 0;
         _scoreAtStep = gameManager.Session?.Score ?? 0;
@@ -113,13 +141,20 @@ public sealed class FirstGame : Component, IRenderable
 
     protected override void Tick()
     {
-        if (!Active || gameManager.Game is not { } game) return;
+        if (!Active) return;
+        // a game begun from elsewhere (a level tapped on its list) took the board: the lessons end, unfinished
+        if (!gameManager.InLesson)
+        {
+            End();
+            return;
+        }
+        if (gameManager.Game is not { } game) return;
         if (_praise >= 0f)
         {
             _praise += World.Time.DeltaTime;
             if (_praise < PraiseSeconds || !gameManager.IsAwaitingPress) return;
             if (_step + 1 < FirstGameSteps.All.Count) ShowStep(_step + 1);
-            else Finish();
+            else Finish(newGame: false);
             return;
         }
         // a move was made (a drop, or a swap): once its pass is over, the lesson is met or tried again
@@ -135,18 +170,6 @@ public sealed class FirstGame : Component, IRenderable
         }
         ShowStep(_step);
         Say(TextKeys.FirstGameAgain);
-    }
-
-    // the lessons are done (or skipped): remembered, and the real game begins on a new board
-    private void Finish()
-    {
-        World.Preferences.SetInt(DONE_PREF_KEY, 1);
-        RestoreBest();
-        World.Preferences.Flush();
-        _starting?.Stop();
-        _step = -1;
-        panel?.SetActive(false);
-        hud.StartSequence(hud.CRRestart(0f));
     }
 
     private void Say(string key)

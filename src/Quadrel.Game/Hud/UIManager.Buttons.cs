@@ -40,7 +40,7 @@ public sealed partial class UIManager
         // a restart from the pause screen during the first game is a real game, without the lessons
         if (firstGame is { Active: true } lessons)
         {
-            lessons.Skip();
+            lessons.Finish(newGame: true);
             return;
         }
         StartSequence(CRRestart(RestartDelay));
@@ -62,16 +62,40 @@ public sealed partial class UIManager
     /// <summary>Timed sequence: forgets the saved game, restarts the board, and after the delay takes a new end of game.</summary>
     public IEnumerator<Wait> CRRestart(float delay)
     {
-        // what belonged to the finished game stops with it
+        EndLastGame();
+        Scores.DeleteSave();
+        gameManager.PrepareRestart(delay);
+        yield return Wait.Seconds(delay);
+        hasCheckedGameOver = false;
+    }
+
+    /// <summary>Timed sequence: the first game's lessons take the board from <paramref name="first"/>; the saved game stays.</summary>
+    public IEnumerator<Wait> CRLesson(Quadrel.Rules.GameSession first)
+    {
+        EndLastGame();
+        gameManager.PrepareLesson(first);
+        hasCheckedGameOver = false;
+        yield break;
+    }
+
+    /// <summary>Timed sequence: the lessons leave the board and the player's saved game goes on from where it was.</summary>
+    public IEnumerator<Wait> CRLeaveLesson()
+    {
+        EndLastGame();
+        gameManager.LeaveLesson();
+        hasCheckedGameOver = false;
+        gameManager.StartGame();
+        yield break;
+    }
+
+    // what belonged to the game on the board stops with it
+    private void EndLastGame()
+    {
         _waitEndGame?.Stop();
         EndGameManager?.StopSequence();
         _changeRing?.Stop();
         _swapsWanted = 0;
         coinFlyUp?.Clear();
-        Scores.DeleteSave();
-        gameManager.PrepareRestart(delay);
-        yield return Wait.Seconds(delay);
-        hasCheckedGameOver = false;
     }
 
 

@@ -171,6 +171,7 @@ public static class TextKeys
     public const string PiecesUsed = "Pieces used: ${count}";
     public const string LevelTime = "Time: ${time}";
     public const string LevelFailed = "Level Failed";
+    public const string LevelStartsAgain = "The saved level could not be continued, so it starts again.";
     public const string Retry = "Retry";
     public const string NextSpinIn = "Next spin in ${time}";
 
@@ -191,7 +192,6 @@ public static class TextKeys
     public const string ServerAddressRefused = "That is not a server address. Use https:// (http:// only for this computer).";
     public const string ChooseNickname = "Choose the name the leaderboard shows";
     public const string ConnectFirst = "Connect to the server first";
-    public const string LeaveAccount = "This device leaves its account on ${Google Play}. Press Connect again to go on.";
     public const string Skip = "Skip";
     public const string FirstGameDrop = "Drag the ring onto a dot";
     public const string FirstGameLine = "Three of one colour in a line clear: finish the row";

@@ -25,6 +25,8 @@ public sealed class CoinManager : Component
     private int _coins;
     // coins a clearing pass won that go to the store with the next save of the game
     private bool _unstored;
+    // the balance on show is no game's of the player's (the first game's lessons): nothing of it is stored
+    private bool _held;
 
     public int Coins
     {
@@ -53,6 +55,27 @@ public sealed class CoinManager : Component
         SingleInstance.Release(ref _instance, this);
     }
 
+    /// <summary>True while the balance on show is one of the first game's lessons, which stores nothing.</summary>
+    public bool IsHeld => _held;
+
+    /// <summary>
+    /// Shows <paramref name="coins"/> as the balance of a position that is no game of the player's (a lesson of the
+    /// first game): spent, won or granted, nothing of it reaches the store until <see cref="ReleaseBalance"/>.
+    /// </summary>
+    public void HoldBalance(int coins)
+    {
+        _held = true;
+        Coins = Math.Max(0, coins);
+        _unstored = false;
+        CoinsUpdated(_coins);
+    }
+
+    /// <summary>The held balance ends: the stored one (the player's own game's) is on show again.</summary>
+    public void ReleaseBalance()
+    {
+        if (_held) Reset();
+    }
+
     /// <summary>Reloads the balance from the preference store; a negative stored balance is refused (logged) for the initial one.</summary>
     public void Reset()
     {
@@ -64,6 +87,7 @@ public sealed class CoinManager : Component
         }
         Coins = stored;
         _unstored = false;
+        _held = false;
         CoinsUpdated(_coins);
     }
 
@@ -105,7 +129,7 @@ public sealed class CoinManager : Component
     /// <summary>Writes awarded coins to the preference store; the board's save calls it with the game.</summary>
     internal void StoreBalance(bool always = false)
     {
-        if (!always && !_unstored) return;
+        if (_held || (!always && !_unstored)) return;
         World.Preferences.SetInt(PPK_COINS, _coins);
         _unstored = false;
     }

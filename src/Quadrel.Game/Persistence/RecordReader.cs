@@ -81,6 +81,11 @@ internal static class RecordReader
                 if (v.ValueKind == JsonValueKind.Array) record.CompletedLevels = Quadrel.Game.Persistence.LevelProgress.Read(v, bad);
                 else if (v.ValueKind != JsonValueKind.Null) bad.Add("CompletedLevels");
             }
+            else if (Is(name, "GameLevel", names))
+            {
+                if (TryCount(v, out var n) && Quadrel.Rules.Levels.LevelCatalogue.TryFromArgument(n, out _)) record.GameLevel = n;
+                else if (v.ValueKind != JsonValueKind.Null) bad.Add("GameLevel");
+            }
         }
         return record;
     }

@@ -41,6 +41,7 @@ internal static class RecordWriter
                 w.WritePropertyName("CompletedLevels");
                 levels.Write(w);
             }
+            if (record.GameLevel is { } level) w.WriteNumber("GameLevel", level);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

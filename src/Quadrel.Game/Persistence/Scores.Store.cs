@@ -11,6 +11,12 @@ public sealed partial class Scores
     /// <summary>The moves that led to the stored game in progress, from its first deal (base64); beside the save, whose text stays as it is.</summary>
     public const string MOVES_KEY = "TarnvelQuadrelMoves";
 
+    /// <summary>
+    /// The level the stored game in progress plays (its catalogue argument, difficulty × 100 + number), beside the
+    /// save; absent for the endless game. It names the level even when the kept moves are lost or damaged.
+    /// </summary>
+    public const string LEVEL_KEY = "TarnvelQuadrelLevel";
+
     /// <summary>Kept moves longer than this stay off the cloud record, which its readers cap at 64 KiB.</summary>
     internal const int MaxCloudMovesLength = 32 * 1024;
     public const string LAST_SAVE_DATE_KEY = "LastSaveDate";
@@ -23,6 +29,7 @@ public sealed partial class Scores
     private static Scores? _instance;
     private static GameSave _savedGame = new();
     private static string _savedMoves = "";
+    private static int? _savedLevel;
 
     // the record's store, clock, log and live game are the context's
     private static IPreferenceStore Preferences => GameContext.Current.Preferences;
@@ -48,6 +55,13 @@ public sealed partial class Scores
     {
         get => _savedMoves;
         set => _savedMoves = value ?? "";
+    }
+
+    /// <summary>The level <see cref="SavedGame"/> plays (its catalogue argument), stored with it by <see cref="Save"/>; null for the endless game.</summary>
+    public static int? SavedLevel
+    {
+        get => _savedLevel;
+        set => _savedLevel = value;
     }
 
     /// <summary>Raised after a record from the cloud has been applied.</summary>
@@ -89,6 +103,7 @@ public sealed partial class Scores
     {
         Preferences.SetString(SAVE_KEY, "");
         Preferences.DeleteKey(MOVES_KEY);
+        Preferences.DeleteKey(LEVEL_KEY);
         FlushPreferences();
     }
 
@@ -98,7 +113,24 @@ public sealed partial class Scores
         Preferences.SetString(SAVE_KEY, SavedGame.ToJson());
         if (_savedMoves.Length == 0) Preferences.DeleteKey(MOVES_KEY);
         else Preferences.SetString(MOVES_KEY, _savedMoves);
+        StoreLevel(_savedLevel);
         FlushPreferences();
+    }
+
+    /// <summary>The level the stored game in progress plays; null for the endless game, or for a stored value that names no level (logged).</summary>
+    public static Quadrel.Rules.Levels.Level? LoadLevel()
+    {
+        if (!Preferences.HasKey(LEVEL_KEY)) return null;
+        var argument = Preferences.GetInt(LEVEL_KEY, -1);
+        if (Quadrel.Rules.Levels.LevelCatalogue.TryFromArgument(argument, out var level)) return level;
+        WarnLog($"The stored level of the game in progress ({argument.ToString(CultureInfo.InvariantCulture)}) names no level");
+        return null;
+    }
+
+    private static void StoreLevel(int? argument)
+    {
+        if (argument is { } level) Preferences.SetInt(LEVEL_KEY, level);
+        else Preferences.DeleteKey(LEVEL_KEY);
     }
 
     /// <summary>The moves kept beside the stored game; null when none are.</summary>
@@ -212,6 +244,7 @@ public sealed partial class Scores
         _instance = null;
         _savedGame = new GameSave();
         _savedMoves = "";
+        _savedLevel = null;
         SaveLoaded = Nothing;
     }
 

@@ -38,6 +38,12 @@ public sealed partial class Scores
     /// </summary>
     public Quadrel.Game.Persistence.LevelProgress? CompletedLevels;
 
+    /// <summary>
+    /// The level <see cref="GameProgress"/> plays (its catalogue argument), so that it goes on as that level on another
+    /// device even when its moves do not come with it; absent with no game or with the endless game. After the others.
+    /// </summary>
+    public int? GameLevel;
+
     /// <summary>The JSON text form, as sent to the cloud.</summary>
     public string ToJson() => RecordWriter.ToJson(this);
 
@@ -53,6 +59,7 @@ public sealed partial class Scores
         Language = Preferences.GetString(LANGUAGE_KEY, DEFAULT_LANGUAGE);
         GameProgress = Preferences.GetString(SAVE_KEY, "");
         GameMoves = KeptMovesForCloud(GameProgress);
+        GameLevel = string.IsNullOrEmpty(GameProgress) ? null : LoadLevel()?.Argument;
         CurrentRecordPoints = Host.HighScore;
         IsMusic = !Host.IsMusicOff;
         IsColor = !Host.IsColorMode;
@@ -80,6 +87,8 @@ public sealed partial class Scores
                 // the moves travel with their game: a game without them (an earlier version's) drops the local ones
                 if (string.IsNullOrEmpty(GameMoves)) Preferences.DeleteKey(MOVES_KEY);
                 else Preferences.SetString(MOVES_KEY, GameMoves);
+                // and so does the level it plays
+                StoreLevel(GameLevel);
                 FlushPreferences();
             }
             else

@@ -25,9 +25,6 @@ public sealed class AccountLinks : Component
     private IReadOnlyList<Node> _accountParts = [];
     private MultiLanguageText? _openCaption;
 
-    // an address whose Connect would leave this device's account on another server behind, asked once
-    private string? _leaveConfirmedFor;
-
     /// <param name="serviceText">the settings screen's service line, rewritten when the account changes</param>
     public AccountLinks(Text? serviceText = null) => _serviceText = serviceText;
 
@@ -72,7 +69,6 @@ public sealed class AccountLinks : Component
     public void Open()
     {
         _busy = false;
-        _leaveConfirmedFor = null;
         if (_codeText is not null) _codeText.Value = "";
         if (_codeField is not null) _codeField.Value = "";
         if (_nicknameField is not null) _nicknameField.Value = SocialFunctions.PlayerName ?? "";
@@ -86,7 +82,8 @@ public sealed class AccountLinks : Component
 
     /// <summary>
     /// Connects to the server in the address field (empty: back to the service inside the game). A first
-    /// connection asks for the nickname; a failure says why, and Connect tries again.
+    /// connection asks for the nickname; a failure says why, and Connect tries again. The device keeps its account on
+    /// every server it has been on, so leaving one for another loses nothing: coming back signs in to the same account.
     /// </summary>
     public void Connect()
     {
@@ -98,19 +95,11 @@ public sealed class AccountLinks : Component
             Say(SocialFunctions.IsOnDevice ? TextKeys.OnThisDevice : TextKeys.Connected);
             return;
         }
-        // an account on the server in use is this device's only way back to it: leaving it is asked once
-        if (current.Length > 0 && SocialFunctions.IsLogined() && _leaveConfirmedFor != address)
-        {
-            _leaveConfirmedFor = address;
-            Say(TextKeys.LeaveAccount, current);
-            return;
-        }
         _busy = true;
         Say(TextKeys.Connecting);
         SocialFunctions.ConnectTo(address, (status, isNew) =>
         {
             _busy = false;
-            _leaveConfirmedFor = null;
             Refresh();
             if (status == ServiceStatus.BadInputError) Say(TextKeys.ServerAddressRefused);
             else if (status != ServiceStatus.Success) Say(TextKeys.ServiceUnreachable, SocialFunctions.ServiceDisplayName);

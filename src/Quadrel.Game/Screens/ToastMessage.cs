@@ -16,23 +16,26 @@ public sealed class ToastMessage : Component
     private readonly Text? _text;
     private readonly CanvasGroup? _group;
 
-    // canvas units from the top of the screen to the message's centre on each screen (where it covers no button of
-    // that screen); null keeps it where it was built
-    private readonly Func<GameState, float>? _topFor;
+    // where the message stands on each screen (where it covers nothing the player uses there); null keeps it where
+    // it was built
+    private readonly Func<GameState, Place>? _placeFor;
 
     private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
 
     /// <param name="text">the message's label</param>
     /// <param name="group">the group that fades the message in and out</param>
-    /// <param name="topFor">where the message stands on each screen, canvas units from the top to its centre</param>
-    public ToastMessage(Text? text = null, CanvasGroup? group = null, Func<GameState, float>? topFor = null)
+    /// <param name="placeFor">where the message stands on each screen</param>
+    public ToastMessage(Text? text = null, CanvasGroup? group = null, Func<GameState, Place>? placeFor = null)
     {
         _text = text;
         _group = group;
-        _topFor = topFor;
+        _placeFor = placeFor;
         _onScreenChange = (_, _) => Dismiss();
     }
+
+    /// <summary>Where a message stands: canvas units from the top of the screen to its centre, and its size.</summary>
+    public readonly record struct Place(float Top, System.Numerics.Vector2 Size);
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
@@ -54,8 +57,12 @@ public sealed class ToastMessage : Component
             _text.WordWrap = wrap;
             _text.Value = message;
         }
-        if (_topFor is not null && GetComponent<RectTransform>() is { } rect)
-            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -_topFor(GameManager.GameState));
+        if (_placeFor is not null && GetComponent<RectTransform>() is { } rect)
+        {
+            var place = _placeFor(GameManager.GameState);
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -place.Top);
+            rect.SizeDelta = place.Size;
+        }
         _showing = StartSequence(Showing());
     }
 

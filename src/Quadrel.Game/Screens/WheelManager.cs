@@ -203,8 +203,9 @@ public sealed class WheelManager : Component
     private int Balance()
     {
         var coins = Ruvak.CoinManager.Instance;
+        // (a lesson of the first game on the board shows coins of its own: the saved game's are the stored ones)
         var game = global::Scores.HasSave()
-            ? coins?.Coins ?? Math.Max(0, World.Preferences.GetInt(Ruvak.CoinManager.PPK_COINS, 0))
+            ? (coins is { IsHeld: false } ? coins.Coins : Math.Max(0, World.Preferences.GetInt(Ruvak.CoinManager.PPK_COINS, 0)))
             : coins?.InitialCoins ?? Quadrel.Rules.GameRules.Standard.InitialCoins;
         return (int)Math.Min(int.MaxValue, (long)game + CoinGrants.Pending(World.Preferences, World.Log));
     }

@@ -35,6 +35,9 @@ public sealed partial class SocialFunctions : Component
     /// <summary>The signed-in player's id on the service; null when signed out.</summary>
     public static string? PlayerId => IsLogined() ? _service.LocalPlayer?.UserId : null;
 
+    /// <summary>Where the service in use runs (a server's address), as it names itself; null for one inside the game.</summary>
+    public static string? ServiceLocation => _service.Location;
+
     /// <summary>The service the facade talks to (for the screens that show the player's own profile).</summary>
     internal static IGameService Service => _service;
 

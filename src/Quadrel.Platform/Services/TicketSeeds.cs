@@ -8,13 +8,15 @@ namespace Quadrel.Platform;
 /// Seeds from Quadrel Online's tickets: each game takes the ticket kept in reserve (its game id and the seed the
 /// server chose) and a new one is asked for at once, so a game never waits for the network. With no ticket ready
 /// (signed out, offline, a server that hands out none) the game is seeded on the device and its score goes up
-/// unverified. A ticket is the account's that asked for it: after the device joins another account, a ticket kept
-/// for the old one is dropped, as that account's report would be refused. Everything runs on the frame thread: the
-/// facade hands the answers there.
+/// unverified. The service in use decides, game by game: a ticket belongs to the server and the account that asked
+/// for it, so after the settings connect the game to another server (or back to the service inside the game, which
+/// proves no scores and is never asked), or the device joins another account, a ticket kept for the old one is
+/// dropped, as its report would be refused, and the new one's is asked for at once. Everything runs on the frame
+/// thread: the facade hands the answers there.
 /// </summary>
 public sealed class TicketSeeds : IGameSeeds
 {
-    /// <summary>After a refused or failed request, the next one waits this long.</summary>
+    /// <summary>After a refused or failed request, the next one to the same server waits this long.</summary>
     public static readonly TimeSpan RetryAfterFailure = TimeSpan.FromSeconds(30);
 
     private readonly IGameSeeds _local;
@@ -22,8 +24,11 @@ public sealed class TicketSeeds : IGameSeeds
     private readonly Log _log;
     private readonly string _leaderboardType;
     private GameTicketAnswer? _reserve;
-    private string? _reserveOwner;
-    private bool _asking, _notOffered;
+    // whose the kept ticket is, whose the request on its way, which server was found to hand out none
+    private Owner _reserveOwner, _askingFor, _quietFor;
+    private bool _asking;
+    private string? _notOfferedBy;
+    private bool _notOffered;
     private DateTimeOffset _quietUntil = DateTimeOffset.MinValue;
 
     public TicketSeeds(IGameSeeds local, TimeProvider clock, Log log, string leaderboardType = UITemplate.EndGameManager.LEADERBOARD_TYPE)
@@ -37,10 +42,8 @@ public sealed class TicketSeeds : IGameSeeds
         _leaderboardType = leaderboardType;
     }
 
-    /// <summary>True while a ticket waits for the next game.</summary>
-    public bool HasReserve => _reserve is { } ticket && ticket.ExpiresAt > _clock.GetUtcNow() && OwnedByPlayer;
-
-    private bool OwnedByPlayer => string.Equals(_reserveOwner, UITemplate.SocialFunctions.PlayerId, StringComparison.Ordinal);
+    /// <summary>True while a ticket of the service in use, for the signed-in player, waits for the next game.</summary>
+    public bool HasReserve => _reserve is { } ticket && ticket.ExpiresAt > _clock.GetUtcNow() && _reserveOwner == Current();
 
     public void Prepare() => Refill();
 
@@ -56,19 +59,31 @@ public sealed class TicketSeeds : IGameSeeds
         _quietUntil = DateTimeOffset.MinValue;
         Refill();
         if (fresh) return new GameSeed(ticket!.Seed, ticket.GameId);
-        if (!_notOffered) _log.Write("No game ticket was ready: this game is seeded on the device and its score goes up unverified");
+        if (!UITemplate.SocialFunctions.IsOnDevice && !NotOfferedHere())
+            _log.Write("No game ticket was ready: this game is seeded on the device and its score goes up unverified");
         return _local.Next();
     }
 
     public ulong LocalSeed() => _local.LocalSeed();
 
+    // the server in use and the player signed in there; no player while signed out
+    private static Owner Current() =>
+        new(UITemplate.SocialFunctions.ServiceLocation, UITemplate.SocialFunctions.PlayerId);
+
+    private bool NotOfferedHere() => _notOffered && string.Equals(_notOfferedBy, UITemplate.SocialFunctions.ServiceLocation, StringComparison.Ordinal);
+
     private void Refill()
     {
-        if (_notOffered || HasReserve || _asking || _clock.GetUtcNow() < _quietUntil || !UITemplate.SocialFunctions.IsLogined()) return;
+        if (UITemplate.SocialFunctions.IsOnDevice || NotOfferedHere() || HasReserve) return;
+        var owner = Current();
+        if (owner.Player is null || (_asking && _askingFor == owner)) return;
+        if (_quietFor == owner && _clock.GetUtcNow() < _quietUntil) return;
         _asking = true;
-        var owner = UITemplate.SocialFunctions.PlayerId;
+        _askingFor = owner;
         UITemplate.SocialFunctions.RequestTicket(_leaderboardType, answer =>
         {
+            // an answer for a server or an account no longer in use is not this device's to deal from
+            if (_askingFor != owner) return;
             _asking = false;
             if (answer.Ok)
             {
@@ -76,8 +91,18 @@ public sealed class TicketSeeds : IGameSeeds
                 _reserveOwner = owner;
             }
             // a service that proves no scores is not asked again
-            else if (answer.NotOffered) _notOffered = true;
-            else _quietUntil = _clock.GetUtcNow() + RetryAfterFailure;
+            else if (answer.NotOffered)
+            {
+                _notOffered = true;
+                _notOfferedBy = owner.Location;
+            }
+            else
+            {
+                _quietFor = owner;
+                _quietUntil = _clock.GetUtcNow() + RetryAfterFailure;
+            }
         });
     }
+
+    private readonly record struct Owner(string? Location, string? Player);
 }

@@ -1,8 +1,10 @@
 using Microsoft.Net.Http.Headers;
 using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
+using Quadrel.Server.Pipeline;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
+using Quadrel.ServiceModel;
 using Quadrel.ServiceModel.Wire;
 
 namespace Quadrel.Server.Endpoints;
@@ -35,7 +37,7 @@ internal static class LeaderboardEndpoints
         if (rows is < 1 or > TopScores.MaxCount) return Problems.Refuse("count out of range");
         var account = Caller.Of(context).AccountId;
         var (top, own) = await TopAndOwnAsync(at, rows, account, boards, devices, store, cancellation).ConfigureAwait(false);
-        return TypedResults.Ok(new TopScores(top, own) { Day = at.Day });
+        return JsonAnswer.Ok(new TopScores(top, own) { Day = at.Day }, ServiceJson.Default.TopScores);
     }
 
     /// <summary>The top rows and the caller's place with the rows just above and below it, in one answer.</summary>
@@ -62,7 +64,7 @@ internal static class LeaderboardEndpoints
             around = await ArchivedBoard.AroundAsync(store, at.Key, account, side, cancellation).ConfigureAwait(false);
         }
         var own = around.FirstOrDefault(e => e.UserId == UserIds.Format(account));
-        return TypedResults.Ok(new TopScores(top, own) { Around = around, Day = at.Day });
+        return JsonAnswer.Ok(new TopScores(top, own) { Around = around, Day = at.Day }, ServiceJson.Default.TopScores);
     }
 
     private static async Task<IResult> OwnAsync(string board, string? period, string? day, HttpContext context, BoardCache boards,
@@ -70,7 +72,7 @@ internal static class LeaderboardEndpoints
     {
         if (BoardPeriod.TryResolve(board, period, day, boards.Today, out var at) is { } bad) return bad;
         var own = await OwnEntryAsync(at.Key, Caller.Of(context).AccountId, boards, devices, store, cancellation).ConfigureAwait(false);
-        return own is null ? Problems.Refuse("no score", StatusCodes.Status404NotFound) : TypedResults.Ok(own);
+        return own is null ? Problems.Refuse("no score", StatusCodes.Status404NotFound) : JsonAnswer.Ok(own, ServiceJson.Default.ScoreEntry);
     }
 
     /// <summary>The replay of a player's proved best on the board, while it is the row's best (ETag: its SHA-256).</summary>

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Quadrel.Rules.Replays;
 using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
+using Quadrel.Server.Pipeline;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
 using Quadrel.Server.Verification;
@@ -99,7 +100,7 @@ internal static class ScoreEndpoints
         if (raised.Count == 0)
         {
             var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
-            return TypedResults.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false));
+            return JsonAnswer.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false), ServiceJson.Default.ScoreEntry);
         }
         var rows = await store.ReportScoreAsync(raised, accountId, score, reportedAt.ToUnixTimeMilliseconds(), cancellation).ConfigureAwait(false);
         if (rows is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
@@ -113,7 +114,7 @@ internal static class ScoreEndpoints
         foreach (var (key, row) in rows) await boards.ApplyAsync(key, row, nickname, cancellation).ConfigureAwait(false);
         var own = await LeaderboardEndpoints.OwnEntryAsync(answerKey, accountId, boards, devices, store, cancellation).ConfigureAwait(false);
         if (own is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
-        return TypedResults.Ok(own with { Practice = practice });
+        return JsonAnswer.Ok(own with { Practice = practice }, ServiceJson.Default.ScoreEntry);
     }
 
     private static byte[]? Decode(string base64)

@@ -129,6 +129,58 @@ public sealed class LevelPlayTests
         }
     }
 
+    [Theory]
+    [InlineData("damaged moves")]
+    [InlineData("moves of another game")]
+    [InlineData("no moves")]
+    [InlineData("an unreadable save")]
+    public void A_saved_level_its_moves_cannot_take_up_starts_again_as_that_level_never_as_an_endless_game(string damage)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-level-damage-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var f = new LevelGameFixture(dir))
+            {
+                f.TapLevel(f.OpenLevels(1), 1);
+                f.PlayFirstFit(moves: 3);
+                var preferences = f.Game.World.Preferences;
+                var moves = preferences.GetString(Scores.MOVES_KEY, "");
+                Assert.NotEmpty(moves);
+                switch (damage)
+                {
+                    case "damaged moves": preferences.SetString(Scores.MOVES_KEY, "A" + moves[1..]); break;
+                    case "no moves": preferences.DeleteKey(Scores.MOVES_KEY); break;
+                    case "an unreadable save": preferences.SetString(Scores.SAVE_KEY, "{\"CurrentPoints\":"); break;
+                    default:
+                        var replay = MoveReplayCodec.Read(Convert.FromBase64String(moves));
+                        var shorter = replay with { Moves = replay.Moves.Take(replay.Moves.Count - 1).ToArray() };
+                        preferences.SetString(Scores.MOVES_KEY, Convert.ToBase64String(MoveReplayCodec.Write(shorter)));
+                        break;
+                }
+            }
+            using var again = new LevelGameFixture(dir);
+            again.Open(GameState.Home);
+            again.Tap(again.Screens.Find("HomePanel/StartButtons/Continue")!);
+            Assert.True(again.Board.WaitForPiece());
+
+            // the same level from its first deal, provable again, and the player is told
+            var level = again.Gm.Game!.Level!;
+            Assert.Same(LevelCatalogue.Get(1, 1), level.Level);
+            Assert.Equal((0, 0, true), (level.PiecesUsed, level.Progress, again.Gm.Game.Provable));
+            Assert.Equal("Pieces left: " + level.Goal.Pieces, again.Text("GamePlayPanel/LevelGoal/Pieces"));
+            Assert.Equal("The saved level could not be continued, so it starts again.", again.Game.Find<ToastMessage>()!.Message);
+            Assert.Contains(again.Game.LogLines, l => l.Contains("The saved level 1-2 cannot be continued", StringComparison.Ordinal));
+            Assert.DoesNotContain(again.Game.LogLines, l => l.Contains("cannot be proved", StringComparison.Ordinal));
+            // its first piece is saved as that level's game, with moves that take it up
+            Assert.Equal(LevelCatalogue.Get(1, 1).Argument, again.Game.World.Preferences.GetInt(Scores.LEVEL_KEY, -1));
+            Assert.NotEmpty(again.Game.World.Preferences.GetString(Scores.MOVES_KEY, ""));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_level_tapped_over_a_saved_game_asks_first_and_back_keeps_the_saved_game()
     {

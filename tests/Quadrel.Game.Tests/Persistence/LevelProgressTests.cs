@@ -149,4 +149,35 @@ public sealed class LevelProgressTests : RecordFixture
         Assert.True(record.CompletedLevels?.IsEmpty ?? true);
         Assert.Contains(Lines, l => l.Contains("CompletedLevels", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_record_names_the_level_of_its_game_in_progress_and_a_cloud_game_brings_its_own_level_or_none()
+    {
+        Store.SetString(Scores.SAVE_KEY, "{\"CurrentPoints\":4}");
+        Store.SetInt(Scores.LEVEL_KEY, LevelCatalogue.Argument(2, 7));
+        var record = new Scores();
+        record.GetInstance();
+        var text = record.ToJson();
+        Assert.EndsWith(",\"GameLevel\":207}", text, StringComparison.Ordinal);
+        Assert.Equal(207, Scores.StringToData(text)!.GameLevel);
+
+        // a cloud game of another level takes its level with it; an endless one leaves no level behind
+        var game = new GameSave { GameBoardState = Enumerable.Repeat(DotTemp.Empty, 9).ToList(), CurrentDot = new DotTemp(-1, 2, -1) }.ToJson();
+        Scores.LoadSave(Scores.StringToData(new Scores { GameProgress = game, GameLevel = LevelCatalogue.Argument(0, 4) }.ToJson())!);
+        Assert.Equal(LevelCatalogue.Get(0, 4), Scores.LoadLevel());
+        Scores.LoadSave(Scores.StringToData(new Scores { GameProgress = game }.ToJson())!);
+        Assert.False(Store.HasKey(Scores.LEVEL_KEY));
+        Assert.Null(Scores.LoadLevel());
+    }
+
+    [Theory]
+    [InlineData("\"GameLevel\":9999")]
+    [InlineData("\"GameLevel\":-1")]
+    [InlineData("\"GameLevel\":\"101\"")]
+    public void A_game_level_that_names_no_level_is_named_and_costs_nothing_else(string member)
+    {
+        var record = Scores.StringToData("{\"CurrentRecordPoints\":40," + member + ",\"Language\":\"German\"}")!;
+        Assert.Equal((40, "German", (int?)null), (record.CurrentRecordPoints, record.Language, record.GameLevel));
+        Assert.Contains(Lines, l => l.Contains("GameLevel", StringComparison.Ordinal));
+    }
 }

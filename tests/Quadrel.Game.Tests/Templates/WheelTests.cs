@@ -40,6 +40,7 @@ public sealed partial class WheelTests
     }
 
     private static WheelManager Wheel(HeadlessGame game) => game.Find<WheelManager>()!;
+    private static CoinFlyUp WheelPrize(HeadlessGame game) => Wheel(game).Node.Find("Coins")!.GetComponent<CoinFlyUp>()!;
     private static Node SpinButton(HeadlessGame game) => Wheel(game).Node.Find("Spin")!;
     private static string Caption(HeadlessGame game) => SpinButton(game).Find("Label")!.GetComponent<Text>()!.Value;
     private static string Balance(HeadlessGame game) => Wheel(game).Node.Find("Coins/Value")!.GetComponent<Text>()!.Value;
@@ -87,7 +88,7 @@ public sealed partial class WheelTests
             Assert.Equal(sector, drawn);
             Assert.True(margin >= 20f, $"the pointer is {margin:F1} degrees from the edge of its sector");
             Assert.Equal(0f, WheelManager.NormalizedAngle(turn) % WheelManager.SECTOR_DEGREES, 3);
-            Assert.Equal(((before + prize).ToString(CultureInfo.InvariantCulture), "+" + prize), (Balance(game), game.Find<PrizeShow>()!.Shown));
+            Assert.Equal(((before + prize).ToString(CultureInfo.InvariantCulture), "+" + prize), (Balance(game), WheelPrize(game).Shown));
             // the next spin of the test: the day's mark taken back, and the screen opened again
             game.World.Preferences.DeleteKey(DailySpin.DAY_KEY);
             Reopen(game);

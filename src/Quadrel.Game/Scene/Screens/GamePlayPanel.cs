@@ -143,20 +143,8 @@ public static class GamePlayPanel
     public const int FLY_UPS = 3;
 
     // "+N" for coins won, rising from the piece buttons' top edge
-    private static CoinFlyUp FlyUps(Node pieceButtons)
-    {
-        var origin = new Vector2(0f, PieceButtonSize.Y / 2f + 10f);
-        var labels = new Text[FLY_UPS];
-        for (var i = 0; i < labels.Length; i++)
-        {
-            var label = UiFactory.Label(pieceButtons, "CoinsWon" + i, "", _middle, origin, new Vector2(220f, 70f), 56f, Palette.Gold,
-                bold: true, translate: false, fixedFace: true);
-            label.Node.AddComponent<CanvasGroup>();
-            label.Node.SetActive(false);
-            labels[i] = label;
-        }
-        return pieceButtons.AddComponent(new CoinFlyUp { labels = labels, origin = origin });
-    }
+    private static CoinFlyUp FlyUps(Node pieceButtons) => CoinFlyUpLabels.Build(pieceButtons, "CoinsWon", FLY_UPS, _middle,
+        new Vector2(0f, PieceButtonSize.Y / 2f + 10f), new Vector2(220f, 70f), CoinFlyUp.InPlay);
 
     /// <summary>Where the first game's words stand: in the band between the score and the board.</summary>
     public const float LESSON_Y = -350f;

@@ -105,14 +105,11 @@ public static class SettingsPanel
     private static float Links(Node panel, SettingsManager manager, float top)
     {
         var links = new List<(string Name, string Key, Action Open)>(5);
-        // the first game's lessons again; over a game in progress it asks first, as a new game does
+        // the first game's lessons again; a game in progress waits for them, untouched, and goes on after them
         var world = panel.World;
-        ConfirmPrompt? confirm = null;
         links.Add(("HowToPlay", TextKeys.HowToPlay, () =>
         {
-            if (world.Find<FirstGame>() is not { } lessons || UITemplate.GameManager.BlockChangeGameState) return;
-            if (Scores.HasSave() && confirm is not null) confirm.Ask(lessons.Begin);
-            else lessons.Begin();
+            if (world.Find<FirstGame>() is { } lessons && !UITemplate.GameManager.BlockChangeGameState) lessons.Begin();
         }));
         if (UITemplate.Utilities.CanContact) links.Add(("Feedback", TextKeys.Feedback, manager.SendFeedback));
         if (UITemplate.Utilities.CanFollow) links.Add(("FollowUs", TextKeys.FollowUs, manager.FollowUs));
@@ -129,7 +126,6 @@ public static class SettingsPanel
             UiFactory.Button(panel, name, key, PanelParts.Top, new Vector2(x, top - LinkSize.Y / 2f - line * LINK_STEP), LinkSize, open,
                 fontSize: 44f);
         }
-        confirm = ConfirmDialog.Build(panel, TextKeys.HowToPlay);
         var lines = (links.Count + 1) / 2;
         return top - lines * LINK_STEP;
     }

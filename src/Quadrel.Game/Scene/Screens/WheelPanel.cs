@@ -61,22 +61,21 @@ public static class WheelPanel
         // a game under way on the board (paused behind the settings, say) takes the prize as a refill at once
         var board = build.World.Find<global::GameManager>();
         manager = panel.AddComponent(new WheelManager(wheel.Node, RotateSpeed, spin, caption.Node.AddComponent(new PlaceholderText(caption)),
-            coins, prize.Show, Palette.ButtonAccent, Palette.ButtonDisabled,
+            coins, prize.Play, Palette.ButtonAccent, Palette.ButtonDisabled,
             giveToGame: board is null ? null : coinsWon => board.GameInPlay && board.RefillCoins(coinsWon)));
         PanelParts.Back(panel);
     }
 
     // the balance under the title, and where a prize shows when the wheel has settled
-    private static (Text Coins, PrizeShow Prize) CoinsRow(Node panel)
+    private static (Text Coins, CoinFlyUp Prize) CoinsRow(Node panel)
     {
         var row = UiFactory.Rect(panel, "Coins", PanelParts.Top, new Vector2(0f, -COINS_Y), new Vector2(600f, 80f));
         UiFactory.Label(row.Node, "Caption", TextKeys.Coins, new Vector2(0.5f), new Vector2(-160f, 0f), new Vector2(300f, 80f), 48f,
             Palette.TextSecondary, TextAlign.MiddleRight, bold: true);
         var value = UiFactory.Label(row.Node, "Value", "0", new Vector2(0.5f), new Vector2(110f, 0f), new Vector2(200f, 80f), 60f,
             Palette.Gold, TextAlign.MiddleLeft, bold: true, translate: false, fixedFace: true);
-        var won = UiFactory.Label(row.Node, "Won", "", new Vector2(0.5f), new Vector2(290f, 0f), new Vector2(160f, 80f), 56f,
-            Palette.Gold, TextAlign.MiddleLeft, bold: true, translate: false, fixedFace: true);
-        won.Node.SetActive(false);
-        return (value, row.Node.AddComponent(new PrizeShow(won)));
+        var won = CoinFlyUpLabels.Build(row.Node, "Won", 1, new Vector2(0.5f), new Vector2(290f, 0f), new Vector2(160f, 80f),
+            CoinFlyUp.WheelPrize, TextAlign.MiddleLeft);
+        return (value, won);
     }
 }
