@@ -153,8 +153,11 @@ public sealed class GameRecord
     /// <summary>True for a position of the first game's lessons, which is never saved, scored or recorded.</summary>
     public bool IsLesson { get; }
 
-    /// <summary>True for a game of the endless rules (the endless game or the day's challenge), whose points count for the best score and the statistics.</summary>
-    public bool IsEndless => Level is null && !IsLesson;
+    /// <summary>
+    /// True for the endless game, whose points count for the best score, the leaderboard and the statistics; the day's
+    /// challenge has a board and a record of its own, and a practice try of it counts nowhere.
+    /// </summary>
+    public bool IsEndless => Level is null && !IsLesson && _dailyDay < 0;
 
     /// <summary>True when the game has ended: no piece fits, or its level is won or lost.</summary>
     public bool IsFinished => Level?.IsFinished ?? Session.IsOver;

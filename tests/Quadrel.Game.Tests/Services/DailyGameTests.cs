@@ -89,6 +89,9 @@ public sealed class DailyGameTests
         Assert.True(g.StepUntil(() => page is not null && endless is not null));
         Assert.Equal([(long)daily.Session.Score], page!.Top.Select(r => r.Value));
         Assert.Empty(endless!.Top);
+        // the day's challenge has its own record: the endless game's best score and figures stay as they were
+        Assert.Equal(0, Ruvak.ScoreManager.Instance!.HighScore);
+        Assert.Equal(0, g.World.Preferences.GetInt(PlayerStatistics.GAMES_KEY, 0));
 
         // home says so; New Game there is the endless game again
         g.Go(UITemplate.GameState.Home);
