@@ -59,6 +59,7 @@ public static class ServerApp
         services.AddSingleton(provider => OpenDatabase(provider.GetRequiredService<ServerOptions>()));
         services.AddSingleton<GameStore>();
         services.AddSingleton<BoardCache>();
+        services.AddSingleton<ReplayCache>();
         services.AddSingleton<DeviceCache>();
         services.AddSingleton<AccountRateLimit>();
         services.AddSingleton<LinkGuard>();

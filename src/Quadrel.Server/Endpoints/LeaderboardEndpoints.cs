@@ -77,17 +77,26 @@ internal static class LeaderboardEndpoints
 
     /// <summary>The replay of a player's proved best on the board, while it is the row's best (ETag: its SHA-256).</summary>
     private static async Task<IResult> ReplayAsync(string board, string userId, string? period, string? day, BoardCache boards, GameStore store,
-        CancellationToken cancellation)
+        ReplayCache replays, CancellationToken cancellation)
     {
         if (BoardPeriod.TryResolve(board, period, day, boards.Today, out var at) is { } bad) return bad;
         if (UserIds.Parse(userId) is not { } account) return Problems.Refuse("bad user id");
+        long? best = null;
         if (boards.IsResident(at.Key))
         {
             var state = await boards.ReadAsync(at.Key, cancellation).ConfigureAwait(false);
-            if (state?.Find(account) is not { Replay: true }) return Problems.Refuse("no replay is kept for this score", StatusCodes.Status404NotFound);
+            if (state?.Find(account) is not { Replay: true } row) return Problems.Refuse("no replay is kept for this score", StatusCodes.Status404NotFound);
+            best = row.Best;
         }
-        var replay = await store.GetReplayAsync(at.Key, account, cancellation).ConfigureAwait(false);
-        if (replay is null) return Problems.Refuse("no replay is kept for this score", StatusCodes.Status404NotFound);
+        // the best the row holds names its replay: a row watched again is answered from memory
+        ReplayRow? replay;
+        if (best is { } held && replays.TryGet(at.Key, account, held, out var kept)) replay = kept;
+        else
+        {
+            replay = await store.GetReplayAsync(at.Key, account, cancellation).ConfigureAwait(false);
+            if (replay is null) return Problems.Refuse("no replay is kept for this score", StatusCodes.Status404NotFound);
+            if (best is { } proved) replays.Keep(at.Key, account, proved, replay);
+        }
         return TypedResults.Bytes(replay.Data, "application/octet-stream",
             entityTag: new EntityTagHeaderValue("\"" + replay.Hash.ToLowerInvariant() + "\""));
     }
