@@ -157,6 +157,8 @@ try
     Task<bool> Download(int i) => watchable.Length == 0 ? Task.FromResult(false) : Send(http, HttpMethod.Get,
         string.Create(invariant, $"/v1/leaderboards/{DailyChallenge.Board}/replays/{Devices.FirstAccountId + watchable[i % watchable.Length]}?period=today"),
         devices.Next(), null);
+    // the game everybody watches: one player's, downloaded again and again
+    Task<bool> DownloadOne(int _) => Download(0);
 
     // the server's code paths compiled and its caches as in a running deployment before anything counts
     await OpenLoop.RunAsync("warm-up", options.Rate / 2, TimeSpan.FromSeconds(Math.Min(5, options.Seconds)), i => i % 10 == 0 ? Live(i) : Mixed(i), Cpu);
@@ -185,6 +187,7 @@ try
         ("daily: ticket (one write)", options.WriteRate, Daily),
         ("daily: report, first of the day (verified, kept)", options.DailyRate, DailyReport),
         ("daily: replay download (~12 KiB)", options.Rate, Download),
+        ("daily: the same replay downloaded by all", options.Rate, DownloadOne),
     };
     var results = new List<PhaseResult>();
     foreach (var (name, rate, request) in phases)
