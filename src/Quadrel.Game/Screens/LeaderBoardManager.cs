@@ -12,7 +12,8 @@ namespace UITemplate;
 /// separator when they do not follow the ten). A service that has no rows around the player gives the player's place
 /// under the list instead, outside the ten. The player's own row is marked; a row whose proved game can be watched
 /// has a Watch button, which downloads the game's replay (kept in the data folder for the next time) and leaves the
-/// game to watch it. A failure says why, with a way to try again, never an empty list.
+/// game to watch it. A failure says why, with a way to try again, never an empty list; a board with no score in it
+/// yet says so in the list's place.
 /// </summary>
 public sealed class LeaderBoardManager : Component
 {
@@ -38,10 +39,12 @@ public sealed class LeaderBoardManager : Component
     /// <param name="gameModeString">the leaderboard type the screen shows first</param>
     /// <param name="failure">what shows instead of the list when it could not be loaded, with a retry button</param>
     /// <param name="failureText">its message</param>
+    /// <param name="empty">what shows instead of the list when the board holds no score yet</param>
     public LeaderBoardManager(Template? highScoreTemplate, Node? contentTransform, Node? lineTransform = null,
         Node? yourScoreTransform = null, Text? youOnPlaceText = null, Text? yourRankText = null, Text? gameModeText = null,
-        string gameModeString = EndGameManager.LEADERBOARD_TYPE, Node? failure = null, Text? failureText = null)
+        string gameModeString = EndGameManager.LEADERBOARD_TYPE, Node? failure = null, Text? failureText = null, Node? empty = null)
     {
+        _empty = empty;
         _failure = failure;
         _failureText = failureText;
         _highScoreTemplate = highScoreTemplate;
@@ -69,6 +72,11 @@ public sealed class LeaderBoardManager : Component
 
     /// <summary>The rows shown now, in order (the ten, then those around the player that do not repeat them).</summary>
     public IReadOnlyList<LeaderboardRow> Shown => _shown;
+
+    private readonly Node? _empty;
+
+    /// <summary>The "no scores yet" line is up: the board was loaded and holds no score.</summary>
+    public bool ShowsEmpty => _empty is { ActiveSelf: true };
 
     // each load is numbered so that the answer of a visit that was followed by another one is not shown twice
     private int _load;
@@ -130,6 +138,7 @@ public sealed class LeaderBoardManager : Component
         Light(PeriodTabs, Period switch { LeaderboardPeriod.Today => 0, LeaderboardPeriod.Week => 1, _ => 2 });
         Clear();
         _failure?.SetActive(false);
+        _empty?.SetActive(false);
         if (GameManager.IsInternetAvailable()) LoadScores();
         else ShowFailure(TextKeys.NoConnection);
     }
@@ -195,6 +204,7 @@ public sealed class LeaderBoardManager : Component
     private void Show(LeaderboardPage page)
     {
         _page = page;
+        _empty?.SetActive(page.Top.Count == 0 && page.Around.Count == 0);
         var own = page.Own;
         // the player's row is the one at the player's rank; where equal scores share it, the one of the player's id
         var byId = own is not null && page.Top.Concat(page.Around).Any(r => r.Rank == own.Rank && r.UserId == own.UserId);
