@@ -175,6 +175,7 @@ public sealed class GameApp : IDisposable
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
             EndScreenAtStart = options.ReturnToEndScreen,
             LeaderboardAtStart = options.ReturnToLeaderboard,
+            ScreenAtStart = options.ReturnTo,
             OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
@@ -272,6 +273,16 @@ public sealed class GameApp : IDisposable
     /// <summary>The leaderboard shown now (its board and span), for a next run to open on; null on any other screen.</summary>
     public Quadrel.Game.Services.LeaderboardView? LeaderboardShown() =>
         UITemplate.GameManager.GameState == UITemplate.GameState.LeaderBoard ? World.Find<UITemplate.LeaderBoardManager>()?.View : null;
+
+    /// <summary>The screen shown now and the history behind it, for a next run to open on: the screens a replay is
+    /// watched from (the end screen, the statistics, the leaderboard); null on any other screen.</summary>
+    public ScreenReturn? ScreenShown() =>
+        UITemplate.GameManager.GameState is UITemplate.GameState.EndGame or UITemplate.GameState.Statistics or UITemplate.GameState.LeaderBoard
+            ? new ScreenReturn(UITemplate.GameManager.GameState, [.. UITemplate.GameManager.LastStates])
+            : null;
+
+    /// <summary>The game that finished last, in this run or the one before it; null before any.</summary>
+    public Quadrel.Rules.Replays.MoveReplay? LastGame => Recorder?.LastGame ?? Options.LastGame;
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()

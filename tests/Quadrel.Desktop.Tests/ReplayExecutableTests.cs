@@ -98,7 +98,8 @@ public sealed partial class ReplayExecutableTests : IDisposable
         Assert.SkipWhen(string.IsNullOrEmpty(display), "no display: run under Xvfb (.ci/run does)");
         var file = PlayGames(1)[0];
         var shot = Path.Combine(_dir, "replay.png");
-        var (code, _, stderr) = Run(display, "--replay", file, "--frames", "400", "--screenshot", shot, "--language", "English");
+        // the size asked for: without it the window takes the size of the last run on this machine (window.json)
+        var (code, _, stderr) = Run(display, "--replay", file, "--frames", "400", "--screenshot", shot, "--language", "English", "--window", "540x960");
         Assert.True(code == 0, stderr);
         var picture = PngPicture.Read(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));

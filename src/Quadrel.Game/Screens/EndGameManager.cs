@@ -142,10 +142,12 @@ public sealed class EndGameManager : Component
         _shownScore = -1;
         SetScore(game.Score);
         _path = game.Picture.Length > 0 && File.Exists(game.Picture) ? game.Picture : "";
+        _proofLine?.ShowAgain(game.ProofLine);
     }
 
     /// <summary>The game the panel shows, as the next run would show it again; null before a game was shown.</summary>
-    public FinishedGame? Shown => _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path) : null;
+    public FinishedGame? Shown =>
+        _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path, _proofLine?.Line ?? "") : null;
 
     /// <summary>The best score a panel shows beside <paramref name="currentScore"/>: the record, and never less than the score.</summary>
     public static int ShownBest(int currentScore, int recordScore) => Math.Max(currentScore, recordScore);

@@ -56,6 +56,13 @@ public sealed class ScoreProofLine(Text text) : Component
         });
     }
 
+    /// <summary>Shows the lines an earlier run's end screen showed for the same game; no new report goes out.</summary>
+    public void ShowAgain(string line)
+    {
+        _local = "";
+        _text.Value = line ?? "";
+    }
+
     // the replay proved here, and what goes to a server: the replay with its ticket's game id, when it has one
     private ScoreProof? Prove(GameRecord? game, out string local)
     {

@@ -58,7 +58,7 @@ public static class LevelClearPanel
             Palette.ButtonAccent, 56f).Node;
         var retry = UiFactory.Button(panel, "Retry", TextKeys.Retry, middle, new Vector2(0f, -490f), _bigButton, () => manager?.Retry(), fontSize: 56f).Node;
         UiFactory.Button(panel, "Levels", TextKeys.Levels, middle, new Vector2(0f, -650f), _bigButton - new Vector2(120f, 20f),
-            static () => UITemplate.GameManager.GameState = GameState.Levels);
+            () => manager?.ToLevels());
         manager = panel.AddComponent(new LevelClearManager(difficulty, level, headline, stars, goal, pieces, time, next, retry, play.StartLevel,
             Palette.NewBestGreen, Palette.GameOverRed));
         return manager;
