@@ -27,7 +27,7 @@ internal static class WindowRunner
         Quadrel.Rules.Replays.MoveReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
+            try { replay = Quadrel.Platform.Replays.ReplaySource.ReadWatchable(options.ReplayPath); }
             catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
                 RunFailure.Say($"{options.ReplayPath}: {e.Message}");
@@ -117,6 +117,8 @@ internal static class WindowRunner
                 // watched from the end screen, the game comes back to that end screen, its share card and proof lines
                 // included; watched from the statistics, to the statistics, and back from there goes on as before
                 var finished = app.EndScreenShown();
+                // and watched from the leaderboard, to that board and span
+                var board = app.LeaderboardShown();
                 var returnTo = app.ScreenShown();
                 var last = app.LastGame;
                 app.Dispose();
@@ -129,7 +131,7 @@ internal static class WindowRunner
                 if (!back) break;
                 frame.ResetCursor();
                 SkipFrame();
-                app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, LastGame = last });
+                app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, ReturnToLeaderboard = board, LastGame = last });
             }
             frame.Save(log.Warn);
             if (app is not null) RunSetup.PrintSummary(app);

@@ -214,4 +214,21 @@ public static class TextKeys
     public const string FirstGameWell = "Well done!";
     public const string FirstGameDone = "Well done! Now the real game begins";
     public const string HowToPlay = "How to Play";
+
+    // the day's challenge, the leaderboards by period and the games to watch
+    public const string DailyChallenge = "Daily Challenge";
+    public const string DailyDone = "Done today";
+    public const string DailyWaiting = "Today's game is waiting";
+    public const string DailyFresh = "The same game for everyone today";
+    public const string DaysInARow = "Days in a row: ${days}";
+    public const string Practice = "Practice";
+    public const string DailyCounted = "Your first game today counts";
+    public const string DailyPractice = "Practice: only the day's first game counts";
+    public const string DailyOnDevice = "Played on this device: it counts only in your own record";
+    public const string Endless = "Endless";
+    public const string PeriodToday = "Today";
+    public const string PeriodWeek = "This Week";
+    public const string PeriodAllTime = "All Time";
+    public const string Watch = "Watch";
+    public const string ReplayNotLoaded = "The replay could not be loaded";
 }

@@ -62,7 +62,7 @@ public sealed class PlayerStatistics : Component
 
     private bool IsBoardInPlay() => _boardState == GameStateRings.Playing && !IsApart();
 
-    // a level, or a lesson of the first game, on the board: the endless game's figures leave it out
+    // a level, the day's challenge or a lesson of the first game on the board: the endless game's figures leave it out
     private bool IsApart() => (_board ??= World.Find<global::GameManager>())?.Game is { IsEndless: false };
 
     private void OnBoardState(GameStateRings state, GameStateRings old)

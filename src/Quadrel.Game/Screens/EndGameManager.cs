@@ -160,8 +160,12 @@ public sealed class EndGameManager : Component
         var newBest = IsNewBest(currentScore, recordScore);
         Figures = (currentScore, recordScore, newBest);
         _filled = true;
-        if (_proofLine is not null) _proofLine.Report(LEADERBOARD_TYPE, currentScore);
-        else SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        // the day's challenge counts on its own board, never on the endless game's
+        var last = World.Find<global::GameManager>()?.LastGame;
+        var type = last is { Mode: Quadrel.Rules.Replays.GameMode.Daily } && last.Session.Score == currentScore
+            ? SocialFunctions.DAILY_LEADERBOARD_TYPE : LEADERBOARD_TYPE;
+        if (_proofLine is not null) _proofLine.Report(type, currentScore);
+        else if (type == LEADERBOARD_TYPE) SocialFunctions.ReportProgress(type, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);

@@ -44,6 +44,7 @@ public sealed class UiManager : Component
     public static GameState FirstScreen() =>
         GameContext.Current.EndScreenAtStart is not null ? GameState.EndGame
         : GameContext.Current.ScreenAtStart is { } back ? back.Screen
+        : GameContext.Current.LeaderboardAtStart is not null ? GameState.LeaderBoard
         // the service inside the game needs no agreement: the settings offer a server instead
         : GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable() || SocialFunctions.Agreed
             ? GameState.Home

@@ -53,7 +53,7 @@ public static class EndGamePanel
         circles.AddComponent<AppearFade>();
         circles.SetActive(false);
 
-        var restart = UiFactory.Button(panel, "Restart", TextKeys.Restart, middle, new Vector2(0f, RESTART_Y), BigButton, play.NewGame,
+        var restart = UiFactory.Button(panel, "Restart", TextKeys.Restart, middle, new Vector2(0f, RESTART_Y), BigButton, play.PlayAgain,
             Palette.ButtonAccent, 56f).Node;
         restart.AddComponent<AppearFade>();
         restart.SetActive(false);

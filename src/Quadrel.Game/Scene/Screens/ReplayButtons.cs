@@ -37,6 +37,10 @@ public static class ReplayButtons
         ArgumentNullException.ThrowIfNull(panel);
         var text = UiFactory.Label(panel, "ScoreProof", "", PanelParts.Middle, new Vector2(0f, EndGamePanel.PROOF_Y), new Vector2(1000f, 90f), 34f,
             Palette.TextSecondary, translate: false);
+        // a daily challenge's line comes on top of the two: the three shrink to fit
+        text.BestFit = true;
+        text.MinSize = 22;
+        text.MaxSize = 34;
         return text.Node.AddComponent(new ScoreProofLine(text));
     }
 
