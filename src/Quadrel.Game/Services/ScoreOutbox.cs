@@ -173,7 +173,9 @@ internal sealed class ScoreOutbox
     {
         var entries = Entries();
         var oldest = (Now() - KeptFor).ToUnixTimeMilliseconds();
-        var stale = entries.Where(e => e.KeptAtMs < oldest).ToList();
+        // (a time far ahead is a clock that went back, or a damaged entry: it never grows old either)
+        var newest = (Now() + KeptFor).ToUnixTimeMilliseconds();
+        var stale = entries.Where(e => e.KeptAtMs < oldest || e.KeptAtMs > newest).ToList();
         if (stale.Count == 0) return;
         foreach (var e in stale) _log($"A kept score of {e.Score} for {e.Board} on {e.Server} is older than its ticket lives: dropped");
         entries.RemoveAll(stale.Contains);
