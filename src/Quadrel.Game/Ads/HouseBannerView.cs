@@ -85,14 +85,15 @@ public sealed class HouseBannerView : Component
         if (_fade < 0f)
         {
             _shownFor += dt;
-            if (_shownFor >= RotateSeconds && _messages.Count > 1) _fade = 0f;
+            // a tip that sends the player to the screen they are on makes way at once
+            if ((_shownFor >= RotateSeconds || IsHere(_messages[_index])) && NextIndex() != _index) _fade = 0f;
             return;
         }
         var before = _fade;
         _fade += dt;
         if (before < FadeSeconds && _fade >= FadeSeconds)
         {
-            _index = (_index + 1) % _messages.Count;
+            _index = NextIndex();
             Present(_messages[_index]);
         }
         if (_fade >= 2f * FadeSeconds)
@@ -105,6 +106,19 @@ public sealed class HouseBannerView : Component
         var t = _fade < FadeSeconds ? 1f - _fade / FadeSeconds : (_fade - FadeSeconds) / FadeSeconds;
         content.Alpha = Easing.CubicInOut(Math.Clamp(t, 0f, 1f));
     }
+
+    // the next message in rotation that is not about the screen on show; the one showing when every other is
+    private int NextIndex()
+    {
+        for (var step = 1; step < _messages.Count; step++)
+        {
+            var at = (_index + step) % _messages.Count;
+            if (!IsHere(_messages[at])) return at;
+        }
+        return _index;
+    }
+
+    private static bool IsHere(HouseAdMessage message) => message.PointsTo is { } screen && screen == UITemplate.GameManager.GameState;
 
     private void Present(HouseAdMessage next)
     {
