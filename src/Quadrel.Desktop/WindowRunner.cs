@@ -98,7 +98,11 @@ internal static class WindowRunner
             var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, log.Warn);
             if (replay is not null)
             {
-                app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
+                // watched from the command line: drawn as the player's own games are, from their preferences file
+                app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services) with
+                {
+                    Watcher = Quadrel.Platform.Replays.WatcherPreferences.ReadFrom(DataFolders.ForCurrentUser(options.DataDir).PreferencesFile),
+                });
                 Raylib.SetWindowTitle("Quadrel \u2014 replay");
                 bool? written = null;
                 ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
@@ -116,10 +120,12 @@ internal static class WindowRunner
                 RunSetup.PrintSummary(app);
                 // watched from the end screen, the game comes back to that end screen, its share card included
                 var finished = app.EndScreenShown();
+                var watcher = Quadrel.Platform.Replays.WatcherPreferences.Snapshot(app.Context.Preferences);
                 app.Dispose();
                 app = null;
                 bool back;
-                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services)))
+                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services) with
+                       { Watcher = watcher }))
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
                 SkipFrame();
