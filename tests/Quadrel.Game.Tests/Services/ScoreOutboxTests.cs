@@ -96,8 +96,10 @@ public sealed class ScoreOutboxTests
         Assert.True(game.StepUntil(() => Kept(game).Contains("\"tries\":1", StringComparison.Ordinal)));
         for (var i = 0; i < 5; i++)
         {
+            // the board as the leaderboard screen loads it, and as the facade's older call does
             var loaded = false;
-            SocialFunctions.GetScores("default", (_, _, _) => loaded = true);
+            if (i % 2 == 0) SocialFunctions.LoadLeaderboard(EndGameManager.LEADERBOARD_TYPE, LeaderboardPeriod.AllTime, _ => loaded = true);
+            else SocialFunctions.GetScores("default", (_, _, _) => loaded = true);
             Assert.True(game.StepUntil(() => loaded));
         }
         Assert.Single(scripted.Reports);

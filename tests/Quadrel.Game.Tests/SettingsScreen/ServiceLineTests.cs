@@ -46,6 +46,24 @@ public sealed class ServiceLineTests
     }
 
     [Fact]
+    public void The_line_follows_a_language_change_made_while_the_settings_are_shown()
+    {
+        using var g = ServiceGame.Start();
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        var english = Line(g).Value;
+        foreach (var language in new[] { "Japanese", "Russian" })
+        {
+            MultiLanguage.MultiLanguageManager.CurrentLanguage = language;
+            g.RunFor(0.1f);
+            Assert.True(MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.OnThisDevice, out var expected));
+            Assert.NotEqual(english, expected);
+            Assert.Equal(expected, Line(g).Value);
+        }
+    }
+
+    [Fact]
     public void The_back_key_in_the_connect_card_does_what_its_Back_does_closing_it_on_the_settings_screen()
     {
         using var g = ServiceGame.Start();
