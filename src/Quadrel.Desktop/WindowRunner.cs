@@ -98,7 +98,11 @@ internal static class WindowRunner
             var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, log.Warn);
             if (replay is not null)
             {
-                app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
+                // watched from the command line: drawn as the player's own games are, from their preferences file
+                app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services) with
+                {
+                    Watcher = Quadrel.Platform.Replays.WatcherPreferences.ReadFrom(DataFolders.ForCurrentUser(options.DataDir).PreferencesFile),
+                });
                 Raylib.SetWindowTitle("Quadrel \u2014 replay");
                 bool? written = null;
                 // a replay watched on its own keeps none of the player's files, the window's place included
@@ -121,12 +125,14 @@ internal static class WindowRunner
                 var board = app.LeaderboardShown();
                 var returnTo = app.ScreenShown();
                 var last = app.LastGame;
+                var watcher = Quadrel.Platform.Replays.WatcherPreferences.Snapshot(app.Context.Preferences);
                 app.Dispose();
                 app = null;
                 bool back;
                 // the hand over Watch Replay is not the replay's: each loop keeps the pointer's shape of its own
                 frame.ResetCursor();
-                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services)))
+                using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services) with
+                       { Watcher = watcher }))
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
                 frame.ResetCursor();

@@ -36,7 +36,8 @@ namespace Quadrel.Game;
 /// <see cref="UITemplate.Utilities.LinkFailed"/>;</item>
 /// <item>the online-service facade: <see cref="UITemplate.SocialFunctions.Service"/>, <see cref="UITemplate.SocialFunctions.Calls"/>,
 /// <see cref="UITemplate.SocialFunctions.SaveLoaded"/>, <see cref="UITemplate.SocialFunctions.OnSaveLoadFromCloud"/> and the
-/// cloud copies on their way, <c>UITemplate.SocialFunctions._commits</c>;</item>
+/// cloud copies on their way, <c>UITemplate.SocialFunctions._commits</c>, and the score reports kept for a server out of reach,
+/// <c>UITemplate.SocialFunctions._outbox</c>;</item>
 /// <item>the advertising facade: <c>UITemplate.AdManager._service</c>, <c>UITemplate.AdManager._banner</c>,
 /// <c>UITemplate.AdManager._rewardedAd</c>, <c>UITemplate.AdManager._rewardedLoadFailed</c>, <c>UITemplate.AdManager._rewardedAdUnitId</c> and
 /// <see cref="UITemplate.AdManager.NonSkippableAdCompleted"/>;</item>

@@ -47,6 +47,10 @@ public sealed record AppOptions
     /// <summary>Plays this replay back as the input source; the run keeps no file of its own (preferences in memory).</summary>
     public Quadrel.Rules.Replays.MoveReplay? Replay { get; init; }
 
+    /// <summary>The watching player's own preferences, when a replay is watched from the game: the replay follows their
+    /// colour mode, sound, music and language (see <see cref="Replays.WatcherPreferences"/>).</summary>
+    public Quadrel.Engine.IPreferenceStore? Watcher { get; init; }
+
     /// <summary>Keeps every finished game as a replay in the data folder's <c>replays/</c> (not for an in-memory run).</summary>
     public bool KeepReplays { get; init; } = true;
 

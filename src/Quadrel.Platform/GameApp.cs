@@ -92,8 +92,15 @@ public sealed class GameApp : IDisposable
             throw;
         }
         IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
-        // a watched game begins with the coins its replay began with
-        if (options.Replay is { } watched) preferences.SetInt(Ruvak.CoinManager.PPK_COINS, watched.StartCoins);
+        // a watched game begins with the coins and the best score its replay began with, and is drawn, heard and
+        // written as the player has chosen (colour mode, sound, music, language)
+        if (options.Replay is { } watched)
+        {
+            preferences.SetInt(Ruvak.CoinManager.PPK_COINS, watched.StartCoins);
+            if (WatchExtras.TryRead(watched.Extras.Span, out _, out _, out var bestBefore))
+                preferences.SetInt(Ruvak.ScoreManager.HIGHSCORE, bestBefore);
+            if (options.Watcher is { } watcher) WatcherPreferences.CopyTo(watcher, preferences);
+        }
 
         var world = new World(new WorldOptions
         {

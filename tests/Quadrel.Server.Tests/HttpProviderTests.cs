@@ -21,7 +21,7 @@ public sealed class HttpProviderTests
         { "403", ServiceStatus.BadInputError },
         { "400", ServiceStatus.BadInputError },
         { "413", ServiceStatus.BadInputError },
-        { "429", ServiceStatus.BadInputError },
+        { "429", ServiceStatus.TimeoutError },
         { "500", ServiceStatus.InternalError },
         { "503", ServiceStatus.InternalError },
         { "not json", ServiceStatus.InternalError },
@@ -181,7 +181,7 @@ public sealed class HttpProviderTests
         var cancel = TestContext.Current.CancellationToken;
         Assert.Equal(ServiceStatus.Success, await service.SignInAsync(cancel));
         var result = await service.ReportGameScoreAsync("default", 10, new string('a', 32), new byte[] { 1 }, cancel);
-        Assert.Equal((ServiceStatus.BadInputError, (TimeSpan?)TimeSpan.FromSeconds(3)), (result.Status, result.RetryAfter));
+        Assert.Equal((ServiceStatus.TimeoutError, (TimeSpan?)TimeSpan.FromSeconds(3)), (result.Status, result.RetryAfter));
         Assert.True(service.IsSignedIn);
     }
 }

@@ -151,6 +151,43 @@ public sealed class SettingsConnectTests
         }
     }
 
+    [Fact]
+    public void A_game_begun_on_the_device_and_finished_after_connecting_says_why_the_server_did_not_rank_it()
+    {
+        using var server = ServerProcess.Start(requireVerifiedScores: true);
+        var folder = Directory.CreateTempSubdirectory("quadrel-connect-midgame-").FullName;
+        try
+        {
+            using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 4, DataDir = folder });
+            Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+            var board = game.Find<GameManager>()!;
+            Assert.False(NewGame(game, board).Seed.HasTicket);
+
+            // connected mid-game, from the settings, then the game played on to its end
+            Connect(game, server.Address.AbsoluteUri);
+            UITemplate.GameManager.GameState = GameState.GamePlay;
+            game.RunFor(1.5f);
+            board.Resume();
+            for (var frame = 0; board.LastGame is null; frame++)
+            {
+                Assert.True(frame < 60 * 60 * 20, "the game did not end");
+                if (frame % 20 == 0 && Enumerable.Range(0, 9).FirstOrDefault(d => board.AllowDrop(board.dotManager.dots[d]), -1) is var dot and >= 0)
+                    game.World.Input.FeedKey(Quadrel.Engine.Key.D1 + new[] { 0, 1, 2, 5, 4, 3, 6, 7, 8 }[dot]);
+                if (frame % 20 == 2) game.World.Input.FeedKey(Quadrel.Engine.Key.Enter);
+                game.Step();
+            }
+            var line = game.Find<Quadrel.Game.Screens.ScoreProofLine>()!;
+            Assert.True(StepUntil(game, () => line.Line.Contains("This game began before connecting: Quadrel Online ranks only the games it deals",
+                StringComparison.Ordinal)), line.Line);
+            // a refusal is not kept for later
+            Assert.False(game.World.Preferences.HasKey("QuadrelScoreOutbox"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // the address typed into the settings screen's account card and Connect pressed, until the card has its answer:
     // signed in on that server (or, for "", back on the service inside the game)
     private static void Connect(HeadlessGame game, string address)

@@ -19,9 +19,9 @@ public static class HouseAdInventory
     [
         new(TextKeys.AdTipDrop, HouseAdIcon.Ring, 1, MaxAdContentRating.G),
         new(TextKeys.AdTipLine, HouseAdIcon.Line, 2, MaxAdContentRating.G),
-        new(TextKeys.AdLeaderboard, HouseAdIcon.Crown, 0, MaxAdContentRating.G),
+        new(TextKeys.AdLeaderboard, HouseAdIcon.Crown, 0, MaxAdContentRating.G, UITemplate.GameState.LeaderBoard),
         new(TextKeys.AdTipFullDot, HouseAdIcon.FullDot, 4, MaxAdContentRating.G),
-        new(TextKeys.AdPatterns, HouseAdIcon.Patterns, 0, MaxAdContentRating.G),
+        new(TextKeys.AdPatterns, HouseAdIcon.Patterns, 0, MaxAdContentRating.G, UITemplate.GameState.Settings),
         new(TextKeys.AdTipSwap, HouseAdIcon.Swap, 0, MaxAdContentRating.G),
     ];
 

@@ -94,12 +94,13 @@ public sealed class HouseBannerView : Component
         if (_fade < 0f)
         {
             _shownFor += dt;
-            if (_shownFor >= RotateSeconds && _messages.Count > 1) _fade = 0f;
+            // a tip that sends the player to the screen they are on makes way at once
+            if ((_shownFor >= RotateSeconds || IsHere(_messages[_index])) && NextIndex() != _index) _fade = 0f;
             return;
         }
         if (!nextContent.Node.ActiveSelf)
         {
-            _index = (_index + 1) % _messages.Count;
+            _index = NextIndex();
             Present(_messages[_index], nextMessage, nextPicture);
             nextContent.Node.SetActive(true);
         }
@@ -118,6 +119,19 @@ public sealed class HouseBannerView : Component
         _fade = -1f;
         _shownFor = 0f;
     }
+
+    // the next message in rotation that is not about the screen on show; the one showing when every other is
+    private int NextIndex()
+    {
+        for (var step = 1; step < _messages.Count; step++)
+        {
+            var at = (_index + step) % _messages.Count;
+            if (!IsHere(_messages[at])) return at;
+        }
+        return _index;
+    }
+
+    private static bool IsHere(HouseAdMessage message) => message.PointsTo is { } screen && screen == UITemplate.GameManager.GameState;
 
     private static void Present(HouseAdMessage next, MultiLanguage.MultiLanguageText label, HouseAdPicture image)
     {

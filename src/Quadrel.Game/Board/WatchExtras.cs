@@ -4,16 +4,21 @@ using System.Numerics;
 namespace Quadrel.Game.Board;
 
 /// <summary>
-/// What a replay carries for watching only: the spawn point's home where the game was played and the pointer's path
-/// of each placement dragged by hand, in world units with the milliseconds since its press. Verification never
-/// reads it; watching reads it as untrusted bytes and plays any part it cannot read as a plain drag.
-/// <para>Bytes: version 1, home x and y (32-bit floats), the number of paths, then per path the move's index, the
-/// number of samples and per sample the milliseconds since the one before and x, y in thousandths of a unit
-/// (16 bits each); counts and gaps as unsigned LEB128, numbers little-endian.</para>
+/// What a replay carries for watching only: the spawn point's home where the game was played, the pointer's path
+/// of each placement dragged by hand, in world units with the milliseconds since its press, and the player's best
+/// score when the game began (the crown shows it while watching). Verification never reads it; watching reads it as
+/// untrusted bytes and plays any part it cannot read as a plain drag.
+/// <para>Bytes: the version (2; 1 has no best score), home x and y (32-bit floats), the number of paths, then per path
+/// the move's index, the number of samples and per sample the milliseconds since the one before and x, y in
+/// thousandths of a unit (16 bits each), then the best score; counts, gaps and the score as unsigned LEB128, numbers
+/// little-endian.</para>
 /// </summary>
 public static class WatchExtras
 {
-    public const byte Version = 1;
+    public const byte Version = 2;
+
+    private const byte FirstVersion = 1;
+    private const int MaxBest = 1_000_000_000;
 
     /// <summary>A drag longer than this keeps every other sample until it fits: enough to show how it went.</summary>
     public const int MaxSamplesPerPath = 600;
@@ -21,7 +26,7 @@ public static class WatchExtras
     private const int MaxPaths = 250_000;
     private const float Scale = 1000f;
 
-    public static byte[] Write(Vector2 home, IReadOnlyDictionary<int, IReadOnlyList<DragSample>> paths)
+    public static byte[] Write(Vector2 home, IReadOnlyDictionary<int, IReadOnlyList<DragSample>> paths, int bestBefore = 0)
     {
         ArgumentNullException.ThrowIfNull(paths);
         var bytes = new List<byte>(16 + paths.Count * 32) { Version };
@@ -43,16 +48,27 @@ public static class WatchExtras
                 Short(bytes, s.Position.Y);
             }
         }
+        Count(bytes, Math.Clamp(bestBefore, 0, MaxBest));
         return bytes.ToArray();
     }
 
+    /// <summary>The same bytes with the best score when the game began; bytes that do not read stay as they are.</summary>
+    public static byte[] WithBestBefore(ReadOnlySpan<byte> extras, int bestBefore) =>
+        TryRead(extras, out var home, out var paths, out _) ? Write(home, paths.ToDictionary(p => p.Key, p => p.Value), bestBefore) : extras.ToArray();
+
     /// <summary>The home and the paths by move index; false (and nothing) for bytes this version cannot read.</summary>
-    public static bool TryRead(ReadOnlySpan<byte> bytes, out Vector2 home, out Dictionary<int, IReadOnlyList<DragSample>> paths)
+    public static bool TryRead(ReadOnlySpan<byte> bytes, out Vector2 home, out Dictionary<int, IReadOnlyList<DragSample>> paths) =>
+        TryRead(bytes, out home, out paths, out _);
+
+    /// <summary>The same, with the best score when the game began (0 when the bytes do not say).</summary>
+    public static bool TryRead(ReadOnlySpan<byte> bytes, out Vector2 home, out Dictionary<int, IReadOnlyList<DragSample>> paths, out int bestBefore)
     {
         home = default;
+        bestBefore = 0;
         paths = new Dictionary<int, IReadOnlyList<DragSample>>();
         var at = 0;
-        if (bytes.Length < 9 || bytes[0] != Version) return false;
+        if (bytes.Length < 9 || bytes[0] is not (Version or FirstVersion)) return false;
+        var version = bytes[0];
         at = 1;
         home = new Vector2(BinaryPrimitives.ReadSingleLittleEndian(bytes[at..]), BinaryPrimitives.ReadSingleLittleEndian(bytes[(at + 4)..]));
         at += 8;
@@ -76,6 +92,7 @@ public static class WatchExtras
             }
             paths[move] = samples;
         }
+        if (version >= Version && !TryCount(bytes, ref at, MaxBest, out bestBefore)) return Fail(paths);
         return at == bytes.Length || Fail(paths);
     }
 

@@ -153,6 +153,8 @@ public static class TextKeys
     public const string ProofSentUnverified = "Sent to ${Google Play} unverified";
     public const string ProofNotTaken = "${Google Play} did not take the score";
     public const string ProofNotSent = "Score kept on this device, sent to no server";
+    public const string ProofUnreachable = "Could not reach ${Google Play}: the score is kept and sent when it answers";
+    public const string ProofNoTicket = "This game began before connecting: ${Google Play} ranks only the games it deals";
     public const string BestGames = "Best Games";
     public const string GamesPlayed = "Games Played";
     public const string BestScore = "Best Score";

@@ -78,6 +78,12 @@ public sealed class AccountLinks : Component
     }
 
 
+    // the back key does what the card's Back does: it closes the card, back on the settings screen, and goes no further
+    protected override void Tick()
+    {
+        if (IsOpen && World.Input.ConsumeBack()) Close();
+    }
+
     /// <summary>Shows the card with the current server and nickname; a code made earlier is gone.</summary>
     public void Open()
     {

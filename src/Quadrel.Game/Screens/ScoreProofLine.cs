@@ -10,7 +10,8 @@ namespace Quadrel.Game.Screens;
 /// The end screen's line on the proof of the score: whether the game's replay verified on this device (or why the
 /// game cannot be proved), then where the score went: to a server as verified or unverified, refused there, or to
 /// no server at all. It reports the score itself, with the proof (the ticket's game id and the replay) when the
-/// game has one.
+/// game has one. A server out of reach is told apart from one that refused the score: the score is then kept and
+/// sent again later (see <see cref="ScoreOutbox"/>).
 /// </summary>
 public sealed class ScoreProofLine(Text text) : Component
 {
@@ -37,6 +38,7 @@ public sealed class ScoreProofLine(Text text) : Component
         var proof = Prove(game, out _local);
         var service = UITemplate.SocialFunctions.ServiceDisplayName;
         var server = UITemplate.SocialFunctions.Service.Location is not null;
+        var ticketless = proof is null && game is { Provable: true, Seed.HasTicket: false, IsLesson: false };
         _day = game is { Mode: GameMode.Daily } ? Say(game.CountedForDay ? TextKeys.DailyCounted : TextKeys.DailyPractice, "") : "";
         // (a table without the daily board has nowhere to take it either)
         var dailyBoard = UITemplate.SocialFunctions.GetExactLeaderBoardName(UITemplate.SocialFunctions.DAILY_LEADERBOARD_TYPE).Length > 0;
@@ -50,8 +52,11 @@ public sealed class ScoreProofLine(Text text) : Component
         {
             if (IsDestroyed) return;
             if (answer.Practice) _day = Say(TextKeys.DailyPractice, "");
-            Show(!answer.SentToServer ? Say(TextKeys.ProofNotSent, service)
-                : answer.Status != ServiceStatus.Success ? Say(TextKeys.ProofNotTaken, service)
+            // a server out of reach is no refusal: the score waits on the device and goes when it answers
+            Show(server && ScoreOutbox.ForWantOfServer(answer) ? Say(TextKeys.ProofUnreachable, service)
+                : !answer.SentToServer ? Say(TextKeys.ProofNotSent, service)
+                // a game dealt on the device (begun before connecting) has no ticket: a server that ranks proved games only refuses it
+                : answer.Status != ServiceStatus.Success ? Say(ticketless ? TextKeys.ProofNoTicket : TextKeys.ProofNotTaken, service)
                 : Say(answer.Verified ? TextKeys.ProofVerifiedOnline : TextKeys.ProofSentUnverified, service));
         });
     }

@@ -8,8 +8,8 @@ namespace Quadrel.Game.Services;
 /// failure status, so a provider never has to deal with the game's threads.
 /// </summary>
 /// <remarks>
-/// A provider maps its own failures to <see cref="ServiceStatus"/>: a time-out to
-/// <see cref="ServiceStatus.TimeoutError"/>, a refused or expired sign-in (HTTP 401/403) to
+/// A provider maps its own failures to <see cref="ServiceStatus"/>: a time-out, or a service too busy to answer
+/// now (HTTP 408/429), to <see cref="ServiceStatus.TimeoutError"/>, a refused or expired sign-in (HTTP 401/403) to
 /// <see cref="ServiceStatus.AuthenticationError"/>, a request the service rejects (other 4xx) to
 /// <see cref="ServiceStatus.BadInputError"/>, and everything else (5xx, no connection, a damaged store) to
 /// <see cref="ServiceStatus.InternalError"/>. Cancellation of the token means the game is closing; the

@@ -44,13 +44,17 @@ public sealed partial class SocialFunctions
                 done(LeaderboardPage.Failed(ServiceStatus.BadInputError));
                 return;
             }
-            var service = _service;
-            _calls.Run("load leaderboard", token => service.LoadLeaderboardAsync(id, period, TOP_ROWS, AROUND_ROWS, token), LeaderboardPage.Failed,
-                page =>
-                {
-                    if (page.Status != ServiceStatus.Success) Write($"Leaderboard {id} ({period}) not loaded: {page.Status}");
-                    done(Clean(page));
-                });
+            // a score kept while the server was out of reach goes first, so the board shows it
+            _outbox.Send(() =>
+            {
+                var service = _service;
+                _calls.Run("load leaderboard", token => service.LoadLeaderboardAsync(id, period, TOP_ROWS, AROUND_ROWS, token), LeaderboardPage.Failed,
+                    page =>
+                    {
+                        if (page.Status != ServiceStatus.Success) Write($"Leaderboard {id} ({period}) not loaded: {page.Status}");
+                        done(Clean(page));
+                    });
+            });
         }, () => done(LeaderboardPage.Failed(ServiceStatus.AuthenticationError)));
     }
 

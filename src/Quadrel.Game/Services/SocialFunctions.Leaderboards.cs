@@ -94,23 +94,35 @@ public sealed partial class SocialFunctions
 
     private static void ReportProgress(string leaderBoardType, long score, ScoreProof? proof, Action<ScoreReportAnswer>? done, bool signInTried)
     {
-        if (SignInFirst(signInTried, () => ReportProgress(leaderBoardType, score, proof, done, true),
-                () => done?.Invoke(ScoreReportAnswer.Failed(ServiceStatus.AuthenticationError)))) return;
+        if (SignInFirst(signInTried, () => ReportProgress(leaderBoardType, score, proof, done, true), () =>
+            {
+                var failed = ScoreReportAnswer.Failed(ServiceStatus.AuthenticationError);
+                Outbox(_service, GetLeaderBoardName(leaderBoardType), score, proof, failed);
+                done?.Invoke(failed);
+            })) return;
         var id = GetLeaderBoardName(leaderBoardType);
         var service = _service;
         _calls.Run("report score", token => service.ReportScoreAsync(score, id, proof, token), ScoreReportAnswer.Failed, answer =>
         {
             Write((answer.Status == ServiceStatus.Success ? "Success" : "Not Success") + " report score to " + id
                 + (answer.Verified ? " (verified)" : ""));
+            Outbox(service, id, score, proof, answer);
             done?.Invoke(answer);
         });
     }
 
     private static void GetScores(string leaderboardName,
-        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried,
+        bool keptSent = false)
     {
         if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true),
                 () => action?.Invoke(ServiceStatus.AuthenticationError, null, [], []))) return;
+        // a score kept while the server was out of reach goes first, so the board shows it
+        if (_outbox.Pending(ServiceLocation) > 0 && IsLogined() && !keptSent)
+        {
+            _outbox.Send(() => GetScores(leaderboardName, action, true, keptSent: true));
+            return;
+        }
         var service = _service;
         _calls.Run("load top scores", token => service.LoadTopScoresAsync(leaderboardName ?? "", TOP_ROWS, token), LeaderboardScoreData.Failed,
             data =>
@@ -120,6 +132,19 @@ public sealed partial class SocialFunctions
                 var entries = (data.Scores ?? []).Where(s => s is not null).Take(TOP_ROWS).ToArray();
                 GetUsers(entries, profiles => action?.Invoke(data.Status, data.PlayerScore, entries, profiles));
             });
+    }
+
+    // a report a server never judged is kept for later, one it took makes a kept one of less worth needless; then
+    // whatever else is kept goes now that the server answers
+    private static void Outbox(IGameService service, string id, long score, ScoreProof? proof, ScoreReportAnswer answer)
+    {
+        if (service.Location is not { } server || !ReferenceEquals(service, _service) || id.Length == 0) return;
+        if (ScoreOutbox.ForWantOfServer(answer)) _outbox.Keep(server, id, PlayerId, score, proof);
+        else if (answer.Status == ServiceStatus.Success)
+        {
+            _outbox.Taken(server, id, score, proof is not null);
+            _outbox.Send();
+        }
     }
 
     /// <summary>

@@ -68,6 +68,7 @@ public sealed partial class SocialFunctions
             Write("Connected to " + (service.Location ?? service.DisplayName) + " as " + PlayerName);
             done(ServiceStatus.Success, isNew);
             LoadSaveGame();
+            _outbox.Send();
         });
     }
 }

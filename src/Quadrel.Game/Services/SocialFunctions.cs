@@ -16,6 +16,8 @@ public sealed partial class SocialFunctions : Component
 
     private static IGameService _service = new UnavailableGameService();
     private static ServiceCalls _calls = new(null, _ => { });
+    // score reports the server never judged, sent again when it answers
+    private static ScoreOutbox _outbox = new(_ => { });
 
     private Action? _onSaveLoadFromCloud;
 
@@ -50,6 +52,7 @@ public sealed partial class SocialFunctions : Component
         _calls.Run("sign-in", _service.SignInAsync, status =>
         {
             if (status != ServiceStatus.Success) Write("Sign-in failed: " + status);
+            else _outbox.Send();
             action?.Invoke(status == ServiceStatus.Success);
         });
     }
@@ -88,6 +91,7 @@ public sealed partial class SocialFunctions : Component
         _service = GameContext.Current.Services.GameService ?? new UnavailableGameService();
         _calls.Close();
         _calls = new ServiceCalls(World.Dispatcher, World.Log.Write);
+        _outbox = new ScoreOutbox(World.Log.Write);
         try
         {
             _service.Activate(new GameServiceActivation(SavedGamesEnabled: true, DebugLogging: true, World.Log.Write));
@@ -129,6 +133,7 @@ public sealed partial class SocialFunctions : Component
         _calls.Close();
         _calls = new ServiceCalls(null, _ => { });
         _service = new UnavailableGameService();
+        _outbox = new ScoreOutbox(_ => { });
         OnSaveLoadFromCloud = delegate { };
         SaveLoaded = false;
         lock (_commits) _commits.Clear();

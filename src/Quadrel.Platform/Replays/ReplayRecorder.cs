@@ -13,6 +13,8 @@ public sealed class ReplayRecorder(TimeProvider clock, Action<string>? log = nul
 {
     private readonly List<GameOutcome> _outcomes = new();
     private MoveReplay? _last;
+    private GameRecord? _begun;
+    private int _bestBefore;
 
     /// <summary>Raised on the frame thread with each finished game's replay.</summary>
     public event Action<MoveReplay>? Finished;
@@ -26,6 +28,9 @@ public sealed class ReplayRecorder(TimeProvider clock, Action<string>? log = nul
 
     public void GameBegins(GameRecord game)
     {
+        // the best score as the game began: the crown shows it while the replay is watched
+        _begun = game;
+        _bestBefore = Ruvak.ScoreManager.Instance?.HighScore ?? 0;
     }
 
     public void GameEnded(GameRecord game)
@@ -42,6 +47,7 @@ public sealed class ReplayRecorder(TimeProvider clock, Action<string>? log = nul
             return;
         }
         var replay = game.ToReplay(clock.GetUtcNow());
+        if (ReferenceEquals(game, _begun)) replay = replay with { Extras = WatchExtras.WithBestBefore(replay.Extras.Span, _bestBefore) };
         Volatile.Write(ref _last, replay);
         Finished?.Invoke(replay);
     }

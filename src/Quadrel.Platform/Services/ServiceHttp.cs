@@ -8,8 +8,9 @@ using Quadrel.ServiceModel;
 namespace Quadrel.Platform;
 
 /// <summary>
-/// One request to the server and its status: a time-out is TimeoutError, 401 AuthenticationError, another
-/// 4xx BadInputError, and a 5xx, no connection or an unreadable answer InternalError.
+/// One request to the server and its status: a time-out, and a server that asks to come back later (408, 429),
+/// is TimeoutError, 401 AuthenticationError, another 4xx BadInputError, and a 5xx, no connection or an unreadable
+/// answer InternalError.
 /// </summary>
 internal sealed class ServiceHttp(HttpClient http, Action<string> log)
 {
@@ -108,6 +109,8 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
         >= 200 and < 300 => ServiceStatus.Success,
         // 403 is a request this account may not make (a bare score where only verified ones count): the device stays signed in
         401 => ServiceStatus.AuthenticationError,
+        // too busy or too slow to judge the request: nothing was refused, it may come again later
+        408 or 429 => ServiceStatus.TimeoutError,
         >= 400 and < 500 => ServiceStatus.BadInputError,
         _ => ServiceStatus.InternalError,
     };

@@ -80,6 +80,32 @@ public class BannerTests
     }
 
     [Fact]
+    public void A_tip_that_sends_the_player_to_a_screen_makes_way_on_that_screen_and_never_comes_there()
+    {
+        using var f = AdFixture.Start(newGame: false);
+        f.StepUntil(() => f.BannerOnScreen, "the banner");
+        var banner = f.Stage.banner;
+        for (var t = 0f; banner.CurrentKey != TextKeys.AdLeaderboard; t += 0.25f)
+        {
+            Assert.True(t < HouseAdInventory.Banners.Count * (HouseBannerView.RotateSeconds + 1f), "the leaderboard tip never came");
+            f.Board.RunFor(0.25f);
+        }
+        f.StepUntil(() => !UITemplate.GameManager.BlockChangeGameState, "the screens to settle");
+        UITemplate.GameManager.GameState = UITemplate.GameState.LeaderBoard;
+        Assert.Equal(UITemplate.GameState.LeaderBoard, UITemplate.GameManager.GameState);
+        f.Board.RunFor(2f * HouseBannerView.FadeSeconds + 0.1f);
+        Assert.NotEqual(TextKeys.AdLeaderboard, banner.CurrentKey);
+        // two full rounds on the leaderboard: every other message, that one never
+        var seen = new HashSet<string>();
+        for (var t = 0f; t < 2 * HouseAdInventory.Banners.Count * (HouseBannerView.RotateSeconds + 1f); t += 0.25f)
+        {
+            f.Board.RunFor(0.25f);
+            seen.Add(banner.CurrentKey);
+        }
+        Assert.Equal(HouseAdInventory.Banners.Select(b => b.TextKey).Where(k => k != TextKeys.AdLeaderboard).Order(), seen.Order());
+    }
+
+    [Fact]
     public void A_second_facade_takes_no_part_the_first_keeps_the_banner_and_the_chain()
     {
         using var f = AdFixture.Start(newGame: false);

@@ -62,4 +62,29 @@ public sealed class ServiceLineTests
             Assert.Equal(expected, Line(g).Value);
         }
     }
+
+    [Fact]
+    public void The_back_key_in_the_connect_card_does_what_its_Back_does_closing_it_on_the_settings_screen()
+    {
+        using var g = ServiceGame.Start();
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        g.Go(GameState.Home);
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        var links = g.Find<AccountLinks>();
+        foreach (var back in new Action[] { () => g.Click(links.Card!, "Card/Close"), g.Game.PressBack })
+        {
+            g.Click(links.Node, "OpenAccount");
+            Assert.True(links.IsOpen);
+            back();
+            g.Step(2);
+            Assert.False(links.IsOpen);
+            Assert.True(g.Settle());
+            Assert.Equal(GameState.Settings, ServiceGame.State);
+        }
+        // with the card closed, the key leaves the settings as before
+        g.Game.PressBack();
+        Assert.True(g.Settle());
+        Assert.Equal(GameState.Home, ServiceGame.State);
+    }
 }
