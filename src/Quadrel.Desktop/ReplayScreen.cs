@@ -36,7 +36,6 @@ internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer,
         Raylib.BeginDrawing();
         var b = list.Background;
         var bars = QuadBatch.ToRl(new Quadrel.Engine.Color(b.R * 0.8f, b.G * 0.8f, b.B * 0.8f));
-        Raylib.ClearBackground(bars);
         try
         {
             renderer.Draw(list, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);

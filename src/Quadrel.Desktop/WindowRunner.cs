@@ -170,7 +170,6 @@ internal static class WindowRunner
 
             Raylib.BeginDrawing();
             var bars = BarColour(app.World.DrawList.Background);
-            Raylib.ClearBackground(bars);
             try
             {
                 renderer.Draw(app.World.DrawList, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);

@@ -43,11 +43,10 @@ internal sealed class BackdropCache : IDisposable
         return cached;
     }
 
-    /// <summary>Starts drawing into the texture: cleared to <paramref name="clear"/>, alpha kept opaque.</summary>
-    public void Begin(Raylib_cs.Color clear)
+    /// <summary>Starts drawing into the texture (the caller clears it or covers it whole), alpha kept opaque.</summary>
+    public void Begin()
     {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(clear);
         // colour blends as usual; alpha adds up to opaque instead of being blended down
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);

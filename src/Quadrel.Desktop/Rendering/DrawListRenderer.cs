@@ -19,6 +19,8 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly TextureCache _textures = new();
     private readonly BackdropCache _backdrop = new();
+    private readonly BackgroundShade _shade = new();
+    private readonly BackgroundMesh _mesh = new();
     private readonly FontLibrary _fonts;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private int _clipDepth;
@@ -42,13 +44,17 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Draws the list into the letterboxed canvas of a window of <paramref name="windowWidth"/> ×
-    /// <paramref name="windowHeight"/> pixels; call between BeginDrawing and EndDrawing, after clearing to
-    /// <paramref name="bars"/>.
+    /// <paramref name="windowHeight"/> pixels; call between BeginDrawing and EndDrawing. The window is cleared to
+    /// <paramref name="bars"/> first unless the list's own background (or the kept backdrop) covers all of it.
     /// </summary>
     public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, RlColor bars)
     {
         _batch.ResetCounters();
-        if (box.IsEmpty) return;
+        if (box.IsEmpty)
+        {
+            Raylib.ClearBackground(bars);
+            return;
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var items = list.Items;
@@ -56,17 +62,28 @@ internal sealed class DrawListRenderer : IDisposable
         if (rebuild)
         {
             RenderEvents.BackdropBuilds++;
-            _backdrop.Begin(bars);
-            DrawRange(items[..cached], box);
+            _backdrop.Begin();
+            var inside = items[..cached];
+            DrawRange(inside[DrawBackground(inside, box, windowWidth, windowHeight, bars)..], box);
             BackdropCache.End();
         }
-        if (cached > 0) Blit(windowWidth, windowHeight);
-        DrawRange(items[cached..], box);
+        var drawn = cached > 0 ? Blit(windowWidth, windowHeight) : DrawBackground(items, box, windowWidth, windowHeight, bars);
+        DrawRange(items[drawn..], box);
         Raylib.EndScissorMode();
         _textures.EndFrame();
         CachedCommands = cached;
         LastFrame = (_batch.VerticesDrawn, _batch.DrawCalls);
         RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
+    }
+
+    // the list's background as one opaque mesh where it starts with one, else a cleared window; returns how many
+    // commands that drew
+    private int DrawBackground(ReadOnlySpan<DrawCommand> items, Letterbox box, int windowWidth, int windowHeight, RlColor bars)
+    {
+        var background = _shade.Take(items, box, windowWidth, windowHeight);
+        if (background > 0) _mesh.Draw(_shade, _batch.Shaders, _batch.White);
+        else Raylib.ClearBackground(bars);
+        return background;
     }
 
     /// <summary>Draws a list over what is drawn already (an overlay), without the kept backdrop.</summary>
@@ -78,19 +95,21 @@ internal sealed class DrawListRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    // the cached picture over the whole window, copied as it is (no blending: it is opaque)
-    private void Blit(int width, int height)
+    // the kept picture over the whole window, copied as it is (no blending: it is opaque); it stands for every
+    // command it holds
+    private int Blit(int width, int height)
     {
         _batch.Flush();
         Raylib.EndScissorMode();
-        Rlgl.DisableColorBlend();
         _batch.Transform = Affine.Identity;
-        _batch.Use(_backdrop.TextureId);
+        _batch.Opaque = true;
+        _batch.UseCopy(_backdrop.TextureId);
         // render textures are stored bottom row first
         _batch.TexturedQuad(Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, height), Vector2.Zero,
             new Vector2(width, height), new Vector2(1f, 0f), new Vector2(width, 0f), Vector2.One, RlColor.White);
         _batch.Flush();
-        Rlgl.EnableColorBlend();
+        _batch.Opaque = false;
+        return _backdrop.CachedCount;
     }
 
     private void DrawRange(ReadOnlySpan<DrawCommand> items, Letterbox box)
@@ -141,7 +160,11 @@ internal sealed class DrawListRenderer : IDisposable
         if (cmd.Sprite is null) return;
         var id = _textures.Get(cmd.Sprite.Texture);
         if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position, cmd.Rotation);
-        _sprites.Draw(id, cmd.Position, cmd.Size, cmd.Sprite.Pivot, cmd.Fill, cmd.FillCounterClockwise, QuadBatch.ToRl(cmd.Color));
+        var sprite = cmd.Sprite;
+        RoundTexels? round = sprite.IsRound
+            ? new RoundTexels(sprite.Texture.Width, sprite.Texture.Height, sprite.ClearWithin, sprite.ClearBeyond)
+            : null;
+        _sprites.Draw(id, cmd.Position, cmd.Size, sprite.Pivot, cmd.Fill, cmd.FillCounterClockwise, QuadBatch.ToRl(cmd.Color), round);
     }
 
     private void DrawGradient(in DrawCommand cmd)
@@ -178,6 +201,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public void Dispose()
     {
+        _mesh.Dispose();
         _backdrop.Dispose();
         _textures.Dispose();
         _batch.Dispose();

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Quadrel.Desktop.Rendering;
 
 /// <summary>
-/// A vertex array object of our own, fed with raylib's default shader: the batch's vertices are copied
-/// into one dynamic buffer per flush and each texture run is drawn with one call. Created on first use
+/// A vertex array object of our own: the batch's vertices are copied into one dynamic buffer per flush and
+/// each run is drawn with one call, untextured runs with the colour-only shader, opaque runs without blending. Created on first use
 /// (it needs the GL context) and grown when a frame needs more room.
 /// </summary>
 internal sealed unsafe class VertexStream : IDisposable
@@ -16,7 +16,7 @@ internal sealed unsafe class VertexStream : IDisposable
     private uint _vbo;
     private int _capacity;
 
-    public void Draw(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<QuadBatch.Run> runs)
+    public void Draw(ReadOnlySpan<BatchVertex> vertices, ReadOnlySpan<QuadBatch.Run> runs, BatchShaders shaders, uint white)
     {
         // whatever raylib queued itself goes first, so drawing order stays as submitted
         Rlgl.DrawRenderBatchActive();
@@ -25,25 +25,44 @@ internal sealed unsafe class VertexStream : IDisposable
         Rlgl.EnableVertexArray(_vao);
         fixed (BatchVertex* p = vertices) Rlgl.UpdateVertexBuffer(_vbo, p, bytes, 0);
 
-        var shader = Rlgl.GetShaderIdDefault();
+        var mvp = Matrix4x4.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        Rlgl.ActiveTextureSlot(0);
+        var program = uint.MaxValue;
+        var blending = true;
+        foreach (var run in runs)
+        {
+            if (run.Count == 0) continue;
+            var (id, mvpLocation) = shaders.Get(run.Copy ? RunShader.Copy : run.Texture == white ? RunShader.Plain : RunShader.Textured);
+            if (id != program)
+            {
+                program = id;
+                Rlgl.EnableShader(id);
+                Rlgl.SetUniformMatrix(mvpLocation, mvp);
+                if (shaders.IsDefault(id)) DefaultUniforms();
+            }
+            if (run.Opaque == blending)
+            {
+                blending = !run.Opaque;
+                if (blending) Rlgl.EnableColorBlend();
+                else Rlgl.DisableColorBlend();
+            }
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArray(run.First, run.Count);
+        }
+        if (!blending) Rlgl.EnableColorBlend();
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+    }
+
+    // raylib's default program also multiplies by a tint and reads texture unit 0
+    private static void DefaultUniforms()
+    {
         var locs = Rlgl.GetShaderLocsDefault();
-        Rlgl.EnableShader(shader);
-        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp],
-            Matrix4x4.Multiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
         var white = Vector4.One;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
         var unit = 0;
         Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &unit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        foreach (var run in runs)
-        {
-            if (run.Count == 0) continue;
-            Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArray(run.First, run.Count);
-        }
-        Rlgl.DisableTexture();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableShader();
     }
 
     private void Ensure(int bytes)
