@@ -86,7 +86,11 @@ internal sealed class FrameStats
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
         var (vertices, calls, drawn) = Rendering.RenderEvents.Totals;
         if (drawn > 0)
-            Console.Error.WriteLine(string.Create(c, $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame"));
+        {
+            var (served, made) = Rendering.RenderEvents.Pictures;
+            Console.Error.WriteLine(string.Create(c,
+                $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame; {served} of {drawn} frames copied the kept picture, {made} pictures made"));
+        }
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(c,
             $"frame stats: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MiB, "

@@ -26,7 +26,7 @@ internal static class ReplayWindowLoop
             if (ReadKeys(controls)) return true;
             if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
             var box = frame.Fit(app.Options.Canvas);
-            var real = Raylib.GetFrameTime();
+            var real = frame.FrameSeconds;
             shown += real;
             // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
             if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);

@@ -80,12 +80,13 @@ internal static class WindowRunner
         FrameStats.StartupStep("audio");
         using var quit = new QuitSignal();
         var renderer = new DrawListRenderer(fonts);
+        var pacer = new FramePacer(60);
         var audio = new AudioPlayer(audioReady, log.Warn);
         GameApp? app = null;
         var exitCode = 0;
         try
         {
-            var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, log.Warn);
+            var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, pacer, log.Warn);
             if (replay is not null)
             {
                 app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
@@ -101,7 +102,7 @@ internal static class WindowRunner
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, pacer), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
                 app.Dispose();
@@ -111,6 +112,7 @@ internal static class WindowRunner
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
                 SkipFrame();
+                renderer.Invalidate();
                 app = GameApp.Create(gameOptions);
             }
             frame.Save(log.Warn);
@@ -135,11 +137,12 @@ internal static class WindowRunner
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame);
+        WindowFrame Frame, FramePacer Pacer);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window) = devices;
+        var (fonts, renderer, audio, capture, window, pacer) = devices;
+        Action afterShown = renderer.AfterShown;
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -161,7 +164,7 @@ internal static class WindowRunner
             }
             // the app feeds the input source it chose: this window's pointer, keys and focus, or the built-in player
             input.Box = box;
-            app.Step(Raylib.GetFrameTime());
+            app.Step(pacer.FrameSeconds);
             stats?.Part(1);
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.Update(app.World);
@@ -179,10 +182,12 @@ internal static class WindowRunner
                 // a frame that cannot be drawn is skipped; the game goes on and the fault is logged once
                 if (!drawFaultLogged) app.World.Log.Error($"Could not draw a frame: {e}");
                 drawFaultLogged = true;
+                renderer.Invalidate();
             }
             stats?.Part(2);
             capture.CaptureNow(box);
-            Raylib.EndDrawing();
+            // shown, then the kept picture made again if it must be, while the frame's time runs out
+            pacer.EndFrame(afterShown);
             capture.Report();
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
@@ -193,6 +198,7 @@ internal static class WindowRunner
             audio.Update();
         }
         stats?.Print();
+        renderer.PrintChecks();
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");

@@ -108,9 +108,27 @@ internal sealed class BackgroundShade
                 }
                 if (run >= 0) Quad(k, run, y0, x0, y1);
                 run = -1;
-                if (col < columns) Quad(k, x0, y0, x1, y1);
+                if (col < columns) Cell(k, centre, shadeFrom, x0, y0, x1, y1);
             }
         }
+    }
+
+    // where the shade begins its colour bends: a cell across that circle is split finer
+    private void Cell(in Key k, Vector2 centre, float from, int x0, int y0, int x1, int y1)
+    {
+        var nearest = Vector2.Distance(centre, Vector2.Clamp(centre, new Vector2(x0, y0), new Vector2(x1, y1)));
+        var farthest = MathF.Max(MathF.Max(Vector2.Distance(centre, new Vector2(x0, y0)), Vector2.Distance(centre, new Vector2(x1, y0))),
+            MathF.Max(Vector2.Distance(centre, new Vector2(x0, y1)), Vector2.Distance(centre, new Vector2(x1, y1))));
+        if (nearest >= from || farthest <= from)
+        {
+            Quad(k, x0, y0, x1, y1);
+            return;
+        }
+        const int split = 4;
+        for (var j = 0; j < split; j++)
+        for (var i = 0; i < split; i++)
+            Quad(k, x0 + (x1 - x0) * i / (float)split, y0 + (y1 - y0) * j / (float)split,
+                x0 + (x1 - x0) * (i + 1) / (float)split, y0 + (y1 - y0) * (j + 1) / (float)split);
     }
 
     // the cell lies wholly within the radius (a disc is convex: its four corners are enough)

@@ -8,7 +8,9 @@ namespace Quadrel.Desktop.Rendering;
 
 /// <summary>
 /// Turns the engine's draw list into raylib batches on the back buffer: the canvas mapped into the
-/// letterbox and clipped to it, world layer then UI layer, nested clip rectangles as scissor boxes.
+/// letterbox and clipped to it, world layer then UI layer, nested clip rectangles as scissor boxes. What stays
+/// still is kept as one picture where that pays (<see cref="StaticLayer{TKey}"/>): such a frame copies the
+/// picture and draws only the rest.
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
@@ -19,12 +21,17 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly TextDrawer _text;
     private readonly TextureCache _textures = new();
     private readonly BackdropCache _backdrop = new();
+    private readonly StaticLayer<PictureKey> _layer = new();
+    private readonly RetainedCheck _check = new();
+    private readonly PictureCheck? _pictureCheck = PictureCheck.Enabled ? new PictureCheck() : null;
     private readonly BackgroundShade _shade = new();
     private readonly BackgroundMesh _mesh = new();
     private readonly FontLibrary _fonts;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
+    private bool _redraw;
+    private (Letterbox Box, int Width, int Height, RlColor Bars) _redrawFor;
 
     public DrawListRenderer(FontLibrary fonts)
     {
@@ -36,7 +43,7 @@ internal sealed class DrawListRenderer : IDisposable
 
     public int TextureCount => _textures.Count;
 
-    /// <summary>Leading commands of the last frame that came from the cached backdrop texture.</summary>
+    /// <summary>Commands of the last frame that came from the kept picture.</summary>
     public int CachedCommands { get; private set; }
 
     /// <summary>Vertices and draw calls of the last frame.</summary>
@@ -44,37 +51,104 @@ internal sealed class DrawListRenderer : IDisposable
 
     /// <summary>
     /// Draws the list into the letterboxed canvas of a window of <paramref name="windowWidth"/> ×
-    /// <paramref name="windowHeight"/> pixels; call between BeginDrawing and EndDrawing. The window is cleared to
-    /// <paramref name="bars"/> first unless the list's own background (or the kept backdrop) covers all of it.
+    /// <paramref name="windowHeight"/> pixels; call between BeginDrawing and the end of the frame, then
+    /// <see cref="AfterShown"/> once the frame is on screen. The window is cleared to <paramref name="bars"/> first
+    /// unless the list's own background (or the kept picture) covers all of it.
     /// </summary>
     public void Draw(DrawList list, Letterbox box, int windowWidth, int windowHeight, RlColor bars)
     {
-        _batch.ResetCounters();
+        _batch.NewFrame();
+        _pictureCheck?.NextFrame();
+        _redraw = false;
         if (box.IsEmpty)
         {
             Raylib.ClearBackground(bars);
+            _layer.Invalidate();
             return;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var items = list.Items;
-        var cached = _backdrop.Update(items, windowWidth, windowHeight, box, _fonts.Generation, out var rebuild);
-        if (rebuild)
+        var view = new Rect(-box.OffsetX / box.Scale, -box.OffsetY / box.Scale, windowWidth / box.Scale, windowHeight / box.Scale);
+        var serves = _layer.Update(items, new PictureKey(windowWidth, windowHeight, box, _fonts.Generation, (uint)(bars.R | bars.G << 8 | bars.B << 16 | bars.A << 24)), _text, view, box.Scale,
+            windowWidth * (float)windowHeight * CommandExtent.Copied, out _redraw);
+        _redrawFor = (box, windowWidth, windowHeight, bars);
+        var cached = 0;
+        if (_check.Deciding)
         {
-            RenderEvents.BackdropBuilds++;
-            _backdrop.Begin();
-            var inside = items[..cached];
-            DrawRange(inside[DrawBackground(inside, box, windowWidth, windowHeight, bars)..], box);
-            BackdropCache.End();
+            // the first frames are drawn whole while the window shows whether it keeps them
+            _check.BeforeDraw(windowHeight);
+            serves = false;
+            _redraw = false;
         }
-        var drawn = cached > 0 ? Blit(windowWidth, windowHeight) : DrawBackground(items, box, windowWidth, windowHeight, bars);
-        DrawRange(items[drawn..], box);
+        if (serves)
+        {
+            if (!_layer.Retained) Blit(windowWidth, windowHeight);
+            cached = _layer.Kept.Length;
+            // the places the picture no longer holds, drawn again from the background up
+            foreach (var (min, max) in _layer.Repairs)
+            {
+                var place = WindowRect(box, min, max, windowWidth, windowHeight);
+                if (place.Width <= 0 || place.Height <= 0) continue;
+                Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
+                var from = DrawBackground(items, box, windowWidth, windowHeight, bars);
+                DrawRange(items, box, from, Pass.Within, place, min, max);
+            }
+            DrawRange(items, box, 0, Pass.Rest);
+            // a diagnostic run draws the frame whole as well and compares
+            if (_pictureCheck is not null) CheckPicture(list, box, windowWidth, windowHeight, bars);
+        }
+        else DrawRange(items, box, DrawBackground(items, box, windowWidth, windowHeight, bars), Pass.All);
+        if (_check.Deciding) _check.AfterDraw(_batch, windowHeight);
+        _layer.Retained = _check.Retained;
+        if (_layer.Retained && _redraw)
+        {
+            // the window now shows this frame: it is the picture the next frame starts from
+            _layer.Redrawn();
+            _redraw = false;
+        }
         Raylib.EndScissorMode();
         _textures.EndFrame();
         CachedCommands = cached;
         LastFrame = (_batch.VerticesDrawn, _batch.DrawCalls);
-        RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls);
+        RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls, serves);
     }
+
+    /// <summary>
+    /// Once the frame is shown: makes the kept picture again when the last <see cref="Draw"/> asked for it. Its
+    /// drawing goes to the rasteriser while the frame thread waits for the next frame, and the next frames copy it.
+    /// </summary>
+    public void AfterShown()
+    {
+        if (!_redraw) return;
+        _redraw = false;
+        RenderEvents.PictureMade();
+        var (box, width, height, bars) = _redrawFor;
+        var next = _layer.Next;
+        Rlgl.DisableBackfaceCulling();
+        _backdrop.Begin(width, height);
+        DrawRange(next, box, DrawBackground(next, box, width, height, bars), Pass.All);
+        Raylib.EndScissorMode();
+        BackdropCache.End();
+        _layer.Redrawn();
+    }
+
+    // the diagnostic: the frame drawn from the picture against the frame drawn whole
+    private void CheckPicture(DrawList list, Letterbox box, int width, int height, RlColor bars)
+    {
+        _batch.Flush();
+        Raylib.EndScissorMode();
+        _pictureCheck!.Compare(() =>
+        {
+            var items = list.Items;
+            DrawRange(items, box, DrawBackground(items, box, width, height, bars), Pass.All);
+            _batch.Flush();
+            Raylib.EndScissorMode();
+        });
+    }
+
+    /// <summary>Ends a run: the diagnostic's count, when it ran.</summary>
+    public void PrintChecks() => _pictureCheck?.Print();
 
     // the list's background as one opaque mesh where it starts with one, else a cleared window; returns how many
     // commands that drew
@@ -86,18 +160,51 @@ internal sealed class DrawListRenderer : IDisposable
         return background;
     }
 
-    /// <summary>Draws a list over what is drawn already (an overlay), without the kept backdrop.</summary>
+    /// <summary>Draws a list over what is drawn already (an overlay), without the kept picture; a window that keeps its
+    /// frames draws that place again in the next one.</summary>
     public void DrawOver(DrawList list, Letterbox box)
     {
         if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
-        DrawRange(list.Items, box);
+        var items = list.Items;
+        DrawRange(items, box, 0, Pass.All);
         Raylib.EndScissorMode();
+        var view = new Rect(-box.OffsetX / box.Scale, -box.OffsetY / box.Scale, Raylib.GetScreenWidth() / box.Scale, Raylib.GetScreenHeight() / box.Scale);
+        foreach (ref readonly var c in items)
+        {
+            var (min, max) = CommandExtent.Bounds(c, _text, view, 2f / box.Scale);
+            _layer.Dirty(min, max);
+        }
     }
 
-    // the kept picture over the whole window, copied as it is (no blending: it is opaque); it stands for every
-    // command it holds
-    private int Blit(int width, int height)
+    /// <summary>The window was drawn into outside <see cref="Draw"/> (or a frame could not be drawn): the next frame is
+    /// drawn whole.</summary>
+    public void Invalidate() => _layer.Invalidate();
+
+    // the window pixels of a canvas rectangle, the bars included (a repaired place may reach into them)
+    private static PixelRect WindowRect(Letterbox box, Vector2 min, Vector2 max, int width, int height)
+    {
+        var a = box.ToWindow(min);
+        var b = box.ToWindow(max);
+        var x0 = (int)MathF.Floor(a.X);
+        var y0 = (int)MathF.Floor(a.Y);
+        return new PixelRect(x0, y0, (int)MathF.Ceiling(b.X) - x0, (int)MathF.Ceiling(b.Y) - y0).Intersect(new PixelRect(0, 0, width, height));
+    }
+
+    private enum Pass
+    {
+        /// <summary>Every command.</summary>
+        All,
+
+        /// <summary>Those the picture leaves out and no repaired place holds.</summary>
+        Rest,
+
+        /// <summary>Those meeting one repaired place, within it.</summary>
+        Within,
+    }
+
+    // the kept picture over the whole window, copied as it is (no blending: it is opaque)
+    private void Blit(int width, int height)
     {
         _batch.Flush();
         Raylib.EndScissorMode();
@@ -109,25 +216,31 @@ internal sealed class DrawListRenderer : IDisposable
             new Vector2(width, height), new Vector2(1f, 0f), new Vector2(width, 0f), Vector2.One, RlColor.White);
         _batch.Flush();
         _batch.Opaque = false;
-        return _backdrop.CachedCount;
     }
 
-    private void DrawRange(ReadOnlySpan<DrawCommand> items, Letterbox box)
+    // items[first..] of this frame's list (or of the picture's), in order; a pass within a repaired place keeps to
+    // it (window pixels, and its canvas rectangle min..max)
+    private void DrawRange(ReadOnlySpan<DrawCommand> items, Letterbox box, int first, Pass pass, PixelRect place = default,
+        Vector2 min = default, Vector2 max = default)
     {
         var baseTransform = Affine.ScaleTranslate(box.Scale, box.OffsetX, box.OffsetY);
         _batch.Feather = 1f / box.Scale;
         _clipDepth = 0;
         _clipOverflow = 0;
-        _clips[0] = box.CanvasRect;
-        ApplyClip(box.CanvasRect);
+        var window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (pass == Pass.Within) window = window.Intersect(place);
+        _clips[0] = box.CanvasRect.Intersect(window);
+        ApplyClip(_clips[0]);
         var wholeWindow = false;
-        foreach (ref readonly var cmd in items)
+        for (var i = first; i < items.Length; i++)
         {
+            ref readonly var cmd = ref items[i];
+            if (!IsClip(cmd) && pass != Pass.All && !Takes(pass, i, min, max)) continue;
             // the background reaches over the bars beside the canvas; everything else stays on the canvas
             if (cmd.FillsWindow != wholeWindow)
             {
                 wholeWindow = cmd.FillsWindow;
-                ApplyClip(wholeWindow ? new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : _clips[_clipDepth]);
+                ApplyClip(wholeWindow ? window : _clips[_clipDepth]);
             }
             _batch.Transform = baseTransform;
             switch (cmd.Kind)
@@ -177,6 +290,12 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Quad(p, top, p + new Vector2(0f, cmd.Size.Y), bottom, p + cmd.Size, bottom, p + new Vector2(cmd.Size.X, 0f), top);
     }
 
+    private bool Takes(Pass pass, int i, Vector2 min, Vector2 max) => pass == Pass.Rest
+        ? !_layer.FromPicture(i) && !_layer.Repaired(i)
+        : (_layer.FromPicture(i) || _layer.Repaired(i)) && CommandExtent.Overlap(_layer.Bounds(i), (min, max));
+
+    private static bool IsClip(in DrawCommand c) => c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd;
+
     private void PushClip(PixelRect rect)
     {
         if (_clipDepth + 1 >= MaxClipDepth) { _clipOverflow++; return; }
@@ -198,6 +317,8 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Flush();
         Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
+
+    private readonly record struct PictureKey(int Width, int Height, Letterbox Box, int FontGeneration, uint Bars);
 
     public void Dispose()
     {

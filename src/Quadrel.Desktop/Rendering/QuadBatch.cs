@@ -36,7 +36,12 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Draw calls made since the counter was last read.</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetCounters() => VerticesDrawn = DrawCalls = 0;
+    /// <summary>Call at the start of a frame (also starts the counters again).</summary>
+    public void NewFrame()
+    {
+        VerticesDrawn = DrawCalls = 0;
+        _stream.NewFrame();
+    }
 
     /// <summary>Vertices from here on are drawn without blending: they cover what is below them (an opaque background).</summary>
     public bool Opaque

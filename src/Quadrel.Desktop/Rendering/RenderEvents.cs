@@ -11,10 +11,20 @@ internal static class RenderEvents
     /// <summary>Vertices and draw calls handed to the GPU, and frames drawn, since start.</summary>
     public static (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
 
-    public static void FrameDrawn(int vertices, int drawCalls)
+    /// <summary>Frames that copied the kept picture, and pictures made, since start.</summary>
+    public static (long Served, long Made) Pictures { get; private set; }
+
+    public static void FrameDrawn(int vertices, int drawCalls, bool fromPicture)
     {
         var t = Totals;
         Totals = (t.Vertices + vertices, t.DrawCalls + drawCalls, t.Frames + 1);
+        if (fromPicture) Pictures = (Pictures.Served + 1, Pictures.Made);
+    }
+
+    public static void PictureMade()
+    {
+        BackdropBuilds++;
+        Pictures = (Pictures.Served, Pictures.Made + 1);
     }
 
     /// <summary>The counts since the last call, which starts them again.</summary>
