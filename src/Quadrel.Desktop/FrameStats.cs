@@ -7,6 +7,8 @@ namespace Quadrel.Desktop;
 /// Frame figures for measuring the window (QUADREL_FRAME_STATS=1): the longest frames after the first
 /// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
 /// and the collections made. Printed to standard error when the window closes; costs nothing when off.
+/// QUADREL_FRAME_LOG=FILE also writes every frame's figures to FILE then, one line a frame: its number, its
+/// milliseconds, those of fonts, step and drawing, and the bytes the frame thread allocated in it.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -24,6 +26,11 @@ internal sealed class FrameStats
     private int _collectionsAtSettle;
 
     private static readonly List<(string What, double Ms)> _startup = new();
+    private static readonly string? _logPath = Environment.GetEnvironmentVariable("QUADREL_FRAME_LOG");
+    // kept for a run of up to 20 minutes, made at the start so that logging allocates nothing while frames run
+    private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, bool Whole)[]? _log =
+        string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, bool)[72_000];
+    private long _allocatedBefore;
 
     public static bool Enabled { get; } = Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1";
 
@@ -67,6 +74,13 @@ internal sealed class FrameStats
             _collectionsAtSettle = GC.CollectionCount(0);
         }
         _events = Rendering.RenderEvents.Take();
+        if (_log is not null && _frame <= _log.Length)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _log[_frame - 1] = ((float)ms, (float)_parts[0], (float)_parts[1], (float)_parts[2], (int)Math.Min(int.MaxValue, allocated - _allocatedBefore),
+                _events.Whole > 0);
+            _allocatedBefore = allocated;
+        }
         if (_frame == 1) StartupStep("first frame shown");
         if (_frame <= 1) return;
         var min = 0;
@@ -76,9 +90,29 @@ internal sealed class FrameStats
             _longest[min] = (ms, _frame, _parts[0], _parts[1], _parts[2], _events);
     }
 
+    private void WriteLog(CultureInfo c)
+    {
+        if (_log is null || _logPath is null) return;
+        try
+        {
+            using var w = new StreamWriter(_logPath);
+            w.WriteLine("frame ms fonts step draw bytes whole");
+            for (var i = 0; i < Math.Min(_frame, _log.Length); i++)
+            {
+                var f = _log[i];
+                w.WriteLine(string.Create(c, $"{i + 1} {f.Ms:F2} {f.Fonts:F2} {f.Step:F2} {f.Draw:F2} {f.Bytes} {(f.Whole ? 1 : 0)}"));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"frame stats: could not write {_logPath}: {e.Message}");
+        }
+    }
+
     public void Print()
     {
         var c = CultureInfo.InvariantCulture;
+        WriteLog(c);
 
         Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,

@@ -93,6 +93,7 @@ internal static class WindowRunner
                 Raylib.SetWindowTitle("Quadrel \u2014 replay");
                 bool? written = null;
                 ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
+                capture.Finish(TimeSpan.FromSeconds(30));
                 frame.Save(log.Warn);
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
@@ -199,6 +200,8 @@ internal static class WindowRunner
         }
         stats?.Print();
         renderer.PrintChecks();
+        // the last captures are still being encoded and written: the run ends when they are done
+        capture.Finish(TimeSpan.FromSeconds(30));
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");

@@ -8,6 +8,9 @@ internal static class RenderEvents
     public static int AtlasBuilds { get; set; }
     public static int BackdropBuilds { get; set; }
 
+    /// <summary>Frames drawn whole (not from what the window kept) since the counts were last taken.</summary>
+    public static int WholeFrames { get; set; }
+
     /// <summary>Vertices and draw calls handed to the GPU, and frames drawn, since start.</summary>
     public static (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
 
@@ -19,6 +22,7 @@ internal static class RenderEvents
         var t = Totals;
         Totals = (t.Vertices + vertices, t.DrawCalls + drawCalls, t.Frames + 1);
         if (fromPicture) Pictures = (Pictures.Served + 1, Pictures.Made);
+        else WholeFrames++;
     }
 
     public static void PictureMade()
@@ -30,15 +34,15 @@ internal static class RenderEvents
     /// <summary>The counts since the last call, which starts them again.</summary>
     public static Counts Take()
     {
-        var c = new Counts(TextureUploads, AtlasBuilds, BackdropBuilds);
-        TextureUploads = AtlasBuilds = BackdropBuilds = 0;
+        var c = new Counts(TextureUploads, AtlasBuilds, BackdropBuilds, WholeFrames);
+        TextureUploads = AtlasBuilds = BackdropBuilds = WholeFrames = 0;
         return c;
     }
 
     /// <summary>One frame's counts; as text only when any is not zero.</summary>
-    public readonly record struct Counts(int Uploads, int Atlases, int Backdrops)
+    public readonly record struct Counts(int Uploads, int Atlases, int Backdrops, int Whole)
     {
         public override string ToString() =>
-            Uploads + Atlases + Backdrops == 0 ? "" : $", uploads {Uploads}, atlases {Atlases}, backdrops {Backdrops}";
+            (Uploads + Atlases + Backdrops == 0 ? "" : $", uploads {Uploads}, atlases {Atlases}, pictures {Backdrops}") + (Whole > 0 ? ", drawn whole" : "");
     }
 }

@@ -28,7 +28,7 @@ internal sealed class StaticLayer<TKey>
     public const float Worth = 0.15f;
 
     /// <summary>The picture serves while what must be drawn again covers at most this part of the window.</summary>
-    public const float MostRepaired = 0.4f;
+    public const float MostRepaired = 0.8f;
 
     // frames between looks for a better picture while the one kept serves
     private const int Recheck = 10;
