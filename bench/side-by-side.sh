@@ -187,7 +187,7 @@ if [ "$long" != 0 ]; then
     seed_data
     QUADREL_FRAME_STATS=1 QUADREL_FRAME_LOG="$work/frames-$who" "$bin" --data-dir "$work/data" --window "$big" --autoplay \
       --frames $((long * 60)) >/dev/null 2>"$work/err" || true
-    over=$(awk 'NR > 1 && $2 > 33 { n++ } END { print n + 0 }' "$work/frames-$who" 2>/dev/null || echo "?")
+    over=$(awk 'NR > 2 && $2 > 33 { n++ } END { print n + 0 }' "$work/frames-$who" 2>/dev/null || echo "?")
     echo "$who, $long s of play at $big: $(grep -o 'longest.*' "$work/err" | cut -c1-300); frames over 33 ms: $over"
   done
 fi

@@ -82,11 +82,14 @@ internal sealed class WindowFrame
         (_windowed with { Fullscreen = _fullscreen }).Save(_path, warn);
     }
 
+    // called every frame: a new placement is made only when the window moved or changed size
     private void Remember()
     {
         var p = Raylib.GetWindowPosition();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w < DesktopOptions.MinWindowWidth || h < DesktopOptions.MinWindowHeight) return;
+        var at = _windowed;
+        if (at.HasPosition && !at.Fullscreen && at.X == (int)p.X && at.Y == (int)p.Y && at.Width == w && at.Height == h) return;
         _windowed = new WindowPlacement((int)p.X, (int)p.Y, w, h, false, true);
     }
 

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 
 namespace Quadrel.Desktop.Rendering;
@@ -6,6 +5,10 @@ namespace Quadrel.Desktop.Rendering;
 /// <summary>Uploads pixels as a texture, with mipmaps made on the CPU (<see cref="MipChain"/>) when asked for.</summary>
 internal static unsafe class GpuUpload
 {
+    // the levels are only needed during the upload: one buffer, kept and grown to the largest texture, so uploads
+    // make no garbage (frame thread only, where GL is called)
+    private static byte[] _chain = [];
+
     public static Texture2D Texture(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, bool mipmaps)
     {
         RenderEvents.TextureUploads++;
@@ -20,18 +23,10 @@ internal static unsafe class GpuUpload
         uint id;
         if (mipmaps)
         {
-            // the levels are only needed during the upload: a pooled buffer, so uploads make no garbage
             var bytes = MipChain.ByteCount(width, height, channels);
-            var chain = ArrayPool<byte>.Shared.Rent(bytes);
-            try
-            {
-                levels = MipChain.BuildInto(pixels, width, height, channels, chain.AsSpan(0, bytes));
-                fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(chain);
-            }
+            if (_chain.Length < bytes) _chain = new byte[bytes];
+            levels = MipChain.BuildInto(pixels, width, height, channels, _chain.AsSpan(0, bytes));
+            fixed (byte* p = _chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
         }
         else
         {

@@ -27,9 +27,14 @@ internal sealed class ScreenCapture(Action<string> log) : IScreenCapture
     }
 
     /// <summary>Serves the pending requests; call after drawing, before EndDrawing.</summary>
-    public unsafe void CaptureNow(Letterbox box)
+    public void CaptureNow(Letterbox box)
     {
-        if (_pending.Count == 0) return;
+        // the capture in a method of its own: its closure is made only when there is something to capture
+        if (_pending.Count > 0) Capture(box);
+    }
+
+    private void Capture(Letterbox box)
+    {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var area = box.IsEmpty ? default : box.CanvasRect.Intersect(new PixelRect(0, 0, image.Width, image.Height));
