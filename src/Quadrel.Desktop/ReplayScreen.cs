@@ -13,7 +13,11 @@ namespace Quadrel.Desktop;
 internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit,
     FramePacer pacer, Action<string> warn)
 {
-    private readonly Action _afterShown = renderer.AfterShown;
+    private readonly Action _afterShown = () =>
+    {
+        renderer.AfterShown();
+        fonts.AfterShown();
+    };
     public AudioPlayer Audio => audio;
     public ScreenCapture Capture => capture;
     public QuitSignal Quit => quit;

@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quadrel.Game.Scene;
 
 namespace Quadrel.Desktop;
@@ -16,6 +19,44 @@ internal static class StartupWarmup
         _ = Task.Run(() => RingArt.Shared);
         _ = SoundScene.Prepare();
         _icons = Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint));
+        _ = Task.Run(CompileDrawing);
+    }
+
+    // the drawing code compiled on a worker while the window opens, so the first frames do not wait for the JIT
+    // (the frame thread would otherwise compile it as each path is first taken, tens of milliseconds in all)
+    private static void CompileDrawing()
+    {
+        Compile(typeof(Rendering.DrawListRenderer));
+        Compile(typeof(Rendering.QuadBatch));
+        Compile(typeof(Rendering.VertexStream));
+        Compile(typeof(Rendering.ShapeRenderer));
+        Compile(typeof(Rendering.Contour));
+        Compile(typeof(Rendering.SpriteDrawer));
+        Compile(typeof(Rendering.TextDrawer));
+        Compile(typeof(Rendering.CommandExtent));
+        Compile(typeof(Rendering.BackgroundShade));
+        Compile(typeof(Rendering.BackgroundMesh));
+        Compile(typeof(Rendering.TextureCache));
+        Compile(typeof(Rendering.GpuUpload));
+        Compile(typeof(Rendering.MipChain));
+        Compile(typeof(Rendering.Affine));
+        Compile(typeof(Rendering.Letterbox));
+    }
+
+    private static void Compile([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type)
+    {
+        foreach (var method in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters) continue;
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException)
+            {
+                // a method the runtime will not compile ahead is compiled when it is first called
+            }
+        }
     }
 
     /// <summary>The window icon at <see cref="WindowFrame.IconSizes"/>, painted on a worker since launch.</summary>

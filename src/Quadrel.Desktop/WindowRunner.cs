@@ -143,7 +143,12 @@ internal static class WindowRunner
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
         var (fonts, renderer, audio, capture, window, pacer) = devices;
-        Action afterShown = renderer.AfterShown;
+        // once a frame is shown, while the frame thread would only wait: the kept picture made again, a grown atlas uploaded
+        Action afterShown = () =>
+        {
+            renderer.AfterShown();
+            fonts.AfterShown();
+        };
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
