@@ -9,7 +9,7 @@ namespace Quadrel.Desktop;
 
 /// <summary>
 /// The window around the game: its remembered place and size, fullscreen (borderless on the monitor it is on),
-/// the icon, the pointer's shape, the master mute, and the loss of focus handed to the game.
+/// the icon, the pointer's shape, and the loss of focus handed to the game.
 /// </summary>
 internal sealed class WindowFrame
 {
@@ -22,7 +22,6 @@ internal sealed class WindowFrame
     private bool _fullscreen;
     private bool _hand;
     private bool _focused = true;
-    private bool? _muted;
 
     private WindowFrame(string path, WindowPlacement placement)
     {
@@ -56,14 +55,12 @@ internal sealed class WindowFrame
         _fullscreen = !_fullscreen;
     }
 
-    /// <summary>Once a frame, after the game's step: the pointer's shape, the mute, the windowed place.</summary>
+    /// <summary>Once a frame, after the game's step: the pointer's shape, the windowed place.</summary>
     public void Update(World world)
     {
         var hand = world.Ui.HandCursor && Raylib.IsCursorOnScreen();
         if (hand != _hand) Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         _hand = hand;
-        if (_muted != world.Audio.Muted) Raylib.SetMasterVolume(world.Audio.Muted ? 0f : 1f);
-        _muted = world.Audio.Muted;
         if (!_fullscreen && !Raylib.IsWindowMinimized()) Remember();
     }
 

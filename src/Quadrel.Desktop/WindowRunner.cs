@@ -50,7 +50,7 @@ internal static class WindowRunner
         // a game watched from the screens replaces the game for a while; the game comes back from its files
         var watch = new WatchRequest();
         var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
-        // the game is built on a worker while the window and the audio device open: building it needs no
+        // the game is built on a worker while the window opens: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
         var building = replay is null ? Task.Run(() => GameApp.Create(gameOptions)) : null;
@@ -72,16 +72,11 @@ internal static class WindowRunner
         frame.Restore();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        AlsaMessages.Quiet();
-        Raylib.InitAudioDevice();
-        var audioReady = Raylib.IsAudioDeviceReady();
-        if (!audioReady) log.Warn("No audio device; the game runs silent");
-
-        FrameStats.StartupStep("audio");
         using var quit = new QuitSignal();
         var renderer = new DrawListRenderer(fonts);
         var pacer = new FramePacer(60);
-        var audio = new AudioPlayer(audioReady, log.Warn);
+        // the audio device opens once the first frame is shown
+        var audio = new AudioPlayer(log.Warn);
         GameApp? app = null;
         var exitCode = 0;
         try
@@ -129,7 +124,6 @@ internal static class WindowRunner
             renderer.Dispose();
             fonts.Dispose();
             FrameStats.StartupStep("resources freed");
-            if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
             FrameStats.StartupStep("window closed");
             FrameStats.PrintStartup();
@@ -200,6 +194,8 @@ internal static class WindowRunner
             if (frame == 30) StartupWarmup.ReleaseLeftovers();
             stats?.FrameShown();
 
+            // the last frame of a limited run plays nothing: the run ends before it could be heard
+            if (limit is not null && frame == limit - 1) break;
             audio.Process(app.World.Audio);
             audio.Update();
         }
