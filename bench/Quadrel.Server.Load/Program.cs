@@ -1,115 +1,176 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 using Quadrel.Server.Load;
-using Quadrel.ServiceModel.Wire;
 
-// The server's load benchmark, bounded in requests and time per phase, on loopback only:
-//   dotnet run -c Release --project bench/Quadrel.Server.Load -- [sqlite|postgres] [seconds per phase] [seeded accounts]
-// PostgreSQL comes from QUADREL_BENCH_POSTGRES (a connection string to a server whose database may be created).
-var store = args.Length > 0 ? args[0] : "sqlite";
-var seconds = args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10;
-var seeded = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 1_000_000;
-const int Workers = 32;
-const int MaxRequests = 2_000_000;
+// The server's load tool: the server in its own process on a free loopback port, requests sent open loop at a
+// fixed rate, every phase bounded in requests and time. See the README ("Tests and load figures").
+//   dotnet run -c Release --project bench/Quadrel.Server.Load -- sqlite|postgres [--rate 4000] [--seconds 10]
+//       [--accounts 1000000] [--session-requests 10] [--create-rate 200]
+// PostgreSQL comes from QUADREL_BENCH_POSTGRES (a connection string to a server where a database may be created).
+var options = LoadOptions.Parse(args);
 const string Board = "Default";
-var phase = TimeSpan.FromSeconds(seconds);
+var invariant = CultureInfo.InvariantCulture;
 
-string storeArgument, storeValue, cleanupName = "";
-if (store == "postgres")
+string storeArgument, storeValue, cleanup = "";
+int? postmaster = null;
+if (options.Store == "postgres")
 {
     var admin = Environment.GetEnvironmentVariable("QUADREL_BENCH_POSTGRES")
         ?? throw new InvalidOperationException("set QUADREL_BENCH_POSTGRES to a PostgreSQL connection string");
-    cleanupName = "quadrel_load_" + Guid.NewGuid().ToString("N");
+    cleanup = "quadrel_load_" + Guid.NewGuid().ToString("N");
     await using (var connection = new NpgsqlConnection(admin))
     {
         await connection.OpenAsync();
-        await new NpgsqlCommand($"CREATE DATABASE \"{cleanupName}\"", connection).ExecuteNonQueryAsync();
+        await new NpgsqlCommand($"CREATE DATABASE \"{cleanup}\"", connection).ExecuteNonQueryAsync();
+        postmaster = await Postmaster(connection);
     }
-    (storeArgument, storeValue) = ("--postgres", new NpgsqlConnectionStringBuilder(admin) { Database = cleanupName, MaxPoolSize = 64 }.ToString());
+    (storeArgument, storeValue) = ("--postgres", new NpgsqlConnectionStringBuilder(admin) { Database = cleanup, MaxPoolSize = 64 }.ToString());
 }
 else
 {
     (storeArgument, storeValue) = ("--data-dir", Path.Combine(Path.GetTempPath(), "quadrel-load-" + Guid.NewGuid().ToString("N")));
 }
-Console.WriteLine($"store {store}, {Workers} workers, at most {seconds} s or {MaxRequests} requests per phase, {Environment.ProcessorCount} cores");
+string[] serverArgs =
+[
+    "--urls", "http://127.0.0.1:0", storeArgument, storeValue,
+    "--Quadrel:RateLimits:PerAddress=100000000", "--Quadrel:RateLimits:PerAccount=100000000",
+    "--Quadrel:RateLimits:AccountCreation=100000000", "--Quadrel:RateLimits:Linking=100000000",
+    // bare score reports: the figure is the report's own cost (a verified one adds a ticket's write and its fold)
+    "--Quadrel:RequireVerifiedScores=false", "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information",
+    .. options.ServerArguments,
+];
+Console.WriteLine(string.Create(invariant,
+    $"store {options.Store}, {options.Accounts:N0} seeded accounts, {options.Rate:0}/s for {options.Seconds:0} s a phase, sessions of ~{options.SessionRequests} requests, {Environment.ProcessorCount} cores, load average {ProcessCpu.LoadAverage()}"));
 
-using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Workers * 2, PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
-var results = new List<LoadResult>();
-var random = new Random(1);
-
-await using (var server = await ServerUnderLoad.StartAsync(storeArgument, storeValue))
+try
 {
-    using var http = new HttpClient(handler, disposeHandler: false) { BaseAddress = server.Address };
-    var tokens = new string[1000];
-    results.Add(await LoadRun.RunAsync("account creation", Workers, tokens.Length, phase, async i =>
+    // the schema is the server's own: start it once on the empty store, then seed straight into the tables
+    using (ServerProcess.Start(serverArgs)) { }
+    var seedClock = Stopwatch.StartNew();
+    if (options.Store == "postgres")
     {
-        var response = await http.PostAsync("/v1/accounts", null);
-        if (!response.IsSuccessStatusCode) return false;
-        tokens[i] = (await response.Content.ReadFromJsonAsync<AccountCreated>())!.Token;
-        return true;
-    }));
-    results.Add(await LoadRun.RunAsync("score reports (1,000 players)", Workers, MaxRequests, phase, i =>
-        SendAsync(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", tokens[i % tokens.Length], new ScoreReport(Random.Shared.Next(0, 100_000)))));
-    results.Add(await LoadRun.RunAsync("top-ten reads (1,000 players)", Workers, MaxRequests, phase, i =>
-        SendAsync(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/top", tokens[i % tokens.Length], null)));
+        await using var connection = new NpgsqlConnection(storeValue);
+        await connection.OpenAsync();
+        await Seeder.SeedAsync(connection, options.Accounts, Board);
+    }
+    else
+    {
+        await using var connection = new SqliteConnection("Data Source=" + Path.Combine(storeValue, "quadrel.db"));
+        await connection.OpenAsync();
+        await Seeder.SeedAsync(connection, options.Accounts, Board);
+    }
+    Console.WriteLine(string.Create(invariant, $"seeded {options.Accounts:N0} accounts with a device and a score each in {seedClock.Elapsed.TotalSeconds:0.0} s"));
+
+    using var server = ServerProcess.Start(serverArgs);
+    Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, pid {server.Pid}"));
+    using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 512, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
+    using var http = new HttpClient(handler) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
+    var devices = new Devices(options.Accounts, options.SessionRequests, seed: 7);
+    var save = Encoding.ASCII.GetBytes($"{{\"baseVersion\":0,\"description\":\"load\",\"data\":\"{Convert.ToBase64String(new byte[1024])}\"}}");
+    var raise = 2_000_000;
+
+    Task<bool> Top(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/top", devices.Next(), null);
+    Task<bool> Own(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/me", devices.Next(), null);
+    Task<bool> Score(int _, bool best) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", devices.Next(),
+        Encoding.ASCII.GetBytes(string.Create(invariant, $"{{\"score\":{(best ? Interlocked.Increment(ref raise) : 0)}}}")));
+    Task<bool> Save(int _) => Send(http, HttpMethod.Put, "/v1/saves/GameSave", devices.Next(), save);
+    var mix = new Random(3);
+    Task<bool> Mixed(int i)
+    {
+        int pick;
+        lock (mix) pick = mix.Next(100);
+        return pick switch
+        {
+            < 60 => Top(i),
+            < 80 => Own(i),
+            < 95 => Score(i, best: pick < 83), // a fifth of the reports beat the player's best
+            _ => Save(i),
+        };
+    }
+    async Task<bool> Create(int _)
+    {
+        using var response = await http.PostAsync("/v1/accounts", null).ConfigureAwait(false);
+        await response.Content.LoadIntoBufferAsync().ConfigureAwait(false);
+        return response.IsSuccessStatusCode;
+    }
+
+    var length = TimeSpan.FromSeconds(options.Seconds);
+    (TimeSpan, TimeSpan) Cpu() => (server.Cpu, postmaster is { } pg ? ProcessCpu.WithChildren(pg) : TimeSpan.Zero);
+    // the server's code paths compiled and its caches as in a running deployment before anything counts
+    await OpenLoop.RunAsync("warm-up", options.Rate / 2, TimeSpan.FromSeconds(Math.Min(5, options.Seconds)), Mixed, Cpu);
+
+    async Task<bool> Live(int _)
+    {
+        using var response = await http.GetAsync("/health/live").ConfigureAwait(false);
+        await response.Content.LoadIntoBufferAsync().ConfigureAwait(false);
+        return response.IsSuccessStatusCode;
+    }
+    var phases = new (string Name, double Rate, Func<int, Task<bool>> Request)[]
+    {
+        // the floor: HTTP, the middleware and a small JSON answer, without a device or a board
+        ("liveness probe (the floor)", options.Rate, Live),
+        ("top ten", options.Rate, Top),
+        ("own rank", options.Rate, Own),
+        ("score report, not a new best (no write)", options.Rate, i => Score(i, false)),
+        ("score report, a new best (one write)", options.WriteRate, i => Score(i, true)),
+        ("saved game commit, 1 KiB (one write)", options.WriteRate, Save),
+        ("account creation", options.CreateRate, Create),
+        ("mixed: 60 top, 20 own, 15 score, 5 save", options.Rate, Mixed),
+    };
+    var results = new List<PhaseResult>();
+    foreach (var (name, rate, request) in phases)
+    {
+        if (options.Only is { } only && !only.Split(',').Any(part => name.Contains(part, StringComparison.OrdinalIgnoreCase))) continue;
+        results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu));
+    }
+    using var scraped = await http.GetAsync("/metrics");
+    var metrics = scraped.IsSuccessStatusCode ? await scraped.Content.ReadAsStringAsync() : "";
+    Console.WriteLine();
+    Console.WriteLine(PhaseResult.Header);
+    foreach (var result in results) Console.WriteLine(result);
+    Console.WriteLine();
+    Console.WriteLine("device cache: " + string.Join(", ", metrics.Split('\n').Where(l => l.StartsWith("quadrel_device_cache", StringComparison.Ordinal))));
+    Console.WriteLine("load average at the end: " + ProcessCpu.LoadAverage());
+}
+finally
+{
+    if (options.Store == "postgres")
+    {
+        NpgsqlConnection.ClearAllPools();
+        await using var connection = new NpgsqlConnection(Environment.GetEnvironmentVariable("QUADREL_BENCH_POSTGRES"));
+        await connection.OpenAsync();
+        await new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{cleanup}\" WITH (FORCE)", connection).ExecuteNonQueryAsync();
+    }
+    else
+    {
+        SqliteConnection.ClearAllPools();
+        if (Directory.Exists(storeValue)) Directory.Delete(storeValue, recursive: true);
+    }
 }
 
-// a million players straight into the database, then a fresh server process state that loads its rank cache
-var seedClock = Stopwatch.StartNew();
-IReadOnlyList<string> sampled;
-if (store == "postgres")
-{
-    await using var connection = new NpgsqlConnection(storeValue);
-    await connection.OpenAsync();
-    sampled = await Seeder.SeedAsync(connection, seeded, 1000, Board);
-}
-else
-{
-    await using var connection = new SqliteConnection("Data Source=" + Path.Combine(storeValue, "quadrel.db"));
-    await connection.OpenAsync();
-    sampled = await Seeder.SeedAsync(connection, seeded, 1000, Board);
-}
-Console.WriteLine($"seeded {seeded:N0} accounts in {seedClock.Elapsed.TotalSeconds:0.0} s");
-
-await using (var server = await ServerUnderLoad.StartAsync(storeArgument, storeValue))
-{
-    Console.WriteLine($"server start with the rank cache loaded: {server.StartTime.TotalSeconds:0.00} s");
-    using var http = new HttpClient(handler, disposeHandler: false) { BaseAddress = server.Address };
-    var label = $"({seeded / 1000:N0}k players)";
-    results.Add(await LoadRun.RunAsync($"own-rank reads {label}", Workers, MaxRequests, phase, i =>
-        SendAsync(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/me", sampled[i % sampled.Count], null)));
-    results.Add(await LoadRun.RunAsync($"top-ten reads {label}", Workers, MaxRequests, phase, i =>
-        SendAsync(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/top", sampled[i % sampled.Count], null)));
-    results.Add(await LoadRun.RunAsync($"score reports {label}", Workers, MaxRequests, phase, i =>
-        SendAsync(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", sampled[i % sampled.Count], new ScoreReport(Random.Shared.Next(0, 2_000_000)))));
-    // one request at a time: the latency of an own-rank read without queueing behind others
-    results.Add(await LoadRun.RunAsync($"own-rank reads, one at a time {label}", 1, 5_000, phase, i =>
-        SendAsync(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/me", sampled[i % sampled.Count], null)));
-}
-foreach (var result in results) Console.WriteLine(result);
-
-if (store == "postgres")
-{
-    NpgsqlConnection.ClearAllPools();
-    await using var connection = new NpgsqlConnection(Environment.GetEnvironmentVariable("QUADREL_BENCH_POSTGRES"));
-    await connection.OpenAsync();
-    await new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{cleanupName}\" WITH (FORCE)", connection).ExecuteNonQueryAsync();
-}
-else
-{
-    SqliteConnection.ClearAllPools();
-    Directory.Delete(storeValue, recursive: true);
-}
-
-static async Task<bool> SendAsync(HttpClient http, HttpMethod method, string path, string token, object? body)
+static async Task<bool> Send(HttpClient http, HttpMethod method, string path, int device, byte[]? body)
 {
     using var request = new HttpRequestMessage(method, path);
-    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-    if (body is not null) request.Content = JsonContent.Create(body);
-    using var response = await http.SendAsync(request);
-    await response.Content.LoadIntoBufferAsync();
+    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Devices.Token(device));
+    if (body is not null)
+    {
+        request.Content = new ByteArrayContent(body);
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+    }
+    using var response = await http.SendAsync(request).ConfigureAwait(false);
+    await response.Content.LoadIntoBufferAsync().ConfigureAwait(false);
     return response.IsSuccessStatusCode;
+}
+
+// the cluster's postmaster, whose processes (the backends serving the server) count as the database's CPU
+static async Task<int?> Postmaster(NpgsqlConnection connection)
+{
+    var folder = (string?)await new NpgsqlCommand("SELECT setting FROM pg_settings WHERE name = 'data_directory'", connection).ExecuteScalarAsync();
+    var pidFile = folder is null ? null : Path.Combine(folder, "postmaster.pid");
+    if (pidFile is null || !File.Exists(pidFile)) return null;
+    return int.Parse(File.ReadLines(pidFile).First(), CultureInfo.InvariantCulture);
 }

@@ -8,7 +8,8 @@ namespace Quadrel.Desktop;
 /// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
 /// and the collections made. Printed to standard error when the window closes; costs nothing when off.
 /// QUADREL_FRAME_LOG=FILE also writes every frame's figures to FILE then, one line a frame: its number, its
-/// milliseconds, those of fonts, step and drawing, and the bytes the frame thread allocated in it.
+/// milliseconds, those of fonts, step and drawing, the bytes the frame thread allocated in it, and 1 when it was drawn
+/// whole (not from what the window kept).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -24,33 +25,26 @@ internal sealed class FrameStats
     private int _frame;
     private long _allocatedAtSettle;
     private int _collectionsAtSettle;
-
-    private static readonly List<(string What, double Ms)> _startup = new();
+    private readonly Rendering.RenderEvents _renderEvents;
     private static readonly string? _logPath = Environment.GetEnvironmentVariable("QUADREL_FRAME_LOG");
     // kept for a run of up to 20 minutes, made at the start so that logging allocates nothing while frames run
     private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, bool Whole)[]? _log =
         string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, bool)[72_000];
     private long _allocatedBefore;
+    private readonly StartupSteps? _steps;
+
+    private FrameStats(Rendering.RenderEvents renderEvents, StartupSteps? steps)
+    {
+        _renderEvents = renderEvents;
+        _steps = steps;
+    }
 
     public static bool Enabled { get; } = Environment.GetEnvironmentVariable("QUADREL_FRAME_STATS") == "1";
 
-    public static FrameStats? FromEnvironment() => Enabled ? new FrameStats() : null;
-
-    /// <summary>Prints the start-up and shutdown steps noted.</summary>
-    public static void PrintStartup()
-    {
-        if (!Enabled) return;
-        var c = CultureInfo.InvariantCulture;
-        Console.Error.WriteLine("frame stats: steps " + string.Join(", ", _startup.Select(p => string.Create(c, $"{p.What} {p.Ms:F0} ms"))));
-    }
-
-    /// <summary>Notes how long after the process started a step of start-up (or of shutdown) ended.</summary>
-    public static void StartupStep(string what)
-    {
-        if (!Enabled) return;
-        using var self = Process.GetCurrentProcess();
-        _startup.Add((what, (DateTime.Now - self.StartTime).TotalMilliseconds));
-    }
+    /// <param name="renderEvents">the window's counts of uploads, atlas builds and backdrop redraws</param>
+    /// <param name="steps">where the first frame shown is noted as a step of start-up</param>
+    public static FrameStats? FromEnvironment(Rendering.RenderEvents renderEvents, StartupSteps? steps) =>
+        Enabled ? new FrameStats(renderEvents, steps) : null;
 
     /// <summary>Ends a part of the frame: 0 fonts taken in, 1 the game's step, 2 drawing.</summary>
     public void Part(int index)
@@ -73,7 +67,7 @@ internal sealed class FrameStats
             _allocatedAtSettle = GC.GetAllocatedBytesForCurrentThread();
             _collectionsAtSettle = GC.CollectionCount(0);
         }
-        _events = Rendering.RenderEvents.Take();
+        _events = _renderEvents.Take();
         if (_log is not null && _frame <= _log.Length)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -81,7 +75,7 @@ internal sealed class FrameStats
                 _events.Whole > 0);
             _allocatedBefore = allocated;
         }
-        if (_frame == 1) StartupStep("first frame shown");
+        if (_frame == 1) _steps?.Step("first frame shown");
         if (_frame <= 1) return;
         var min = 0;
         for (var i = 1; i < Kept; i++)
@@ -118,12 +112,12 @@ internal sealed class FrameStats
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,
             $"{l.Ms:F1} ms (frame {l.Frame}: fonts {l.Fonts:F1}, step {l.Step:F1}, draw {l.Draw:F1}{l.Events})")));
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
-        var (vertices, calls, drawn) = Rendering.RenderEvents.Totals;
+        var (vertices, calls, drawn) = _renderEvents.Totals;
         if (drawn > 0)
         {
-            var (served, made) = Rendering.RenderEvents.Pictures;
+            var (served, made) = _renderEvents.Pictures;
             Console.Error.WriteLine(string.Create(c,
-                $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame; {served} of {drawn} frames copied the kept picture, {made} pictures made"));
+                $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame; {served} of {drawn} frames drawn from what the window kept, {made} pictures made"));
         }
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(c,

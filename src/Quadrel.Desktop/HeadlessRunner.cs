@@ -20,7 +20,7 @@ internal static class HeadlessRunner
             if (options.Games is { } n && games is not null && games.Count >= n && (app.Player?.Board.Games ?? n) >= n) break;
         }
         RunSetup.PrintSummary(app);
-        if (options.Games is not null && games is not null) Console.Out.Write(GameDistribution.Describe(games));
+        if (options.Games is not null && games is not null) RunSetup.WriteOut(GameDistribution.Describe(games).TrimEnd('\n'));
         return 0;
     }
 }

@@ -4,11 +4,12 @@ using Quadrel.Engine;
 namespace Quadrel.Desktop;
 
 /// <summary>The small indicator drawn over a replay: "Replay", play or pause and the speed, and for the first
-/// seconds the keys. Canvas pixels, top-right, clear of the play screen's score.</summary>
+/// seconds the keys. Canvas pixels, bottom-left, above the banner and clear of the piece and its buttons, so the
+/// score at the top stays alone.</summary>
 internal sealed class ReplayOverlay
 {
     private const float HintSeconds = 5f;
-    private static readonly Vector2 _origin = new(1080f - 28f - 300f, 28f);
+    private static readonly Vector2 _origin = new(28f, 1920f - 150f - 28f - 72f);
     private static readonly Vector2 _size = new(300f, 72f);
     private static readonly Color _panel = new(1f, 1f, 1f, 0.16f);
 
@@ -26,7 +27,7 @@ internal sealed class ReplayOverlay
             Color.FromHex("#FFD54F")));
         if (shownSeconds < HintSeconds)
         {
-            var hint = new Vector2(_origin.X + _size.X - 420f, _origin.Y + _size.Y + 10f);
+            var hint = new Vector2(_origin.X, _origin.Y - 46f - 10f);
             var size = new Vector2(420f, 46f);
             List.Add(new DrawCommand { Kind = DrawKind.Rect, Position = hint, Size = size, Radius = 18f, Color = _panel });
             List.Add(Text("Space pause \u00B7 \u2190 \u2192 speed \u00B7 Esc back", hint + new Vector2(20f, 0f),

@@ -23,9 +23,12 @@ internal static class ReplayWindowLoop
         for (var n = 0; limit is null || n < limit; n++)
         {
             if (Raylib.WindowShouldClose() || frame.Quit.Requested) return false;
-            if (ReadKeys(controls)) return true;
-            if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
             var box = frame.Fit(app.Options.Canvas);
+            if (ReadKeys(controls)) return true;
+            // the play screen's pause button pauses the replay, as it would the game
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !box.IsEmpty && PauseButtonAt(app, box.ToCanvas(Raylib.GetMousePosition())))
+                controls.TogglePause();
+            if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
             var real = frame.FrameSeconds;
             shown += real;
             // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
@@ -41,6 +44,15 @@ internal static class ReplayWindowLoop
         return false;
 
         void Step(float seconds) => app.Step(seconds);
+    }
+
+    // the replayed play screen's pause button under the canvas point, while the play screen is up
+    private static bool PauseButtonAt(GameApp app, System.Numerics.Vector2 canvas)
+    {
+        if (UITemplate.GameManager.GameState != UITemplate.GameState.GamePlay) return false;
+        var pause = app.World.Roots.FirstOrDefault(r => r.Name == "Screens")?.Find("GamePlayPanel/Pause");
+        return pause is { ActiveInHierarchy: true } && pause.GetComponent<Quadrel.Engine.RectTransform>() is { } rect
+            && rect.ContainsCanvasPixel(canvas);
     }
 
     // Space, the arrows and Escape; a key pressed and released within one frame still counts

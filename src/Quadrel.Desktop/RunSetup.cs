@@ -17,7 +17,8 @@ internal static class RunSetup
     public static Log CreateLog(DesktopOptions o)
     {
         var log = new Log();
-        log.AddSink(WriteConsole, o.Verbose ? LogLevel.Diagnostic : LogLevel.Warning);
+        if (o.Verbose) log.AddSink(WriteConsole, LogLevel.Diagnostic);
+        else log.AddSink(WriteFirstLine, LogLevel.Warning);
         return log;
     }
 
@@ -25,6 +26,13 @@ internal static class RunSetup
     {
         try { Console.Error.WriteLine("quadrel: " + line); }
         catch (IOException) { }
+    }
+
+    // a fault's stack trace goes to the log file; standard error keeps one line per message
+    private static void WriteFirstLine(string line)
+    {
+        var end = line.IndexOfAny(['\r', '\n']);
+        WriteConsole(end < 0 ? line : line[..end] + " (the rest in the log, or with --verbose)");
     }
 
     public static AppOptions AppOptions(DesktopOptions o, Log log, ITextMeasurer? measurer, HostServices? services) => new()
@@ -40,27 +48,25 @@ internal static class RunSetup
         FixedStep = o.FixedStep,
         Autoplay = o.Autoplay,
         Headless = o.Headless,
+        OfferFirstGame = !o.Autoplay && !o.Headless,
         TextMeasurer = measurer,
         Services = services,
         HouseAds = new HouseAdOptions { FailureRate = o.AdFailureRate },
         Log = log,
     };
 
-    /// <summary>A run that plays <paramref name="replay"/> back: on the replay's canvas, platform and network state, with a fixed
-    /// clock, so that the game goes as it went, no server reached, no link opened and nothing of the player's files touched.</summary>
-    public static AppOptions ReplayOptions(DesktopOptions o, Log log, Quadrel.Platform.Replays.Replay replay, ITextMeasurer? measurer,
+    /// <summary>A run that plays <paramref name="replay"/> back, with a fixed clock: no server reached, no link opened and
+    /// nothing of the player's files touched.</summary>
+    public static AppOptions ReplayOptions(DesktopOptions o, Log log, Quadrel.Rules.Replays.MoveReplay replay, ITextMeasurer? measurer,
         HostServices? services) => AppOptions(o, log, measurer, services) with
     {
-        Canvas = new Vector2(replay.CanvasWidth, replay.CanvasHeight),
         Replay = replay,
         Autoplay = false,
         // the replayed game reports nothing anywhere: the embedded service in a throw-away folder
         ServiceUrl = null,
-        // a press the player once made on Rate Us or Share opens no page and fills no clipboard while watching
-        Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null },
+        // a press the player once made on Rate Us or Share opens no page, fills no clipboard and writes no picture while watching
+        Services = (services ?? new HostServices()) with { Links = null, Clipboard = null, ScreenCapture = null, Pictures = null },
         HouseAds = new HouseAdOptions(),
-        Platform = replay.Platform,
-        Online = replay.Online,
         Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
     };
 
@@ -68,8 +74,46 @@ internal static class RunSetup
     public static void PrintSummary(GameApp app)
     {
         var summary = app.AutoplaySummary;
-        if (summary is not null) Console.Out.WriteLine(summary.Replace('\n', ' '));
+        if (summary is not null) WriteOut(summary.Replace('\n', ' '));
     }
+
+    /// <summary>Writes <paramref name="text"/> to standard output: exit code 0, or 1 with one message when it cannot be written.</summary>
+    public static int PrintOut(string text)
+    {
+        try
+        {
+            WriteOut(text);
+            return 0;
+        }
+        catch (StandardOutputException e)
+        {
+            RunFailure.Say(e.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>One line to standard output. Throws <see cref="StandardOutputException"/> when it cannot be written (a full disk, a closed pipe).</summary>
+    public static void WriteOut(string text)
+    {
+        try
+        {
+            Console.Out.WriteLine(text);
+            Console.Out.Flush();
+        }
+        catch (IOException e)
+        {
+            throw new StandardOutputException($"standard output cannot be written: {e.Message}", e);
+        }
+    }
+
+    /// <summary>
+    /// True when the run keeps the player's files (and its log): every run but a headless one without a data folder
+    /// and a replay watched, which keep everything in memory.
+    /// </summary>
+    public static bool KeepsFiles(DesktopOptions o) => !(o.Headless && o.DataDir is null) && o.ReplayPath is null && o.VerifyPath is null;
 
     public static Vector2 Canvas => Quadrel.Game.Scene.SceneLayout.Canvas;
 }
+
+/// <summary>Standard output refused a write; the run ends with exit code 1 and this one line.</summary>
+internal sealed class StandardOutputException(string message, Exception inner) : IOException(message, inner);

@@ -7,19 +7,21 @@ namespace Quadrel.Desktop;
 
 /// <summary>
 /// What the game builds first and that needs no window, started on workers at launch so it is made while
-/// the window and the audio device open: the ring sprites and the synthesized sounds (the music above all).
-/// The game takes them when it is built, waiting only for what is not done by then.
+/// the window opens: the ring sprites, the synthesized sounds (the music above all), the window's icon, and the
+/// drawing code compiled. The game takes them when it is built, waiting only for what is not done by then.
 /// </summary>
-internal static class StartupWarmup
+internal sealed class StartupWarmup
 {
-    private static Task<byte[][]>? _icons;
+    private readonly Task<byte[][]> _icons;
 
-    public static void Begin()
+    private StartupWarmup(Task<byte[][]> icons) => _icons = icons;
+
+    public static StartupWarmup Begin()
     {
         _ = Task.Run(() => RingArt.Shared);
         _ = SoundScene.Prepare();
-        _icons = Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint));
         _ = Task.Run(CompileDrawing);
+        return new StartupWarmup(Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint)));
     }
 
     // the drawing code compiled on a worker while the window opens, so the first frames do not wait for the JIT
@@ -60,7 +62,7 @@ internal static class StartupWarmup
     }
 
     /// <summary>The window icon at <see cref="WindowFrame.IconSizes"/>, painted on a worker since launch.</summary>
-    public static byte[][] Icons() => (_icons ??= Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint))).GetAwaiter().GetResult();
+    public byte[][] Icons() => _icons.GetAwaiter().GetResult();
 
     /// <summary>
     /// Once the first screen is up: one full, compacting collection that gives back to the system what

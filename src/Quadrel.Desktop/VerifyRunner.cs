@@ -1,16 +1,20 @@
 using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Desktop;
 
-/// <summary><c>--verify FILE</c>: plays the replay again without a window; exit 0 when it reaches its score, else 1.</summary>
+/// <summary>
+/// <c>--verify FILE</c>: plays the replay's moves again on the rules, from its seed, and checks every figure it
+/// claims; exit 0 with "verified: score S, placements P", else one message and exit 1.
+/// </summary>
 internal static class VerifyRunner
 {
-    /// <summary>Why the replay at <paramref name="path"/> cannot be read, or null when it can.</summary>
+    /// <summary>Why the replay at <paramref name="path"/> cannot be watched, or null when it can.</summary>
     public static string? Unreadable(string path)
     {
         try
         {
-            ReplayCodec.ReadFile(path);
+            ReplayFiles.ReadWatchable(path);
             return null;
         }
         catch (ReplayFormatException e)
@@ -21,13 +25,15 @@ internal static class VerifyRunner
 
     public static int Run(string path)
     {
-        var verdict = ReplayVerifier.VerifyFile(path);
+        Verdict verdict;
+        try { verdict = ReplayVerifier.Verify(ReplayFiles.ReadBytes(path)); }
+        catch (ReplayFormatException e) { verdict = Verdict.Refused(e.Message); }
         if (verdict.IsVerified)
         {
-            Console.Out.WriteLine(verdict.ToString());
+            RunSetup.WriteOut(verdict.ToString());
             return 0;
         }
-        Console.Error.WriteLine($"quadrel: {path}: {verdict.Problem}");
+        RunFailure.Say($"{path}: {verdict.Reason}");
         return 1;
     }
 }

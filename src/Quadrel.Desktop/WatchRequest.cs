@@ -1,15 +1,15 @@
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Desktop;
 
 /// <summary>A replay the player asked to watch from the game's screens; the window loop takes it after the frame.</summary>
 internal sealed class WatchRequest
 {
-    public Replay? Pending { get; private set; }
+    public MoveReplay? Pending { get; private set; }
 
-    public void Ask(Replay replay) => Pending = replay;
+    public void Ask(MoveReplay replay) => Pending = replay;
 
-    public Replay? Take()
+    public MoveReplay? Take()
     {
         var replay = Pending;
         Pending = null;

@@ -40,11 +40,12 @@ internal sealed class WindowFrame
     public int Width => _windowed.Width;
     public int Height => _windowed.Height;
 
-    /// <summary>After InitWindow: puts the window back where it was (or centred), fullscreen if it was, with the icon.</summary>
-    public void Restore()
+    /// <summary>After InitWindow: puts the window back where it was (or centred), fullscreen if it was, with the icon
+    /// (<paramref name="icons"/>: one picture per <see cref="IconSizes"/>).</summary>
+    public void Restore(byte[][] icons)
     {
         if (_windowed.PositionOn(Monitors()) is { } at) Raylib.SetWindowPosition(at.X, at.Y);
-        SetIcon();
+        SetIcon(icons);
         if (_windowed.Fullscreen) ToggleFullscreen();
     }
 
@@ -102,12 +103,10 @@ internal sealed class WindowFrame
     }
 
     // the game's own icon at the sizes desktops pick from
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(byte[][] painted)
     {
         var images = new RlImage[_iconSizes.Length];
         var buffers = new nint[_iconSizes.Length];
-        // painted on a worker while the window opened
-        var painted = StartupWarmup.Icons();
         try
         {
             for (var i = 0; i < _iconSizes.Length; i++)

@@ -20,36 +20,45 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
-        FrameStats.StartupStep("main");
+        var steps = StartupSteps.FromEnvironment();
+        steps?.Step("main");
         MallocArenas.Limit();
-        StartupWarmup.Begin();
-        Quadrel.Platform.Replays.Replay? replay = null;
+        var warmup = StartupWarmup.Begin();
+        Quadrel.Rules.Replays.MoveReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            try { replay = Quadrel.Platform.Replays.ReplayCodec.ReadFile(options.ReplayPath); }
-            catch (Quadrel.Platform.Replays.ReplayFormatException e)
+            try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
+            catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
-                Console.Error.WriteLine($"quadrel: {options.ReplayPath}: {e.Message}");
+                RunFailure.Say($"{options.ReplayPath}: {e.Message}");
                 return 1;
             }
         }
+        // the folders are held before the window opens, so that a second run on them is refused without showing one
+        using var held = replay is null ? FolderLock.Acquire(DataFolders.ForCurrentUser(options.DataDir)) : null;
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
         // the usual faces are found and read while the window opens and the game is built
-        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values);
+        var renderEvents = new RenderEvents();
+        var fonts = new FontLibrary(log.Warn, static () => MultiLanguage.MultiLanguageManager.Dictionary.Values, renderEvents);
         fonts.SetPixelScale(Letterbox.Fit(frame.Width, frame.Height, RunSetup.Canvas).Scale);
         fonts.Prepare(Quadrel.Engine.FontFace.Default);
         fonts.Prepare(Quadrel.Engine.FontFace.DefaultBold);
         var capture = new ScreenCapture(log.Warn);
+        var pictures = new PictureWriter(log.Warn);
         var services = new HostServices
         {
-            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(),
+            ScreenCapture = capture, Links = new LinkOpener(log.Warn), Clipboard = new RaylibClipboard(), Fonts = fonts.Installed,
+            Pictures = pictures,
         };
         var input = new WindowInput(frame);
         // a game watched from the screens replaces the game for a while; the game comes back from its files
         var watch = new WatchRequest();
-        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with { Input = input, WatchReplay = watch.Ask };
+        var gameOptions = RunSetup.AppOptions(options, log, new RaylibTextMeasurer(fonts), services) with
+        {
+            Input = input, WatchReplay = watch.Ask, HeldLock = held,
+        };
         // the game is built on a worker while the window opens: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
@@ -64,16 +73,17 @@ internal static class WindowRunner
         {
             DisposeWhenBuilt(building);
             fonts.Dispose();
-            Console.Error.WriteLine("quadrel: could not open a window");
+            RunFailure.Say("could not open a window");
             return 1;
         }
-        FrameStats.StartupStep("window");
+        steps?.Step("window");
         Raylib.SetWindowMinSize(DesktopOptions.MinWindowWidth, DesktopOptions.MinWindowHeight);
-        frame.Restore();
+        // the icon was painted on a worker while the window opened
+        frame.Restore(warmup.Icons());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         using var quit = new QuitSignal();
-        var renderer = new DrawListRenderer(fonts);
+        var renderer = new DrawListRenderer(fonts, renderEvents);
         var pacer = new FramePacer(60);
         // the audio device opens once the first frame is shown
         var audio = new AudioPlayer(log.Warn);
@@ -93,14 +103,16 @@ internal static class WindowRunner
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
             app = building!.GetAwaiter().GetResult();
-            FrameStats.StartupStep("game built");
+            steps?.Step("game built");
             // the fonts are the frame thread's again; the window may have opened at another size than asked
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, pacer), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures, pacer), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
+                // watched from the end screen, the game comes back to that end screen, its share card included
+                var finished = app.EndScreenShown();
                 app.Dispose();
                 app = null;
                 bool back;
@@ -109,7 +121,7 @@ internal static class WindowRunner
                 if (!back) break;
                 SkipFrame();
                 renderer.Invalidate();
-                app = GameApp.Create(gameOptions);
+                app = GameApp.Create(finished is null ? gameOptions : gameOptions with { ReturnToEndScreen = finished, LastGame = asked });
             }
             frame.Save(log.Warn);
             if (app is not null) RunSetup.PrintSummary(app);
@@ -117,26 +129,26 @@ internal static class WindowRunner
         finally
         {
             // the app first (it saves preferences), then every GPU and audio resource, then the window
-            FrameStats.StartupStep("loop left");
+            steps?.Step("loop left");
             app?.Dispose();
-            FrameStats.StartupStep("game closed");
+            steps?.Step("game closed");
             audio.Dispose();
             renderer.Dispose();
             fonts.Dispose();
-            FrameStats.StartupStep("resources freed");
+            steps?.Step("resources freed");
             Raylib.CloseWindow();
-            FrameStats.StartupStep("window closed");
-            FrameStats.PrintStartup();
+            steps?.Step("window closed");
+            steps?.Print();
         }
         return exitCode;
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame, FramePacer Pacer);
+        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps, PictureWriter Pictures, FramePacer Pacer);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window, pacer) = devices;
+        var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures, pacer) = devices;
         // once a frame is shown, while the frame thread would only wait: the kept picture made again, a grown atlas uploaded
         Action afterShown = () =>
         {
@@ -146,7 +158,7 @@ internal static class WindowRunner
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
-        var stats = FrameStats.FromEnvironment();
+        var stats = FrameStats.FromEnvironment(renderEvents, steps);
         for (var frame = 0; limit is null || frame < limit; frame++)
         {
             // faces read on a worker since the last frame: texts are measured again with them
@@ -189,6 +201,8 @@ internal static class WindowRunner
             // shown, then the kept picture made again if it must be, while the frame's time runs out
             pacer.EndFrame(afterShown);
             capture.Report();
+            // pictures drawn apart from the screen (the share card), once the frame that asked for them is shown
+            pictures.Serve(renderer, box.Scale);
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
             if (frame == 30) StartupWarmup.ReleaseLeftovers();
@@ -201,11 +215,12 @@ internal static class WindowRunner
         }
         stats?.Print();
         renderer.PrintChecks();
-        // the last captures are still being encoded and written: the run ends when they are done
+        // the last captures and pictures are still being encoded and written: the run ends when they are done
         capture.Finish(TimeSpan.FromSeconds(30));
+        pictures.Finish(TimeSpan.FromSeconds(30));
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
-        Console.Error.WriteLine($"quadrel: the screenshot {options.ScreenshotPath} was not written");
+        RunFailure.Say($"the screenshot {options.ScreenshotPath} was not written");
         return 1;
     }
 
@@ -227,7 +242,7 @@ internal static class WindowRunner
 
     private static int ScreenshotFailed(string path)
     {
-        Console.Error.WriteLine($"quadrel: the screenshot {path} was not written");
+        RunFailure.Say($"the screenshot {path} was not written");
         return 1;
     }
 

@@ -35,6 +35,22 @@ public static class GameComposition
     }
 
     /// <summary>
+    /// The game is being left (the window closes, the process ends): the player record's last cloud copy is sent
+    /// and waited for, at most <paramref name="wait"/> (the facade's <c>QuitSaveWait</c> when null), so that another
+    /// device continues from the very last move. Call on the frame thread before the world goes away; true when the
+    /// service took the copy.
+    /// </summary>
+    public static bool Leave(TimeSpan? wait = null)
+    {
+        try { return global::Scores.SaveToCloudBeforeQuit(wait ?? UITemplate.SocialFunctions.QuitSaveWait); }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            GameContext.Current.Log.Warn("Last cloud save not sent: " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
     /// The one reset list: every class-level member of the game back to the state of a fresh process, the context
     /// detached. The composition calls it before a game; a host calls it after one, so nothing of a finished
     /// game (its log, its store) stays reachable.

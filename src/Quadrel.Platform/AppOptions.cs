@@ -13,6 +13,10 @@ public sealed record AppOptions
     /// (or, headless, keeps preferences in memory and files in a fresh temporary folder).</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>The lock of the folders when the host took it itself (before its window opened, so that a refused
+    /// second run never shows one); the host keeps it for the whole run. Null: the run takes and releases its own.</summary>
+    public FolderLock? HeldLock { get; init; }
+
     /// <summary>Size of the logical canvas in pixels.</summary>
     public Vector2 Canvas { get; init; } = Game.Scene.SceneLayout.Canvas;
 
@@ -31,6 +35,9 @@ public sealed record AppOptions
     /// <summary>Every frame advances the game by exactly 1/60 s, whatever time it took (always so headless).</summary>
     public bool FixedStep { get; init; }
 
+    /// <summary>A fresh folder's first New Game opens the interactive first game (a player's window, not a test or the built-in player).</summary>
+    public bool OfferFirstGame { get; init; }
+
     /// <summary>The built-in player is the input source, in place of <see cref="Input"/>.</summary>
     public bool Autoplay { get; init; }
 
@@ -38,13 +45,20 @@ public sealed record AppOptions
     public IInputSource? Input { get; init; }
 
     /// <summary>Plays this replay back as the input source; the run keeps no file of its own (preferences in memory).</summary>
-    public Replays.Replay? Replay { get; init; }
+    public Quadrel.Rules.Replays.MoveReplay? Replay { get; init; }
 
     /// <summary>Keeps every finished game as a replay in the data folder's <c>replays/</c> (not for an in-memory run).</summary>
     public bool KeepReplays { get; init; } = true;
 
     /// <summary>How the host shows a kept game when the player asks to watch one; null hides the watch buttons.</summary>
-    public Action<Replays.Replay>? WatchReplay { get; init; }
+    public Action<Quadrel.Rules.Replays.MoveReplay>? WatchReplay { get; init; }
+
+    /// <summary>The end screen to open on: the game the player left to watch its replay (<see cref="LastGame"/>), so
+    /// coming back finds it as it was; null opens on the usual first screen.</summary>
+    public FinishedGame? ReturnToEndScreen { get; init; }
+
+    /// <summary>The replay of that game, so its end screen can show it again.</summary>
+    public Quadrel.Rules.Replays.MoveReplay? LastGame { get; init; }
 
     public bool Headless { get; init; }
 

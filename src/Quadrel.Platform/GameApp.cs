@@ -21,6 +21,8 @@ public sealed class GameApp : IDisposable
     private FolderLock? _folderLock;
     private string? _throwAwayFolder;
     private bool _disposed;
+    private List<HttpGameService> _opened = new();
+    private Func<LocalGameService?> _embedded = static () => null;
 
     private GameApp(World world, AppOptions options, GameContext context)
     {
@@ -59,23 +61,39 @@ public sealed class GameApp : IDisposable
         DesktopDeviceFacts.ParsePlatform(options.Platform);
         var language = ParseLanguage(options.Language);
 
-        // a second run on the same folders would overwrite this one's saves
+        // a second run on the same folders would overwrite this one's saves; a host that took the lock before its
+        // window opened hands it over and keeps it
         FolderLock? folderLock = null;
         if (inMemory) FolderLock.Prepare(folders.DataDirectory);
-        else folderLock = FolderLock.Acquire(folders);
+        else if (options.HeldLock is null) folderLock = FolderLock.Acquire(folders);
 
         var log = options.Log ?? new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         FileLogSink? fileLog = null;
-        if (!inMemory)
+        JsonPreferenceStore? fileStore = null;
+        try
         {
-            // every line, the ones the host wrote before the run included
-            fileLog = new FileLogSink(folders.LogFile);
-            log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
+            if (!inMemory)
+            {
+                // every line, the ones the host wrote before the run included
+                fileLog = new FileLogSink(folders.LogFile);
+                if (!fileLog.TryOpen() && fileLog.Refusal is { } refusal)
+                    log.Warn($"No log is kept this run: {refusal}");
+                log.AddSink(fileLog.Write, LogLevel.Diagnostic, backlog: true);
+            }
+            // the frame never waits for the disk: one write per frame at most, on another thread
+            fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
         }
-        // the frame never waits for the disk: one write per frame at most, on another thread
-        var fileStore = inMemory ? null : new JsonPreferenceStore(folders.PreferencesFile, log) { CoalescePerFrame = true };
+        catch (StartupException)
+        {
+            // a preferences file that cannot be read: nothing stays held
+            fileLog?.Dispose();
+            folderLock?.Dispose();
+            throw;
+        }
         IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
+        // a watched game begins with the coins its replay began with
+        if (options.Replay is { } watched) preferences.SetInt(Ruvak.CoinManager.PPK_COINS, watched.StartCoins);
 
         var world = new World(new WorldOptions
         {
@@ -92,11 +110,22 @@ public sealed class GameApp : IDisposable
         var remote = services.GameService is null
             ? ServerFor(options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, ""), preferences, world, log)
             : null;
-        var local = services.GameService is null && remote is null
+        // a replay played back (watched, or verified) reaches no service at all: the game it replays did its reports
+        var local = services.GameService is null && remote is null && options.Replay is null
             ? new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock)
             : null;
         if (remote is not null || local is not null)
             services = services with { GameService = (Quadrel.Game.Services.IGameService?)remote ?? local };
+        // the settings screen connects to another server (or back to the embedded service) while the game runs
+        var opened = new List<HttpGameService>();
+        LocalGameService? embedded = local;
+        if (services.Servers is null && (remote is not null || local is not null))
+            services = services with
+            {
+                Servers = new ServerConnector(preferences, world,
+                    () => embedded ??= new LocalGameService(Path.Combine(folders.DataDirectory, LocalGameService.FILE_NAME), clock: clock),
+                    opened.Add, remote is null ? "" : (options.ServiceUrl ?? preferences.GetString(ServiceAddress.PREF_KEY, "")).Trim()),
+            };
         // the embedded service needs no network, so the screens that lead to it never wait for one
         var online = options.Online ?? (local is not null ? true : null);
         var device = new DesktopDeviceFacts(options.Platform, language, online: online);
@@ -116,17 +145,23 @@ public sealed class GameApp : IDisposable
             services = services with { Ads = houseAds };
         }
 
-        // a replay played back steers the game's start; otherwise every game is recorded
+        // a replay played back deals from its seed and makes its moves; otherwise every game is recorded
         var playback = options.Replay is { } replay ? new ReplayPlayback(world, replay) : null;
-        var recorder = playback is null ? new ReplayRecorder(world, options.Canvas, clock ?? TimeProvider.System, options.Platform,
-            () => device.IsNetworkReachable) : null;
+        var recorder = playback is null ? new ReplayRecorder(clock ?? TimeProvider.System, log.Write) : null;
+        // every game's seed: a ticket of the server when the game plays on one, else the device's (the host's --seed
+        // fixes them). The service in use decides at each game, as the settings may connect to a server, or leave it,
+        // while the game runs (the embedded service proves no scores: its games are seeded on the device)
+        var localSeeds = new LocalGameSeeds(options.Seed);
+        var tickets = playback is null ? new TicketSeeds(localSeeds, clock ?? TimeProvider.System, log) : null;
+        IGameSeeds seeds = playback?.Seeds ?? (IGameSeeds?)tickets ?? localSeeds;
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
-            services = services with { Replays = new ReplayViewer(recorder, library, log, watch) };
+            services = services with { Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame) };
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
+            Seeds = seeds,
             Preferences = preferences,
             Log = log,
             Clock = clock ?? TimeProvider.System,
@@ -134,6 +169,8 @@ public sealed class GameApp : IDisposable
             DataDirectory = folders.DataDirectory,
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
+            EndScreenAtStart = options.ReturnToEndScreen,
+            OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
         var app = new GameApp(world, options, context)
@@ -147,12 +184,14 @@ public sealed class GameApp : IDisposable
         app.Playback = playback;
         app.Recorder = recorder;
         app.Replays = library;
+        app.Tickets = tickets;
         if (recorder is not null) app._owned.Add(recorder);
-        // the server verifies a score by its game's replay when the report carries one
-        if (remote is not null && recorder is not null) remote.ReplayFor = recorder.FileOf;
         app._owned.Add(device);
         if (local is not null) app._owned.Add(local);
         if (remote is not null) app._owned.Add(remote);
+        // the clients and the embedded service opened later go with the run too
+        app._opened = opened;
+        app._embedded = () => embedded;
         if (fileLog is not null) app._owned.Add(fileLog);
         // the one writer of the input state: the built-in player when asked, else the host's own
         app.Player = options.Autoplay ? new BuiltInPlayer(world) : null;
@@ -174,7 +213,7 @@ public sealed class GameApp : IDisposable
 
     private static SystemLanguage? ParseLanguage(string? name) =>
         name is null ? null
-        : Enum.TryParse<SystemLanguage>(name, ignoreCase: true, out var language) && Enum.IsDefined(language) ? language
+        : SystemLanguage.TryParse(name, out var language) ? language
         : throw new ArgumentException($"Unknown language \"{name}\".", nameof(name));
 
     /// <summary>The input source chosen at composition; null when the host feeds the input state itself (a test's script).</summary>
@@ -188,6 +227,9 @@ public sealed class GameApp : IDisposable
 
     /// <summary>The replays kept in the data folder; null for a run that keeps no files.</summary>
     public ReplayLibrary? Replays { get; private set; }
+
+    /// <summary>The seeds of the run's games: the tickets of the server in use, kept for the next games; null when a replay plays back.</summary>
+    public TicketSeeds? Tickets { get; private set; }
 
     /// <summary>The built-in player, when it plays.</summary>
     public BuiltInPlayer? Player { get; private set; }
@@ -208,13 +250,19 @@ public sealed class GameApp : IDisposable
         var frame = FixedStep ? FixedFrame : seconds;
         Input?.Feed(World.Input, frame);
         if (Playback is not null) frame = Playback.FrameSeconds(frame);
-        Recorder?.OnFrame(frame);
         World.Step(frame);
+        // a ticket for the next game, once a second while none is kept: the sign-in may come late, the settings may
+        // change servers
+        if (Tickets is not null && World.Time.FrameCount % 60 == 0) Tickets.Tick();
         // the house ads run on game time: the events due by the end of this frame are raised before the next
         HouseAds?.AdvanceFrame(World.Time.UnscaledDeltaTime);
         _fileStore?.EndFrame();
         _clock?.Advance(frame);
     }
+
+    /// <summary>The finished game the end screen shows now, for a next run to open on; null on any other screen.</summary>
+    public FinishedGame? EndScreenShown() =>
+        UITemplate.GameManager.GameState == UITemplate.GameState.EndGame ? World.Find<UITemplate.EndGameManager>()?.Shown : null;
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()
@@ -223,6 +271,8 @@ public sealed class GameApp : IDisposable
         _disposed = true;
         // no advertising event may arrive while the world goes away
         HouseAds?.Dispose();
+        // the player record's last cloud copy, so that another device goes on from this very move
+        if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.Leave();
         try { World.Preferences.Flush(); }
         catch (IOException e) { World.Log.Warn($"Could not save preferences: {e.Message}"); }
         World.Dispose();
@@ -232,6 +282,8 @@ public sealed class GameApp : IDisposable
         // a later game in this process starts from its own context; nothing of this one stays reachable
         if (ReferenceEquals(GameContext.Current.Log, Context.Log)) GameComposition.ResetClassLevelState();
         foreach (var owned in _owned) owned.Dispose();
+        foreach (var client in _opened) client.Dispose();
+        if (_embedded() is { } embedded && !_owned.Contains(embedded)) embedded.Dispose();
         _folderLock?.Dispose();
         if (_throwAwayFolder is not null) DeleteThrowAwayFolder(_throwAwayFolder);
     }

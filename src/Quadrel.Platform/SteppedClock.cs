@@ -8,7 +8,13 @@ public sealed class SteppedClock(DateTimeOffset start) : TimeProvider
 {
     private long _elapsedTicks;
 
-    public override DateTimeOffset GetUtcNow() => start.ToUniversalTime().AddTicks(Interlocked.Read(ref _elapsedTicks));
+    /// <summary>The start plus the game time so far; the calendar's last moment at most.</summary>
+    public override DateTimeOffset GetUtcNow()
+    {
+        var utc = start.ToUniversalTime();
+        long elapsed = Interlocked.Read(ref _elapsedTicks);
+        return elapsed >= DateTimeOffset.MaxValue.UtcTicks - utc.UtcTicks ? DateTimeOffset.MaxValue : utc.AddTicks(elapsed);
+    }
 
     /// <summary>Moves the clock on by <paramref name="seconds"/> of game time; negative or non-finite values are ignored.</summary>
     public void Advance(double seconds)

@@ -44,9 +44,11 @@ public class CommandLineParserTests
     }
 
     [Fact]
-    public void Version_wins_over_other_options_and_help_over_version()
+    public void Version_takes_a_line_that_is_right_otherwise_and_help_wins_over_it()
     {
-        Assert.True(CommandLineParser.Parse(["--frames", "0", "--version"]).Options!.Version);
+        Assert.True(CommandLineParser.Parse(["--headless", "--version"]).Options!.Version);
+        Assert.Equal("unknown option '--bogus'", CommandLineParser.Parse(["--version", "--bogus"]).Error);
+        Assert.Equal("--frames needs a whole number of at least 1, not '0'", CommandLineParser.Parse(["--frames", "0", "--version"]).Error);
         var both = CommandLineParser.Parse(["--version", "--help"]).Options!;
         Assert.True(both.Help);
         Assert.False(both.Version);
@@ -90,6 +92,17 @@ public class CommandLineParserTests
     [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'Unknown'", "--language", "Unknown")]
     [InlineData("--now needs a time such as 2026-01-01T12:00:00Z, not 'tomorrow'", "--now", "tomorrow")]
     [InlineData("--screenshot needs the window; drop --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "   ")]
+    [InlineData("--screenshot needs a file name", "--screenshot", " ")]
+    [InlineData("--screenshot needs a file name, not the folder '/'", "--screenshot", "/")]
+    [InlineData("--replay needs a file name", "--replay", "\t")]
+    [InlineData("--verify needs a file name", "--verify= ")]
+    [InlineData("--ad-failure-rate needs a number from 0 to 1, not 'NaN'", "--ad-failure-rate", "NaN")]
+    [InlineData("--ad-failure-rate needs a number from 0 to 1, not 'Infinity'", "--ad-failure-rate", "Infinity")]
+    [InlineData("--ad-failure-rate needs a number from 0 to 1, not '-0.5'", "--ad-failure-rate", "-0.5")]
+    [InlineData("--language needs a language name such as English, Russian or ChineseTraditional, not 'English,Russian'", "--language", "English,Russian")]
+    [InlineData("--now must be from 1970-01-01 up to 9000-01-01, not '9999-12-31T23:59:00Z'", "--now", "9999-12-31T23:59:00Z")]
+    [InlineData("--now must be from 1970-01-01 up to 9000-01-01, not '1969-12-31T23:59:59Z'", "--now", "1969-12-31T23:59:59Z")]
     public void Bad_arguments_are_refused_with_one_clear_message(string message, params string[] args)
     {
         var r = CommandLineParser.Parse(args);

@@ -49,6 +49,10 @@ public class ExecutableTests
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]
+    [InlineData("--headless", "--ad-failure-rate", "NaN")]
+    [InlineData("--headless", "--data-dir", "   ")]
+    [InlineData("--version", "--bogus")]
+    [InlineData("--headless", "--autoplay", "--now", "9999-12-31T23:59:00Z")]
     public void Bad_arguments_exit_with_2_and_one_line_on_standard_error(params string[] args)
     {
         var (code, stdout, stderr) = Run(false, args);

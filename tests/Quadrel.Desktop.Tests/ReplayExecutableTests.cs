@@ -68,6 +68,25 @@ public sealed partial class ReplayExecutableTests : IDisposable
         }
     }
 
+    public static TheoryData<string> ReportedReplays => new(Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Repro"), "*.qreplay")
+        .Select(Path.GetFileName).Order(StringComparer.Ordinal)!);
+
+    [Theory]
+    [MemberData(nameof(ReportedReplays))]
+    public void A_reported_replay_of_the_frame_format_is_refused_by_verify_and_watch_with_one_message(string name)
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "Repro", name);
+        foreach (var option in new[] { "--verify", "--replay" })
+        {
+            var (code, stdout, stderr) = Run(null, option, file);
+            Assert.Equal(1, code);
+            Assert.Empty(stdout);
+            var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal($"quadrel: {file}: the replay was recorded by an earlier version of Quadrel, from a start its own file gave; "
+                + "such a replay cannot be proved and is no longer played", line);
+        }
+    }
+
     [Fact]
     public void A_replay_plays_in_the_window_and_a_bad_one_is_refused_before_it_opens()
     {

@@ -82,6 +82,7 @@ public sealed class DamagedPreferencesTests : IDisposable
     {
         { "4321.0", 4321 },
         { "1E3", 1000 },
+        // a key that may go down takes a negative number (the best score and the figures do not: see GrowingKeyTests)
         { "-2.0e1", -20 },
         { "\"4321\"", 4321 },
         { "2147483647.000", int.MaxValue },
@@ -97,19 +98,19 @@ public sealed class DamagedPreferencesTests : IDisposable
     [MemberData(nameof(NumberForms))]
     public void A_whole_number_in_another_form_reads_as_that_number_and_anything_else_is_kept_aside(string written, int? expected)
     {
-        byte[] content = Encoding.UTF8.GetBytes("{\"HIGHSCORE\": " + written + ", \"RUVAK_COINS\": 7}");
+        byte[] content = Encoding.UTF8.GetBytes("{\"Counter\": " + written + ", \"RUVAK_COINS\": 7}");
         File.WriteAllBytes(PrefsPath, content);
 
         var store = Open();
 
-        Assert.Equal(expected ?? -1, store.GetInt("HIGHSCORE", -1));
+        Assert.Equal(expected ?? -1, store.GetInt("Counter", -1));
         Assert.Equal(7, store.GetInt("RUVAK_COINS"));
         if (expected is null)
         {
-            Assert.Single(_log.Lines, l => l.Contains("HIGHSCORE", StringComparison.Ordinal));
-            store.SetInt("HIGHSCORE", 1);
+            Assert.Single(_log.Lines, l => l.Contains("Counter", StringComparison.Ordinal));
+            store.SetInt("Counter", 1);
             store.Flush();
-            store.SetInt("HIGHSCORE", 2);
+            store.SetInt("Counter", 2);
             store.Flush();
             Assert.True(HasCopyOf(content));
         }

@@ -10,28 +10,30 @@ public sealed class DataFoldersTests
         return name => map.GetValueOrDefault(name);
     }
 
-    public static TheoryData<HostSystem, string[], string, string> Cases => new()
+    public static TheoryData<HostSystem, string[], string, string, string> Cases => new()
     {
-        { HostSystem.Linux, ["HOME", "/home/ann"], "/home/ann/.local/share/quadrel", "/home/ann/.config/quadrel" },
-        { HostSystem.Linux, ["HOME", "/home/ann", "XDG_DATA_HOME", "/d", "XDG_CONFIG_HOME", "/c"], "/d/quadrel", "/c/quadrel" },
+        { HostSystem.Linux, ["HOME", "/home/ann"], "/home/ann/.local/share/quadrel", "/home/ann/.config/quadrel", "/home/ann/.local/state/quadrel" },
+        { HostSystem.Linux, ["HOME", "/home/ann", "XDG_DATA_HOME", "/d", "XDG_CONFIG_HOME", "/c", "XDG_STATE_HOME", "/s"],
+            "/d/quadrel", "/c/quadrel", "/s/quadrel" },
         // empty and relative XDG values are ignored, as the XDG conventions ask
-        { HostSystem.Linux, ["HOME", "/home/ann", "XDG_DATA_HOME", "", "XDG_CONFIG_HOME", "rel/cfg"],
-            "/home/ann/.local/share/quadrel", "/home/ann/.config/quadrel" },
+        { HostSystem.Linux, ["HOME", "/home/ann", "XDG_DATA_HOME", "", "XDG_CONFIG_HOME", "rel/cfg", "XDG_STATE_HOME", "st"],
+            "/home/ann/.local/share/quadrel", "/home/ann/.config/quadrel", "/home/ann/.local/state/quadrel" },
         { HostSystem.MacOS, ["HOME", "/Users/ann", "XDG_DATA_HOME", "/d"],
-            "/Users/ann/Library/Application Support/Quadrel", "/Users/ann/Library/Application Support/Quadrel" },
-        { HostSystem.Windows, ["APPDATA", "/roaming", "HOME", "/home/ann"], "/roaming/Quadrel", "/roaming/Quadrel" },
+            "/Users/ann/Library/Application Support/Quadrel", "/Users/ann/Library/Application Support/Quadrel", "/Users/ann/Library/Logs/Quadrel" },
+        { HostSystem.Windows, ["APPDATA", "/roaming", "LOCALAPPDATA", "/local", "HOME", "/home/ann"], "/roaming/Quadrel", "/roaming/Quadrel", "/local/Quadrel" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Folders_follow_the_conventions_of_each_system(HostSystem system, string[] env, string data, string config)
+    public void Folders_follow_the_conventions_of_each_system(HostSystem system, string[] env, string data, string config, string logs)
     {
         var folders = DataFolders.Resolve(system, Env(env));
 
         Assert.Equal(data, folders.DataDirectory.Replace('\\', '/'));
         Assert.Equal(config, folders.ConfigDirectory.Replace('\\', '/'));
+        Assert.Equal(logs, folders.LogDirectory.Replace('\\', '/'));
         Assert.Equal(Path.Combine(folders.ConfigDirectory, "preferences.json"), folders.PreferencesFile);
-        Assert.Equal(Path.Combine(folders.DataDirectory, "quadrel.log"), folders.LogFile);
+        Assert.Equal(Path.Combine(folders.LogDirectory, "quadrel.log"), folders.LogFile);
     }
 
     [Theory]
@@ -42,7 +44,7 @@ public sealed class DataFoldersTests
     {
         var folders = DataFolders.Resolve(system, Env("HOME", "/home/ann", "APPDATA", "/r", "XDG_CONFIG_HOME", "/c"), "/srv/q");
 
-        foreach (string path in new[] { folders.PreferencesFile, folders.LogFile, folders.SavesDirectory, folders.DataDirectory })
+        foreach (string path in new[] { folders.PreferencesFile, folders.LogFile, folders.SavesDirectory, folders.DataDirectory, folders.LogDirectory })
             Assert.StartsWith("/srv/q", path, StringComparison.Ordinal);
     }
 

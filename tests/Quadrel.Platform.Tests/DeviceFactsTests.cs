@@ -6,53 +6,53 @@ namespace Quadrel.Platform.Tests;
 public sealed class DeviceFactsTests
 {
     [Theory]
-    [InlineData("uk_UA.UTF-8", SystemLanguage.Ukrainian)]
-    [InlineData("be_BY", SystemLanguage.Belarusian)]
-    [InlineData("ru_RU.KOI8-R", SystemLanguage.Russian)]
-    [InlineData("zh_TW", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh_HK.UTF-8", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh_CN.GB18030", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh_SG", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh", SystemLanguage.Chinese)]
-    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
-    [InlineData("zh-Hans-HK", SystemLanguage.ChineseSimplified)]
-    [InlineData("zh-CHT", SystemLanguage.ChineseTraditional)]
-    [InlineData("pt_BR", SystemLanguage.Portuguese)]
-    [InlineData("pt-PT", SystemLanguage.Portuguese)]
-    [InlineData("fr_CA.utf8", SystemLanguage.French)]
-    [InlineData("de_AT@euro", SystemLanguage.German)]
-    [InlineData("id_ID", SystemLanguage.Indonesian)]
-    [InlineData("in_ID", SystemLanguage.Indonesian)]
-    [InlineData("ja_JP.eucJP", SystemLanguage.Japanese)]
-    [InlineData("ko", SystemLanguage.Korean)]
-    [InlineData("es_MX", SystemLanguage.Spanish)]
-    [InlineData("vi_VN", SystemLanguage.Vietnamese)]
-    [InlineData("EN_us", SystemLanguage.English)]
-    [InlineData("C", SystemLanguage.English)]
-    [InlineData("C.UTF-8", SystemLanguage.English)]
-    [InlineData("POSIX", SystemLanguage.English)]
-    [InlineData("it_IT.UTF-8", SystemLanguage.Unknown)]
-    [InlineData("ukr", SystemLanguage.Unknown)]
-    [InlineData("", SystemLanguage.Unknown)]
-    [InlineData("_@.", SystemLanguage.Unknown)]
-    public void Locale_names_map_to_device_languages(string locale, SystemLanguage expected) =>
-        Assert.Equal(expected, SystemLanguageDetector.Parse(locale));
+    [InlineData("uk_UA.UTF-8", "Ukrainian")]
+    [InlineData("be_BY", "Belarusian")]
+    [InlineData("ru_RU.KOI8-R", "Russian")]
+    [InlineData("zh_TW", "ChineseTraditional")]
+    [InlineData("zh_HK.UTF-8", "ChineseTraditional")]
+    [InlineData("zh_CN.GB18030", "ChineseSimplified")]
+    [InlineData("zh_SG", "ChineseSimplified")]
+    [InlineData("zh", "Chinese")]
+    [InlineData("zh-Hant", "ChineseTraditional")]
+    [InlineData("zh-Hans-HK", "ChineseSimplified")]
+    [InlineData("zh-CHT", "ChineseTraditional")]
+    [InlineData("pt_BR", "Portuguese")]
+    [InlineData("pt-PT", "Portuguese")]
+    [InlineData("fr_CA.utf8", "French")]
+    [InlineData("de_AT@euro", "German")]
+    [InlineData("id_ID", "Indonesian")]
+    [InlineData("in_ID", "Indonesian")]
+    [InlineData("ja_JP.eucJP", "Japanese")]
+    [InlineData("ko", "Korean")]
+    [InlineData("es_MX", "Spanish")]
+    [InlineData("vi_VN", "Vietnamese")]
+    [InlineData("EN_us", "English")]
+    [InlineData("C", "English")]
+    [InlineData("C.UTF-8", "English")]
+    [InlineData("POSIX", "English")]
+    [InlineData("it_IT.UTF-8", "Unknown")]
+    [InlineData("ukr", "Unknown")]
+    [InlineData("", "Unknown")]
+    [InlineData("_@.", "Unknown")]
+    public void Locale_names_map_to_device_languages(string locale, string expected) =>
+        Assert.Equal(expected, SystemLanguageDetector.Parse(locale).ToString());
 
     [Theory]
-    [InlineData("fr_FR", "de_DE", "ja_JP", SystemLanguage.French)]
-    [InlineData(null, "de_DE", "ja_JP", SystemLanguage.German)]
-    [InlineData("", "", "ja_JP", SystemLanguage.Japanese)]
-    [InlineData("it_IT", null, "ja_JP", SystemLanguage.Unknown)]
-    [InlineData(null, null, null, SystemLanguage.Korean)]
+    [InlineData("fr_FR", "de_DE", "ja_JP", "French")]
+    [InlineData(null, "de_DE", "ja_JP", "German")]
+    [InlineData("", "", "ja_JP", "Japanese")]
+    [InlineData("it_IT", null, "ja_JP", "Unknown")]
+    [InlineData(null, null, null, "Korean")]
     public void Lc_all_wins_over_lc_messages_over_lang_and_the_culture_comes_last(
-        string? lcAll, string? lcMessages, string? lang, SystemLanguage expected)
+        string? lcAll, string? lcMessages, string? lang, string expected)
     {
         var env = new Dictionary<string, string?> { ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         var korean = CultureInfo.GetCultureInfo("ko-KR");
 
-        Assert.Equal(expected, SystemLanguageDetector.Detect(true, env.GetValueOrDefault, korean));
+        Assert.Equal(expected, SystemLanguageDetector.Detect(true, env.GetValueOrDefault, korean).ToString());
         // where there are no locale variables the culture alone decides
-        Assert.Equal(SystemLanguage.Korean, SystemLanguageDetector.Detect(false, env.GetValueOrDefault, korean));
+        Assert.Equal("Korean", SystemLanguageDetector.Detect(false, env.GetValueOrDefault, korean).ToString());
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public sealed class DeviceFactsTests
     {
         using var facts = new DesktopDeviceFacts();
         Assert.Equal(PlatformKind.Desktop, facts.Platform);
-        Assert.True(Enum.IsDefined(facts.SystemLanguage));
+        Assert.Equal(facts.SystemLanguage, SystemLanguage.Of(facts.SystemLanguage.ToString()));
         Assert.False(string.IsNullOrEmpty(facts.ApplicationVersion));
         _ = facts.IsNetworkReachable;
     }

@@ -56,4 +56,25 @@ public sealed class FileLogSinkTests : IDisposable
 
         Assert.EndsWith(" kept", Assert.Single(File.ReadAllLines(Path.Combine(blocker, "quadrel.log"))), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task A_fifo_in_place_of_the_log_turns_the_log_off_instead_of_blocking()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "FIFOs are made with mkfifo");
+        string path = _folder.File("quadrel.log");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        using var sink = new FileLogSink(path);
+
+        var opening = Task.Run(() => { bool opened = sink.TryOpen(); sink.Write("a line"); return opened; }, TestContext.Current.CancellationToken);
+        bool done = await Task.WhenAny(opening, Task.Delay(10_000, TestContext.Current.CancellationToken)) == opening;
+        if (!done)
+        {
+            // a reader lets the blocked open return, so that a failing test leaves no thread behind
+            using var reader = new FileStream(path, FileMode.Open, FileAccess.Read);
+        }
+
+        Assert.True(done, "opening the log blocked on the FIFO");
+        Assert.False(await opening);
+        Assert.Contains("not a regular file", sink.Refusal, StringComparison.Ordinal);
+    }
 }

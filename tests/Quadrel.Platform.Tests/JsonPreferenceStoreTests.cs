@@ -157,7 +157,8 @@ public sealed class JsonPreferenceStoreTests : IDisposable
         foreach (string key in new[] { "float", "bool", "null", "array", "object", "huge", "wide" })
             Assert.False(store.HasKey(key), key);
         string line = Assert.Single(_log.Lines);
-        Assert.Contains("7 value(s)", line, StringComparison.Ordinal);
+        // seven unusable values and the second "count"
+        Assert.Contains("8 value(s)", line, StringComparison.Ordinal);
         string copy = Assert.Single(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
         Assert.Equal(text, File.ReadAllText(copy));
         Assert.Contains(copy, line, StringComparison.Ordinal);

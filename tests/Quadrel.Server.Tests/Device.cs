@@ -11,44 +11,57 @@ internal sealed class Device(HttpClient client, string token, string userId) : I
     public string Token { get; } = token;
     public string UserId { get; private set; } = userId;
 
+    private static CancellationToken Cancel => TestContext.Current.CancellationToken;
+
     public static async Task<Device> CreateAsync(HttpClient client)
     {
-        var response = await client.PostAsync("/v1/accounts", null);
+        var response = await client.PostAsync("/v1/accounts", null, Cancel);
         response.EnsureSuccessStatusCode();
-        var created = (await response.Content.ReadFromJsonAsync<AccountCreated>())!;
+        var created = (await response.Content.ReadFromJsonAsync<AccountCreated>(Cancel))!;
         client.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", created.Token);
         return new Device(client, created.Token, created.UserId);
     }
 
     public async Task<ScoreEntry> ReportAsync(long score, string board = "Default")
     {
-        var response = await Http.PostAsJsonAsync($"/v1/leaderboards/{board}/scores", new ScoreReport(score));
+        var response = await Http.PostAsJsonAsync($"/v1/leaderboards/{board}/scores", new ScoreReport(score), Cancel);
         response.EnsureSuccessStatusCode();
-        return (await response.Content.ReadFromJsonAsync<ScoreEntry>())!;
+        return (await response.Content.ReadFromJsonAsync<ScoreEntry>(Cancel))!;
     }
 
+    public async Task<GameTicket> TicketAsync(string board = "Default")
+    {
+        var response = await Http.PostAsync($"/v1/leaderboards/{board}/tickets", null, Cancel);
+        response.EnsureSuccessStatusCode();
+        return (await response.Content.ReadFromJsonAsync<GameTicket>(Cancel))!;
+    }
+
+    /// <summary>A score with its game's id and replay (base64).</summary>
+    public Task<HttpResponseMessage> ReportGameAsync(long score, string gameId, string replay, string board = "Default") =>
+        Http.PostAsJsonAsync($"/v1/leaderboards/{board}/scores", new ScoreReport(score, replay, gameId), Cancel);
+
     public async Task<TopScores> TopAsync(string board = "Default", int count = 10) =>
-        (await Http.GetFromJsonAsync<TopScores>($"/v1/leaderboards/{board}/top?count={count}"))!;
+        (await Http.GetFromJsonAsync<TopScores>($"/v1/leaderboards/{board}/top?count={count}", Cancel))!;
 
     public async Task<string> NewLinkCodeAsync()
     {
-        var response = await Http.PostAsync("/v1/link-codes", null);
+        var response = await Http.PostAsync("/v1/link-codes", null, Cancel);
         response.EnsureSuccessStatusCode();
-        return (await response.Content.ReadFromJsonAsync<LinkCodeIssued>())!.Code;
+        return (await response.Content.ReadFromJsonAsync<LinkCodeIssued>(Cancel))!.Code;
     }
 
     public async Task<HttpResponseMessage> RedeemAsync(string code)
     {
-        var response = await Http.PostAsJsonAsync("/v1/link-codes/redeem", new LinkCodeRedeem(code));
-        if (response.IsSuccessStatusCode) UserId = (await response.Content.ReadFromJsonAsync<Profile>())!.UserId;
+        var response = await Http.PostAsJsonAsync("/v1/link-codes/redeem", new LinkCodeRedeem(code), Cancel);
+        if (response.IsSuccessStatusCode) UserId = (await response.Content.ReadFromJsonAsync<Profile>(Cancel))!.UserId;
         return response;
     }
 
     public Task<HttpResponseMessage> CommitAsync(long baseVersion, byte[] data, string name = "GameSave", string description = "d") =>
-        Http.PutAsJsonAsync($"/v1/saves/{name}", new SavedGameCommit(baseVersion, description, Convert.ToBase64String(data)));
+        Http.PutAsJsonAsync($"/v1/saves/{name}", new SavedGameCommit(baseVersion, description, Convert.ToBase64String(data)), Cancel);
 
     public async Task<SavedGame> OpenAsync(string name = "GameSave") =>
-        (await Http.GetFromJsonAsync<SavedGame>($"/v1/saves/{name}"))!;
+        (await Http.GetFromJsonAsync<SavedGame>($"/v1/saves/{name}", Cancel))!;
 
     public void Dispose() => Http.Dispose();
 }

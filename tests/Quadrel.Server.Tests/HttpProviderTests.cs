@@ -18,7 +18,7 @@ public sealed class HttpProviderTests
         { "timeout", ServiceStatus.TimeoutError },
         { "no connection", ServiceStatus.InternalError },
         { "401", ServiceStatus.AuthenticationError },
-        { "403", ServiceStatus.AuthenticationError },
+        { "403", ServiceStatus.BadInputError },
         { "400", ServiceStatus.BadInputError },
         { "413", ServiceStatus.BadInputError },
         { "429", ServiceStatus.BadInputError },
@@ -133,5 +133,55 @@ public sealed class HttpProviderTests
             Assert.Equal(ServiceStatus.Success, await lost.SignInAsync(cancel));
             Assert.NotEqual(userId, lost.LocalPlayer!.UserId);
         }
+    }
+
+    [Fact]
+    public async Task The_client_asks_for_a_ticket_and_its_games_score_is_ranked_verified_once()
+    {
+        await using var host = ServerHost.Sqlite(new() { ["Quadrel:RequireVerifiedScores"] = "true" });
+        var address = new Uri("http://localhost/");
+        var cancel = TestContext.Current.CancellationToken;
+        using var service = new HttpGameService(address, new ServiceCredentials(new MemoryPreferenceStore(), Now, address), host.Handler());
+        Assert.Equal(ServiceStatus.AuthenticationError, (await service.RequestGameTicketAsync("default", cancel)).Status);
+        Assert.Equal(ServiceStatus.Success, await service.SignInAsync(cancel));
+
+        var issued = await service.RequestGameTicketAsync("default", cancel);
+        Assert.Equal(ServiceStatus.Success, issued.Status);
+        var ticket = issued.Ticket!;
+        var game = Games.Honest(ticket.Seed, ticket.GameId);
+        var replay = Quadrel.Rules.Replays.MoveReplayCodec.Write(game);
+
+        var reported = await service.ReportGameScoreAsync("default", game.Claim.Score, ticket.GameId, replay, cancel);
+        Assert.Equal(ServiceStatus.Success, reported.Status);
+        Assert.Equal((1, (long)game.Claim.Score, true), (reported.Entry!.Rank, reported.Entry.Score, reported.Entry.Verified));
+        // once only; a bare report is refused by this server, and the device stays signed in
+        Assert.Equal(ServiceStatus.BadInputError, (await service.ReportGameScoreAsync("default", game.Claim.Score, ticket.GameId, replay, cancel)).Status);
+        Assert.Equal(ServiceStatus.BadInputError, (await service.ReportGameScoreAsync("default", 1, "not a game id", replay, cancel)).Status);
+        Assert.Equal(ServiceStatus.BadInputError, await service.ReportScoreAsync(5, "default", cancel));
+        Assert.True(service.IsSignedIn);
+    }
+
+    [Fact]
+    public async Task A_busy_verifier_reaches_the_client_with_the_time_to_wait()
+    {
+        var handler = new StubHandler((request, _) =>
+        {
+            if (request.RequestUri!.AbsolutePath == "/v1/me")
+                return Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+                {
+                    Content = new StringContent("{\"userId\":\"1\",\"nickname\":\"Abc\"}", System.Text.Encoding.UTF8, "application/json"),
+                });
+            var busy = new HttpResponseMessage(HttpStatusCode.TooManyRequests);
+            busy.Headers.RetryAfter = new System.Net.Http.Headers.RetryConditionHeaderValue(TimeSpan.FromSeconds(3));
+            return Task.FromResult(busy);
+        });
+        var preferences = new MemoryPreferenceStore();
+        preferences.SetString(ServiceCredentials.PREF_KEY, _address.AbsoluteUri + " " + new string('a', 43));
+        using var service = new HttpGameService(_address, new ServiceCredentials(preferences, Now, _address), handler);
+        var cancel = TestContext.Current.CancellationToken;
+        Assert.Equal(ServiceStatus.Success, await service.SignInAsync(cancel));
+        var result = await service.ReportGameScoreAsync("default", 10, new string('a', 32), new byte[] { 1 }, cancel);
+        Assert.Equal((ServiceStatus.BadInputError, (TimeSpan?)TimeSpan.FromSeconds(3)), (result.Status, result.RetryAfter));
+        Assert.True(service.IsSignedIn);
     }
 }

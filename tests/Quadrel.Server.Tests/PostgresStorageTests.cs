@@ -6,7 +6,7 @@ namespace Quadrel.Server.Tests;
 /// <summary>The same storage tests on a real PostgreSQL, and what only several processes on one database show.</summary>
 public sealed class PostgresStorageTests : StorageContract
 {
-    private protected override Task<ServerHost> StartAsync() => ServerHost.PostgresAsync();
+    private protected override Task<ServerHost> StartAsync(Dictionary<string, string?>? settings = null) => ServerHost.PostgresAsync(settings: settings);
 
     [Fact]
     public async Task Two_server_processes_on_one_database_see_each_others_scores_in_their_ranks()

@@ -45,8 +45,38 @@ public sealed class RateLimitTests
         await using var host = ServerHost.Sqlite(new() { ["Quadrel:RateLimits:PerAddress"] = "20" });
         using var client = host.Client();
         var codes = new List<HttpStatusCode>();
-        for (var i = 0; i < 6; i++) codes.Add((await client.GetAsync("/health", TestContext.Current.CancellationToken)).StatusCode);
-        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests,
-            HttpStatusCode.TooManyRequests], codes);
+        // refused requests count too: guessing tokens is limited like everything else
+        for (var i = 0; i < 6; i++) codes.Add((await client.GetAsync("/v1/me", TestContext.Current.CancellationToken)).StatusCode);
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized,
+            HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], codes);
+        // the health probes of a load balancer are never held back
+        Assert.Equal(HttpStatusCode.OK, (await client.GetAsync("/health/live", TestContext.Current.CancellationToken)).StatusCode);
+    }
+
+    [Fact]
+    public async Task Wrong_link_codes_are_limited_per_account_and_across_the_server_whatever_the_address()
+    {
+        await using var host = ServerHost.Sqlite(new()
+        {
+            ["Quadrel:LinkFailuresPerAccount"] = "3",
+            ["Quadrel:LinkFailuresPerServer"] = "5",
+        });
+        using var owner = await host.NewDeviceAsync();
+        using var guesser = await host.NewDeviceAsync();
+        using var other = await host.NewDeviceAsync();
+        using var late = await host.NewDeviceAsync();
+        var code = await owner.NewLinkCodeAsync();
+
+        var guesses = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++) guesses.Add((await guesser.RedeemAsync("ABCD-EFGH")).StatusCode);
+        Assert.Equal([HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.TooManyRequests], guesses);
+        var held = await guesser.RedeemAsync(code); // even the right code waits now
+        Assert.Equal(HttpStatusCode.TooManyRequests, held.StatusCode);
+        Assert.True(held.Headers.RetryAfter?.Delta >= TimeSpan.FromSeconds(1));
+
+        // the server's own count: another account's two wrong codes spend it, and then nobody redeems for a while
+        Assert.Equal(HttpStatusCode.NotFound, (await other.RedeemAsync("ABCD-EFGJ")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await other.RedeemAsync("ABCD-EFGK")).StatusCode);
+        Assert.Equal(HttpStatusCode.TooManyRequests, (await late.RedeemAsync(code)).StatusCode);
     }
 }

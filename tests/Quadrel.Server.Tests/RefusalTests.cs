@@ -17,6 +17,7 @@ public sealed class RefusalTests
         { "GET", "/v1/saves/GameSave" },
         { "PUT", "/v1/saves/GameSave" },
         { "POST", "/v1/leaderboards/Default/scores" },
+        { "POST", "/v1/leaderboards/Default/tickets" },
         { "GET", "/v1/leaderboards/Default/top" },
         { "GET", "/v1/leaderboards/Default/me" },
         { "POST", "/v1/link-codes" },
@@ -51,7 +52,11 @@ public sealed class RefusalTests
         var files = Directory.GetFiles(Path.GetDirectoryName(host.SqliteFile)!);
         var stored = string.Concat(files.Select(f => Encoding.Latin1.GetString(ReadShared(f))));
         Assert.DoesNotContain(device.Token, stored, StringComparison.Ordinal);
-        Assert.DoesNotContain(code.Replace("-", "", StringComparison.Ordinal), stored, StringComparison.Ordinal);
+        var plain = code.Replace("-", "", StringComparison.Ordinal);
+        Assert.DoesNotContain(plain, stored, StringComparison.Ordinal);
+        // a link code is short: its stored form is keyed, so a copy of the table cannot be searched for it
+        Assert.DoesNotContain(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(plain))), stored,
+            StringComparison.Ordinal);
         Assert.Contains(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(device.Token))), stored,
             StringComparison.Ordinal);
     }
@@ -153,8 +158,55 @@ public sealed class RefusalTests
         var failed = await device.Http.GetAsync("/v1/saves/GameSave", TestContext.Current.CancellationToken);
         Assert.Equal(HttpStatusCode.InternalServerError, failed.StatusCode);
         var body = await failed.Content.ReadAsStringAsync(TestContext.Current.CancellationToken);
-        Assert.Equal("{\"error\":\"internal error\"}", body);
+        Assert.Equal("application/problem+json", failed.Content.Headers.ContentType?.MediaType);
+        var problem = System.Text.Json.JsonSerializer.Deserialize<Problem>(body, Quadrel.ServiceModel.ServiceJson.Default.Problem)!;
+        Assert.Equal((500, "internal error"), (problem.Status, problem.Detail));
+        Assert.DoesNotContain("saves", body, StringComparison.OrdinalIgnoreCase); // nothing of the SQL or the exception
         Assert.Equal(HttpStatusCode.NotFound, (await device.Http.GetAsync("/v1/nothing", TestContext.Current.CancellationToken)).StatusCode);
+    }
+
+    public static TheoryData<string, string, string?, HttpStatusCode> WrongShapes => new()
+    {
+        { "POST", "/v1/leaderboards/Default/scores", "text/plain", HttpStatusCode.UnsupportedMediaType },
+        { "PUT", "/v1/me/nickname", "application/x-www-form-urlencoded", HttpStatusCode.UnsupportedMediaType },
+        { "DELETE", "/v1/me", null, HttpStatusCode.MethodNotAllowed },
+        { "GET", "/v1/leaderboards/Default/scores", null, HttpStatusCode.MethodNotAllowed },
+        { "POST", "/v1/leaderboards/Default/top", "application/json", HttpStatusCode.MethodNotAllowed },
+        { "GET", "/v1/nothing", null, HttpStatusCode.NotFound },
+        { "GET", "/v2/me", null, HttpStatusCode.NotFound },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public async Task A_wrong_content_type_method_or_path_has_its_own_status_as_a_problem(string method, string path, string? type,
+        HttpStatusCode expected)
+    {
+        await using var host = ServerHost.Sqlite();
+        using var device = await host.NewDeviceAsync();
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        if (type is not null) request.Content = new StringContent("{\"score\":1,\"nickname\":\"Abc\"}", Encoding.UTF8, type);
+        var response = await device.Http.SendAsync(request, TestContext.Current.CancellationToken);
+        Assert.Equal(expected, response.StatusCode);
+        Assert.Equal("application/problem+json", response.Content.Headers.ContentType?.MediaType);
+        var problem = await response.Content.ReadFromJsonAsync<Problem>(TestContext.Current.CancellationToken);
+        Assert.Equal((int)expected, problem!.Status);
+    }
+
+    [Fact]
+    public async Task A_chunked_score_report_past_its_cap_is_413_even_with_a_real_replay_field()
+    {
+        await using var host = ServerHost.Sqlite();
+        using var device = await host.NewDeviceAsync();
+        var replay = Convert.ToBase64String(new byte[Quadrel.ServiceModel.Wire.ScoreReport.MaxReplayBytes + 4096]);
+        var body = new StreamContent(new MemoryStream(Encoding.UTF8.GetBytes(
+            $"{{\"score\":1,\"gameId\":\"{new string('a', 32)}\",\"replay\":\"{replay}\"}}")));
+        body.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        var response = await device.Http.PostAsync("/v1/leaderboards/Default/scores", body, TestContext.Current.CancellationToken);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        // and a body within the cap without a declared length reads as usual
+        var small = new StreamContent(new MemoryStream("{\"nickname\":\"Chunky\"}"u8.ToArray()));
+        small.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        Assert.Equal(HttpStatusCode.OK, (await device.Http.PutAsync("/v1/me/nickname", small, TestContext.Current.CancellationToken)).StatusCode);
     }
 
     private static byte[] ReadShared(string file)

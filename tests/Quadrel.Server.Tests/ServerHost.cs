@@ -15,15 +15,20 @@ internal sealed class ServerHost : IAsyncDisposable
     private readonly string? _folder;
     private readonly string? _database;
 
-    private ServerHost(Dictionary<string, string?> settings, string? folder, string? database)
+    private ServerHost(Dictionary<string, string?> settings, string? folder, string? database, Action<IServiceCollection>? services)
     {
         _folder = folder;
         _database = database;
         foreach (var (key, value) in _defaults) settings.TryAdd(key, value);
         _factory = new WebApplicationFactory<Program>().WithWebHostBuilder(web =>
         {
-            foreach (var (key, value) in settings) web.UseSetting(key, value);
-            web.ConfigureTestServices(services => services.AddSingleton<TimeProvider>(Clock));
+            // a null value leaves the key to the server's own default
+            foreach (var (key, value) in settings) if (value is not null) web.UseSetting(key, value);
+            web.ConfigureTestServices(collection =>
+            {
+                collection.AddSingleton<TimeProvider>(Clock);
+                services?.Invoke(collection);
+            });
         });
     }
 
@@ -34,6 +39,8 @@ internal sealed class ServerHost : IAsyncDisposable
         ["Quadrel:RateLimits:AccountCreation"] = "1000000",
         ["Quadrel:RateLimits:Linking"] = "1000000",
         ["Quadrel:RankSyncSeconds"] = "0",
+        // the storage and client tests report bare scores; the verification tests turn it back on
+        ["Quadrel:RequireVerifiedScores"] = "false",
         ["Logging:LogLevel:Default"] = "Warning",
     };
 
@@ -43,23 +50,27 @@ internal sealed class ServerHost : IAsyncDisposable
 
     public IServiceProvider Services => _factory.Services;
 
-    public static ServerHost Sqlite(Dictionary<string, string?>? settings = null)
+    /// <param name="folder">A data folder made beforehand (taken over and removed at the end); a new one when null.</param>
+    public static ServerHost Sqlite(Dictionary<string, string?>? settings = null, Action<IServiceCollection>? services = null, string? folder = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "quadrel-server-test-" + Guid.NewGuid().ToString("N"));
+        folder ??= Path.Combine(Path.GetTempPath(), "quadrel-server-test-" + Guid.NewGuid().ToString("N"));
         settings ??= [];
         settings["Quadrel:DataDirectory"] = folder;
-        return new ServerHost(settings, folder, null);
+        return new ServerHost(settings, folder, null, services);
     }
 
     /// <summary>A host on a new PostgreSQL database; <paramref name="shareWith"/> puts it on that host's database.</summary>
-    public static async Task<ServerHost> PostgresAsync(ServerHost? shareWith = null)
+    public static async Task<ServerHost> PostgresAsync(ServerHost? shareWith = null, Dictionary<string, string?>? settings = null,
+        Action<IServiceCollection>? services = null)
     {
         TestPostgres.RequireAvailable();
         var name = shareWith?._database;
         var connection = name is null
             ? await TestPostgres.CreateDatabaseAsync(name = "quadrel_test_" + Guid.NewGuid().ToString("N"))
             : new Npgsql.NpgsqlConnectionStringBuilder(TestPostgres.ConnectionString) { Database = name }.ToString();
-        return new ServerHost(new() { ["Quadrel:PostgreSql"] = connection }, null, shareWith is null ? name : null);
+        settings ??= [];
+        settings.TryAdd("Quadrel:PostgreSql", connection);
+        return new ServerHost(settings, null, shareWith is null ? name : null, services);
     }
 
     public HttpClient Client() => _factory.CreateClient(new WebApplicationFactoryClientOptions { AllowAutoRedirect = false });

@@ -33,7 +33,7 @@ internal sealed partial class ServerProcess : IDisposable
             Path.Combine(AppContext.BaseDirectory, "Quadrel.Server.dll"), "--urls", "http://127.0.0.1:0", "--data-dir", folder,
             "--Logging:LogLevel:Default=Warning", "--Logging:LogLevel:Microsoft.Hosting.Lifetime=Information",
         }) start.ArgumentList.Add(arg);
-        if (requireVerifiedScores) start.ArgumentList.Add("--Quadrel:RequireVerifiedScores=true");
+        start.ArgumentList.Add("--Quadrel:RequireVerifiedScores=" + (requireVerifiedScores ? "true" : "false"));
         var process = Process.Start(start)!;
         var listening = new TaskCompletionSource<Uri>(TaskCreationOptions.RunContinuationsAsynchronously);
         process.OutputDataReceived += (_, e) =>

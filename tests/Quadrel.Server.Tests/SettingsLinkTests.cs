@@ -23,23 +23,23 @@ public sealed class SettingsLinkTests
                 var links = game.Find<AccountLinks>()!;
                 Click(game, links.Node.Find("OpenAccount")!);
                 Assert.True(links.IsOpen);
-                // the card names the server the account lives on
-                var serverLine = game.World.FindAll<Text>().Single(t => t.Node.Name == "Server" && t.Node.Parent?.Name == "Card");
-                Assert.Equal(server.Address.GetLeftPart(UriPartial.Authority), serverLine.Value);
-                Assert.Equal(SocialFunctions.PlayerName, links._nicknameField!.Value);
+                // the card names the server the account lives on, in a field the player may change
+                var address = links.Card!.Find("Card/AddressField")!.GetComponent<TextField>()!;
+                Assert.Equal(server.Address.AbsoluteUri, address.Value);
+                Assert.Equal(SocialFunctions.PlayerName, Nickname(links).Value);
                 // a refused nickname leaves the name as it was; an accepted one shows on the service line
-                links._nicknameField.Value = "x";
-                Click(game, links._card!.Find("Card/SaveNickname")!);
-                Assert.True(StepUntil(game, () => links._messageText!.Value == "Name not accepted"));
-                links._nicknameField.Value = "Quadrelist";
-                Click(game, links._card!.Find("Card/SaveNickname")!);
-                Assert.True(StepUntil(game, () => links._messageText!.Value == "Name saved"));
-                Assert.EndsWith("Quadrelist", links._serviceText!.Value, StringComparison.Ordinal);
-                Click(game, links._card!.Find("Card/LinkDevice")!);
-                Assert.True(StepUntil(game, () => links._codeText!.Value.Length > 0));
-                code = links._codeText!.Value;
+                Nickname(links).Value = "x";
+                Click(game, links.Card!.Find("Card/SaveNickname")!);
+                Assert.True(StepUntil(game, () => Message(links).Value == "Name not accepted"));
+                Nickname(links).Value = "Quadrelist";
+                Click(game, links.Card!.Find("Card/SaveNickname")!);
+                Assert.True(StepUntil(game, () => Message(links).Value == "Name saved"));
+                Assert.EndsWith("Quadrelist", Service(links).Value, StringComparison.Ordinal);
+                Click(game, links.Card!.Find("Card/LinkDevice")!);
+                Assert.True(StepUntil(game, () => Code(links).Value.Length > 0));
+                code = Code(links).Value;
                 Assert.Matches("^[2-9A-Z]{4}-[2-9A-Z]{4}$", code);
-                Assert.Equal("Enter this code on your other device", links._messageText!.Value);
+                Assert.Equal("Enter this code on your other device", Message(links).Value);
                 firstUser = ((HttpGameService)game.App.Context.Services.GameService!).LocalPlayer!.UserId;
             }
             using (var game = Start(server, Path.Combine(root, "second")))
@@ -47,23 +47,23 @@ public sealed class SettingsLinkTests
                 OpenSettings(game);
                 var links = game.Find<AccountLinks>()!;
                 Click(game, links.Node.Find("OpenAccount")!);
-                Click(game, links._codeField!.Node);
-                Assert.True(links._codeField.IsFocused);
+                Click(game, CodeField(links).Node);
+                Assert.True(CodeField(links).IsFocused);
                 game.World.Input.FeedPaste(" " + code.ToLowerInvariant() + "\n"); // pasted with a space and a line break
                 game.Step();
-                Assert.Equal(code, links._codeField.Value);
-                Click(game, links._card!.Find("Card/Join")!);
-                Assert.True(StepUntil(game, () => links._messageText!.Value == "Device linked"));
+                Assert.Equal(code, CodeField(links).Value);
+                Click(game, links.Card!.Find("Card/Join")!);
+                Assert.True(StepUntil(game, () => Message(links).Value == "Device linked"));
                 Assert.Equal(firstUser, ((HttpGameService)game.App.Context.Services.GameService!).LocalPlayer!.UserId);
-                Assert.Equal("", links._codeField.Value);
-                Assert.EndsWith("Quadrelist", links._serviceText!.Value, StringComparison.Ordinal);
-                Assert.Equal("Quadrelist", links._nicknameField!.Value);
+                Assert.Equal("", CodeField(links).Value);
+                Assert.EndsWith("Quadrelist", Service(links).Value, StringComparison.Ordinal);
+                Assert.Equal("Quadrelist", Nickname(links).Value);
 
                 // a used code is refused and says so
-                links._codeField.Value = code;
-                Click(game, links._card!.Find("Card/Join")!);
-                Assert.True(StepUntil(game, () => links._messageText!.Value == "Code not accepted"));
-                Click(game, links._card!.Find("Card/Close")!);
+                CodeField(links).Value = code;
+                Click(game, links.Card!.Find("Card/Join")!);
+                Assert.True(StepUntil(game, () => Message(links).Value == "Code not accepted"));
+                Click(game, links.Card!.Find("Card/Close")!);
                 Assert.False(links.IsOpen);
             }
         }
@@ -72,6 +72,13 @@ public sealed class SettingsLinkTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    // the account card's parts, as the player sees them
+    private static TextField Nickname(AccountLinks links) => links.Card!.Find("Card/NicknameField")!.GetComponent<TextField>()!;
+    private static TextField CodeField(AccountLinks links) => links.Card!.Find("Card/CodeField")!.GetComponent<TextField>()!;
+    private static Text Code(AccountLinks links) => links.Card!.Find("Card/Code")!.GetComponent<Text>()!;
+    private static Text Message(AccountLinks links) => links.Card!.Find("Card/Message")!.GetComponent<Text>()!;
+    private static Text Service(AccountLinks links) => links.Node.Find("Service")!.GetComponent<Text>()!;
 
     private static HeadlessGame Start(ServerProcess server, string dataDir)
     {

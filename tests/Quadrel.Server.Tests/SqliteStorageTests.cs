@@ -2,5 +2,5 @@ namespace Quadrel.Server.Tests;
 
 public sealed class SqliteStorageTests : StorageContract
 {
-    private protected override Task<ServerHost> StartAsync() => Task.FromResult(ServerHost.Sqlite());
+    private protected override Task<ServerHost> StartAsync(Dictionary<string, string?>? settings = null) => Task.FromResult(ServerHost.Sqlite(settings));
 }

@@ -10,7 +10,7 @@ namespace Quadrel.Server.Tests;
 /// </summary>
 public abstract class StorageContract
 {
-    private protected abstract Task<ServerHost> StartAsync();
+    private protected abstract Task<ServerHost> StartAsync(Dictionary<string, string?>? settings = null);
 
     [Fact]
     public async Task A_token_signs_its_device_in_and_the_profile_reads_back()
@@ -69,6 +69,16 @@ public abstract class StorageContract
             versions.Add((await response.Content.ReadFromJsonAsync<SavedGameCommitted>(TestContext.Current.CancellationToken))!.Version);
         Assert.Equal(Enumerable.Range(1, 8).Select(i => (long)i), versions.Order());
         Assert.Equal(8, (await device.OpenAsync()).Version);
+    }
+
+    [Fact]
+    public async Task Commits_of_new_names_at_once_never_take_an_account_past_its_saved_game_limit()
+    {
+        await using var host = await StartAsync(new() { ["Quadrel:MaxSavedGames"] = "8" });
+        using var device = await host.NewDeviceAsync();
+        var commits = await Task.WhenAll(Enumerable.Range(1, 20).Select(i => device.CommitAsync(0, [(byte)i], name: "Save" + i)));
+        Assert.Equal(8, commits.Count(c => c.StatusCode == HttpStatusCode.OK));
+        Assert.Equal(12, commits.Count(c => c.StatusCode == HttpStatusCode.Conflict));
     }
 
     [Fact]

@@ -32,19 +32,28 @@ public sealed class TwoDevicesTests
             using (var game = Start(server, first, agreed: true, autoplay: true))
             {
                 Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                // saves before the sign-in were dropped unsent; only the ones after it count
+                var signedIn = game.LogLines.Count;
                 firstUser = Service(game).LocalPlayer!.UserId;
                 Assert.True(StepUntil(game, () => game.LogLines.Any(l => l.StartsWith("Success report score to default", StringComparison.Ordinal))
                     && Scores.HasSave(), seconds: 120));
+                // Game time stops, so that neither the player nor the periodic cloud save changes anything any more,
+                // and every save already on its way is answered first: the save below is then the last one the
+                // server takes, however slowly the machine runs.
+                game.World.Time.TimeScale = 0f;
+                Assert.True(StepUntil(game, () => CloudSavesAnswered(game, signedIn)));
                 Scores.SaveToCloud();
-                var saves = game.LogLines.Count(l => l == "Save Success");
                 progress = Scores.Instance.GameProgress ?? "";
-                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Save Success") > saves));
+                Assert.True(StepUntil(game, () => CloudSavesAnswered(game, signedIn)));
+                Assert.Equal("Save Success", game.LogLines.Last(l => l.StartsWith("Save ", StringComparison.Ordinal)));
                 firstBest = Ruvak.ScoreManager.Instance!.HighScore;
                 LinkCode? link = null;
                 SocialFunctions.CreateLinkCode(made => link = made);
                 Assert.True(StepUntil(game, () => link is not null));
                 Assert.Equal(Quadrel.Game.Services.ServiceStatus.Success, link!.Status);
                 code = link.Code;
+                // the game played on meanwhile: closing sends its last state as the cloud copy
+                progress = game.World.Preferences.GetString(Scores.SAVE_KEY, "");
             }
             Assert.False(string.IsNullOrEmpty(progress));
 
@@ -102,6 +111,46 @@ public sealed class TwoDevicesTests
         }
     }
 
+    [Fact]
+    public void The_drops_made_after_the_last_periodic_cloud_save_reach_the_other_device_when_the_game_is_closed_at_once()
+    {
+        using var server = ServerProcess.Start();
+        var root = Directory.CreateTempSubdirectory("quadrel-quit-").FullName;
+        try
+        {
+            string code, last;
+            using (var game = Start(server, Path.Combine(root, "b"), agreed: true, autoplay: true))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                LinkCode? link = null;
+                SocialFunctions.CreateLinkCode(made => link = made);
+                Assert.True(StepUntil(game, () => link is not null));
+                code = link!.Code;
+                // a periodic copy lands, then the game goes on past it
+                var saves = game.LogLines.Count(l => l == "Save Success");
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l == "Save Success") > saves && Scores.HasSave()));
+                var copied = game.World.Preferences.GetString(Scores.SAVE_KEY, "");
+                Assert.True(StepUntil(game, () => Scores.HasSave() && game.World.Preferences.GetString(Scores.SAVE_KEY, "") != copied));
+                last = game.World.Preferences.GetString(Scores.SAVE_KEY, "");
+                // closed at once: the periodic save is seconds away
+            }
+
+            using (var game = Start(server, Path.Combine(root, "a"), agreed: true, autoplay: false))
+            {
+                Assert.True(StepUntil(game, () => SocialFunctions.SaveLoaded));
+                var loads = game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal));
+                SocialFunctions.RedeemLinkCode(code, _ => { });
+                Assert.True(StepUntil(game, () => game.LogLines.Count(l => l.StartsWith("Load save data ", StringComparison.Ordinal)) > loads));
+                game.Step();
+                Assert.Equal(last, game.World.Preferences.GetString(Scores.SAVE_KEY, ""));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     private static HeadlessGame Start(ServerProcess server, string dataDir, bool? agreed, bool autoplay)
     {
         Directory.CreateDirectory(dataDir);
@@ -123,6 +172,16 @@ public sealed class TwoDevicesTests
 
     private static HttpGameService Service(HeadlessGame game) =>
         (HttpGameService)game.App.Context.Services.GameService!;
+
+    /// <summary>True when every cloud save the game sent ("Save data: …") since line <paramref name="from"/> of its log has had its
+    /// answer ("Save Success" or another status).</summary>
+    private static bool CloudSavesAnswered(HeadlessGame game, int from)
+    {
+        var lines = game.LogLines.Skip(from).ToArray();
+        var sent = lines.Count(l => l.StartsWith("Save data: ", StringComparison.Ordinal));
+        var answered = lines.Count(l => l.StartsWith("Save ", StringComparison.Ordinal) && !l.StartsWith("Save data: ", StringComparison.Ordinal));
+        return sent > 0 && answered >= sent;
+    }
 
     /// <summary>Steps frames while real time passes (the server answers on its own time) until <paramref name="done"/>.</summary>
     private static bool StepUntil(HeadlessGame game, Func<bool> done, float seconds = 20f)

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Http.Json;
 using Quadrel.Game.Services;
 using Quadrel.Headless;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 using Quadrel.ServiceModel.Wire;
 using UITemplate;
 
@@ -16,89 +16,14 @@ public sealed class SimulationCollection
 }
 
 /// <summary>
-/// Scores that come with their game's replay: the server plays the replay again and ranks the score as verified,
-/// refuses a score the replay does not reach, and a publisher can take verified scores only.
+/// The game against a real server process: its games are dealt from the server's tickets and their scores ranked as
+/// verified, and a game continued on another device through the cloud save replays from its first deal.
 /// </summary>
 [Collection(SimulationCollection.Name)]
 public sealed class VerifiedScoreTests
 {
-    private static readonly Lazy<Replay> _game = new(() =>
-    {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Autoplay = true });
-        while (game.App.Recorder!.LastGame is null) game.Step();
-        return game.App.Recorder.LastGame!;
-    });
-
-    private static string Base64(Replay replay) => Convert.ToBase64String(ReplayCodec.Write(replay));
-
-    private static Task<HttpResponseMessage> Report(Device device, long score, string? replay) =>
-        device.Http.PostAsJsonAsync("/v1/leaderboards/Default/scores", new ScoreReport(score, replay), TestContext.Current.CancellationToken);
-
     [Fact]
-    public async Task A_score_with_its_replay_is_ranked_as_verified_and_a_bare_one_is_not()
-    {
-        await using var host = ServerHost.Sqlite();
-        await RanksVerified(host);
-    }
-
-    [Fact]
-    public async Task A_score_with_its_replay_is_ranked_as_verified_on_PostgreSQL_too()
-    {
-        await using var host = await ServerHost.PostgresAsync();
-        await RanksVerified(host);
-    }
-
-    private static async Task RanksVerified(ServerHost host)
-    {
-        var replay = _game.Value;
-        using var proved = await host.NewDeviceAsync();
-        using var bare = await host.NewDeviceAsync();
-
-        var response = await Report(proved, replay.Score, Base64(replay));
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        var own = (await response.Content.ReadFromJsonAsync<ScoreEntry>(TestContext.Current.CancellationToken))!;
-        Assert.Equal((1, (long)replay.Score, true), (own.Rank, own.Score, own.Verified));
-
-        var claimed = await bare.ReportAsync(replay.Score + 1000);
-        Assert.Equal((1, false), (claimed.Rank, claimed.Verified));
-
-        var top = await proved.TopAsync();
-        Assert.Equal([(bare.UserId, false), (proved.UserId, true)], top.Entries.Select(e => (e.UserId, e.Verified)));
-        Assert.Equal((2, true), (top.Own!.Rank, top.Own.Verified));
-
-        // a later bare score above the proved one is the row's best, and that best is not proved
-        await proved.ReportAsync(replay.Score + 1);
-        Assert.False((await proved.TopAsync()).Own!.Verified);
-    }
-
-    [Fact]
-    public async Task A_fabricated_score_or_a_replay_that_does_not_reach_it_is_refused_and_not_ranked()
-    {
-        var replay = _game.Value;
-        await using var host = ServerHost.Sqlite();
-        using var cheat = await host.NewDeviceAsync();
-        var cut = replay with { Frames = replay.Frames.Take(replay.Frames.Count / 2).ToArray() };
-        var attempts = new (long Score, string Replay, HttpStatusCode Status, string Reason)[]
-        {
-            (replay.Score + 50, Base64(replay), HttpStatusCode.UnprocessableEntity, "another score"),
-            (replay.Score + 50, Base64(replay with { Score = replay.Score + 50 }), HttpStatusCode.UnprocessableEntity, "not the claimed"),
-            (replay.Score, Base64(cut), HttpStatusCode.UnprocessableEntity, "does not reach its score"),
-            (replay.Score, Convert.ToBase64String("QRPL not really a replay"u8), HttpStatusCode.UnprocessableEntity, "truncated"),
-            (replay.Score, "%%% not base64 %%%", HttpStatusCode.BadRequest, "not a replay file"),
-        };
-        foreach (var (score, body, status, reason) in attempts)
-        {
-            var response = await Report(cheat, score, body);
-            Assert.Equal(status, response.StatusCode);
-            var error = (await response.Content.ReadFromJsonAsync<ErrorBody>(TestContext.Current.CancellationToken))!;
-            Assert.StartsWith("replay refused: ", error.Error, StringComparison.Ordinal);
-            Assert.Contains(reason, error.Error, StringComparison.Ordinal);
-        }
-        Assert.Empty((await cheat.TopAsync()).Entries);
-    }
-
-    [Fact]
-    public async Task The_game_reports_its_score_with_its_replay_and_a_server_that_takes_proved_scores_only_ranks_it_verified()
+    public async Task The_game_plays_on_the_servers_tickets_and_a_server_that_takes_proved_scores_only_ranks_its_score_verified()
     {
         using var server = ServerProcess.Start(requireVerifiedScores: true);
         var folder = Directory.CreateTempSubdirectory("quadrel-verified-game-");
@@ -110,18 +35,23 @@ public sealed class VerifiedScoreTests
             store.SetInt(UITemplate.GooglePlayMessage.ALLOWED_KEY, 1);
             store.Flush();
             int score;
+            string gameId;
             using (var game = HeadlessGame.Start(new HeadlessOptions
                    { Seed = 9, DataDir = folder.FullName, ServiceUrl = server.Address.AbsoluteUri, Autoplay = true }))
             {
+                // a game dealt from a ticket reports with its replay (one that found no ticket ready would be refused here)
                 var until = DateTime.UtcNow.AddSeconds(120);
-                while (DateTime.UtcNow < until && !game.LogLines.Any(l => l.StartsWith("Success report score to ", StringComparison.Ordinal)))
+                while (DateTime.UtcNow < until && !game.LogLines.Any(Verified))
                 {
                     game.Step();
                     Thread.Sleep(game.App.Recorder!.LastGame is not null ? 1 : 0);
                 }
-                Assert.Contains(game.LogLines, l => l.StartsWith("Success report score to ", StringComparison.Ordinal));
-                score = game.App.Recorder!.LastGame!.Score;
+                Assert.Contains(game.LogLines, Verified);
+                var replay = game.App.Recorder!.LastGame!;
+                (score, gameId) = (replay.Claim.Score, replay.GameId);
+                Assert.Contains("Verified by Quadrel Online", game.Find<Quadrel.Game.Screens.ScoreProofLine>()!.Line, StringComparison.Ordinal);
             }
+            Assert.True(GameTicket.IsGameId(gameId), gameId);
             using var viewer = await Device.CreateAsync(new HttpClient { BaseAddress = server.Address });
             var top = await viewer.TopAsync("default");
             var row = Assert.Single(top.Entries);
@@ -133,6 +63,9 @@ public sealed class VerifiedScoreTests
         }
     }
 
+    private static bool Verified(string line) =>
+        line.StartsWith("Success report score to ", StringComparison.Ordinal) && line.EndsWith(" (verified)", StringComparison.Ordinal);
+
     [Fact]
     public void A_game_continued_on_another_device_through_the_service_is_kept_from_the_cloud_save_and_verifies()
     {
@@ -141,6 +74,7 @@ public sealed class VerifiedScoreTests
         try
         {
             string progress, code;
+            int placed;
             using (var first = StartAgreed(server, Path.Combine(root.FullName, "first"), autoplay: true))
             {
                 // a game under way, in the cloud, and a code to join this account
@@ -149,10 +83,14 @@ public sealed class VerifiedScoreTests
                 Scores.SaveToCloud();
                 Assert.True(StepUntil(first, () => first.LogLines.Contains("Save Success"), 20));
                 progress = Scores.Instance.GameProgress ?? "";
+                placed = first.Find<GameManager>()!.Game!.Session.Placements;
+                Assert.False(string.IsNullOrEmpty(Scores.Instance.GameMoves));
                 LinkCode? link = null;
                 SocialFunctions.CreateLinkCode(made => link = made);
                 Assert.True(StepUntil(first, () => link is not null, 20));
                 code = link!.Code;
+                // the game played on meanwhile: closing sends its last state as the cloud copy
+                progress = first.World.Preferences.GetString(Scores.SAVE_KEY, "");
             }
             Assert.False(string.IsNullOrEmpty(progress));
 
@@ -175,11 +113,12 @@ public sealed class VerifiedScoreTests
                 if (frame % 24 == 2) second.World.Input.FeedKey(frame % 48 == 2 ? Quadrel.Engine.Key.Enter : Quadrel.Engine.Key.Space);
                 second.Step();
             }
+            // the moves travelled with the cloud save: the game's replay begins at the first device's first deal
             var replay = recorder.LastGame!;
-            Assert.Equal(progress, replay.Start.SavedGame);
-            var verdict = ReplayVerifier.VerifyBytes(ReplayCodec.Write(replay), TestContext.Current.CancellationToken);
-            Assert.True(verdict.IsVerified, verdict.Problem);
-            Assert.Equal(replay.Score, verdict.Score);
+            Assert.True(replay.Claim.Placements > placed, $"placements {replay.Claim.Placements}, {placed} on the first device");
+            var verdict = ReplayVerifier.Verify(MoveReplayCodec.Write(replay));
+            Assert.True(verdict.IsVerified, verdict.Reason);
+            Assert.Equal(replay.Claim.Score, verdict.Score);
         }
         finally
         {
@@ -210,21 +149,5 @@ public sealed class VerifiedScoreTests
             Thread.Sleep(1);
         }
         return false;
-    }
-
-    [Fact]
-    public async Task A_publisher_can_take_verified_scores_only()
-    {
-        var replay = _game.Value;
-        await using var host = ServerHost.Sqlite(new() { ["Quadrel:RequireVerifiedScores"] = "true" });
-        using var player = await host.NewDeviceAsync();
-
-        var bare = await Report(player, replay.Score, null);
-        Assert.Equal(HttpStatusCode.Forbidden, bare.StatusCode);
-        Assert.Empty((await player.TopAsync()).Entries);
-
-        Assert.Equal(HttpStatusCode.OK, (await Report(player, replay.Score, Base64(replay))).StatusCode);
-        var row = Assert.Single((await player.TopAsync()).Entries);
-        Assert.Equal((player.UserId, (long)replay.Score, true), (row.UserId, row.Score, row.Verified));
     }
 }

@@ -45,7 +45,6 @@ internal sealed class AudioPlayer : IDisposable
         Raylib.InitAudioDevice();
         _enabled = Raylib.IsAudioDeviceReady();
         if (!_enabled) _log("No audio device; the game runs silent");
-        FrameStats.StartupStep("audio");
     }
 
     /// <summary>Feeds streaming sources; call every frame.</summary>

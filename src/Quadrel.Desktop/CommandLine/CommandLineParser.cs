@@ -36,7 +36,8 @@ public static class CommandLineParser
                                of scores, game lengths and colour counts
           --replay FILE        watch a replay in the window (Space pauses, the arrow keys
                                set the speed: 1/2x, 1x, 2x, 4x)
-          --verify FILE        play a replay again without a window and check its score
+          --verify FILE        prove a replay: play its moves again from its seed and
+                               check every figure it claims
           --verbose            write every log line to standard error, not only
                                warnings and errors
           -h, --help           show this text
@@ -44,18 +45,27 @@ public static class CommandLineParser
         Exit codes: 0 done, 1 the run failed, 2 bad arguments.
         """;
 
+    /// <summary>The range of <c>--now</c>: from the start of Unix time, and thousands of years short of the end of the calendar.</summary>
+    public static readonly DateTimeOffset EarliestNow = new(1970, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    public static readonly DateTimeOffset LatestNow = new(9000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         ArgumentNullException.ThrowIfNull(args);
+        // a request for help is answered whatever else is on the line; --version is a run like any other, so the
+        // rest of its line must be right too
         foreach (var a in args)
             if (a is "--help" or "-h") return new CommandLineResult(new DesktopOptions { Help = true }, null);
-        foreach (var a in args)
-            if (a == "--version") return new CommandLineResult(new DesktopOptions { Version = true }, null);
 
         var o = new DesktopOptions();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            if (arg == "--version")
+            {
+                o = o with { Version = true };
+                continue;
+            }
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
                 return Fail($"unexpected argument '{arg}'");
             var name = arg;
@@ -89,6 +99,7 @@ public static class CommandLineParser
             var error = Apply(ref o, name, value);
             if (error is not null) return Fail(error);
         }
+        if (o.Version) return new CommandLineResult(new DesktopOptions { Version = true }, null);
         if (o.Headless && o.ScreenshotPath is not null) return Fail("--screenshot needs the window; drop --headless");
         if (o.Games is not null && !o.Autoplay) return Fail("--games needs --autoplay");
         if (o.ReplayPath is not null && (o.Autoplay || o.Headless)) return Fail("--replay plays in the window; drop --autoplay and --headless");
@@ -101,11 +112,12 @@ public static class CommandLineParser
         switch (name)
         {
             case "--data-dir":
-                if (value.Length == 0) return "--data-dir needs a folder";
+                if (string.IsNullOrWhiteSpace(value)) return "--data-dir needs a folder";
                 o = o with { DataDir = value };
                 return null;
             case "--screenshot":
-                if (value.Length == 0) return "--screenshot needs a file name";
+                if (string.IsNullOrWhiteSpace(value)) return "--screenshot needs a file name";
+                if (Directory.Exists(value)) return $"--screenshot needs a file name, not the folder '{value}'";
                 o = o with { ScreenshotPath = value };
                 return null;
             case "--seed":
@@ -124,14 +136,14 @@ public static class CommandLineParser
                 o = o with { Platform = value };
                 return null;
             case "--ad-failure-rate":
-                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate) || rate is < 0 or > 1)
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var rate)
+                    || !double.IsFinite(rate) || rate is < 0 or > 1)
                     return $"--ad-failure-rate needs a number from 0 to 1, not '{value}'";
                 o = o with { AdFailureRate = rate };
                 return null;
             case "--language":
                 if (value.Length == 0 || !char.IsLetter(value[0])
-                    || !Enum.TryParse<Quadrel.Game.SystemLanguage>(value, ignoreCase: true, out var language)
-                    || !Enum.IsDefined(language) || language == Quadrel.Game.SystemLanguage.Unknown)
+                    || !Quadrel.Game.SystemLanguage.TryParse(value, out var language) || language == Quadrel.Game.SystemLanguage.Unknown)
                     return $"--language needs a language name such as English, Russian or ChineseTraditional, not '{value}'";
                 o = o with { Language = language.ToString() };
                 return null;
@@ -141,11 +153,11 @@ public static class CommandLineParser
                 o = o with { Games = games };
                 return null;
             case "--replay":
-                if (value.Length == 0) return "--replay needs a file name";
+                if (string.IsNullOrWhiteSpace(value)) return "--replay needs a file name";
                 o = o with { ReplayPath = value };
                 return null;
             case "--verify":
-                if (value.Length == 0) return "--verify needs a file name";
+                if (string.IsNullOrWhiteSpace(value)) return "--verify needs a file name";
                 o = o with { VerifyPath = value };
                 return null;
             case "--service":
@@ -156,6 +168,9 @@ public static class CommandLineParser
             case "--now":
                 if (!DateTimeOffset.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var now))
                     return $"--now needs a time such as 2026-01-01T12:00:00Z, not '{value}'";
+                // the clock runs on from there for as long as the game runs, and dates are kept as times since 1970
+                if (now < EarliestNow || now >= LatestNow)
+                    return $"--now must be from {EarliestNow:yyyy-MM-dd} up to {LatestNow:yyyy-MM-dd}, not '{value}'";
                 o = o with { Now = now };
                 return null;
             default:

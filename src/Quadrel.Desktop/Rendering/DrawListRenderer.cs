@@ -19,7 +19,7 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly ShapeRenderer _shapes;
     private readonly SpriteDrawer _sprites;
     private readonly TextDrawer _text;
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly BackdropCache _backdrop = new();
     private readonly StaticLayer<PictureKey> _layer = new();
     private readonly RetainedCheck _check = new();
@@ -27,15 +27,18 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly BackgroundShade _shade = new();
     private readonly BackgroundMesh _mesh = new();
     private readonly FontLibrary _fonts;
+    private readonly RenderEvents? _events;
     private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
     private int _clipDepth;
     private int _clipOverflow;
     private bool _redraw;
     private (Letterbox Box, int Width, int Height, RlColor Bars) _redrawFor;
 
-    public DrawListRenderer(FontLibrary fonts)
+    public DrawListRenderer(FontLibrary fonts, RenderEvents? events = null)
     {
         _fonts = fonts;
+        _events = events;
+        _textures = new TextureCache(events);
         _shapes = new ShapeRenderer(_batch);
         _sprites = new SpriteDrawer(_batch);
         _text = new TextDrawer(_batch, fonts);
@@ -111,7 +114,7 @@ internal sealed class DrawListRenderer : IDisposable
         _textures.EndFrame();
         CachedCommands = cached;
         LastFrame = (_batch.VerticesDrawn, _batch.DrawCalls);
-        RenderEvents.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls, serves);
+        _events?.FrameDrawn(_batch.VerticesDrawn, _batch.DrawCalls, serves);
     }
 
     /// <summary>
@@ -122,7 +125,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (!_redraw) return;
         _redraw = false;
-        RenderEvents.PictureMade();
+        _events?.BackdropBuilt();
         var (box, width, height, bars) = _redrawFor;
         var next = _layer.Next;
         Rlgl.DisableBackfaceCulling();
@@ -177,6 +180,15 @@ internal sealed class DrawListRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws a list into a render texture of its own (an off-screen picture): the window is untouched.</summary>
+    public void DrawOffScreen(DrawList list, Letterbox box)
+    {
+        if (box.IsEmpty) return;
+        Rlgl.DrawRenderBatchActive();
+        DrawRange(list.Items, box, 0, Pass.All, surface: new PixelRect(0, 0, box.Width + 2 * box.OffsetX, box.Height + 2 * box.OffsetY));
+        Raylib.EndScissorMode();
+    }
+
     /// <summary>The window was drawn into outside <see cref="Draw"/> (or a frame could not be drawn): the next frame is
     /// drawn whole.</summary>
     public void Invalidate() => _layer.Invalidate();
@@ -221,13 +233,14 @@ internal sealed class DrawListRenderer : IDisposable
     // items[first..] of this frame's list (or of the picture's), in order; a pass within a repaired place keeps to
     // it (window pixels, and its canvas rectangle min..max)
     private void DrawRange(ReadOnlySpan<DrawCommand> items, Letterbox box, int first, Pass pass, PixelRect place = default,
-        Vector2 min = default, Vector2 max = default)
+        Vector2 min = default, Vector2 max = default, PixelRect? surface = null)
     {
         var baseTransform = Affine.ScaleTranslate(box.Scale, box.OffsetX, box.OffsetY);
         _batch.Feather = 1f / box.Scale;
         _clipDepth = 0;
         _clipOverflow = 0;
-        var window = new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // what is drawn into: the window, or an off-screen picture's own texture
+        var window = surface ?? new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (pass == Pass.Within) window = window.Intersect(place);
         _clips[0] = box.CanvasRect.Intersect(window);
         ApplyClip(_clips[0]);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Quadrel.Desktop.Rendering;
@@ -5,13 +6,12 @@ namespace Quadrel.Desktop.Rendering;
 /// <summary>Uploads pixels as a texture, with mipmaps made on the CPU (<see cref="MipChain"/>) when asked for.</summary>
 internal static unsafe class GpuUpload
 {
-    // the levels are only needed during the upload: one buffer, kept and grown to the largest texture, so uploads
-    // make no garbage (frame thread only, where GL is called)
-    private static byte[] _chain = [];
-
-    public static Texture2D Texture(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, bool mipmaps)
+    /// <summary>Uploads <paramref name="pixels"/>; the mipmap levels are made in <paramref name="scratch"/> when one is
+    /// given (kept and grown by its owner, so uploads make no garbage), else in a pooled buffer.</summary>
+    public static Texture2D Texture(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, bool mipmaps,
+        RenderEvents? events = null, MipScratch? scratch = null)
     {
-        RenderEvents.TextureUploads++;
+        events?.TextureUploaded();
         var channels = format switch
         {
             PixelFormat.UncompressedGrayscale => 1,
@@ -24,9 +24,26 @@ internal static unsafe class GpuUpload
         if (mipmaps)
         {
             var bytes = MipChain.ByteCount(width, height, channels);
-            if (_chain.Length < bytes) _chain = new byte[bytes];
-            levels = MipChain.BuildInto(pixels, width, height, channels, _chain.AsSpan(0, bytes));
-            fixed (byte* p = _chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
+            if (scratch is not null)
+            {
+                var chain = scratch.Take(bytes);
+                levels = MipChain.BuildInto(pixels, width, height, channels, chain.AsSpan(0, bytes));
+                fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
+            }
+            else
+            {
+                // the levels are only needed during the upload: a pooled buffer
+                var chain = ArrayPool<byte>.Shared.Rent(bytes);
+                try
+                {
+                    levels = MipChain.BuildInto(pixels, width, height, channels, chain.AsSpan(0, bytes));
+                    fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(chain);
+                }
+            }
         }
         else
         {
@@ -36,9 +53,9 @@ internal static unsafe class GpuUpload
     }
 
     /// <summary>A texture from every mipmap level already made (<see cref="MipChain.Build"/>).</summary>
-    public static Texture2D Levels(byte[] levels, int width, int height, PixelFormat format, int levelCount)
+    public static Texture2D Levels(byte[] levels, int width, int height, PixelFormat format, int levelCount, RenderEvents? events = null)
     {
-        RenderEvents.TextureUploads++;
+        events?.TextureUploaded();
         uint id;
         fixed (byte* p = levels) id = Rlgl.LoadTexture(p, width, height, format, levelCount);
         return Finish(id, width, height, format, levelCount);

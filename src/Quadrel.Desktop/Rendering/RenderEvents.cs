@@ -1,41 +1,44 @@
 namespace Quadrel.Desktop.Rendering;
 
-/// <summary>Counts of the costly things a frame may do (texture uploads, atlas rebuilds, backdrop redraws),
-/// read by the frame statistics to tell what made a frame long. Frame thread only.</summary>
-internal static class RenderEvents
+/// <summary>Counts of the costly things a frame may do (texture uploads, atlas rebuilds, pictures made, frames drawn
+/// whole), read by the frame statistics to tell what made a frame long. One per window; frame thread only.</summary>
+internal sealed class RenderEvents
 {
-    public static int TextureUploads { get; set; }
-    public static int AtlasBuilds { get; set; }
-    public static int BackdropBuilds { get; set; }
-
-    /// <summary>Frames drawn whole (not from what the window kept) since the counts were last taken.</summary>
-    public static int WholeFrames { get; set; }
+    private int _textureUploads;
+    private int _atlasBuilds;
+    private int _backdropBuilds;
+    private int _wholeFrames;
 
     /// <summary>Vertices and draw calls handed to the GPU, and frames drawn, since start.</summary>
-    public static (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
+    public (long Vertices, long DrawCalls, long Frames) Totals { get; private set; }
 
-    /// <summary>Frames that copied the kept picture, and pictures made, since start.</summary>
-    public static (long Served, long Made) Pictures { get; private set; }
+    /// <summary>Frames drawn from what the window kept, and pictures made, since start.</summary>
+    public (long Served, long Made) Pictures { get; private set; }
 
-    public static void FrameDrawn(int vertices, int drawCalls, bool fromPicture)
+    public void TextureUploaded() => _textureUploads++;
+
+    public void AtlasBuilt() => _atlasBuilds++;
+
+    public void BackdropBuilt()
+    {
+        _backdropBuilds++;
+        Pictures = (Pictures.Served, Pictures.Made + 1);
+    }
+
+    /// <summary>A frame drawn: from what the window kept (<paramref name="fromPicture"/>) or whole.</summary>
+    public void FrameDrawn(int vertices, int drawCalls, bool fromPicture)
     {
         var t = Totals;
         Totals = (t.Vertices + vertices, t.DrawCalls + drawCalls, t.Frames + 1);
         if (fromPicture) Pictures = (Pictures.Served + 1, Pictures.Made);
-        else WholeFrames++;
-    }
-
-    public static void PictureMade()
-    {
-        BackdropBuilds++;
-        Pictures = (Pictures.Served, Pictures.Made + 1);
+        else _wholeFrames++;
     }
 
     /// <summary>The counts since the last call, which starts them again.</summary>
-    public static Counts Take()
+    public Counts Take()
     {
-        var c = new Counts(TextureUploads, AtlasBuilds, BackdropBuilds, WholeFrames);
-        TextureUploads = AtlasBuilds = BackdropBuilds = WholeFrames = 0;
+        var c = new Counts(_textureUploads, _atlasBuilds, _backdropBuilds, _wholeFrames);
+        _textureUploads = _atlasBuilds = _backdropBuilds = _wholeFrames = 0;
         return c;
     }
 

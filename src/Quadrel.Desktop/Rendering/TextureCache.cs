@@ -14,7 +14,11 @@ internal sealed class TextureCache : IDisposable
     private const int EvictAfterFrames = 36_000;
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
+    private readonly RenderEvents? _events;
+    private readonly MipScratch _scratch = new();
     private long _frame;
+
+    public TextureCache(RenderEvents? events = null) => _events = events;
 
     public int Count => _entries.Count;
 
@@ -60,8 +64,8 @@ internal sealed class TextureCache : IDisposable
         _entries.Clear();
     }
 
-    private static Texture2D Upload(EngineTexture texture) =>
-        GpuUpload.Texture(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, texture.Mipmaps);
+    private Texture2D Upload(EngineTexture texture) =>
+        GpuUpload.Texture(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, texture.Mipmaps, _events, _scratch);
 
     private sealed class Entry
     {

@@ -82,7 +82,7 @@ internal sealed class ScreenCapture(Action<string> log) : IScreenCapture
 
     // Raylib's own export reports success when the disk took only part of the file, so the PNG is made in
     // memory and written here, where a short write is an error and the torn file is removed.
-    private static unsafe bool Write(Image image, string path)
+    internal static unsafe bool Write(Image image, string path)
     {
         byte[] png;
         var size = 0;

@@ -50,12 +50,13 @@ internal sealed unsafe partial class FontAtlas
         var data = _fontData;
         var size = Size;
         var space = _spaceAdvance;
-        _growth = Task.Run(() => Make(data, size, space, batches, codepoints));
+        var embolden = Emboldened;
+        _growth = Task.Run(() => Make(data, size, space, batches, codepoints, embolden));
     }
 
-    private static Growth Make(byte[] data, int size, float space, (nint Glyphs, int Count)[] batches, int[] codepoints)
+    private static Growth Make(byte[] data, int size, float space, (nint Glyphs, int Count)[] batches, int[] codepoints, bool embolden)
     {
-        var glyphs = RasterizeData(data, size, codepoints);
+        var glyphs = RasterizeData(data, size, codepoints, embolden);
         if (glyphs == null) return new Growth(0, codepoints, null, space);
         space = AtlasImage.SpaceAdvance(glyphs, codepoints.Length, space);
         var all = new List<(nint, int)>(batches) { ((nint)glyphs, codepoints.Length) };

@@ -23,6 +23,7 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     // need no window (the game may be built on a worker while the window opens)
     private AtlasImage? _pendingImage;
     private float _spaceAdvance;
+    private Rendering.RenderEvents? _events;
 
     private FontAtlas(string name, byte[]? fontData, FontCharset? coverage, bool ownsTexture, int baseSize)
     {
@@ -71,12 +72,15 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     }
 
     /// <summary>The atlas of a face read and rasterized off the frame thread: packed and uploaded here (needs the window).</summary>
-    public static FontAtlas? FromPrepared(PreparedFont prepared)
+    public static FontAtlas? FromPrepared(PreparedFont prepared, Rendering.RenderEvents? events = null)
     {
         ArgumentNullException.ThrowIfNull(prepared);
         if (prepared.Data is null || prepared.Glyphs == 0) return null;
         var atlas = new FontAtlas(Path.GetFileName(prepared.Source.Path) + "#" + prepared.Source.Index, prepared.Data, prepared.Coverage,
-            ownsTexture: true, prepared.Size) { SourceKey = prepared.Source.Path + "#" + prepared.Source.Index };
+            ownsTexture: true, prepared.Size)
+        {
+            SourceKey = prepared.Source.Path + "#" + prepared.Source.Index, Emboldened = prepared.Source.Embolden, _events = events,
+        };
         var image = prepared.Image;
         atlas.Adopt(prepared);
         if (image is not null) atlas.Install(image);
@@ -145,7 +149,7 @@ internal sealed unsafe partial class FontAtlas : IDisposable
 
     private bool Rasterize(int[] codepoints)
     {
-        var glyphs = RasterizeData(_fontData!, Size, codepoints);
+        var glyphs = RasterizeData(_fontData!, Size, codepoints, Emboldened);
         if (glyphs == null) return false;
         _batches.Add(((nint)glyphs, codepoints.Length));
         foreach (var cp in codepoints) _requested.Add(cp);
@@ -154,13 +158,20 @@ internal sealed unsafe partial class FontAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Rasterizes glyphs of a font file's data (no window needed: any thread may call it).</summary>
-    internal static GlyphInfo* RasterizeData(byte[] fontData, int size, int[] codepoints)
+    /// <summary>Rasterizes glyphs of a font file's data (no window needed: any thread may call it), made bolder
+    /// with <paramref name="embolden"/>.</summary>
+    internal static GlyphInfo* RasterizeData(byte[] fontData, int size, int[] codepoints, bool embolden = false)
     {
+        GlyphInfo* glyphs;
         fixed (byte* data = fontData)
         fixed (int* cps = codepoints)
-            return Raylib.LoadFontData(data, fontData.Length, size, cps, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, fontData.Length, size, cps, codepoints.Length, FontType.Default);
+        if (embolden) Embolden.Apply(glyphs, codepoints.Length, size);
+        return glyphs;
     }
+
+    /// <summary>The face's glyphs are made bolder than the file draws them (<see cref="FontSource.Embolden"/>).</summary>
+    public bool Emboldened { get; private init; }
 
     // packs every rasterized glyph into a new texture and records where each one went
     private void Rebuild() => Install(AtlasImage.Build(_batches, Size, _spaceAdvance));
@@ -176,9 +187,10 @@ internal sealed unsafe partial class FontAtlas : IDisposable
     {
         var image = _pendingImage!;
         _pendingImage = null;
-        Rendering.RenderEvents.AtlasBuilds++;
+        _events?.AtlasBuilt();
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount);
+        _texture = Rendering.GpuUpload.Levels(image.Levels, image.Width, image.Height, PixelFormat.UncompressedGrayAlpha, image.LevelCount,
+            _events);
     }
 
     private void FreeGlyphData()

@@ -37,6 +37,14 @@ public sealed class FontCharset
         return new FontCharset(ranges.ConvertAll(r => r.Start).ToArray(), ranges.ConvertAll(r => r.End).ToArray());
     }
 
+    /// <summary>Sets the bit of every codepoint covered in <paramref name="bits"/> (one bit per codepoint).</summary>
+    public void AddTo(ulong[] bits)
+    {
+        ArgumentNullException.ThrowIfNull(bits);
+        for (var r = 0; r < _starts.Length; r++)
+            for (var cp = _starts[r]; cp <= _ends[r] && (cp >> 6) < bits.Length; cp++) bits[cp >> 6] |= 1UL << (cp & 63);
+    }
+
     public bool Contains(int codepoint)
     {
         int lo = 0, hi = _starts.Length - 1;

@@ -14,7 +14,9 @@ internal static class FontFolders
             foreach (var name in Candidates(face.Family, lang, face.Bold))
             {
                 var path = Path.Combine(dir, name);
-                if (File.Exists(path)) return new FontSource(path, name.StartsWith("NotoSansCJK", StringComparison.Ordinal) ? CjkFace(lang) : 0);
+                if (File.Exists(path))
+                    return new FontSource(path, name.StartsWith("NotoSansCJK", StringComparison.Ordinal) ? CjkFace(lang) : 0,
+                        Embolden: face.Bold && !IsBoldFile(name));
             }
         }
         return null;
@@ -53,7 +55,7 @@ internal static class FontFolders
             yield return compact + (bold ? "-Bold" : "-Regular") + ".otf";
             yield return compact + (bold ? "bd" : "") + ".ttf";
         }
-        var cjk = lang is "ja" or "ko" or "zh-cn" or "zh-tw";
+        var cjk = MultiLanguage.Scripts.IsCjk(LanguageCodes.ScriptOf(lang));
         if (cjk)
         {
             foreach (var n in CjkFiles(lang, bold)) yield return n;
@@ -67,12 +69,19 @@ internal static class FontFolders
         yield return bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
     }
 
+    // a file of a bold face; any other stands in for bold made bolder
+    private static bool IsBoldFile(string name) =>
+        name.Contains("Bold", StringComparison.Ordinal) || name.Contains("W6", StringComparison.Ordinal)
+        || name.EndsWith("bd.ttf", StringComparison.Ordinal) || name.EndsWith("bd.ttc", StringComparison.Ordinal)
+        || name is "YuGothB.ttc" or "meiryob.ttc" or "segoeuib.ttf";
+
     // the faces of the Noto CJK collections: Japanese, Korean, simplified and traditional Chinese
     private static int CjkFace(string lang) => lang switch { "ko" => 1, "zh-cn" => 2, "zh-tw" => 3, _ => 0 };
 
     private static IEnumerable<string> CjkFiles(string lang, bool bold) => lang switch
     {
-        "ja" => [bold ? "YuGothB.ttc" : "YuGothM.ttc", bold ? "meiryob.ttc" : "meiryo.ttc", "ヒラギノ角ゴシック W3.ttc"],
+        "ja" => [bold ? "YuGothB.ttc" : "YuGothM.ttc", bold ? "meiryob.ttc" : "meiryo.ttc", bold ? "ヒラギノ角ゴシック W6.ttc" : "ヒラギノ角ゴシック W3.ttc",
+            "ヒラギノ角ゴシック W3.ttc"],
         "ko" => [bold ? "malgunbd.ttf" : "malgun.ttf", "AppleSDGothicNeo.ttc"],
         "zh-tw" => [bold ? "msjhbd.ttc" : "msjh.ttc", "PingFang.ttc"],
         _ => [bold ? "msyhbd.ttc" : "msyh.ttc", "PingFang.ttc"],

@@ -16,6 +16,7 @@ internal sealed class FontLibrary : IDisposable
     private const double PollBudgetMs = 4.0;
     private readonly FontLocator _locator;
     private readonly Action<string> _log;
+    private readonly Rendering.RenderEvents? _events;
     private readonly Func<IEnumerable<string>>? _tableTexts;
     private readonly Dictionary<FontSource, FontAtlas?> _atlases = new();
     private readonly Dictionary<FontFace, FontChain> _chains = new();
@@ -37,12 +38,18 @@ internal sealed class FontLibrary : IDisposable
     /// <param name="log">Where problems with fonts are reported.</param>
     /// <param name="tableTexts">The texts of the current language, read on a worker when a face is opened, so
     /// the glyphs its labels need come rasterized with it (the table is replaced, never edited).</param>
-    public FontLibrary(Action<string> log, Func<IEnumerable<string>>? tableTexts = null)
+    /// <param name="events">Where the atlases count their uploads, for the frame statistics.</param>
+    public FontLibrary(Action<string> log, Func<IEnumerable<string>>? tableTexts = null, Rendering.RenderEvents? events = null)
     {
         _log = log;
+        _events = events;
         _tableTexts = tableTexts;
-        _locator = new FontLocator(log);
+        Installed = InstalledFonts.OfThisMachine();
+        _locator = new FontLocator(log, Installed);
     }
+
+    /// <summary>Every installed font and what it covers: what the game asks before it offers a language.</summary>
+    public InstalledFonts Installed { get; }
 
     /// <summary>Grows whenever a face starts drawing with other glyphs than before (pictures of text made earlier are stale).</summary>
     public int Generation { get; private set; }
@@ -240,8 +247,8 @@ internal sealed class FontLibrary : IDisposable
                     + $"{(face.Language is null ? "" : " (" + face.Language + ")")}; using the built-in font for every face without one");
             primary = BuiltIn();
         }
-        var chain = new FontChain(face, [primary], FindFallback);
-        chain.Ensure(Prefill.For(face.Language));
+        var chain = new FontChain(face, [primary], FindFallback, Installed.Covers);
+        chain.Ensure([.. Prefill.For(face.Language), FontChain.Replacement]);
         _chains[face] = chain;
         _lastFace = null;
         _lastChain = null;
@@ -289,6 +296,7 @@ internal sealed class FontLibrary : IDisposable
         if (!WaitForFonts)
         {
             // the answer comes through Poll; until then the codepoint draws nothing
+            chain.SearchStarted();
             _searching.Add((chain, search));
             return null;
         }
@@ -309,10 +317,10 @@ internal sealed class FontLibrary : IDisposable
         if (prepared.Size != _glyphSize)
         {
             // the window changed size meanwhile: the atlas rasterizes again at the size now in use
-            atlas = FontAtlas.FromPrepared(prepared);
+            atlas = FontAtlas.FromPrepared(prepared, _events);
             atlas?.Resize(_glyphSize);
         }
-        else atlas = FontAtlas.FromPrepared(prepared);
+        else atlas = FontAtlas.FromPrepared(prepared, _events);
         prepared.Release();
         if (atlas is not null) atlas.DeferGrowth = !WaitForFonts;
         if (atlas is null) _log($"Could not load the font {prepared.Source.Path} (face {prepared.Source.Index}): {prepared.Error}");

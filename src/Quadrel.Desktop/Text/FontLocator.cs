@@ -8,7 +8,8 @@ namespace Quadrel.Desktop.Text;
 /// answer is cached: each face is asked about once per run. Safe to call from any thread (the font
 /// workers ask it; one question at a time).
 /// </summary>
-internal sealed class FontLocator(Action<string> log)
+/// <param name="environment">Set for the fontconfig tools (a test's own configuration); null runs them as the game does.</param>
+internal sealed class FontLocator(Action<string> log, InstalledFonts? installed = null, IReadOnlyDictionary<string, string>? environment = null)
 {
     private const int TimeoutMs = 3000;
     private readonly Dictionary<string, FontSource?> _matches = new();
@@ -19,11 +20,11 @@ internal sealed class FontLocator(Action<string> log)
     /// <summary>The font for a description, or null when the system offers none.</summary>
     public FontSource? Find(FontFace face)
     {
-        lock (_gate) return Match(FontPattern.For(face), face);
+        lock (_gate) return Match(FontPattern.For(face), face, face.Bold);
     }
 
-    /// <summary>A font like <paramref name="face"/> that has a glyph for <paramref name="codepoint"/>, through
-    /// fontconfig only (null elsewhere: the folders give no coverage to choose by).</summary>
+    /// <summary>A font like <paramref name="face"/> that has a glyph for <paramref name="codepoint"/>: fontconfig's
+    /// choice, else any installed font that has it (null without fontconfig: the folders give no coverage to choose by).</summary>
     public FontSource? FindCovering(FontFace face, int codepoint)
     {
         lock (_gate) return FindCoveringLocked(face, codepoint);
@@ -33,8 +34,9 @@ internal sealed class FontLocator(Action<string> log)
     {
         if (_noFontconfig) return null;
         var generic = face with { Family = "sans-serif" };
-        var found = Match(FontPattern.For(generic, codepoint), null);
-        return found is not null && CoverageLocked(found)?.Contains(codepoint) == true ? found : null;
+        var found = Match(FontPattern.For(generic, codepoint), null, face.Bold);
+        if (found is not null && CoverageLocked(found)?.Contains(codepoint) == true) return found;
+        return installed?.Covering(codepoint, face.Bold);
     }
 
     /// <summary>The codepoints the face covers, or null when that cannot be known here.</summary>
@@ -47,26 +49,26 @@ internal sealed class FontLocator(Action<string> log)
     {
         if (_noFontconfig) return null;
         if (_coverage.TryGetValue(source, out var known)) return known;
-        var text = ToolRunner.Run("fc-query", TimeoutMs, "-i", source.Index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        var text = ToolRunner.Run("fc-query", TimeoutMs, environment, "-i", source.Index.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "-f", "%{charset}", source.Path);
         var charset = FontCharset.Parse(text);
         _coverage[source] = charset;
         return charset;
     }
 
-    private FontSource? Match(string pattern, FontFace? faceForFolders)
+    private FontSource? Match(string pattern, FontFace? faceForFolders, bool bold)
     {
         if (_matches.TryGetValue(pattern, out var cached)) return cached;
         FontSource? found = null;
         if (!_noFontconfig)
         {
-            var output = ToolRunner.Run("fc-match", TimeoutMs, "-f", FcMatchOutput.Format, pattern);
+            var output = ToolRunner.Run("fc-match", TimeoutMs, environment, "-f", FcMatchOutput.Format, pattern);
             if (output is null && !ToolExists())
             {
                 _noFontconfig = true;
                 log("fontconfig (fc-match) is not available; looking for fonts in the usual folders");
             }
-            found = FcMatchOutput.Parse(output);
+            found = FcMatchOutput.Parse(output, bold);
             if (found is not null && !File.Exists(found.Path)) found = null;
         }
         if (found is null && faceForFolders is not null) found = FontFolders.Find(faceForFolders);

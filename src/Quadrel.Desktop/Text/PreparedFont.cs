@@ -46,7 +46,7 @@ internal sealed unsafe class PreparedFont
             if (face is null) { prepared.Error = error; return prepared; }
             data = face;
         }
-        var glyphs = FontAtlas.RasterizeData(data, size, prepared.Codepoints);
+        var glyphs = FontAtlas.RasterizeData(data, size, prepared.Codepoints, source.Embolden);
         // a face stb cannot read gives no glyph data at all
         if (glyphs == null) { prepared.Error = "the font could not be read"; return prepared; }
         prepared.Data = data;

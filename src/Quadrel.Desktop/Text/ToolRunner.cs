@@ -6,7 +6,10 @@ namespace Quadrel.Desktop.Text;
 /// <summary>Runs a small system tool and returns what it printed, or null when it is missing, fails or hangs.</summary>
 internal static class ToolRunner
 {
-    public static string? Run(string tool, int timeoutMs, params string[] args)
+    public static string? Run(string tool, int timeoutMs, params string[] args) => Run(tool, timeoutMs, null, args);
+
+    /// <summary>As <see cref="Run(string, int, string[])"/>, with <paramref name="environment"/> set for the tool.</summary>
+    public static string? Run(string tool, int timeoutMs, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo(tool)
         {
@@ -15,6 +18,8 @@ internal static class ToolRunner
             RedirectStandardError = true,
             CreateNoWindow = true,
         };
+        if (environment is not null)
+            foreach (var (name, value) in environment) psi.Environment[name] = value;
         foreach (var a in args) psi.ArgumentList.Add(a);
         try
         {

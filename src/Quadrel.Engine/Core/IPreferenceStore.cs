@@ -11,4 +11,10 @@ public interface IPreferenceStore
     void DeleteKey(string key);
     /// <summary>Makes every write so far durable.</summary>
     void Flush();
+
+    /// <summary>
+    /// A stored value turned out unusable: a store kept in a file sets a copy of that file aside, byte for byte, so
+    /// that nothing the player had is lost when the value is replaced. The copy's path, or null when there is none.
+    /// </summary>
+    string? KeepCopyAside() => null;
 }

@@ -176,7 +176,7 @@ public sealed class TextField : Selectable
         for (var i = 0; i < handlers.Count; i++)
         {
             try { handlers[i](value); }
-            catch (Exception e) { World.Log.Write($"Error in a UI handler: {e}"); }
+            catch (Exception e) { World.Log.Error($"Error in a UI handler: {e}"); }
         }
     }
 }

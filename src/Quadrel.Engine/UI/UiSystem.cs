@@ -174,6 +174,28 @@ public sealed class UiSystem
     /// <summary>The draw pass: appends the canvases' graphics to <paramref name="list"/>.</summary>
     internal void Paint(DrawList list) => Run(list);
 
+    /// <summary>
+    /// Paints a UI tree that is no part of the screen into a picture of <paramref name="size"/> pixels (origin
+    /// top-left): <paramref name="root"/>, a root node with a rect transform and no canvas, is laid out to fill the
+    /// picture, and its graphics are appended to <paramref name="list"/> as the draw pass would paint them. A tree
+    /// under a canvas is drawn on screen by the draw pass and is refused.
+    /// </summary>
+    public void PaintPicture(Node root, Vector2 size, DrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(list);
+        if (root.Parent is not null || root.GetComponent<Canvas>() is not null)
+            throw new ArgumentException("A picture's tree is a root of its own, without a canvas.", nameof(root));
+        var rt = root.GetComponent<RectTransform>() ?? throw new ArgumentException("A picture's root needs a rect transform.", nameof(root));
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = size / 2f;
+        if (root.LocalScale != Vector3.One) root.LocalScale = Vector3.One;
+        new UiWalker(_world, null, list, 0, pictureHeight: size.Y).Visit(root, UiTransform.Identity, 1f, true, true);
+    }
+
     private void CancelPress()
     {
         if (_pressed is null) return;

@@ -8,8 +8,11 @@ namespace Quadrel.Engine;
 /// subtrees whose group alpha is 0), outlining the focused control over its subtree.
 /// </summary>
 internal readonly struct UiWalker(World world, List<UiHit>? hits, DrawList? list, int order, List<UiFocusCandidate>? focusable = null,
-    Selectable? outlined = null)
+    Selectable? outlined = null, float? pictureHeight = null)
 {
+    // pixels are counted down from the top of the screen, or of the picture being painted
+    private readonly float _height = pictureHeight ?? world.ScreenSize.Y;
+
     public void Visit(Node node, in UiTransform parent, float alpha, bool interactable, bool blocks)
     {
         if (!node.ActiveSelf || node.IsDestroyed) return;
@@ -70,7 +73,7 @@ internal readonly struct UiWalker(World world, List<UiHit>? hits, DrawList? list
     private void Outline(Selectable control, RectTransform rt, in UiTransform t, float alpha)
     {
         const float gap = 7f, width = 5f;
-        var ctx = new UiPaintContext(list!, t, rt.Rect, world.ScreenSize.Y, alpha, Color.White, order);
+        var ctx = new UiPaintContext(list!, t, rt.Rect, _height, alpha, Color.White, order);
         var r = ctx.PixelRect;
         var scale = ctx.PixelScale;
         var corner = control.TargetGraphic is Image image ? image.CornerRadius * MathF.Min(scale.X, scale.Y) : 0f;
@@ -98,7 +101,7 @@ internal readonly struct UiWalker(World world, List<UiHit>? hits, DrawList? list
         }
         var a = alpha * g.ToggleAlpha;
         if (a <= 0f) return;
-        try { g.Paint(new UiPaintContext(list, t, rect, world.ScreenSize.Y, a, g.StateTint, order)); }
+        try { g.Paint(new UiPaintContext(list, t, rect, _height, a, g.StateTint, order)); }
         catch (Exception e) { world.Log.Error($"Error in {g.GetType().Name}.Paint on '{g.Node.Name}': {e}"); }
     }
 }

@@ -24,6 +24,9 @@ public sealed class AdManager : Component
     // replaced on the service's thread (after every close), read on the frame thread
     private static volatile IRewardedAd? _rewardedAd;
 
+    // the current rewarded ad's load failed: the chain waits for a new try
+    private static volatile bool _rewardedLoadFailed;
+
     /// <summary>The live facade component, set at its creation.</summary>
     public static AdManager? Instance { get; private set; }
 
@@ -88,6 +91,17 @@ public sealed class AdManager : Component
     /// <summary>True when the current rewarded ad is loaded.</summary>
     public static bool IsNonSkippableAdReady() => _rewardedAd?.IsLoaded() == true;
 
+    /// <summary>
+    /// Loads a new rewarded ad when the last load failed (the chain otherwise waits for a close that cannot come);
+    /// a load under way or a loaded ad is left as it is. True when a new load was started.
+    /// </summary>
+    public static bool RetryNonSkippableAd()
+    {
+        if (_service is null || !_rewardedLoadFailed) return false;
+        LoadNonSkippableAd();
+        return true;
+    }
+
     /// <summary>Shows the rewarded video if one is loaded; otherwise nothing happens, without a log or an event.
     /// The location is not used.</summary>
     public static void ShowNonSkippableAd(AdLocation location)
@@ -103,8 +117,13 @@ public sealed class AdManager : Component
     {
         if (_service is not { } service) return;
         var ad = service.CreateRewardedAd(_rewardedAdUnitId);
+        _rewardedLoadFailed = false;
         _rewardedAd = ad;
-        ad.FailedToLoad += static _ => GameContext.Current.Log.Write("NonSkippable Video failed to load");
+        ad.FailedToLoad += _ =>
+        {
+            if (_rewardedAd == ad) _rewardedLoadFailed = true;
+            GameContext.Current.Log.Write("NonSkippable Video failed to load");
+        };
         ad.Loaded += static () => GameContext.Current.Log.Write("NonSkippable Video loaded");
         ad.Opening += static () => GameContext.Current.Log.Write("NonSkippable Video opened");
         ad.EarnedReward += static _ =>
@@ -132,6 +151,7 @@ public sealed class AdManager : Component
         _service = null;
         _banner = null;
         _rewardedAd = null;
+        _rewardedLoadFailed = false;
         _rewardedAdUnitId = "";
     }
 }

@@ -19,6 +19,22 @@ public sealed class HouseBannerView : Component
 
     public Node strip = null!;
     public CanvasGroup content = null!;
+
+    /// <summary>The dark layer over the strip while a pop-up's veil is up.</summary>
+    public Node? shade;
+
+    private int _shades;
+
+    /// <summary>True while a pop-up dims the banner.</summary>
+    public bool Shaded => _shades > 0;
+
+    /// <summary>A pop-up's veil comes (+1) or goes (-1); the banner is dimmed and takes no clicks while any is up.</summary>
+    internal void Shade(int change)
+    {
+        _shades = Math.Max(0, _shades + change);
+        shade?.SetActive(_shades > 0);
+        if (strip.GetComponent<Button>() is { } button) button.Interactable = _shades == 0;
+    }
     public MultiLanguage.MultiLanguageText message = null!;
     public HouseAdPicture picture = null!;
 

@@ -113,7 +113,18 @@ public static class Utilities
         else Open(url);
     }
 
-    internal static void Open(string url) => GameContext.Current.Services.Links?.OpenUrl(url);
+    /// <summary>
+    /// Raised with the address when a link could not be opened (refused, or no handler took it), on whatever thread
+    /// the system's answer came: a listener hands its work to the frame thread.
+    /// </summary>
+    public static event Action<string> LinkFailed = static _ => { };
+
+    /// <summary>Opens <paramref name="url"/>; when no handler takes it, <see cref="LinkFailed"/> says so.</summary>
+    internal static void Open(string url) =>
+        GameContext.Current.Services.Links?.OpenUrl(url, ok =>
+        {
+            if (!ok) LinkFailed(url);
+        });
 
     // the game's own asset when the world's resources do not answer (a bare context, as some tests build)
     private static AppInfo LoadAppInfo()
@@ -123,5 +134,9 @@ public static class Utilities
         return AppInfoReader.Load(shipped, context.PublisherSettings, context.Log.Write);
     }
 
-    internal static void ResetStatics() => _appInfo = null;
+    internal static void ResetStatics()
+    {
+        _appInfo = null;
+        LinkFailed = static _ => { };
+    }
 }

@@ -52,6 +52,9 @@ public sealed class AutoPlayer
     public int Clears { get; private set; }
     public int Best { get; private set; }
 
+    /// <summary>How often the watchdog restarted a game that stopped moving.</summary>
+    public int WatchdogRestarts { get; private set; }
+
     private enum Phase { Waiting, Dragging, Released, Over }
 
     public string Report() => string.Create(CultureInfo.InvariantCulture,
@@ -70,6 +73,7 @@ public sealed class AutoPlayer
         {
             _world.Log.Write(string.Create(CultureInfo.InvariantCulture,
                 $"autoplay: no placement for {WatchdogSeconds:0} s, restarting the game"));
+            WatchdogRestarts++;
             Restart(input, now);
             return;
         }

@@ -6,9 +6,10 @@ namespace Quadrel.Game.Board;
 
 /// <summary>
 /// What the board shows about where the piece would go. While a piece is dragged, the dot a release would drop it
-/// on (the nearest one within the drop radius of the pointer) lights its rim in the piece's colour, or shows a dim
-/// grey rim when the piece does not fit there. While the keys are in use, the focused dot wears an outline ring,
-/// with the same rim telling whether the piece fits.
+/// on (the nearest one within the drop radius of the pointer) lights its rim in the piece's colour, or, when the piece
+/// does not fit there, wears a "no entry" sign (a rim and a bar) drawn over the dragged piece, which covers most of
+/// the dot. While the keys are in use, the focused dot wears an outline ring, with a dim grey rim telling whether the
+/// piece fits.
 /// </summary>
 public sealed class BoardHighlights : Component, IRenderable
 {
@@ -16,6 +17,12 @@ public sealed class BoardHighlights : Component, IRenderable
     public const int HighlightOrder = BoardStyle.RingOrder + 5;
 
     public static readonly Color NoFit = new(0.55f, 0.57f, 0.64f, 0.75f);
+
+    /// <summary>The "does not fit" cue of a dragged piece is drawn over the piece itself, which covers most of the dot.</summary>
+    public const int NoFitOrder = BoardStyle.DraggedRingOrder + 1;
+
+    /// <summary>The "does not fit" cue while dragging: a warm grey-red, plain against every ring colour.</summary>
+    public static readonly Color NoFitDragged = new(1f, 0.42f, 0.42f, 0.9f);
     public static readonly Color FocusOutline = new(0.95f, 0.96f, 0.98f, 0.95f);
 
     public GameManager gameManager = null!;
@@ -44,7 +51,11 @@ public sealed class BoardHighlights : Component, IRenderable
     {
         var ppu = camera.PixelsPerUnit;
         var r = gameManager.MinMagnitude * ppu;
-        if (AimedDot is { } aimed) Rim(list, camera.WorldToScreen(aimed.Position), r, AimFits);
+        if (AimedDot is { } aimed)
+        {
+            if (AimFits) Rim(list, camera.WorldToScreen(aimed.Position), r, true);
+            else NoEntry(list, camera.WorldToScreen(aimed.Position), r);
+        }
         if (!keyboard.FocusShown || keyboard.FocusedDot is not { } focused) return;
         var centre = camera.WorldToScreen(focused.Position);
         if (gameManager.IsAwaitingPress) Rim(list, centre, r, gameManager.AllowDrop(focused));
@@ -70,6 +81,26 @@ public sealed class BoardHighlights : Component, IRenderable
         {
             Kind = DrawKind.Ring, Order = HighlightOrder, Position = centre, InnerRadius = r, Radius = r + 0.22f * ppu,
             StartAngle = 0f, EndAngle = 360f, Color = colour.WithAlpha(0.45f), Color2 = colour.WithAlpha(0f), RadialGradient = true,
+        });
+    }
+
+    // the dragged piece covers most of the dot it would land on: a rim round the dot and a bar across it, drawn over
+    // the piece, say "not here" where the player is looking
+    private void NoEntry(DrawList list, Vector2 centre, float r)
+    {
+        var ppu = r / gameManager.MinMagnitude;
+        var outer = r + 0.12f * ppu;
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Ring, Order = NoFitOrder, Position = centre, InnerRadius = outer - 0.09f * ppu, Radius = outer,
+            StartAngle = 0f, EndAngle = 360f, Color = NoFitDragged,
+        });
+        var (sin, cos) = MathF.SinCos(MathF.PI / 4f);
+        var along = new Vector2(cos, sin) * (outer - 0.05f * ppu);
+        list.Add(new DrawCommand
+        {
+            Kind = DrawKind.Line, Order = NoFitOrder, Position = centre - along, Position2 = centre + along, Thickness = 0.09f * ppu,
+            Color = NoFitDragged,
         });
     }
 

@@ -9,6 +9,10 @@ public sealed class BoardSave : IBoardSave
     {
         ArgumentNullException.ThrowIfNull(board);
         Scores.SavedGame = board.TakeSnapshot();
+        // a game that cannot be proved keeps no moves: they would not lead from its seed to its save
+        Scores.SavedMoves = board.Game is { Provable: true } game ? game.KeepAll() : "";
+        // the level it plays is kept apart from its moves, so that damaged moves cannot make it an endless game
+        Scores.SavedLevel = board.Game?.Level?.Level.Argument;
         // the coins of the last clearing pass belong with the board it left
         Ruvak.CoinManager.Instance?.StoreBalance();
         Scores.Save();
@@ -21,6 +25,12 @@ public sealed class BoardSave : IBoardSave
         Scores.Load();
         return Scores.SavedGame;
     }
+
+    public string? LoadKeptMoves() => Scores.LoadMoves();
+
+    public Quadrel.Rules.Levels.Level? LoadLevel() => Scores.LoadLevel();
+
+    public void KeepMoves(string moves) => Scores.KeepMoves(moves);
 
     public void DeleteSave()
     {

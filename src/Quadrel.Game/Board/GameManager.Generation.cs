@@ -2,28 +2,40 @@ using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Rules;
+using Quadrel.Rules.Levels;
 
-// piece generation: the candidate codes that fit the board, the slide of new rings, the colour count
+// piece generation: the piece the rules dealt slides up to the spawn point; the colour count as the rules hold it
 public sealed partial class GameManager
 {
-    /// <summary>Deals the next random piece among the codes that fit some dot, or ends the game.</summary>
+    private readonly int[] _candidates = new int[6];
+
+    /// <summary>Shows the piece the rules dealt (sliding up to the spawn point), or ends the game when nothing fits.</summary>
     public void GenerateRings()
     {
         _generatingFinished = false;
-        CollectCandidates();
-        if (listCreateRings.Count == 0)
+        if (_game is null)
         {
-            GameContext.Current.Board.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
+            // a generation with no game under way begins one
+            BeginNewGame();
+            TellGameBegins();
+        }
+        CollectCandidates();
+        var session = Session!;
+        // a game ends when nothing fits; a level also when it is won or lost
+        if (_game!.IsFinished)
+        {
+            if (_game.Level is not { State: LevelState.Won }) GameContext.Current.Board.Sounds.PlaySound(BoardSound.GameOver, true, 1.0f);
             gameOver = true;
             GameOver();
         }
         else
         {
-            var code = listCreateRings[World.Random.Range(0, listCreateRings.Count)];
+            var piece = session.Piece;
             // the bigger ring first
-            if (code is 1 or 4 or 5) StartSequence(CreateAndMoveRing(bigRing));
-            if (code is 2 or 4 or 6) StartSequence(CreateAndMoveRing(normalRing));
-            if (code is 3 or 5 or 6) StartSequence(CreateAndMoveRing(smallRing));
+            if (piece.Big >= 0) StartSequence(CreateAndMoveRing(bigRing));
+            if (piece.Normal >= 0) StartSequence(CreateAndMoveRing(normalRing));
+            if (piece.Small >= 0) StartSequence(CreateAndMoveRing(smallRing));
             // the board a clearing pass left, its score and coins and the whole new piece, stored together
             SaveGame();
         }
@@ -32,28 +44,12 @@ public sealed partial class GameManager
         listCreateRings.Clear();
     }
 
-    /// <summary>Fills <see cref="listCreateRings"/> with the piece codes none of whose sizes a dot already holds.</summary>
+    /// <summary>Fills <see cref="listCreateRings"/> with the piece codes the rules deal from on the board in play.</summary>
     internal void CollectCandidates()
     {
-        foreach (var dot in dotManager.dots)
-        {
-            var d = dot.GetComponent<DotController>();
-            if (d is null) continue;
-            if (d.isEmptyRing)
-            {
-                for (var code = 1; code <= 6; code++) AddValueForList(code);
-                break; // an empty dot already offers every code
-            }
-            switch (d.hasBigRing, d.hasNormalRing, d.hasSmallRing)
-            {
-                case (true, false, false): AddValueForList(2); AddValueForList(3); AddValueForList(6); break;
-                case (false, true, false): AddValueForList(1); AddValueForList(3); AddValueForList(5); break;
-                case (false, false, true): AddValueForList(1); AddValueForList(2); AddValueForList(4); break;
-                case (true, true, false): AddValueForList(3); break;
-                case (true, false, true): AddValueForList(2); break;
-                case (false, true, true): AddValueForList(1); break;
-            }
-        }
+        listCreateRings.Clear();
+        var n = Dealer.Candidates(Session?.Board ?? Quadrel.Rules.Board.Empty, _candidates);
+        for (var i = 0; i < n; i++) AddValueForList(_candidates[i]);
     }
 
     /// <summary>Timed sequence: waits while play is paused, then deals one piece.</summary>
@@ -70,10 +66,10 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Timed sequence: creates a ring of a random colour below the view, slides it to the spawn point and saves
-    /// once every ring of the piece has arrived (one save for the whole piece).
+    /// Timed sequence: creates the ring of the dealt piece that <paramref name="ring"/> makes, below the view, slides
+    /// it to the spawn point and saves once every ring of the piece has arrived (one save for the whole piece).
     /// </summary>
-    public IEnumerator<Wait> CreateAndMoveRing(Template ring) => SlideNewRing(ring, -1, save: true);
+    public IEnumerator<Wait> CreateAndMoveRing(Template ring) => SlideNewRing(ring, Math.Max(0, Session?.Piece[SizeOf(ring)] ?? 0), save: true);
 
     /// <summary>The same with a given colour and without saving (a restored piece).</summary>
     public IEnumerator<Wait> CreateAndMoveRing(Template ring, int colorIndex) =>
@@ -82,8 +78,7 @@ public sealed partial class GameManager
     private IEnumerator<Wait> SlideNewRing(Template template, int colorIndex, bool save)
     {
         var ring = template.Instantiate(World, new Vector3(originalRingPostion, 0f));
-        var c = colorIndex >= 0 ? colorIndex : World.Random.Range(0, initialColorNumber);
-        ApplyRingColor(ring, c);
+        ApplyRingColor(ring, colorIndex);
         var slide = Tween.Slide(ring, new Vector3(Flat(ring.Position), 0f), new Vector3(Flat(randomPoint.Position), 0f), ringMovingTime);
         _incoming.Add(ring);
         try
@@ -106,17 +101,8 @@ public sealed partial class GameManager
         _generatingFinished = true;
     }
 
-    /// <summary>Raises the colour count by at most one once the score has passed the threshold.</summary>
-    public void UpdateColorNumber()
-    {
-        var score = Ruvak.ScoreManager.Instance?.Score ?? 0;
-        if (score <= scoreCounter) return;
-        if (initialColorNumber < ringColors.Length - 1)
-        {
-            initialColorNumber++;
-            scoreCounter += scoreToAddNewRingColor;
-        }
-    }
+    /// <summary>The colour count as the rules raised it with the last placement (at most one a placement, past the threshold).</summary>
+    public void UpdateColorNumber() => ShowColourCount();
 
     /// <summary>Colours a new ring with colour index <paramref name="c"/> for the current colour mode.</summary>
     public void ApplyRingColor(Node ring, int c)
@@ -139,4 +125,15 @@ public sealed partial class GameManager
         parent.GetComponent<DotController>()?.CheckRing();
         return node;
     }
+
+    /// <summary>The size of the rings <paramref name="ring"/> makes.</summary>
+    internal RingSize SizeOf(Template ring) =>
+        ReferenceEquals(ring, bigRing) ? RingSize.Big : ReferenceEquals(ring, normalRing) ? RingSize.Normal : RingSize.Small;
+
+    internal Template TemplateOf(RingSize size) => size switch
+    {
+        RingSize.Big => bigRing,
+        RingSize.Normal => normalRing,
+        _ => smallRing,
+    };
 }

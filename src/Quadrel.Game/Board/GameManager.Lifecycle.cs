@@ -30,10 +30,12 @@ public sealed partial class GameManager
         // a game already on the board (paused, say) goes on as it is; rebuilding the save over it would double it
         if (!_gameStarted)
         {
-            var continuing = GameContext.Current.Board.Save.HasSave();
-            BeginRecordedGame(continuing);
-            if (continuing) ContinueGame();
-            else StartSequence(GeneratingRings());
+            if (GameContext.Current.Board.Save.HasSave()) ContinueGame();
+            else
+            {
+                BeginNewGame();
+                StartSequence(GeneratingRings());
+            }
         }
         _gameStarted = true;
         GameState = GameStateRings.Playing;
@@ -62,9 +64,20 @@ public sealed partial class GameManager
     /// </summary>
     public void PrepareRestart(float delay)
     {
+        // the kind of the last game is read before it goes
+        ChooseRestartKind();
+        ClearForNewBoard();
+        _nextLesson = null;
+        Ruvak.CoinManager.Instance?.ClearCoins();
+        GameContext.Current.Seeds.Prepare();
+        StartSequence(Restart(delay));
+    }
+
+    // the last game, finished or not, is over for the board: score, combo and rings go, a new session comes with the first deal
+    private void ClearForNewBoard()
+    {
         ArmCloudSave();
         Ruvak.ScoreManager.Instance?.Reset();
-        Ruvak.CoinManager.Instance?.ClearCoins();
         initialColorNumber = RestartColorNumber;
         scoreCounter = scoreToAddNewRingColor;
         dotManager.UpdateCombo(0);
@@ -72,7 +85,8 @@ public sealed partial class GameManager
         GameState = GameStateRings.Playing;
         StopPlacement();
         RemoveAllRings();
-        StartSequence(Restart(delay));
+        _game = null;
+        _placement = null;
     }
 
     /// <summary>Timed sequence: after <paramref name="delay"/> seconds shows the play screen and deals the first piece.</summary>
@@ -81,17 +95,20 @@ public sealed partial class GameManager
         yield return Wait.Seconds(delay);
         foreach (var dot in dotManager.dots) dot.GetComponent<DotController>()?.CheckRing();
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
-        BeginRecordedGame(continuing: false);
+        BeginNewGame();
         StartSequence(GeneratingRings());
         _gameStarted = true;
     }
 
     /// <summary>
-    /// Timed sequence (run by the HUD): slides the current piece out to the right over <see cref="ringMovingTime"/>,
-    /// then deals a new one from the current board. No press is taken while the old piece leaves.
+    /// Timed sequence (run by the HUD): the swap is the rules' move (a coin for another piece, the streak ended);
+    /// the current piece slides out to the right over <see cref="ringMovingTime"/>, then the piece the rules dealt
+    /// comes up. No press is taken while the old piece leaves.
     /// </summary>
     public IEnumerator<Wait> ChangeRing()
     {
+        if (_game?.Apply(Quadrel.Rules.Move.Swap, World.Time.Time) is { Accepted: false } refused)
+            World.Log.Warn("The rules refused the swap: " + refused.Refusal);
         var n = World.CreateNode("ChangeRing");
         n.Position = randomPoint.Position;
         while (randomPoint.ChildCount > 0) randomPoint.GetChild(0).SetParent(n, keepWorldPosition: true);

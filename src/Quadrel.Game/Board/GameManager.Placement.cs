@@ -2,6 +2,7 @@ using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Rules;
 
 // drag and drop of the current piece, and the hand-over to the next piece
 public sealed partial class GameManager
@@ -23,11 +24,16 @@ public sealed partial class GameManager
         if (input.PointerDown && !World.Ui.PressBeganOverUi)
         {
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
-            if (Vector2.Distance(p, firstRandomPointPosition) < GrabRadius) allowDrag = true;
+            if (Vector2.Distance(p, firstRandomPointPosition) < GrabRadius)
+            {
+                allowDrag = true;
+                StartPath(p);
+            }
         }
         else if (input.PointerHeld && allowDrag)
         {
             randomPoint.Position = camera.ScreenToWorld(input.PointerPosition, 1f) + DragLift;
+            AddToPath(Flat(camera.ScreenToWorld(input.PointerPosition)));
         }
 
         if (input.PointerUp && allowDrag)
@@ -35,8 +41,10 @@ public sealed partial class GameManager
             allowDrag = false;
             // the pointer decides, not the piece drawn above it
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
+            AddToPath(p);
             var d = TheNearestDot(p);
-            if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d)) DropOn(d);
+            if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d)) DropOn(d, _path.ToArray());
+            _path.Clear();
             StartSequence(MoveRandomPointBack(randomPoint, firstRandomPointPosition));
         }
 
@@ -87,12 +95,20 @@ public sealed partial class GameManager
         return true;
     }
 
-    // the rings of the piece leave the spawn point for the dot
-    private void DropOn(Node d)
+    // the placement is the rules' move; the rings of the piece leave the spawn point for the dot to show it
+    private void DropOn(Node d, IReadOnlyList<DragSample>? path = null)
     {
+        var index = d.GetComponent<DotController>()?.dotIndex ?? 0;
+        if (_game is not { } game) return;
+        var outcome = game.Apply(Move.Place(index), World.Time.Time, path);
+        if (!outcome.Accepted)
+        {
+            World.Log.Warn($"The rules refused the drop on dot {index}: {outcome.Refusal}");
+            return;
+        }
+        _placement = outcome;
         GameContext.Current.Board.Sounds.PlaySound(BoardSound.DropRing, true, 1.0f);
-        dotManager.dotIndex = d.GetComponent<DotController>()?.dotIndex ?? 0;
-        GameContext.Current.Recorder.Placed();
+        dotManager.dotIndex = index;
         var end = Flat(d.Position);
         while (randomPoint.ChildCount > 0)
         {
@@ -136,24 +152,31 @@ public sealed partial class GameManager
         return best;
     }
 
-    /// <summary>Whether the current piece fits <paramref name="theNearestDot"/>: none of its sizes is taken there.</summary>
+    /// <summary>Whether the current piece fits <paramref name="theNearestDot"/> by the rules: none of its sizes is taken there.</summary>
     public bool AllowDrop(Node theNearestDot)
     {
         var dot = theNearestDot.GetComponent<DotController>();
-        if (dot is null || dot.isFullRing) return false;
-        for (var i = 0; i < randomPoint.ChildCount; i++)
-        {
-            var ring = randomPoint.GetChild(i).GetComponent<RingController>();
-            if (ring is null) continue;
-            var taken = ring.ringType switch
-            {
-                RingType.BIG_RING => dot.hasBigRing,
-                RingType.NORMAL_RING => dot.hasNormalRing,
-                _ => dot.hasSmallRing,
-            };
-            if (taken) return false;
-        }
-        return true;
+        return dot is not null && Session is { } session && session.Board.Fits(dot.dotIndex, session.Piece);
+    }
+
+    // the pointer's path of the drag under way, for watching the game again; a drag beyond this keeps its release only
+    private const int MaxPathSamples = 4 * WatchExtras.MaxSamplesPerPath;
+    private readonly List<DragSample> _path = new();
+    private double _pathStart;
+
+    private void StartPath(Vector2 p)
+    {
+        _path.Clear();
+        _pathStart = World.Time.Time;
+        _path.Add(new DragSample(0, p));
+    }
+
+    private void AddToPath(Vector2 p)
+    {
+        if (_path.Count == 0) return;
+        var sample = new DragSample((int)Math.Round((World.Time.Time - _pathStart) * 1000), p);
+        if (_path.Count < MaxPathSamples) _path.Add(sample);
+        else _path[^1] = sample;
     }
 
     /// <summary>Timed sequence: slides a dropped ring onto the dot's centre, then raises <see cref="finishDrop"/>.</summary>

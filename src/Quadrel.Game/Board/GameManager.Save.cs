@@ -2,6 +2,8 @@ using System.Globalization;
 using Quadrel.Engine;
 using Quadrel.Game;
 using Quadrel.Game.Board;
+using Quadrel.Rules;
+using Quadrel.Rules.Saves;
 
 // saving the game in progress when a new piece arrives, and continuing it at the next start
 public sealed partial class GameManager
@@ -13,15 +15,23 @@ public sealed partial class GameManager
     // the rings of the piece still sliding up to the spawn point
     private readonly List<Node> _incoming = new();
 
-    /// <summary>Stores the game in progress; runs when a piece is dealt and when the whole piece has reached the spawn point.</summary>
-    public void SaveGame() => GameContext.Current.Board.Save.SaveGame(this);
+    /// <summary>
+    /// Stores the game in progress; runs when a piece is dealt and when the whole piece has reached the spawn point.
+    /// A lesson of the first game is never stored: the player's own saved game stays as it is.
+    /// </summary>
+    public void SaveGame()
+    {
+        if (InLesson) return;
+        GameContext.Current.Board.Save.SaveGame(this);
+    }
 
     /// <summary>
-    /// The game in progress as the save holds it: score, combo, every dot in index order and the piece, with the
-    /// rings of it that are still sliding up.
+    /// The game in progress as the save holds it: score, combo, every dot in index order and the piece, as the rules
+    /// hold them (the rings on the board show the same).
     /// </summary>
     public GameSave TakeSnapshot()
     {
+        if (Session is { } session) return GameSave.From(SavedGame.Of(session));
         var board = new List<DotTemp>(dotManager.dots.Length);
         foreach (var dot in dotManager.dots)
             if (dot.GetComponent<DotController>() is not null) board.Add(RingsOf(dot));
@@ -35,36 +45,90 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Rebuilds the saved game: combo, score, the rings of every dot and the piece, which slides up as a new one
-    /// does. A save that cannot be played on this board (damaged, edited, from another colour table) is logged in
-    /// one line and a new game starts instead; high score and coins are not touched either way.
+    /// Rebuilds the saved game: the moves kept beside it are played again from their seed, and when they lead exactly
+    /// to the save the game goes on as that session, provably, with the colour count they reached. Otherwise (a save
+    /// of an earlier version, damaged moves) the game goes on from the save as the rules' resumed session, which
+    /// cannot be proved, with the colour count from the start: said in one log line. Then combo, score, coins, the
+    /// rings of every dot and the piece, which slides up as a new one does. A save that cannot be played on this
+    /// board (damaged, edited, from another colour table) is logged in one line and a new game starts instead; the
+    /// high score is not touched either way. A level stays that level: one that its kept moves cannot take up again
+    /// (its goal's progress and pieces used are theirs alone) starts afresh, and the player is told.
     /// </summary>
     public void ContinueGame()
     {
-        var save = GameContext.Current.Board.Save.Load();
+        var store = GameContext.Current.Board.Save;
+        var save = store.Load();
+        var marked = store.LoadLevel();
         if (!CanContinue(save, out var problem))
         {
+            if (marked is { } level)
+            {
+                StartLevelAgain(level, problem);
+                return;
+            }
             // an unreadable text has had its line from the player record already
             if (save.ReadProblem is null) World.Log.Warn("Saved game not continued, a new game starts: " + problem);
+            BeginNewGame();
             StartSequence(GeneratingRings());
             return;
         }
+        var saved = save.ToRules();
+        var rules = Rules;
+        var game = GameRecord.Restore(rules, store.LoadKeptMoves(), saved, out var why, out var named);
+        if (game is null && (marked ?? named) is { } lost)
+        {
+            StartLevelAgain(lost, why);
+            return;
+        }
+        if (game is null)
+        {
+            World.Log.Warn("The saved game goes on but cannot be proved: " + why);
+            var coins = Math.Max(0, Ruvak.CoinManager.Instance?.Coins ?? rules.InitialCoins);
+            var session = GameSession.Resume(rules, GameContext.Current.Seeds.LocalSeed(), saved.ToBoard(), saved.Piece.ToPiece(),
+                saved.Points, saved.Combo, coins);
+            game = GameRecord.Unprovable(session, session.Seed);
+        }
+        _game = game;
+        ScoreBest();
+        _newGamePending = false;
+        _beginPending = true;
+        _placement = null;
+
         // a save is rebuilt on an empty board and a zero score, whatever the last game left
         ClearBoardForContinue();
-        dotManager.UpdateCombo(save.CurrentCombo);
-        Ruvak.ScoreManager.Instance?.AddScore(save.CurrentPoints);
-        StartSequence(GeneratingRings(save.CurrentDot));
-        var entries = save.GameBoardState!;
-        var n = Math.Min(dotManager.dots.Length, entries.Count);
-        for (var i = 0; i < n; i++)
+        var s = game.Session;
+        dotManager.UpdateCombo(s.Combo);
+        Ruvak.ScoreManager.Instance?.AddScore(s.Score);
+        if (Ruvak.CoinManager.Instance is { } wallet && wallet.Coins != s.Coins) wallet.AddCoins(s.Coins - wallet.Coins);
+        ShowColourCount();
+        StartSequence(GeneratingRings(SavedDotOf(s.Piece)));
+        var board = s.Board;
+        for (var i = 0; i < dotManager.dots.Length && i < Quadrel.Rules.Board.DotCount; i++)
         {
-            var e = entries[i];
             var dot = dotManager.dots[i];
-            if (e.SmallRing >= 0) CreateRingAtDot(dot, smallRing, e.SmallRing);
-            if (e.MediumRing >= 0) CreateRingAtDot(dot, normalRing, e.MediumRing);
-            if (e.BigRing >= 0) CreateRingAtDot(dot, bigRing, e.BigRing);
+            if (board[i, RingSize.Small] is var small and >= 0) CreateRingAtDot(dot, smallRing, small);
+            if (board[i, RingSize.Normal] is var normal and >= 0) CreateRingAtDot(dot, normalRing, normal);
+            if (board[i, RingSize.Big] is var big and >= 0) CreateRingAtDot(dot, bigRing, big);
         }
     }
+
+    // a saved level that cannot go on as itself begins again from its first deal, never as an endless game
+    private void StartLevelAgain(Quadrel.Rules.Levels.Level level, string why)
+    {
+        World.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+            $"The saved level {level.Difficulty}-{level.Number + 1} cannot be continued ({why}); it starts again"));
+        ClearBoardForContinue();
+        GameContext.Current.Board.Save.DeleteSave();
+        Ruvak.CoinManager.Instance?.ClearCoins();
+        PlayNext(level);
+        BeginNewGame();
+        StartSequence(GeneratingRings());
+        var text = MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.LevelStartsAgain, out var translated)
+            ? translated : MultiLanguage.TextKeys.LevelStartsAgain;
+        World.Find<UITemplate.ToastMessage>()?.Show(text);
+    }
+
+    private static DotTemp SavedDotOf(Piece piece) => new(piece.Small, piece.Normal, piece.Big);
 
     /// <summary>Timed sequence: waits while play is paused, then recreates the saved piece.</summary>
     public IEnumerator<Wait> GeneratingRings(DotTemp template)

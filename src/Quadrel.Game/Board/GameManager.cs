@@ -79,7 +79,10 @@ public sealed partial class GameManager : Component
     private bool _isPaused = true;
 
     /// <summary>The colour-mode switch of the settings screen; shows the mode at start.</summary>
-    public Toggle? _modeToggle;
+    private Toggle? _modeToggle;
+
+    /// <summary>The colour-mode switch the settings screen built; it shows the mode from the board's start on.</summary>
+    internal void SetModeToggle(Toggle toggle) => _modeToggle = toggle;
 
     /// <summary>The gameplay HUD.</summary>
     public UIManager? uIManager;
@@ -153,6 +156,7 @@ public sealed partial class GameManager : Component
         if (!active && allowDrag)
         {
             allowDrag = false;
+            _path.Clear();
             randomPoint.Position = new Vector3(firstRandomPointPosition, 0f);
         }
         dotManager.Node.SetActive(active);
@@ -164,8 +168,20 @@ public sealed partial class GameManager : Component
     public void GameOver()
     {
         GameState = GameStateRings.GameOver;
-        GameContext.Current.Recorder.GameEnded(Ruvak.ScoreManager.Instance?.Score ?? 0);
+        // a lesson's position that nothing fits is no game of the player's: nothing is recorded, kept or removed
+        if (InLesson)
+        {
+            _gameStarted = false;
+            return;
+        }
+        if (_game is { } game && !ReferenceEquals(game, LastGame))
+        {
+            LastGame = game;
+            GameContext.Current.Recorder.GameEnded(game);
+        }
         World.Log.Write("Game over: score " + (Ruvak.ScoreManager.Instance?.Score ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // a won level is kept before the save goes, in the same flush: a quit now loses neither
+        if (_game is { Level: not null } level) Quadrel.Game.LevelMode.LevelResults.Keep(level, World.Preferences, World.Log);
         GameContext.Current.Board.Save.DeleteSave();
         _gameStarted = false;
         CancelInvoke();

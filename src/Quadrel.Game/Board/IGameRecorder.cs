@@ -1,19 +1,14 @@
 namespace Quadrel.Game.Board;
 
 /// <summary>
-/// Told by the board controller when a game begins, at each placement and when the game ends, so a host can keep
-/// each finished game as a replay (or, replaying one, steer its start). Called on the frame thread.
+/// Told by the board controller when a game deals its first piece (or is taken up from a save) and when it ends, so
+/// a host can keep each finished game as a replay. Called on the frame thread.
 /// </summary>
 public interface IGameRecorder
 {
-    /// <summary>A game begins: called before its first piece is dealt. Returns the seed the world's random source
-    /// is reseeded with, so that the game's state at its start is a seed; null leaves the random source as it is.
-    /// A game that begins while another is recorded ends that one unfinished.</summary>
-    int? GameBegins(GameStart start);
+    /// <summary>A game begins: its session has dealt its first piece (or was rebuilt from a save).</summary>
+    void GameBegins(GameRecord game);
 
-    /// <summary>A piece was dropped on a dot that takes it.</summary>
-    void Placed();
-
-    /// <summary>No piece fits any more: the game is over with <paramref name="score"/>.</summary>
-    void GameEnded(int score);
+    /// <summary>No piece fits any more: <paramref name="game"/> is over.</summary>
+    void GameEnded(GameRecord game);
 }

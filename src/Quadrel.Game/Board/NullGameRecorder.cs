@@ -1,6 +1,6 @@
 namespace Quadrel.Game.Board;
 
-/// <summary>Keeps nothing and leaves the random source alone: the recorder of a host that keeps no replays.</summary>
+/// <summary>Keeps nothing: the recorder of a host that keeps no replays.</summary>
 public sealed class NullGameRecorder : IGameRecorder
 {
     public static readonly NullGameRecorder Instance = new();
@@ -9,13 +9,11 @@ public sealed class NullGameRecorder : IGameRecorder
     {
     }
 
-    public int? GameBegins(GameStart start) => null;
-
-    public void Placed()
+    public void GameBegins(GameRecord game)
     {
     }
 
-    public void GameEnded(int score)
+    public void GameEnded(GameRecord game)
     {
     }
 }

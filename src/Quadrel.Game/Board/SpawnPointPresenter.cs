@@ -17,8 +17,12 @@ public sealed class SpawnPointPresenter : Component, IRenderable
 
     public GameManager gameManager = null!;
 
+    private Ads.HouseBannerView? _banner;
+    private bool _bannerLooked;
+
     protected override void LateTick()
     {
+        RevealIncomingRings();
         var dragging = gameManager.allowDrag;
         if (dragging || OverWaitingPiece()) World.Ui.HandCursor = true;
         // put back whatever is no longer lifted (a dropped ring now lies on its dot)
@@ -61,6 +65,35 @@ public sealed class SpawnPointPresenter : Component, IRenderable
             InnerRadius = 0f, Radius = gameManager.PieceOuterRadius() * 1.25f * ppu, StartAngle = 0f, EndAngle = 360f,
             Color = new Color(0f, 0f, 0f, 0.42f), Color2 = Color.Clear, RadialGradient = true,
         });
+    }
+
+    // a new piece rises from below the screen: it shows only above the banner's top edge (fading in over its own
+    // height), so it never peeks out of the gap under the banner or beside it while it slides in
+    private void RevealIncomingRings()
+    {
+        var camera = World.MainCamera;
+        if (camera is null) return;
+        if (!_bannerLooked)
+        {
+            _banner = World.Find<Ads.HouseBannerView>();
+            _bannerLooked = true;
+        }
+        var edge = World.ScreenSize.Y;
+        if (_banner is { IsOnScreen: true } banner && banner.strip.GetComponent<RectTransform>() is { } strip)
+            edge = MathF.Min(edge, strip.LocalToCanvasPixels(new Vector2(0f, strip.Rect.Max.Y)).Y);
+        var roots = World.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root.IsDestroyed || root.GetComponent<RingController>() is not { } ring || ring.Renderer is not { } renderer) continue;
+            var radius = BoardStyle.RingRadius[Math.Clamp((int)ring.ringType, 0, 2)] * camera.PixelsPerUnit;
+            // the share of the ring above the edge
+            var top = camera.WorldToScreen(root.Position).Y - radius;
+            renderer.Color = renderer.Color.WithAlpha(Math.Clamp((edge - top) / (2f * radius), 0f, 1f));
+        }
+        // a ring that has arrived is whole again
+        for (var i = 0; i < Node.ChildCount; i++)
+            if (Node.GetChild(i).GetComponent<SpriteRenderer>() is { } r && r.Color.A < 1f) r.Color = r.Color.WithAlpha(1f);
     }
 
     // the pointer rests on a piece that a press would pick up

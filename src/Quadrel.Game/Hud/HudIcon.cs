@@ -33,6 +33,8 @@ public sealed class HudIcon : Graphic
             case HudIconShape.Music: PaintMusic(p); break;
             case HudIconShape.Effects: PaintEffects(p, on: true); break;
             case HudIconShape.SpeakerOff: PaintEffects(p, on: false); break;
+            case HudIconShape.Coin: PaintCoin(p); break;
+            case HudIconShape.Lock: PaintLock(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -140,6 +142,24 @@ public sealed class HudIcon : Graphic
         p.Arc(new Vector2(0.74f, 0.3f), 0.11f, 0.06f, 0f, 180f);
         p.Bar(0.44f, 0.5f, 0.12f, 0.24f);
         p.Bar(0.28f, 0.72f, 0.44f, 0.12f);
+    }
+
+    // a rimmed disc with a raised bar across its face, as a coin reads at a glance
+    private static void PaintCoin(in Painter p)
+    {
+        var centre = new Vector2(0.5f);
+        p.Arc(centre, 0.4f, 0.1f, 0f, 360f);
+        p.Arc(centre, 0.22f, 0.1f, 0f, 360f);
+        p.Bar(0.44f, 0.36f, 0.12f, 0.28f);
+    }
+
+    // a shackle over a rounded body with a keyhole left clear
+    private static void PaintLock(in Painter p)
+    {
+        p.Arc(new Vector2(0.5f, 0.42f), 0.2f, 0.09f, 270f, 450f);
+        p.Line(new Vector2(0.3f, 0.42f), new Vector2(0.3f, 0.5f), 0.09f);
+        p.Line(new Vector2(0.7f, 0.42f), new Vector2(0.7f, 0.5f), 0.09f);
+        p.Bar(0.18f, 0.48f, 0.64f, 0.42f);
     }
 
     private static void PaintVideo(in Painter p)

@@ -13,4 +13,8 @@ public enum HudIconShape
     Effects,
     /// <summary>The loudspeaker crossed out: everything muted.</summary>
     SpeakerOff,
+    /// <summary>A coin: the currency of the swap.</summary>
+    Coin,
+    /// <summary>A padlock: a level not open yet.</summary>
+    Lock,
 }

@@ -35,7 +35,16 @@ public sealed partial class UIManager
 
     public void HandlePlayButtonOnPauseCanvas() => gameManager.Resume();
 
-    public void HandleRestartButton() => StartSequence(CRRestart(RestartDelay));
+    public void HandleRestartButton()
+    {
+        // a restart from the pause screen during the first game is a real game, without the lessons
+        if (firstGame is { Active: true } lessons)
+        {
+            lessons.Finish(newGame: true);
+            return;
+        }
+        StartSequence(CRRestart(RestartDelay));
+    }
 
     /// <summary>The new-game button: a new game on an empty board (or, before the HUD has started, just its labels).</summary>
     public void HandlePlayButton()
@@ -45,36 +54,50 @@ public sealed partial class UIManager
             ShowGameplayUI();
             firstLoad = false;
         }
+        // a fresh folder's first game is the lessons
+        else if (firstGame is { Due: true } lessons) lessons.Begin();
         else StartSequence(CRRestart(0f));
     }
 
     /// <summary>Timed sequence: forgets the saved game, restarts the board, and after the delay takes a new end of game.</summary>
     public IEnumerator<Wait> CRRestart(float delay)
     {
-        // what belonged to the finished game stops with it
-        _waitEndGame?.Stop();
-        _changeRing?.Stop();
+        EndLastGame();
         Scores.DeleteSave();
         gameManager.PrepareRestart(delay);
         yield return Wait.Seconds(delay);
         hasCheckedGameOver = false;
     }
 
-    /// <summary>The piece swap: one coin for a new piece; a swap ends the combo streak.</summary>
-    public void HandleChangeRingButton()
+    /// <summary>Timed sequence: the first game's lessons take the board from <paramref name="first"/>; the saved game stays.</summary>
+    public IEnumerator<Wait> CRLesson(Quadrel.Rules.GameSession first)
     {
-        var coins = Ruvak.CoinManager.Instance;
-        if (coins is null || coins.Coins < 1 || !gameManager.RingsReady) return;
-        ButtonClickSound();
-        gameManager.dotManager.UpdateCombo(0);
-        _changeRing = StartSequence(gameManager.ChangeRing());
-        coins.AddCoins(-1);
+        EndLastGame();
+        gameManager.PrepareLesson(first);
+        hasCheckedGameOver = false;
+        yield break;
     }
 
-    public void HandleAdButton()
+    /// <summary>Timed sequence: the lessons leave the board and the player's saved game goes on from where it was.</summary>
+    public IEnumerator<Wait> CRLeaveLesson()
     {
-        if (gameManager.RingsReady) AdManager.ShowNonSkippableAd(AdLocation.GamePlay);
+        EndLastGame();
+        gameManager.LeaveLesson();
+        hasCheckedGameOver = false;
+        gameManager.StartGame();
+        yield break;
     }
+
+    // what belonged to the game on the board stops with it
+    private void EndLastGame()
+    {
+        _waitEndGame?.Stop();
+        EndGameManager?.StopSequence();
+        _changeRing?.Stop();
+        _swapsWanted = 0;
+        coinFlyUp?.Clear();
+    }
+
 
     /// <summary>Shares the store links with the last end-of-game screenshot attached.</summary>
     public void HandleShareButton() => Share(UITemplate.Utilities.ShareText(), EndGameManager?.FilePath ?? "");
@@ -96,7 +119,7 @@ public sealed partial class UIManager
     {
         var result = GameContext.Current.Services.Share?.Share(text, filePath) ?? new ShareResult(false, null);
         World.Log.Write("Share: " + text.Replace('\n', ' ') + " (" + (result.SavedPicture ?? "no picture kept") + ")");
-        World.Find<ToastMessage>()?.Show(ShareMessage(result));
+        World.Find<ToastMessage>()?.Show(ShareMessage(result), wrap: false);
     }
 
     /// <summary>The message after a share: the text on the clipboard, the picture's place, or that nothing worked.</summary>
@@ -105,8 +128,30 @@ public sealed partial class UIManager
         ArgumentNullException.ThrowIfNull(result);
         var lines = new List<string>(2);
         if (result.TextCopied) lines.Add(Translate(TextKeys.ShareTextCopied));
-        if (result.SavedPicture is { } path) lines.Add(Translate(TextKeys.ScreenshotSaved).Replace(TextKeys.PathPlaceholder, path, StringComparison.Ordinal));
+        if (result.SavedPicture is { } path)
+        {
+            // the place on a line of its own: the message keeps its lines and shrinks rather than break a name
+            var saved = Translate(TextKeys.ScreenshotSaved);
+            var at = saved.IndexOf(TextKeys.PathPlaceholder, StringComparison.Ordinal);
+            if (at < 0) lines.Add(saved);
+            else
+            {
+                var before = saved[..at].TrimEnd();
+                if (before.Length > 0) lines.Add(before);
+                lines.Add(ShortPath(path) + saved[(at + TextKeys.PathPlaceholder.Length)..].TrimEnd());
+            }
+        }
         return lines.Count == 0 ? Translate(TextKeys.ShareFailed) : string.Join('\n', lines);
+    }
+
+    /// <summary><paramref name="path"/> with the user's home folder written "~", as a file manager shows it.</summary>
+    public static string ShortPath(string path, string? home = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (home.Length <= 1 || !path.StartsWith(home, StringComparison.Ordinal)) return path;
+        var rest = path[home.Length..];
+        return rest.Length > 0 && rest[0] == Path.DirectorySeparatorChar ? "~" + rest : path;
     }
 
     private static string Translate(string key) => MultiLanguageManager.GetTranslateString(key, out var text) ? text : key;

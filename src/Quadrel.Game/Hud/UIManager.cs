@@ -29,13 +29,23 @@ public sealed partial class UIManager : Component, IBoardHud
     public Node btnWatchAd = null!;
     public Button btnChangeRing = null!;
 
+    /// <summary>The watch-ad button's caption: "Watch Ad", or why no video can be watched now.</summary>
+    public MultiLanguage.MultiLanguageText? txtWatchAd;
+
+    /// <summary>The "+N" that rises for coins won.</summary>
+    public CoinFlyUp? coinFlyUp;
+
+    /// <summary>The interactive first game, which a fresh folder's first New Game opens.</summary>
+    public FirstGame? firstGame;
+
     /// <summary>The end of the current game has been handed over to the end screen.</summary>
     public bool hasCheckedGameOver;
 
     // a reward was granted less than RewardGuardSeconds ago
     private bool _adReceived;
 
-    private readonly Action<int> _onCombo, _onScore, _onHighscore, _onCoins;
+    private readonly Action<int> _onCombo, _onScore, _onHighscore, _onCoins, _onCoinsEarned;
+    private readonly Action _onLanguage;
     private readonly Action<AdLocation, bool> _onAd;
     private readonly Action<GameState, GameState> _onScreen;
     private readonly Action _grantReward;
@@ -50,6 +60,8 @@ public sealed partial class UIManager : Component, IBoardHud
         _onScore = ScoreManagerOnScoreUpdated;
         _onHighscore = ScoreManagerOnHighscoreUpdated;
         _onCoins = CoinManagerOnCoinsUpdated;
+        _onCoinsEarned = CoinManagerOnCoinsEarned;
+        _onLanguage = RefreshCoinCaption;
         _onAd = AdManagerOnNonSkippableAdCompleted;
         _onScreen = GameManagerOnGameStateChanged;
         _grantReward = GrantReward;
@@ -67,7 +79,7 @@ public sealed partial class UIManager : Component, IBoardHud
         if (EndGameManager is null && World.Find<EndGameManager>() is { } end)
         {
             EndGameManager = end;
-            end._shareButton?.GetComponent<Button>()?.OnClick.Add(HandleShareButton);
+            end.AddShareHandler(HandleShareButton);
         }
     }
 
@@ -79,6 +91,8 @@ public sealed partial class UIManager : Component, IBoardHud
         Ruvak.CoinManager.CoinsUpdated += _onCoins;
         AdManager.NonSkippableAdCompleted += _onAd;
         UITemplate.GameManager.OnGameStateChanged += _onScreen;
+        Ruvak.CoinManager.CoinsEarned += _onCoinsEarned;
+        MultiLanguage.MultiLanguageManager.OnLanguageChange += _onLanguage;
     }
 
     protected override void OnDisable()
@@ -89,6 +103,8 @@ public sealed partial class UIManager : Component, IBoardHud
         Ruvak.CoinManager.CoinsUpdated -= _onCoins;
         AdManager.NonSkippableAdCompleted -= _onAd;
         UITemplate.GameManager.OnGameStateChanged -= _onScreen;
+        Ruvak.CoinManager.CoinsEarned -= _onCoinsEarned;
+        MultiLanguage.MultiLanguageManager.OnLanguageChange -= _onLanguage;
     }
 
     protected override void OnStart()
@@ -108,37 +124,78 @@ public sealed partial class UIManager : Component, IBoardHud
 
     protected override void Tick()
     {
+        // switching to another window leaves the game as a pause does: the other device gets the game as it stands
+        if (World.Input.FocusLost) SaveToCloudOnLeave();
+        TakeWantedSwap();
         if (!gameManager.gameOver || hasCheckedGameOver) return;
         hasCheckedGameOver = true;
+        _swapsWanted = 0;
+        TakeFinalFigures();
         _waitEndGame = StartSequence(WaitEndGame());
     }
+
+    // the finished game as it ended: its score, the best with it, and its board for the share card; the end
+    // screen shows these, whatever happens in the moment before it comes
+    private (int Score, int Best) _final;
+
+    private void TakeFinalFigures()
+    {
+        var scores = Ruvak.ScoreManager.Instance;
+        var score = scores?.Score ?? 0;
+        _final = (score, Math.Max(score, scores?.HighScore ?? 0));
+        if (EndGameManager is { } end && World.MainCamera is { } camera)
+            end.FinalBoard = Quadrel.Game.Sharing.BoardSnapshot.Take(gameManager, camera);
+    }
+
+    protected override void LateTick() => ShowAdAvailability();
 
     /// <summary>Seconds the full board stays in view after the last piece before the end screen comes.</summary>
     public const float FullBoardHold = 1.2f;
 
     /// <summary>
     /// Timed sequence: holds the full board for <see cref="FullBoardHold"/> seconds, asks for the end screen, waits for
-    /// the end panel to be active, then starts the end-game sequence with the score and
-    /// the best score of that moment. A screen change that a running transition dropped is asked for again, so the
+    /// the end panel to be active, then starts the end-game sequence with the score and the best score the game
+    /// ended with. A screen change that a running transition dropped is asked for again, so the
     /// end screen cannot be missed; a restart meanwhile ends the wait.
     /// </summary>
     public IEnumerator<Wait> WaitEndGame()
     {
+        // a level ends on its own screen, won or lost, rather than with the endless game's scores
+        var level = gameManager.Game is { Level: not null } game ? game : null;
+        var endState = level is null ? GameState.EndGame : GameState.LevelClear;
         // the player sees the board that ended the game before the end screen takes it away
         for (var t = 0f; t < FullBoardHold && gameManager.gameOver; t += World.Time.UnscaledDeltaTime) yield return Wait.NextFrame;
-        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = GameState.EndGame;
+        if (gameManager.gameOver && !UITemplate.GameManager.BlockChangeGameState) UITemplate.GameManager.GameState = endState;
         while (gameManager.gameOver)
         {
-            if (EndGameManager is { } end && end.Node.ActiveInHierarchy)
+            if (level is not null && World.Find<LevelClearManager>() is { } clear && clear.Node.ActiveInHierarchy)
             {
-                var scores = Ruvak.ScoreManager.Instance;
-                end.ShowCircles(scores?.Score ?? 0, scores?.HighScore ?? 0);
+                clear.Show(Quadrel.Game.LevelMode.LevelResults.EndOf(level, World.Preferences, World.Log));
                 yield break;
             }
-            if (UITemplate.GameManager.GameState != GameState.EndGame && !UITemplate.GameManager.BlockChangeGameState)
-                UITemplate.GameManager.GameState = GameState.EndGame;
+            if (level is null && EndGameManager is { } end && end.Node.ActiveInHierarchy)
+            {
+                end.ShowCircles(_final.Score, _final.Best);
+                yield break;
+            }
+            if (UITemplate.GameManager.GameState != endState && !UITemplate.GameManager.BlockChangeGameState)
+                UITemplate.GameManager.GameState = endState;
             yield return Wait.NextFrame;
         }
+    }
+
+    // the frame of the last cloud copy sent on leaving: a focus loss that pauses the game sends one, not two
+    private long _leftAtFrame = -1;
+
+    /// <summary>
+    /// The game is left for a while (paused, or the window lost the focus): the player record goes to the cloud now,
+    /// not at the next periodic save, so a second device continues from the last move.
+    /// </summary>
+    private void SaveToCloudOnLeave()
+    {
+        if (_leftAtFrame == World.Time.FrameCount) return;
+        _leftAtFrame = World.Time.FrameCount;
+        Scores.SaveToCloud();
     }
 
     private void DotManagerOnComboUpdated(int value)
@@ -164,10 +221,24 @@ public sealed partial class UIManager : Component, IBoardHud
 
     private void CoinManagerOnCoinsUpdated(int value)
     {
-        var coins = Ruvak.CoinManager.Instance?.Coins ?? value;
-        txtChangeRing.Value = coins.ToString(CultureInfo.InvariantCulture) + " (tips)";
+        RefreshCoinCaption();
         if (value >= 1) ShowChangeRingButton();
         else ShowWatchAdButton();
+    }
+
+    private void CoinManagerOnCoinsEarned(int amount) => coinFlyUp?.Play(amount);
+
+    // the balance in the player's language, read afresh from its owner
+    private void RefreshCoinCaption() => txtChangeRing.Value = CoinsCaption(Ruvak.CoinManager.Instance?.Coins ?? 0);
+
+    /// <summary>The swap button's caption for a balance of <paramref name="coins"/>: "Coins: 3" in the current language.</summary>
+    public static string CoinsCaption(int coins)
+    {
+        var format = MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.CoinsCount, out var text)
+            && text.Contains(MultiLanguage.TextKeys.CountPlaceholder, StringComparison.Ordinal)
+                ? text
+                : MultiLanguage.TextKeys.CoinsCount;
+        return format.Replace(MultiLanguage.TextKeys.CountPlaceholder, coins.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     private void ShowChangeRingButton()
@@ -184,6 +255,11 @@ public sealed partial class UIManager : Component, IBoardHud
 
     private void GameManagerOnGameStateChanged(GameState lastState, GameState newState)
     {
+        // a swap asked for belongs to the play screen it was asked on
+        if (newState != GameState.GamePlay) _swapsWanted = 0;
+        if (newState == GameState.Pause) SaveToCloudOnLeave();
+        // back to play from the pause screen by any way (its button, or Esc on the desktop): the board goes on
+        if (lastState == GameState.Pause && newState == GameState.GamePlay) gameManager.Resume();
         if (lastState != GameState.None && newState != GameState.EndGame) Ruvak.Utilities.ButtonClickSound();
     }
 }

@@ -5,17 +5,26 @@ namespace MultiLanguage;
 
 public sealed partial class LanguageButton
 {
-    internal MultiLanguageText? _languageText;
-    internal Image? _languageImage;
+    private readonly MultiLanguageText? _languageText;
+    private readonly Image? _languageImage;
 
     partial void ShowName(Language language)
     {
         if (_languageText is null) return;
-        _languageText.Value = language.LanguageString;
         // each name keeps the font of its own language, whatever the current one
         _languageText.NeedToChangeFont = false;
-        _languageText.SetFontCharacteristics(language.LanguageCode, true);
+        if (LanguageSupport.CanShow(language.LanguageCode))
+        {
+            _languageText.Value = language.LanguageString;
+            _languageText.SetFontCharacteristics(language.LanguageCode, true);
+            return;
+        }
+        // no font has its letters: its name in Latin letters, in the look of a language written in them
+        _languageText.Value = LanguageManifest.Shipped.Find(language.LanguageCode)?.DisplayLatinName ?? language.LanguageCode;
+        _languageText.SetFontCharacteristics(LanguageNames.English, true);
     }
+
+    partial void TellCannotShow(string message) => World.Find<ToastMessage>()?.Show(message);
 
     partial void ShowHighlight(bool isCurrent, Color nameColor)
     {

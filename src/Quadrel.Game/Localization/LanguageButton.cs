@@ -10,9 +10,22 @@ namespace MultiLanguage;
 /// </summary>
 public sealed partial class LanguageButton : Component
 {
-    internal string _language = "";
-    internal Color _activeColor = new(0f, 1f, 0f, 1f);
-    internal Color _notActiveColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private readonly Color _activeColor = new(0f, 1f, 0f, 1f);
+    private readonly Color _notActiveColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private string _language = "";
+
+    /// <param name="languageText">the language's name</param>
+    /// <param name="languageImage">the highlight shown while the language is current</param>
+    /// <param name="activeColor">the name's colour while the language is current</param>
+    /// <param name="notActiveColor">the name's colour otherwise</param>
+    public LanguageButton(MultiLanguageText? languageText = null, Image? languageImage = null, Color? activeColor = null,
+        Color? notActiveColor = null)
+    {
+        _languageText = languageText;
+        _languageImage = languageImage;
+        _activeColor = activeColor ?? _activeColor;
+        _notActiveColor = notActiveColor ?? _notActiveColor;
+    }
 
     /// <summary>The button's language name.</summary>
     public string LanguageCode => _language;
@@ -32,9 +45,17 @@ public sealed partial class LanguageButton : Component
         OnLanguageChange();
     }
 
-    /// <summary>The tap: makes the button's language current, then returns to the settings screen.</summary>
+    /// <summary>
+    /// The tap: makes the button's language current, then returns to the settings screen. A language the fonts
+    /// cannot draw is refused with a message, and the list stays.
+    /// </summary>
     public void SetLanguage()
     {
+        if (!LanguageSupport.CanShow(_language))
+        {
+            TellCannotShow(LanguageSupport.CannotShowMessage(_language));
+            return;
+        }
         MultiLanguageManager.CurrentLanguage = _language;
         ReturnToSettings();
     }
@@ -54,9 +75,12 @@ public sealed partial class LanguageButton : Component
     /// <summary>
     /// The name label shows <see cref="Language.LanguageString"/>, stops following language changes of its
     /// font (NeedToChangeFont false) and takes once the preset of <see cref="Language.LanguageCode"/> with the
-    /// text refreshed.
+    /// text refreshed. Where the fonts cannot draw the language, it shows its name in Latin letters instead.
     /// </summary>
     partial void ShowName(Language language);
+
+    /// <summary>Shows <paramref name="message"/> over the screen.</summary>
+    partial void TellCannotShow(string message);
 
     /// <summary>The image shows only when <paramref name="isCurrent"/>; the name takes <paramref name="nameColor"/>.</summary>
     partial void ShowHighlight(bool isCurrent, Color nameColor);

@@ -2,7 +2,10 @@ using Quadrel.Engine;
 
 namespace MultiLanguage;
 
-/// <summary>The language list asset: the languages offered to the player, in the order of their buttons.</summary>
+/// <summary>
+/// The language list asset: the languages offered to the player, in the order of their buttons. The shipped asset
+/// is the language manifest (<see cref="LanguageManifest"/>), whose entries say more than a <see cref="Language"/> holds.
+/// </summary>
 public sealed class Languages
 {
     /// <summary>Resource path of the asset the game ships.</summary>

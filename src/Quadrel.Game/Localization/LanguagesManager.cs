@@ -5,9 +5,19 @@ namespace MultiLanguage;
 /// <summary>Builds the language list: one button per language of the list asset, in the asset's order.</summary>
 public sealed class LanguagesManager : Component
 {
-    internal Template? _languageTemplate;
-    internal Node? _languages;
-    internal Languages? _languagesList;
+    private readonly Template? _languageTemplate;
+    private readonly Node? _languages;
+    private readonly Languages? _languagesList;
+
+    /// <param name="languageTemplate">the template of one button</param>
+    /// <param name="languages">the node the buttons are listed under</param>
+    /// <param name="languagesList">the languages, in the order of the buttons</param>
+    public LanguagesManager(Template? languageTemplate, Node? languages, Languages? languagesList)
+    {
+        _languageTemplate = languageTemplate;
+        _languages = languages;
+        _languagesList = languagesList;
+    }
 
     protected override void OnCreate()
     {

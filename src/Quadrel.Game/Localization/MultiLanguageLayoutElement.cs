@@ -10,7 +10,7 @@ namespace UITemplate;
 /// </summary>
 public sealed class MultiLanguageLayoutElement : LayoutElement
 {
-    internal MultiLanguageText? _text;
+    private MultiLanguageText? _text;
     private readonly Action _onTextChanged;
 
     public MultiLanguageLayoutElement() => _onTextChanged = OnTextChanged;

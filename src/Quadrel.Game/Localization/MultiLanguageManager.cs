@@ -33,7 +33,8 @@ public sealed class MultiLanguageManager : Component
 
     /// <summary>
     /// The current language name. Writing another shipped name stores it (flushed at once) and loads its table;
-    /// writing the current name does nothing; a name without a shipped table changes nothing and is logged.
+    /// writing the current name does nothing; a name without a shipped table, or of a language the machine's
+    /// fonts cannot draw (<see cref="LanguageSupport"/>), changes nothing and is logged.
     /// </summary>
     public static string CurrentLanguage
     {
@@ -44,6 +45,11 @@ public sealed class MultiLanguageManager : Component
             if (!LanguageNames.IsKnown(value))
             {
                 GameContext.Current.Log.Write(NOT_FOUND_LOG);
+                return;
+            }
+            if (!LanguageSupport.CanShow(value))
+            {
+                GameContext.Current.Log.Write(CannotShowLog(value));
                 return;
             }
             _currentLanguage = value;
@@ -91,7 +97,23 @@ public sealed class MultiLanguageManager : Component
         OnLanguageChange();
     }
 
+    /// <summary>The language chosen at start-up that the fonts could not draw (English was taken instead), or null.</summary>
+    public static string? RefusedAtStartUp { get; private set; }
+
     protected override void OnCreate() => StartUp(DeviceLanguage ?? GameContext.Current.Device.SystemLanguage.ToString());
+
+    // the player hears why the interface is not in the chosen language once the first screen is up
+    protected override void OnStart()
+    {
+        if (RefusedAtStartUp is { } refused) StartSequence(TellRefusal(refused));
+    }
+
+    private IEnumerator<Wait> TellRefusal(string refused)
+    {
+        yield return Wait.Until(() => UITemplate.GameManager.GameState != UITemplate.GameState.None && !UITemplate.GameManager.BlockChangeGameState);
+        yield return Wait.NextFrame;
+        World.Find<UITemplate.ToastMessage>()?.Show(LanguageSupport.CannotShowMessage(refused));
+    }
 
     /// <summary>The start-up choice and the first load, against the context's store, assets and log.</summary>
     internal static void StartUp(string? deviceLanguage)
@@ -107,6 +129,14 @@ public sealed class MultiLanguageManager : Component
         }
         // the device's choice is not stored: only an explicit change is
         _currentLanguage = stored.Length > 0 ? stored : DeviceLanguages.ToLanguageName(deviceLanguage);
+        RefusedAtStartUp = null;
+        if (!LanguageSupport.CanShow(_currentLanguage))
+        {
+            // a stored choice stays stored, for the day a font for it is installed
+            log.Write(CannotShowLog(_currentLanguage) + "; showing English");
+            RefusedAtStartUp = _currentLanguage;
+            _currentLanguage = LanguageNames.English;
+        }
         LoadNewLanguage();
     }
 
@@ -115,8 +145,12 @@ public sealed class MultiLanguageManager : Component
     {
         _dictionary = _empty;
         _currentLanguage = INITIAL_LANGUAGE;
+        RefusedAtStartUp = null;
         OnLanguageChange = static () => { };
     }
+
+    private static string CannotShowLog(string language) =>
+        $"Language {language} cannot be shown: no installed font has its letters";
 
     private static void StoreChoice(string name)
     {

@@ -26,7 +26,13 @@ public sealed class ScreenAndLanguages
         init => _languages = value ?? [];
     }
 
-    /// <summary>Loads the asset; a missing or damaged one is empty and logged.</summary>
-    public static ScreenAndLanguages Load(Resources resources, Log log, string path = RESOURCE_PATH) =>
-        SettingsAsset.TryLoad<ScreenAndLanguages>(resources, log, path, out var loaded) ? loaded : new ScreenAndLanguages();
+    /// <summary>
+    /// Loads the asset; a missing or damaged one is empty and logged. An asset that names no languages has those
+    /// of the language manifest.
+    /// </summary>
+    public static ScreenAndLanguages Load(Resources resources, Log log, string path = RESOURCE_PATH)
+    {
+        if (!SettingsAsset.TryLoad<ScreenAndLanguages>(resources, log, path, out var loaded)) return new ScreenAndLanguages();
+        return loaded.Languages.Length > 0 ? loaded : new ScreenAndLanguages { Dimensions = loaded.Dimensions, Languages = [.. LanguageNames.All] };
+    }
 }

@@ -16,4 +16,6 @@ namespace MultiLanguage;
 [JsonSerializable(typeof(Languages))]
 [JsonSerializable(typeof(ScreenAndLanguages))]
 [JsonSerializable(typeof(FontStylePreset))]
+[JsonSerializable(typeof(FontStylePresetAsset))]
+[JsonSerializable(typeof(LanguageManifest))]
 internal sealed partial class SettingsJsonContext : JsonSerializerContext;

@@ -10,6 +10,8 @@ public static class TextKeys
     public const string ServicePlaceholder = "${Google Play}";
     /// <summary>Replaced by the player's rank in the "You on place" text.</summary>
     public const string PlacePlaceholder = "${place}";
+    /// <summary>Replaced by a language's name in Latin letters where no font can draw the language.</summary>
+    public const string LanguagePlaceholder = "${language}";
     /// <summary>Replaced by the place of the kept screenshot in the share message.</summary>
     public const string PathPlaceholder = "${path}";
 
@@ -54,6 +56,7 @@ public static class TextKeys
     public const string Off = "Off";
     public const string Language = "Language";
     public const string SelectLanguage = "Select Language";
+    public const string LanguageCannotBeShown = "${language} cannot be shown: no font on this computer has its letters.";
     public const string Feedback = "Feedback";
     public const string FollowUs = "Follow Us";
     public const string PrivacyPolicy = "Privacy Policy";
@@ -96,7 +99,7 @@ public static class TextKeys
     // the question before a step that loses the current game
     public const string GameWillBeLost = "Your current game will be lost";
 
-    // template screens
+    // the extra screens: wheel, packages, levels, statistics
     public const string LuckyWheel = "Lucky Wheel";
     public const string Spin = "Spin";
     public const string Packages = "Packages";
@@ -127,6 +130,15 @@ public static class TextKeys
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";
     public const string WatchReplay = "Watch Replay";
+
+    // the end screen's line on the proof of the score
+    public const string ProofVerifiedHere = "Replay verified on this device";
+    public const string ProofCannotBeProved = "Continued from an older save: this game cannot be proved";
+    public const string ProofSending = "Sending the score to ${Google Play}…";
+    public const string ProofVerifiedOnline = "Verified by ${Google Play}";
+    public const string ProofSentUnverified = "Sent to ${Google Play} unverified";
+    public const string ProofNotTaken = "${Google Play} did not take the score";
+    public const string ProofNotSent = "Score kept on this device, sent to no server";
     public const string BestGames = "Best Games";
     public const string GamesPlayed = "Games Played";
     public const string BestScore = "Best Score";
@@ -144,4 +156,48 @@ public static class TextKeys
     public const string Expert = "Expert";
 
     public static IReadOnlyList<string> DifficultyNames { get; } = [Easy, Medium, Hard, Expert];
+
+    // levels (their goals, play and end) and the wheel's next spin
+    /// <summary>Replaced by a number (a target, a count, a level's number).</summary>
+    public const string CountPlaceholder = "${count}";
+    /// <summary>Replaced by a time in minutes and seconds, or hours, minutes and seconds.</summary>
+    public const string TimePlaceholder = "${time}";
+    public const string LevelNumber = "Level ${count}";
+    public const string GoalScore = "Score: ${count}";
+    public const string GoalLines = "Lines: ${count}";
+    public const string GoalRings = "Rings: ${count}";
+    public const string GoalPieces = "Pieces: ${count}";
+    public const string PiecesLeft = "Pieces left: ${count}";
+    public const string PiecesUsed = "Pieces used: ${count}";
+    public const string LevelTime = "Time: ${time}";
+    public const string LevelFailed = "Level Failed";
+    public const string LevelStartsAgain = "The saved level could not be continued, so it starts again.";
+    public const string Retry = "Retry";
+    public const string NextSpinIn = "Next spin in ${time}";
+
+    // coins, failures, the end screen's card, the server connection and the first game
+    public const string CoinsCount = "Coins: ${count}";
+    public const string AdNotReady = "No video yet";
+    public const string AdUnavailable = "No video is ready to watch. Please try again in a moment.";
+    public const string TryAgain = "Try Again";
+    public const string ServiceUnreachable = "Could not reach ${Google Play}. Check the connection and try again.";
+    public const string You = "You";
+    public const string LinkNotOpenedCopied = "Could not open the link. Its address is on the clipboard:";
+    public const string LinkNotOpened = "Could not open the link:";
+    public const string ConnectToServer = "Connect to a Server";
+    public const string ServerAddress = "Server address (https://…)";
+    public const string OnThisDevice = "On this device only";
+    public const string NotConnected = "not connected";
+    public const string Connected = "Connected";
+    public const string ServerAddressRefused = "That is not a server address. Use https:// (http:// only for this computer).";
+    public const string ChooseNickname = "Choose the name the leaderboard shows";
+    public const string ConnectFirst = "Connect to the server first";
+    public const string Skip = "Skip";
+    public const string FirstGameDrop = "Drag the ring onto a dot";
+    public const string FirstGameLine = "Three of one colour in a line clear: finish the row";
+    public const string FirstGameFullDot = "A dot full of one colour clears too: fill this one";
+    public const string FirstGameAgain = "Not quite: follow the hint and try again";
+    public const string FirstGameWell = "Well done!";
+    public const string FirstGameDone = "Well done! Now the real game begins";
+    public const string HowToPlay = "How to Play";
 }

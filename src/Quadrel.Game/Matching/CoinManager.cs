@@ -8,10 +8,16 @@ public sealed class CoinManager : Component
 {
     public const string PPK_COINS = "RUVAK_COINS";
 
+    private static CoinManager? _instance;
+
     /// <summary>The single live instance.</summary>
-    public static CoinManager? Instance;
+    public static CoinManager? Instance => _instance;
 
     public static event Action<int> CoinsUpdated = static _ => { };
+
+    /// <summary>Raised with the amount when coins are won (a clearing pass, a reward), after <see cref="CoinsUpdated"/>;
+    /// a reset or a spend does not raise it.</summary>
+    public static event Action<int> CoinsEarned = static _ => { };
 
     /// <summary>The balance of a new game, and the grant of one rewarded advertisement.</summary>
     public int initialCoins;
@@ -19,6 +25,8 @@ public sealed class CoinManager : Component
     private int _coins;
     // coins a clearing pass won that go to the store with the next save of the game
     private bool _unstored;
+    // the balance on show is no game's of the player's (the first game's lessons): nothing of it is stored
+    private bool _held;
 
     public int Coins
     {
@@ -30,20 +38,42 @@ public sealed class CoinManager : Component
 
     internal static void ResetStatics()
     {
-        Instance = null;
+        _instance = null;
         CoinsUpdated = static _ => { };
+        CoinsEarned = static _ => { };
     }
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.Claim(ref Instance, this)) return;
+        if (!SingleInstance.Claim(ref _instance, this)) return;
     }
 
     protected override void OnStart() => Reset();
 
     protected override void OnDestroy()
     {
-        SingleInstance.Release(ref Instance, this);
+        SingleInstance.Release(ref _instance, this);
+    }
+
+    /// <summary>True while the balance on show is one of the first game's lessons, which stores nothing.</summary>
+    public bool IsHeld => _held;
+
+    /// <summary>
+    /// Shows <paramref name="coins"/> as the balance of a position that is no game of the player's (a lesson of the
+    /// first game): spent, won or granted, nothing of it reaches the store until <see cref="ReleaseBalance"/>.
+    /// </summary>
+    public void HoldBalance(int coins)
+    {
+        _held = true;
+        Coins = Math.Max(0, coins);
+        _unstored = false;
+        CoinsUpdated(_coins);
+    }
+
+    /// <summary>The held balance ends: the stored one (the player's own game's) is on show again.</summary>
+    public void ReleaseBalance()
+    {
+        if (_held) Reset();
     }
 
     /// <summary>Reloads the balance from the preference store; a negative stored balance is refused (logged) for the initial one.</summary>
@@ -57,6 +87,7 @@ public sealed class CoinManager : Component
         }
         Coins = stored;
         _unstored = false;
+        _held = false;
         CoinsUpdated(_coins);
     }
 
@@ -73,9 +104,11 @@ public sealed class CoinManager : Component
     /// </summary>
     public void AddCoins(int amount)
     {
+        var before = _coins;
         Coins = Bounded((long)_coins + amount);
         StoreBalance(always: true);
         CoinsUpdated(_coins);
+        if (_coins > before) CoinsEarned(_coins - before);
     }
 
     public void RemoveCoins(int amount) => AddCoins(amount == int.MinValue ? int.MaxValue : -amount);
@@ -86,15 +119,17 @@ public sealed class CoinManager : Component
     /// </summary>
     internal void AwardCoins(int amount)
     {
+        var before = _coins;
         Coins = Bounded((long)_coins + amount);
         _unstored = true;
         CoinsUpdated(_coins);
+        if (_coins > before) CoinsEarned(_coins - before);
     }
 
     /// <summary>Writes awarded coins to the preference store; the board's save calls it with the game.</summary>
     internal void StoreBalance(bool always = false)
     {
-        if (!always && !_unstored) return;
+        if (_held || (!always && !_unstored)) return;
         World.Preferences.SetInt(PPK_COINS, _coins);
         _unstored = false;
     }

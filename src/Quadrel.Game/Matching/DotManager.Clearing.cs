@@ -28,7 +28,8 @@ public sealed partial class DotManager
         var combo = gameManager.combo;
         var n = listDestroyRing.Count;
         if (combo > 1) PlayComboPresentation(combo);
-        Award(n, combo);
+        Award(_outcome);
+        _outcome = null;
         CreateAndDestroyLine();
 
         var colorMode = GameContext.Current.Board.Drawing.IsColorMode;
@@ -59,18 +60,19 @@ public sealed partial class DotManager
     }
 
     /// <summary>The coins a pass that clears <paramref name="n"/> rings earns: one per five started.</summary>
-    public static int CoinsFor(int n) => n >= 5 ? (int)MathF.Ceiling(n / 5f) : 0;
+    public static int CoinsFor(int n) => Quadrel.Rules.GameRules.CoinsFor(n);
 
-    private void Award(int n, int combo)
+    // the points and coins the rules gave the drop
+    private static void Award(Quadrel.Rules.Outcome? outcome)
     {
-        var points = (int)Math.Min((long)n * combo, int.MaxValue);
-        if (points >= 1)
+        if (outcome is not { } o) return;
+        if (o.Points >= 1)
         {
-            Ruvak.ScoreManager.Instance?.AddScore(points);
+            Ruvak.ScoreManager.Instance?.AddScore(o.Points);
             GameContext.Current.Board.Sounds.PlaySound(BoardSound.LineDestroy, true, 1f);
         }
         // stored with the game the pass leaves, not before: a quit mid-pass must not keep the coins without the move
-        if (n >= 5) Ruvak.CoinManager.Instance?.AwardCoins(CoinsFor(n));
+        if (o.CoinsEarned > 0) Ruvak.CoinManager.Instance?.AwardCoins(o.CoinsEarned);
     }
 
     private void PlayComboPresentation(int combo)

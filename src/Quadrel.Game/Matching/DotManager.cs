@@ -5,9 +5,9 @@ using Quadrel.Game.Board;
 using Quadrel.Game.Matching;
 
 /// <summary>
-/// The match resolver. After every drop it tests the board lines through the target dot and the dot itself,
-/// counts the combo, runs the clearing pass with its effects and awards, and hands the board back to the
-/// board controller through <see cref="finishCheckAfterDestroy"/>.
+/// The match resolver, the view of what the rules made of each drop: it marks the rings of the board lines through
+/// the target dot and of the dot itself that the rules cleared, shows the combo, runs the clearing pass with its
+/// effects and awards, and hands the board back to the board controller through <see cref="finishCheckAfterDestroy"/>.
 /// </summary>
 public sealed partial class DotManager : Component
 {
@@ -40,6 +40,9 @@ public sealed partial class DotManager : Component
 
     private readonly EffectPool _effects = new();
 
+    // what the rules made of the drop this pass shows
+    private Quadrel.Rules.Outcome? _outcome;
+
     internal EffectPool Effects => _effects;
 
     internal static void ResetStatics() => ComboUpdated = static _ => { };
@@ -60,61 +63,54 @@ public sealed partial class DotManager : Component
     {
         if (!gameManager.finishDrop) return;
         gameManager.finishDrop = false;
+        _outcome = gameManager.TakePlacement();
         if ((uint)dotIndex < (uint)dots.Length) dots[dotIndex].GetComponent<DotController>()?.CheckRing();
         CaculateCombo();
         StartSequence(DestroyRings());
     }
 
-    /// <summary>Runs the match tests for the target dot and counts the result into the combo.</summary>
+    /// <summary>
+    /// Shows what the rules found for the drop on the target dot: every ring of a cell the rules cleared marked for
+    /// clearing, the line effect of each matched board line through the dot recorded once per colour, and the combo
+    /// counted and announced.
+    /// </summary>
     public void CaculateCombo()
     {
         previousCombo = gameManager.combo;
-        var lines = 0;
-        foreach (var (first, middle, last) in BoardLines.Through(dotIndex)) lines += ComboLine(first, middle, last);
-        var full = ComboDotIndex(dotIndex);
-        gameManager.combo = previousCombo + lines + full;
-        if (gameManager.combo == previousCombo) gameManager.combo = 0;
+        if (_outcome is { } o) MarkCleared(o);
+        foreach (var (first, middle, last) in BoardLines.Through(dotIndex)) ComboLine(first, middle, last);
+        ComboDotIndex(dotIndex);
+        gameManager.combo = _outcome?.Combo ?? 0;
         ComboUpdated(gameManager.combo);
     }
 
-    /// <summary>The same-colour test of a board line, sizes aside; marks every matching combination. 1 when matched.</summary>
+    /// <summary>Records the line effects of a board line the rules matched, once per matched colour. 1 when it matched.</summary>
     public int ComboLine(int firstDot, int secondDot, int thirdDot)
     {
-        var result = 0;
-        Node a = dots[firstDot], b = dots[secondDot], c = dots[thirdDot];
-        for (var i = 0; i < a.ChildCount; i++)
-        {
-            var ringA = a.GetChild(i).GetComponent<RingController>();
-            if (ringA is null) continue;
-            for (var j = 0; j < b.ChildCount; j++)
-            {
-                var ringB = b.GetChild(j).GetComponent<RingController>();
-                if (ringB is null || ringB.ColorIndex != ringA.ColorIndex) continue;
-                for (var k = 0; k < c.ChildCount; k++)
-                {
-                    var ringC = c.GetChild(k).GetComponent<RingController>();
-                    if (ringC is null || ringC.ColorIndex != ringA.ColorIndex) continue;
-                    ringC.destroyed = ringB.destroyed = ringA.destroyed = true;
-                    AddForListLine(firstDot, secondDot, ringA.ColorIndex);
-                    result = 1;
-                }
-            }
-        }
-        return result;
+        if (_outcome is not { } o || BoardLines.IndexOf(firstDot, secondDot, thirdDot) is not (>= 0 and var line)) return 0;
+        if ((o.LineMask & (1 << line)) == 0) return 0;
+        var colours = o.LineColours(line);
+        for (var colour = 0; colours >> colour != 0; colour++)
+            if ((colours & (1 << colour)) != 0) AddForListLine(firstDot, secondDot, colour);
+        return 1;
     }
 
-    /// <summary>The full-dot test: three rings of one colour on the dot. 1 when the dot is cleared.</summary>
-    public int ComboDotIndex(int dotIndex)
+    /// <summary>The full-dot clear: 1 when the rules cleared the dot as three rings of one colour.</summary>
+    public int ComboDotIndex(int dotIndex) =>
+        (uint)dotIndex < (uint)dots.Length && _outcome is { FullDot: true } o && o.Dot == dotIndex ? 1 : 0;
+
+    // every ring on a cell the rules cleared, whatever match it belongs to
+    private void MarkCleared(Quadrel.Rules.Outcome outcome)
     {
-        if ((uint)dotIndex >= (uint)dots.Length) return 0;
-        var dot = dots[dotIndex];
-        if (dot.GetComponent<DotController>() is not { isSameColor: true }) return 0;
-        for (var i = 0; i < dot.ChildCount; i++)
+        for (var d = 0; d < dots.Length && d < Quadrel.Rules.Board.DotCount; d++)
         {
-            var ring = dot.GetChild(i).GetComponent<RingController>();
-            if (ring is not null) ring.destroyed = true;
+            var dot = dots[d];
+            for (var i = 0; i < dot.ChildCount; i++)
+            {
+                var ring = dot.GetChild(i).GetComponent<RingController>();
+                if (ring is not null && outcome.Cleared(d, (Quadrel.Rules.RingSize)(int)ring.ringType)) ring.destroyed = true;
+            }
         }
-        return 1;
     }
 
     /// <summary>Recomputes every dot's flags from the rings that remain, then hands the board back.</summary>
@@ -147,6 +143,7 @@ public sealed partial class DotManager : Component
         StopAllSequences();
         listDestroyRing.Clear();
         listLine.Clear();
+        _outcome = null;
         finishCheckAfterDestroy = false;
     }
 }

@@ -19,6 +19,9 @@ public sealed class ScoreManager : Component
     public int Score { get; private set; }
     public int HighScore { get; private set; }
 
+    // the endless game's points raise the best score; a level's leave it alone
+    private bool _keepsBest = true;
+
     internal static void ResetStatics()
     {
         _instance = null;
@@ -52,8 +55,11 @@ public sealed class ScoreManager : Component
     {
         Score = (int)Math.Clamp((long)Score + amount, int.MinValue, int.MaxValue);
         ScoreUpdated(Score);
-        if (Score > HighScore) UpdateHighScore(Score);
+        if (_keepsBest && Score > HighScore) UpdateHighScore(Score);
     }
+
+    /// <summary>Whether the score of the game now on the board counts for the best score (the endless game's does, a level's does not).</summary>
+    public void KeepBest(bool keeps) => _keepsBest = keeps;
 
     /// <summary>Raises the best score to <paramref name="newHighScore"/> when that is higher; otherwise nothing happens.</summary>
     public void UpdateHighScore(int newHighScore)

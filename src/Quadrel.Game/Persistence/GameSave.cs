@@ -1,6 +1,9 @@
+using Quadrel.Rules.Saves;
+
 /// <summary>
 /// One game in progress: score, combo, the rings of every board dot in the board's order, and the piece waiting
-/// at the spawn point. A fresh value has zero values and no board.
+/// at the spawn point. A fresh value has zero values and no board. Its text form is the rules' saved-game text
+/// (<see cref="SavedGameText"/>).
 /// </summary>
 public sealed class GameSave
 {
@@ -16,33 +19,36 @@ public sealed class GameSave
     internal string? ReadProblem { get; set; }
 
     /// <summary>The JSON text form, as stored under the saved-game key.</summary>
-    public string ToJson() => RecordWriter.ToJson(this);
+    public string ToJson() => SavedGameText.Write(ToRules());
 
     /// <summary>
     /// Reads a game's text; never throws. An empty text or the JSON null gives a fresh value (no game); a damaged
     /// text gives a fresh value that <see cref="IsPlayable"/> rejects with the reason.
     /// </summary>
-    public static GameSave FromJson(string? text)
+    public static GameSave FromJson(string? text) => From(SavedGameText.Read(text));
+
+    /// <summary>The game as the rules' saved-game value.</summary>
+    public SavedGame ToRules() => new()
     {
-        if (string.IsNullOrEmpty(text))
-            return new GameSave();
-        using var doc = RecordReader.Open(text, out var problem);
-        if (doc is null)
-            return new GameSave { ReadProblem = "the saved game is not JSON: " + problem };
-        if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Null)
-            return new GameSave();
-        GameSave game;
-        try
+        Points = CurrentPoints,
+        Combo = CurrentCombo,
+        Dots = GameBoardState?.Select(d => new SavedDot(d.SmallRing, d.MediumRing, d.BigRing)).ToArray(),
+        Piece = new SavedDot(CurrentDot.SmallRing, CurrentDot.MediumRing, CurrentDot.BigRing),
+        Problem = ReadProblem,
+    };
+
+    /// <summary>The rules' saved-game value as the record holds it.</summary>
+    public static GameSave From(SavedGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return new GameSave
         {
-            game = GameSaveReader.Read(doc.RootElement);
-        }
-        catch (InvalidOperationException e)
-        {
-            // an escaped half of a surrogate pair in a member name has no string form
-            return new GameSave { ReadProblem = "the saved game is not readable: " + e.Message };
-        }
-        // a game is continued whole or not at all: keep nothing of a damaged one
-        return game.ReadProblem is null ? game : new GameSave { ReadProblem = game.ReadProblem };
+            CurrentPoints = game.Points,
+            CurrentCombo = game.Combo,
+            GameBoardState = game.Dots?.Select(d => new DotTemp(d.Small, d.Medium, d.Big)).ToList(),
+            CurrentDot = new DotTemp(game.Piece.Small, game.Piece.Medium, game.Piece.Big),
+            ReadProblem = game.Problem,
+        };
     }
 
     /// <summary>
@@ -53,53 +59,7 @@ public sealed class GameSave
     /// </summary>
     public bool IsPlayable(int colorCount, out string problem)
     {
-        problem = FindProblem(colorCount) ?? "";
+        problem = ToRules().FindProblem(colorCount) ?? "";
         return problem.Length == 0;
     }
-
-    private string? FindProblem(int colorCount)
-    {
-        if (ReadProblem is not null)
-            return ReadProblem;
-        if (GameBoardState is null)
-            return "no board is saved";
-        if (GameBoardState.Count != DotCount)
-            return $"the board has {GameBoardState.Count} dots, not {DotCount}";
-        if (CurrentPoints < 0)
-            return $"the score {CurrentPoints} is negative";
-        if (CurrentCombo < 0)
-            return $"the combo {CurrentCombo} is negative";
-        for (var i = 0; i < DotCount; i++)
-        {
-            if (ColourProblem(GameBoardState[i], colorCount) is { } bad)
-                return $"dot {i} {bad}";
-        }
-        if (ColourProblem(CurrentDot, colorCount) is { } badPiece)
-            return "the piece " + badPiece;
-        var rings = CurrentDot.RingCount;
-        if (rings == 0)
-            return "the piece has no rings";
-        if (rings == 3)
-            return "the piece has three rings";
-        // with no free place the board would wait for a drop that can never happen
-        for (var i = 0; i < DotCount; i++)
-        {
-            if (GameBoardState[i].CanTake(CurrentDot))
-                return null;
-        }
-        return "the piece fits no dot";
-    }
-
-    private static string? ColourProblem(DotTemp dot, int colorCount)
-    {
-        if (!IsColour(dot.SmallRing, colorCount))
-            return $"has small ring colour {dot.SmallRing} outside the {colorCount} colours";
-        if (!IsColour(dot.MediumRing, colorCount))
-            return $"has normal ring colour {dot.MediumRing} outside the {colorCount} colours";
-        if (!IsColour(dot.BigRing, colorCount))
-            return $"has big ring colour {dot.BigRing} outside the {colorCount} colours";
-        return null;
-    }
-
-    private static bool IsColour(int index, int colorCount) => index >= -1 && index < colorCount;
 }

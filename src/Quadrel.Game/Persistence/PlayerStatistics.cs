@@ -7,7 +7,8 @@ namespace Quadrel.Game.Persistence;
 /// Counts the player's real figures as games are played and keeps them in the preferences, under keys of their
 /// own (the player record's text form does not change): games finished, total and best score, clearing drops,
 /// best combo and seconds of play. A clearing drop is a combo count that rose by one while the board was in play;
-/// the time runs while the play screen is up and the board is in play.
+/// the time runs while the play screen is up and the board is in play. They are the endless game's: a level on the
+/// board counts for none of them (its own figures are the won levels'), nor does a lesson of the first game.
 /// </summary>
 public sealed class PlayerStatistics : Component
 {
@@ -24,6 +25,7 @@ public sealed class PlayerStatistics : Component
     private int _lastCombo;
     private GameStateRings _boardState;
     private double _unsavedSeconds;
+    private global::GameManager? _board;
 
     /// <summary>The figures as stored now.</summary>
     public static Figures Read(IPreferenceStore preferences)
@@ -57,12 +59,15 @@ public sealed class PlayerStatistics : Component
             _unsavedSeconds += World.Time.DeltaTime;
     }
 
-    private bool IsBoardInPlay() => _boardState == GameStateRings.Playing;
+    private bool IsBoardInPlay() => _boardState == GameStateRings.Playing && !IsApart();
+
+    // a level, or a lesson of the first game, on the board: the endless game's figures leave it out
+    private bool IsApart() => (_board ??= World.Find<global::GameManager>())?.Game is { IsEndless: false };
 
     private void OnBoardState(GameStateRings state, GameStateRings old)
     {
         _boardState = state;
-        if (state != GameStateRings.GameOver || old == GameStateRings.GameOver) return;
+        if (state != GameStateRings.GameOver || old == GameStateRings.GameOver || IsApart()) return;
         var score = Ruvak.ScoreManager.Instance?.Score ?? 0;
         Add(GAMES_KEY, 1);
         Add(TOTAL_SCORE_KEY, score);

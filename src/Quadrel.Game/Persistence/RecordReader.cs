@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Quadrel.Engine;
+using Quadrel.Rules.Saves;
 
 /// <summary>
 /// Reads the player record's text. Members come in any order and match their field by name ignoring case, but a
@@ -10,40 +11,13 @@ using Quadrel.Engine;
 internal static class RecordReader
 {
     /// <summary>Longest text accepted; a real record is about a kilobyte.</summary>
-    internal const int MaxTextLength = 64 * 1024;
+    internal const int MaxTextLength = JsonMembers.MaxTextLength;
 
     /// <summary>Longest language or difficulty name accepted.</summary>
     internal const int MaxNameLength = 128;
 
-    private static readonly JsonDocumentOptions _options = new() { MaxDepth = 16 };
-
     /// <summary>Parses <paramref name="text"/>; null with a reason when it is too long or not JSON.</summary>
-    internal static JsonDocument? Open(string text, out string problem)
-    {
-        problem = "";
-        if (text.Length > MaxTextLength)
-        {
-            problem = $"{text.Length} characters, more than {MaxTextLength}";
-            return null;
-        }
-        // a byte-order mark in front is what an editor adds; it is no part of the record
-        var body = text.Length > 0 && text[0] == '\uFEFF' ? text.AsMemory(1) : text.AsMemory();
-        try
-        {
-            return JsonDocument.Parse(body, _options);
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-            return null;
-        }
-        catch (ArgumentException e)
-        {
-            // a lone surrogate in the text itself (not escaped) has no UTF-8 form to parse
-            problem = e.Message;
-            return null;
-        }
-    }
+    internal static JsonDocument? Open(string text, out string problem) => JsonMembers.Open(text, out problem);
 
     internal static Scores ReadScores(JsonElement root, List<string> bad)
     {
@@ -96,32 +70,31 @@ internal static class RecordReader
                 if (TryCount(v, out var n)) record.CurrentLevel = n;
                 else bad.Add("CurrentLevel");
             }
+            else if (Is(name, "GameMoves", names))
+            {
+                // checked as moves only when the game is continued: damaged moves leave a game that cannot be proved
+                if (TryString(v, MaxTextLength, out var s)) record.GameMoves = s;
+                else bad.Add("GameMoves");
+            }
+            else if (Is(name, "CompletedLevels", names))
+            {
+                if (v.ValueKind == JsonValueKind.Array) record.CompletedLevels = Quadrel.Game.Persistence.LevelProgress.Read(v, bad);
+                else if (v.ValueKind != JsonValueKind.Null) bad.Add("CompletedLevels");
+            }
+            else if (Is(name, "GameLevel", names))
+            {
+                if (TryCount(v, out var n) && Quadrel.Rules.Levels.LevelCatalogue.TryFromArgument(n, out _)) record.GameLevel = n;
+                else if (v.ValueKind != JsonValueKind.Null) bad.Add("GameLevel");
+            }
         }
         return record;
     }
 
-    /// <summary>
-    /// True when <paramref name="member"/> is the member to read for <paramref name="field"/>: its exact name, or
-    /// the same ignoring case when the object (whose member names are <paramref name="names"/>) has no exact one.
-    /// </summary>
-    internal static bool Is(string member, string field, HashSet<string> names) =>
-        string.Equals(member, field, StringComparison.Ordinal)
-        || (string.Equals(member, field, StringComparison.OrdinalIgnoreCase) && !names.Contains(field));
+    internal static bool Is(string member, string field, HashSet<string> names) => JsonMembers.Is(member, field, names);
 
-    /// <summary>The member names of <paramref name="obj"/>, compared exactly.</summary>
-    internal static HashSet<string> NamesOf(JsonElement obj)
-    {
-        var names = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var member in obj.EnumerateObject()) names.Add(member.Name);
-        return names;
-    }
+    internal static HashSet<string> NamesOf(JsonElement obj) => JsonMembers.NamesOf(obj);
 
-    /// <summary>A JSON integer that fits a signed 32-bit integer.</summary>
-    internal static bool TryInt(JsonElement v, out int value)
-    {
-        value = 0;
-        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
-    }
+    internal static bool TryInt(JsonElement v, out int value) => JsonMembers.TryInt(v, out value);
 
     private static bool TryCount(JsonElement v, out int value) => TryInt(v, out value) && value >= 0;
 

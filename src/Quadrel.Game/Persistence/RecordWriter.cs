@@ -6,7 +6,7 @@ using System.Text.Json;
 using Quadrel.Engine;
 
 /// <summary>
-/// Writes the player record and the game in progress as compact JSON: members in declaration order, no
+/// Writes the player record as compact JSON (the game in progress is the rules' saved-game text): members in declaration order, no
 /// whitespace, absent strings and lists as null.
 /// </summary>
 internal static class RecordWriter
@@ -34,33 +34,14 @@ internal static class RecordWriter
             w.WritePropertyName("CurrentDifficulty");
             WriteDifficulty(w, record.CurrentDifficulty);
             w.WriteNumber("CurrentLevel", record.CurrentLevel);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    }
-
-    internal static string ToJson(GameSave game)
-    {
-        var buffer = new ArrayBufferWriter<byte>(512);
-        using (var w = new Utf8JsonWriter(buffer, _options))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("CurrentPoints", game.CurrentPoints);
-            w.WriteNumber("CurrentCombo", game.CurrentCombo);
-            w.WritePropertyName("GameBoardState");
-            if (game.GameBoardState is null)
+            // a member of this version's own, after the others: earlier readers skip it
+            if (!string.IsNullOrEmpty(record.GameMoves)) w.WriteString("GameMoves", record.GameMoves);
+            if (record.CompletedLevels is { IsEmpty: false } levels)
             {
-                w.WriteNullValue();
+                w.WritePropertyName("CompletedLevels");
+                levels.Write(w);
             }
-            else
-            {
-                w.WriteStartArray();
-                foreach (var dot in game.GameBoardState)
-                    WriteDot(w, dot);
-                w.WriteEndArray();
-            }
-            w.WritePropertyName("CurrentDot");
-            WriteDot(w, game.CurrentDot);
+            if (record.GameLevel is { } level) w.WriteNumber("GameLevel", level);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -80,15 +61,6 @@ internal static class RecordWriter
         if (mantissa.Contains('.', StringComparison.Ordinal))
             return text;
         return exponent < 0 ? text + ".0" : mantissa + ".0" + text[exponent..];
-    }
-
-    private static void WriteDot(Utf8JsonWriter w, DotTemp dot)
-    {
-        w.WriteStartObject();
-        w.WriteNumber("SmallRing", dot.SmallRing);
-        w.WriteNumber("MediumRing", dot.MediumRing);
-        w.WriteNumber("BigRing", dot.BigRing);
-        w.WriteEndObject();
     }
 
     private static void WriteDifficulty(Utf8JsonWriter w, LevelDifficulty difficulty)

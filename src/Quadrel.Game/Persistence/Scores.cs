@@ -26,6 +26,24 @@ public sealed partial class Scores
     /// <summary>0-based level chosen on the level screens.</summary>
     public int CurrentLevel;
 
+    /// <summary>
+    /// The moves that led to <see cref="GameProgress"/>, from its first deal (base64), so that a game continued on
+    /// another device still replays from its seed; absent with no game, or with a game of an earlier version.
+    /// </summary>
+    public string? GameMoves;
+
+    /// <summary>
+    /// The levels won on this device and those it took in from the cloud, with their best results; absent when none.
+    /// A member of this version's own, after the others: earlier readers skip it.
+    /// </summary>
+    public Quadrel.Game.Persistence.LevelProgress? CompletedLevels;
+
+    /// <summary>
+    /// The level <see cref="GameProgress"/> plays (its catalogue argument), so that it goes on as that level on another
+    /// device even when its moves do not come with it; absent with no game or with the endless game. After the others.
+    /// </summary>
+    public int? GameLevel;
+
     /// <summary>The JSON text form, as sent to the cloud.</summary>
     public string ToJson() => RecordWriter.ToJson(this);
 
@@ -40,20 +58,25 @@ public sealed partial class Scores
         LastSaveDatePrefs = LastSaveDate;
         Language = Preferences.GetString(LANGUAGE_KEY, DEFAULT_LANGUAGE);
         GameProgress = Preferences.GetString(SAVE_KEY, "");
+        GameMoves = KeptMovesForCloud(GameProgress);
+        GameLevel = string.IsNullOrEmpty(GameProgress) ? null : LoadLevel()?.Argument;
         CurrentRecordPoints = Host.HighScore;
         IsMusic = !Host.IsMusicOff;
         IsColor = !Host.IsColorMode;
+        CompletedLevels = Quadrel.Game.Persistence.LevelProgress.Load(Preferences, Quadrel.Game.GameContext.Current.Log);
     }
 
     /// <summary>
     /// Applies a record that came from the cloud: its time becomes the last save date; its game in progress, when
     /// it has one that holds together, replaces the local one (flushed at once); the language is set; the high
-    /// score rises to the record's when that is higher; music is toggled once when the record has it off; then
-    /// <see cref="SaveLoaded"/> is raised. Colour mode, difficulty and level are not applied.
+    /// score rises to the record's when that is higher; music is toggled once when the record has it off; its won
+    /// levels join the local ones (the best of each figure, flushed at once); then <see cref="SaveLoaded"/> is raised.
+    /// Colour mode, difficulty and level are not applied: the record keeps this device's choice.
     /// </summary>
     public void SetInstance()
     {
         LastSaveDatePrefs = LastSaveDate;
+        TakeInLevels();
         if (!string.IsNullOrEmpty(GameProgress))
         {
             // the colour table is the board's, so colours are checked again when the game is continued; here the
@@ -61,6 +84,11 @@ public sealed partial class Scores
             if (GameSave.FromJson(GameProgress).IsPlayable(int.MaxValue, out var problem))
             {
                 Preferences.SetString(SAVE_KEY, GameProgress);
+                // the moves travel with their game: a game without them (an earlier version's) drops the local ones
+                if (string.IsNullOrEmpty(GameMoves)) Preferences.DeleteKey(MOVES_KEY);
+                else Preferences.SetString(MOVES_KEY, GameMoves);
+                // and so does the level it plays
+                StoreLevel(GameLevel);
                 FlushPreferences();
             }
             else
@@ -73,5 +101,18 @@ public sealed partial class Scores
         if (!IsMusic)
             Host.ToggleMusic();
         SaveLoaded();
+    }
+
+    // the cloud's wins join this device's; the choice of difficulty and level stays this device's
+    private void TakeInLevels()
+    {
+        var local = Quadrel.Game.Persistence.LevelProgress.Load(Preferences, Quadrel.Game.GameContext.Current.Log);
+        if (CompletedLevels is { } cloud && local.MergeFrom(cloud))
+        {
+            local.Store(Preferences);
+            FlushPreferences();
+        }
+        CompletedLevels = local.IsEmpty ? null : local;
+        Quadrel.Game.Persistence.LevelChoice.Restore(this);
     }
 }

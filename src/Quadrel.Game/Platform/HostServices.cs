@@ -25,6 +25,14 @@ public sealed record HostServices
     /// <summary>Watching kept games again; none hides the watch buttons.</summary>
     public IReplayViewer? Replays { get; init; }
 
+    /// <summary>Connects the game to another Quadrel Online server while it runs; none keeps the service it started with.</summary>
+    public IServiceConnector? Servers { get; init; }
+
+    /// <summary>Pictures drawn apart from the screen (the end screen's share card); none keeps no picture.</summary>
+    public IPictureWriter? Pictures { get; init; }
+    /// <summary>What the machine's fonts can draw; none means everything (a host without fonts draws no text).</summary>
+    public IFontCoverage? Fonts { get; init; }
+
     internal static HostServices LoggingFallbacks(Log log, HostServices? given)
     {
         var fallback = new LoggingServices(log);
@@ -38,6 +46,9 @@ public sealed record HostServices
             GameService = given?.GameService,
             Ads = given?.Ads,
             Replays = given?.Replays,
+            Pictures = given?.Pictures,
+            Servers = given?.Servers,
+            Fonts = given?.Fonts,
         };
     }
 

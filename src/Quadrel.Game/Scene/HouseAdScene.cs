@@ -17,6 +17,9 @@ public static class HouseAdScene
     /// <summary>Draws over the screens' canvas.</summary>
     public const int SORT_ORDER = 100;
 
+    /// <summary>The height the banner's text may fill: the strip's 50 less a margin above and below.</summary>
+    public const float MESSAGE_HEIGHT = 36f;
+
     /// <summary>Gap between the banner and the bottom edge.</summary>
     public const float BANNER_MARGIN = 3f;
 
@@ -70,14 +73,22 @@ public static class HouseAdScene
         var icon = iconNode.AddComponent<HudIcon>();
         var picture = pictureRect.Node.AddComponent(new HouseAdPicture { rings = rings, icon = icon });
 
+        // a margin above and below the text, so that a tip of three lines never fills the strip edge to edge
         var message = UiFactory.Label(content.Node, "Message", "", new Vector2(0f, 0.5f), new Vector2(58f + 127f, 0f),
-            new Vector2(254f, 44f), 13f, Palette.TextPrimary, TextAlign.MiddleLeft, bold: true);
+            new Vector2(254f, MESSAGE_HEIGHT), 13f, Palette.TextPrimary, TextAlign.MiddleLeft, bold: true);
         message.BestFit = true;
         message.MinSize = 8;
         message.MaxSize = 13;
         message.LineSpacing = 0.95f;
 
-        var view = root.AddComponent(new HouseBannerView { strip = strip, content = content, message = message, picture = picture });
+        // over the strip while a pop-up's veil dims the screen, as dark as such a veil
+        var shade = UiFactory.Box(strip, "Shade", _middle, Vector2.Zero, size, new Color(0.04f, 0.05f, 0.08f, 0.7f), 10f);
+        shade.RaycastTarget = false;
+        shade.Node.SetActive(false);
+        var view = root.AddComponent(new HouseBannerView
+        {
+            strip = strip, content = content, message = message, picture = picture, shade = shade.Node,
+        });
         var button = strip.AddComponent<Button>();
         button.TargetGraphic = rim;
         button.OnClick.Add(view.HandleClick);

@@ -6,9 +6,10 @@ using UITemplate;
 namespace Quadrel.Game.Scene;
 
 /// <summary>
-/// Builds the screens over the board: the root canvas, one panel per screen state (each a full-canvas
-/// rectangle with a canvas group and an animator holding "show" and "hide"), the waiting indicator's
-/// template, and the transition animator that makes the first screen change.
+/// Builds the screens over the board: the root canvas, the panel of every screen state that has one (each a
+/// full-canvas rectangle with a canvas group and an animator holding "show" and "hide", filled by its builder
+/// in <see cref="ScreenTable"/> and drawn in the table's order), the waiting indicator's template, and the
+/// transition animator that makes the first screen change.
 /// </summary>
 public static class ScreensScene
 {
@@ -33,58 +34,20 @@ public static class ScreensScene
         scaler.ReferenceResolution = ReferenceResolution;
         scaler.MatchWidthOrHeight = MATCH_WIDTH_OR_HEIGHT;
         var build = new ScreenBuild { World = world, Canvas = canvasNode };
-        var play = new PlayLauncher(world.Find<global::GameManager>());
 
-        // later siblings draw on top: the settings stay under the rating prompt and the language list,
-        // and the online-service message lies over whatever screen is up
-        var gamePlay = Panel(canvasNode, "GamePlayPanel");
-        // the board takes input only while this panel is active: it carries AttentionPanelBehavior
-        GamePlayPanel.Build(build, gamePlay);
-        var endGame = Panel(canvasNode, "EndGamePanel");
-        EndGamePanel.Build(build, endGame, play);
-        var pause = Panel(canvasNode, "PausePanel");
-        PausePanel.Build(build, pause);
-        var home = Panel(canvasNode, "HomePanel");
-        HomePanel.Build(build, home, play);
-        var settings = Panel(canvasNode, "SettingsPanel");
-        SettingsPanel.Build(build, settings);
-        var leaderBoard = Panel(canvasNode, "LeaderBoardPanel");
-        LeaderBoardPanel.Build(build, leaderBoard);
-        var languages = Panel(canvasNode, "LanguagesPanel");
-        LanguagesPanel.Build(build, languages);
-        var rate = Panel(canvasNode, "RatePanel");
-        RatePanel.Build(build, rate);
-        var wheel = Panel(canvasNode, "WheelPanel");
-        WheelPanel.Build(build, wheel);
-        var packages = Panel(canvasNode, "PackagesPanel");
-        PackagesPanel.Build(build, packages);
-        var levels = Panel(canvasNode, "LevelsPanel");
-        LevelsPanel.Build(build, levels, play);
-        var statistics = Panel(canvasNode, "StatisticsPanel");
-        StatisticsPanel.Build(build, statistics);
-        var message = Panel(canvasNode, "GamePlatformMessagePanel");
-        GamePlatformMessagePanel.Build(build, message);
+        var panels = new Dictionary<GameState, Node>();
+        foreach (var row in ScreenTable.Rows)
+        {
+            if (row.BuildPanel is not { } buildPanel) continue;
+            var panel = Panel(canvasNode, row.PanelName);
+            buildPanel(build, panel);
+            panels.Add(row.State, panel);
+        }
         ToastPanel.Build(canvasNode);
         MuteToast.Build(canvasNode);
 
-        // added last, so that every panel exists when its creation makes the first screen change;
-        // the template screens without a panel here (rank, level clear, leaderboards) pass straight through
-        return canvasNode.AddComponent(new UiManager
-        {
-            _homePanel = home,
-            _settingsPanel = settings,
-            _pausePanel = pause,
-            _gamePanel = gamePlay,
-            _ratePanel = rate,
-            _languagesPanel = languages,
-            _endGamePanel = endGame,
-            _leaderBoardPanel = leaderBoard,
-            _gamePlatformPanel = message,
-            _wheelPanel = wheel,
-            _packagesPanel = packages,
-            _levelsPanel = levels,
-            _statisticPanel = statistics,
-        });
+        // added last, so that every panel exists when its creation makes the first screen change
+        return canvasNode.AddComponent(new UiManager(panels));
     }
 
     /// <summary>A switched-off panel covering the canvas, with its canvas group and its "show" and "hide" animator.</summary>

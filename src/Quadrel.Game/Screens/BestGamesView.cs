@@ -9,10 +9,19 @@ namespace Quadrel.Game.Screens;
 /// </summary>
 public sealed class BestGamesView : Component
 {
-    /// <summary>The caption and the buttons, hidden together.</summary>
-    public Node _section = null!;
-    public Node[] _buttons = [];
-    public Text[] _scores = [];
+    private readonly Node _section;
+    private readonly Node[] _buttons;
+    private readonly Text[] _scores;
+
+    /// <param name="section">the caption and the buttons, hidden together</param>
+    /// <param name="buttons">one button per game that may be kept, best first</param>
+    /// <param name="scores">the score label of each button</param>
+    public BestGamesView(Node section, Node[] buttons, Text[] scores)
+    {
+        _section = section;
+        _buttons = buttons;
+        _scores = scores;
+    }
 
     private IReadOnlyList<ReplayEntry> _entries = [];
 

@@ -7,8 +7,10 @@ namespace UITemplate;
 
 /// <summary>
 /// Fills the end-of-game panel: reports the final score, runs the two gauges with the counted score, writes the
-/// headline, shows the buttons that fit the result, takes the screenshot for sharing and forgets the saved game.
-/// The HUD starts it with <see cref="ShowCircles"/> once the panel is active.
+/// headline, shows the buttons that fit the result, writes the share card for sharing and forgets the saved game.
+/// The HUD starts it with <see cref="ShowCircles"/> once the panel is active. Every figure on the panel and on the
+/// card comes from the one pair of numbers it was started with: one sequence runs at a time, a new one ends the
+/// last, and the best shown is never below the score shown.
 /// </summary>
 public sealed class EndGameManager : Component
 {
@@ -18,33 +20,84 @@ public sealed class EndGameManager : Component
     /// <summary>Seconds the final score gauge and number take to count up.</summary>
     public const float COUNT_UP_TIME = 0.7f;
 
-    internal Node? _scoreCircles;
-    internal Image? _recordScoreCircle;
-    internal Image? _currentScoreCircle;
-    internal Node? _storeButton;
-    internal Node? _restartButton;
-
-    /// <summary>Comes in with the restart button, so that it never shows alone while the panel slides in.</summary>
-    internal Node? _homeButton;
-    internal Node? _rateButton;
-    internal Node? _shareButton;
-    internal Text? _currentScoreText;
-    internal Text? _endGameText;
-    internal Color _gameOverColor = new(1f, 0f, 0f, 1f);
-    internal Color _victoryColor = new(0f, 1f, 0f, 1f);
+    private readonly Node? _scoreCircles;
+    private readonly Image? _recordScoreCircle;
+    private readonly Image? _currentScoreCircle;
+    private readonly Node? _storeButton;
+    private readonly Node? _restartButton;
+    // comes in with the restart button, so that it never shows alone while the panel slides in
+    private readonly Node? _homeButton;
+    private readonly Node? _rateButton;
+    private readonly Node? _shareButton;
+    private readonly Text? _currentScoreText;
+    private readonly Text? _endGameText;
+    private readonly Color _gameOverColor = new(1f, 0f, 0f, 1f);
+    private readonly Color _victoryColor = new(0f, 1f, 0f, 1f);
+    // the best-score number shown beside the record gauge, when the panel has one
+    private readonly Text? _recordScoreText;
+    // the line on the proof of the score; it reports the score itself, with its game's proof
+    private readonly Quadrel.Game.Screens.ScoreProofLine? _proofLine;
 
     private string _path = "";
     private int _shownScore = -1;
+    private SequenceHandle? _running;
+
+    // the card the finished game is shared with; none keeps no picture
+    private readonly Quadrel.Game.Sharing.ShareCard? _shareCard;
+
+    /// <summary>The board the card shows, as the finished game left it; given by the HUD when it hands the game over.</summary>
+    public Quadrel.Game.Sharing.BoardSnapshot FinalBoard { get; set; } = Quadrel.Game.Sharing.BoardSnapshot.Empty;
+
+    /// <summary>The figures the panel shows for the game of its last sequence.</summary>
+    public (int Score, int Best, bool NewBest) Figures { get; private set; }
 
     /// <summary>Full path of the last screenshot; empty before the first one was written (or when it failed).</summary>
     public string FilePath => _path;
 
-    /// <summary>The best-score number shown beside the record gauge, when the panel has one.</summary>
-    internal Text? _recordScoreText;
+    /// <summary>The end screen's parts, as its scene builds them; any may be missing.</summary>
+    public EndGameManager(Node? scoreCircles = null, Image? recordScoreCircle = null, Image? currentScoreCircle = null,
+        Node? storeButton = null, Node? restartButton = null, Node? homeButton = null, Node? rateButton = null, Node? shareButton = null,
+        Text? currentScoreText = null, Text? endGameText = null, Text? recordScoreText = null, Color? gameOverColor = null,
+        Color? victoryColor = null, Quadrel.Game.Screens.ScoreProofLine? proofLine = null, Quadrel.Game.Sharing.ShareCard? shareCard = null)
+    {
+        _proofLine = proofLine;
+        _shareCard = shareCard;
+        _scoreCircles = scoreCircles;
+        _recordScoreCircle = recordScoreCircle;
+        _currentScoreCircle = currentScoreCircle;
+        _storeButton = storeButton;
+        _restartButton = restartButton;
+        _homeButton = homeButton;
+        _rateButton = rateButton;
+        _shareButton = shareButton;
+        _currentScoreText = currentScoreText;
+        _endGameText = endGameText;
+        _recordScoreText = recordScoreText;
+        _gameOverColor = gameOverColor ?? _gameOverColor;
+        _victoryColor = victoryColor ?? _victoryColor;
+    }
 
-    /// <summary>Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it.</summary>
-    public SequenceHandle ShowCircles(int currentScore, int recordScore) =>
-        StartSequence(ShowCirclesCoroutine(currentScore, recordScore));
+    /// <summary>Gives the share button its press (the HUD's share handler).</summary>
+    public void AddShareHandler(Action handler) => _shareButton?.GetComponent<Button>()?.OnClick.Add(handler);
+
+    /// <summary>
+    /// Runs the end-of-game sequence for a finished game; <paramref name="recordScore"/> already includes it. A
+    /// sequence of an earlier game that has not finished (its panel left mid-way) ends here: it must not go on to
+    /// write its figures over this game's.
+    /// </summary>
+    public SequenceHandle ShowCircles(int currentScore, int recordScore)
+    {
+        _running?.Stop();
+        _running = StartSequence(ShowCirclesCoroutine(currentScore, recordScore));
+        return _running;
+    }
+
+    /// <summary>Ends a sequence still under way (a new game begins); the panel keeps what it shows.</summary>
+    public void StopSequence()
+    {
+        _running?.Stop();
+        _running = null;
+    }
 
     /// <summary>The gauge range: a little beyond the record, never under 200.</summary>
     public static int GaugeRange(int recordScore) => Math.Max(200, recordScore + 50);
@@ -55,19 +108,67 @@ public sealed class EndGameManager : Component
     /// <summary>The eased share of the count-up after <paramref name="pastTime"/> seconds.</summary>
     public static float CountUpShare(float pastTime) => MathF.Sin(pastTime / COUNT_UP_TIME * 3.1415927f * 0.5f);
 
+    private bool _filled;
+
+    // a run that opens on the end screen of the game the player left to watch its replay shows it as it was
+    protected override void OnEnable()
+    {
+        if (_filled || _running is not null || GameContext.Current.EndScreenAtStart is not { } game) return;
+        ShowFinished(game);
+    }
+
+    /// <summary>
+    /// Shows a game that finished in an earlier run as its end screen showed it: the figures at once, no count-up, no
+    /// report, no new picture (its card is <paramref name="game"/>'s, when the file is still there).
+    /// </summary>
+    public void ShowFinished(FinishedGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        StopSequence();
+        _filled = true;
+        var best = ShownBest(game.Score, game.Best);
+        Figures = (game.Score, best, game.NewBest);
+        _scoreCircles?.SetActive(true);
+        _restartButton?.SetActive(true);
+        _homeButton?.SetActive(true);
+        _storeButton?.SetActive(game.NewBest);
+        _rateButton?.SetActive(game.NewBest);
+        _shareButton?.SetActive(true);
+        ShowHeadline(game.NewBest);
+        var range = GaugeRange(best);
+        if (_recordScoreCircle is not null) _recordScoreCircle.FillAmount = (float)best / range;
+        if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = (float)game.Score / range;
+        if (_recordScoreText is not null) _recordScoreText.Value = best.ToString(CultureInfo.InvariantCulture);
+        _shownScore = -1;
+        SetScore(game.Score);
+        _path = game.Picture.Length > 0 && File.Exists(game.Picture) ? game.Picture : "";
+    }
+
+    /// <summary>The game the panel shows, as the next run would show it again; null before a game was shown.</summary>
+    public FinishedGame? Shown => _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path) : null;
+
+    /// <summary>The best score a panel shows beside <paramref name="currentScore"/>: the record, and never less than the score.</summary>
+    public static int ShownBest(int currentScore, int recordScore) => Math.Max(currentScore, recordScore);
+
     public IEnumerator<Wait> ShowCirclesCoroutine(int currentScore, int recordScore)
     {
         ClearLastGame();
-        SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        // a best below the score would contradict the headline: the record has taken the score in
+        recordScore = ShownBest(currentScore, recordScore);
+        var newBest = IsNewBest(currentScore, recordScore);
+        Figures = (currentScore, recordScore, newBest);
+        _filled = true;
+        if (_proofLine is not null) _proofLine.Report(LEADERBOARD_TYPE, currentScore);
+        else SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);
         _restartButton?.SetActive(true);
         _homeButton?.SetActive(true);
-        var newBest = IsNewBest(currentScore, recordScore);
         _storeButton?.SetActive(newBest);
         _rateButton?.SetActive(newBest);
-        _shareButton?.SetActive(newBest);
+        // every game can be shared, a new best or not
+        _shareButton?.SetActive(true);
         ShowHeadline(newBest);
 
         var pastTime = 0f;
@@ -80,16 +181,48 @@ public sealed class EndGameManager : Component
         while (pastTime < COUNT_UP_TIME)
         {
             pastTime += World.Time.DeltaTime;
-            var a = CountUpShare(pastTime);
+            // past the end of the count the ease holds at its top instead of turning back down
+            var a = CountUpShare(MathF.Min(pastTime, COUNT_UP_TIME));
             if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = a * temp;
             SetScore((int)float.Lerp(0f, currentScore, Math.Clamp(a, 0f, 1f)));
             yield return Wait.Seconds(World.Time.DeltaTime);
         }
+        // the count ends on the exact figures: an equal score and best end at one angle
         SetScore(currentScore);
+        if (_currentScoreCircle is not null) _currentScoreCircle.FillAmount = temp;
 
         yield return Wait.EndOfFrame;
-        SaveScreenshot(SCREENSHOT_NAME);
+        SaveShareCard(currentScore, recordScore, newBest);
         Scores.DeleteSave();
+    }
+
+    /// <summary>
+    /// Writes the share card of the finished game to the data folder's screenshot.png and remembers its path in
+    /// <see cref="FilePath"/>; a host that draws no pictures keeps none (one log line, not a warning: a headless run
+    /// or a replay has no window to draw with).
+    /// </summary>
+    private void SaveShareCard(int score, int best, bool newBest)
+    {
+        var path = Path.Combine(GameContext.Current.DataDirectory, SCREENSHOT_NAME + ".png");
+        _path = "";
+        if (_shareCard is null || GameContext.Current.Services.Pictures is null)
+        {
+            World.Log.Write("No share card here: this host draws no pictures");
+            return;
+        }
+        _shareCard.Compose(score, best, newBest, FinalBoard);
+        _path = path;
+        try
+        {
+            _shareCard.Write(path, ok =>
+            {
+                if (!ok) Fail(path, "the picture was not written");
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Fail(path, e.Message);
+        }
     }
 
     /// <summary>
@@ -136,7 +269,7 @@ public sealed class EndGameManager : Component
     private void Fail(string path, string why)
     {
         if (_path == path) _path = "";
-        World.Log.Warn($"Screenshot {path} not saved: {why}");
+        World.Log.Warn($"Share picture {path} not saved: {why}");
     }
 
     private void ShowHeadline(bool newBest)

@@ -11,7 +11,7 @@ namespace UITemplate;
 public sealed class GameManager : Component
 {
     private static GameState _gameState;
-    internal static bool _blockChangeGameState;
+    private static bool _blockChangeGameState;
 
     private static GameManager? _instance;
 
@@ -41,19 +41,28 @@ public sealed class GameManager : Component
     /// <summary>Network reachability, as the context's device facts report it.</summary>
     public static bool IsInternetAvailable() => GameContext.Current.IsOnline;
 
-    /// <summary>The back operation, shared by the back key and every on-screen back button.</summary>
+    /// <summary>The back operation, shared by the back key and every on-screen back button: to the current
+    /// screen's back target (<see cref="ScreenTable"/>), then <see cref="SpecificLastState"/> in every case.</summary>
     public static void ToLastState()
     {
-        var target = _gameState switch
-        {
-            GameState.Home => (GameState?)null,
-            GameState.Packages => GameState.Home,
-            GameState.Levels => GameState.Packages,
-            GameState.GamePlay => GameState.Pause,
-            _ => LastStates.Count == 0 || LastStates[^1] == GameState.None ? GameState.Home : LastStates[^1],
-        };
-        if (target is { } state) GameState = state;
+        if ((DesktopBack(_gameState) ?? ScreenTable.Of(_gameState).Back.Resolve(LastStates)) is { } target) GameState = target;
         SpecificLastState();
+    }
+
+    /// <summary>
+    /// Where back goes on the desktop where it differs from the phones: Esc on the pause screen resumes the game (a
+    /// desktop player reaches for Esc to pause and again to go on), and the packages screen goes back to the screen
+    /// it was opened from rather than home. Null keeps the table's rule.
+    /// </summary>
+    private static GameState? DesktopBack(GameState state)
+    {
+        if (GameContext.Current.Device.Platform != PlatformKind.Desktop) return null;
+        return state switch
+        {
+            GameState.Pause => GameState.GamePlay,
+            GameState.Packages => BackTarget.History.Resolve(LastStates),
+            _ => null,
+        };
     }
 
     protected override void OnCreate()
@@ -79,24 +88,8 @@ public sealed class GameManager : Component
     }
 
     // the last history entry is read before this change pushes or pops
-    private static bool ShouldPush(GameState old, GameState next)
-    {
-        var lastIsHome = LastStates.Count > 0 && LastStates[^1] == GameState.Home;
-        return old switch
-        {
-            GameState.Settings => next is not (GameState.Home or GameState.Pause),
-            GameState.Packages => next == GameState.Levels,
-            GameState.Levels or GameState.Wheel or GameState.Statistics or GameState.Rank => false,
-            GameState.Pause => next is not (GameState.Home or GameState.GamePlay or GameState.Levels),
-            GameState.LevelClear => next == GameState.Rank || lastIsHome,
-            GameState.GamePlay => false,
-            GameState.Rate or GameState.Languages or GameState.LeaderBoard => false,
-            GameState.EndGame => next == GameState.Rate || lastIsHome,
-            GameState.LeaderBoards => next != GameState.Home,
-            GameState.GamePlatformMessage => false,
-            _ => true,
-        };
-    }
+    private static bool ShouldPush(GameState old, GameState next) =>
+        ScreenTable.Of(old).History.Keeps(next, LastStates.Count > 0 && LastStates[^1] == GameState.Home);
 
     private static string HistoryLine()
     {

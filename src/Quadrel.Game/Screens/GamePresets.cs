@@ -16,5 +16,11 @@ public sealed class GamePresets : Component
 
     protected override void OnCreate() => SingleInstance.Claim(ref _instance, this);
 
+    // the player's choice of an earlier run comes back, with this scene's colours and pictures
+    protected override void OnStart()
+    {
+        if (_instance == this) Quadrel.Game.Persistence.LevelChoice.Restore(global::Scores.Instance);
+    }
+
     protected override void OnDestroy() => SingleInstance.Release(ref _instance, this);
 }

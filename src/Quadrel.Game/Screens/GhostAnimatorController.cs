@@ -17,12 +17,12 @@ public sealed class GhostAnimatorController : Component
     /// <summary>The canvas scale under shrink matching over the scale under the normal matching, at the last build.</summary>
     public static float CanvasScale = 1f;
 
-    internal ClipPlayer? _animator;
-    internal Animator? _mainAnimator;
-    internal CanvasScaler? _canvasScaler;
-    internal float _delta = 0.66f;
-    internal GhostStage _ghostStage = GhostStage.Complete;
-    internal bool _needPlay;
+    private readonly Animator? _mainAnimator;
+    private readonly float _delta = 0.66f;
+    private ClipPlayer? _animator;
+    private CanvasScaler? _canvasScaler;
+    private GhostStage _ghostStage = GhostStage.Complete;
+    private bool _needPlay;
 
     private Node? _realParent;
     private RectTransform? _rect;
@@ -32,6 +32,14 @@ public sealed class GhostAnimatorController : Component
     private Keyframe[] _animationScaleKeysY = [];
     private float _scaleBefore;
     private float _scaleAfter;
+
+    /// <param name="animator">plays the built flight</param>
+    /// <param name="mainAnimator">the ghost's own animation (its float), switched off during the flight</param>
+    public GhostAnimatorController(ClipPlayer? animator = null, Animator? mainAnimator = null)
+    {
+        _animator = animator;
+        _mainAnimator = mainAnimator;
+    }
 
     public GhostStage Stage => _ghostStage;
 

@@ -11,12 +11,19 @@ public sealed class HomeUiManager : Component
     public const string LOADER_PATH = "Prefabs/Loader";
     public const int REPLAY_TAPS = 5;
 
-    internal GhostAnimatorController? _ghostAnimator;
-    internal StartButtonsController? _startButtonsController;
-    internal bool _blockAnimation;
-    internal int _clicks;
-
+    private readonly GhostAnimatorController? _ghostAnimator;
+    private readonly StartButtonsController? _startButtonsController;
+    private bool _blockAnimation;
+    private int _clicks;
     private Action? _onSaveLoaded;
+
+    /// <param name="ghostAnimator">flies the ghost in</param>
+    /// <param name="startButtonsController">the start buttons</param>
+    public HomeUiManager(GhostAnimatorController? ghostAnimator = null, StartButtonsController? startButtonsController = null)
+    {
+        _ghostAnimator = ghostAnimator;
+        _startButtonsController = startButtonsController;
+    }
 
     /// <summary>True while the opening animation runs (from <see cref="SetupGhost"/> to <see cref="UnlockAnimation"/>).</summary>
     public bool AnimationBlocked => _blockAnimation;
@@ -48,7 +55,7 @@ public sealed class HomeUiManager : Component
     public void TryShowLeaderboard()
     {
         if (!UITemplate.GameManager.IsInternetAvailable()) return;
-        UITemplate.GameManager.GameState = GooglePlayMessage.GooglePlayMessageAllowed
+        UITemplate.GameManager.GameState = SocialFunctions.Agreed
             ? GameState.LeaderBoard
             : GameState.GamePlatformMessage;
     }
@@ -69,7 +76,8 @@ public sealed class HomeUiManager : Component
         if (loader is null) World.Log.Warn($"No waiting indicator at \"{LOADER_PATH}\"; the buttons wait without it");
         // without an indicator the wait keeps its time-out all the same
         var waited = 0f;
-        while (!(SocialFunctions.SaveLoaded || !GooglePlayMessage.GooglePlayMessageAllowed
+        // the service inside the game holds this device's own record: nothing to wait for
+        while (!(SocialFunctions.SaveLoaded || !GooglePlayMessage.GooglePlayMessageAllowed || SocialFunctions.IsOnDevice
                  || (loader?.TimeOut() ?? waited >= RocketGhostController.DEFAULT_TIMEOUT)))
         {
             yield return Wait.NextFrame;

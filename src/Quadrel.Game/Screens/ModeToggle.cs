@@ -8,13 +8,32 @@ namespace UITemplate;
 /// </summary>
 public sealed class ModeToggle : Component
 {
-    public Graphic? _offImage;
-    public Graphic? _onImage;
-    public Color _activeColor = Color.White;
-    public Color _disableColor = new(0.5f, 0.5f, 0.5f);
-    public Image? _activeStateImage;
-    public Image? _disableStateImage;
-    public Toggle? _toggle;
+    private readonly Graphic? _offImage;
+    private readonly Graphic? _onImage;
+    private readonly Color _activeColor = Color.White;
+    private readonly Color _disableColor = new(0.5f, 0.5f, 0.5f);
+    private readonly Image? _activeStateImage;
+    private readonly Image? _disableStateImage;
+    private readonly Toggle? _toggle;
+
+    /// <param name="toggle">the switch whose state the look follows</param>
+    /// <param name="offImage">the side selected while off</param>
+    /// <param name="onImage">the side selected while on</param>
+    /// <param name="activeStateImage">shown while on</param>
+    /// <param name="disableStateImage">shown while off</param>
+    /// <param name="activeColor">the selected side's colour</param>
+    /// <param name="disableColor">the other side's colour</param>
+    public ModeToggle(Toggle? toggle, Graphic? offImage = null, Graphic? onImage = null, Image? activeStateImage = null,
+        Image? disableStateImage = null, Color? activeColor = null, Color? disableColor = null)
+    {
+        _toggle = toggle;
+        _offImage = offImage;
+        _onImage = onImage;
+        _activeStateImage = activeStateImage;
+        _disableStateImage = disableStateImage;
+        _activeColor = activeColor ?? _activeColor;
+        _disableColor = disableColor ?? _disableColor;
+    }
 
     protected override void OnEnable() => OnValueChanged();
 

@@ -7,11 +7,20 @@ namespace UITemplate;
 /// <summary>One entry of the packages screen.</summary>
 public sealed class PackageController : Component
 {
-    public MultiLanguageText? _difficultyText;
-    public MultiLanguageText? _levelsText;
-    public Image? _difficultyImage;
-    public Image? _emojiImage;
-    public LevelDifficulty _difficulty;
+    private readonly MultiLanguageText? _difficultyText;
+    private readonly MultiLanguageText? _levelsText;
+    private readonly Image? _difficultyImage;
+    private readonly Image? _emojiImage;
+    private LevelDifficulty _difficulty;
+
+    public PackageController(MultiLanguageText? difficultyText = null, MultiLanguageText? levelsText = null,
+        Image? difficultyImage = null, Image? emojiImage = null)
+    {
+        _difficultyText = difficultyText;
+        _levelsText = levelsText;
+        _difficultyImage = difficultyImage;
+        _emojiImage = emojiImage;
+    }
 
     public void SetDifficulty(LevelDifficulty difficulty, int levelsCount, int completedCount)
     {
@@ -30,7 +39,7 @@ public sealed class PackageController : Component
     /// <summary>Bound to the entry's tap: the difficulty becomes the player's, and its levels show.</summary>
     public void LoadLevel()
     {
-        global::Scores.Instance.CurrentDifficulty = _difficulty;
+        Quadrel.Game.Persistence.LevelChoice.ChooseDifficulty(_difficulty);
         GameManager.GameState = GameState.Levels;
     }
 }

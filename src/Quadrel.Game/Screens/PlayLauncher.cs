@@ -13,10 +13,30 @@ public sealed class PlayLauncher(global::GameManager? board)
         board?.Resume();
     }
 
-    /// <summary>Forgets the saved game and starts afresh (also the end screen's restart); the board shows the play screen.</summary>
+    /// <summary>Starts level <paramref name="number"/> of the player's difficulty.</summary>
+    public void StartLevel(int number)
+    {
+        var difficulty = Math.Max(0, Quadrel.Game.Persistence.LevelChoice.IndexOf(global::Scores.Instance.CurrentDifficulty));
+        StartLevel(Quadrel.Rules.Levels.LevelCatalogue.Get(difficulty, number));
+    }
+
+    /// <summary>Forgets the saved game and starts <paramref name="level"/> from its first deal; the board shows the play screen.</summary>
+    public void StartLevel(Quadrel.Rules.Levels.Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        if (UITemplate.GameManager.BlockChangeGameState) return;
+        // the level played is the player's choice, so the level list comes back to its difficulty
+        Quadrel.Game.Persistence.LevelChoice.ChooseDifficulty(Quadrel.Game.Persistence.LevelChoice.At(level.Difficulty));
+        Quadrel.Game.Persistence.LevelChoice.ChooseLevel(level.Number);
+        board?.PlayNext(level);
+        board?.uIManager?.HandlePlayButton();
+    }
+
+    /// <summary>Forgets the saved game and starts an endless game afresh (also the end screen's restart); the board shows the play screen.</summary>
     public void NewGame()
     {
         if (UITemplate.GameManager.BlockChangeGameState) return;
+        board?.PlayNext(null);
         board?.uIManager?.HandlePlayButton();
     }
 }

@@ -7,8 +7,10 @@ namespace UITemplate;
 /// <summary>Shows the player's real figures on the statistics screen, read afresh each time the screen comes.</summary>
 public sealed class PlayerStatisticsView : Component
 {
-    /// <summary>The value labels, in the order of <see cref="Values"/>.</summary>
-    public Text?[] _values = [];
+    private readonly Text?[] _values;
+
+    /// <param name="values">the value labels, in the order of <see cref="Values"/></param>
+    public PlayerStatisticsView(Text?[] values) => _values = values;
 
     protected override void OnEnable()
     {

@@ -13,8 +13,11 @@ public sealed class RateManager : Component
     public const float UNLIT_ALPHA = 0.5f;
     public const float RATE_DELAY = 0.5f;
 
-    public Image[] _stars = [];
-    public bool _block;
+    private readonly Image[] _stars;
+    private bool _block;
+
+    /// <param name="stars">the five star images, first star first</param>
+    public RateManager(Image[] stars) => _stars = stars;
 
     private SequenceHandle? _rating;
 

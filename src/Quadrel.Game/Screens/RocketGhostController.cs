@@ -12,12 +12,20 @@ public sealed class RocketGhostController : Component
 {
     public const float DEFAULT_TIMEOUT = 5f;
 
-    internal Node? _target;
-    internal Node? _baseTransform;
-    internal float _currentTime;
+    private readonly Node? _target;
+    private readonly Node? _baseTransform;
+    private float _currentTime;
 
     /// <summary>Seconds after which <see cref="TimeOut"/> turns true.</summary>
     public float Timeout = DEFAULT_TIMEOUT;
+
+    /// <param name="baseTransform">the node that follows the target</param>
+    /// <param name="target">the node followed, if any</param>
+    public RocketGhostController(Node? baseTransform = null, Node? target = null)
+    {
+        _baseTransform = baseTransform;
+        _target = target;
+    }
 
     /// <summary>How many indicators hold the screens now.</summary>
     internal static int Live { get; private set; }
@@ -28,12 +36,12 @@ public sealed class RocketGhostController : Component
     protected override void OnEnable()
     {
         Live++;
-        GameManager._blockChangeGameState = true;
+        GameManager.BlockChangeGameState = true;
     }
 
     protected override void Tick()
     {
-        GameManager._blockChangeGameState = true;
+        GameManager.BlockChangeGameState = true;
         _currentTime += World.Time.DeltaTime;
         if (_currentTime > Timeout + 1f)
         {
@@ -47,7 +55,7 @@ public sealed class RocketGhostController : Component
     protected override void OnDisable()
     {
         Live = Math.Max(0, Live - 1);
-        GameManager._blockChangeGameState = Live > 0 || UiManager.Running > 0;
+        GameManager.BlockChangeGameState = Live > 0 || UiManager.Running > 0;
     }
 
     internal static void ResetStatics() => Live = 0;

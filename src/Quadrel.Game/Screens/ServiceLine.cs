@@ -1,3 +1,4 @@
+using MultiLanguage;
 using Quadrel.Engine;
 
 namespace UITemplate;
@@ -8,15 +9,29 @@ namespace UITemplate;
 /// </summary>
 public sealed class ServiceLine : Component
 {
-    public Text? _valueText;
+    private readonly Text? _valueText;
+
+    /// <param name="valueText">the label the line is written to</param>
+    public ServiceLine(Text? valueText = null) => _valueText = valueText;
 
     protected override void OnEnable()
     {
         if (_valueText is null) return;
-        _valueText.Value = Describe(SocialFunctions.ServiceDisplayName, SocialFunctions.PlayerName);
+        _valueText.Value = Describe();
+    }
+
+    /// <summary>The line for the service in use: "On this device" for the one inside the game, else <see cref="Describe(string, string?)"/>
+    /// with "not connected" while signed out.</summary>
+    public static string Describe()
+    {
+        if (SocialFunctions.IsOnDevice) return Translate(TextKeys.OnThisDevice);
+        var name = SocialFunctions.PlayerName;
+        return Describe(SocialFunctions.ServiceDisplayName, string.IsNullOrWhiteSpace(name) ? Translate(TextKeys.NotConnected) : name);
     }
 
     /// <summary>"Quadrel Online", or "Quadrel Online · alice" for a signed-in player.</summary>
     public static string Describe(string service, string? player) =>
         string.IsNullOrWhiteSpace(player) ? service : service + " · " + player;
+
+    private static string Translate(string key) => MultiLanguageManager.GetTranslateString(key, out var text) && text.Length > 0 ? text : key;
 }

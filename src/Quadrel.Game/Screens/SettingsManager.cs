@@ -11,17 +11,27 @@ namespace UITemplate;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    public Toggle? _musicToggle;
-
-    /// <summary>The effects switch; the sound manager flips it, so no operation here touches it.</summary>
-    public Toggle? _effectsToggle;
-
-    public Languages? _languages;
-    public Text? _languageText;
-
+    private readonly Languages? _languages;
     private readonly Action _onLanguageChange;
+    private Toggle? _musicToggle;
+    // the effects switch; the sound manager flips it, so no operation here touches it
+    private Toggle? _effectsToggle;
+    private Text? _languageText;
 
-    public SettingsManager() => _onLanguageChange = OnLanguageChange;
+    /// <param name="languages">the language list, for the current language's name</param>
+    public SettingsManager(Languages? languages = null)
+    {
+        _languages = languages;
+        _onLanguageChange = OnLanguageChange;
+    }
+
+    /// <summary>The screen's controls, built after this component because their presses call it.</summary>
+    public void SetControls(Toggle? musicToggle, Toggle? effectsToggle, Text? languageText)
+    {
+        _musicToggle = musicToggle;
+        _effectsToggle = effectsToggle;
+        _languageText = languageText;
+    }
 
     protected override void OnCreate() => OnAwake();
 
@@ -40,11 +50,26 @@ public sealed class SettingsManager : Component
 
     public void ToggleMusic()
     {
+        // with everything muted the switch shows off: a press makes the music heard again
+        if (Unmute(Ruvak.SoundManager.Instance?.IsMusicOff() == false)) return;
         if (_musicToggle is not null) _musicToggle.IsOn = !_musicToggle.IsOn;
         Ruvak.SoundManager.Instance?.ToggleMusic();
     }
 
-    public void ToggleEffects() => Ruvak.SoundManager.Instance?.ToggleMusicEffects();
+    public void ToggleEffects()
+    {
+        if (Unmute(World.Preferences.GetInt(Ruvak.SoundManager.SOUND_PREF_KEY, 1) == 1)) return;
+        Ruvak.SoundManager.Instance?.ToggleMusicEffects();
+    }
+
+    // a switch pressed while the M key's mute holds everything off lifts the mute; true when that is all the press
+    // does (the switch's own setting was on already)
+    private bool Unmute(bool alreadyOn)
+    {
+        if (!World.Audio.Muted || World.Find<Ruvak.MuteSwitch>() is not { } mute) return false;
+        mute.Toggle();
+        return alreadyOn;
+    }
 
     /// <summary>A feedback mail: the subject names the application and its version ("Quadrel [1.0.0] Support"), the body is empty.</summary>
     public void SendFeedback() =>

@@ -12,10 +12,22 @@ public sealed class StartButtonsController : Component
     /// <summary>Real seconds between two buttons' "show".</summary>
     public const float STAGGER = 0.2f;
 
-    internal Node? _continueButton;
-    internal Node? _newGameButton;
-    internal Color _greenColor = new(0f, 1f, 0f, 1f);
-    internal Color _grayColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private readonly Node? _continueButton;
+    private readonly Node? _newGameButton;
+    private readonly Color _greenColor = new(0f, 1f, 0f, 1f);
+    private readonly Color _grayColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <param name="continueButton">shown only while a game in progress is saved</param>
+    /// <param name="newGameButton">the other start button</param>
+    /// <param name="greenColor">the suggested button's colour</param>
+    /// <param name="grayColor">the other button's colour</param>
+    public StartButtonsController(Node? continueButton = null, Node? newGameButton = null, Color? greenColor = null, Color? grayColor = null)
+    {
+        _continueButton = continueButton;
+        _newGameButton = newGameButton;
+        _greenColor = greenColor ?? _greenColor;
+        _grayColor = grayColor ?? _grayColor;
+    }
 
     /// <summary>Refreshes the buttons from the saved game and shows them.</summary>
     public void PlayAnimation()

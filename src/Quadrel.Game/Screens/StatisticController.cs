@@ -7,11 +7,20 @@ namespace UITemplate;
 /// <summary>One difficulty's entry of the statistics screen.</summary>
 public sealed class StatisticController : Component
 {
-    public MultiLanguageText? _difficultyText;
-    public MultiLanguageText? _levelsText;
-    public MultiLanguageText? _timeText;
-    public Image? _difficultyImage;
-    public LevelDifficulty _difficulty;
+    private readonly MultiLanguageText? _difficultyText;
+    private readonly MultiLanguageText? _levelsText;
+    private readonly MultiLanguageText? _timeText;
+    private readonly Image? _difficultyImage;
+    private LevelDifficulty _difficulty;
+
+    public StatisticController(MultiLanguageText? difficultyText = null, MultiLanguageText? levelsText = null,
+        MultiLanguageText? timeText = null, Image? difficultyImage = null)
+    {
+        _difficultyText = difficultyText;
+        _levelsText = levelsText;
+        _timeText = timeText;
+        _difficultyImage = difficultyImage;
+    }
 
     public void SetDifficulty(LevelDifficulty difficulty, int levelsCount, int completedCount, float averageTime)
     {
@@ -22,17 +31,20 @@ public sealed class StatisticController : Component
         if (_difficultyImage is not null) _difficultyImage.Color = difficulty.MainColor;
     }
 
-    /// <summary>"{minutes}:{seconds}" without leading zeros: 30 seconds is "0:30", 65 seconds "1:5".</summary>
+    /// <summary>
+    /// Minutes and seconds, "m:ss": the minutes without a leading zero, the seconds always two digits (30 seconds
+    /// is "0:30", 65 seconds "1:05"), rounded to the nearest second.
+    /// </summary>
     public static string MinutesAndSeconds(float seconds)
     {
-        var span = TimeSpan.FromSeconds(Math.Max(0f, seconds));
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1}", (int)span.TotalMinutes, span.Seconds);
+        var whole = float.IsFinite(seconds) ? (long)Math.Round(Math.Max(0f, seconds)) : 0L;
+        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", whole / 60, whole % 60);
     }
 
     /// <summary>Bound to the entry's tap: the difficulty becomes the player's, and its levels show.</summary>
     public void LoadLevel()
     {
-        global::Scores.Instance.CurrentDifficulty = _difficulty;
+        Quadrel.Game.Persistence.LevelChoice.ChooseDifficulty(_difficulty);
         GameManager.GameState = GameState.Levels;
     }
 }

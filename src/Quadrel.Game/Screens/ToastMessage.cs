@@ -13,23 +13,56 @@ public sealed class ToastMessage : Component
     public const float HOLD = 4f;
     public const float FADE_OUT = 0.4f;
 
-    public Text? _text;
-    public CanvasGroup? _group;
+    private readonly Text? _text;
+    private readonly CanvasGroup? _group;
+
+    // where the message stands on each screen (where it covers nothing the player uses there); null keeps it where
+    // it was built
+    private readonly Func<GameState, Place>? _placeFor;
 
     private readonly Action<GameState, GameState> _onScreenChange;
     private SequenceHandle? _showing;
 
-    public ToastMessage() => _onScreenChange = (_, _) => Dismiss();
+    /// <param name="text">the message's label</param>
+    /// <param name="group">the group that fades the message in and out</param>
+    /// <param name="placeFor">where the message stands on each screen</param>
+    public ToastMessage(Text? text = null, CanvasGroup? group = null, Func<GameState, Place>? placeFor = null)
+    {
+        _text = text;
+        _group = group;
+        _placeFor = placeFor;
+        _onScreenChange = (_, _) => Dismiss();
+    }
+
+    /// <summary>Where a message stands: canvas units from the top of the screen to its centre, and its size.</summary>
+    public readonly record struct Place(float Top, System.Numerics.Vector2 Size);
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
 
-    public void Show(string message)
+    /// <summary>False while the message keeps its lines as given (a file's place), shrinking to fit.</summary>
+    public bool Wraps => _text?.WordWrap ?? true;
+
+    /// <summary>
+    /// Shows <paramref name="message"/>. With <paramref name="wrap"/> false its lines are kept as given and the text
+    /// shrinks until the widest fits, so a file's place is never broken inside a name.
+    /// </summary>
+    public void Show(string message, bool wrap = true)
     {
         ArgumentNullException.ThrowIfNull(message);
         _showing?.Stop();
         Message = message;
-        if (_text is not null) _text.Value = message;
+        if (_text is not null)
+        {
+            _text.WordWrap = wrap;
+            _text.Value = message;
+        }
+        if (_placeFor is not null && GetComponent<RectTransform>() is { } rect)
+        {
+            var place = _placeFor(GameManager.GameState);
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -place.Top);
+            rect.SizeDelta = place.Size;
+        }
         _showing = StartSequence(Showing());
     }
 

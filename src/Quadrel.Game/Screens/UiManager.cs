@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game;
 
 namespace UITemplate;
 
@@ -20,54 +21,30 @@ public sealed class UiManager : Component
     public const string HIDE = "hide";
     public const string FIRST_SHOW = "firstShow";
 
-    internal Node? _homePanel;
-    internal Node? _settingsPanel;
-    internal Node? _packagesPanel;
-    internal Node? _levelsPanel;
-    internal Node? _wheelPanel;
-    internal Node? _statisticPanel;
-    internal Node? _rankPanel;
-    internal Node? _pausePanel;
-    internal Node? _levelClearPanel;
-    internal Node? _gamePanel;
-    internal Node? _ratePanel;
-    internal Node? _languagesPanel;
-    internal Node? _endGamePanel;
-    internal Node? _leaderBoardPanel;
-    internal Node? _leaderBoardsPanel;
-    internal Node? _gamePlatformPanel;
-
+    private readonly IReadOnlyDictionary<GameState, Node> _panels;
     private Action<GameState, GameState>? _onChanged;
+
+    /// <param name="panels">the panel of each state that has one (<see cref="ScreenTable"/> builds them)</param>
+    public UiManager(IReadOnlyDictionary<GameState, Node> panels)
+    {
+        ArgumentNullException.ThrowIfNull(panels);
+        _panels = panels;
+    }
 
     /// <summary>How many transitions are under way.</summary>
     internal static int Running { get; private set; }
 
-    /// <summary>The panel of <paramref name="state"/>; null for <see cref="GameState.None"/> and empty references.</summary>
-    public Node? PanelOf(GameState state) => state switch
-    {
-        GameState.None => null,
-        GameState.Home => _homePanel,
-        GameState.Settings => _settingsPanel,
-        GameState.Packages => _packagesPanel,
-        GameState.Levels => _levelsPanel,
-        GameState.Wheel => _wheelPanel,
-        GameState.Statistics => _statisticPanel,
-        GameState.Rank => _rankPanel,
-        GameState.Pause => _pausePanel,
-        GameState.LevelClear => _levelClearPanel,
-        GameState.GamePlay => _gamePanel,
-        GameState.Rate => _ratePanel,
-        GameState.Languages => _languagesPanel,
-        GameState.LeaderBoard => _leaderBoardPanel,
-        GameState.EndGame => _endGamePanel,
-        GameState.LeaderBoards => _leaderBoardsPanel,
-        GameState.GamePlatformMessage => _gamePlatformPanel,
-        _ => throw new ArgumentOutOfRangeException("lastState"),
-    };
+    /// <summary>The panel of <paramref name="state"/>; null for <see cref="GameState.None"/> and states without one.</summary>
+    public Node? PanelOf(GameState state) =>
+        state is < GameState.None or > GameState.GamePlatformMessage
+            ? throw new ArgumentOutOfRangeException("lastState")
+            : _panels.GetValueOrDefault(state);
 
     /// <summary>The screen the run opens with: the online-service message until it was answered, when online.</summary>
     public static GameState FirstScreen() =>
-        GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable()
+        GameContext.Current.EndScreenAtStart is not null ? GameState.EndGame
+        // the service inside the game needs no agreement: the settings offer a server instead
+        : GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable() || SocialFunctions.Agreed
             ? GameState.Home
             : GameState.GamePlatformMessage;
 
@@ -79,7 +56,7 @@ public sealed class UiManager : Component
         // checked before the block is taken, so a bad state cannot freeze the screens
         _ = PanelOf(lastState);
         _ = PanelOf(newState);
-        GameManager._blockChangeGameState = true;
+        GameManager.BlockChangeGameState = true;
         Running++;
         try
         {
@@ -122,7 +99,7 @@ public sealed class UiManager : Component
         finally
         {
             Running = Math.Max(0, Running - 1);
-            GameManager._blockChangeGameState = Running > 0 || RocketGhostController.Live > 0;
+            GameManager.BlockChangeGameState = Running > 0 || RocketGhostController.Live > 0;
         }
     }
 

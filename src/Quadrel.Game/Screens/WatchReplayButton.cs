@@ -8,8 +8,10 @@ namespace Quadrel.Game.Screens;
 /// </summary>
 public sealed class WatchReplayButton : Component
 {
-    /// <summary>The button itself, a child of this node.</summary>
-    public Node _button = null!;
+    private readonly Node _button;
+
+    /// <param name="button">the button itself, a child of this node</param>
+    public WatchReplayButton(Node button) => _button = button;
 
     protected override void OnEnable() => _button.SetActive(GameContext.Current.Services.Replays?.HasLastGame == true);
 

@@ -5,9 +5,10 @@ namespace UITemplate;
 
 /// <summary>
 /// The wheel's face: eight sectors in the board's ring colours, a rim and a hub, turning with the node it is on.
-/// Sector i covers the wheel's own angles i × 45° to (i + 1) × 45°, clockwise from the top, so the pointer at the
-/// top reads the sector that <see cref="WheelManager.SectorOf"/> names for the wheel's turn. That sector is lit
-/// (a gold arc on the rim and a lighter face), so the prize the wheel settles on is plain to see.
+/// Sector i is centred on the wheel's own angle i × 45°, clockwise from the top: a wheel turned by a sector's start
+/// angle, where the snap after a spin leaves it, has that sector's middle under the pointer at the top. The sector
+/// under the pointer is lit (a gold arc on the rim and a lighter face), so the prize the wheel settles on is plain
+/// to see.
 /// </summary>
 public sealed class WheelGraphic : Graphic
 {
@@ -24,21 +25,21 @@ public sealed class WheelGraphic : Graphic
         var centre = rect.Center;
         var radius = MathF.Min(rect.Width, rect.Height) / 2f;
         var turn = context.Rotation;
-        var sectors = WheelManager._sectors.Length;
+        var sectors = WheelManager.Sectors.Count;
         var span = 360f / sectors;
         context.Add(Ring(centre, radius, radius * 0.93f, 0f, 360f, context.Apply(RimColor)));
         for (var i = 0; i < sectors; i++)
         {
             var color = context.Apply(SectorColors[i % SectorColors.Length]);
-            context.Add(Ring(centre, radius * 0.93f, radius * 0.2f, turn + i * span, turn + (i + 1) * span, color));
+            context.Add(Ring(centre, radius * 0.93f, radius * 0.2f, turn + (i - 0.5f) * span, turn + (i + 0.5f) * span, color));
         }
-        var lit = WheelManager.SectorOf(WheelManager.NormalizedAngle(Node.LocalRotation));
-        context.Add(Ring(centre, radius * 0.93f, radius * 0.2f, turn + lit * span, turn + (lit + 1) * span, context.Apply(Color.White.WithAlpha(0.22f))));
-        context.Add(Ring(centre, radius, radius * 0.93f, turn + lit * span, turn + (lit + 1) * span, context.Apply(HighlightColor)));
+        var lit = WheelManager.SectorAtPointer(Node.LocalRotation);
+        context.Add(Ring(centre, radius * 0.93f, radius * 0.2f, turn + (lit - 0.5f) * span, turn + (lit + 0.5f) * span, context.Apply(Color.White.WithAlpha(0.22f))));
+        context.Add(Ring(centre, radius, radius * 0.93f, turn + (lit - 0.5f) * span, turn + (lit + 0.5f) * span, context.Apply(HighlightColor)));
         // thin spokes between the sectors keep neighbours of close colours apart
         for (var i = 0; i < sectors; i++)
         {
-            var (sin, cos) = MathF.SinCos((turn + i * span) * (MathF.PI / 180f));
+            var (sin, cos) = MathF.SinCos((turn + (i + 0.5f) * span) * (MathF.PI / 180f));
             var direction = new Vector2(sin, -cos);
             context.Add(new DrawCommand
             {

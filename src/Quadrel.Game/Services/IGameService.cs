@@ -23,6 +23,10 @@ public interface IGameService
     /// <summary>Where the service runs, as the player may be shown it (a server's address); null for one inside the game.</summary>
     string? Location => null;
 
+    /// <summary>True for a service that keeps its data on this device only (the one inside the game): it needs no
+    /// player's agreement to be used, and its leaderboard holds this device's games.</summary>
+    bool IsOnDevice => false;
+
     /// <summary>True while the local player is signed in. Read on the frame thread; must not block.</summary>
     bool IsSignedIn { get; }
 
@@ -53,6 +57,19 @@ public interface IGameService
 
     /// <summary>Reports a score to the leaderboard <paramref name="leaderboardId"/>.</summary>
     Task<ServiceStatus> ReportScoreAsync(long score, string leaderboardId, CancellationToken cancellation);
+
+    /// <summary>
+    /// Asks for a new game on <paramref name="leaderboardId"/>: the game id and the seed its dealer must use, so that
+    /// its score can be proved by its replay. A service that proves no scores answers <see cref="GameTicketAnswer.None"/>.
+    /// </summary>
+    Task<GameTicketAnswer> RequestTicketAsync(string leaderboardId, CancellationToken cancellation) => Task.FromResult(GameTicketAnswer.None);
+
+    /// <summary>
+    /// Reports a score with, when there is one, the proof of its game (the ticket's game id and the replay); a
+    /// service that proves no scores reports the bare score and says it went to no server.
+    /// </summary>
+    async Task<ScoreReportAnswer> ReportScoreAsync(long score, string leaderboardId, ScoreProof? proof, CancellationToken cancellation) =>
+        new(await ReportScoreAsync(score, leaderboardId, cancellation).ConfigureAwait(false), SentToServer: Location is not null, Verified: false);
 
     /// <summary>
     /// Loads the best <paramref name="rowCount"/> scores of all time, public collection, from the top, and the

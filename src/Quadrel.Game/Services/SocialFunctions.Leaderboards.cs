@@ -21,7 +21,35 @@ public sealed partial class SocialFunctions
     }
 
     /// <summary>Reports <paramref name="score"/> to the leaderboard of the type; the outcome is logged.</summary>
-    public static void ReportProgress(string leaderBoardType, long score) => ReportProgress(leaderBoardType, score, signInTried: false);
+    public static void ReportProgress(string leaderBoardType, long score) => ReportProgress(leaderBoardType, score, null, null, signInTried: false);
+
+    /// <summary>
+    /// Reports <paramref name="score"/> with the <paramref name="proof"/> of its game when there is one;
+    /// <paramref name="done"/> hears, on the frame thread, how it went. The outcome is logged.
+    /// </summary>
+    public static void ReportProgress(string leaderBoardType, long score, ScoreProof? proof, Action<ScoreReportAnswer>? done) =>
+        ReportProgress(leaderBoardType, score, proof, done, signInTried: false);
+
+    /// <summary>
+    /// Asks the service for a new game's ticket on the leaderboard of the type; <paramref name="done"/> hears the
+    /// answer on the frame thread (<see cref="GameTicketAnswer.None"/> from a service that proves no scores).
+    /// </summary>
+    public static void RequestTicket(string leaderBoardType, Action<GameTicketAnswer> done)
+    {
+        var id = GetLeaderBoardName(leaderBoardType);
+        var service = _service;
+        if (id.Length == 0)
+        {
+            done(GameTicketAnswer.None);
+            return;
+        }
+        if (!IsLogined())
+        {
+            done(GameTicketAnswer.Failed(ServiceStatus.AuthenticationError));
+            return;
+        }
+        _calls.Run("game ticket", token => service.RequestTicketAsync(id, token), GameTicketAnswer.Failed, done);
+    }
 
     /// <summary>
     /// Loads the ten best scores of the leaderboard id <paramref name="leaderboardName"/> and their players' profiles;
@@ -29,6 +57,15 @@ public sealed partial class SocialFunctions
     /// </summary>
     public static void GetScores(string leaderboardName,
         Action<LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action) =>
+        LoadScores(leaderboardName, (_, own, entries, profiles) => action?.Invoke(own, entries, profiles));
+
+    /// <summary>
+    /// <see cref="GetScores(string, Action{LeaderboardScore?, IReadOnlyList{LeaderboardScore}, IReadOnlyList{UserProfile}})"/>
+    /// with the outcome: <paramref name="action"/> gets <see cref="ServiceStatus.Success"/>, or why nothing could be
+    /// loaded (a failed sign-in included), always once.
+    /// </summary>
+    public static void LoadScores(string leaderboardName,
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action) =>
         GetScores(leaderboardName, action, signInTried: false);
 
     /// <summary>Loads the profiles of the entries' players, in entry order.</summary>
@@ -55,19 +92,25 @@ public sealed partial class SocialFunctions
         if (!shown) GameManager.GameState = GameState.LeaderBoard;
     }
 
-    private static void ReportProgress(string leaderBoardType, long score, bool signInTried)
+    private static void ReportProgress(string leaderBoardType, long score, ScoreProof? proof, Action<ScoreReportAnswer>? done, bool signInTried)
     {
-        if (SignInFirst(signInTried, () => ReportProgress(leaderBoardType, score, true))) return;
+        if (SignInFirst(signInTried, () => ReportProgress(leaderBoardType, score, proof, done, true),
+                () => done?.Invoke(ScoreReportAnswer.Failed(ServiceStatus.AuthenticationError)))) return;
         var id = GetLeaderBoardName(leaderBoardType);
         var service = _service;
-        _calls.Run("report score", token => service.ReportScoreAsync(score, id, token),
-            status => Write((status == ServiceStatus.Success ? "Success" : "Not Success") + " report score to " + id));
+        _calls.Run("report score", token => service.ReportScoreAsync(score, id, proof, token), ScoreReportAnswer.Failed, answer =>
+        {
+            Write((answer.Status == ServiceStatus.Success ? "Success" : "Not Success") + " report score to " + id
+                + (answer.Verified ? " (verified)" : ""));
+            done?.Invoke(answer);
+        });
     }
 
     private static void GetScores(string leaderboardName,
-        Action<LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
+        Action<ServiceStatus, LeaderboardScore?, IReadOnlyList<LeaderboardScore>, IReadOnlyList<UserProfile>> action, bool signInTried)
     {
-        if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true))) return;
+        if (SignInFirst(signInTried, () => GetScores(leaderboardName, action, true),
+                () => action?.Invoke(ServiceStatus.AuthenticationError, null, [], []))) return;
         var service = _service;
         _calls.Run("load top scores", token => service.LoadTopScoresAsync(leaderboardName ?? "", TOP_ROWS, token), LeaderboardScoreData.Failed,
             data =>
@@ -75,7 +118,7 @@ public sealed partial class SocialFunctions
                 if (data.Status != ServiceStatus.Success) Write("Top scores not loaded: " + data.Status);
                 // the answer comes from outside: at most ten entries, none missing
                 var entries = (data.Scores ?? []).Where(s => s is not null).Take(TOP_ROWS).ToArray();
-                GetUsers(entries, profiles => action?.Invoke(data.PlayerScore, entries, profiles));
+                GetUsers(entries, profiles => action?.Invoke(data.Status, data.PlayerScore, entries, profiles));
             });
     }
 
@@ -84,12 +127,13 @@ public sealed partial class SocialFunctions
     /// the operation waits for it). A repeated operation goes straight on, so a service that reports success but
     /// stays signed out cannot loop.
     /// </summary>
-    private static bool SignInFirst(bool signInTried, Action again)
+    private static bool SignInFirst(bool signInTried, Action again, Action? failed = null)
     {
-        if (signInTried || IsLogined() || !GooglePlayMessage.GooglePlayMessageAllowed) return false;
+        if (signInTried || IsLogined() || !Agreed) return false;
         Login(success =>
         {
             if (success) again();
+            else failed?.Invoke();
         });
         return true;
     }

@@ -22,7 +22,8 @@ public sealed partial class SocialFunctions : Component
     /// <summary>Raised when the attempt to load the cloud record has ended, whatever its outcome.</summary>
     public static event Action OnSaveLoadFromCloud = delegate { };
 
-    /// <summary>True once <see cref="OnSaveLoadFromCloud"/> was raised while a facade was active; never reset.</summary>
+    /// <summary>True once <see cref="OnSaveLoadFromCloud"/> was raised while a facade was active, for the rest of the game;
+    /// the class-level reset between games clears it.</summary>
     public static bool SaveLoaded { get; private set; }
 
     /// <summary>The name of the online game service in use, as the player sees it ("Quadrel Online"); empty when none.</summary>
@@ -30,6 +31,12 @@ public sealed partial class SocialFunctions : Component
 
     /// <summary>The signed-in player's nickname, or null while signed out.</summary>
     public static string? PlayerName => IsLogined() ? _service.LocalPlayer?.UserName : null;
+
+    /// <summary>The signed-in player's id on the service; null when signed out.</summary>
+    public static string? PlayerId => IsLogined() ? _service.LocalPlayer?.UserId : null;
+
+    /// <summary>Where the service in use runs (a server's address), as it names itself; null for one inside the game.</summary>
+    public static string? ServiceLocation => _service.Location;
 
     /// <summary>The service the facade talks to (for the screens that show the player's own profile).</summary>
     internal static IGameService Service => _service;
@@ -104,7 +111,7 @@ public sealed partial class SocialFunctions : Component
 
     protected override void OnStart()
     {
-        if (GooglePlayMessage.GooglePlayMessageAllowed) ConnectWithSave();
+        if (Agreed) ConnectWithSave();
     }
 
     protected override void OnDestroy() => _calls.Close();
@@ -124,5 +131,6 @@ public sealed partial class SocialFunctions : Component
         _service = new UnavailableGameService();
         OnSaveLoadFromCloud = delegate { };
         SaveLoaded = false;
+        lock (_commits) _commits.Clear();
     }
 }

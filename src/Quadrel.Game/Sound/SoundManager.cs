@@ -29,8 +29,8 @@ public sealed class SoundManager : Component
     public Sound lineDestroy = new();
     public Sound dropRing = new();
     public Sound gameOver = new();
-    public Toggle? _musicToggle;
-    public Toggle? _effectsToggle;
+    private Toggle? _musicToggle;
+    private Toggle? _effectsToggle;
     public AudioSource? MusicSource;
     public AudioSource? audioSource;
 
@@ -40,6 +40,13 @@ public sealed class SoundManager : Component
     {
         get => Preferences.GetInt(COLOR_MODE_KEY, 1) == 1;
         set => Preferences.SetInt(COLOR_MODE_KEY, value ? 1 : 0);
+    }
+
+    /// <summary>The settings screen's music and effects switches, kept in step with the sound from now on.</summary>
+    public void SetToggles(Toggle? musicToggle, Toggle? effectsToggle)
+    {
+        _musicToggle = musicToggle;
+        _effectsToggle = effectsToggle;
     }
 
     protected override void OnCreate()

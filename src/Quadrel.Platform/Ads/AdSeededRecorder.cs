@@ -2,18 +2,16 @@ using Quadrel.Game.Board;
 
 namespace Quadrel.Platform;
 
-/// <summary>Hands every game's seed to the house advertising service as well, so that a replayed game meets the
-/// same advertising events as the recorded one.</summary>
+/// <summary>Hands every game's seed to the house advertising service as well, so that a game with the same seed meets
+/// the same advertising loads.</summary>
 internal sealed class AdSeededRecorder(IGameRecorder inner, HouseAdService ads) : IGameRecorder
 {
-    public int? GameBegins(GameStart start)
+    public void GameBegins(GameRecord game)
     {
-        var seed = inner.GameBegins(start);
-        if (seed is { } s) ads.GameBegins(s);
-        return seed;
+        ArgumentNullException.ThrowIfNull(game);
+        inner.GameBegins(game);
+        ads.GameBegins((int)(game.Seed.Seed & int.MaxValue));
     }
 
-    public void Placed() => inner.Placed();
-
-    public void GameEnded(int score) => inner.GameEnded(score);
+    public void GameEnded(GameRecord game) => inner.GameEnded(game);
 }

@@ -98,7 +98,7 @@ internal sealed class AdWorker : IDisposable
         while (Next() is { } work)
         {
             try { work(); }
-            catch (Exception e) { _log.Write($"Error in the advertising service: {e}"); }
+            catch (Exception e) { _log.Error($"Error in the advertising service: {e}"); }
             lock (_gate)
             {
                 _running = false;

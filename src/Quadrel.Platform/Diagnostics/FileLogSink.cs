@@ -7,7 +7,8 @@ namespace Quadrel.Platform;
 /// A sink for <see cref="Quadrel.Engine.Log"/> that appends time-stamped lines to a file. When the file would
 /// grow past its cap it becomes "&lt;name&gt;.1" (replacing the older one) and a new file starts, so the log
 /// never takes more than twice the cap. A sink that cannot write drops the line and tries again at the next
-/// one; it never throws. Safe to call from any thread.
+/// one; it never throws. Only a regular file is written: anything else in its place (a FIFO, which would block
+/// the opening for ever, a device, a folder) turns the sink off for the run. Safe to call from any thread.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class FileLogSink : IDisposable
     private readonly Lock _lock = new();
     private FileStream? _stream;
     private bool _disposed;
+    private string? _refused;
 
     /// <param name="path">The log file; its folder is created when missing.</param>
     /// <param name="maxBytes">The size at which the file is rotated.</param>
@@ -34,6 +36,32 @@ public sealed class FileLogSink : IDisposable
 
     public string FilePath => _path;
 
+    /// <summary>Why the sink writes nothing for the rest of the run (the file is not a regular file), or null.</summary>
+    public string? Refusal
+    {
+        get { lock (_lock) return _refused; }
+    }
+
+    /// <summary>Opens the file now; false when it cannot be written (see <see cref="Refusal"/> for one that never will).</summary>
+    public bool TryOpen()
+    {
+        lock (_lock)
+        {
+            if (_disposed || _refused is not null)
+                return false;
+            try
+            {
+                _stream ??= Open();
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                CloseStream();
+                return false;
+            }
+        }
+    }
+
     /// <summary>Appends one line; pass this method to <see cref="Quadrel.Engine.Log.AddSink"/>.</summary>
     public void Write(string line)
     {
@@ -41,7 +69,7 @@ public sealed class FileLogSink : IDisposable
         byte[] bytes = Encoding.UTF8.GetBytes($"{stamp} {line}\n");
         lock (_lock)
         {
-            if (_disposed)
+            if (_disposed || _refused is not null)
                 return;
             try
             {
@@ -70,6 +98,11 @@ public sealed class FileLogSink : IDisposable
     private FileStream Open()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        if (!UnixFiles.IsRegularOrUnknown(_path))
+        {
+            _refused = $"{_path} is not a regular file";
+            throw new IOException(_refused);
+        }
         // shared for reading, so that the player can look at the log while the game runs
         return new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }

@@ -6,17 +6,24 @@ namespace Quadrel.Headless;
 
 /// <summary>
 /// The game without a window: the same scene the window builds, stepped in frames of exactly 1/60 s with injected
-/// input, so a seed and the input of each frame reproduce a game. Used by the tests and the benchmarks.
+/// input, so a seed and the input of each frame reproduce a game. Used by the tests and the benchmarks. Unless
+/// <see cref="HeadlessOptions.ExpectErrors"/> is set, an error the game logs stops the caller with a
+/// <see cref="GameErrorException"/> at the end of that frame.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
     private readonly GameApp _app;
     private readonly List<string> _log;
+    private readonly List<string> _errors;
+    private readonly bool _expectErrors;
+    private int _errorsRaised;
 
-    private HeadlessGame(GameApp app, List<string> log)
+    private HeadlessGame(GameApp app, List<string> log, List<string> errors, bool expectErrors)
     {
         _app = app;
         _log = log;
+        _errors = errors;
+        _expectErrors = expectErrors;
     }
 
     public World World => _app.World;
@@ -31,10 +38,19 @@ public sealed class HeadlessGame : IDisposable
         get { lock (_log) return _log.ToArray(); }
     }
 
+    /// <summary>A copy of every line the game logged as an error, oldest first.</summary>
+    public IReadOnlyList<string> ErrorLines
+    {
+        get { lock (_errors) return _errors.ToArray(); }
+    }
+
     public static HeadlessGame Start(HeadlessOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var lines = new List<string>();
+        var errors = new List<string>();
+        var log = new Log();
+        log.AddSink(line => { lock (errors) errors.Add(line); }, LogLevel.Error);
         var app = GameApp.Create(new AppOptions
         {
             Seed = options.Seed,
@@ -45,13 +61,25 @@ public sealed class HeadlessGame : IDisposable
             Online = options.Online,
             Now = options.Now,
             Autoplay = options.Autoplay,
+            OfferFirstGame = options.FirstGame,
             Services = options.Services,
             ServiceUrl = options.ServiceUrl,
             HouseAds = options.HouseAds,
             Headless = true,
+            Log = log,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
-        return new HeadlessGame(app, lines);
+        var game = new HeadlessGame(app, lines, errors, options.ExpectErrors);
+        try
+        {
+            game.RaiseErrors();
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+        return game;
     }
 
     /// <summary>The length of every frame: 1/60 s.</summary>
@@ -62,6 +90,7 @@ public sealed class HeadlessGame : IDisposable
     {
         _app.Step(Frame);
         World.Audio.ClearPending();
+        RaiseErrors();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -109,5 +138,24 @@ public sealed class HeadlessGame : IDisposable
         return camera.WorldToScreen(new Vector3(world, 0f));
     }
 
-    public void Dispose() => _app.Dispose();
+    /// <summary>Ends the game (its final save included); throws when it logged an error not raised yet.</summary>
+    public void Dispose()
+    {
+        _app.Dispose();
+        RaiseErrors();
+    }
+
+    // each error is raised once: a caller that caught one goes on to the next
+    private void RaiseErrors()
+    {
+        if (_expectErrors) return;
+        string[] fresh;
+        lock (_errors)
+        {
+            if (_errors.Count == _errorsRaised) return;
+            fresh = _errors.Skip(_errorsRaised).ToArray();
+            _errorsRaised = _errors.Count;
+        }
+        throw new GameErrorException(fresh);
+    }
 }

@@ -40,6 +40,18 @@ public sealed record HeadlessOptions
     /// <summary>When set, the built-in player plays.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>A fresh folder's first New Game opens the interactive first game, as in the window; off by default,
+    /// so that a test's New Game is a game.</summary>
+    public bool FirstGame { get; init; }
+
     /// <summary>How the house advertisements load and run; null takes the defaults.</summary>
     public HouseAdOptions? HouseAds { get; init; }
+
+    /// <summary>
+    /// Set by a caller that expects the game to log errors. Otherwise an error logged by the game (a component's
+    /// call or a timed sequence that threw, a fault the game caught) stops the caller at the end of that frame,
+    /// and at the end of the game: <see cref="HeadlessGame.Step"/> and <see cref="HeadlessGame.Dispose"/> throw
+    /// <see cref="GameErrorException"/>.
+    /// </summary>
+    public bool ExpectErrors { get; init; }
 }

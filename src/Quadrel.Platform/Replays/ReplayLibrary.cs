@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Replays;
 
@@ -23,18 +24,20 @@ public sealed class ReplayLibrary : IDisposable
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         Folder = Path.Combine(dataDirectory, "replays");
         _log = log;
+        // what an earlier run left half-written (a full disk, a kill) goes before anything new is written
+        _tail = Task.Run(RemoveStaleTemps);
     }
 
     public string Folder { get; }
 
     /// <summary>Queues <paramref name="replay"/> to be written; returns the path it will have.</summary>
-    public string Keep(Replay replay)
+    public string Keep(MoveReplay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
         var name = string.Create(CultureInfo.InvariantCulture,
-            $"{replay.EndedAt.UtcDateTime:yyyyMMdd-HHmmss-fff}-{replay.Score:D10}-{Guid.NewGuid().ToString("N")[..8]}{Extension}");
+            $"{replay.EndedAt.UtcDateTime:yyyyMMdd-HHmmss-fff}-{replay.Claim.Score:D10}-{Guid.NewGuid().ToString("N")[..8]}{Extension}");
         var path = Path.Combine(Folder, name);
-        var bytes = ReplayCodec.Write(replay);
+        var bytes = MoveReplayCodec.Write(replay);
         lock (_gate) _tail = _tail.ContinueWith(_ => WriteAndPrune(path, bytes), TaskScheduler.Default);
         return path;
     }
@@ -53,18 +56,39 @@ public sealed class ReplayLibrary : IDisposable
             ? Directory.EnumerateFiles(Folder, "*" + Extension).Order(StringComparer.Ordinal).Reverse().ToArray()
             : [];
 
-    /// <summary>The best kept games by the score in their names, best first (ties: the newer first).</summary>
+    /// <summary>
+    /// The best kept games this version can play, by the score in their names, best first (ties: the newer first).
+    /// A replay of an earlier version, which cannot be proved and is no longer played, is not listed.
+    /// </summary>
     public IReadOnlyList<(string Path, int Score)> Best(int count) =>
         Files().Select(f => (Path: f, Score: ScoreOf(f))).Where(x => x.Score >= 0)
-            .OrderByDescending(x => x.Score).Take(count).ToArray();
+            .OrderByDescending(x => x.Score).Where(x => IsCurrent(x.Path)).Take(count).ToArray();
 
-    private void WriteAndPrune(string path, byte[] bytes)
+    // the format version in the file's header, read without the rest of it
+    private static bool IsCurrent(string path)
     {
         try
         {
+            // a pipe put there would block the open for ever
+            if (!UnixFiles.IsRegularOrUnknown(path)) return false;
+            Span<byte> header = stackalloc byte[10];
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            return stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) == header.Length
+                && MoveReplayCodec.VersionOf(header) == MoveReplayCodec.CurrentVersion;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private void WriteAndPrune(string path, byte[] bytes)
+    {
+        var temp = path + TempSuffix;
+        try
+        {
             Directory.CreateDirectory(Folder);
-            var temp = path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
@@ -74,13 +98,30 @@ public sealed class ReplayLibrary : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // a write that failed (a full disk) leaves no part of itself behind
+            TryDelete(temp);
             _log.Write($"Could not keep the replay {Path.GetFileName(path)}: {e.Message}");
+        }
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private void RemoveStaleTemps()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var stale in Directory.EnumerateFiles(Folder, "*" + Extension + TempSuffix)) TryDelete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // tried again after the next replay is kept
         }
     }
 
     private void Prune()
     {
-        foreach (var stale in Directory.EnumerateFiles(Folder, "*" + Extension + ".tmp")) TryDelete(stale);
+        RemoveStaleTemps();
         var files = Files();
         var keep = new HashSet<string>(files.Take(KeepLast), StringComparer.Ordinal);
         foreach (var (path, _) in Best(KeepBest)) keep.Add(path);

@@ -1,13 +1,14 @@
 using Quadrel.Engine;
 using Quadrel.Game.Board;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Replays;
 
 /// <summary>
-/// Plays a replay back as the world's one input source: once the scene has settled it sets the board up as the
-/// replay began (colour count, coins, score, the saved game) and starts play as the home screen's play button
-/// does; when the board deals the first piece it answers the recorded seed, and from the next frame on it feeds
-/// the recorded events, each frame as long as it was recorded. It also hears the game's end and placements.
+/// Plays a replay back in the scene as the world's one input source: once the screens have settled it starts a
+/// game as the home screen's play button does, and the board deals it from the replay's seed with the replay's
+/// coins (<see cref="Seeds"/>); then the board's own hand makes each recorded move at its time, the drags along
+/// their recorded paths (<see cref="ReplayHand"/>). It also hears the game's end.
 /// </summary>
 public sealed class ReplayPlayback : IInputSource, IGameRecorder
 {
@@ -16,46 +17,47 @@ public sealed class ReplayPlayback : IInputSource, IGameRecorder
     private const int MaxStartFrames = 60 * 30;
 
     private readonly World _world;
+    private ReplayHand? _hand;
     private int _framesBeforeStart;
-    private bool _launched, _pastEnd;
+    private bool _launched;
 
-    public ReplayPlayback(World world, Replay replay)
+    public ReplayPlayback(World world, MoveReplay replay)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(replay);
         _world = world;
         Replay = replay;
+        Seeds = new ReplaySeeds(replay);
     }
 
-    public Replay Replay { get; }
+    public MoveReplay Replay { get; }
+
+    /// <summary>The seeds the watched game is dealt from: the replay's.</summary>
+    public IGameSeeds Seeds { get; }
 
     /// <summary>The board has dealt the first piece of the replayed game.</summary>
-    public bool Started { get; private set; }
+    public bool Started => _hand is not null;
 
-    /// <summary>How many recorded frames have been fed.</summary>
-    public int FramesPlayed { get; private set; }
+    /// <summary>How many recorded moves the board has made.</summary>
+    public int MovesPlayed => _hand?.MovesPlayed ?? 0;
 
-    /// <summary>Every recorded frame has been fed.</summary>
-    public bool Exhausted => Started && FramesPlayed >= Replay.Frames.Count;
+    /// <summary>Every recorded move has been made, or the board went another way (<see cref="Diverged"/>).</summary>
+    public bool Exhausted => _hand is { } hand && (hand.Finished || hand.Diverged);
 
-    /// <summary>The game did not start within its time (a replay from a scene this version does not build).</summary>
+    /// <summary>The board made another move than the replay's: watching stopped there.</summary>
+    public bool Diverged => _hand?.Diverged ?? false;
+
+    /// <summary>The game did not start within its time (a scene that does not take the play button).</summary>
     public bool FailedToStart => !Started && _framesBeforeStart > MaxStartFrames;
 
     /// <summary>The score the game ended with; null while it goes on.</summary>
     public int? EndScore { get; private set; }
 
-    /// <summary>The recorded frame the game ended in (1-based), or 0.</summary>
-    public int EndFrame { get; private set; }
+    /// <summary>The length of every frame of watching: the game's fixed step (the watcher's speed runs more or fewer).</summary>
+    public float NextFrameSeconds => GameApp.FixedFrame;
 
-    public int Placements { get; private set; }
-
-    /// <summary>The length the next frame should have: the next recorded one, or a fixed frame before and after them.</summary>
-    public float NextFrameSeconds =>
-        Started && FramesPlayed < Replay.Frames.Count ? Replay.Frames[FramesPlayed].Seconds : GameApp.FixedFrame;
-
-    /// <summary>The length of the frame about to run: the recorded one while the replay plays, else <paramref name="fallback"/>.</summary>
-    public float FrameSeconds(float fallback) =>
-        Started && FramesPlayed > 0 && FramesPlayed <= Replay.Frames.Count && !_pastEnd ? Replay.Frames[FramesPlayed - 1].Seconds : fallback;
+    /// <summary>The length of the frame about to run.</summary>
+    public float FrameSeconds(float fallback) => GameApp.FixedFrame;
 
     public void Feed(InputState input, float seconds)
     {
@@ -66,13 +68,7 @@ public sealed class ReplayPlayback : IInputSource, IGameRecorder
             if (!_launched) TryLaunch();
             return;
         }
-        if (FramesPlayed >= Replay.Frames.Count)
-        {
-            _pastEnd = true;
-            return;
-        }
-        foreach (var e in Replay.Frames[FramesPlayed].Events) e.ApplyTo(input);
-        FramesPlayed++;
+        _hand!.Feed(input, _world.Time.Time);
     }
 
     private void TryLaunch()
@@ -80,27 +76,34 @@ public sealed class ReplayPlayback : IInputSource, IGameRecorder
         if (_framesBeforeStart <= SettleFrames || UITemplate.GameManager.BlockChangeGameState) return;
         if (_world.Find<GameManager>() is not { } board) return;
         _launched = true;
-        board.PrepareRecordedStart(Replay.Start);
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
         board.Resume();
     }
 
-    public int? GameBegins(GameStart start)
+    public void GameBegins(GameRecord game)
     {
-        if (Started) return null;
-        Started = true;
-        return Replay.Seed;
+        ArgumentNullException.ThrowIfNull(game);
+        if (Started || _world.Find<GameManager>() is not { } board) return;
+        if (game.Seed.Seed != Replay.Seed || game.Session.StartCoins != Replay.StartCoins)
+            _world.Log.Warn("The watched game did not start as its replay did");
+        _hand = new ReplayHand(_world, board, Replay);
     }
 
-    public void Placed()
+    public void GameEnded(GameRecord game)
     {
-        if (EndScore is null) Placements++;
+        ArgumentNullException.ThrowIfNull(game);
+        if (EndScore is null && Started) EndScore = game.Session.Score;
     }
 
-    public void GameEnded(int score)
+    /// <summary>The replay's seed for every game of the watching run (there is one).</summary>
+    private sealed class ReplaySeeds(MoveReplay replay) : IGameSeeds
     {
-        if (EndScore is not null || !Started) return;
-        EndScore = score;
-        EndFrame = FramesPlayed;
+        public void Prepare()
+        {
+        }
+
+        public GameSeed Next() => new(replay.Seed, replay.GameId);
+
+        public ulong LocalSeed() => replay.Seed;
     }
 }

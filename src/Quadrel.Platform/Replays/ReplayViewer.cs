@@ -1,5 +1,6 @@
 using Quadrel.Engine;
 using Quadrel.Game;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Replays;
 
@@ -8,13 +9,17 @@ namespace Quadrel.Platform.Replays;
 /// Watching is handed to the host (<paramref name="watch"/>), which leaves the game for the replay. Only files
 /// the library lists are opened: an entry's id is a path this run found in the replays folder.
 /// </summary>
-public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<Replay> watch) : IReplayViewer
+/// <param name="earlier">the last game of the run before this one, until this run finishes one of its own</param>
+public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library, Log log, Action<MoveReplay> watch, MoveReplay? earlier = null)
+    : IReplayViewer
 {
-    public bool HasLastGame => recorder.LastGame is not null;
+    private MoveReplay? Last => recorder.LastGame ?? earlier;
+
+    public bool HasLastGame => Last is not null;
 
     public void WatchLastGame()
     {
-        if (recorder.LastGame is { } last) watch(last);
+        if (Last is { } last) watch(last);
     }
 
     public IReadOnlyList<ReplayEntry> BestGames(int count)
@@ -32,7 +37,7 @@ public sealed class ReplayViewer(ReplayRecorder recorder, ReplayLibrary? library
     {
         ArgumentNullException.ThrowIfNull(entry);
         if (library is null || !library.Files().Contains(entry.Id, StringComparer.Ordinal)) return;
-        try { watch(ReplayCodec.ReadFile(entry.Id)); }
-        catch (ReplayFormatException e) { log.Write($"Replay {Path.GetFileName(entry.Id)} not shown: {e.Message}"); }
+        try { watch(ReplayFiles.ReadWatchable(entry.Id)); }
+        catch (ReplayFormatException e) { log.Warn($"Replay {Path.GetFileName(entry.Id)} not shown: {e.Message}"); }
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class HttpGameService
     public async Task<ServiceStatus> ReportScoreAsync(long score, string leaderboardId, CancellationToken cancellation)
     {
         if (Token is not { } token) return ServiceStatus.AuthenticationError;
-        var reply = await _client.SendAsync<ScoreEntry>(HttpMethod.Post, Board(leaderboardId) + "/scores", new ScoreReport(score, ReplayOf(score)), token,
+        var reply = await _client.SendAsync<ScoreEntry>(HttpMethod.Post, Board(leaderboardId) + "/scores", new ScoreReport(score), token,
             cancellation).ConfigureAwait(false);
         return Refused(reply.Ok ? ServiceStatus.Success : reply.Status);
     }

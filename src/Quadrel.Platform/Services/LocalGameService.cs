@@ -41,6 +41,8 @@ public sealed partial class LocalGameService : IGameService, IDisposable
 
     public string DisplayName => NAME;
 
+    public bool IsOnDevice => true;
+
     public bool IsSignedIn => _player is not null;
 
     public UserProfile? LocalPlayer => _player;

@@ -3,13 +3,15 @@ using Quadrel.Engine;
 namespace Quadrel.Platform;
 
 /// <summary>
-/// This device's secret token for one server, kept in the game's preferences (never in the player record or
-/// the log) together with the server's address, so a token is only ever sent to the server that issued it.
-/// Read once at composition on the frame thread; saved by posting to the frame thread.
+/// This device's secret token for one server, kept in the game's preferences (never in the player record or the
+/// log) together with the server's address, so a token is only ever sent to the server that issued it. The device
+/// keeps one token per server, one "address token" line each under one preference, so that leaving a server for
+/// another and coming back signs in to the same account. Read at construction on the frame thread; saved by
+/// posting to the frame thread, where each save changes its own server's line only.
 /// </summary>
 public sealed class ServiceCredentials
 {
-    /// <summary>The preference holding "address token".</summary>
+    /// <summary>The preference holding the "address token" lines (a single line in the form earlier versions wrote).</summary>
     public const string PREF_KEY = "QuadrelOnlineDevice";
 
     private readonly IPreferenceStore _preferences;
@@ -25,22 +27,40 @@ public sealed class ServiceCredentials
         _preferences = preferences;
         _onFrameThread = onFrameThread ?? throw new ArgumentNullException(nameof(onFrameThread));
         _address = address.AbsoluteUri;
-        var stored = preferences.GetString(PREF_KEY, "").Split(' ');
-        if (stored.Length == 2 && stored[0] == _address && stored[1].Length > 0) _token = stored[1];
+        foreach (var (server, token) in Entries(preferences.GetString(PREF_KEY, "")))
+            if (server == _address) _token = token;
     }
 
     public string? Token => _token;
 
-    /// <summary>Takes a new token (or forgets it with null) now, and stores it at the next frame.</summary>
+    /// <summary>Takes a new token (or forgets it with null) now, and stores it at the next frame; other servers' tokens stay.</summary>
     public void Set(string? token)
     {
         _token = token;
-        var value = token is null ? null : _address + " " + token;
         _onFrameThread(() =>
         {
-            if (value is null) _preferences.DeleteKey(PREF_KEY);
-            else _preferences.SetString(PREF_KEY, value);
+            var lines = new List<string>();
+            foreach (var (server, kept) in Entries(_preferences.GetString(PREF_KEY, "")))
+                if (server != _address) lines.Add(server + " " + kept);
+            if (token is not null) lines.Add(_address + " " + token);
+            if (lines.Count == 0) _preferences.DeleteKey(PREF_KEY);
+            else _preferences.SetString(PREF_KEY, string.Join('\n', lines));
             _preferences.Flush();
         });
+    }
+
+    // the well-formed lines, the last one of a server counting; anything else (a hand-edited line) is no token
+    private static IEnumerable<(string Server, string Token)> Entries(string stored)
+    {
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var line in stored.Split('\n'))
+        {
+            var parts = line.Split(' ');
+            if (parts.Length != 2 || parts[0].Length == 0 || parts[1].Length == 0) continue;
+            if (!seen.ContainsKey(parts[0])) order.Add(parts[0]);
+            seen[parts[0]] = parts[1];
+        }
+        foreach (var server in order) yield return (server, seen[server]);
     }
 }

@@ -3,11 +3,12 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
 using Quadrel.Game.Services;
+using Quadrel.ServiceModel;
 
 namespace Quadrel.Platform;
 
 /// <summary>
-/// One request to the server and its status: a time-out is TimeoutError, 401/403 AuthenticationError, another
+/// One request to the server and its status: a time-out is TimeoutError, 401 AuthenticationError, another
 /// 4xx BadInputError, and a 5xx, no connection or an unreadable answer InternalError.
 /// </summary>
 internal sealed class ServiceHttp(HttpClient http, Action<string> log)
@@ -25,10 +26,10 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
             if (status != ServiceStatus.Success)
             {
                 log($"Quadrel Online {method} {path}: {(int)response.StatusCode}");
-                return new(status, null);
+                return new(status, null, (int)response.StatusCode, RetryAfter(response));
             }
             var read = await response.Content.ReadFromJsonAsync(typeof(T), ServiceJson.Default, cancellation).ConfigureAwait(false);
-            return read is T typed ? new(ServiceStatus.Success, typed) : new(ServiceStatus.InternalError, null);
+            return read is T typed ? new(ServiceStatus.Success, typed, (int)response.StatusCode) : new(ServiceStatus.InternalError, null);
         }
         catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
         {
@@ -47,10 +48,18 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
         }
     }
 
+    private static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
+    {
+        { Delta: { } delta } => delta,
+        { Date: { } date } => date - DateTimeOffset.UtcNow,
+        _ => null,
+    };
+
     public static ServiceStatus Map(HttpStatusCode code) => (int)code switch
     {
         >= 200 and < 300 => ServiceStatus.Success,
-        401 or 403 => ServiceStatus.AuthenticationError,
+        // 403 is a request this account may not make (a bare score where only verified ones count): the device stays signed in
+        401 => ServiceStatus.AuthenticationError,
         >= 400 and < 500 => ServiceStatus.BadInputError,
         _ => ServiceStatus.InternalError,
     };

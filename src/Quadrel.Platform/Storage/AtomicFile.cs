@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Quadrel.Platform;
 
 /// <summary>
@@ -37,9 +39,11 @@ public static class AtomicFile
         Directory.CreateDirectory(folder);
 
         string temp = fullPath + TempSuffix;
+        ClearTempPlace(fullPath);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // a new file of this writer's own: never through a link or into a FIFO someone put in its place
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(content);
                 reached?.Invoke(Step.TempWritten);
@@ -68,7 +72,33 @@ public static class AtomicFile
     }
 
     /// <summary>Removes a temporary file that an interrupted <see cref="Write"/> left behind.</summary>
-    public static void DeleteStaleTemp(string path) => TryDelete(Path.GetFullPath(path) + TempSuffix);
+    public static void DeleteStaleTemp(string path) => ClearTempPlace(path);
+
+    /// <summary>
+    /// Frees the temporary file's name of <paramref name="path"/>: a file, link or FIFO there is removed (it is
+    /// no complete write, or it would have been taken), and a folder, which may hold anything, is renamed aside
+    /// as "&lt;temporary name&gt;.corrupt-&lt;time&gt;". Returns that folder's new path, else null.
+    /// </summary>
+    public static string? ClearTempPlace(string path)
+    {
+        string temp = Path.GetFullPath(path) + TempSuffix;
+        // a link to a folder is only a link: removed like a file
+        if (!Directory.Exists(temp) || new FileInfo(temp).LinkTarget is not null)
+        {
+            TryDelete(temp);
+            return null;
+        }
+        string aside = AsideName(temp);
+        try
+        {
+            Directory.Move(temp, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     private static void Replace(string temp, string fullPath, Action<Step>? reached)
     {
@@ -104,5 +134,15 @@ public static class AtomicFile
         try { File.Delete(path); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A free name beside <paramref name="path"/> for a damaged entry set aside: "&lt;name&gt;.corrupt-&lt;UTC time&gt;".</summary>
+    public static string AsideName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string target = $"{path}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{path}.corrupt-{stamp}-{n}";
+        return target;
     }
 }

@@ -1,10 +1,11 @@
 namespace Quadrel.Platform;
 
 /// <summary>
-/// Where the game keeps its files. Settings go to the configuration folder, everything else (log, saves,
-/// screenshot) to the data folder:
-/// Linux $XDG_CONFIG_HOME/quadrel and $XDG_DATA_HOME/quadrel (defaults ~/.config and ~/.local/share),
-/// Windows %APPDATA%\Quadrel, macOS ~/Library/Application Support/Quadrel. A data-dir override puts
+/// Where the game keeps its files. Settings go to the configuration folder, the log to the log folder, everything
+/// else (saves, replays, screenshot) to the data folder:
+/// Linux $XDG_CONFIG_HOME/quadrel, $XDG_STATE_HOME/quadrel and $XDG_DATA_HOME/quadrel (defaults ~/.config,
+/// ~/.local/state and ~/.local/share); Windows %APPDATA%\Quadrel and the log in %LOCALAPPDATA%\Quadrel; macOS
+/// ~/Library/Application Support/Quadrel and the log in ~/Library/Logs/Quadrel. A data-dir override puts
 /// every file under one folder. Resolving creates nothing; <see cref="GetDataFile"/> creates on demand.
 /// </summary>
 public sealed class DataFolders
@@ -13,10 +14,11 @@ public sealed class DataFolders
     public const string LogFileName = "quadrel.log";
     public const string SavesFolderName = "saves";
 
-    private DataFolders(string dataDirectory, string configDirectory)
+    private DataFolders(string dataDirectory, string configDirectory, string logDirectory)
     {
         DataDirectory = dataDirectory;
         ConfigDirectory = configDirectory;
+        LogDirectory = logDirectory;
     }
 
     /// <summary>The persistent data folder: log, saves, screenshot.</summary>
@@ -25,9 +27,16 @@ public sealed class DataFolders
     /// <summary>The folder of the preferences file.</summary>
     public string ConfigDirectory { get; }
 
+    /// <summary>The folder of the diagnostic log.</summary>
+    public string LogDirectory { get; }
+
+    /// <summary>The distinct folders of a run, each of which one run holds at a time: configuration, data, log.</summary>
+    public IReadOnlyList<string> All =>
+        new[] { ConfigDirectory, DataDirectory, LogDirectory }.Distinct(StringComparer.Ordinal).ToArray();
+
     public string PreferencesFile => Path.Combine(ConfigDirectory, PreferencesFileName);
 
-    public string LogFile => Path.Combine(DataDirectory, LogFileName);
+    public string LogFile => Path.Combine(LogDirectory, LogFileName);
 
     /// <summary>The folder of the game-service saves.</summary>
     public string SavesDirectory => Path.Combine(DataDirectory, SavesFolderName);
@@ -49,7 +58,7 @@ public sealed class DataFolders
             if (string.IsNullOrWhiteSpace(dataDirOverride))
                 throw new ArgumentException("--data-dir needs a folder", nameof(dataDirOverride));
             string all = Path.GetFullPath(dataDirOverride);
-            return new DataFolders(all, all);
+            return new DataFolders(all, all, all);
         }
 
         switch (system)
@@ -59,18 +68,22 @@ public sealed class DataFolders
                 string appData = NonEmpty(environment("APPDATA"))
                     ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create);
                 string folder = Path.Combine(OrFallback(appData), "Quadrel");
-                return new DataFolders(folder, folder);
+                string localAppData = NonEmpty(environment("LOCALAPPDATA"))
+                    ?? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+                return new DataFolders(folder, folder, Path.Combine(OrFallback(localAppData), "Quadrel"));
             }
             case HostSystem.MacOS:
             {
-                string folder = Path.Combine(Home(environment), "Library", "Application Support", "Quadrel");
-                return new DataFolders(folder, folder);
+                string home = Home(environment);
+                string folder = Path.Combine(home, "Library", "Application Support", "Quadrel");
+                return new DataFolders(folder, folder, Path.Combine(home, "Library", "Logs", "Quadrel"));
             }
             default:
             {
                 string data = XdgFolder(environment, "XDG_DATA_HOME") ?? Path.Combine(Home(environment), ".local", "share");
                 string config = XdgFolder(environment, "XDG_CONFIG_HOME") ?? Path.Combine(Home(environment), ".config");
-                return new DataFolders(Path.Combine(data, "quadrel"), Path.Combine(config, "quadrel"));
+                string state = XdgFolder(environment, "XDG_STATE_HOME") ?? Path.Combine(Home(environment), ".local", "state");
+                return new DataFolders(Path.Combine(data, "quadrel"), Path.Combine(config, "quadrel"), Path.Combine(state, "quadrel"));
             }
         }
     }

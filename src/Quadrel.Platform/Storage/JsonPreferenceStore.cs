@@ -6,9 +6,12 @@ namespace Quadrel.Platform;
 /// The preference store of the desktop: one JSON object of key → integer or string in a file. Values live in
 /// memory and are written atomically (<see cref="AtomicFile"/>), the previous file kept as ".bak". Loading takes
 /// the newest complete file: a synced temporary file a crash left before its rename, then the file, then the
-/// backup, then empty defaults. A file that cannot be read is renamed aside ("&lt;name&gt;.corrupt-&lt;UTC time&gt;"),
-/// never overwritten; a file with values the game cannot use is read and also copied aside. Values are read and
-/// changed on one thread; with <see cref="CoalescePerFrame"/> the writes happen on another.
+/// backup, then empty defaults. A file that does not parse is renamed aside ("&lt;name&gt;.corrupt-&lt;UTC time&gt;"),
+/// never overwritten; a file with values the game cannot use is read and also copied aside, and such a value is
+/// taken from the older file when that has it. A key that only grows (the best score, the player's figures) keeps
+/// the highest value of the files. A file this user may not read stops the start (<see cref="StartupException"/>)
+/// and stays as it is. Values are read and changed on one thread; with <see cref="CoalescePerFrame"/> the writes
+/// happen on another.
 /// </summary>
 public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
 {
@@ -16,17 +19,23 @@ public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
     private readonly string _path;
     private readonly Log _log;
     private readonly PreferenceWriter _writer;
+    private readonly IReadOnlySet<string> _growing;
     private long _version;
     private long _postedVersion;
     private long _writtenVersion;
     private bool _flushWanted;
 
     /// <summary>Loads the store from <paramref name="path"/>; never throws for a missing or damaged file.</summary>
-    public JsonPreferenceStore(string path, Log log)
+    /// <param name="path">The file.</param>
+    /// <param name="log">Where the store says what it found and did.</param>
+    /// <param name="growing">The keys whose values only grow; the game's own (<see cref="PreferenceFile.GrowingKeys"/>) when null.</param>
+    /// <exception cref="StartupException">A file of the store is there but cannot be read (no permission).</exception>
+    public JsonPreferenceStore(string path, Log log, IReadOnlySet<string>? growing = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         _path = Path.GetFullPath(path);
         _log = log;
+        _growing = growing ?? PreferenceFile.GrowingKeys;
         _writer = new PreferenceWriter(WriteFile);
         Load();
     }
@@ -66,7 +75,13 @@ public sealed partial class JsonPreferenceStore : IPreferenceStore, IDisposable
         // a number a player wrote in quotes still means that number
         if (PreferenceFile.TryIntegral(text, out int parsed))
             return parsed;
-        ReportUnusable(key, text);
+        if (ReportUnusable(key, text) is { } older)
+        {
+            // the older file's number replaces the text, so that the next save keeps it
+            _values[key] = older;
+            _version++;
+            return older;
+        }
         return defaultValue;
     }
 

@@ -24,13 +24,33 @@ internal static class PreferenceFile
     private static readonly JsonWriterOptions _writeOptions = new() { Indented = true };
 
     /// <summary>
+    /// The keys whose values only ever grow: the best score and the player's running figures. Of two values for one
+    /// of them (a name given twice, the file and its backup) the higher counts, and a negative one is no value.
+    /// </summary>
+    public static IReadOnlySet<string> GrowingKeys { get; } = new HashSet<string>(StringComparer.Ordinal)
+    {
+        Ruvak.ScoreManager.HIGHSCORE,
+        Quadrel.Game.Persistence.PlayerStatistics.GAMES_KEY,
+        Quadrel.Game.Persistence.PlayerStatistics.TOTAL_SCORE_KEY,
+        Quadrel.Game.Persistence.PlayerStatistics.BEST_SCORE_KEY,
+        Quadrel.Game.Persistence.PlayerStatistics.CLEARS_KEY,
+        Quadrel.Game.Persistence.PlayerStatistics.BEST_COMBO_KEY,
+        Quadrel.Game.Persistence.PlayerStatistics.SECONDS_KEY,
+    };
+
+    /// <summary>
     /// Parses <paramref name="content"/> into <paramref name="values"/>. An integral number is kept as an
     /// integer when it is exact and fits 32 bits ("4321.0", "1E3"); a member the game cannot use (another
     /// number, true, null, a list, an object, a name or a string with no text form such as invalid UTF-8 or an
     /// escaped lone surrogate) is left out and named in <paramref name="skipped"/>, so the rest still reads.
+    /// A name given twice keeps its last usable value, and a later unusable one never removes an earlier one;
+    /// for a key of <paramref name="growing"/> only a whole number of at least 0 is usable and the highest
+    /// counts. Every repeated or unusable member is named in <paramref name="skipped"/>, and the names whose value
+    /// could not be used are added to <paramref name="unusable"/>.
     /// Throws <see cref="JsonException"/> when the text is not a JSON object.
     /// </summary>
-    public static void Parse(ReadOnlyMemory<byte> content, Dictionary<string, object> values, List<string> skipped)
+    public static void Parse(ReadOnlyMemory<byte> content, Dictionary<string, object> values, List<string> skipped,
+        IReadOnlySet<string>? growing = null, ISet<string>? unusable = null)
     {
         // JsonDocument refuses a byte-order mark, which editors like to add
         if (content.Span.StartsWith("\uFEFF"u8))
@@ -41,6 +61,7 @@ internal static class PreferenceFile
             throw new JsonException($"the top level is {document.RootElement.ValueKind}, not an object");
 
         int index = 0;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in document.RootElement.EnumerateObject())
         {
             index++;
@@ -51,16 +72,44 @@ internal static class PreferenceFile
                 skipped.Add($"member {index} (a name with no text form)");
                 continue;
             }
-            if (TryValue(member.Value, out object? value))
+            bool again = !seen.Add(name);
+            if (!TryValue(member.Value, out object? value))
             {
-                values[name] = value;
+                skipped.Add(again ? name + " (again)" : name);
+                unusable?.Add(name);
+                continue;
             }
-            else
+            if (growing is not null && growing.Contains(name))
             {
-                values.Remove(name);
-                skipped.Add(name);
+                if (!TryCount(value, out int count))
+                {
+                    skipped.Add(again ? name + " (again)" : name);
+                    unusable?.Add(name);
+                    continue;
+                }
+                if (values.TryGetValue(name, out object? earlier) && earlier is int kept && kept >= count)
+                {
+                    skipped.Add($"{name} (again, {count} below {kept})");
+                    continue;
+                }
+                value = count;
             }
+            if (again)
+                skipped.Add(name + " (again)");
+            values[name] = value;
         }
+    }
+
+    /// <summary>A value of a key that only grows: a whole number of at least 0 (also in quotes, "4321").</summary>
+    public static bool TryCount(object value, out int count)
+    {
+        count = 0;
+        return value switch
+        {
+            int n => (count = n) >= 0,
+            string text => TryIntegral(text, out count) && count >= 0,
+            _ => false,
+        };
     }
 
     /// <summary>The integer an integral text means ("4321", "4321.0", "1E3"), when it is exact and fits 32 bits.</summary>

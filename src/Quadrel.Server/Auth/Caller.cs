@@ -1,14 +1,9 @@
-using System.Globalization;
-using System.Security.Claims;
-
 namespace Quadrel.Server.Auth;
 
 /// <summary>The signed-in device of a request: its account and its token's hash.</summary>
-internal readonly record struct Caller(long AccountId, string TokenHash)
+internal sealed record Caller(long AccountId, TokenKey Token)
 {
-    public static Caller From(ClaimsPrincipal user) => new(
-        long.Parse(user.FindFirstValue(TokenAuthentication.AccountClaim)!, CultureInfo.InvariantCulture),
-        user.FindFirstValue(TokenAuthentication.TokenHashClaim)!);
-
-    public static string? AccountKey(HttpContext context) => context.User.FindFirstValue(TokenAuthentication.AccountClaim);
+    /// <summary>The caller of a request that passed <see cref="DeviceAuthentication"/>.</summary>
+    public static Caller Of(HttpContext context) =>
+        context.Features.Get<Caller>() ?? throw new InvalidOperationException("the request has no signed-in device");
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Quadrel.Server.Auth;
+using Quadrel.Server.Boards;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
 using Quadrel.ServiceModel;
@@ -10,12 +11,12 @@ namespace Quadrel.Server.Endpoints;
 /// <summary>Account creation (the one request without a token), the caller's profile, nicknames and profiles.</summary>
 internal static class AccountEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app)
+    public static void Map(IEndpointRouteBuilder v1)
     {
-        app.MapPost("/v1/accounts", CreateAsync).AllowAnonymous().RequireRateLimiting(RateLimits.AccountCreation);
-        app.MapGet("/v1/me", MeAsync);
-        app.MapPut("/v1/me/nickname", SetNicknameAsync);
-        app.MapPost("/v1/profiles", ProfilesAsync);
+        v1.MapPost("/accounts", CreateAsync).AllowAnonymous().RequireRateLimiting(RateLimits.AccountCreation);
+        v1.MapGet("/me", MeAsync);
+        v1.MapPut("/me/nickname", SetNicknameAsync);
+        v1.MapPost("/profiles", ProfilesAsync);
     }
 
     private static async Task<IResult> CreateAsync(GameStore store, TimeProvider clock, CancellationToken cancellation)
@@ -25,38 +26,36 @@ internal static class AccountEndpoints
         var nickname = "Player " + (id % 100_000).ToString("D5", CultureInfo.InvariantCulture);
         await store.CreateAccountAsync(id, nickname, Secrets.Hash(token), clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellation)
             .ConfigureAwait(false);
-        return Results.Json(new AccountCreated(token, UserId(id), nickname), statusCode: StatusCodes.Status201Created);
+        return TypedResults.Json(new AccountCreated(token, UserIds.Format(id), nickname), ServiceJson.Default.AccountCreated,
+            statusCode: StatusCodes.Status201Created);
     }
 
-    private static async Task<IResult> MeAsync(HttpContext context, GameStore store, CancellationToken cancellation)
+    private static async Task<IResult> MeAsync(HttpContext context, DeviceCache devices, CancellationToken cancellation)
     {
-        var caller = Caller.From(context.User);
-        var nickname = await store.GetNicknameAsync(caller.AccountId, cancellation).ConfigureAwait(false);
-        return Results.Ok(new Profile(UserId(caller.AccountId), nickname ?? ""));
+        var caller = Caller.Of(context);
+        var nickname = await devices.NicknameAsync(caller.AccountId, cancellation).ConfigureAwait(false);
+        return TypedResults.Ok(new Profile(UserIds.Format(caller.AccountId), nickname));
     }
 
-    private static async Task<IResult> SetNicknameAsync(HttpContext context, NicknameChange change, GameStore store,
-        CancellationToken cancellation)
+    private static async Task<IResult> SetNicknameAsync(HttpContext context, NicknameChange change, GameStore store, DeviceCache devices,
+        BoardCache boards, CancellationToken cancellation)
     {
-        if (!Nicknames.TryNormalize(change?.Nickname, out var nickname, out var problem)) return Errors.Refuse("nickname " + problem);
-        var caller = Caller.From(context.User);
+        if (!Nicknames.TryNormalize(change?.Nickname, out var nickname, out var problem)) return Problems.Refuse("nickname " + problem);
+        var caller = Caller.Of(context);
         await store.SetNicknameAsync(caller.AccountId, nickname, cancellation).ConfigureAwait(false);
-        return Results.Ok(new Profile(UserId(caller.AccountId), nickname));
+        devices.SetNickname(caller.AccountId, nickname);
+        boards.Rename(caller.AccountId, nickname);
+        return TypedResults.Ok(new Profile(UserIds.Format(caller.AccountId), nickname));
     }
 
     private static async Task<IResult> ProfilesAsync(ProfilesRequest request, GameStore store, CancellationToken cancellation)
     {
         var ids = request?.UserIds;
-        if (ids is null || ids.Count > ProfilesRequest.MaxIds) return Errors.Refuse("user ids missing or too many");
-        var parsed = ids.Select(ParseUserId).ToArray();
+        if (ids is null || ids.Count > ProfilesRequest.MaxIds) return Problems.Refuse("user ids missing or too many");
+        var parsed = ids.Select(UserIds.Parse).ToArray();
         var rows = await store.GetProfilesAsync(parsed.OfType<long>().Distinct().ToArray(), cancellation).ConfigureAwait(false);
         var names = rows.ToDictionary(row => row.Id, row => row.Nickname);
-        return Results.Ok(ids.Select((id, i) =>
+        return TypedResults.Ok(ids.Select((id, i) =>
             new Profile(id ?? "", parsed[i] is { } key && names.TryGetValue(key, out var name) ? name : "")).ToArray());
     }
-
-    public static string UserId(long id) => id.ToString(CultureInfo.InvariantCulture);
-
-    public static long? ParseUserId(string? text) =>
-        text is { Length: > 0 and <= 20 } && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : null;
 }

@@ -9,17 +9,17 @@ namespace Quadrel.Server.Endpoints;
 /// <summary>Saved games: read one by name, commit new bytes (the most recently saved version is kept).</summary>
 internal static class SaveEndpoints
 {
-    public static void Map(IEndpointRouteBuilder app)
+    public static void Map(IEndpointRouteBuilder v1)
     {
-        app.MapGet("/v1/saves/{name}", GetAsync);
-        app.MapPut("/v1/saves/{name}", CommitAsync);
+        v1.MapGet("/saves/{name}", GetAsync);
+        v1.MapPut("/saves/{name}", CommitAsync);
     }
 
     private static async Task<IResult> GetAsync(string name, HttpContext context, GameStore store, CancellationToken cancellation)
     {
-        if (!Names.IsValid(name)) return Errors.Refuse("bad saved game name");
-        var row = await store.GetSaveAsync(Caller.From(context.User).AccountId, name, cancellation).ConfigureAwait(false);
-        return Results.Ok(row is null
+        if (!Names.IsValid(name)) return Problems.Refuse("bad saved game name");
+        var row = await store.GetSaveAsync(Caller.Of(context).AccountId, name, cancellation).ConfigureAwait(false);
+        return TypedResults.Ok(row is null
             ? new SavedGame(name, 0, "", 0, "")
             : new SavedGame(name, row.Version, row.Description, row.ModifiedMs, Convert.ToBase64String(row.Data)));
     }
@@ -27,18 +27,18 @@ internal static class SaveEndpoints
     private static async Task<IResult> CommitAsync(string name, SavedGameCommit commit, HttpContext context, GameStore store,
         ServerOptions options, TimeProvider clock, CancellationToken cancellation)
     {
-        if (!Names.IsValid(name)) return Errors.Refuse("bad saved game name");
-        if (commit is null || commit.BaseVersion < 0) return Errors.Refuse("bad commit");
+        if (!Names.IsValid(name)) return Problems.Refuse("bad saved game name");
+        if (commit is null || commit.BaseVersion < 0) return Problems.Refuse("bad commit");
         var description = commit.Description ?? "";
         if (description.Length > SavedGameCommit.MaxDescriptionLength || description.Any(char.IsControl))
-            return Errors.Refuse("bad description");
+            return Problems.Refuse("bad description");
         var data = Decode(commit.Data);
-        if (data is null) return Errors.Refuse("data is not base64");
-        if (data.Length > SavedGameCommit.MaxDataBytes) return Errors.Refuse("saved game too large", StatusCodes.Status413PayloadTooLarge);
-        var outcome = await store.CommitSaveAsync(Caller.From(context.User).AccountId, name, description, data,
+        if (data is null) return Problems.Refuse("data is not base64");
+        if (data.Length > SavedGameCommit.MaxDataBytes) return Problems.Refuse("saved game too large", StatusCodes.Status413PayloadTooLarge);
+        var outcome = await store.CommitSaveAsync(Caller.Of(context).AccountId, name, description, data,
             clock.GetUtcNow().ToUnixTimeMilliseconds(), options.MaxSavedGames, cancellation).ConfigureAwait(false);
-        if (outcome.Version is not { } version) return Errors.Refuse("too many saved games", StatusCodes.Status409Conflict);
-        return Results.Ok(new SavedGameCommitted(name, version, description, outcome.ModifiedMs, version != commit.BaseVersion + 1));
+        if (outcome.Version is not { } version) return Problems.Refuse("too many saved games", StatusCodes.Status409Conflict);
+        return TypedResults.Ok(new SavedGameCommitted(name, version, description, outcome.ModifiedMs, version != commit.BaseVersion + 1));
     }
 
     private static byte[]? Decode(string? base64)

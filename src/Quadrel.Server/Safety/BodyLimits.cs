@@ -1,12 +1,13 @@
-using Microsoft.AspNetCore.Http.Features;
+using System.Buffers;
 using Quadrel.ServiceModel.Wire;
 
 namespace Quadrel.Server.Safety;
 
 /// <summary>
-/// Caps every request body: a saved game's commit may carry 64 KiB of data (as base64 in JSON), every other
-/// request a few kilobytes. A declared length above the cap is refused before anything is read; a body that
-/// runs past it while being read ends the request with 413 as well.
+/// Caps every request body: a saved game's commit may carry 64 KiB of data (as base64 in JSON), a score report its
+/// replay, every other request a few kilobytes. A declared length above the cap is refused before anything is
+/// read; a body without a declared length (chunked) is read up to its cap first, and refused with 413 as soon as
+/// it runs past it, before any endpoint sees it.
 /// </summary>
 internal static class BodyLimits
 {
@@ -24,15 +25,53 @@ internal static class BodyLimits
 
     public static IApplicationBuilder UseBodyLimits(this IApplicationBuilder app) => app.Use(async (context, next) =>
     {
-        var limit = For(context.Request);
-        if (context.Request.ContentLength > limit)
+        var request = context.Request;
+        var limit = For(request);
+        if (request.ContentLength is { } declared)
         {
-            await Errors.Write(context, StatusCodes.Status413PayloadTooLarge, "body too large").ConfigureAwait(false);
-            return;
+            if (declared > limit)
+            {
+                await Problems.WriteAsync(context, StatusCodes.Status413PayloadTooLarge, "body too large").ConfigureAwait(false);
+                return;
+            }
         }
-        var feature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
-        if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = limit;
-        context.Request.Body = new CappedStream(context.Request.Body, limit);
+        else if (HttpMethods.IsPost(request.Method) || HttpMethods.IsPut(request.Method) || HttpMethods.IsPatch(request.Method))
+        {
+            var body = await ReadCappedAsync(request.Body, limit, context.RequestAborted).ConfigureAwait(false);
+            if (body is null)
+            {
+                await Problems.WriteAsync(context, StatusCodes.Status413PayloadTooLarge, "body too large").ConfigureAwait(false);
+                return;
+            }
+            request.Body = body;
+            request.ContentLength = body.Length;
+        }
         await next(context).ConfigureAwait(false);
     });
+
+    // the whole body, or null as soon as it is longer than the cap
+    private static async Task<MemoryStream?> ReadCappedAsync(Stream body, long limit, CancellationToken cancellation)
+    {
+        var copy = new MemoryStream();
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            int read;
+            while ((read = await body.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (copy.Length + read > limit) return null;
+                copy.Write(buffer, 0, read);
+            }
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        copy.Position = 0;
+        return copy;
+    }
 }

@@ -1,12 +1,14 @@
+using System.Globalization;
+using System.Net;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
-using Quadrel.Server.Auth;
 
 namespace Quadrel.Server.Safety;
 
 /// <summary>
-/// ASP.NET Core's rate limiter: every request per client address, every authenticated request per account, and
-/// tighter per-address policies for account creation and linking (against guessing link codes).
+/// ASP.NET Core's rate limiter: every request per client address, and tighter per-address policies for account
+/// creation and linking (against guessing link codes). The per-account limit runs after the device is known
+/// (<see cref="Auth.AccountRateLimit"/>).
 /// </summary>
 internal static class RateLimits
 {
@@ -23,27 +25,28 @@ internal static class RateLimits
     private static void Configure(RateLimiterOptions options, RateLimitOptions limits)
     {
         options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-        options.OnRejected = async (context, cancellation) =>
-        {
-            if (context.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retry))
-                context.HttpContext.Response.Headers.RetryAfter = ((int)Math.Ceiling(retry.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            await Errors.Write(context.HttpContext, StatusCodes.Status429TooManyRequests, "too many requests").ConfigureAwait(false);
-        };
-        options.GlobalLimiter = PartitionedRateLimiter.CreateChained(
-            PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                RateLimitPartition.GetTokenBucketLimiter("a:" + Address(context), _ => PerMinute(limits.PerAddress))),
-            PartitionedRateLimiter.Create<HttpContext, string>(context => Caller.AccountKey(context) is { } account
-                ? RateLimitPartition.GetTokenBucketLimiter("u:" + account, _ => PerMinute(limits.PerAccount))
-                : RateLimitPartition.GetNoLimiter("")));
+        options.OnRejected = (context, _) => new ValueTask(RefuseAsync(context.HttpContext, context.Lease));
+        options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, IPAddress>(context =>
+            RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.PerAddress)));
         options.AddPolicy(AccountCreation, context =>
             RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.AccountCreation)));
         options.AddPolicy(Linking, context =>
             RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.Linking)));
     }
 
-    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+    /// <summary>429 with Retry-After (in whole seconds, at least one).</summary>
+    public static Task RefuseAsync(HttpContext context, RateLimitLease lease) =>
+        RefuseAsync(context, lease.TryGetMetadata(MetadataName.RetryAfter, out var retry) ? retry : TimeSpan.FromSeconds(1), "too many requests");
 
-    private static TokenBucketRateLimiterOptions PerMinute(int perMinute)
+    public static Task RefuseAsync(HttpContext context, TimeSpan retryAfter, string reason)
+    {
+        context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+        return Problems.WriteAsync(context, StatusCodes.Status429TooManyRequests, reason);
+    }
+
+    private static IPAddress Address(HttpContext context) => context.Connection.RemoteIpAddress ?? IPAddress.None;
+
+    public static TokenBucketRateLimiterOptions PerMinute(int perMinute)
     {
         var rate = Math.Max(1, perMinute);
         return new TokenBucketRateLimiterOptions

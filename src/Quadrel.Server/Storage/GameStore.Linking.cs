@@ -6,10 +6,9 @@ namespace Quadrel.Server.Storage;
 internal sealed partial class GameStore
 {
     /// <summary>Stores a new link code for the account; the account's earlier codes stop working.</summary>
-    public async Task CreateLinkCodeAsync(long accountId, string codeHash, long expiresMs, long nowMs, CancellationToken cancellation)
+    public Task CreateLinkCodeAsync(long accountId, string codeHash, long expiresMs, long nowMs, CancellationToken cancellation) =>
+        database.WriteAsync(async connection =>
     {
-        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
-        var connection = writer.Connection;
         await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
         await connection.ExecuteAsync(
             "DELETE FROM link_codes WHERE account_id = @accountId OR expires_ms <= @nowMs",
@@ -18,7 +17,7 @@ internal sealed partial class GameStore
             "INSERT INTO link_codes(code_hash, account_id, expires_ms) VALUES (@codeHash, @accountId, @expiresMs)",
             new { codeHash, accountId, expiresMs }, tx).ConfigureAwait(false);
         await tx.CommitAsync(cancellation).ConfigureAwait(false);
-    }
+    }, cancellation);
 
     /// <summary>
     /// Uses up a link code: the device of <paramref name="tokenHash"/> joins the code's account. When the device
@@ -26,11 +25,9 @@ internal sealed partial class GameStore
     /// account and it is closed; its saved games go (the device takes the joined account's cloud record, and keeps its
     /// own local state when that is newer).
     /// </summary>
-    public async Task<RedeemOutcome> RedeemLinkCodeAsync(string codeHash, string tokenHash, long deviceAccountId, long nowMs,
-        CancellationToken cancellation)
+    public Task<RedeemOutcome> RedeemLinkCodeAsync(string codeHash, string tokenHash, long deviceAccountId, long nowMs,
+        CancellationToken cancellation) => database.WriteAsync(async connection =>
     {
-        await using var writer = await database.OpenForWriteAsync(cancellation).ConfigureAwait(false);
-        var connection = writer.Connection;
         await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
         // deleting the row is what makes the code single use, even with two redemptions at once
         var target = await connection.QuerySingleOrDefaultAsync<long?>(
@@ -62,30 +59,33 @@ internal sealed partial class GameStore
             : [];
         await tx.CommitAsync(cancellation).ConfigureAwait(false);
         return new RedeemOutcome(target, changed);
-    }
+    }, cancellation);
 
     private static async Task<IReadOnlyList<(string Board, ScoreRow Row)>> MergeAsync(DbConnection connection, DbTransaction tx,
         long from, long into, long nowMs)
     {
-        var rows = (await connection.QueryAsync<(string Board, long Best)>(
-            "SELECT board, best FROM scores WHERE account_id = @from AND best >= 0", new { from }, tx).ConfigureAwait(false)).AsList();
+        var rows = (await connection.QueryAsync<(string Board, long Best, long Proved)>(
+            "SELECT board, best, proved FROM scores WHERE account_id = @from AND best >= 0", new { from }, tx).ConfigureAwait(false)).AsList();
         var changed = new List<(string, ScoreRow)>();
-        foreach (var (board, best) in rows)
+        foreach (var (board, best, proved) in rows)
         {
             await connection.ExecuteAsync(
-                "INSERT INTO scores(board, account_id, best, updated_ms) VALUES (@board, @into, @best, @nowMs) " +
-                "ON CONFLICT (board, account_id) DO UPDATE SET best = excluded.best, updated_ms = excluded.updated_ms " +
-                "WHERE excluded.best > scores.best",
-                new { board, into, best, nowMs }, tx).ConfigureAwait(false);
-            var kept = await connection.ExecuteScalarAsync<long>(
-                "SELECT best FROM scores WHERE board = @board AND account_id = @into", new { board, into }, tx).ConfigureAwait(false);
-            changed.Add((board, new ScoreRow(into, kept, nowMs)));
-            changed.Add((board, new ScoreRow(from, -1, nowMs)));
+                "INSERT INTO scores(board, account_id, best, proved, updated_ms) VALUES (@board, @into, @best, @proved, @nowMs) " +
+                "ON CONFLICT (board, account_id) DO UPDATE SET " +
+                "best = CASE WHEN excluded.best > scores.best THEN excluded.best ELSE scores.best END, " +
+                "proved = CASE WHEN excluded.proved > scores.proved THEN excluded.proved ELSE scores.proved END, " +
+                "updated_ms = excluded.updated_ms WHERE excluded.best > scores.best OR excluded.proved > scores.proved",
+                new { board, into, best, proved, nowMs }, tx).ConfigureAwait(false);
+            var kept = await connection.QuerySingleAsync<(long Best, long Proved)>(
+                "SELECT best, proved FROM scores WHERE board = @board AND account_id = @into", new { board, into }, tx).ConfigureAwait(false);
+            changed.Add((board, new ScoreRow(into, kept.Best, kept.Proved, nowMs)));
+            changed.Add((board, new ScoreRow(from, -1, -1, nowMs)));
         }
         await connection.ExecuteAsync("UPDATE scores SET best = -1, updated_ms = @nowMs WHERE account_id = @from",
             new { from, nowMs }, tx).ConfigureAwait(false);
         await connection.ExecuteAsync("DELETE FROM link_codes WHERE account_id = @from", new { from }, tx).ConfigureAwait(false);
         await connection.ExecuteAsync("DELETE FROM saves WHERE account_id = @from", new { from }, tx).ConfigureAwait(false);
+        await connection.ExecuteAsync("DELETE FROM tickets WHERE account_id = @from AND used_ms IS NULL", new { from }, tx).ConfigureAwait(false);
         await connection.ExecuteAsync("UPDATE accounts SET merged_into = @into WHERE id = @from", new { from, into }, tx).ConfigureAwait(false);
         return changed;
     }

@@ -22,6 +22,27 @@ public class TextTests
         Assert.Equal(expected, label.WrappedText);
     }
 
+    [Theory]
+    // a lone character on the last line: the text is balanced over the same number of lines
+    [InlineData("ラッキールーレット", 88, "ラッキー\nルーレット")]
+    [InlineData("abcdefghijk", 110, "abcdef\nghijk")]
+    // small kana, the prolonged sound mark and closing punctuation never start a line; opening brackets never end one
+    [InlineData("あいうえおかきくけこ。", 110, "あいうえおか\nきくけこ。")]
+    [InlineData("あいうえおかきくけこッさし", 110, "あいうえおかきくけ\nこッさし")]
+    [InlineData("あいうえおかきくけこーさし", 110, "あいうえおかきくけ\nこーさし")]
+    [InlineData("あいうえおかきくけ「こさ」", 110, "あいうえおかきくけ\n「こさ」")]
+    [InlineData("あいうえおかきくけッこ", 110, "あいうえおか\nきくけッこ")]
+    [InlineData("アプリをQuadrel Onlineに接続すると、", 110, "アプリを\nQuadrel\nOnlineに接続す\nると、")]
+    // a short last line of more than one piece, or a longer one, is left as the greedy wrap made it
+    [InlineData("你好世界你好世界你好世界", 110, "你好世界你好世界你好\n世界")]
+    [InlineData("one two three a b", 110, "one two\nthree a b")]
+    public void Unspaced_scripts_break_between_characters_by_their_rules_and_leave_no_lone_character(string text, float width, string expected)
+    {
+        using var ui = new UiScene();
+        var label = Label(ui, text, new Vector2(width, 500));
+        Assert.Equal(expected, label.WrappedText);
+    }
+
     [Fact]
     public void Draw_command_carries_wrapped_text_in_canvas_pixels()
     {

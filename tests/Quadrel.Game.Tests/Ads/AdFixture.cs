@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Game.Ads;
@@ -18,7 +17,8 @@ namespace Quadrel.Game.Tests.Ads;
 /// </summary>
 internal sealed class AdFixture : IDisposable
 {
-    public const double Patience = 10;
+    /// <summary>Seconds of game time a wait for the service may take: its loads take a fraction of one.</summary>
+    public const float Patience = 10f;
 
     private AdFixture(BoardFixture board)
     {
@@ -53,14 +53,16 @@ internal sealed class AdFixture : IDisposable
 
     public int LogCount(string line) => Game.LogLines.Count(l => l == line);
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds.</summary>
-    public void StepUntil(Func<bool> condition, string what)
+    /// <summary>Steps frames until <paramref name="condition"/> holds, for at most <see cref="Patience"/> seconds of game time.</summary>
+    public void StepUntil(Func<bool> condition, string what) => StepUntil(Game, condition, what);
+
+    /// <summary>The same for any headless game on the house advertising service.</summary>
+    public static void StepUntil(HeadlessGame game, Func<bool> condition, string what)
     {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
+        for (var frames = 0; !condition(); frames++)
         {
-            Assert.True(clock.Elapsed.TotalSeconds < Patience, $"timed out waiting for {what}");
-            Board.Step();
+            Assert.True(frames < Patience / HeadlessGame.Frame, $"{Patience} s of game time passed waiting for {what}");
+            game.Step();
         }
     }
 

@@ -15,13 +15,7 @@ internal sealed class AdFixtureLanguage : IDisposable
         {
             Seed = 1, Language = language, HouseAds = new HouseAdOptions { MinLoadSeconds = 0.02, MaxLoadSeconds = 0.03 },
         });
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_game.HouseAds!.Stage?.banner.IsOnScreen != true)
-        {
-            Assert.True(clock.Elapsed.TotalSeconds < AdFixture.Patience, "the banner never showed");
-            _game.Step();
-            Thread.Sleep(1);
-        }
+        AdFixture.StepUntil(_game, () => _game.HouseAds!.Stage?.banner.IsOnScreen == true, "the banner");
     }
 
     public HouseBannerView Banner => _game.HouseAds!.Stage!.banner;

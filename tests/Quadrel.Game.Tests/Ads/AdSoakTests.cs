@@ -16,17 +16,10 @@ public class AdSoakTests
                 Seed = seed,
                 HouseAds = new HouseAdOptions { MinLoadSeconds = 0.01, MaxLoadSeconds = 0.04, FailureRate = 0.5, Seed = seed },
             });
-            var clock = System.Diagnostics.Stopwatch.StartNew();
             bool Settled(string ok, string failed) => game.LogLines.Count(l => l == ok || l == failed) == 1;
-            while (!(Settled("NonSkippable Video loaded", "NonSkippable Video failed to load")
-                && (game.HouseAds!.Stage?.banner.IsOnScreen == true || game.LogLines.Contains("banner failed"))))
-            {
-                Assert.True(clock.Elapsed.TotalSeconds < AdFixture.Patience, $"seed {seed}: the loads never settled");
-                game.Step();
-                Thread.Sleep(1);
-            }
+            AdFixture.StepUntil(game, () => Settled("NonSkippable Video loaded", "NonSkippable Video failed to load")
+                && (game.HouseAds!.Stage?.banner.IsOnScreen == true || game.LogLines.Contains("banner failed")), $"seed {seed}: the loads");
             Assert.Equal(AdManager.IsNonSkippableAdReady(), game.LogLines.Contains("NonSkippable Video loaded"));
-            Assert.DoesNotContain(game.LogLines, l => l.StartsWith("Error", StringComparison.Ordinal));
             // a load still on its way when the game ends is dropped with the service
             AdManager.LoadNonSkippableAd();
         }

@@ -66,7 +66,6 @@ public class BannerTests
         {
             bannerAdUnitId = HouseAdInventory.BannerAdUnitId, rewardedAdUnitId = HouseAdInventory.RewardedAdUnitId,
         });
-        Thread.Sleep(200);
         f.Board.RunFor(0.5f);
         Assert.Same(live, UITemplate.AdManager.Instance);
         Assert.False(copy.Enabled);
@@ -80,7 +79,6 @@ public class BannerTests
     {
         using var f = AdFixture.Start(failureRate: 1, newGame: false);
         f.StepUntil(() => f.LogCount("banner failed") == 1 && f.LogCount("NonSkippable Video failed to load") == 1, "the failed loads");
-        Thread.Sleep(300);
         f.Board.RunFor(2f);
         Assert.Equal(1, f.LogCount("banner failed"));
         Assert.Equal(1, f.LogCount("NonSkippable Video failed to load"));
@@ -107,9 +105,7 @@ public class BannerTests
             HouseAds = new HouseAdOptions { MinLoadSeconds = 0.02, MaxLoadSeconds = 0.03 },
         });
         var stage = board.Game.HouseAds!.Stage!;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!stage.banner.IsOnScreen && clock.Elapsed.TotalSeconds < AdFixture.Patience) board.Step();
-        Assert.True(stage.banner.IsOnScreen);
+        AdFixture.StepUntil(board.Game, () => stage.banner.IsOnScreen, "the banner");
         var (bannerMin, bannerMax) = AdFixture.PixelRect(stage.banner.strip.GetComponent<RectTransform>()!);
         Assert.InRange(bannerMax.Y, 0f, height);
         Assert.InRange(bannerMin.X, 0f, width);

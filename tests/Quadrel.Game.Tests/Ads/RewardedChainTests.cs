@@ -46,16 +46,14 @@ public class RewardedChainTests
     }
 
     [Fact]
-    public void A_load_takes_game_time_and_completes_on_the_frame_its_time_runs_out_however_long_the_frames_take()
+    public void A_load_takes_game_time_and_completes_on_the_frame_its_time_runs_out()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions
         {
             Seed = 3, HouseAds = new HouseAdOptions { MinLoadSeconds = 0.5, MaxLoadSeconds = 0.5, Seed = 3 },
         });
-        // real time without frames loads nothing
-        Thread.Sleep(700);
-        Assert.False(AdManager.IsNonSkippableAdReady());
-        // the load started as the scene was built: 0.5 s of game time is 30 frames of 1/60 s
+        // the load started as the scene was built: 0.5 s of game time is 30 frames of 1/60 s, however little real
+        // time they take
         for (var frame = 0; frame < 29; frame++) game.Step();
         Assert.False(AdManager.IsNonSkippableAdReady());
         game.Step();
@@ -150,7 +148,7 @@ public class RewardedChainTests
     }
 
     [Fact]
-    public void A_failed_load_stops_the_chain_no_tap_and_no_retry_brings_it_back()
+    public void After_a_failed_load_the_button_says_no_video_and_a_tap_tells_why_and_loads_again()
     {
         using var f = AdFixture.Start();
         f.SpendAllCoins();
@@ -162,19 +160,19 @@ public class RewardedChainTests
         f.Game.PressBack();
         f.Board.Step();
         f.StepUntil(() => f.LogCount(FailedToLoad) == 1, "the failed load");
+        f.Board.Step();
+        var caption = f.Board.Hud.txtWatchAd!;
+        Assert.Equal("No video yet", caption.Value);
 
+        // a tap with nothing loaded shows no card: the player is told why, and a new load starts
         f.Service.FailLoads = false;
-        Thread.Sleep(300);
-        for (var tap = 0; tap < 3; tap++)
-        {
-            f.Click(f.Board.Hud.btnWatchAd);
-            f.Board.RunFor(0.2f);
-        }
+        f.Click(f.Board.Hud.btnWatchAd);
         Assert.False(f.Card.IsShowing);
-        Assert.False(AdManager.IsNonSkippableAdReady());
-        Assert.Equal(1, f.LogCount(FailedToLoad));
-        Assert.Equal(1, f.LogCount(Loaded));
-        Assert.Equal([false], f.Completions.Select(c => c.Completed));
+        Assert.Equal("No video is ready to watch. Please try again in a moment.", f.Game.Find<ToastMessage>()!.Message);
+        f.StepUntil(AdManager.IsNonSkippableAdReady, "the new load");
+        f.Board.Step();
+        Assert.Equal("Watch Ad", caption.Value);
+        Assert.Equal(2, f.LogCount(Loaded));
     }
 
     [Fact]

@@ -94,20 +94,49 @@ internal sealed class BoardFixture : IDisposable
 
     public DotController DotAt(int dot) => Dm.dots[dot].GetComponent<DotController>()!;
 
-    public void SetBoard(string layout)
+    /// <summary>
+    /// Stands the game where <paramref name="layout"/> says, with the piece that waits now: the rules' session is
+    /// resumed there, with the score, combo, coins and colour count the scene shows, and the rings are put on.
+    /// </summary>
+    public void SetBoard(string layout) => Stand(ParseBoard(layout), Gm.Session?.Piece ?? default);
+
+    /// <summary>The rules' board of a layout string.</summary>
+    public static Quadrel.Rules.Board ParseBoard(string layout)
     {
         var tokens = layout.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(9, tokens.Length);
+        var board = Quadrel.Rules.Board.Empty;
         for (var i = 0; i < 9; i++)
-        {
-            var dot = Dm.dots[i];
-            while (dot.ChildCount > 0) World.DestroyImmediate(dot.GetChild(0));
             for (var size = 0; size < 3; size++)
-                if (tokens[i][size] != '.') Gm.CreateRingAtDot(dot, Template((RingType)size), tokens[i][size] - '0');
-            DotAt(i).CheckRing();
-        }
+                if (tokens[i][size] != '.') board.Set(i, (Quadrel.Rules.RingSize)size, tokens[i][size] - '0');
+        return board;
     }
 
+    /// <summary>The rules' piece of a piece string ("B2", "N1S0").</summary>
+    public static Quadrel.Rules.Piece ParsePiece(string piece)
+    {
+        int big = -1, normal = -1, small = -1;
+        for (var i = 0; i + 1 < piece.Length; i += 2)
+        {
+            var c = piece[i + 1] - '0';
+            switch (piece[i])
+            {
+                case 'B': big = c; break;
+                case 'N': normal = c; break;
+                default: small = c; break;
+            }
+        }
+        return new Quadrel.Rules.Piece(big, normal, small);
+    }
+
+    /// <summary>The game resumed by the rules at <paramref name="board"/> and <paramref name="piece"/>, as the scene's figures stand.</summary>
+    public void Stand(Quadrel.Rules.Board board, Quadrel.Rules.Piece piece)
+    {
+        var rules = Gm.Rules;
+        var session = Quadrel.Rules.GameSession.Resume(rules, 42, board, piece, Math.Max(0, Score.Score), Math.Max(0, Gm.combo),
+            Math.Max(0, Coins.Coins), Math.Clamp(Gm.initialColorNumber, 1, rules.ColourTableLength - 1), Gm.scoreCounter);
+        Gm.StandOn(session);
+    }
     /// <summary>The board as a layout string; with <paramref name="markedOnly"/> only the rings marked for clearing.</summary>
     public string Board(bool markedOnly = false)
     {
@@ -116,16 +145,16 @@ internal sealed class BoardFixture : IDisposable
         return string.Join(' ', tokens);
     }
 
+    /// <summary>The piece that waits: the rules' session is resumed with it on the board as it stands ("" takes the rings off the spawn point only).</summary>
     public void SetPiece(string piece)
     {
-        var spawn = Gm.randomPoint;
-        while (spawn.ChildCount > 0) World.DestroyImmediate(spawn.GetChild(0));
-        for (var i = 0; i + 1 < piece.Length; i += 2)
+        if (piece.Length == 0)
         {
-            var type = piece[i] switch { 'B' => RingType.BIG_RING, 'N' => RingType.NORMAL_RING, _ => RingType.SMALL_RING };
-            var ring = Template(type).Instantiate(World, spawn);
-            Gm.ApplyRingColor(ring, piece[i + 1] - '0');
+            var spawn = Gm.randomPoint;
+            while (spawn.ChildCount > 0) World.DestroyImmediate(spawn.GetChild(0));
+            return;
         }
+        Stand(Gm.Session?.Board ?? Quadrel.Rules.Board.Empty, ParsePiece(piece));
     }
 
     public string Piece() => Token(Gm.randomPoint, markedOnly: false);

@@ -65,18 +65,27 @@ public class GenerationTests
     }
 
     [Fact]
-    public void Rings_take_colours_from_the_colours_in_play_only()
+    public void Every_piece_shows_the_colours_the_rules_dealt_and_only_colours_in_play()
     {
         using var f = BoardFixture.Start();
-        f.Gm.initialColorNumber = 3;
         var seen = new HashSet<int>();
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 40 && !f.Gm.gameOver; i++)
         {
-            f.Gm.StartSequence(f.Gm.CreateAndMoveRing(f.Gm.smallRing));
-            seen.Add(f.World.Roots[^1].GetComponent<RingController>()!.ColorIndex);
+            Assert.True(f.WaitForPiece());
+            var piece = f.Gm.Session!.Piece;
+            Assert.Equal($"{Digit(piece.Big)}{Digit(piece.Normal)}{Digit(piece.Small)}", f.Piece());
+            foreach (var c in new[] { piece.Big, piece.Normal, piece.Small }.Where(c => c >= 0))
+            {
+                Assert.InRange(c, 0, f.Gm.initialColorNumber - 1);
+                seen.Add(c);
+            }
+            var dot = Enumerable.Range(0, 9).First(d => f.Gm.AllowDrop(f.Dm.dots[d]));
+            Assert.True(f.Gm.DropWithKeys(f.Dm.dots[dot]));
         }
-        Assert.Equal([0, 1, 2], seen.Order());
+        Assert.True(seen.Count >= 3, $"colours seen: {string.Join(' ', seen)}");
     }
+
+    private static char Digit(int colour) => colour < 0 ? '.' : (char)('0' + colour);
 
     [Fact]
     public void A_new_ring_slides_up_from_below_the_view_and_lands_on_the_spawn_point()
@@ -94,23 +103,25 @@ public class GenerationTests
     }
 
     [Theory]
-    // colour table length, then the counts after each of four placements that pass the threshold
+    // colour table length, then the counts after each of four placements that clear nothing above the threshold
     [InlineData(8, new[] { 4, 5, 6, 6 })]
     [InlineData(5, new[] { 4, 4, 4, 4 })]
-    public void The_colour_count_rises_one_step_per_call_and_stops_short_of_the_table(int colours, int[] counts)
+    public void The_colour_count_rises_one_step_a_placement_and_stops_short_of_the_table(int colours, int[] counts)
     {
         using var f = BoardFixture.Start();
         f.Gm.ringColors = f.Gm.ringColors[..colours];
         f.Gm.initialColorNumber = 3;
         f.Gm.scoreCounter = f.Gm.scoreToAddNewRingColor;
         f.Score.AddScore(100);
+        f.SetBoard(BoardFixture.Empty);
         var seen = new List<int>();
-        for (var i = 0; i < counts.Length; i++)
+        foreach (var (piece, dot) in new[] { ("B0", 0), ("B1", 1), ("B2", 2), ("B0", 3) })
         {
-            f.Gm.UpdateColorNumber();
+            f.Play(piece, dot);
             seen.Add(f.Gm.initialColorNumber);
         }
         Assert.Equal(counts, seen);
+        Assert.Equal(100, f.Score.Score);
         if (colours == 8) Assert.Equal(120, f.Gm.scoreCounter);
     }
 

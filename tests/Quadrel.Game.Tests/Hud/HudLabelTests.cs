@@ -34,19 +34,56 @@ public class HudLabelTests
     }
 
     [Fact]
-    public void The_coin_label_and_the_swap_or_watch_ad_button_follow_the_balance()
+    public void The_coin_caption_is_the_translated_balance_and_the_swap_or_watch_ad_button_follows_it()
     {
         using var f = BoardFixture.Start();
-        Assert.Equal("3 (tips)", f.Hud.txtChangeRing.Value);
+        Assert.Equal("Coins: 3", f.Hud.txtChangeRing.Value);
         f.Coins.AddCoins(-3);
-        Assert.Equal("0 (tips)", f.Hud.txtChangeRing.Value);
+        Assert.Equal("Coins: 0", f.Hud.txtChangeRing.Value);
         Assert.False(f.Hud.btnChangeRing.Node.ActiveSelf);
         Assert.True(f.Hud.btnWatchAd.ActiveSelf);
 
         AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, true);
-        Assert.Equal("3 (tips)", f.Hud.txtChangeRing.Value);
+        Assert.Equal("Coins: 3", f.Hud.txtChangeRing.Value);
         Assert.True(f.Hud.btnChangeRing.Node.ActiveSelf);
         Assert.False(f.Hud.btnWatchAd.ActiveSelf);
+
+        // the caption follows a change of language at once, in that language's words
+        MultiLanguage.MultiLanguageManager.CurrentLanguage = "Russian";
+        Assert.Equal("Монеты: 3", f.Hud.txtChangeRing.Value);
+        MultiLanguage.MultiLanguageManager.CurrentLanguage = "Japanese";
+        Assert.Equal("コイン：3", f.Hud.txtChangeRing.Value);
+    }
+
+    [Fact]
+    public void Coins_won_rise_as_plus_n_and_a_spend_or_a_new_game_raise_nothing()
+    {
+        using var f = BoardFixture.Start();
+        var flyUp = f.Hud.coinFlyUp!;
+        // five rings cleared at once (a full dot and its row) win a coin
+        f.SetBoard("0.0 0.. 0.. ... ... ... ... ... ...");
+        f.SetPiece("N0");
+        f.DragTo(0);
+        for (var i = 0; i < 60 && flyUp.Showing == 0; i++) f.Step();
+        Assert.Equal(1, flyUp.Showing);
+        Assert.Contains(flyUp.labels, l => l.Node.ActiveSelf && l.Value == "+1");
+        f.RunFor(CoinFlyUp.Duration + 0.1f);
+        Assert.Equal(0, flyUp.Showing);
+
+        f.Hud.HandleChangeRingButton();
+        f.RunFor(0.5f);
+        Assert.Equal(0, flyUp.Showing);
+
+        f.Coins.AddCoins(-f.Coins.Coins);
+        AdManager.RaiseNonSkippableAdCompleted(AdLocation.Default, true);
+        Assert.Contains(flyUp.labels, l => l.Node.ActiveSelf && l.Value == "+3");
+        f.RunFor(CoinFlyUp.Duration + 0.1f);
+
+        f.Coins.AddCoins(-f.Coins.Coins);
+        f.Hud.HandleRestartButton();
+        f.RunFor(1f);
+        Assert.Equal(f.Coins.InitialCoins, f.Coins.Coins);
+        Assert.Equal(0, flyUp.Showing);
     }
 
     [Fact]

@@ -78,6 +78,27 @@ public class KeyboardPlayTests
         Assert.Equal(GameStateRings.Playing, f.Gm.GameState);
     }
 
+    // (coins, presses, swaps): presses 150 ms apart, each while the swap before it still moves
+    [Theory]
+    [InlineData(3, 3, 3)]
+    [InlineData(2, 3, 2)]
+    [InlineData(5, 1, 1)]
+    public void S_pressed_again_while_a_swap_runs_swaps_once_more_per_press_while_coins_last(int coins, int presses, int swaps)
+    {
+        using var f = BoardFixture.Start();
+        f.Coins.AddCoins(coins - f.Coins.Coins);
+        for (var i = 0; i < presses; i++)
+        {
+            f.Game.TapKey(Key.S);
+            f.RunFor(0.15f - BoardFixture.Frame);
+        }
+        f.RunFor(3f);
+        // a coin buys exactly one swap, and every swap is paid
+        Assert.Equal(coins - swaps, f.Coins.Coins);
+        Assert.Equal(0, f.Hud.SwapsWanted);
+        Assert.True(f.Gm.IsAwaitingPress);
+    }
+
     [Fact]
     public void Losing_the_window_focus_during_play_pauses_as_the_back_key_does_and_not_elsewhere()
     {

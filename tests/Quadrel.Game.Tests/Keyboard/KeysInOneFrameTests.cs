@@ -13,7 +13,8 @@ public class KeysInOneFrameTests
     [InlineData(Key.Tab, Key.Space)]
     public void A_move_and_a_press_in_one_frame_press_the_control_the_move_reached(Key move, Key press)
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3 });
+        // the phones' first start offers their service: a card with two buttons
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3, Platform = "android" });
         game.RunFor(2f);
         Assert.Equal(GameState.GamePlatformMessage, UITemplate.GameManager.GameState);
         game.TapKey(Key.Tab); // shows the focus on "Connect"
@@ -29,7 +30,7 @@ public class KeysInOneFrameTests
     [Fact]
     public void The_first_key_only_shows_the_focus_even_with_a_press_in_the_same_frame()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3 });
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 3, Platform = "android" });
         game.RunFor(2f);
         game.PressKey(Key.Down);
         game.PressKey(Key.Enter);

@@ -9,7 +9,8 @@ public class WholeGameByKeysTests
     [Fact]
     public void A_whole_game_is_played_with_keys_alone_from_the_first_screen_to_the_end_screen_and_a_restart()
     {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11 });
+        // the phones' first start comes with the service's offer, the first thing the keys answer
+        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 11, Platform = "android" });
         game.RunFor(2f);
         Assert.Equal(GameState.GamePlatformMessage, UITemplate.GameManager.GameState);
         game.TapKey(Key.Tab);   // shows the focus on "Connect"

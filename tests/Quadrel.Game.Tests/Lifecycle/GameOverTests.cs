@@ -1,6 +1,8 @@
 using Quadrel.Game.Scene;
 using Quadrel.Game.Screens;
 using Quadrel.Game.Tests.Board;
+using Quadrel.Game.Tests.Services;
+using Quadrel.Headless;
 using UITemplate;
 
 namespace Quadrel.Game.Tests.Lifecycle;
@@ -36,7 +38,9 @@ public class GameOverTests
     [Fact]
     public void The_end_screen_comes_once_its_circles_start_only_when_it_is_up_and_a_restart_takes_the_next_end()
     {
-        using var f = BoardFixture.Start();
+        // a service that answers at once: its answers reach the game at the next frame
+        var service = new ScriptedGameService();
+        using var f = BoardFixture.Start(new HeadlessOptions { Seed = 7, Services = new HostServices { GameService = service } });
         using var r = new Recorders();
         f.SetBoard(OnePlaceLeft);
         f.SetPiece("B5");
@@ -49,13 +53,11 @@ public class GameOverTests
         Assert.Equal(GameState.EndGame, UITemplate.GameManager.GameState);
         var end = f.Hud.EndGameManager!;
         Assert.False(end.Node.ActiveInHierarchy); // the play panel is still leaving
-        Assert.DoesNotContain(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
+        Assert.Equal(0, service.Count("report"));
 
         f.RunFor(2f);
         Assert.True(end.Node.ActiveInHierarchy);
-        // the service answers from its own thread: give it real time, a frame at a time
-        for (var until = DateTime.UtcNow.AddSeconds(5); DateTime.UtcNow < until && !Reported(f); Thread.Sleep(1)) f.Step();
-        Assert.Single(f.Game.LogLines, l => l.Contains(" report score to ", StringComparison.Ordinal));
+        Assert.Equal(1, service.Count("report"));
         Assert.Equal(1, r.ScreenChangesTo(GameState.EndGame));
 
         new PlayLauncher(f.Gm).NewGame();
@@ -70,5 +72,39 @@ public class GameOverTests
         Assert.Equal(2, r.ScreenChangesTo(GameState.EndGame));
     }
 
-    private static bool Reported(BoardFixture f) => f.Game.LogLines.Any(l => l.Contains(" report score to ", StringComparison.Ordinal));
+    [Fact]
+    public void A_restart_during_the_count_up_leaves_nothing_of_that_game_on_the_next_end_screen_or_its_card()
+    {
+        var pictures = new Screens.PictureRecorder();
+        using var f = BoardFixture.Start(new Quadrel.Headless.HeadlessOptions { Seed = 7, Services = new HostServices { Pictures = pictures } });
+        var end = f.Hud.EndGameManager!;
+        var number = end.Node.Find("ScoreCircles/Score")!.GetComponent<Quadrel.Engine.Text>()!;
+        var best = end.Node.Find("ScoreCircles/Best")!.GetComponent<Quadrel.Engine.Text>()!;
+
+        f.Score.AddScore(72);
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        f.DragTo(8);
+        for (var i = 0; i < 600 && !end.Node.ActiveInHierarchy; i++) f.Step();
+        f.RunFor(0.4f); // the count-up is under way
+        Assert.NotEqual("72", number.Value);
+        new PlayLauncher(f.Gm).NewGame();
+        Assert.True(f.WaitForPiece());
+        f.SettleScreens();
+
+        f.Score.AddScore(73);
+        f.SetBoard(OnePlaceLeft);
+        f.SetPiece("B5");
+        f.DragTo(8);
+        for (var i = 0; i < 600 && !end.Node.ActiveInHierarchy; i++) f.Step();
+        f.RunFor(3f);
+
+        Assert.Equal(("73", "73"), (number.Value, best.Value));
+        Assert.Equal((73, 73, true), end.Figures);
+        // one picture, the second game's: the first game's sequence ended with the restart
+        var (picture, _, _) = Assert.Single(pictures.Written);
+        var texts = Screens.PictureRecorder.Texts(picture);
+        Assert.Equal(2, texts.Count(t => t == "73"));
+        Assert.DoesNotContain("72", texts);
+    }
 }

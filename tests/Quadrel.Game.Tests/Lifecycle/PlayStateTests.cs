@@ -10,6 +10,29 @@ namespace Quadrel.Game.Tests.Lifecycle;
 public class PlayStateTests
 {
     [Fact]
+    public void Leaving_play_by_a_pause_or_another_window_sends_the_record_to_the_cloud_at_once_and_once()
+    {
+        using var f = BoardFixture.Start();
+        var before = CloudSaves(f);
+        f.Hud.HandlePauseButton();
+        f.Step();
+        Assert.Equal(before + 1, CloudSaves(f));
+        f.SettleScreens();
+        f.Hud.HandlePlayButtonOnPauseCanvas();
+        UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
+        f.SettleScreens();
+
+        // a focus loss pauses too: one copy for the two
+        before = CloudSaves(f);
+        f.World.Input.FeedFocusLost();
+        f.Step();
+        f.SettleScreens();
+        Assert.Equal(UITemplate.GameState.Pause, UITemplate.GameManager.GameState);
+        Assert.Equal(before + 1, CloudSaves(f));
+        Assert.Contains("\"GameProgress\":\"{", f.Game.LogLines.Last(l => l.StartsWith("Save data: ", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_play_state_goes_from_prepare_to_playing_paused_and_back_with_one_event_per_change()
     {
         using var f = BoardFixture.Start(new HeadlessOptions { Seed = 3 }, newGame: false);
@@ -121,7 +144,7 @@ public class PlayStateTests
 
         var toggle = f.World.CreateNode("ModeToggle").AddComponent<Toggle>();
         toggle.SetIsOnWithoutNotify(false);
-        f.Gm._modeToggle = toggle;
+        f.Gm.SetModeToggle(toggle);
         f.Gm.ToggleMode();
         Assert.True(toggle.IsOn);
         Assert.True(sound.IsColorMode);

@@ -48,8 +48,9 @@ public class FontStylePresetTests
         Assert.Null(preset.Default.Font);
         Assert.Equal(LanguageFontPreset.DEFAULT_SIZE, preset.Default.Size);
         Assert.Equal(1f, preset.Default.LineSpacing);
-        var korean = Assert.IsType<AlternativeLanguageFontPreset>(Assert.Single(preset.Alternatives));
-        Assert.Equal("Korean", korean.Language);
+        // an alternative the asset names wins over the one the manifest's languages get from the default
+        var korean = Assert.IsType<AlternativeLanguageFontPreset>(preset.GetLanguagePreset("Korean"));
+        Assert.Same(preset.Alternatives[0], korean);
         Assert.Equal(LanguageFontPreset.DEFAULT_SIZE, korean.Size);
         Assert.Equal(1.25f, korean.LineSpacing);
         Assert.Equal(new FontFace("sans-serif", Language: "ko"), korean.Font);

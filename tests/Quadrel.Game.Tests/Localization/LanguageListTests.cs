@@ -9,13 +9,9 @@ public class LanguageListTests
     private static (LanguagesManager Manager, Node Container) BuildList(LanguageWorld world, params string[] codes)
     {
         var container = world.World.CreateNode("Languages");
-        var template = new Template("LanguageButton", node => node.AddComponent<LanguageButton>());
-        var manager = new LanguagesManager
-        {
-            _languageTemplate = template,
-            _languages = container,
-            _languagesList = new Languages { LanguageList = codes.Select(c => new Language(c, c)).ToArray() },
-        };
+        var template = new Template("LanguageButton", node => node.AddComponent(new LanguageButton()));
+        var manager = new LanguagesManager(template, container,
+            new Languages { LanguageList = codes.Select(c => new Language(c, c)).ToArray() });
         world.World.CreateNode("LanguagesManager").AddComponent(manager);
         return (manager, container);
     }
@@ -58,7 +54,7 @@ public class LanguageListTests
     {
         using var world = new LanguageWorld();
         var container = world.World.CreateNode("Languages");
-        world.World.CreateNode("LanguagesManager").AddComponent(new LanguagesManager { _languages = container });
+        world.World.CreateNode("LanguagesManager").AddComponent(new LanguagesManager(null, container, null));
 
         Assert.Equal(0, container.ChildCount);
         Assert.Single(world.Log);

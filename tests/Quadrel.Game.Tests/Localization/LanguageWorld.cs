@@ -12,12 +12,16 @@ internal sealed class LanguageWorld : IDisposable
     private readonly List<string> _log = new();
     private readonly Dictionary<string, string> _overrides = new(StringComparer.Ordinal);
 
-    public LanguageWorld()
+    /// <param name="fonts">What the machine's fonts draw; null, as in headless runs, draws everything.</param>
+    public LanguageWorld(IFontCoverage? fonts = null)
     {
         MultiLanguageManager.ResetStatics();
         World = new World(new WorldOptions { Preferences = Preferences });
         World.Log.AddSink(_log.Add);
-        GameContext.Install(new GameContext { Preferences = Preferences, Log = World.Log, Assets = World.Resources });
+        GameContext.Install(new GameContext
+        {
+            Preferences = Preferences, Log = World.Log, Assets = World.Resources, Services = new HostServices { Fonts = fonts },
+        });
         GameAssets.Install(World.Resources);
         var shipped = World.Resources.TextProvider;
         World.Resources.TextProvider = path =>

@@ -54,7 +54,9 @@ public sealed class LanguagesPanelTests : IDisposable
     }
 
     private static (bool Highlighted, Color Name) Look(LanguageButton button) =>
-        (button._languageImage!.Enabled, button._languageText!.Color);
+        (button.Node.Find("Selected")!.GetComponent<Image>()!.Enabled, Name(button).Color);
+
+    private static MultiLanguageText Name(LanguageButton button) => button.Node.Find("Name")!.GetComponent<MultiLanguageText>()!;
 
     [Fact]
     public void The_list_follows_the_asset_with_its_first_language_last_each_name_in_its_own_face()
@@ -62,7 +64,7 @@ public sealed class LanguagesPanelTests : IDisposable
         Show("Korean");
         var faces = new Dictionary<string, string?>
         {
-            ["Chinese"] = "zh-cn", ["Japanese"] = "ja", ["Korean"] = "ko", ["Russian"] = "ru", ["Vietnamese"] = "vi",
+            ["Chinese"] = "zh-cn", ["ChineseTraditional"] = "zh-tw", ["Japanese"] = "ja", ["Korean"] = "ko", ["Russian"] = "ru", ["Vietnamese"] = "vi",
         };
         var list = Languages.Load(_world.World.Resources, _world.World.Log).LanguageList;
 
@@ -72,7 +74,7 @@ public sealed class LanguagesPanelTests : IDisposable
         Assert.Equal(list.Skip(1).Append(list[0]).Select(l => l.LanguageCode), buttons.Select(b => b.LanguageCode));
         foreach (var button in buttons)
         {
-            var label = button._languageText!;
+            var label = Name(button);
             Assert.Equal(list.Single(l => l.LanguageCode == button.LanguageCode).LanguageString, label.Value);
             Assert.Equal(faces.GetValueOrDefault(button.LanguageCode), label.Font.Language);
         }
@@ -137,7 +139,7 @@ public sealed class LanguagesPanelTests : IDisposable
         var back = Bounds(_panel.Find("Back")!);
         var rows = Buttons().Select(b => Bounds(b.Node)).OrderBy(r => r.Y).ToArray();
 
-        Assert.Equal(11, rows.Length);
+        Assert.Equal(LanguageNames.All.Count, rows.Length);
         Assert.True(rows[0].Y >= title.Y + title.Height, "the first button runs into the title");
         Assert.True(back.Y >= rows[^1].Y + rows[^1].Height + 40f, "the last button runs into the back button");
         Assert.True(back.Y + back.Height <= 1920f - 150f, "the back button lies under the banner");

@@ -17,8 +17,8 @@ public partial class ShippedAssetsTests
     public void English_has_a_text_for_every_key_of_the_code_and_nothing_else()
     {
         var keys = typeof(TextKeys).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => f.IsLiteral && f.Name is not nameof(TextKeys.ServicePlaceholder) and not nameof(TextKeys.PlacePlaceholder)
-                and not nameof(TextKeys.PathPlaceholder))
+            // the placeholders are parts of texts, not texts
+            .Where(f => f.IsLiteral && !f.Name.EndsWith("Placeholder", StringComparison.Ordinal))
             .Select(f => (string)f.GetRawConstantValue()!)
             .ToHashSet(StringComparer.Ordinal);
         var english = ShippedTables.Read(LanguageNames.English);

@@ -46,7 +46,14 @@ public sealed class RecordFuzzTests : RecordFixture
     [Fact]
     public void A_damaged_player_record_never_throws_and_a_readable_one_reads_back_the_same()
     {
-        var record = new Scores { IsMusic = true, Language = "Deutsch", CurrentRecordPoints = 4321, GameProgress = SampleGame().ToJson(), CurrentLevel = 2 };
+        var levels = new Quadrel.Game.Persistence.LevelProgress();
+        levels.Record(1, 4, new Quadrel.Game.Persistence.LevelResult(2, 21, 95));
+        levels.Record(3, 0, new Quadrel.Game.Persistence.LevelResult(3, 11, 20));
+        var record = new Scores
+        {
+            IsMusic = true, Language = "Deutsch", CurrentRecordPoints = 4321, GameProgress = SampleGame().ToJson(), CurrentLevel = 2,
+            CompletedLevels = levels,
+        };
         Damaged(record.ToJson()).Sample(text =>
         {
             var read = Scores.StringToData(text);
@@ -54,6 +61,7 @@ public sealed class RecordFuzzTests : RecordFixture
             var again = Scores.StringToData(read.ToJson())!;
             Assert.Equal((read.IsMusic, read.IsColor, read.Language, read.CurrentRecordPoints, read.GameProgress, read.CurrentLevel),
                 (again.IsMusic, again.IsColor, again.Language, again.CurrentRecordPoints, again.GameProgress, again.CurrentLevel));
+            Assert.Equal(read.CompletedLevels is { IsEmpty: false } ? read.CompletedLevels.ToJson() : null, again.CompletedLevels?.ToJson());
         }, iter: Texts, threads: 1);
     }
 

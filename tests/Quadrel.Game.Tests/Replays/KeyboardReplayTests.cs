@@ -1,10 +1,15 @@
 using Quadrel.Engine;
+using Quadrel.Game.Board;
 using Quadrel.Headless;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Game.Tests.Replays;
 
-/// <summary>A game played with the keys alone, with a pause on the loss of the window's focus in it, is recorded from the input state's key presses and verifies.</summary>
+/// <summary>
+/// A game played with the keys alone, swaps and a pause on the loss of the window's focus in it, is kept as its
+/// moves: the swaps are moves of their own, the drops have no drag to show, and the replay verifies and plays again.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class KeyboardReplayTests
 {
@@ -12,7 +17,8 @@ public sealed class KeyboardReplayTests
     public void A_game_played_with_the_keys_alone_and_paused_midway_verifies_from_its_replay()
     {
         using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 8 });
-        game.RunFor(1f);
+        // the home screen's opening runs its course before play is asked for
+        for (var i = 0; i < 600 && (i < 60 || UITemplate.GameManager.BlockChangeGameState); i++) game.Step();
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
         game.Find<GameManager>()!.Resume();
         var recorder = game.App.Recorder!;
@@ -35,11 +41,17 @@ public sealed class KeyboardReplayTests
         }
         Assert.True(pausedMidGame, "the game did not pause");
         var replay = recorder.LastGame!;
-        Assert.Contains(replay.Frames, f => f.Events.Any(e => e.Kind == InputEventKind.Key && e.Key == Key.S));
-        Assert.Contains(replay.Frames, f => f.Events.Any(e => e.Kind == InputEventKind.FocusLost));
-        Assert.True(replay.Placements > 10, $"placements {replay.Placements}");
+        Assert.Equal(2, replay.Moves.Count(m => m.Move == Move.Swap));
+        Assert.True(replay.Claim.Placements > 10, $"placements {replay.Claim.Placements}");
+        // two moves are never closer than a piece takes to come up
+        Assert.All(replay.Moves.Zip(replay.Moves.Skip(1)), p => Assert.True(p.Second.Milliseconds - p.First.Milliseconds >= 300,
+            $"{p.First} then {p.Second}"));
+        Assert.True(WatchExtras.TryRead(replay.Extras.Span, out _, out var paths));
+        Assert.Empty(paths);
 
-        var verdict = ReplayVerifier.VerifyBytes(ReplayCodec.Write(replay), TestContext.Current.CancellationToken);
-        Assert.Equal(ReplayVerdict.Verified(replay.Score, replay.Placements), verdict);
+        var verdict = ReplayVerifier.Verify(MoveReplayCodec.Write(replay));
+        Assert.True(verdict.IsVerified, verdict.Reason);
+        var watched = PlayedGames.Watch(replay);
+        Assert.Equal((replay.Moves.Count, (int?)replay.Claim.Score, false), (watched.Moves, watched.EndScore, watched.Diverged));
     }
 }

@@ -1,15 +1,15 @@
 using Quadrel.Engine;
 using Quadrel.Game.Ads;
 using Quadrel.Platform;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Game.Tests.Replays;
 
 /// <summary>
-/// A game in which the coins run out and the rewarded card is watched (to the end, or closed early) is recorded
-/// and verifies: the house advertising service runs on game time in step with the frames, so its loads, the
-/// card's end and the reward fall on the same frames when the replay is simulated again. Recorded in fixed
-/// frames and in uneven ones as a window has them, and played back both ways.
+/// A game in which the coins run out and the rewarded card is watched (to the end, or closed early) keeps the
+/// card's coins as a move of its own: its replay verifies from its seed, with the refill in it only when the card
+/// paid, whatever the window's frame times were; watched again, the game makes the same moves to the same end.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class RewardedAdReplayTests
@@ -19,7 +19,7 @@ public sealed class RewardedAdReplayTests
     [InlineData(false, false)]
     [InlineData(true, true)]
     [InlineData(false, true)]
-    public void A_game_with_the_rewarded_card_verifies_from_its_replay(bool watchedToEnd, bool unevenFrames)
+    public void A_game_with_the_rewarded_card_keeps_its_coins_as_a_move_and_verifies(bool watchedToEnd, bool unevenFrames)
     {
         var folder = Directory.CreateTempSubdirectory("quadrel-ad-replay-");
         try
@@ -31,21 +31,16 @@ public sealed class RewardedAdReplayTests
             // the coins the card gave, or did not, are part of the game: the score depends on what followed
             Assert.True(initial > 0);
             Assert.Equal(watchedToEnd ? initial : 0, coinsAfterCard);
-            Assert.True(replay.Placements > 10, $"placements {replay.Placements}");
+            Assert.Equal(watchedToEnd ? [Move.Refill(initial)] : [], replay.Moves.Select(m => m.Move).Where(m => m.Kind == MoveKind.Refill));
+            Assert.True(replay.Claim.Placements > 10, $"placements {replay.Claim.Placements}");
 
-            var verdict = ReplayVerifier.VerifyBytes(ReplayCodec.Write(replay), TestContext.Current.CancellationToken);
-            Assert.Equal(ReplayVerdict.Verified(replay.Score, replay.Placements), verdict);
+            var verdict = ReplayVerifier.Verify(MoveReplayCodec.Write(replay));
+            Assert.True(verdict.IsVerified, verdict.Reason);
+            Assert.Equal((replay.Claim.Score, replay.Claim.Placements), (verdict.Score, verdict.Placements));
 
-            // the window's replay viewer steps the same frames whatever its own frames are
-            using var viewer = GameApp.Create(new AppOptions { Seed = 0, Replay = replay, Language = "English", Online = replay.Online, Now = _start });
-            var playback = viewer.Playback!;
-            for (var n = 0; playback.EndScore is null && !playback.Exhausted && !playback.FailedToStart; n++)
-            {
-                Assert.True(n < 60 * 60 * 30, "the replay did not end");
-                viewer.Step(Frame());
-                viewer.World.Audio.ClearPending();
-            }
-            Assert.Equal((replay.Score, replay.Placements, replay.Frames.Count), (playback.EndScore, playback.Placements, playback.EndFrame));
+            var watched = PlayedGames.Watch(replay);
+            Assert.False(watched.Diverged);
+            Assert.Equal((replay.Moves.Count, (int?)replay.Claim.Score, replay.Claim.Coins), (watched.Moves, watched.EndScore, watched.Scene.Coins));
         }
         finally
         {
@@ -57,13 +52,14 @@ public sealed class RewardedAdReplayTests
 
     // plays with the keys alone: swaps until the coins are gone, the watch-ad button (the same key), the card to
     // its end or closed with the back key after two seconds, then dots and drops until the game is over
-    private static (Replay Replay, int InitialCoins, int CoinsAfterCard) Record(string folder, bool watchedToEnd, Func<float> frame)
+    private static (MoveReplay Replay, int InitialCoins, int CoinsAfterCard) Record(string folder, bool watchedToEnd, Func<float> frame)
     {
         using var app = GameApp.Create(new AppOptions
         {
             Seed = 21, DataDir = folder, KeepReplays = false, Language = "English", Online = true, Now = _start,
         });
-        for (var n = 0; n < 60; n++) app.Step(frame());
+        // the home screen's opening runs its course before play is asked for
+        for (var n = 0; n < 600 && (n < 60 || UITemplate.GameManager.BlockChangeGameState); n++) app.Step(frame());
         UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
         app.World.Find<GameManager>()!.Resume();
 

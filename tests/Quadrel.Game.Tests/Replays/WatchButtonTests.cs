@@ -2,7 +2,7 @@ using System.Numerics;
 using Quadrel.Engine;
 using Quadrel.Game.Screens;
 using Quadrel.Platform;
-using Quadrel.Platform.Replays;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Game.Tests.Replays;
 
@@ -14,7 +14,7 @@ public sealed class WatchButtonTests
     public void The_end_screen_watches_the_game_just_played_and_the_statistics_screen_the_best_kept_ones()
     {
         var folder = Directory.CreateTempSubdirectory("quadrel-watch-");
-        var watched = new List<Replay>();
+        var watched = new List<MoveReplay>();
         try
         {
             using (var app = GameApp.Create(new AppOptions
@@ -24,6 +24,8 @@ public sealed class WatchButtonTests
             }))
             {
                 Run(app, 60);
+                // the home screen's opening runs its course before play is asked for
+                for (var i = 0; i < 600 && UITemplate.GameManager.BlockChangeGameState; i++) Run(app, 1);
                 UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
                 app.World.Find<GameManager>()!.Resume();
                 var recorder = app.Recorder!;
@@ -36,7 +38,7 @@ public sealed class WatchButtonTests
                 }
                 Run(app, 180);
                 Assert.Equal(UITemplate.GameState.EndGame, UITemplate.GameManager.GameState);
-                var button = app.World.Find<WatchReplayButton>()!._button;
+                var button = app.World.Find<WatchReplayButton>()!.Node.Find("Button")!;
                 Assert.True(button.ActiveInHierarchy, "the end screen shows no Watch Replay");
                 Click(app, button);
                 Assert.Same(recorder.LastGame!, Assert.Single(watched));
@@ -44,13 +46,14 @@ public sealed class WatchButtonTests
                 app.Replays!.Flush();
                 UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
                 Run(app, 90);
-                var best = app.World.Find<BestGamesView>()!;
-                Assert.True(best._section.ActiveInHierarchy, "the statistics screen lists no best games");
-                Assert.Equal([true, false], best._buttons.Take(2).Select(b => b.ActiveInHierarchy));
-                Assert.Equal($"\u25B6 {recorder.LastGame!.Score}", best._scores[0].Value);
-                Click(app, best._buttons[0]);
+                var best = app.World.Find<BestGamesView>()!.Node.Find("BestGames")!;
+                Assert.True(best.ActiveInHierarchy, "the statistics screen lists no best games");
+                Assert.Equal([true, false], new[] { "Game0", "Game1" }.Select(b => best.Find(b)!.ActiveInHierarchy));
+                Assert.Equal($"\u25B6 {recorder.LastGame!.Claim.Score}", best.Find("Game0/Score")!.GetComponent<Text>()!.Value);
+                Click(app, best.Find("Game0")!);
                 Assert.Equal(2, watched.Count);
-                Assert.Equal((recorder.LastGame!.Score, recorder.LastGame!.Frames.Count), (watched[1].Score, watched[1].Frames.Count));
+                Assert.Equal(recorder.LastGame!.Claim, watched[1].Claim);
+                Assert.Equal(recorder.LastGame!.Moves, watched[1].Moves);
             }
 
             // a host that shows no replays shows no watch buttons
@@ -58,7 +61,7 @@ public sealed class WatchButtonTests
             Run(none, 60);
             UITemplate.GameManager.GameState = UITemplate.GameState.Statistics;
             Run(none, 90);
-            Assert.False(none.World.Find<BestGamesView>()!._section.ActiveInHierarchy);
+            Assert.False(none.World.Find<BestGamesView>()!.Node.Find("BestGames")!.ActiveInHierarchy);
         }
         finally
         {

@@ -47,7 +47,6 @@ public class BadSaveTests
         Assert.Equal(BoardFixture.Empty, f.Board());
         Assert.Equal((0, 0, 99, 5), (f.Score.Score, f.Gm.combo, f.Score.HighScore, f.Coins.Coins));
         Assert.Single(f.Game.LogLines, l => l.StartsWith("Saved game", StringComparison.Ordinal));
-        Assert.DoesNotContain(f.Game.LogLines, l => l.Contains("Error", StringComparison.Ordinal));
 
         // the new game's first piece has replaced the damaged text with one that continues
         var stored = GameSave.FromJson(f.World.Preferences.GetString(Scores.SAVE_KEY, ""));

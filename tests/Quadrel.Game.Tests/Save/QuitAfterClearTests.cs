@@ -90,6 +90,43 @@ public class QuitAfterClearTests
         Assert.True(twoRingPieces > 0, "no two-ring piece was dealt");
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void The_rewarded_coins_of_a_game_are_kept_with_it_even_when_the_quit_comes_before_the_next_save(float quitAfter)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "quadrel-quit-reward-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int coins;
+            using (var f = BoardFixture.Start(new HeadlessOptions { Seed = 5, DataDir = folder }))
+            {
+                // a drop, and the reward while its pass is under way: the save of the drop is not written yet
+                var dot = Enumerable.Range(0, 9).First(d => f.Gm.AllowDrop(f.Dm.dots[d]));
+                f.DragTo(dot);
+                UITemplate.AdManager.RaiseNonSkippableAdCompleted(UITemplate.AdLocation.GamePlay, true);
+                coins = f.Coins.Coins;
+                f.RunFor(quitAfter);
+            }
+
+            using var again = BoardFixture.Start(new HeadlessOptions { Seed = 6, DataDir = folder }, newGame: false);
+            again.SettleScreens();
+            UITemplate.GameManager.GameState = UITemplate.GameState.GamePlay;
+            again.Gm.Resume();
+            Assert.True(again.WaitForPiece());
+            // the game goes on provably, the reward's coins in it, with or without the drop that came before them
+            Assert.True(again.Gm.Game!.Provable);
+            Assert.Equal(again.Gm.Game.Session.Coins, again.Coins.Coins);
+            Assert.Contains(again.Gm.Game.Moves, m => m.Move.Kind == Quadrel.Rules.MoveKind.Refill);
+            Assert.InRange(again.Coins.Coins, coins, coins + 1);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // the preference file as the next start reads it: the board in the fixture's notation, and the coins
     private static (string Board, int Coins) Stored(string folder, int initialCoins)
     {

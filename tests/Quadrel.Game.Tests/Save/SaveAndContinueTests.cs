@@ -22,9 +22,9 @@ public class SaveAndContinueTests
     public void Each_dot_is_saved_in_index_order_with_score_and_combo()
     {
         using var f = BoardFixture.Start();
-        f.SetBoard("012 ... .1. ... ..3 ... ... ... 4..");
         f.Score.AddScore(12);
         f.Dm.UpdateCombo(2);
+        f.SetBoard("012 ... .1. ... ..3 ... ... ... 4..");
         var save = f.Gm.TakeSnapshot();
         Assert.Equal((12, 2), (save.CurrentPoints, save.CurrentCombo));
         Assert.Equal(

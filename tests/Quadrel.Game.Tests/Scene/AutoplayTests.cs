@@ -19,7 +19,7 @@ public partial class AutoplayTests
         Assert.True(games > 0, summary);
         Assert.True(placements > games * 9, summary);
         Assert.True(clears > 0 && best > 0, summary);
-        Assert.DoesNotContain(game.LogLines, l => l.Contains("Error", StringComparison.Ordinal) || l.Contains("no placement", StringComparison.Ordinal));
+        Assert.Equal(0, game.App.Player!.Board.WatchdogRestarts);
     }
 
     [Fact]
@@ -48,12 +48,11 @@ public partial class AutoplayTests
         // wedge the board: no press is ever taken
         f.Gm.MinMagnitude = 0f;
         f.RunFor(8f);
-        Assert.Contains(f.Game.LogLines, l => l.StartsWith("autoplay: no placement", StringComparison.Ordinal));
+        Assert.True(player.WatchdogRestarts > 0);
         f.Gm.MinMagnitude = 1f;
         var placements = player.Placements;
         f.RunFor(5f);
         Assert.True(player.Placements > placements);
-        
     }
 
     private static int Int(Match m, int group) => int.Parse(m.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);

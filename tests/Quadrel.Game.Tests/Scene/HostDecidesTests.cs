@@ -11,7 +11,7 @@ public sealed class HostDecidesTests
     [Theory]
     [InlineData(null, "English")]
     [InlineData("Russian", "Russian")]
-    [InlineData("ChineseTraditional", "Chinese")]
+    [InlineData("ChineseTraditional", "ChineseTraditional")]
     public void A_language_given_by_the_host_wins_over_the_machines_locale(string? language, string expected)
     {
         var saved = Environment.GetEnvironmentVariable("LC_ALL");

@@ -147,16 +147,21 @@ public sealed class HomeTests
         s.Step(20); // the ghost is back under its holder, the opening still runs
         Assert.True(s.HomeManager.AnimationBlocked);
         s.Click(s.Home, "GhostHolder/Ghost");
-        Assert.Equal(0, s.HomeManager._clicks);
         Assert.True(s.Settle());
         s.RunFor(2f);
+        // had the tap during the opening counted, the fourth tap here would replay it
         for (var i = 0; i < 4; i++) s.Click(s.Home, "GhostHolder/Ghost");
-        Assert.Equal(4, s.HomeManager._clicks);
         Assert.True(animator.GetCurrentStateNormalizedTime() > 1f);
         s.Click(s.Home, "GhostHolder/Ghost");
-        Assert.Equal(0, s.HomeManager._clicks);
         Assert.True(animator.IsInState(UiManager.FIRST_SHOW));
         Assert.True(animator.GetCurrentStateNormalizedTime() < 0.1f);
+
+        // the count starts again after a replay
+        Assert.True(s.Settle());
+        s.RunFor(2f);
+        var replayed = animator.GetCurrentStateNormalizedTime();
+        for (var i = 0; i < 4; i++) s.Click(s.Home, "GhostHolder/Ghost");
+        Assert.True(animator.GetCurrentStateNormalizedTime() >= replayed);
     }
 
     [Theory]

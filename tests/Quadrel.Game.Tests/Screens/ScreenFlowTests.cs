@@ -32,13 +32,10 @@ public sealed class ScreenFlowTests
         game.Step();
     }
 
-    // past the online-service message, which comes first: the headless host is online unless told otherwise
+    // the desktop's own service asks nothing: a fresh folder opens on the home screen
     private static HeadlessGame AtHome(string language = "English")
     {
         var game = HeadlessGame.Start(new HeadlessOptions { Seed = 5, Language = language });
-        Settle(game);
-        Assert.Equal(GameState.GamePlatformMessage, ScreenStates.GameState);
-        Click(game, Panel(game, GameState.GamePlatformMessage), "Message/Card/Decline");
         Settle(game);
         Assert.Equal(GameState.Home, ScreenStates.GameState);
         game.RunFor(1f);

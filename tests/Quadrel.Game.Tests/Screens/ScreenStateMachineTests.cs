@@ -58,6 +58,118 @@ public sealed class ScreenStateMachineTests : IDisposable
         Assert.Equal(path[^1], ScreenStates.GameState);
     }
 
+    // What leaving the row's state for each state does to the history, the columns in the order of the states'
+    // values (None, Home, Settings, Packages, Levels, Wheel, Statistics, Rank, Pause, LevelClear, GamePlay, Rate,
+    // Languages, LeaderBoard, EndGame, LeaderBoards, GamePlatformMessage): P keeps the state left, - drops the
+    // last entry, H keeps it only when the last entry is Home, . is the state itself (nothing happens).
+    public static TheoryData<GameState, string> HistoryRules => new()
+    {
+        //                       N H S P L W S R P L G R L L E L G
+        { None,                 ".PPPPPPPPPPPPPPPP" },
+        { Home,                 "P.PPPPPPPPPPPPPPP" },
+        { Settings,             "P-.PPPPP-PPPPPPPP" },
+        { Packages,             "---.P------------" },
+        { Levels,               "----.------------" },
+        { Wheel,                "-----.-----------" },
+        { Statistics,           "------.----------" },
+        { Rank,                 "-------.---------" },
+        { Pause,                "P-PP-PPP.P-PPPPPP" },
+        { LevelClear,           "HHHHHHHPH.HHHHHHH" },
+        { GamePlay,             "----------.------" },
+        { Rate,                 "-----------.-----" },
+        { Languages,            "------------.----" },
+        { GameState.LeaderBoard, "-------------.---" },
+        { EndGame,              "HHHHHHHHHHHPHH.HH" },
+        { LeaderBoards,         "P-PPPPPPPPPPPPP.P" },
+        { GamePlatformMessage,  "----------------." },
+        // a value that names no state keeps itself
+        { (GameState)17,        "PPPPPPPPPPPPPPPPP" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HistoryRules))]
+    public void Every_departure_follows_the_history_rule(GameState old, string expected)
+    {
+        var seen = new char[17];
+        for (var next = None; next <= GamePlatformMessage; next++)
+        {
+            var pushedAfterHome = Leave(old, next, lastIsHome: true);
+            var pushedOtherwise = Leave(old, next, lastIsHome: false);
+            seen[(int)next] = (pushedAfterHome, pushedOtherwise) switch
+            {
+                (null, null) => '.',
+                (true, true) => 'P',
+                (false, false) => '-',
+                (true, false) => 'H',
+                _ => '?',
+            };
+        }
+        Assert.Equal(expected, new string(seen));
+    }
+
+    // true when the change pushed the old state, false when it popped, null when nothing changed
+    private static bool? Leave(GameState old, GameState next, bool lastIsHome)
+    {
+        ScreenStates.ResetStatics();
+        if (old != None) ScreenStates.GameState = old;
+        GameState[] history = lastIsHome ? [None, Wheel, Home] : [None, Home, Wheel];
+        ScreenStates.LastStates.Clear();
+        ScreenStates.LastStates.AddRange(history);
+        var changes = new List<(GameState, GameState)>();
+        ScreenStates.OnGameStateChanged += (o, n) => changes.Add((o, n));
+        ScreenStates.GameState = next;
+        if (changes.Count == 0)
+        {
+            Assert.Equal(history, ScreenStates.LastStates);
+            return null;
+        }
+        Assert.Equal([(old, next)], changes);
+        if (ScreenStates.LastStates.SequenceEqual([.. history, old])) return true;
+        Assert.Equal(history[..^1], ScreenStates.LastStates);
+        return false;
+    }
+
+    // (current state, back target with the last history entry being another screen, target with a history of None only)
+    public static TheoryData<GameState, GameState, GameState> BackTargets => new()
+    {
+        { None, Wheel, Home },
+        { Home, Home, Home },
+        { Settings, Wheel, Home },
+        { Packages, Home, Home },
+        { Levels, Packages, Packages },
+        { Wheel, Rate, Home },
+        { Statistics, Wheel, Home },
+        { Rank, Wheel, Home },
+        { Pause, Wheel, Home },
+        { LevelClear, Wheel, Home },
+        { GamePlay, Pause, Pause },
+        { Rate, Wheel, Home },
+        { Languages, Wheel, Home },
+        { GameState.LeaderBoard, Wheel, Home },
+        { EndGame, Wheel, Home },
+        { LeaderBoards, Wheel, Home },
+        { GamePlatformMessage, Wheel, Home },
+    };
+
+    [Theory]
+    [MemberData(nameof(BackTargets))]
+    public void Back_from_every_state_goes_to_its_target(GameState state, GameState withEntry, GameState withNoneOnly)
+    {
+        var entry = state == Wheel ? Rate : Wheel;
+        foreach (var (history, expected) in new[] { ((GameState[])[None, entry], withEntry), ([None], withNoneOnly) })
+        {
+            ScreenStates.ResetStatics();
+            if (state != None) ScreenStates.GameState = state;
+            ScreenStates.LastStates.Clear();
+            ScreenStates.LastStates.AddRange(history);
+            var backs = 0;
+            ScreenStates.SpecificLastState += () => backs++;
+            ScreenStates.ToLastState();
+            Assert.Equal(expected, ScreenStates.GameState);
+            Assert.Equal(1, backs);
+        }
+    }
+
     [Fact]
     public void Leaving_end_game_pushes_when_the_last_entry_is_home()
     {

@@ -8,31 +8,37 @@ namespace Quadrel.Game.Tests.Screens;
 /// <summary>
 /// A world with the screens and nothing else (no board, no language table, so every translation is empty):
 /// the network, the stored answer to the online-service message, the saved game and the screen size are the
-/// test's to choose. Presses go through the pointer at a control's centre.
+/// test's to choose. Presses go through the pointer at a control's centre. An error the screens log fails the test
+/// at the end of that frame, unless the test says it expects errors.
 /// </summary>
 internal sealed class ScreensWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
     private readonly List<string> _log = new();
+    private readonly List<string> _errors;
+    private readonly bool _expectErrors;
+    private int _errorsRaised;
 
-    private ScreensWorld(World world, UiManager ui)
+    private ScreensWorld(World world, UiManager ui, List<string> errors, bool expectErrors)
     {
         World = world;
         Ui = ui;
+        _errors = errors;
+        _expectErrors = expectErrors;
     }
 
     public World World { get; }
     public UiManager Ui { get; }
     public IReadOnlyList<string> LogLines => _log;
-    public Node Home => Ui._homePanel!;
-    public Node Settings => Ui._settingsPanel!;
-    public Node Rate => Ui._ratePanel!;
-    public Node Languages => Ui._languagesPanel!;
-    public Node Message => Ui._gamePlatformPanel!;
-    public Node EndGame => Ui._endGamePanel!;
-    public Node GamePlay => Ui._gamePanel!;
-    public Node Pause => Ui._pausePanel!;
+    public Node Home => Ui.PanelOf(GameState.Home)!;
+    public Node Settings => Ui.PanelOf(GameState.Settings)!;
+    public Node Rate => Ui.PanelOf(GameState.Rate)!;
+    public Node Languages => Ui.PanelOf(GameState.Languages)!;
+    public Node Message => Ui.PanelOf(GameState.GamePlatformMessage)!;
+    public Node EndGame => Ui.PanelOf(GameState.EndGame)!;
+    public Node GamePlay => Ui.PanelOf(GameState.GamePlay)!;
+    public Node Pause => Ui.PanelOf(GameState.Pause)!;
     public HomeUiManager HomeManager => Home.GetComponent<HomeUiManager>()!;
     public GhostAnimatorController Ghost => World.Find<GhostAnimatorController>()!;
     public StartButtonsController Buttons => World.Find<StartButtonsController>()!;
@@ -45,20 +51,22 @@ internal sealed class ScreensWorld : IDisposable
     /// <param name="cloudLoaded">the cloud record has been dealt with (the signed-out facade's start does it)</param>
     public static ScreensWorld Start(bool online = false, bool answered = true, bool allowed = false, bool saved = false,
         bool cloudLoaded = true, Vector2? screen = null, IScreenCapture? capture = null, string? dataDirectory = null,
-        PlatformKind platform = PlatformKind.Other, string? publisher = null)
+        PlatformKind platform = PlatformKind.Other, string? publisher = null, bool expectErrors = false, IPictureWriter? pictures = null)
     {
         GameComposition.ResetClassLevelState();
         var log = new Log();
         var world = new World(new WorldOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Log = log });
         var fixtureLog = new List<string>();
         log.AddSink(line => fixtureLog.Add(line));
+        var errors = new List<string>();
+        log.AddSink(line => { lock (errors) errors.Add(line); }, LogLevel.Error);
         GameContext.Install(new GameContext
         {
             Preferences = world.Preferences,
             Log = log,
             Assets = world.Resources,
             Device = new StandInDevice { IsNetworkReachable = online, Platform = platform },
-            Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture }),
+            Services = HostServices.LoggingFallbacks(log, new HostServices { ScreenCapture = capture, Pictures = pictures }),
             DataDirectory = dataDirectory ?? Path.GetTempPath(),
             PublisherSettings = publisher is null ? null : new PublisherSettings("test links", publisher),
         });
@@ -73,15 +81,20 @@ internal sealed class ScreensWorld : IDisposable
             GameScene.BuildBoard(world);
             ui = ScreensScene.Build(world);
         }
-        var fixture = new ScreensWorld(world, ui);
+        var fixture = new ScreensWorld(world, ui, errors, expectErrors);
         fixture._log.AddRange(fixtureLog);
         log.AddSink(fixture._log.Add);
+        fixture.RaiseErrors();
         return fixture;
     }
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) World.Step(Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            World.Step(Frame);
+            RaiseErrors();
+        }
     }
 
     public void RunFor(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
@@ -114,5 +127,20 @@ internal sealed class ScreensWorld : IDisposable
     {
         World.Dispose();
         GameComposition.ResetClassLevelState();
+        RaiseErrors();
+    }
+
+    // an error the screens log fails the test, unless it said it expects errors
+    private void RaiseErrors()
+    {
+        if (_expectErrors) return;
+        string[] fresh;
+        lock (_errors)
+        {
+            if (_errors.Count == _errorsRaised) return;
+            fresh = _errors.Skip(_errorsRaised).ToArray();
+            _errorsRaised = _errors.Count;
+        }
+        throw new Quadrel.Headless.GameErrorException(fresh);
     }
 }

@@ -122,13 +122,12 @@ public sealed class CloudSaveTests
                 Scores.SaveToCloud();
                 Assert.True(a.StepUntil(() => a.Log.Contains("Save Success")));
             }
+            // the service inside the game asks nothing: the folder that never saved signs in and takes the record at start
             using var second = new LocalGameService(file);
             using var b = ServiceGame.Start(second);
-            b.RunFor(2f);
-            Assert.Equal(DateTime.MinValue, Scores.LastSaveDatePrefs);
-            Assert.Equal(GameState.GamePlatformMessage, ServiceGame.State);
-            b.Click(b.MessageCard, "Connect");
             Assert.True(b.StepUntil(() => SocialFunctions.SaveLoaded));
+            b.RunFor(1f);
+            Assert.Equal(GameState.Home, ServiceGame.State);
             Assert.Equal(777, Ruvak.ScoreManager.Instance!.HighScore);
             Assert.NotEqual(DateTime.MinValue, Scores.LastSaveDatePrefs);
         }

@@ -10,7 +10,6 @@ namespace Quadrel.Game.Tests.Services;
 [Collection(GameCollection.Name)]
 public sealed class LeaderboardScreenTests
 {
-    private static readonly Color _yellow = Color.FromHex("#FFC857");
 
     private static LeaderboardScore[] Ten() =>
         Enumerable.Range(1, 10).Select(rank => new LeaderboardScore(rank, 1000 - rank * 10, "u" + rank)).ToArray();
@@ -22,9 +21,16 @@ public sealed class LeaderboardScreenTests
 
     private static LeaderBoardManager Screen(ServiceGame g) => g.Find<LeaderBoardManager>();
 
-    private static List<LeaderboardElement> Rows(ServiceGame g) =>
-        Screen(g)._contentTransform!.Children.Where(c => c.Name.Contains("Highscore", StringComparison.Ordinal) && !c.IsDestroyed)
-            .Select(c => c.GetComponent<LeaderboardElement>()!).ToList();
+    private static Node Content(ServiceGame g) => Screen(g).Node.Find("Content")!;
+
+    // the rows as the screen shows them: the labels and the cup of each
+    private static List<Row> Rows(ServiceGame g) =>
+        Content(g).Children.Where(c => c.Name.Contains("Highscore", StringComparison.Ordinal) && !c.IsDestroyed)
+            .Select(c => new Row(Label(c, "Number"), Label(c, "Nickname"), Label(c, "Score"), c.Find("Cup")!)).ToList();
+
+    private static Text Label(Node node, string path) => node.Find(path)!.GetComponent<Text>()!;
+
+    private sealed record Row(Text Number, Text Nickname, Text Score, Node Cup);
 
     private static ServiceGame Open(ScriptedGameService service)
     {
@@ -40,7 +46,7 @@ public sealed class LeaderboardScreenTests
     [InlineData(11, -1, true)]
     [InlineData(57, -1, true)]
     [InlineData(null, -1, false)]
-    public void Ten_rows_with_the_cup_on_the_first_the_players_row_yellow_and_a_place_row_outside_the_ten(int? ownRank, int marked,
+    public void Ten_rows_with_the_cup_on_the_first_the_players_row_marked_you_and_a_place_row_outside_the_ten(int? ownRank, int marked,
         bool placeRow)
     {
         var service = new ScriptedGameService { TopScores = _ => Answer(ownRank) };
@@ -50,22 +56,25 @@ public sealed class LeaderboardScreenTests
         var rows = Rows(g);
         for (var i = 0; i < rows.Count; i++)
         {
-            Assert.Equal(i == marked ? _yellow : Color.White, rows[i]._number!.Color);
-            Assert.Equal(rows[i]._number!.Color, rows[i]._nickname!.Color);
-            Assert.Equal(i == 0, rows[i]._cupImage!.ActiveSelf);
-            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i]._number!.Value);
+            Assert.Equal(i == marked ? LeaderboardElement.OwnColor : Color.White, rows[i].Number.Color);
+            Assert.Equal(rows[i].Number.Color, rows[i].Nickname.Color);
+            // the player's own row says so in words, and its colour is not the first place's gold
+            Assert.Equal(i == marked, rows[i].Number.Node.Parent!.Find("You")!.ActiveSelf);
+            Assert.Equal(i == 0, rows[i].Cup.ActiveSelf);
+            Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i].Number.Value);
         }
-        Assert.Equal("Player u1", rows[0]._nickname!.Value);
-        var screen = Screen(g);
-        Assert.Equal(placeRow, screen._yourScoreTransform!.ActiveSelf);
-        Assert.Equal(placeRow, screen._lineTransform!.ActiveSelf);
+        Assert.Equal("Player u1", rows[0].Nickname.Value);
+        var content = Content(g);
+        var own = content.Find("YourScore")!;
+        var line = content.Find("Line")!;
+        Assert.Equal(placeRow, own.ActiveSelf);
+        Assert.Equal(placeRow, line.ActiveSelf);
         if (placeRow)
         {
-            Assert.Equal($"Your place: {ownRank}", screen._youOnPlaceText!.Value);
-            Assert.Equal("1234", screen._yourRankText!.Value);
-            var children = screen._contentTransform!.Children;
-            Assert.Same(screen._yourScoreTransform, children[^1]);
-            Assert.Same(screen._lineTransform, children[^2]);
+            Assert.Equal($"Your place: {ownRank}", Label(own, "Place").Value);
+            Assert.Equal("1234", Label(own, "Score").Value);
+            Assert.Same(own, content.Children[^1]);
+            Assert.Same(line, content.Children[^2]);
         }
         Assert.False(g.IndicatorShown);
     }
@@ -82,7 +91,7 @@ public sealed class LeaderboardScreenTests
         using var g = Open(service);
         Assert.True(g.StepUntil(() => Rows(g).Count == 10));
         g.Step(3);
-        Assert.Equal("Player 45312", Rows(g)[0]._nickname!.Value);
+        Assert.Equal("Player 45312", Rows(g)[0].Nickname.Value);
     }
 
     [Fact]
@@ -135,22 +144,45 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
-    public void A_failed_sign_in_leaves_the_list_empty_until_the_indicator_gives_up()
+    public void A_failed_sign_in_says_so_at_once_with_a_retry_that_loads_the_list_once_the_service_answers()
     {
-        var service = new ScriptedGameService { SignIn = () => Task.FromResult(ServiceStatus.InternalError) };
+        var signIns = 0;
+        var service = new ScriptedGameService
+        {
+            // the start-up sign-in and the screen's own fail; the retry's goes through
+            SignIn = () => Task.FromResult(++signIns <= 2 ? ServiceStatus.InternalError : ServiceStatus.Success),
+            TopScores = _ => Answer(3),
+        };
         using var g = ServiceGame.Start(service, agreed: true);
         Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
         g.Go(GameState.LeaderBoard);
-        g.RunFor(1f);
-        Assert.True(g.IndicatorShown);
-        Assert.Equal(0, service.Count("top"));
-        g.RunFor(6.5f);
+        var manager = g.Game.Find<LeaderBoardManager>()!;
+        Assert.True(g.StepUntil(() => manager.Failed));
+        g.Step(3);
         Assert.False(g.IndicatorShown);
         Assert.Empty(Rows(g));
+        Assert.Equal(0, service.Count("top"));
+        var failure = manager.Node.Find("Failure")!;
+        Assert.StartsWith("Could not reach ", failure.Find("Message")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+
+        g.Click(failure, "Retry");
+        Assert.True(g.StepUntil(() => Rows(g).Count == 10));
+        Assert.False(manager.Failed);
     }
 
     [Fact]
-    public void A_finished_games_score_is_on_the_embedded_services_board_in_the_players_yellow()
+    public void A_server_that_does_not_answer_leaves_a_message_and_a_retry_in_the_lists_place()
+    {
+        var service = new ScriptedGameService { TopScores = _ => Task.FromResult(LeaderboardScoreData.Failed(ServiceStatus.InternalError)) };
+        using var g = Open(service);
+        var manager = g.Game.Find<LeaderBoardManager>()!;
+        Assert.True(g.StepUntil(() => manager.Failed));
+        Assert.Empty(Rows(g));
+        Assert.True(manager.Node.Find("Failure/Retry")!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_finished_games_score_is_on_the_embedded_services_board_as_the_players_own()
     {
         using var g = ServiceGame.Start(agreed: true);
         Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
@@ -160,12 +192,12 @@ public sealed class LeaderboardScreenTests
         Assert.True(g.StepUntil(() => Rows(g).Count == 1));
         g.Step(3);
         var row = Rows(g)[0];
-        Assert.Equal("1234", row._score!.Value);
-        Assert.Equal(_yellow, row._score!.Color);
-        Assert.True(row._cupImage!.ActiveSelf);
+        Assert.Equal("1234", row.Score.Value);
+        Assert.Equal(LeaderboardElement.OwnColor, row.Score.Color);
+        Assert.True(row.Cup.ActiveSelf);
         var name = SocialFunctions.Service.LocalPlayer!.UserName;
-        Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row._nickname!.Value);
-        Assert.False(Screen(g)._yourScoreTransform!.ActiveSelf);
+        Assert.Equal(LeaderboardElement.Cut(name, LeaderboardRowTemplate.NICKNAME_WIDTH), row.Nickname.Value);
+        Assert.False(Content(g).Find("YourScore")!.ActiveSelf);
     }
 
     [Theory]
@@ -188,7 +220,7 @@ public sealed class LeaderboardScreenTests
         };
         using var g = Open(service);
         Assert.True(g.StepUntil(() => Rows(g).Count == 1));
-        var label = Rows(g)[0]._nickname!;
+        var label = Rows(g)[0].Nickname;
         Assert.Equal("Maximiliana Konstantinopolous", label.Value);
         g.Step(2);
         Assert.Equal("Maximiliana Konstantinopolous"[..12] + "...", label.Value);

@@ -15,7 +15,10 @@ internal sealed class ScriptedGameService : IGameService
 
     public string DisplayName => "Quadrel Online";
     public bool IsSignedIn => _signedIn;
-    public UserProfile? LocalPlayer => _signedIn ? new UserProfile("me", "Tester") : null;
+    public UserProfile? LocalPlayer => _signedIn ? new UserProfile(PlayerId, "Tester") : null;
+
+    /// <summary>The signed-in player's id; a test changes it as a link to another account does.</summary>
+    public string PlayerId { get; set; } = "me";
 
     public IReadOnlyList<string> Calls
     {
@@ -23,6 +26,18 @@ internal sealed class ScriptedGameService : IGameService
     }
 
     public string CloudText { get; set; } = "";
+
+    /// <summary>Where the service runs; null (the default) for one inside the game, a server's address otherwise.</summary>
+    public string? Location { get; set; }
+
+    /// <summary>The answer to a request for a game ticket; by default the service hands out none.</summary>
+    public Func<string, Task<GameTicketAnswer>> Ticket { get; set; } = _ => Task.FromResult(GameTicketAnswer.None);
+
+    /// <summary>The answer to a score report with its proof; by default the bare report's status, verified when a proof came.</summary>
+    public Func<long, ScoreProof?, Task<ScoreReportAnswer>>? ProvedReport { get; set; }
+
+    /// <summary>Every score reported, with the proof it came with.</summary>
+    public List<(long Score, ScoreProof? Proof)> Reports { get; } = new();
     public List<byte[]> Committed { get; } = new();
 
     public Func<Task<ServiceStatus>> SignIn { get; set; }
@@ -81,6 +96,20 @@ internal sealed class ScriptedGameService : IGameService
     {
         Record("report");
         return Report(score, leaderboardId);
+    }
+
+    public async Task<ScoreReportAnswer> ReportScoreAsync(long score, string leaderboardId, ScoreProof? proof, CancellationToken cancellation)
+    {
+        lock (_calls) Reports.Add((score, proof));
+        if (ProvedReport is not null) return await ProvedReport(score, proof).ConfigureAwait(false);
+        var status = await ReportScoreAsync(score, leaderboardId, cancellation).ConfigureAwait(false);
+        return new ScoreReportAnswer(status, Location is not null, status == ServiceStatus.Success && proof is not null);
+    }
+
+    public Task<GameTicketAnswer> RequestTicketAsync(string leaderboardId, CancellationToken cancellation)
+    {
+        Record("ticket");
+        return Ticket(leaderboardId);
     }
 
     public Task<LeaderboardScoreData> LoadTopScoresAsync(string leaderboardId, int rowCount, CancellationToken cancellation)

@@ -109,7 +109,7 @@ internal sealed class ServiceGame : IDisposable
 
     public Node MessageCard => Find<GooglePlayMessage>().Node.Find("Card")!;
 
-    public Text MessageLabel => Find<GooglePlayMessage>()._multiLanguageText!;
+    public Text MessageLabel => MessageCard.Find("Message")!.GetComponent<Text>()!;
 
     public bool IndicatorShown => World.FindAll<RocketGhostController>().Count > 0;
 

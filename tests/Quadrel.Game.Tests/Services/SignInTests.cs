@@ -12,9 +12,25 @@ public sealed class SignInTests
     private const string RequiredText = "To use this feature, your account must be connected to Quadrel Online.";
 
     [Fact]
-    public void A_fresh_folder_shows_the_message_naming_the_service_and_connect_signs_in_behind_the_indicator()
+    public void A_fresh_folder_with_the_service_inside_the_game_opens_on_home_signed_in_and_promises_nothing()
     {
         using var g = ServiceGame.Start();
+        g.RunFor(2f);
+        Assert.Equal(GameState.Home, ServiceGame.State);
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        Assert.True(SocialFunctions.IsLogined());
+        // its leaderboard opens straight away, and calls the list what it is
+        g.Find<HomeUiManager>().TryShowLeaderboard();
+        Assert.Equal(GameState.LeaderBoard, ServiceGame.State);
+        Assert.True(g.Settle());
+        Assert.Equal("Your Games", g.Find<LeaderBoardManager>().Node.Find("Top")!.GetComponent<Quadrel.Engine.Text>()!.Value);
+    }
+
+    [Fact]
+    public void A_fresh_folder_on_a_server_shows_the_message_naming_it_and_connect_signs_in_behind_the_indicator()
+    {
+        var service = new ScriptedGameService();
+        using var g = ServiceGame.Start(service);
         g.RunFor(2f);
         Assert.Equal(GameState.GamePlatformMessage, ServiceGame.State);
         Assert.Equal(ConnectText, g.MessageLabel.Value);
@@ -26,9 +42,37 @@ public sealed class SignInTests
         Assert.True(g.StepUntil(() => !g.IndicatorShown));
         Assert.True(SocialFunctions.IsLogined());
         Assert.True(SocialFunctions.SaveLoaded);
+        Assert.True(g.Settle());
         Assert.Equal(GameState.Home, ServiceGame.State);
         Assert.False(string.IsNullOrEmpty(SocialFunctions.PlayerName));
         Assert.Equal("Quadrel Online", SocialFunctions.ServiceDisplayName);
+    }
+
+    [Fact]
+    public void Esc_on_the_message_answers_no_for_now_and_leaves_nothing_signed_in_or_half_made()
+    {
+        var service = new ScriptedGameService();
+        using var g = ServiceGame.Start(service);
+        g.RunFor(2f);
+        Assert.Equal(GameState.GamePlatformMessage, ServiceGame.State);
+        g.Game.PressBack();
+        Assert.True(g.Settle());
+        Assert.Equal(GameState.Home, ServiceGame.State);
+        Assert.True(GooglePlayMessage.GooglePlayMessageShowed);
+        Assert.False(GooglePlayMessage.GooglePlayMessageAllowed);
+
+        // the account card signs nobody in unasked: its account part waits for a connection
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        var links = g.Find<AccountLinks>();
+        links.Open();
+        g.Step();
+        Assert.False(links.Card!.Find("Card/LinkDevice")!.ActiveSelf);
+        links.MakeCode();
+        g.RunFor(1f);
+        Assert.Equal(0, service.Count("sign-in"));
+        Assert.False(SocialFunctions.IsLogined());
+        Assert.Equal("Connect to the server first", links.Card.Find("Card/Message")!.GetComponent<Quadrel.Engine.Text>()!.Value);
     }
 
     [Fact]
@@ -37,7 +81,7 @@ public sealed class SignInTests
         var dir = Directory.CreateTempSubdirectory("quadrel-decline-").FullName;
         try
         {
-            using (var g = ServiceGame.Start(dataDir: dir))
+            using (var g = ServiceGame.Start(new ScriptedGameService(), dataDir: dir))
             {
                 g.RunFor(2f);
                 g.Click(g.MessageCard, "Decline");
@@ -87,9 +131,11 @@ public sealed class SignInTests
     }
 
     [Fact]
-    public void A_sign_in_that_never_answers_ends_the_wait_when_the_indicator_times_out()
+    public void A_sign_in_that_never_answers_ends_the_wait_with_the_message_saying_so_and_a_try_again()
     {
-        var service = new ScriptedGameService { SignIn = ScriptedGameService.Never<ServiceStatus> };
+        var service = new ScriptedGameService();
+        var answers = service.SignIn;
+        service.SignIn = ScriptedGameService.Never<ServiceStatus>;
         using var g = ServiceGame.Start(service);
         g.RunFor(2f);
         g.Click(g.MessageCard, "Connect");
@@ -98,8 +144,14 @@ public sealed class SignInTests
         Assert.Equal(GameState.GamePlatformMessage, ServiceGame.State);
         g.RunFor(0.7f);
         Assert.False(g.IndicatorShown);
-        Assert.Equal(GameState.Home, ServiceGame.State);
         Assert.False(SocialFunctions.SaveLoaded);
+        // the player waited for nothing: the card says so and its button tries again
+        Assert.Equal(GameState.GamePlatformMessage, ServiceGame.State);
+        Assert.StartsWith("Could not reach Quadrel Online.", g.MessageLabel.Value, StringComparison.Ordinal);
+        Assert.Equal("Try Again", g.MessageCard.Find("Connect/Label")!.GetComponent<Quadrel.Engine.Text>()!.Value);
+        service.SignIn = answers;
+        g.Click(g.MessageCard, "Connect");
+        Assert.True(g.StepUntil(SocialFunctions.IsLogined));
     }
 
     [Fact]

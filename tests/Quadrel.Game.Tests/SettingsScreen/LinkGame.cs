@@ -32,7 +32,7 @@ internal sealed class LinkGame : IDisposable
     /// <param name="publisher">the text of appinfo.json in the data folder; null writes none</param>
     /// <param name="folder">an existing data folder to run in again (the caller deletes it)</param>
     public static LinkGame Start(string platform = "desktop", string? publisher = null, string? folder = null, string? language = "English",
-        IScreenCapture? capture = null)
+        IScreenCapture? capture = null, IPictureWriter? pictures = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "quadrel-links-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -44,7 +44,7 @@ internal sealed class LinkGame : IDisposable
             DataDir = folder,
             Platform = platform,
             Language = language,
-            Services = new HostServices { Links = recorder, Clipboard = recorder, ScreenCapture = capture },
+            Services = new HostServices { Links = recorder, Clipboard = recorder, ScreenCapture = capture, Pictures = pictures },
         });
         var links = new LinkGame(game, folder, recorder);
         links.Settle();
@@ -121,7 +121,18 @@ internal sealed class LinkGame : IDisposable
         public List<string> Opened { get; } = new();
         public List<string> Copied { get; } = new();
 
+        /// <summary>No handler takes a link: every open fails, as on a desktop without a browser.</summary>
+        public bool NoHandler { get; set; }
+
         public void OpenUrl(string url) => Opened.Add(url);
+
+        // as the system's answer comes: from another thread
+        public void OpenUrl(string url, Action<bool> done)
+        {
+            Opened.Add(url);
+            var ok = !NoHandler;
+            new Thread(() => done(ok)).Start();
+        }
 
         public void SetText(string text) => Copied.Add(text);
     }

@@ -38,6 +38,32 @@ public sealed class RatingTests
         Assert.Equal(GameState.Rate, UITemplate.GameManager.GameState);
     }
 
+    [Theory]
+    [InlineData(5, "https://example.org/demo")]
+    [InlineData(2, "mailto:support@example.org?subject=")]
+    public void A_rating_no_handler_can_open_says_so_puts_the_address_on_the_clipboard_and_closes_the_card(int star, string address)
+    {
+        using var g = LinkGame.Start("desktop", TestLinks.Full);
+        g.Recorder.NoHandler = true;
+        var rate = OpenRating(g);
+        g.Click(rate, "Card/Stars/Star" + star);
+        g.Game.RunFor(0.5f);
+        for (var i = 0; i < 200 && g.Recorder.Copied.Count == 0; i++)
+        {
+            Thread.Sleep(5);
+            g.Step();
+        }
+        g.Settle();
+
+        var link = Assert.Single(g.Opened);
+        Assert.StartsWith(address, link, StringComparison.Ordinal);
+        Assert.Equal([link], g.Recorder.Copied);
+        Assert.Equal(GameState.Settings, UITemplate.GameManager.GameState);
+        var toast = g.Game.Find<ToastMessage>()!;
+        Assert.Equal("Could not open the link. Its address is on the clipboard:\n" + link, toast.Message);
+        Assert.False(toast.Wraps);
+    }
+
     [Fact]
     public void Three_stars_open_the_feedback_mail_and_a_second_tap_within_the_half_second_is_ignored()
     {

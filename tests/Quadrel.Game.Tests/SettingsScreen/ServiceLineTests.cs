@@ -1,4 +1,5 @@
 using Quadrel.Engine;
+using Quadrel.Game.Tests.Services;
 using Quadrel.Headless;
 using UITemplate;
 
@@ -7,31 +8,40 @@ namespace Quadrel.Game.Tests.SettingsScreen;
 [Collection(GameCollection.Name)]
 public sealed class ServiceLineTests
 {
-    [Fact]
-    public void Settings_name_the_game_service_and_after_sign_in_the_player()
-    {
-        using var game = HeadlessGame.Start(new HeadlessOptions { Seed = 2, Language = "English" });
-        game.RunFor(2f);
-        UITemplate.GameManager.GameState = GameState.Settings;
-        game.RunFor(1f);
-        var line = game.Find<ServiceLine>()!;
-        Assert.Equal(SocialFunctions.ServiceDisplayName, line._valueText!.Value);
-        Assert.Contains("Quadrel Online", line._valueText.Value, StringComparison.Ordinal);
+    private static Text Line(ServiceGame g) => g.Find<ServiceLine>().Node.Find("Service")!.GetComponent<Text>()!;
 
-        UITemplate.GameManager.GameState = GameState.Home;
-        game.RunFor(1f);
-        SocialFunctions.Login(static _ => { });
-        // the embedded service answers from its worker thread: give it real time, not only game time
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!SocialFunctions.IsLogined() && DateTime.UtcNow < deadline)
-        {
-            game.Step();
-            Thread.Sleep(5);
-        }
-        UITemplate.GameManager.GameState = GameState.Settings;
-        game.RunFor(1f);
+    [Fact]
+    public void With_the_service_inside_the_game_the_settings_say_everything_stays_on_this_device_and_offer_a_server()
+    {
+        using var g = ServiceGame.Start();
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        // signed in at start without a question: nothing of it leaves the machine
         Assert.True(SocialFunctions.IsLogined());
-        Assert.Equal(ServiceLine.Describe(SocialFunctions.ServiceDisplayName, SocialFunctions.PlayerName), line._valueText.Value);
-        Assert.EndsWith(" · " + SocialFunctions.PlayerName, line._valueText.Value, StringComparison.Ordinal);
+        Assert.Equal("On this device only", Line(g).Value);
+        Assert.Equal("Connect to a Server", g.Find<AccountLinks>().Node.Find("OpenAccount/Label")!.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void With_a_server_the_line_names_it_and_the_player_once_signed_in_and_says_so_while_not()
+    {
+        var service = new ScriptedGameService();
+        using var g = ServiceGame.Start(service, agreed: false);
+        g.RunFor(2f);
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        Assert.Equal("Quadrel Online · not connected", Line(g).Value);
+        Assert.Equal("Account", g.Find<AccountLinks>().Node.Find("OpenAccount/Label")!.GetComponent<Text>()!.Value);
+
+        g.Go(GameState.Home);
+        Assert.True(g.Settle());
+        SocialFunctions.Login(static _ => { });
+        Assert.True(g.StepUntil(SocialFunctions.IsLogined));
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        Assert.Equal("Quadrel Online · Tester", Line(g).Value);
+        // one line, however long: it shrinks rather than wraps into the row above
+        Assert.False(Line(g).WordWrap);
     }
 }

@@ -7,6 +7,8 @@ public sealed class SoundManagerTests : IDisposable
 {
     private readonly World _world = new(new WorldOptions { Seed = 1 });
     private readonly SoundManager _manager;
+    private readonly Toggle _musicToggle;
+    private readonly Toggle _effectsToggle;
     private readonly AudioClip _oneSecond = new("one", new float[44100], 44100);
     private readonly AudioClip _other = new("other", new float[44100], 44100);
 
@@ -21,9 +23,10 @@ public sealed class SoundManagerTests : IDisposable
         music.Clip = _other;
         music.Loop = true;
         _manager.MusicSource = music;
-        _manager._musicToggle = _world.CreateNode("MusicToggle").AddComponent<Toggle>();
-        _manager._effectsToggle = _world.CreateNode("EffectsToggle").AddComponent<Toggle>();
-        _manager._effectsToggle.IsOn = true;
+        _musicToggle = _world.CreateNode("MusicToggle").AddComponent<Toggle>();
+        _effectsToggle = _world.CreateNode("EffectsToggle").AddComponent<Toggle>();
+        _effectsToggle.IsOn = true;
+        _manager.SetToggles(_musicToggle, _effectsToggle);
         _manager.lineDestroy.clip = _oneSecond;
         _manager.dropRing.clip = _other;
         _world.Step(1f / 60f);
@@ -49,7 +52,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         Assert.False(_manager.IsMusicOff());
         Assert.True(_manager.IsColorMode);
-        Assert.True(_manager._musicToggle!.IsOn);
+        Assert.True(_musicToggle.IsOn);
         Assert.True(_manager.MusicSource!.IsPlaying);
         Assert.False(_manager.audioSource!.Mute);
     }
@@ -82,7 +85,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         _manager.ToggleMusicEffects();
         Assert.True(_manager.audioSource!.Mute);
-        Assert.False(_manager._effectsToggle!.IsOn);
+        Assert.False(_effectsToggle.IsOn);
         Assert.Equal(0, _world.Preferences.GetInt(SoundManager.SOUND_PREF_KEY, 1));
         _manager.PlaySound(_manager.lineDestroy, true, 1f);
         Assert.Equal(1, _manager.lineDestroy.simultaneousPlayCount);
@@ -95,11 +98,11 @@ public sealed class SoundManagerTests : IDisposable
         SoundManager.MusicStatusChanged += seen.Add;
         _manager.ToggleMusic();
         Assert.True(_manager.IsMusicOff());
-        Assert.False(_manager._musicToggle!.IsOn);
+        Assert.False(_musicToggle.IsOn);
         Assert.True(_manager.MusicSource!.IsPaused);
         _manager.ToggleMusic();
         Assert.Equal(1, _world.Preferences.GetInt(SoundManager.MUSIC_PREF_KEY, -1));
-        Assert.True(_manager._musicToggle.IsOn);
+        Assert.True(_musicToggle.IsOn);
         Assert.True(_manager.MusicSource.IsPlaying);
         Assert.Equal([false, true], seen);
     }

@@ -1,4 +1,6 @@
 using System.Text.RegularExpressions;
+using MultiLanguage;
+using Quadrel.Engine;
 using Quadrel.Game.Persistence;
 using Quadrel.Headless;
 using UITemplate;
@@ -38,8 +40,9 @@ public sealed class PlayerStatisticsTests
             again.RunFor(3f);
             UITemplate.GameManager.GameState = GameState.Statistics;
             again.RunFor(1f);
-            var view = again.Find<PlayerStatisticsView>()!;
-            Assert.Equal(PlayerStatisticsView.Values(figures), view._values.Select(v => v!.Value));
+            var view = again.Find<PlayerStatisticsView>()!.Node;
+            var shown = Enumerable.Range(0, TextKeys.PlayerFigures.Count).Select(i => view.Find("Value" + i)!.GetComponent<Text>()!.Value);
+            Assert.Equal(PlayerStatisticsView.Values(figures), shown);
         }
         finally
         {

@@ -1,10 +1,13 @@
+using System.Globalization;
 using Quadrel.Engine;
+using Quadrel.Game.Persistence;
+using Quadrel.Rules.Levels;
 using Quadrel.Headless;
 using UITemplate;
 
 namespace Quadrel.Game.Tests.Templates;
 
-/// <summary>The wheel, packages, levels and statistics screens, driven through the headless host.</summary>
+/// <summary>The packages, levels and statistics screens, driven through the headless host.</summary>
 [Collection(GameCollection.Name)]
 public sealed class TemplateScreensTests : IDisposable
 {
@@ -30,101 +33,96 @@ public sealed class TemplateScreensTests : IDisposable
         _game.RunFor(0.8f);
     }
 
+    private static Text Label(Component entry, string path) => entry.Node.Find(path)!.GetComponent<Text>()!;
+
     private T[] Entries<T>(string container) where T : class =>
         _game.FindAll<T>().Where(c => (c as Component)!.Node.ActiveInHierarchy && (c as Component)!.Node.Parent?.Name == container).ToArray();
 
-    [Theory]
-    [InlineData(100f, 2, 20, 90f)]
-    [InlineData(359.9f, 7, 50, 315f)]
-    [InlineData(0f, 0, 5, 0f)]
-    [InlineData(-30f, 7, 50, 315f)]
-    public void The_wheel_names_the_sector_it_stopped_in_and_turns_back_to_its_start(float stop, int sector, int prize, float settled)
+    /// <summary>Stores wins as an earlier run would have: the screens read them each time they come.</summary>
+    private void Won(params (int Difficulty, int Level, int Stars, int Seconds)[] wins)
     {
-        Open(GameState.Wheel);
-        var wheel = _game.Find<WheelManager>()!;
-        wheel._wheelTransform!.LocalRotation = stop;
-        var logged = _game.LogLines.Count;
-        wheel.StartSequence(wheel.DetectSector());
-        _game.RunFor(0.55f);
-
-        Assert.Equal(["Sector " + sector, prize.ToString(System.Globalization.CultureInfo.InvariantCulture)], _game.LogLines.Skip(logged).Take(2));
-        Assert.Equal(settled, wheel._wheelTransform.LocalRotation, 3);
+        var progress = LevelProgress.Load(_game.World.Preferences, _game.World.Log);
+        foreach (var (d, n, stars, seconds) in wins)
+            progress.Record(d, n, new LevelResult(stars, LevelCatalogue.Get(d, n).Goal.Pieces, seconds));
+        progress.Store(_game.World.Preferences);
     }
 
     [Fact]
-    public void A_second_tap_during_a_spin_starts_a_second_spin_and_each_ends_on_a_sector_start()
+    public void Packages_show_how_many_levels_of_each_difficulty_are_won_once_however_often_the_screen_opens()
     {
-        Open(GameState.Wheel);
-        var wheel = _game.Find<WheelManager>()!;
-        var spin = wheel.Node.Find("Spin")!;
-        Tap(spin);
-        _game.RunFor(0.1f);
-        Tap(spin);
-        _game.RunFor(3.5f);
-
-        Assert.Equal(2, _game.LogLines.Count(l => l.StartsWith("Sector ", StringComparison.Ordinal)));
-        Assert.Equal(0f, WheelManager.NormalizedAngle(wheel._wheelTransform!.LocalRotation) % WheelManager.SECTOR_DEGREES, 3);
-    }
-
-    [Fact]
-    public void Packages_list_one_entry_per_difficulty_once_however_often_the_screen_opens()
-    {
+        Won((0, 0, 3, 40), (0, 1, 1, 50), (2, 0, 2, 30));
         for (var round = 0; round < 2; round++)
         {
             Open(GameState.Packages);
             var entries = Entries<PackageController>("Packages");
-            Assert.Equal(["Easy", "Medium", "Hard", "Expert"], entries.Select(e => e._difficultyText!.Value));
-            Assert.All(entries, e => Assert.Equal("30/3", e._levelsText!.Value));
+            Assert.Equal(["Easy", "Medium", "Hard", "Expert"], entries.Select(e => Label(e, "Name").Value));
+            // a win between two visits shows on the second
+            Assert.Equal([round == 0 ? "2/30" : "3/30", "0/30", "1/30", "0/30"], entries.Select(e => Label(e, "Levels").Value));
             // the two easiest have no picture: their emoji stays as the template left it, switched off
-            Assert.Equal([false, false, true, true], entries.Select(e => e._emojiImage!.Node.ActiveSelf));
-            Assert.Equal(GamePresets.Instance!.Difficulties[2].MainColor, entries[2]._difficultyImage!.Color);
+            Assert.Equal([false, false, true, true], entries.Select(e => e.Node.Find("Chip/Emoji")!.ActiveSelf));
+            Assert.Equal(GamePresets.Instance!.Difficulties[2].MainColor, entries[2].Node.Find("Chip")!.GetComponent<Image>()!.Color);
             Open(GameState.Home);
             Assert.Empty(Entries<PackageController>("Packages"));
+            Won((0, 2, 1, 60));
         }
     }
 
     [Fact]
-    public void A_package_leads_to_its_thirty_levels_of_which_only_the_first_three_play()
+    public void A_package_lists_its_thirty_levels_with_their_goals_stars_and_padlocks()
     {
+        Won((2, 0, 3, 40), (2, 1, 2, 50), (2, 2, 1, 70));
         Open(GameState.Packages);
         Tap(Entries<PackageController>("Packages")[2].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
         Assert.Equal("Hard", global::Scores.Instance.CurrentDifficulty.DifficultyName);
+        Assert.Equal("3/30", _game.Find<LevelsManager>()!.Node.Parent!.Find("Header/Completed")!.GetComponent<Text>()!.Value);
 
         var levels = Entries<LevelController>("Levels");
         Assert.Equal(30, levels.Length);
-        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), levels.Select(l => l._levelText!.Value));
+        Assert.Equal(Enumerable.Range(1, 30).Select(n => n.ToString(CultureInfo.InvariantCulture)), levels.Select(l => Label(l, "Number").Value));
+        for (var n = 0; n < levels.Length; n++)
+        {
+            var goal = LevelCatalogue.Get(2, n).Goal;
+            var word = goal.Kind switch { LevelGoalKind.Score => "Score", LevelGoalKind.Lines => "Lines", _ => "Rings" };
+            Assert.Equal((word + ": " + goal.Target, "Pieces: " + goal.Pieces), (Label(levels[n], "Goal").Value, Label(levels[n], "Pieces").Value));
+        }
+        // won levels show their stars; three wins open the fourth level; the fifth is locked
+        int Lit(LevelController l) => Enumerable.Range(0, 3).Count(i => l.Node.Find("Star" + i)!.GetComponent<Image>()!.Color == LevelController.StarEarned);
+        Assert.Equal([3, 2, 1, 0], levels.Take(4).Select(Lit));
+        Assert.Equal([true, true, true, true, false], levels.Take(5).Select(l => l.Available));
         var hard = GamePresets.Instance!.Difficulties[2];
-        Assert.Equal((Color.White, hard.MainColor), (levels[0]._levelImage!.Color, levels[0]._levelText!.Color));
-        Assert.Equal((hard.SecondColor, Color.White), (levels[3]._levelImage!.Color, levels[3]._levelText!.Color));
+        Assert.Equal((Color.White, hard.MainColor, false), (levels[3].GetComponent<Image>()!.Color, Label(levels[3], "Number").Color, levels[3].Node.Find("Lock")!.ActiveSelf));
+        Assert.Equal((hard.SecondColor, Color.White, true), (levels[4].GetComponent<Image>()!.Color, Label(levels[4], "Number").Color, levels[4].Node.Find("Lock")!.ActiveSelf));
+        Assert.False(levels[4].Node.Find("Star0")!.ActiveSelf);
 
-        Tap(levels[3].Node);
+        Tap(levels[4].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
-        Tap(levels[1].Node);
+        Tap(levels[3].Node);
         Assert.Equal(GameState.GamePlay, UITemplate.GameManager.GameState);
-        Assert.Equal(1, global::Scores.Instance.CurrentLevel);
-        // the board deals a piece: a level is a game like any other
-        _game.RunFor(2f);
-        Assert.True(_game.Find<global::GameManager>()!.RingsReady);
+        Assert.Equal(3, global::Scores.Instance.CurrentLevel);
     }
 
     [Fact]
-    public void Statistics_show_the_fixed_figures_per_difficulty_and_lead_to_its_levels()
+    public void Statistics_show_per_difficulty_the_won_levels_and_the_average_of_their_fastest_wins()
     {
+        Won((1, 0, 3, 30), (1, 1, 1, 60), (1, 5, 2, 95), (3, 0, 1, 30));
         Open(GameState.Statistics);
         var entries = Entries<StatisticController>("Statistics");
-        Assert.Equal(4, entries.Length);
-        Assert.All(entries, e => Assert.Equal(("30/3", "0:30"), (e._levelsText!.Value, e._timeText!.Value)));
-        Tap(entries[0].Node);
+
+        Assert.Equal([("0/30", "0:00"), ("3/30", "1:02"), ("0/30", "0:00"), ("1/30", "0:30")],
+            entries.Select(e => (Label(e, "Levels").Value, Label(e, "Time").Value)));
+        Tap(entries[3].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
-        Assert.Equal("Easy", global::Scores.Instance.CurrentDifficulty.DifficultyName);
+        Assert.Equal("Expert", global::Scores.Instance.CurrentDifficulty.DifficultyName);
     }
 
     [Theory]
     [InlineData(30f, "0:30")]
-    [InlineData(65f, "1:5")]
-    [InlineData(0f, "0:0")]
-    [InlineData(600f, "10:0")]
-    public void Average_times_are_minutes_and_seconds_without_leading_zeros(float seconds, string shown) =>
+    [InlineData(65f, "1:05")]
+    [InlineData(0f, "0:00")]
+    [InlineData(59.6f, "1:00")]
+    [InlineData(600f, "10:00")]
+    [InlineData(float.NaN, "0:00")]
+    public void Average_times_read_as_minutes_and_two_digit_seconds(float seconds, string shown) =>
         Assert.Equal(shown, StatisticController.MinutesAndSeconds(seconds));
 }

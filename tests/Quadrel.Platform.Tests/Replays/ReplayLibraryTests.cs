@@ -1,7 +1,7 @@
-using System.Numerics;
 using Quadrel.Engine;
-using Quadrel.Game.Board;
 using Quadrel.Platform.Replays;
+using Quadrel.Rules;
+using Quadrel.Rules.Replays;
 
 namespace Quadrel.Platform.Tests.Replays;
 
@@ -10,11 +10,10 @@ public sealed class ReplayLibraryTests
 {
     private static readonly DateTimeOffset _start = new(2026, 3, 1, 10, 0, 0, TimeSpan.Zero);
 
-    private static Replay Game(int score, int minute) => new()
+    private static MoveReplay Game(int score, int minute) => new()
     {
-        CanvasWidth = 1080, CanvasHeight = 1920, Seed = score, Start = new GameStart(null, 4, 30, 10, 0, 0),
-        Frames = [new ReplayFrame(1f / 60f, [new InputEvent(InputEventKind.PointerDown, new Vector2(540, 1500))])],
-        Score = score, Placements = 1, ColorCountReached = 4, EndedAt = _start.AddMinutes(minute),
+        Seed = (ulong)score, StartCoins = 3, Moves = [new TimedMove(Move.Place(4), 400)],
+        Claim = new GameClaim(score, 1, 3, 3, 0, Finished: true), EndedAt = _start.AddMinutes(minute),
     };
 
     [Fact]
@@ -30,13 +29,30 @@ public sealed class ReplayLibraryTests
         library.Keep(Game(5, scores.Length));
         library.Flush();
 
-        var kept = library.Files().Select(f => ReplayCodec.ReadFile(f)).ToArray();
+        var kept = library.Files().Select(ReplayFiles.Read).ToArray();
         Assert.Equal(60, kept.Length);
-        Assert.Equal(Enumerable.Range(1000, 10), kept.Select(r => r.Score).Where(s => s >= 1000).Order());
-        var newest = kept.Where(r => r.Score < 1000).Select(r => r.EndedAt).Order().ToArray();
+        Assert.Equal(Enumerable.Range(1000, 10), kept.Select(r => r.Claim.Score).Where(s => s >= 1000).Order());
+        var newest = kept.Where(r => r.Claim.Score < 1000).Select(r => r.EndedAt).Order().ToArray();
         Assert.Equal(_start.AddMinutes(scores.Length - 49), newest[0]);
         Assert.Empty(Directory.GetFiles(library.Folder, "*.tmp"));
         Assert.Equal([1009, 1008, 1007], library.Best(3).Select(b => b.Score));
+    }
+
+    [Fact]
+    public void A_kept_replay_of_an_earlier_version_is_not_listed_among_the_best()
+    {
+        using var folder = new TempFolder();
+        using var library = new ReplayLibrary(folder.Path, new Log());
+        library.Keep(Game(40, 0));
+        library.Flush();
+        // a file of the frame format, named as this version names its files, with the best score of all
+        var older = Path.Combine(library.Folder, "20260301-095900-000-0000009999-0a0b0c0d" + ReplayLibrary.Extension);
+        var bytes = MoveReplayCodec.Write(Game(9999, 1));
+        bytes[4] = (byte)MoveReplayCodec.FrameVersion;
+        File.WriteAllBytes(older, bytes);
+
+        Assert.Equal([40], library.Best(10).Select(b => b.Score));
+        Assert.Equal(2, library.Files().Count);
     }
 
     [Fact]

@@ -21,6 +21,7 @@ public static class ConfirmDialog
         ArgumentNullException.ThrowIfNull(panel);
         var root = UiFactory.Stretch(panel, "Confirm").Node;
         root.AddComponent<CanvasGroup>();
+        root.AddComponent<Quadrel.Game.Ads.BannerShade>();
         PanelParts.Backdrop(root, new Color(0.04f, 0.05f, 0.08f, 0.75f));
         var card = PanelParts.Card(root, CardSize);
         var prompt = root.AddComponent<ConfirmPrompt>();

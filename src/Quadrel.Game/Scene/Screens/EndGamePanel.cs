@@ -8,9 +8,9 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// The end-of-game screen: the headline, two gauges (the best score outside, the final score inside, counted
-/// up) with the numbers, restart and home, and for a new best the store, rate and share buttons (store and
-/// rate only where the publisher configured their links). The
-/// end-game manager on the panel fills it when the HUD hands over the finished game.
+/// up) with the numbers, restart and home, share, and for a new best the store and rate buttons (only where the
+/// publisher configured their links). The end-game manager on the panel fills it when the HUD hands over the
+/// finished game; the share card it writes is a tree of its own, never on screen.
 /// </summary>
 public static class EndGamePanel
 {
@@ -78,23 +78,24 @@ public static class EndGamePanel
         }
 
         ReplayButtons.EndScreen(panel);
+        var proof = ReplayButtons.ProofLine(panel);
 
-        return panel.AddComponent(new EndGameManager
-        {
-            _scoreCircles = circles,
-            _recordScoreCircle = record,
-            _currentScoreCircle = current,
-            _storeButton = store,
-            _restartButton = restart,
-            _homeButton = home,
-            _rateButton = rate,
-            _shareButton = share,
-            _currentScoreText = score,
-            _endGameText = headline,
-            _recordScoreText = best,
-            _gameOverColor = Palette.GameOverRed,
-            _victoryColor = Palette.NewBestGreen,
-        });
+        return panel.AddComponent(new EndGameManager(
+            scoreCircles: circles,
+            recordScoreCircle: record,
+            currentScoreCircle: current,
+            storeButton: store,
+            restartButton: restart,
+            homeButton: home,
+            rateButton: rate,
+            shareButton: share,
+            currentScoreText: score,
+            endGameText: headline,
+            recordScoreText: best,
+            proofLine: proof,
+            gameOverColor: Palette.GameOverRed,
+            victoryColor: Palette.NewBestGreen,
+            shareCard: ShareCardPanel.Build(panel.World)));
     }
 
     private static RadialGauge Gauge(Node parent, string name, float size, float thickness, Color color)

@@ -49,6 +49,7 @@ public static class GamePlayPanel
         var combo = UiFactory.Label(panel, "Combo", "", _top, ComboCounter, new Vector2(200f, 90f), COMBO_COUNTER_SIZE,
             Palette.Gold, bold: true, translate: false, fixedFace: true);
         var best = BestRow(panel);
+        LevelGoalRow.Build(panel, BEST_Y, board, best.Node.Parent!);
         var comboText = UiFactory.Label(panel, "ComboText", "", _top, new Vector2(0f, COMBO_TEXT_Y), new Vector2(1000f, 110f),
             COMBO_TEXT_SIZE, Palette.Gold, bold: true, translate: false);
         comboText.Node.AddComponent<CanvasGroup>();
@@ -64,8 +65,7 @@ public static class GamePlayPanel
         pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });
         var swap = UiFactory.IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
             () => hud?.HandleChangeRingButton());
-        var coins = UiFactory.Label(swap.Node, "Coins", "", new Vector2(0.5f, 0f), new Vector2(0f, CAPTION_Y), new Vector2(200f, 52f), 38f,
-            Palette.Gold, bold: true, translate: false, fixedFace: true);
+        var coins = CoinCaption(swap.Node);
         var watchAd = UiFactory.IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
             () => hud?.HandleAdButton());
         // room for two lines, so that a long caption ("Смотреть рекламу") wraps instead of shrinking out of sight
@@ -75,8 +75,10 @@ public static class GamePlayPanel
         caption.MinSize = 20;
         caption.MaxSize = 34;
         watchAd.Node.SetActive(false);
+        var flyUp = FlyUps(pieceButtons);
+        var lessons = FirstGameParts(panel, board);
 
-        panel.AddComponent(new AttentionPanelBehavior { _gameManager = board });
+        panel.AddComponent(new AttentionPanelBehavior(board));
         board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });
 
         // everything the HUD's creation reads is set before it is added: outside a batch it is created at once
@@ -90,9 +92,65 @@ public static class GamePlayPanel
             txtChangeRing = coins,
             btnWatchAd = watchAd.Node,
             btnChangeRing = swap,
+            txtWatchAd = caption,
+            coinFlyUp = flyUp,
+            firstGame = lessons,
         });
+        lessons.hud = hud;
         board.uIManager = hud;
         return hud;
+    }
+
+    // the balance under the swap picture: a coin and "Coins: 3" in the player's language, centred together
+    private static Text CoinCaption(Node swap)
+    {
+        var row = UiFactory.Rect(swap, "Coins", new Vector2(0.5f, 0f), new Vector2(0f, CAPTION_Y), new Vector2(204f, 52f));
+        var coin = UiFactory.Rect(row.Node, "Coin", _middle, Vector2.Zero, new Vector2(COIN_ICON_SIZE));
+        coin.Node.AddComponent(new HudIcon { Shape = HudIconShape.Coin, Color = Palette.Gold });
+        var label = UiFactory.Label(row.Node, "Value", "", _middle, Vector2.Zero, new Vector2(204f - COIN_ICON_SIZE - 10f, 52f), 34f,
+            Palette.Gold, TextAlign.MiddleLeft, bold: true, translate: false);
+        label.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        label.BestFit = true;
+        label.MinSize = 20;
+        label.MaxSize = 34;
+        row.Node.AddComponent(new IconLabelRow { icon = coin, label = label, gap = 8f });
+        return label;
+    }
+
+    public const float COIN_ICON_SIZE = 34f;
+
+    /// <summary>How many "+N" may rise at once.</summary>
+    public const int FLY_UPS = 3;
+
+    // "+N" for coins won, rising from the piece buttons' top edge
+    private static CoinFlyUp FlyUps(Node pieceButtons) => CoinFlyUpLabels.Build(pieceButtons, "CoinsWon", FLY_UPS, _middle,
+        new Vector2(0f, PieceButtonSize.Y / 2f + 10f), new Vector2(220f, 70f), CoinFlyUp.InPlay);
+
+    /// <summary>Where the first game's words stand: in the band between the score and the board.</summary>
+    public const float LESSON_Y = -350f;
+
+    // the first game's lesson words, its count and Skip in the top-right corner, over the play screen; the lessons'
+    // component itself sits on a node of its own that draws the hint over the board
+    private static FirstGame FirstGameParts(Node panel, GameManager board)
+    {
+        var parts = UiFactory.Stretch(panel, "FirstGame").Node;
+        var text = UiFactory.Label(parts, "Lesson", "", _top, new Vector2(0f, LESSON_Y), new Vector2(980f, 150f), 46f, bold: true);
+        text.LineSpacing = 1.1f;
+        text.BestFit = true;
+        text.MinSize = 28;
+        text.MaxSize = 46;
+        var count = UiFactory.Label(parts, "Count", "", new Vector2(1f, 1f), new Vector2(-150f, -200f), new Vector2(220f, 50f), 34f,
+            Palette.TextSecondary, translate: false, fixedFace: true);
+        FirstGame? lessons = null;
+        var skip = UiFactory.Button(parts, "Skip", MultiLanguage.TextKeys.Skip, new Vector2(1f, 1f), new Vector2(-150f, -120f),
+            new Vector2(220f, 100f), () => lessons?.Skip(), fontSize: 40f);
+        skip.FocusOrder = PanelParts.CORNER_FOCUS_ORDER;
+        parts.SetActive(false);
+        lessons = panel.World.CreateNode("FirstGame").AddComponent(new FirstGame
+        {
+            gameManager = board, panel = parts, lessonText = text, countText = count,
+        });
+        return lessons;
     }
 
     private static Text BestRow(Node panel)

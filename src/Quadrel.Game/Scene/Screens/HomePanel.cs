@@ -46,9 +46,7 @@ public static class HomePanel
         // the ghost is built after the gear, so that it flies over it
         PanelParts.SettingsButton(panel);
         var ghost = BuildGhost(panel);
-        var buttons = BuildButtons(panel, play, out var home);
-        home._ghostAnimator = ghost;
-        home._startButtonsController = buttons;
+        var home = BuildButtons(panel, play, ghost);
 
         var animator = panel.GetComponent<Animator>()!;
         animator.AddAnyStateTransition(animator.AddState(UiManager.FIRST_SHOW, FirstShow(home)), UiManager.FIRST_SHOW);
@@ -111,7 +109,7 @@ public static class HomePanel
         var player = ghost.Node.AddComponent<ClipPlayer>();
         player.UpdateMode = AnimatorUpdateMode.UnscaledTime;
         player.AddClip(new AnimationClip(GhostAnimatorController.NULL_CLIP), GhostAnimatorController.NULL_CLIP);
-        var controller = ghost.Node.AddComponent(new GhostAnimatorController { _animator = player, _mainAnimator = main });
+        var controller = ghost.Node.AddComponent(new GhostAnimatorController(player, main));
 
         // tapping the ghost counts towards replaying the opening
         var tap = ghost.Node.AddComponent<Button>();
@@ -120,7 +118,7 @@ public static class HomePanel
         return controller;
     }
 
-    private static StartButtonsController BuildButtons(Node panel, PlayLauncher play, out HomeUiManager home)
+    private static HomeUiManager BuildButtons(Node panel, PlayLauncher play, GhostAnimatorController ghost)
     {
         var group = UiFactory.Rect(panel, "StartButtons", new Vector2(0.5f), new Vector2(0f, BUTTONS_Y),
             new Vector2(ButtonSize.X, 3f * BUTTON_GAP));
@@ -132,21 +130,16 @@ public static class HomePanel
             if (Scores.HasSave() && confirm is not null) confirm.Ask(play.NewGame);
             else play.NewGame();
         });
-        home = panel.AddComponent<HomeUiManager>();
-        var manager = home;
-        StartButton(group.Node, "Leaderboard", TextKeys.Leaderboard, -BUTTON_GAP, () => manager.TryShowLeaderboard(),
+        HomeUiManager? home = null;
+        StartButton(group.Node, "Leaderboard", TextKeys.Leaderboard, -BUTTON_GAP, () => home?.TryShowLeaderboard(),
             new Vector2(ButtonSize.X - 120f, ButtonSize.Y - 24f));
 
         var ghostButton = panel.Find("GhostHolder/Ghost")?.GetComponent<Button>();
-        ghostButton?.OnClick.Add(home.PlayAnimationAgain);
+        ghostButton?.OnClick.Add(() => home?.PlayAnimationAgain());
         confirm = ConfirmDialog.Build(panel, TextKeys.NewGame);
-        return group.Node.AddComponent(new StartButtonsController
-        {
-            _continueButton = cont,
-            _newGameButton = newGame,
-            _greenColor = Palette.ButtonAccent,
-            _grayColor = Palette.ButtonFace,
-        });
+        var buttons = group.Node.AddComponent(new StartButtonsController(cont, newGame, Palette.ButtonAccent, Palette.ButtonFace));
+        home = panel.AddComponent(new HomeUiManager(ghost, buttons));
+        return home;
     }
 
     // a button that fades and grows in on "show", fades out on "hide", and waits unseen until then. A button that

@@ -51,7 +51,7 @@ public static class LanguagesPanel
         var namePreset = FontStylePreset.Load(world.Resources, world.Log, FontStylePresetNames.LanguageName);
         var cell = new Vector2(CELL_WIDTH, cellHeight);
         var template = new Template("LanguageButton", node => BuildLanguageButton(node, cell, namePreset));
-        column.Node.AddComponent(new LanguagesManager { _languageTemplate = template, _languages = column.Node, _languagesList = list });
+        column.Node.AddComponent(new LanguagesManager(template, column.Node, list));
 
         PanelParts.Back(panel);
     }
@@ -75,13 +75,7 @@ public static class LanguagesPanel
 
         var button = node.AddComponent<Button>();
         button.TargetGraphic = face;
-        var language = node.AddComponent(new LanguageButton
-        {
-            _languageText = name,
-            _languageImage = selected,
-            _activeColor = Palette.ButtonAccent,
-            _notActiveColor = Palette.TextPrimary,
-        });
+        var language = node.AddComponent(new LanguageButton(name, selected, Palette.ButtonAccent, Palette.TextPrimary));
         button.OnClick.Add(language.SetLanguage);
     }
 }

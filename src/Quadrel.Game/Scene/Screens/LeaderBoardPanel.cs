@@ -40,7 +40,7 @@ public static class LeaderBoardPanel
         UiFactory.Box(line, "Rule", PanelParts.Middle, Vector2.Zero, new Vector2(Cell.X * 0.6f, 4f), Palette.TextSecondary.WithAlpha(0.6f), 2f);
         line.SetActive(false);
 
-        var mine = ColorsPreset.Load(world.Resources, world.Log).GetColorByNameShade(ColorName.Yellow, ColorShade.Normal);
+        var mine = LeaderboardElement.OwnColor;
         var own = UiFactory.Box(column.Node, "YourScore", PanelParts.Top, Vector2.Zero, Cell, Palette.ButtonFace, Cell.Y / 2f).Node;
         var place = UiFactory.Label(own, "Place", "", new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(600f, 70f), 42f, mine,
             TextAlign.MiddleLeft, translate: false);
@@ -48,17 +48,19 @@ public static class LeaderBoardPanel
             TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
         own.SetActive(false);
 
+        // in the list's place when it could not be loaded: why, and a button to try again
+        var failure = UiFactory.Rect(panel, "Failure", PanelParts.Top, new Vector2(0f, -LIST_TOP - 220f), new Vector2(Cell.X, 400f)).Node;
+        var why = UiFactory.Label(failure, "Message", "", PanelParts.Top, new Vector2(0f, -90f), new Vector2(Cell.X - 40f, 180f), 44f,
+            translate: false);
+        why.LineSpacing = 1.15f;
+        LeaderBoardManager? manager = null;
+        UiFactory.Button(failure, "Retry", TextKeys.TryAgain, PanelParts.Top, new Vector2(0f, -290f), new Vector2(480f, 110f),
+            () => manager?.Retry(), Palette.ButtonAccent);
+        failure.SetActive(false);
+
         // on the panel, so that the waiting indicator covers the whole screen rather than a cell of the list
-        panel.AddComponent(new LeaderBoardManager
-        {
-            _highScoreTemplate = LeaderboardRowTemplate.Create(Cell),
-            _contentTransform = column.Node,
-            _lineTransform = line,
-            _yourScoreTransform = own,
-            _youOnPlaceText = place,
-            _yourRankText = score,
-            _gameModeText = heading,
-        });
+        manager = panel.AddComponent(new LeaderBoardManager(LeaderboardRowTemplate.Create(Cell), column.Node, line, own, place, score, heading,
+            failure: failure, failureText: why));
         PanelParts.Back(panel);
     }
 }

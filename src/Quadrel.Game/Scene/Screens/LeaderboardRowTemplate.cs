@@ -33,6 +33,16 @@ public static class LeaderboardRowTemplate
         var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 70f), 44f,
             align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
 
-        root.AddComponent(new LeaderboardElement { _number = number, _nickname = nickname, _score = score, _cupImage = cup.Node });
+        var you = UiFactory.Box(root, "You", left, new Vector2(210f + LeaderboardElement.YOU_TAG_WIDTH / 2f, 0f),
+            new Vector2(LeaderboardElement.YOU_TAG_WIDTH, 52f), LeaderboardElement.OwnColor, 26f);
+        you.RaycastTarget = false;
+        var tag = UiFactory.Label(you.Node, "Label", MultiLanguage.TextKeys.You, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 46f), 30f,
+            Palette.PanelBackground with { A = 1f }, bold: true);
+        tag.BestFit = true;
+        tag.MinSize = 16;
+        tag.MaxSize = 30;
+        you.Node.SetActive(false);
+
+        root.AddComponent(new LeaderboardElement(number, nickname, score, cup.Node, you.Node, strip));
     }
 }

@@ -20,7 +20,11 @@ public static class LoaderTemplate
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
         rt.AnchoredPosition = Vector2.Zero;
-        root.AddComponent<Image>().Color = Veil;
+        // the veil reaches across the whole window, past a letterboxed canvas's edges
+        var veil = root.AddComponent<Image>();
+        veil.Color = Veil;
+        veil.CoversWindow = true;
+        root.AddComponent<Quadrel.Game.Ads.BannerShade>();
 
         // a small card in the middle keeps the spinner clear of whatever the screen shows underneath
         var card = UiFactory.Box(root, "Card", new Vector2(0.5f), Vector2.Zero, new Vector2(380f, 320f), Palette.ButtonFace, 40f).Node;
@@ -31,6 +35,6 @@ public static class LoaderTemplate
         UiFactory.Label(card, "Caption", TextKeys.Loading, new Vector2(0.5f), new Vector2(0f, -95f), new Vector2(340f, 60f),
             38f, Palette.TextSecondary);
 
-        root.AddComponent(new RocketGhostController { _baseTransform = spinnerRect.Node });
+        root.AddComponent(new RocketGhostController(spinnerRect.Node));
     }
 }

@@ -17,24 +17,23 @@ public static class PackagesPanel
         PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
         PanelParts.Title(panel, TextKeys.Packages);
         var column = ListParts.Column(panel, "Packages", ListParts.LIST_TOP, 4 * _cell.Y + 3 * GAP, _cell, GAP);
-        column.AddComponent(new PackagesManager { _packageTemplate = new Template("Package", BuildEntry), _packages = column });
+        column.AddComponent(new PackagesManager(new Template("Package", BuildEntry), column));
         PanelParts.Back(panel);
     }
 
     private static void BuildEntry(Node root)
     {
-        var controller = root.AddComponent<PackageController>();
-        ListParts.Card(root, _cell, controller.LoadLevel);
+        PackageController? controller = null;
+        ListParts.Card(root, _cell, () => controller?.LoadLevel());
         var chip = ListParts.Chip(root, 110f, 95f);
         var emoji = UiFactory.Rect(chip.Node, "Emoji", new Vector2(0.5f), Vector2.Zero, new Vector2(64f)).Node.AddComponent<Image>();
         emoji.Color = Color.FromHex("#141823");
         emoji.RaycastTarget = false;
         emoji.Node.SetActive(false);
-        controller._difficultyImage = chip;
-        controller._emojiImage = emoji;
-        controller._difficultyText = UiFactory.Label(root, "Name", "", new Vector2(0f, 0.5f), new Vector2(420f, 0f), new Vector2(440f, 100f),
+        var name = UiFactory.Label(root, "Name", "", new Vector2(0f, 0.5f), new Vector2(420f, 0f), new Vector2(440f, 100f),
             58f, align: TextAlign.MiddleLeft, bold: true, translate: false);
-        controller._levelsText = UiFactory.Label(root, "Levels", "", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 90f),
+        var levels = UiFactory.Label(root, "Levels", "", new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, 90f),
             52f, Palette.TextSecondary, TextAlign.MiddleRight, translate: false, fixedFace: true);
+        controller = root.AddComponent(new PackageController(name, levels, chip, emoji));
     }
 }

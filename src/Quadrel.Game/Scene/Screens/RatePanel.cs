@@ -19,15 +19,16 @@ public static class RatePanel
     {
         ArgumentNullException.ThrowIfNull(panel);
         PanelParts.Backdrop(panel, new Color(0.04f, 0.05f, 0.08f, 0.6f));
+        panel.AddComponent<Quadrel.Game.Ads.BannerShade>();
         var card = PanelParts.Card(panel, new Vector2(880f, 700f));
         UiFactory.Label(card, "Question", TextKeys.RateQuestion, PanelParts.Top, new Vector2(0f, -120f), new Vector2(780f, 110f),
             60f, bold: true);
         UiFactory.Label(card, "Hint", TextKeys.RateHint, PanelParts.Top, new Vector2(0f, -230f), new Vector2(780f, 80f), 42f,
             Palette.TextSecondary);
 
-        var manager = panel.AddComponent<RateManager>();
-        var row = UiFactory.Rect(card, "Stars", PanelParts.Middle, new Vector2(0f, 0f), new Vector2(STAR_STEP * STAR_COUNT, STAR_SIZE)).Node;
         var stars = new Image[STAR_COUNT];
+        var manager = panel.AddComponent(new RateManager(stars));
+        var row = UiFactory.Rect(card, "Stars", PanelParts.Middle, new Vector2(0f, 0f), new Vector2(STAR_STEP * STAR_COUNT, STAR_SIZE)).Node;
         for (var i = 0; i < STAR_COUNT; i++)
         {
             var number = i + 1;
@@ -41,7 +42,6 @@ public static class RatePanel
             button.OnClick.Add(() => manager.RateApp(number));
             stars[i] = image;
         }
-        manager._stars = stars;
 
         UiFactory.Button(card, "NotNow", TextKeys.NotNow, PanelParts.Bottom, new Vector2(0f, 110f), new Vector2(420f, 110f),
             UITemplate.GameManager.ToLastState, Palette.ButtonDisabled);

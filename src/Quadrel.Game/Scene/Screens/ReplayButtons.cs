@@ -23,7 +23,16 @@ public static class ReplayButtons
         var holder = UiFactory.Rect(panel, "WatchReplay", new Vector2(1f, 1f), WatchPosition, WatchSize).Node;
         var button = UiFactory.Button(holder, "Button", TextKeys.WatchReplay, new Vector2(0.5f), Vector2.Zero, WatchSize,
             WatchReplayButton.Watch, Palette.ButtonAccent, 40f).Node;
-        holder.AddComponent(new WatchReplayButton { _button = button });
+        holder.AddComponent(new WatchReplayButton(button));
+    }
+
+    /// <summary>The end screen's line on the proof of the score, between the gauges and the restart button.</summary>
+    public static ScoreProofLine ProofLine(Node panel)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var text = UiFactory.Label(panel, "ScoreProof", "", PanelParts.Middle, new Vector2(0f, -212f), new Vector2(1000f, 90f), 34f,
+            Palette.TextSecondary, translate: false);
+        return text.Node.AddComponent(new ScoreProofLine(text));
     }
 
     /// <summary>The statistics screen's best games, from <paramref name="top"/> pixels below the panel's top.</summary>
@@ -35,7 +44,9 @@ public static class ReplayButtons
             new Vector2(ListParts.ENTRY_WIDTH, height)).Node;
         UiFactory.Label(section, "Caption", TextKeys.BestGames, PanelParts.Top, new Vector2(0f, -15f), new Vector2(ListParts.ENTRY_WIDTH, 30f),
             30f, Palette.TextSecondary, bold: true);
-        var view = new BestGamesView { _section = section, _buttons = new Node[BestCount], _scores = new Text[BestCount] };
+        var buttons = new Node[BestCount];
+        var scores = new Text[BestCount];
+        var view = new BestGamesView(section, buttons, scores);
         var rowWidth = PerRow * _chip.X + (PerRow - 1) * CHIP_GAP;
         for (var i = 0; i < BestCount; i++)
         {
@@ -43,8 +54,8 @@ public static class ReplayButtons
             var x = -rowWidth / 2f + _chip.X / 2f + (i % PerRow) * (_chip.X + CHIP_GAP);
             var y = -34f - _chip.Y / 2f - (i / PerRow) * (_chip.Y + ROW_GAP);
             var button = UiFactory.Button(section, "Game" + i, "", PanelParts.Top, new Vector2(x, y), _chip, () => view.Watch(index));
-            view._buttons[i] = button.Node;
-            view._scores[i] = UiFactory.Label(button.Node, "Score", "", new Vector2(0.5f), Vector2.Zero, _chip - new Vector2(12f, 4f), 30f,
+            buttons[i] = button.Node;
+            scores[i] = UiFactory.Label(button.Node, "Score", "", new Vector2(0.5f), Vector2.Zero, _chip - new Vector2(12f, 4f), 30f,
                 Palette.Gold, bold: true, translate: false);
         }
         // the view sits on the panel, which stays active while the section it hides does not

@@ -8,7 +8,7 @@ namespace Quadrel.Game.Scene;
 /// <summary>
 /// The settings screen: the music, sound-effects and colour-mode switches, the current language (its row opens the
 /// language list), the links the publisher configured (feedback, follow, privacy policy, rating; a link without a
-/// configured target is left out), the extras (the template screens), the account area the game service fills,
+/// configured target is left out), the extras (the wheel, packages and statistics screens), the account area the game service fills,
 /// the version, and back.
 /// </summary>
 public static class SettingsPanel
@@ -33,32 +33,26 @@ public static class SettingsPanel
         PanelParts.Backdrop(panel);
         PanelParts.Title(panel, TextKeys.Settings);
 
-        var manager = panel.AddComponent(new SettingsManager { _languages = Languages.Load(world.Resources, world.Log) });
+        var manager = panel.AddComponent(new SettingsManager(Languages.Load(world.Resources, world.Log)));
         var y = -ROWS_TOP;
         var music = SettingsRows.Switch(panel, "Music", TextKeys.Music, HudIconShape.Music, y, Ruvak.SoundManager.MUSIC_PREF_KEY,
             manager.ToggleMusic);
         y -= ROW_STEP;
         var effects = SettingsRows.Switch(panel, "Effects", TextKeys.SoundEffects, HudIconShape.Effects, y,
             Ruvak.SoundManager.SOUND_PREF_KEY, manager.ToggleEffects);
-        manager._musicToggle = music;
-        manager._effectsToggle = effects;
-        if (world.Find<Ruvak.SoundManager>() is { } sound)
-        {
-            sound._musicToggle = music;
-            sound._effectsToggle = effects;
-        }
+        world.Find<Ruvak.SoundManager>()?.SetToggles(music, effects);
 
         // the colour-mode switch belongs to the board controller, which flips it
         if (world.Find<global::GameManager>() is { } board)
         {
             y -= ROW_STEP;
-            board._modeToggle = SettingsRows.Mode(panel, y, board.ToggleMode);
+            board.SetModeToggle(SettingsRows.Mode(panel, y, board.ToggleMode));
         }
         y -= ROW_STEP;
-        manager._languageText = SettingsRows.Language(panel, y);
+        manager.SetControls(music, effects, SettingsRows.Language(panel, y));
 
         y = Links(panel, manager, y - RowSize.Y - 30f);
-        // the template screens' row, placed from the panel's middle: its area is the reference canvas hung from the
+        // the extras' row, placed from the panel's middle: its area is the reference canvas hung from the
         // top, so the row stays under the links on a screen of any height. Its caption sits 95 above its buttons'
         // centre, its buttons reach 55 below it.
         var reference = ScreensScene.ReferenceResolution;
@@ -66,12 +60,12 @@ public static class SettingsPanel
         var extrasCentre = y - 10f - 130f;
         ExtrasRow.Build(extras, extrasCentre + reference.Y / 2f);
         y = extrasCentre - 70f;
-        // a service that joins devices (a Quadrel Online server) gets its rows under the service line
-        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Available ? AccountRows.HEIGHT : 0f);
+        // the service line, and under it the way to a Quadrel Online server: connecting to one, or its account
+        var accountHeight = ACCOUNT_HEIGHT + (AccountRows.Offered ? AccountRows.HEIGHT : 0f);
         var account = UiFactory.Rect(panel, ACCOUNT_AREA, PanelParts.Top, new Vector2(0f, y - accountHeight / 2f),
             new Vector2(RowSize.X, accountHeight)).Node;
         var serviceText = ServiceRow(account);
-        var links = AccountRows.Available ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
+        var links = AccountRows.Offered ? AccountRows.Build(panel, account, -ACCOUNT_HEIGHT + 60f, RowSize.X, serviceText) : null;
         y -= accountHeight;
 
         var info = UITemplate.Utilities.AppInfo;
@@ -80,8 +74,9 @@ public static class SettingsPanel
         UiFactory.Label(panel, "Version", version, PanelParts.Top, new Vector2(0f, y - 30f), new Vector2(RowSize.X, 50f), 34f,
             Palette.TextSecondary, translate: false);
         PanelParts.Back(panel);
-        // the account card covers everything else on the screen
-        links?._card?.SetAsLastSibling();
+        // the question before the lessons and the account card cover everything else on the screen
+        panel.Find("Confirm")?.SetAsLastSibling();
+        links?.Card?.SetAsLastSibling();
         return manager;
     }
 
@@ -89,18 +84,33 @@ public static class SettingsPanel
     private static Text ServiceRow(Node account)
     {
         const float line = 56f;
-        UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 4f, -line / 2f),
-            new Vector2(RowSize.X / 2f - 20f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
-        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f, -line / 2f),
-            new Vector2(RowSize.X / 2f - 20f, line), 38f, align: TextAlign.MiddleRight, translate: false);
-        account.AddComponent(new ServiceLine { _valueText = value });
+        var caption = UiFactory.Label(account, "ServiceCaption", TextKeys.GameService, PanelParts.Top, new Vector2(-RowSize.X / 2f + 160f, -line / 2f),
+            new Vector2(320f, line), 38f, Palette.TextSecondary, TextAlign.MiddleLeft);
+        caption.WordWrap = false;
+        caption.BestFit = true;
+        caption.MinSize = 22;
+        caption.MaxSize = 38;
+        // one line whatever the name: a long one shrinks rather than wraps into the row above
+        var value = UiFactory.Label(account, "Service", "", PanelParts.Top, new Vector2(RowSize.X / 4f - 60f, -line / 2f),
+            new Vector2(RowSize.X / 2f + 100f, line), 38f, align: TextAlign.MiddleRight, translate: false);
+        value.WordWrap = false;
+        value.BestFit = true;
+        value.MinSize = 22;
+        value.MaxSize = 38;
+        account.AddComponent(new ServiceLine(value));
         return value;
     }
 
     // the configured links, two to a line, a lone last one centred; returns the top of what comes below them
     private static float Links(Node panel, SettingsManager manager, float top)
     {
-        var links = new List<(string Name, string Key, Action Open)>(4);
+        var links = new List<(string Name, string Key, Action Open)>(5);
+        // the first game's lessons again; a game in progress waits for them, untouched, and goes on after them
+        var world = panel.World;
+        links.Add(("HowToPlay", TextKeys.HowToPlay, () =>
+        {
+            if (world.Find<FirstGame>() is { } lessons && !UITemplate.GameManager.BlockChangeGameState) lessons.Begin();
+        }));
         if (UITemplate.Utilities.CanContact) links.Add(("Feedback", TextKeys.Feedback, manager.SendFeedback));
         if (UITemplate.Utilities.CanFollow) links.Add(("FollowUs", TextKeys.FollowUs, manager.FollowUs));
         if (UITemplate.Utilities.CanOpenPrivacyPolicy) links.Add(("PrivacyPolicy", TextKeys.PrivacyPolicy, manager.OpenPrivacyPolicy));

@@ -27,17 +27,9 @@ public static class SettingsRows
         var label = Caption(row, caption, -half + 120f, 520f);
         var (toggle, on, off) = SwitchNode(row, new Vector2(half - 40f - _switchSize.X / 2f, 0f));
         toggle.SetIsOnWithoutNotify(panel.World.Preferences.GetInt(preferenceKey, 1) == 1);
-        var look = row.AddComponent(new MyToggle
-        {
-            _iconText = label,
-            _iconImage = image,
-            _activeColor = Palette.TextPrimary,
-            _disableColor = _dimmed,
-            _activeStateImage = on,
-            _disableStateImage = off,
-            _toggle = toggle,
-            _preferenceKey = preferenceKey,
-        });
+        var world = panel.World;
+        var look = row.AddComponent(new MyToggle(toggle, preferenceKey, label, image, on, off, Palette.TextPrimary, _dimmed,
+            heldOff: () => world.Audio.Muted));
         toggle.OnValueChanged.Add(_ => look.OnValueChanged());
         return toggle;
     }
@@ -50,19 +42,11 @@ public static class SettingsRows
         Caption(row, TextKeys.ColourMode, -half + 40f, 480f);
         var art = SettingsArt.Shared;
         var switchX = half - 170f;
-        var offSide = SideImage(row, "Patterns", art.PatternRing, switchX - 110f);
+        // each side says which state it is, as the tips name them: off gives the patterns, on the plain colours
+        var offSide = SideImage(row, "Patterns", art.PatternRing, switchX - 110f, TextKeys.Off);
         var (toggle, on, off) = SwitchNode(row, new Vector2(switchX, 0f));
-        var onSide = SideImage(row, "Colours", art.ColourRing, switchX + 110f);
-        var look = row.AddComponent(new ModeToggle
-        {
-            _offImage = offSide,
-            _onImage = onSide,
-            _activeColor = Color.White,
-            _disableColor = _sideDimmed,
-            _activeStateImage = on,
-            _disableStateImage = off,
-            _toggle = toggle,
-        });
+        var onSide = SideImage(row, "Colours", art.ColourRing, switchX + 110f, TextKeys.On);
+        var look = row.AddComponent(new ModeToggle(toggle, offSide, onSide, on, off, Color.White, _sideDimmed));
         toggle.OnValueChanged.Add(_ => look.OnValueChanged());
         return toggle;
     }
@@ -100,13 +84,21 @@ public static class SettingsRows
         return label;
     }
 
-    private static Image SideImage(Node row, string name, Sprite sprite, float x)
+    // a side of the colour-mode switch: its ring, with the state's name under it
+    private static Image SideImage(Node row, string name, Sprite sprite, float x, string stateKey)
     {
-        var image = UiFactory.Rect(row, name, _middle, new Vector2(x, 0f), new Vector2(84f)).Node.AddComponent<Image>();
+        var image = UiFactory.Rect(row, name, _middle, new Vector2(x, 14f), new Vector2(SIDE_RING)).Node.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;
+        var caption = UiFactory.Label(row, name + "State", stateKey, _middle, new Vector2(x, -38f), new Vector2(104f, 32f), 26f,
+            Palette.TextSecondary, bold: true);
+        caption.BestFit = true;
+        caption.MinSize = 16;
+        caption.MaxSize = 26;
         return image;
     }
+
+    private const float SIDE_RING = 68f;
 
     // the state display: a toggle that takes no presses, with one picture per state
     private static (Toggle Toggle, SwitchGraphic On, SwitchGraphic Off) SwitchNode(Node row, Vector2 position)

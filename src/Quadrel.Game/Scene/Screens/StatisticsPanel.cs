@@ -22,7 +22,7 @@ public static class StatisticsPanel
         PanelParts.Title(panel, TextKeys.Statistics);
         var listHeight = 4 * _cell.Y + 3 * GAP;
         var column = ListParts.Column(panel, "Statistics", ListParts.LIST_TOP, listHeight, _cell, GAP);
-        column.AddComponent(new StatisticManager { _statisticTemplate = new Template("Statistic", BuildEntry), _statistics = column });
+        column.AddComponent(new StatisticManager(new Template("Statistic", BuildEntry), column));
 
         var figuresTop = ListParts.LIST_TOP + listHeight + 60f;
         UiFactory.Label(panel, "YourGames", TextKeys.YourGames, PanelParts.Top, new Vector2(0f, -figuresTop - 40f), new Vector2(ListParts.ENTRY_WIDTH, 80f),
@@ -40,21 +40,22 @@ public static class StatisticsPanel
             values[i] = UiFactory.Label(card.Node, "Value" + i, "", PanelParts.Top, new Vector2(300f, y), new Vector2(240f, ROW),
                 42f, Palette.Gold, TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
         }
-        card.Node.AddComponent(new PlayerStatisticsView { _values = values });
+        card.Node.AddComponent(new PlayerStatisticsView(values));
         ReplayButtons.Statistics(panel, figuresTop + 100f + cardHeight + 2f);
         PanelParts.Back(panel);
     }
 
     private static void BuildEntry(Node root)
     {
-        var controller = root.AddComponent<StatisticController>();
-        ListParts.Card(root, _cell, controller.LoadLevel);
-        controller._difficultyImage = ListParts.Chip(root, 76f, 78f);
-        controller._difficultyText = UiFactory.Label(root, "Name", "", new Vector2(0f, 0.5f), new Vector2(340f, 0f), new Vector2(380f, 90f),
+        StatisticController? controller = null;
+        ListParts.Card(root, _cell, () => controller?.LoadLevel());
+        var image = ListParts.Chip(root, 76f, 78f);
+        var name = UiFactory.Label(root, "Name", "", new Vector2(0f, 0.5f), new Vector2(340f, 0f), new Vector2(380f, 90f),
             50f, align: TextAlign.MiddleLeft, bold: true, translate: false);
-        controller._levelsText = UiFactory.Label(root, "Levels", "", new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(160f, 80f),
+        var levels = UiFactory.Label(root, "Levels", "", new Vector2(1f, 0.5f), new Vector2(-300f, 0f), new Vector2(160f, 80f),
             46f, Palette.TextSecondary, TextAlign.MiddleRight, translate: false, fixedFace: true);
-        controller._timeText = UiFactory.Label(root, "Time", "", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(150f, 80f),
+        var time = UiFactory.Label(root, "Time", "", new Vector2(1f, 0.5f), new Vector2(-100f, 0f), new Vector2(150f, 80f),
             46f, Palette.Gold, TextAlign.MiddleRight, translate: false, fixedFace: true);
+        controller = root.AddComponent(new StatisticController(name, levels, time, image));
     }
 }

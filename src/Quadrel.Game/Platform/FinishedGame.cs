@@ -1,0 +1,7 @@
+namespace Quadrel.Game;
+
+/// <summary>
+/// A finished game as its end screen showed it: the figures and the share card's file. A host that leaves the game
+/// for a while (to watch the replay) hands it to the next run, which opens on that end screen again.
+/// </summary>
+public sealed record FinishedGame(int Score, int Best, bool NewBest, string Picture);

@@ -1,0 +1,73 @@
+using MultiLanguage;
+using Quadrel.Engine;
+using Quadrel.Game.Board;
+using Quadrel.Game.Services;
+using Quadrel.Rules.Replays;
+
+namespace Quadrel.Game.Screens;
+
+/// <summary>
+/// The end screen's line on the proof of the score: whether the game's replay verified on this device (or why the
+/// game cannot be proved), then where the score went: to a server as verified or unverified, refused there, or to
+/// no server at all. It reports the score itself, with the proof (the ticket's game id and the replay) when the
+/// game has one.
+/// </summary>
+public sealed class ScoreProofLine(Text text) : Component
+{
+    // the label the line is written in
+    private readonly Text _text = text;
+
+    private string _local = "";
+
+    /// <summary>The line as it reads now.</summary>
+    public string Line => _text.Value;
+
+    /// <summary>Reports <paramref name="score"/> of the game that just ended to the leaderboard of the type and says how it went.</summary>
+    public void Report(string leaderBoardType, int score)
+    {
+        var game = World.Find<global::GameManager>()?.LastGame;
+        // the game the board ended is the one whose score the screen shows; anything else has no proof here
+        if (game is not null && game.Session.Score != score) game = null;
+        var proof = Prove(game, out _local);
+        var service = UITemplate.SocialFunctions.ServiceDisplayName;
+        Show(UITemplate.SocialFunctions.Service.Location is null ? "" : Say(TextKeys.ProofSending, service));
+        UITemplate.SocialFunctions.ReportProgress(leaderBoardType, score, proof, answer =>
+        {
+            if (IsDestroyed) return;
+            Show(!answer.SentToServer ? Say(TextKeys.ProofNotSent, service)
+                : answer.Status != ServiceStatus.Success ? Say(TextKeys.ProofNotTaken, service)
+                : Say(answer.Verified ? TextKeys.ProofVerifiedOnline : TextKeys.ProofSentUnverified, service));
+        });
+    }
+
+    // the replay proved here, and what goes to a server: the replay with its ticket's game id, when it has one
+    private ScoreProof? Prove(GameRecord? game, out string local)
+    {
+        local = "";
+        if (game is null) return null;
+        if (!game.Provable)
+        {
+            local = Say(TextKeys.ProofCannotBeProved, "");
+            return null;
+        }
+        var replay = game.ToReplay(GameContext.Current.Clock.GetUtcNow(), withPaths: false);
+        var verdict = ReplayVerifier.Verify(replay);
+        if (!verdict.IsVerified)
+        {
+            World.Log.Warn("The game's own replay does not verify: " + verdict.Reason);
+            local = Say(TextKeys.ProofCannotBeProved, "");
+            return null;
+        }
+        local = Say(TextKeys.ProofVerifiedHere, "");
+        return game.Seed.HasTicket ? new ScoreProof(game.Seed.GameId, MoveReplayCodec.Write(replay)) : null;
+    }
+
+    private void Show(string remote) =>
+        _text.Value = _local.Length == 0 ? remote : remote.Length == 0 ? _local : _local + "\n" + remote;
+
+    private static string Say(string key, string service)
+    {
+        var text = MultiLanguageManager.GetTranslateString(key, out var translated) ? translated : key;
+        return text.Replace(TextKeys.ServicePlaceholder, service, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Quadrel.Game.Services;
+
+/// <summary>
+/// How a score report went: its status, whether it went to a server at all (the embedded service keeps scores on
+/// the device) and whether that server ranked it as verified.
+/// </summary>
+public sealed record ScoreReportAnswer(ServiceStatus Status, bool SentToServer, bool Verified)
+{
+    public static ScoreReportAnswer Failed(ServiceStatus status) => new(status, false, false);
+}

@@ -1,0 +1,50 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Authorization;
+using Quadrel.Server.Safety;
+
+namespace Quadrel.Server.Auth;
+
+/// <summary>
+/// "Authorization: Bearer TOKEN" on every endpoint that does not allow anonymous callers: the device's token,
+/// looked up by its hash (through the <see cref="DeviceCache"/>), becomes the request's <see cref="Caller"/>; anything
+/// else is 401. Then the account's own rate limit, all its devices together.
+/// </summary>
+internal static class DeviceAuthentication
+{
+    public static IApplicationBuilder UseDeviceAuthentication(this IApplicationBuilder app)
+    {
+        var devices = app.ApplicationServices.GetRequiredService<DeviceCache>();
+        var limits = app.ApplicationServices.GetRequiredService<AccountRateLimit>();
+        return app.Use(async (context, next) =>
+        {
+            var endpoint = context.GetEndpoint();
+            if (endpoint is null || endpoint.Metadata.GetMetadata<IAllowAnonymous>() is not null)
+            {
+                await next(context).ConfigureAwait(false);
+                return;
+            }
+            var header = context.Request.Headers.Authorization.ToString().AsSpan();
+            const string Scheme = "Bearer ";
+            long? account = null;
+            if (header.StartsWith(Scheme, StringComparison.Ordinal) && header[Scheme.Length..].Trim() is var token && Secrets.LooksLikeToken(token))
+            {
+                var key = TokenKey.Of(token);
+                account = await devices.FindAsync(key, context.RequestAborted).ConfigureAwait(false);
+                if (account is { } id) context.Features.Set(new Caller(id, key));
+            }
+            if (account is not { } signedIn)
+            {
+                context.Response.Headers.WWWAuthenticate = "Bearer";
+                await Problems.WriteAsync(context, StatusCodes.Status401Unauthorized, "a valid device token is required").ConfigureAwait(false);
+                return;
+            }
+            using var lease = limits.Acquire(signedIn);
+            if (!lease.IsAcquired)
+            {
+                await RateLimits.RefuseAsync(context, lease).ConfigureAwait(false);
+                return;
+            }
+            await next(context).ConfigureAwait(false);
+        });
+    }
+}

@@ -1,0 +1,27 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Quadrel.Server.Auth;
+
+/// <summary>A device token's SHA-256, as a value: the key of the device cache, and the stored hash in hexadecimal.</summary>
+internal readonly record struct TokenKey(UInt128 High, UInt128 Low)
+{
+    public static TokenKey Of(ReadOnlySpan<char> token)
+    {
+        Span<byte> text = stackalloc byte[Secrets.TokenLength];
+        var length = Encoding.ASCII.GetBytes(token, text);
+        Span<byte> hash = stackalloc byte[32];
+        SHA256.HashData(text[..length], hash);
+        return new TokenKey(BinaryPrimitives.ReadUInt128BigEndian(hash), BinaryPrimitives.ReadUInt128BigEndian(hash[16..]));
+    }
+
+    /// <summary>The hash as the database keeps it (upper-case hexadecimal, as <see cref="Secrets.Hash"/> writes it).</summary>
+    public string Hex()
+    {
+        Span<byte> hash = stackalloc byte[32];
+        BinaryPrimitives.WriteUInt128BigEndian(hash, High);
+        BinaryPrimitives.WriteUInt128BigEndian(hash[16..], Low);
+        return Convert.ToHexString(hash);
+    }
+}
