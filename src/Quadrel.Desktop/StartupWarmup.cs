@@ -29,6 +29,7 @@ internal sealed class StartupWarmup
     private static void CompileDrawing()
     {
         Compile(typeof(Rendering.DrawListRenderer));
+        Compile(typeof(Rendering.CommandPainter));
         Compile(typeof(Rendering.QuadBatch));
         Compile(typeof(Rendering.VertexStream));
         Compile(typeof(Rendering.ShapeRenderer));

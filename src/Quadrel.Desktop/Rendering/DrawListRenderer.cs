@@ -14,11 +14,8 @@ namespace Quadrel.Desktop.Rendering;
 /// </summary>
 internal sealed class DrawListRenderer : IDisposable
 {
-    private const int MaxClipDepth = 32;
     private readonly QuadBatch _batch = new();
-    private readonly ShapeRenderer _shapes;
-    private readonly SpriteDrawer _sprites;
-    private readonly TextDrawer _text;
+    private readonly CommandPainter _painter;
     private readonly TextureCache _textures;
     private readonly BackdropCache _backdrop = new();
     private readonly StaticLayer<PictureKey> _layer = new();
@@ -28,9 +25,9 @@ internal sealed class DrawListRenderer : IDisposable
     private readonly BackgroundMesh _mesh = new();
     private readonly FontLibrary _fonts;
     private readonly RenderEvents? _events;
-    private readonly PixelRect[] _clips = new PixelRect[MaxClipDepth];
-    private int _clipDepth;
-    private int _clipOverflow;
+    private readonly Predicate<int> _rest;
+    private readonly Predicate<int> _within;
+    private (Vector2 Min, Vector2 Max) _place;
     private bool _redraw;
     private (Letterbox Box, int Width, int Height, RlColor Bars) _redrawFor;
 
@@ -39,9 +36,10 @@ internal sealed class DrawListRenderer : IDisposable
         _fonts = fonts;
         _events = events;
         _textures = new TextureCache(events);
-        _shapes = new ShapeRenderer(_batch);
-        _sprites = new SpriteDrawer(_batch);
-        _text = new TextDrawer(_batch, fonts);
+        _painter = new CommandPainter(_batch, fonts, _textures);
+        // a frame drawn from what is kept: the commands it leaves out, and within each place drawn again all that meet it
+        _rest = i => !_layer.FromPicture(i) && !_layer.Repaired(i);
+        _within = i => (_layer.FromPicture(i) || _layer.Repaired(i)) && CommandExtent.Overlap(_layer.Bounds(i), _place);
     }
 
     public int TextureCount => _textures.Count;
@@ -73,7 +71,7 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var items = list.Items;
         var view = new Rect(-box.OffsetX / box.Scale, -box.OffsetY / box.Scale, windowWidth / box.Scale, windowHeight / box.Scale);
-        var serves = _layer.Update(items, new PictureKey(windowWidth, windowHeight, box, _fonts.Generation, (uint)(bars.R | bars.G << 8 | bars.B << 16 | bars.A << 24)), _text, view, box.Scale,
+        var serves = _layer.Update(items, new PictureKey(windowWidth, windowHeight, box, _fonts.Generation, (uint)(bars.R | bars.G << 8 | bars.B << 16 | bars.A << 24)), _painter.Text, view, box.Scale,
             windowWidth * (float)windowHeight * CommandExtent.Copied, out _redraw);
         _redrawFor = (box, windowWidth, windowHeight, bars);
         var cached = 0;
@@ -95,13 +93,14 @@ internal sealed class DrawListRenderer : IDisposable
                 if (place.Width <= 0 || place.Height <= 0) continue;
                 Raylib.BeginScissorMode(place.X, place.Y, place.Width, place.Height);
                 var from = DrawBackground(items, box, windowWidth, windowHeight, bars);
-                DrawRange(items, box, from, Pass.Within, place, min, max);
+                _place = (min, max);
+                _painter.Draw(items, box, from, place, _within);
             }
-            DrawRange(items, box, 0, Pass.Rest);
+            _painter.Draw(items, box, 0, Window(), _rest);
             // a diagnostic run draws the frame whole as well and compares
             if (_pictureCheck is not null) CheckPicture(list, box, windowWidth, windowHeight, bars);
         }
-        else DrawRange(items, box, DrawBackground(items, box, windowWidth, windowHeight, bars), Pass.All);
+        else _painter.Draw(items, box, DrawBackground(items, box, windowWidth, windowHeight, bars), Window());
         if (_check.Deciding) _check.AfterDraw(_batch, windowHeight);
         _layer.Retained = _check.Retained;
         if (_layer.Retained && _redraw)
@@ -130,7 +129,7 @@ internal sealed class DrawListRenderer : IDisposable
         var next = _layer.Next;
         Rlgl.DisableBackfaceCulling();
         _backdrop.Begin(width, height);
-        DrawRange(next, box, DrawBackground(next, box, width, height, bars), Pass.All);
+        _painter.Draw(next, box, DrawBackground(next, box, width, height, bars), Window());
         Raylib.EndScissorMode();
         BackdropCache.End();
         _layer.Redrawn();
@@ -144,7 +143,7 @@ internal sealed class DrawListRenderer : IDisposable
         _pictureCheck!.Compare(() =>
         {
             var items = list.Items;
-            DrawRange(items, box, DrawBackground(items, box, width, height, bars), Pass.All);
+            _painter.Draw(items, box, DrawBackground(items, box, width, height, bars), Window());
             _batch.Flush();
             Raylib.EndScissorMode();
         });
@@ -170,12 +169,12 @@ internal sealed class DrawListRenderer : IDisposable
         if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
         var items = list.Items;
-        DrawRange(items, box, 0, Pass.All);
+        _painter.Draw(items, box, 0, Window());
         Raylib.EndScissorMode();
         var view = new Rect(-box.OffsetX / box.Scale, -box.OffsetY / box.Scale, Raylib.GetScreenWidth() / box.Scale, Raylib.GetScreenHeight() / box.Scale);
         foreach (ref readonly var c in items)
         {
-            var (min, max) = CommandExtent.Bounds(c, _text, view, 2f / box.Scale);
+            var (min, max) = CommandExtent.Bounds(c, _painter.Text, view, 2f / box.Scale);
             _layer.Dirty(min, max);
         }
     }
@@ -185,7 +184,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (box.IsEmpty) return;
         Rlgl.DrawRenderBatchActive();
-        DrawRange(list.Items, box, 0, Pass.All, surface: new PixelRect(0, 0, box.Width + 2 * box.OffsetX, box.Height + 2 * box.OffsetY));
+        _painter.Draw(list.Items, box, 0, new PixelRect(0, 0, box.Width + 2 * box.OffsetX, box.Height + 2 * box.OffsetY));
         Raylib.EndScissorMode();
     }
 
@@ -203,17 +202,6 @@ internal sealed class DrawListRenderer : IDisposable
         return new PixelRect(x0, y0, (int)MathF.Ceiling(b.X) - x0, (int)MathF.Ceiling(b.Y) - y0).Intersect(new PixelRect(0, 0, width, height));
     }
 
-    private enum Pass
-    {
-        /// <summary>Every command.</summary>
-        All,
-
-        /// <summary>Those the picture leaves out and no repaired place holds.</summary>
-        Rest,
-
-        /// <summary>Those meeting one repaired place, within it.</summary>
-        Within,
-    }
 
     // the kept picture over the whole window, copied as it is (no blending: it is opaque)
     private void Blit(int width, int height)
@@ -230,106 +218,8 @@ internal sealed class DrawListRenderer : IDisposable
         _batch.Opaque = false;
     }
 
-    // items[first..] of this frame's list (or of the picture's), in order; a pass within a repaired place keeps to
-    // it (window pixels, and its canvas rectangle min..max)
-    private void DrawRange(ReadOnlySpan<DrawCommand> items, Letterbox box, int first, Pass pass, PixelRect place = default,
-        Vector2 min = default, Vector2 max = default, PixelRect? surface = null)
-    {
-        var baseTransform = Affine.ScaleTranslate(box.Scale, box.OffsetX, box.OffsetY);
-        _batch.Feather = 1f / box.Scale;
-        _clipDepth = 0;
-        _clipOverflow = 0;
-        // what is drawn into: the window, or an off-screen picture's own texture
-        var window = surface ?? new PixelRect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (pass == Pass.Within) window = window.Intersect(place);
-        _clips[0] = box.CanvasRect.Intersect(window);
-        ApplyClip(_clips[0]);
-        var wholeWindow = false;
-        for (var i = first; i < items.Length; i++)
-        {
-            ref readonly var cmd = ref items[i];
-            if (!IsClip(cmd) && pass != Pass.All && !Takes(pass, i, min, max)) continue;
-            // the background reaches over the bars beside the canvas; everything else stays on the canvas
-            if (cmd.FillsWindow != wholeWindow)
-            {
-                wholeWindow = cmd.FillsWindow;
-                ApplyClip(wholeWindow ? window : _clips[_clipDepth]);
-            }
-            _batch.Transform = baseTransform;
-            switch (cmd.Kind)
-            {
-                case DrawKind.Sprite: DrawSprite(cmd, baseTransform); break;
-                case DrawKind.Rect:
-                    if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position + cmd.Size / 2f, cmd.Rotation);
-                    _shapes.RoundedRect(cmd.Position, cmd.Size, cmd.Radius, cmd.Thickness, QuadBatch.ToRl(cmd.Color));
-                    break;
-                case DrawKind.Gradient: DrawGradient(cmd); break;
-                case DrawKind.Ring:
-                    var c1 = QuadBatch.ToRl(cmd.Color);
-                    _shapes.Ring(cmd.Position, cmd.InnerRadius, cmd.Radius, cmd.StartAngle, cmd.EndAngle, c1,
-                        cmd.RadialGradient ? QuadBatch.ToRl(cmd.Color2) : c1);
-                    break;
-                case DrawKind.Line: _shapes.Line(cmd.Position, cmd.Position2, cmd.Thickness, QuadBatch.ToRl(cmd.Color)); break;
-                case DrawKind.Text:
-                    if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position + cmd.Size / 2f, cmd.Rotation);
-                    _text.Draw(cmd);
-                    break;
-                case DrawKind.ClipBegin: PushClip(box.ToWindowRect(cmd.Position, cmd.Size)); break;
-                case DrawKind.ClipEnd: PopClip(); break;
-            }
-        }
-        _batch.Flush();
-    }
-
-    private void DrawSprite(in DrawCommand cmd, Affine baseTransform)
-    {
-        if (cmd.Sprite is null) return;
-        var id = _textures.Get(cmd.Sprite.Texture);
-        if (cmd.Rotation != 0f) _batch.Transform = baseTransform.RotatedAround(cmd.Position, cmd.Rotation);
-        var sprite = cmd.Sprite;
-        RoundTexels? round = sprite.IsRound
-            ? new RoundTexels(sprite.Texture.Width, sprite.Texture.Height, sprite.ClearWithin, sprite.ClearBeyond)
-            : null;
-        _sprites.Draw(id, cmd.Position, cmd.Size, sprite.Pivot, cmd.Fill, cmd.FillCounterClockwise, QuadBatch.ToRl(cmd.Color), round);
-    }
-
-    private void DrawGradient(in DrawCommand cmd)
-    {
-        if (cmd.Size.X <= 0f || cmd.Size.Y <= 0f) return;
-        var top = QuadBatch.ToRl(cmd.Color);
-        var bottom = QuadBatch.ToRl(cmd.Color2);
-        var p = cmd.Position;
-        _batch.UseWhite();
-        _batch.Quad(p, top, p + new Vector2(0f, cmd.Size.Y), bottom, p + cmd.Size, bottom, p + new Vector2(cmd.Size.X, 0f), top);
-    }
-
-    private bool Takes(Pass pass, int i, Vector2 min, Vector2 max) => pass == Pass.Rest
-        ? !_layer.FromPicture(i) && !_layer.Repaired(i)
-        : (_layer.FromPicture(i) || _layer.Repaired(i)) && CommandExtent.Overlap(_layer.Bounds(i), (min, max));
-
-    private static bool IsClip(in DrawCommand c) => c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd;
-
-    private void PushClip(PixelRect rect)
-    {
-        if (_clipDepth + 1 >= MaxClipDepth) { _clipOverflow++; return; }
-        var clip = rect.Intersect(_clips[_clipDepth]);
-        _clips[++_clipDepth] = clip;
-        ApplyClip(clip);
-    }
-
-    private void PopClip()
-    {
-        if (_clipOverflow > 0) { _clipOverflow--; return; }
-        if (_clipDepth == 0) return; // an unmatched end keeps the canvas clip
-        _clipDepth--;
-        ApplyClip(_clips[_clipDepth]);
-    }
-
-    private void ApplyClip(PixelRect r)
-    {
-        _batch.Flush();
-        Raylib.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
-    }
+    // the window's pixels
+    private static PixelRect Window() => new(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private readonly record struct PictureKey(int Width, int Height, Letterbox Box, int FontGeneration, uint Bars);
 

@@ -32,23 +32,20 @@ internal sealed class StaticLayer<TKey>
 
     // frames between looks for a better picture while the one kept serves
     private const int Recheck = 10;
-    // rectangles drawn again at most; more are merged
-    private const int MaxRepairs = 6;
     // kept commands passed over to find the next one in the list (those passed over have gone)
     private const int LookAhead = 8;
 
     private Dictionary<int, int> _ages = new();
     private Dictionary<int, int> _nextAges = new();
-    private Picture _kept = new();
-    private Picture _next = new();
+    private KeptPicture _kept = new();
+    private KeptPicture _next = new();
     private bool[] _fromPicture = new bool[256];
     private bool[] _repaired = new bool[256];
     private (Vector2 Min, Vector2 Max)[] _bounds = new (Vector2, Vector2)[256];
     private float[] _costs = new float[256];
     private (Vector2 Min, Vector2 Max)[] _left = new (Vector2, Vector2)[64];
     private int _leftCount;
-    private readonly (Vector2 Min, Vector2 Max)[] _repairs = new (Vector2, Vector2)[MaxRepairs];
-    private int _repairCount;
+    private readonly RepairPlaces _repairs = new();
     private readonly List<(Vector2 Min, Vector2 Max)> _dirty = new();
     private int _sinceLook;
     private float _waste;
@@ -78,7 +75,7 @@ internal sealed class StaticLayer<TKey>
     public ReadOnlySpan<DrawCommand> Next => _next.Commands;
 
     /// <summary>This frame: rectangles (canvas pixels) to draw again from scratch over the copied picture.</summary>
-    public ReadOnlySpan<(Vector2 Min, Vector2 Max)> Repairs => _repairs.AsSpan(0, _repairCount);
+    public ReadOnlySpan<(Vector2 Min, Vector2 Max)> Repairs => _repairs.All;
 
     /// <summary>This frame: command <paramref name="index"/> is shown by the picture (outside <see cref="Repairs"/>).</summary>
     public bool FromPicture(int index) => _fromPicture[index];
@@ -104,15 +101,15 @@ internal sealed class StaticLayer<TKey>
         if (!_retained) Age(items);
         Array.Clear(_fromPicture, 0, items.Length);
         Array.Clear(_repaired, 0, items.Length);
-        _repairCount = 0;
-        foreach (var d in _dirty) Repair(d, view);
+        _repairs.Clear();
+        foreach (var d in _dirty) _repairs.Add(d, view);
         _dirty.Clear();
-        var serves = _kept.Count > 0 && Match(items, view) && Area(_repairs.AsSpan(0, _repairCount)) <= MostRepaired * view.Width * view.Height;
+        var serves = _kept.Count > 0 && Match(items, view) && _repairs.Area <= MostRepaired * view.Width * view.Height;
         if (!serves)
         {
             Array.Clear(_fromPicture, 0, items.Length);
             Array.Clear(_repaired, 0, items.Length);
-            _repairCount = 0;
+            _repairs.Clear();
         }
         if (Retained)
         {
@@ -183,14 +180,14 @@ internal sealed class StaticLayer<TKey>
         _nextAges.Clear();
         foreach (ref readonly var c in items)
         {
-            var h = Hash(c);
+            var h = CommandIdentity.Hash(c);
             if (_nextAges.ContainsKey(h)) continue;
             _nextAges[h] = _ages.TryGetValue(h, out var age) ? age + 1 : 1;
         }
         (_ages, _nextAges) = (_nextAges, _ages);
     }
 
-    private bool Settled(in DrawCommand c) => _ages.TryGetValue(Hash(c), out var age) && age >= SettleFrames;
+    private bool Settled(in DrawCommand c) => _ages.TryGetValue(CommandIdentity.Hash(c), out var age) && age >= SettleFrames;
 
     // the kept commands, in their order: each one found unchanged is shown by the picture (and drawn again where something
     // new lies under it); where one has gone or changed, its place is drawn again; then what the picture leaves out and
@@ -212,20 +209,20 @@ internal sealed class StaticLayer<TKey>
                 Leave(i, c, ref clipped);
                 continue;
             }
-            for (; k < found; k++) Repair(_kept.Bounds(k), view);
+            for (; k < found; k++) _repairs.Add(_kept.Bounds(k), view);
             k++;
             _fromPicture[i] = true;
-            if (!Clear(i)) Repair(_bounds[i], view);
+            if (!Clear(i)) _repairs.Add(_bounds[i], view);
         }
-        for (; k < _kept.Count; k++) Repair(_kept.Bounds(k), view);
+        for (; k < _kept.Count; k++) _repairs.Add(_kept.Bounds(k), view);
         // what is drawn as it comes and meets a place drawn again is drawn within it, whole
         for (var grown = true; grown;)
         {
             grown = false;
             for (var i = 0; i < items.Length; i++)
             {
-                if (_fromPicture[i] || _repaired[i] || IsClip(items[i]) || !Meets(_bounds[i])) continue;
-                Repair(_bounds[i], view);
+                if (_fromPicture[i] || _repaired[i] || IsClip(items[i]) || !_repairs.Meets(_bounds[i])) continue;
+                _repairs.Add(_bounds[i], view);
                 _repaired[i] = true;
                 grown = true;
             }
@@ -272,18 +269,9 @@ internal sealed class StaticLayer<TKey>
             var b = _bounds[i];
             var area = (b.Max.X - b.Min.X) * (b.Max.Y - b.Min.Y);
             if (area <= 0f) continue;
-            var inside = 0f;
-            for (var r = 0; r < _repairCount; r++) inside += Overlap(b, _repairs[r]);
-            cost += _costs[i] * MathF.Min(1f, inside / area);
+            cost += _costs[i] * MathF.Min(1f, _repairs.Covering(b) / area);
         }
         return cost;
-    }
-
-    private static float Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b)
-    {
-        var w = MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X);
-        var h = MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y);
-        return w > 0f && h > 0f ? w * h : 0f;
     }
 
     private float Sum(int count)
@@ -302,67 +290,6 @@ internal sealed class StaticLayer<TKey>
         return true;
     }
 
-    private bool Meets((Vector2 Min, Vector2 Max) b)
-    {
-        for (var r = 0; r < _repairCount; r++)
-            if (CommandExtent.Overlap(b, _repairs[r])) return true;
-        return false;
-    }
-
-    // a place to draw again, within the view: merged with those it meets, or with the nearest when there are too many
-    private void Repair((Vector2 Min, Vector2 Max) b, Rect view)
-    {
-        b = (Vector2.Max(b.Min, view.Min), Vector2.Min(b.Max, view.Max));
-        if (b.Min.X >= b.Max.X || b.Min.Y >= b.Max.Y) return;
-        var into = -1;
-        for (var r = 0; r < _repairCount && into < 0; r++)
-            if (CommandExtent.Overlap(b, _repairs[r])) into = r;
-        if (into < 0 && _repairCount < MaxRepairs)
-        {
-            _repairs[_repairCount++] = b;
-            return;
-        }
-        if (into < 0) into = Nearest(b);
-        _repairs[into] = Union(_repairs[into], b);
-        // the grown rectangle may now meet others
-        for (var merged = true; merged;)
-        {
-            merged = false;
-            for (var r = 0; r < _repairCount; r++)
-            {
-                if (r == into || !CommandExtent.Overlap(_repairs[into], _repairs[r])) continue;
-                _repairs[into] = Union(_repairs[into], _repairs[r]);
-                _repairs[r] = _repairs[--_repairCount];
-                if (into == _repairCount) into = r;
-                merged = true;
-                break;
-            }
-        }
-    }
-
-    private int Nearest((Vector2 Min, Vector2 Max) b)
-    {
-        var best = 0;
-        var growth = float.MaxValue;
-        for (var r = 0; r < _repairCount; r++)
-        {
-            var u = Union(_repairs[r], b);
-            var g = (u.Max.X - u.Min.X) * (u.Max.Y - u.Min.Y) - (_repairs[r].Max.X - _repairs[r].Min.X) * (_repairs[r].Max.Y - _repairs[r].Min.Y);
-            if (g < growth) { growth = g; best = r; }
-        }
-        return best;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Union((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        (Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
-
-    private static float Area(ReadOnlySpan<(Vector2 Min, Vector2 Max)> rects)
-    {
-        var a = 0f;
-        foreach (var r in rects) a += (r.Max.X - r.Min.X) * (r.Max.Y - r.Min.Y);
-        return a;
-    }
-
     // a command drawn as it comes: what follows it may not be taken from under it; clipped runs stay out whole
     private void Leave(int i, in DrawCommand c, ref int clipped)
     {
@@ -374,76 +301,4 @@ internal sealed class StaticLayer<TKey>
     }
 
     private static bool IsClip(in DrawCommand c) => c.Kind is DrawKind.ClipBegin or DrawKind.ClipEnd;
-
-    private static int Version(in DrawCommand c) => c.Sprite?.Texture.Version ?? 0;
-
-    private static int Hash(in DrawCommand c)
-    {
-        var h = new HashCode();
-        h.Add(c.Kind);
-        h.Add(c.Position);
-        h.Add(c.Position2);
-        h.Add(c.Size);
-        h.Add(c.Rotation);
-        h.Add(c.Color);
-        h.Add(c.Color2);
-        h.Add(c.Sprite is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(c.Sprite));
-        h.Add(Version(c));
-        h.Add(c.Radius);
-        h.Add(c.InnerRadius);
-        h.Add(c.StartAngle);
-        h.Add(c.EndAngle);
-        h.Add(c.Thickness);
-        h.Add(c.Fill);
-        h.Add(c.Text);
-        h.Add(c.Font);
-        h.Add(c.FontSize);
-        h.Add(c.Align);
-        h.Add(c.FillsWindow);
-        return h.ToHashCode();
-    }
-
-    internal static bool Same(in DrawCommand a, in DrawCommand b) =>
-        a.Kind == b.Kind && a.Position == b.Position && a.Size == b.Size && a.Color == b.Color && a.Rotation == b.Rotation
-        && a.Position2 == b.Position2 && a.Color2 == b.Color2 && ReferenceEquals(a.Sprite, b.Sprite) && a.Radius == b.Radius
-        && a.InnerRadius == b.InnerRadius && a.StartAngle == b.StartAngle && a.EndAngle == b.EndAngle && a.Thickness == b.Thickness
-        && a.RadialGradient == b.RadialGradient && a.Fill == b.Fill && a.FillCounterClockwise == b.FillCounterClockwise
-        && string.Equals(a.Text, b.Text, StringComparison.Ordinal) && Equals(a.Font, b.Font) && a.FontSize == b.FontSize
-        && a.LineSpacing == b.LineSpacing && a.Align == b.Align && a.FillsWindow == b.FillsWindow;
-
-    // the commands of a picture, with their texture versions and bounds when it was drawn
-    private sealed class Picture
-    {
-        private DrawCommand[] _commands = new DrawCommand[64];
-        private int[] _versions = new int[64];
-        private (Vector2 Min, Vector2 Max)[] _bounds = new (Vector2, Vector2)[64];
-
-        public int Count { get; private set; }
-
-        public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, Count);
-
-        public (Vector2 Min, Vector2 Max) Bounds(int i) => _bounds[i];
-
-        public bool Holds(int i, in DrawCommand c) => Same(c, _commands[i]) && Version(c) == _versions[i];
-
-        public void Add(in DrawCommand c, (Vector2, Vector2) bounds)
-        {
-            if (Count == _commands.Length)
-            {
-                Array.Resize(ref _commands, Count * 2);
-                Array.Resize(ref _versions, Count * 2);
-                Array.Resize(ref _bounds, Count * 2);
-            }
-            _commands[Count] = c;
-            _versions[Count] = Version(c);
-            _bounds[Count++] = bounds;
-        }
-
-        // references dropped, so nothing lives on here longer than a picture
-        public void Clear()
-        {
-            Array.Clear(_commands, 0, Count);
-            Count = 0;
-        }
-    }
 }
