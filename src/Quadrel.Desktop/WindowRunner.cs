@@ -205,6 +205,8 @@ internal static class WindowRunner
             pictures.Serve(renderer, box.Scale);
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
+            // the first screen is up: the code of a game in play is compiled on a worker before the player starts one
+            if (frame == 1) StartupWarmup.CompilePlay();
             if (frame == 30) StartupWarmup.ReleaseLeftovers();
             stats?.FrameShown();
 
