@@ -4,7 +4,7 @@
 # each figure as the range over the runs with the ratio game / floor (also taken run by run).
 #
 #   bench/side-by-side.sh [--display :N] [--window WxH]... [--frames N] [--runs N] [--msaa] [--before BIN]
-#                         [--long SECONDS] [--no-build] [--release]
+#                         [--long SECONDS] [--no-build] [--release] [--published]
 #
 # --window     a window size to measure (repeatable; default 540x960 and 1080x1920)
 # --runs       how many times every figure is measured (default 3); runs of the programs are interleaved
@@ -13,6 +13,8 @@
 # --long S     also plays S seconds at the largest window size and reports its longest frames
 # --release    measures the game and the floor built as the release ships the game (scripts/release.sh:
 #              self-contained, single file, trimmed, ReadyToRun, for linux-x64) instead of the development build
+# --published  also measures, in the same runs, the start-up of the game and the floor both built as the release
+#              ships them (the development builds are measured for everything else)
 # GAME_BIN=path runs another build of the game in place of this tree's.
 #
 # Needs Xvfb (started on the display when nothing answers there) and GNU time (/usr/bin/time).
@@ -23,7 +25,7 @@
 # game's play runs also report (QUADREL_FRAME_STATS=1) the bytes its frame thread allocated per frame after its
 # first 120 frames, and its longest frame.
 set -euo pipefail
-display=:99 frames=600 runs=3 build=1 release=0 msaa=0 before="" long=0
+display=:99 frames=600 runs=3 build=1 release=0 published=0 msaa=0 before="" long=0
 windows=()
 while [ $# -gt 0 ]; do
   case $1 in
@@ -36,6 +38,7 @@ while [ $# -gt 0 ]; do
     --long) long=$2; shift 2 ;;
     --no-build) build=0; shift ;;
     --release) release=1; shift ;;
+    --published) published=1; shift ;;
     *) echo "side-by-side: unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -49,17 +52,26 @@ work=$(mktemp -d)
 xpid=""
 cleanup() { [ -n "$xpid" ] && kill "$xpid" 2>/dev/null; rm -rf "$work"; }
 trap cleanup EXIT
-if [ $release = 1 ]; then
+# publish DIR: the game and the floor built as the release ships the game, into DIR
+publish() {
   for p in src/Quadrel.Desktop bench/Quadrel.Floor; do
     dotnet publish "$root/$p" -c Release -r linux-x64 --self-contained -nologo -v quiet \
       -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
-      -o "$work/$(basename "$p")" >/dev/null
+      -o "$1/$(basename "$p")" >/dev/null
   done
+}
+if [ $release = 1 ]; then
+  publish "$work"
   [ -z "${GAME_BIN:-}" ] && game=$work/Quadrel.Desktop/Quadrel
   floor=$work/Quadrel.Floor/QuadrelFloor
+  published=0
 elif [ $build = 1 ]; then
   dotnet build "$root/src/Quadrel.Desktop" -c Release -v q -nologo >/dev/null
   dotnet build "$root/bench/Quadrel.Floor" -c Release -v q -nologo >/dev/null
+fi
+if [ $published = 1 ]; then
+  publish "$work/published"
+  published_game=$work/published/Quadrel.Desktop/Quadrel published_floor=$work/published/Quadrel.Floor/QuadrelFloor
 fi
 if ! xdpyinfo >/dev/null 2>&1 && ! xdotool getmouselocation >/dev/null 2>&1; then
   Xvfb "$display" -screen 0 2400x2100x24 -noreset >/dev/null 2>&1 & xpid=$!
@@ -86,6 +98,8 @@ run() {
     before) seed_data; measure "$before" --data-dir "$work/data" "$@" ;;
     floor) measure "$floor" "$@" ;;
     floor-msaa) measure "$floor" --msaa "$@" ;;
+    published-game) seed_data; measure "$published_game" --data-dir "$work/data" "$@" ;;
+    published-floor) measure "$published_floor" "$@" ;;
   esac
 }
 
@@ -128,6 +142,10 @@ for r in $(seq "$runs"); do
       note "rss-play-$w" "$who" "$r" "$rss"
       bytes=$(grep -o '[0-9.]* B allocated per frame' "$work/stats" | awk '{ print $1 }')
       [ -n "$bytes" ] && note "alloc-play-$w" "$who" "$r" "$bytes"
+      bytes=$(grep -o "the game's step [0-9.]* B" "$work/stats" | awk '{ print $4 }')
+      [ -n "$bytes" ] && note "alloc-step-$w" "$who" "$r" "$bytes"
+      bytes=$(grep -o "the window's own work [0-9.]* B" "$work/stats" | awk '{ print $5 }')
+      [ -n "$bytes" ] && note "alloc-window-$w" "$who" "$r" "$bytes"
       longest=$(grep -o 'longest [0-9.]* ms' "$work/stats" | awk '{ print $2 }')
       [ -n "$longest" ] && note "longest-play-$w" "$who" "$r" "$longest"
       read -r cpu wall rss < <(per_frame "$who" --window "$w")
@@ -141,6 +159,10 @@ for r in $(seq "$runs"); do
     done
   done
   for who in "${games[@]}" "${floors[@]}"; do note startup "$who" "$r" "$(startup "$who" --window "${windows[0]}")"; done
+  if [ $published = 1 ]; then
+    note startup-published game "$r" "$(startup published-game --window "${windows[0]}")"
+    note startup-published floor "$r" "$(startup published-floor --window "${windows[0]}")"
+  fi
   echo "run $r of $runs done" >&2
 done
 
@@ -173,8 +195,10 @@ for w in "${windows[@]}"; do
   row "peak RSS in play, $w" "rss-play-$w" MiB
 done
 row "start-up to the first frame, ${windows[0]}" startup s
+[ $published = 1 ] && echo "| start-up to the first frame, ${windows[0]}, both built as the release ships | $(range startup-published game) s |$([ -n "$before" ] && echo ' - |') $(range startup-published floor) s | $(ratio startup-published game floor) |$([ -n "$before" ] && echo ' - |')$([ $msaa = 1 ] && echo ' - | - |')"
 for w in "${windows[@]}"; do
   line="game frame thread after its first 120 frames of play at $w: $(range "alloc-play-$w" game) B allocated per frame"
+  line+=" (the game's step $(range "alloc-step-$w" game) B, the window's own work $(range "alloc-window-$w" game) B)"
   [ -n "$before" ] && line+=" (before: $(range "alloc-play-$w" before) B)"
   echo "$line; longest frame $(range "longest-play-$w" game) ms$([ -n "$before" ] && echo " (before: $(range "longest-play-$w" before) ms)")"
 done

@@ -6,7 +6,7 @@ namespace Quadrel.Desktop;
 /// <summary>
 /// Frame figures for measuring the window (QUADREL_FRAME_STATS=1): the longest frames after the first
 /// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
-/// and the collections made. Printed to standard error when the window closes; costs nothing when off.
+/// and the collections made (the bytes split between the game's step and the window's own work: input, drawing, showing). Printed to standard error when the window closes; costs nothing when off.
 /// QUADREL_FRAME_LOG=FILE also writes every frame's figures to FILE then, one line a frame: its number, its
 /// milliseconds, those of fonts, step and drawing, the bytes the frame thread allocated in it, and 1 when it was drawn
 /// whole (not from what the window kept).
@@ -31,6 +31,9 @@ internal sealed class FrameStats
     private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, bool Whole)[]? _log =
         string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, bool)[72_000];
     private long _allocatedBefore;
+    // bytes the frame thread allocated in the game's steps since the frame settled, and when this frame's step began
+    private long _stepBytes;
+    private long _stepStart;
     private readonly StartupSteps? _steps;
 
     private FrameStats(Rendering.RenderEvents renderEvents, StartupSteps? steps)
@@ -53,6 +56,9 @@ internal sealed class FrameStats
         if (index > 0) _parts[index] = now - _partStart;
         else _parts[0] = now - _last;
         _partStart = now;
+        // the game's step runs between part 0 and part 1
+        if (index == 0) _stepStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (index == 1 && _frame >= SettleFrames) _stepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
     }
 
     /// <summary>Call once a frame, after it is shown.</summary>
@@ -126,7 +132,8 @@ internal sealed class FrameStats
         if (_frame <= SettleFrames) return;
         var steady = _frame - SettleFrames;
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)steady;
+        var step = _stepBytes / (double)steady;
         Console.Error.WriteLine(string.Create(c,
-            $"frame stats: after frame {SettleFrames}: {bytes:F1} B allocated per frame, {GC.CollectionCount(0) - _collectionsAtSettle} gen0 collections"));
+            $"frame stats: after frame {SettleFrames}: {bytes:F1} B allocated per frame (the game's step {step:F1} B, the window's own work {bytes - step:F1} B), {GC.CollectionCount(0) - _collectionsAtSettle} gen0 collections"));
     }
 }
