@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Quadrel.Server.Load;
 
 /// <summary>The load tool's command line.</summary>
-internal sealed record LoadOptions(string Store, double Rate, double WriteRate, double CreateRate, double Seconds, int Accounts, int SessionRequests, string? Only, string[] ServerArguments)
+internal sealed record LoadOptions(string Store, double Rate, double WriteRate, double CreateRate, double Seconds, int Accounts, int SessionRequests, string? Only, bool Floor, string[] ServerArguments)
 {
     public static LoadOptions Parse(string[] args)
     {
@@ -18,6 +18,8 @@ internal sealed record LoadOptions(string Store, double Rate, double WriteRate, 
         var rate = Number("--rate", 4000);
         return new LoadOptions(store, rate, Number("--write-rate", Math.Min(rate, 2000)), Number("--create-rate", 200),
             Math.Clamp(Number("--seconds", 10), 1, 300), (int)Number("--accounts", 1_000_000), (int)Number("--session-requests", 10), Value("--only"),
+            // --no-floor leaves out the bare app's phases
+            !args.Contains("--no-floor"),
             // anything after "--" goes to the server (for example --Quadrel:Metrics=false)
             Array.IndexOf(args, "--") is var cut and >= 0 ? args[(cut + 1)..] : []);
     }

@@ -11,7 +11,7 @@ namespace Quadrel.Server.Load;
 internal static class OpenLoop
 {
     public static async Task<PhaseResult> RunAsync(string name, double rate, TimeSpan length, Func<int, Task<bool>> request,
-        Func<(TimeSpan Server, TimeSpan Database)> serverCpu, int maxRequests = 2_000_000)
+        Func<CpuSample> serverCpu, int maxRequests = 2_000_000)
     {
         var count = (int)Math.Min(maxRequests, Math.Ceiling(rate * length.TotalSeconds));
         var latencies = new double[count];
@@ -44,7 +44,7 @@ internal static class OpenLoop
         var sorted = latencies.Where((_, i) => pending[i].IsCompleted).ToArray();
         Array.Sort(sorted);
         return new PhaseResult(name, rate, count, failures + late, sent, elapsed, Percentile(sorted, 0.50), Percentile(sorted, 0.99),
-            sorted.Length == 0 ? 0 : sorted[^1], cpuAfter.Server - cpuBefore.Server, cpuAfter.Database - cpuBefore.Database, ProcessCpu.LoadAverage());
+            sorted.Length == 0 ? 0 : sorted[^1], cpuAfter - cpuBefore, ProcessCpu.LoadAverage());
     }
 
     private static double Percentile(double[] sorted, double p) =>

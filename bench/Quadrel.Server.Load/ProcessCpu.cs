@@ -26,6 +26,36 @@ internal static class ProcessCpu
         }
     }
 
+    /// <summary>
+    /// The CPU time so far of the process's garbage-collector threads and of its tiered compiler's background
+    /// thread, by their names. <paramref name="seen"/> keeps each such thread's last figure, so that one that ends
+    /// (the compiler's, when it has nothing to do) still counts.
+    /// </summary>
+    public static (TimeSpan Gc, TimeSpan Jit) Runtime(int pid, Dictionary<int, (bool Gc, long Ticks)> seen)
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+            {
+                string stat;
+                try { stat = File.ReadAllText(Path.Combine(folder, "stat")); }
+                catch (IOException) { continue; }
+                var name = stat[(stat.IndexOf('(') + 1)..stat.LastIndexOf(')')];
+                var gc = name.StartsWith(".NET Server GC", StringComparison.Ordinal) || name.StartsWith(".NET BGC", StringComparison.Ordinal)
+                    || name.StartsWith(".NET GC", StringComparison.Ordinal);
+                if (!gc && !name.StartsWith(".NET Tiered Com", StringComparison.Ordinal)) continue;
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+                seen[int.Parse(Path.GetFileName(folder), CultureInfo.InvariantCulture)] = (gc, ticks);
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        var gcTicks = seen.Values.Where(t => t.Gc).Sum(t => t.Ticks);
+        var jitTicks = seen.Values.Where(t => !t.Gc).Sum(t => t.Ticks);
+        return (TimeSpan.FromSeconds(gcTicks / TicksPerSecond), TimeSpan.FromSeconds(jitTicks / TicksPerSecond));
+    }
+
     /// <summary>The process and its children (a PostgreSQL postmaster and its backends).</summary>
     public static TimeSpan WithChildren(int pid)
     {
@@ -48,6 +78,20 @@ internal static class ProcessCpu
         catch (IOException)
         {
             return -1;
+        }
+    }
+
+    /// <summary>The process's resident memory, in MiB (0 when it cannot be read).</summary>
+    public static double ResidentMiB(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line is null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (IOException)
+        {
+            return 0;
         }
     }
 

@@ -48,6 +48,9 @@ Console.WriteLine(string.Create(invariant,
 
 try
 {
+    // the floor first, alone on the machine as the server will be
+    var floor = options.Floor ? await Floor.RunAsync(options) : [];
+
     // the schema is the server's own: start it once on the empty store, then seed straight into the tables
     using (ServerProcess.Start(serverArgs)) { }
     var seedClock = Stopwatch.StartNew();
@@ -66,7 +69,7 @@ try
     Console.WriteLine(string.Create(invariant, $"seeded {options.Accounts:N0} accounts with a device and a score each in {seedClock.Elapsed.TotalSeconds:0.0} s"));
 
     using var server = ServerProcess.Start(serverArgs);
-    Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, pid {server.Pid}"));
+    Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, {ProcessCpu.ResidentMiB(server.Pid):0} MiB resident, pid {server.Pid}"));
     using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 512, PooledConnectionLifetime = TimeSpan.FromMinutes(10) };
     using var http = new HttpClient(handler) { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
     var devices = new Devices(options.Accounts, options.SessionRequests, seed: 7);
@@ -99,16 +102,23 @@ try
     }
 
     var length = TimeSpan.FromSeconds(options.Seconds);
-    (TimeSpan, TimeSpan) Cpu() => (server.Cpu, postmaster is { } pg ? ProcessCpu.WithChildren(pg) : TimeSpan.Zero);
-    // the server's code paths compiled and its caches as in a running deployment before anything counts
-    await OpenLoop.RunAsync("warm-up", options.Rate / 2, TimeSpan.FromSeconds(Math.Min(5, options.Seconds)), Mixed, Cpu);
-
+    CpuSample Cpu() => server.Sample(postmaster);
     async Task<bool> Live(int _)
     {
         using var response = await http.GetAsync("/health/live").ConfigureAwait(false);
         await response.Content.LoadIntoBufferAsync().ConfigureAwait(false);
         return response.IsSuccessStatusCode;
     }
+    // the server's code paths compiled and its caches as in a running deployment before anything counts
+    await OpenLoop.RunAsync("warm-up", options.Rate / 2, TimeSpan.FromSeconds(Math.Min(5, options.Seconds)), i => i % 10 == 0 ? Live(i) : Mixed(i), Cpu);
+    // what the server spends with nothing to answer (its timers, sweeps and collector), apart from the phases, once
+    // the compiler has done with what the warm-up gave it
+    await Task.Delay(TimeSpan.FromSeconds(5));
+    var restStart = Cpu();
+    var restClock = Stopwatch.StartNew();
+    await Task.Delay(TimeSpan.FromSeconds(5));
+    var rest = Cpu() - restStart;
+    var restSeconds = restClock.Elapsed.TotalSeconds;
     var phases = new (string Name, double Rate, Func<int, Task<bool>> Request)[]
     {
         // the floor: HTTP, the middleware and a small JSON answer, without a device or a board
@@ -131,9 +141,12 @@ try
     var metrics = scraped.IsSuccessStatusCode ? await scraped.Content.ReadAsStringAsync() : "";
     Console.WriteLine();
     Console.WriteLine(PhaseResult.Header);
-    foreach (var result in results) Console.WriteLine(result);
+    foreach (var result in floor.Concat(results)) Console.WriteLine(result);
     Console.WriteLine();
+    Console.WriteLine(string.Create(invariant,
+        $"server at rest, 5 s after the warm-up ({restSeconds:0} s, no requests): {rest.Server.TotalMilliseconds / restSeconds:0.0} ms CPU a second (gc {rest.Gc.TotalMilliseconds / restSeconds:0.0}, jit {rest.Jit.TotalMilliseconds / restSeconds:0.0}), database {rest.Database.TotalMilliseconds / restSeconds:0.0} ms"));
     Console.WriteLine("device cache: " + string.Join(", ", metrics.Split('\n').Where(l => l.StartsWith("quadrel_device_cache", StringComparison.Ordinal))));
+    Console.WriteLine(string.Create(invariant, $"server resident memory at the end: {ProcessCpu.ResidentMiB(server.Pid):0} MiB"));
     Console.WriteLine("load average at the end: " + ProcessCpu.LoadAverage());
 }
 finally

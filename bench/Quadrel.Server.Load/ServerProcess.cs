@@ -2,10 +2,14 @@ using System.Diagnostics;
 
 namespace Quadrel.Server.Load;
 
-/// <summary>The real server as its own process (<c>dotnet Quadrel.Server.dll</c>) on a free loopback port.</summary>
+/// <summary>
+/// The real server as its own process (<c>dotnet Quadrel.Server.dll</c>) on a free loopback port, or another web app
+/// beside this tool (the floor).
+/// </summary>
 internal sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly Dictionary<int, (bool Gc, long Ticks)> _runtimeThreads = [];
 
     private ServerProcess(Process process, Uri address, TimeSpan startTime)
     {
@@ -21,7 +25,9 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>From the process's start to listening, the boards' loading included.</summary>
     public TimeSpan StartTime { get; }
 
-    public static ServerProcess Start(IEnumerable<string> args)
+    public static ServerProcess Start(IEnumerable<string> args) => Start("Quadrel.Server.dll", args);
+
+    public static ServerProcess Start(string assembly, IEnumerable<string> args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +35,7 @@ internal sealed class ServerProcess : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quadrel.Server.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         var clock = Stopwatch.StartNew();
         var process = Process.Start(start)!;
@@ -54,6 +60,15 @@ internal sealed class ServerProcess : IDisposable
     }
 
     public TimeSpan Cpu => ProcessCpu.Of(Pid);
+
+    /// <summary>The process's CPU time, with its garbage collector's and background compiler's threads apart.</summary>
+    public CpuSample Sample(int? database = null)
+    {
+        (TimeSpan gc, TimeSpan jit) runtime;
+        lock (_runtimeThreads) runtime = ProcessCpu.Runtime(Pid, _runtimeThreads);
+        var (gc, jit) = runtime;
+        return new CpuSample(Cpu, gc, jit, database is { } postmaster ? ProcessCpu.WithChildren(postmaster) : TimeSpan.Zero);
+    }
 
     public void Dispose()
     {

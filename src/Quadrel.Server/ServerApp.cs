@@ -5,6 +5,7 @@ using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
 using Quadrel.Server.Endpoints;
 using Quadrel.Server.Operations;
+using Quadrel.Server.Pipeline;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
 using Quadrel.Server.Verification;
@@ -29,6 +30,9 @@ public static class ServerApp
     {
         ["Logging:LogLevel:Default"] = "Information",
         ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+        // the request lines alone are logged here, and while this category is on at any level, every request also
+        // gets a logging scope and a trace activity that nothing here reads: set it to Information to see them
+        ["Logging:LogLevel:Microsoft.AspNetCore.Hosting.Diagnostics"] = "None",
     };
 
     /// <summary>Builds the server and brings its database to this version's schema.</summary>
@@ -70,26 +74,18 @@ public static class ServerApp
         var app = builder.Build();
         var options = app.Services.GetRequiredService<ServerOptions>();
         var store = app.Services.GetRequiredService<GameStore>();
-        Start(store, app.Services.GetRequiredService<BoardCache>());
+        Start(store, app.Services.GetRequiredService<BoardCache>(), app.Services.GetRequiredService<DeviceCache>());
         app.Logger.LogInformation("Quadrel Online storage: {Where}", store.Where);
 
         if (options.KnownProxies.Length > 0) app.UseForwardedHeaders(Forwarding(options.KnownProxies));
+        app.UseWholeAnswers();
         app.UseSafeErrors();
         app.UseStatusCodePages();
         app.UseBodyLimits();
         app.UseRouting();
-        if (options.Metrics)
-        {
-            var metrics = app.Services.GetRequiredService<ServerMetrics>();
-            app.UseHttpMetrics(http =>
-            {
-                http.SetMetricFactory(metrics.Factory);
-                http.ReduceStatusCodeCardinality();
-                // the duration histogram counts the requests too (its _count): one metric per request, not three
-                http.InProgress.Enabled = false;
-                http.RequestCount.Enabled = false;
-            });
-        }
+        // the duration histogram counts the requests too (its _count): one metric per request
+        if (options.Metrics) app.UseRequestMetrics(app.Services.GetRequiredService<ServerMetrics>().Factory);
+        app.UseAddressRateLimit();
         app.UseRateLimiter();
         app.UseDeviceAuthentication();
 
@@ -117,12 +113,13 @@ public static class ServerApp
         for (var i = beside.Sources.Count - 1; i >= 0; i--) sources.Insert(0, beside.Sources[i]);
     }
 
-    private static void Start(GameStore store, BoardCache boards)
+    private static void Start(GameStore store, BoardCache boards, DeviceCache devices)
     {
         try
         {
             store.InitializeAsync(CancellationToken.None).GetAwaiter().GetResult();
             boards.WarmAsync(CancellationToken.None).GetAwaiter().GetResult();
+            devices.WarmAsync(CancellationToken.None).GetAwaiter().GetResult();
         }
         catch (StartupException)
         {

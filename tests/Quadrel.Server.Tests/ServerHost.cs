@@ -50,6 +50,9 @@ internal sealed class ServerHost : IAsyncDisposable
 
     public IServiceProvider Services => _factory.Services;
 
+    /// <summary>The PostgreSQL database this host made (null for SQLite and for a host sharing another's).</summary>
+    public string? PostgresDatabase => _database;
+
     /// <param name="folder">A data folder made beforehand (taken over and removed at the end); a new one when null.</param>
     public static ServerHost Sqlite(Dictionary<string, string?>? settings = null, Action<IServiceCollection>? services = null, string? folder = null)
     {

@@ -1,14 +1,14 @@
-using System.Threading.RateLimiting;
+using Quadrel.Server.Safety;
 
 namespace Quadrel.Server.Auth;
 
 /// <summary>Authenticated requests per account per minute (all its devices together), a fifth of them at once.</summary>
 internal sealed class AccountRateLimit(ServerOptions options) : IDisposable
 {
-    private readonly PartitionedRateLimiter<long> _limiter = PartitionedRateLimiter.Create<long, long>(account =>
-        RateLimitPartition.GetTokenBucketLimiter(account, _ => Safety.RateLimits.PerMinute(options.RateLimits.PerAccount)));
+    private readonly TokenBuckets<long> _buckets = new(options.RateLimits.PerAccount);
 
-    public RateLimitLease Acquire(long accountId) => _limiter.AttemptAcquire(accountId);
+    /// <summary>Null when the account may go on, else how long it waits.</summary>
+    public TimeSpan? TryAcquire(long accountId) => _buckets.TryAcquire(accountId);
 
-    public void Dispose() => _limiter.Dispose();
+    public void Dispose() => _buckets.Dispose();
 }

@@ -1,4 +1,3 @@
-using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Authorization;
 using Quadrel.Server.Safety;
 
@@ -38,10 +37,9 @@ internal static class DeviceAuthentication
                 await Problems.WriteAsync(context, StatusCodes.Status401Unauthorized, "a valid device token is required").ConfigureAwait(false);
                 return;
             }
-            using var lease = limits.Acquire(signedIn);
-            if (!lease.IsAcquired)
+            if (limits.TryAcquire(signedIn) is { } wait)
             {
-                await RateLimits.RefuseAsync(context, lease).ConfigureAwait(false);
+                await RateLimits.RefuseAsync(context, wait, "too many requests").ConfigureAwait(false);
                 return;
             }
             await next(context).ConfigureAwait(false);

@@ -16,6 +16,15 @@ internal readonly record struct TokenKey(UInt128 High, UInt128 Low)
         return new TokenKey(BinaryPrimitives.ReadUInt128BigEndian(hash), BinaryPrimitives.ReadUInt128BigEndian(hash[16..]));
     }
 
+    /// <summary>The key of a hash as the database keeps it (64 hexadecimal digits), or null for anything else.</summary>
+    public static TokenKey? FromHex(string hex)
+    {
+        Span<byte> hash = stackalloc byte[32];
+        if (hex.Length != 64 || Convert.FromHexString(hex, hash, out _, out var written) != System.Buffers.OperationStatus.Done || written != 32)
+            return null;
+        return new TokenKey(BinaryPrimitives.ReadUInt128BigEndian(hash), BinaryPrimitives.ReadUInt128BigEndian(hash[16..]));
+    }
+
     /// <summary>The hash as the database keeps it (upper-case hexadecimal, as <see cref="Secrets.Hash"/> writes it).</summary>
     public string Hex()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
+using Quadrel.Server.Pipeline;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
 using Quadrel.ServiceModel;
@@ -34,7 +35,7 @@ internal static class AccountEndpoints
     {
         var caller = Caller.Of(context);
         var nickname = await devices.NicknameAsync(caller.AccountId, cancellation).ConfigureAwait(false);
-        return TypedResults.Ok(new Profile(UserIds.Format(caller.AccountId), nickname));
+        return JsonAnswer.Ok(new Profile(UserIds.Format(caller.AccountId), nickname), ServiceJson.Default.Profile);
     }
 
     private static async Task<IResult> SetNicknameAsync(HttpContext context, NicknameChange change, GameStore store, DeviceCache devices,

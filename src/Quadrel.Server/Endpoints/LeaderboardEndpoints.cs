@@ -1,5 +1,6 @@
 using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
+using Quadrel.Server.Pipeline;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
 using Quadrel.ServiceModel;
@@ -27,9 +28,9 @@ internal static class LeaderboardEndpoints
         var rows = count ?? 10;
         if (rows is < 1 or > TopScores.MaxCount) return Problems.Refuse("count out of range");
         var state = await boards.ReadAsync(board, cancellation).ConfigureAwait(false);
-        if (state is null) return TypedResults.Ok(new TopScores(_none, null));
+        if (state is null) return JsonAnswer.Ok(new TopScores(_none, null), ServiceJson.Default.TopScores);
         var own = await OwnEntryAsync(state, Caller.Of(context).AccountId, devices, cancellation).ConfigureAwait(false);
-        return TypedResults.Ok(new TopScores(state.Top(rows), own));
+        return JsonAnswer.Ok(new TopScores(state.Top(rows), own), ServiceJson.Default.TopScores);
     }
 
     private static async Task<IResult> OwnAsync(string board, HttpContext context, BoardCache boards, DeviceCache devices,
@@ -38,7 +39,7 @@ internal static class LeaderboardEndpoints
         if (!Names.IsValid(board)) return Problems.Refuse("bad leaderboard id");
         var state = await boards.ReadAsync(board, cancellation).ConfigureAwait(false);
         var own = state is null ? null : await OwnEntryAsync(state, Caller.Of(context).AccountId, devices, cancellation).ConfigureAwait(false);
-        return own is null ? Problems.Refuse("no score", StatusCodes.Status404NotFound) : TypedResults.Ok(own);
+        return own is null ? Problems.Refuse("no score", StatusCodes.Status404NotFound) : JsonAnswer.Ok(own, ServiceJson.Default.ScoreEntry);
     }
 
     public static async ValueTask<ScoreEntry?> OwnEntryAsync(BoardState state, long accountId, DeviceCache devices, CancellationToken cancellation)

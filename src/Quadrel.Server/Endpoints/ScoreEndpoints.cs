@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
+using Quadrel.Server.Pipeline;
 using Quadrel.Server.Safety;
 using Quadrel.Server.Storage;
 using Quadrel.Server.Verification;
@@ -77,7 +78,7 @@ internal static class ScoreEndpoints
         var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
         // a report below the best held changes nothing: no write
         if (state.BestOf(accountId) is var held && held >= score)
-            return TypedResults.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false));
+            return JsonAnswer.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false), ServiceJson.Default.ScoreEntry);
         var row = await store.ReportScoreAsync(board, accountId, score, proved: false, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellation)
             .ConfigureAwait(false);
         if (row is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
@@ -89,7 +90,7 @@ internal static class ScoreEndpoints
     {
         var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
         state.Apply(row, await devices.NicknameAsync(accountId, cancellation).ConfigureAwait(false));
-        return TypedResults.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false));
+        return JsonAnswer.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false), ServiceJson.Default.ScoreEntry);
     }
 
     private static byte[]? Decode(string base64)

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
+using Quadrel.Server.Pipeline;
 using Quadrel.ServiceModel;
 using Quadrel.ServiceModel.Wire;
 
@@ -25,9 +26,9 @@ internal static class HealthEndpoints
 
     private static Task WriteAsync(HttpContext context, HealthReport report)
     {
-        context.Response.ContentType = "application/json";
         context.Response.Headers.CacheControl = "no-store";
         var status = report.Status == HealthStatus.Healthy ? "ok" : "unavailable";
-        return context.Response.WriteAsJsonAsync(new Health(status), ServiceJson.Default.Health);
+        JsonAnswer.Write(context.Response, new Health(status), ServiceJson.Default.Health);
+        return Task.CompletedTask;
     }
 }

@@ -6,9 +6,9 @@ using Microsoft.AspNetCore.RateLimiting;
 namespace Quadrel.Server.Safety;
 
 /// <summary>
-/// ASP.NET Core's rate limiter: every request per client address, and tighter per-address policies for account
-/// creation and linking (against guessing link codes). The per-account limit runs after the device is known
-/// (<see cref="Auth.AccountRateLimit"/>).
+/// Every request per client address (<see cref="AddressRateLimit"/>, but the probes and metrics), and ASP.NET Core's
+/// rate limiter for the tighter per-address policies on account creation and linking (against guessing link codes).
+/// The per-account limit runs after the device is known (<see cref="Auth.AccountRateLimit"/>).
 /// </summary>
 internal static class RateLimits
 {
@@ -17,6 +17,7 @@ internal static class RateLimits
 
     public static IServiceCollection AddQuadrelRateLimits(this IServiceCollection services)
     {
+        services.AddSingleton<AddressRateLimit>();
         services.AddRateLimiter(_ => { });
         services.AddOptions<RateLimiterOptions>().Configure<ServerOptions>((options, server) => Configure(options, server.RateLimits));
         return services;
@@ -26,12 +27,23 @@ internal static class RateLimits
     {
         options.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         options.OnRejected = (context, _) => new ValueTask(RefuseAsync(context.HttpContext, context.Lease));
-        options.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, IPAddress>(context =>
-            RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.PerAddress)));
         options.AddPolicy(AccountCreation, context =>
             RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.AccountCreation)));
         options.AddPolicy(Linking, context =>
             RateLimitPartition.GetTokenBucketLimiter(Address(context), _ => PerMinute(limits.Linking)));
+    }
+
+    /// <summary>Every request counts against its address's limit but those of endpoints that disable rate limiting.</summary>
+    public static IApplicationBuilder UseAddressRateLimit(this IApplicationBuilder app)
+    {
+        var limit = app.ApplicationServices.GetRequiredService<AddressRateLimit>();
+        return app.Use((context, next) =>
+        {
+            if (context.GetEndpoint()?.Metadata.GetMetadata<DisableRateLimitingAttribute>() is null
+                && limit.TryAcquire(Address(context)) is { } wait)
+                return RefuseAsync(context, wait, "too many requests");
+            return next(context);
+        });
     }
 
     /// <summary>429 with Retry-After (in whole seconds, at least one).</summary>
@@ -58,4 +70,14 @@ internal static class RateLimits
             AutoReplenishment = true,
         };
     }
+}
+
+/// <summary>Requests per client address per minute, a fifth of them at once.</summary>
+internal sealed class AddressRateLimit(ServerOptions options) : IDisposable
+{
+    private readonly TokenBuckets<IPAddress> _buckets = new(options.RateLimits.PerAddress);
+
+    public TimeSpan? TryAcquire(IPAddress address) => _buckets.TryAcquire(address);
+
+    public void Dispose() => _buckets.Dispose();
 }

@@ -13,13 +13,15 @@ namespace Quadrel.Server.Storage;
 internal sealed class Database : IDisposable
 {
     private readonly NpgsqlDataSource? _postgres;
+    private readonly NpgsqlDataSource? _listener; // one long-lived connection of its own, outside the pool
     private readonly string _sqlite = "";
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    private Database(StoreKind kind, NpgsqlDataSource? postgres, string sqlite, string where)
+    private Database(StoreKind kind, NpgsqlDataSource? postgres, string sqlite, string where, NpgsqlDataSource? listener = null)
     {
         Kind = kind;
         _postgres = postgres;
+        _listener = listener;
         _sqlite = sqlite;
         Where = where;
     }
@@ -37,7 +39,9 @@ internal sealed class Database : IDisposable
         if (!builder.ContainsKey("No Reset On Close")) builder.NoResetOnClose = true;
         if (!builder.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 32;
         var where = $"PostgreSQL at {builder.Host}:{builder.Port}, database {builder.Database ?? builder.Username}";
-        return new(StoreKind.PostgreSql, NpgsqlDataSource.Create(builder), "", where);
+        // the listening connection sends keep-alives, so that one the network lost is noticed and opened again
+        var listener = new NpgsqlConnectionStringBuilder(builder.ConnectionString) { Pooling = false, KeepAlive = 15 };
+        return new(StoreKind.PostgreSql, NpgsqlDataSource.Create(builder), "", where, NpgsqlDataSource.Create(listener));
     }
 
     public static Database ForSqlite(string file)
@@ -111,6 +115,56 @@ internal sealed class Database : IDisposable
         return connection;
     }
 
+    /// <summary>
+    /// PostgreSQL: sends <paramref name="payload"/> to every process listening on <paramref name="channel"/> (this
+    /// one's too).
+    /// </summary>
+    public Task NotifyAsync(string channel, string payload, CancellationToken cancellation) =>
+        ReadAsync(async connection =>
+        {
+            await using var command = connection.CreateCommand();
+            command.CommandText = "SELECT pg_notify(@channel, @payload)";
+            command.Parameters.Add(new NpgsqlParameter("channel", channel));
+            command.Parameters.Add(new NpgsqlParameter("payload", payload));
+            await command.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
+            return true;
+        }, cancellation);
+
+    /// <summary>
+    /// PostgreSQL: hands every notification on <paramref name="channel"/> to <paramref name="received"/> until
+    /// cancelled. A lost connection is opened again a second later; <paramref name="gap"/> is called then, since what
+    /// was sent meanwhile is lost. Returns at once for SQLite.
+    /// </summary>
+    public async Task ListenAsync(string channel, Action<string> received, Action<Exception> gap, CancellationToken cancellation)
+    {
+        if (_listener is null) return;
+        while (!cancellation.IsCancellationRequested)
+        {
+            try
+            {
+                await using var connection = await _listener.OpenConnectionAsync(cancellation).ConfigureAwait(false);
+                connection.Notification += (_, e) => received(e.Payload);
+                await using (var listen = connection.CreateCommand())
+                {
+                    listen.CommandText = "LISTEN " + channel;
+                    await listen.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
+                }
+                while (!cancellation.IsCancellationRequested) await connection.WaitAsync(cancellation).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (e is NpgsqlException or IOException or System.Net.Sockets.SocketException or TimeoutException
+                or InvalidOperationException)
+            {
+                gap(e);
+                try { await Task.Delay(TimeSpan.FromSeconds(1), cancellation).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+            }
+        }
+    }
+
     // a pooled connection the server closed (restart, fail-over, idle time-out) or that broke on the network; a
     // statement refused for what it asked is never run twice
     private static bool IsDroppedConnection(NpgsqlException e) => e switch
@@ -122,6 +176,7 @@ internal sealed class Database : IDisposable
     public void Dispose()
     {
         _postgres?.Dispose();
+        _listener?.Dispose();
         _writer.Dispose();
     }
 }
