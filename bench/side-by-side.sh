@@ -57,7 +57,7 @@ publish() {
   for p in src/Quadrel.Desktop bench/Quadrel.Floor; do
     dotnet publish "$root/$p" -c Release -r linux-x64 --self-contained -nologo -v quiet \
       -p:PublishSingleFile=true -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false \
-      -o "$1/$(basename "$p")" >/dev/null
+      -o "$1/$(basename "$p")" >"$work/publish.log" || { cat "$work/publish.log" >&2; echo "side-by-side: publishing $p failed" >&2; exit 1; }
   done
 }
 if [ $release = 1 ]; then

@@ -116,6 +116,7 @@ internal sealed class StartupWarmup
 
     // a type with the classes the compiler made inside it (closures, iterators and coroutines); in a trimmed build the
     // code is compiled ahead already, and what the trimmer removed is not looked for
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "compiling ahead is an optimisation: a type or method trimmed away is simply not compiled")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "compiling ahead is an optimisation: a type or method trimmed away is simply not compiled")]
     private static void CompileWithNested([DynamicallyAccessedMembers(Code | DynamicallyAccessedMemberTypes.NonPublicNestedTypes)] Type type)
     {
