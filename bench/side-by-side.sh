@@ -21,7 +21,8 @@
 # Software GL: LP_NUM_THREADS=2 unless set. Per-frame figures are the difference between a run of 60 + N frames
 # and one of 60 frames, divided by N, so start-up and shutdown cancel out; CPU counts every thread of the process
 # (the software rasteriser's too). Frames per second are N over that wall time. Start-up is the wall time of a
-# one-frame run (median of five per run). Headless frames/s: 60,000 frames less a one-frame run (once). The
+# one-frame run (median of five per run), a returning player's (the data folder keeps the start-up profile its last
+# run left) and a first start's. Headless frames/s: 60,000 frames less a one-frame run (once). The
 # game's play runs also report (QUADREL_FRAME_STATS=1) the bytes its frame thread allocated per frame after its
 # first 120 frames, and its longest frame.
 set -euo pipefail
@@ -78,10 +79,20 @@ if ! xdpyinfo >/dev/null 2>&1 && ! xdotool getmouselocation >/dev/null 2>&1; the
   sleep 1
 fi
 
-# a data folder where the first-run message was already answered: the home screen shows at once
+# seed_data WHO: a data folder where the first-run message was already answered, so the home screen shows at once,
+# with the start-up profile WHO's last run left (the methods its start compiled), as a returning player's folder
+# holds; with first=1, a folder without one (a first start)
+first=0
 seed_data() {
-  rm -rf "$work/data"; mkdir -p "$work/data"
+  rm -rf "$work/data"; mkdir -p "$work/data" "$work/profiles"
   printf '{\n  "GooglePlayMessageAllowed": 0,\n  "GooglePlayMessageShowed": 1\n}\n' >"$work/data/preferences.json"
+  if [ $first = 0 ] && [ -f "$work/profiles/$1" ]; then cp "$work/profiles/$1" "$work/data/startup.jitprofile"; fi
+  return 0
+}
+# keep_profile WHO: the start-up profile of the run that just ended, for WHO's next run
+keep_profile() {
+  if [ $first = 0 ] && [ -f "$work/data/startup.jitprofile" ]; then cp "$work/data/startup.jitprofile" "$work/profiles/$1"; fi
+  return 0
 }
 
 # measure CMD...: prints "wall cpu peak_rss_kib"; what the command wrote to standard error is kept in $work/err
@@ -94,11 +105,11 @@ measure() {
 run() {
   local who=$1; shift
   case $who in
-    game) seed_data; measure "$game" --data-dir "$work/data" "$@" ;;
-    before) seed_data; measure "$before" --data-dir "$work/data" "$@" ;;
+    game) seed_data game; measure "$game" --data-dir "$work/data" "$@"; keep_profile game ;;
+    before) seed_data before; measure "$before" --data-dir "$work/data" "$@"; keep_profile before ;;
     floor) measure "$floor" "$@" ;;
     floor-msaa) measure "$floor" --msaa "$@" ;;
-    published-game) seed_data; measure "$published_game" --data-dir "$work/data" "$@" ;;
+    published-game) seed_data published; measure "$published_game" --data-dir "$work/data" "$@"; keep_profile published ;;
     published-floor) measure "$published_floor" "$@" ;;
   esac
 }
@@ -121,8 +132,8 @@ startup() {
 
 headless_fps() {
   local bin=$1; shift
-  seed_data; local one; one=$(measure "$bin" --data-dir "$work/data" --headless --frames 1 "$@" | awk '{ print $1 }')
-  seed_data; local many; many=$(measure "$bin" --data-dir "$work/data" --headless --frames 60000 "$@" | awk '{ print $1 }')
+  seed_data headless; local one; one=$(measure "$bin" --data-dir "$work/data" --headless --frames 1 "$@" | awk '{ print $1 }')
+  seed_data headless; local many; many=$(measure "$bin" --data-dir "$work/data" --headless --frames 60000 "$@" | awk '{ print $1 }')
   awk -v a="$one" -v b="$many" 'BEGIN { printf "%.0f\n", 60000 / (b - a > 0 ? b - a : 0.001) }'
 }
 
@@ -159,9 +170,14 @@ for r in $(seq "$runs"); do
     done
   done
   for who in "${games[@]}" "${floors[@]}"; do note startup "$who" "$r" "$(startup "$who" --window "${windows[0]}")"; done
+  for who in "${games[@]}"; do note startup-first "$who" "$r" "$(first=1; startup "$who" --window "${windows[0]}")"; done
+  # a floor has no profile: its first start is any start
+  awk -v r="$r" '$1 == "startup" && $3 == r && $2 ~ /^floor/ { print "startup-first", $2, $3, $4 }' "$results" >>"$results"
   if [ $published = 1 ]; then
     note startup-published game "$r" "$(startup published-game --window "${windows[0]}")"
+    note startup-published-first game "$r" "$(first=1; startup published-game --window "${windows[0]}")"
     note startup-published floor "$r" "$(startup published-floor --window "${windows[0]}")"
+    awk -v r="$r" '$1 == "startup-published" && $3 == r && $2 == "floor" { print "startup-published-first", $2, $3, $4 }' "$results" >>"$results"
   fi
   echo "run $r of $runs done" >&2
 done
@@ -195,7 +211,14 @@ for w in "${windows[@]}"; do
   row "peak RSS in play, $w" "rss-play-$w" MiB
 done
 row "start-up to the first frame, ${windows[0]}" startup s
-[ $published = 1 ] && echo "| start-up to the first frame, ${windows[0]}, both built as the release ships | $(range startup-published game) s |$([ -n "$before" ] && echo ' - |') $(range startup-published floor) s | $(ratio startup-published game floor) |$([ -n "$before" ] && echo ' - |')$([ $msaa = 1 ] && echo ' - | - |')"
+row "start-up to the first frame, ${windows[0]}, first start (no start-up profile)" startup-first s
+if [ $published = 1 ]; then
+  for f in startup-published startup-published-first; do
+    name="start-up to the first frame, ${windows[0]}, both built as the release ships"
+    [ $f = startup-published-first ] && name+=", first start (no start-up profile)"
+    echo "| $name | $(range $f game) s |$([ -n "$before" ] && echo ' - |') $(range $f floor) s | $(ratio $f game floor) |$([ -n "$before" ] && echo ' - |')$([ $msaa = 1 ] && echo ' - | - |')"
+  done
+fi
 for w in "${windows[@]}"; do
   line="game frame thread after its first 120 frames of play at $w: $(range "alloc-play-$w" game) B allocated per frame"
   line+=" (the game's step $(range "alloc-step-$w" game) B, the window's own work $(range "alloc-window-$w" game) B)"
@@ -208,7 +231,7 @@ if [ "$long" != 0 ]; then
   big=${windows[${#windows[@]}-1]}
   for who in "${games[@]}"; do
     bin=$game; [ "$who" = before ] && bin=$before
-    seed_data
+    seed_data "$who"
     QUADREL_FRAME_STATS=1 QUADREL_FRAME_LOG="$work/frames-$who" "$bin" --data-dir "$work/data" --window "$big" --autoplay \
       --frames $((long * 60)) >/dev/null 2>"$work/err" || true
     over=$(awk 'NR > 2 && $2 > 33 { n++ } END { print n + 0 }' "$work/frames-$who" 2>/dev/null || echo "?")

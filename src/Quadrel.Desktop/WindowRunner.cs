@@ -36,6 +36,8 @@ internal static class WindowRunner
         }
         // the folders are held before the window opens, so that a second run on them is refused without showing one
         using var held = replay is null ? FolderLock.Acquire(DataFolders.ForCurrentUser(options.DataDir)) : null;
+        // the methods the last start compiled are compiled on other cores from here on
+        if (held is not null) StartupProfile.Start(DataFolders.ForCurrentUser(options.DataDir));
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);

@@ -137,6 +137,31 @@ public class ExecutableTests
         }
     }
 
+    /// <summary>
+    /// A window run leaves the methods its start compiled in its own data folder (a first start included, whose folder is
+    /// made by the run), and the next start reads that file and runs as before; nothing goes elsewhere.
+    /// </summary>
+    [Fact]
+    public void The_start_up_profile_is_kept_in_the_data_folder_and_read_by_the_next_start()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under Xvfb (.ci/run does)");
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var profile = Path.Combine(dir, StartupProfile.FileName);
+            for (var start = 0; start < 2; start++)
+            {
+                var (code, _, stderr) = Run(true, "--window", "540x960", "--frames", "3", "--data-dir", dir, "--offline", "--language", "English");
+                Assert.True(code == 0, stderr);
+                Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, $"start {start + 1} left no profile");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Headless_runs_without_a_display_and_keeps_its_files_in_the_data_folder()
     {
