@@ -8,7 +8,7 @@ namespace Quadrel.Desktop;
 /// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
 /// and the collections made (the bytes split between the game's step and the window's own work: input, drawing, showing). Printed to standard error when the window closes; costs nothing when off.
 /// QUADREL_FRAME_LOG=FILE also writes every frame's figures to FILE then, one line a frame: its number, its
-/// milliseconds, those of fonts, step and drawing, the bytes the frame thread allocated in it, and 1 when it was drawn
+/// milliseconds, those of fonts, step and drawing, the bytes the frame thread allocated in it and in the game's step, and 1 when it was drawn
 /// whole (not from what the window kept).
 /// </summary>
 internal sealed class FrameStats
@@ -28,8 +28,9 @@ internal sealed class FrameStats
     private readonly Rendering.RenderEvents _renderEvents;
     private static readonly string? _logPath = Environment.GetEnvironmentVariable("QUADREL_FRAME_LOG");
     // kept for a run of up to 20 minutes, made at the start so that logging allocates nothing while frames run
-    private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, bool Whole)[]? _log =
-        string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, bool)[72_000];
+    private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, int StepBytes, bool Whole)[]? _log =
+        string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, int, bool)[72_000];
+    private long _lastStepBytes;
     private long _allocatedBefore;
     // bytes the frame thread allocated in the game's steps since the frame settled, and when this frame's step began
     private long _stepBytes;
@@ -58,7 +59,11 @@ internal sealed class FrameStats
         _partStart = now;
         // the game's step runs between part 0 and part 1
         if (index == 0) _stepStart = GC.GetAllocatedBytesForCurrentThread();
-        else if (index == 1 && _frame >= SettleFrames) _stepBytes += GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+        else if (index == 1)
+        {
+            _lastStepBytes = GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+            if (_frame >= SettleFrames) _stepBytes += _lastStepBytes;
+        }
     }
 
     /// <summary>Call once a frame, after it is shown.</summary>
@@ -78,7 +83,7 @@ internal sealed class FrameStats
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             _log[_frame - 1] = ((float)ms, (float)_parts[0], (float)_parts[1], (float)_parts[2], (int)Math.Min(int.MaxValue, allocated - _allocatedBefore),
-                _events.Whole > 0);
+                (int)Math.Min(int.MaxValue, _lastStepBytes), _events.Whole > 0);
             _allocatedBefore = allocated;
         }
         if (_frame == 1) _steps?.Step("first frame shown");
@@ -96,11 +101,11 @@ internal sealed class FrameStats
         try
         {
             using var w = new StreamWriter(_logPath);
-            w.WriteLine("frame ms fonts step draw bytes whole");
+            w.WriteLine("frame ms fonts step draw bytes stepbytes whole");
             for (var i = 0; i < Math.Min(_frame, _log.Length); i++)
             {
                 var f = _log[i];
-                w.WriteLine(string.Create(c, $"{i + 1} {f.Ms:F2} {f.Fonts:F2} {f.Step:F2} {f.Draw:F2} {f.Bytes} {(f.Whole ? 1 : 0)}"));
+                w.WriteLine(string.Create(c, $"{i + 1} {f.Ms:F2} {f.Fonts:F2} {f.Step:F2} {f.Draw:F2} {f.Bytes} {f.StepBytes} {(f.Whole ? 1 : 0)}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

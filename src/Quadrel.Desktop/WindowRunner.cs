@@ -221,7 +221,7 @@ internal static class WindowRunner
         renderer.PrintChecks();
         // the last captures and pictures are still being encoded and written: the run ends when they are done
         capture.Finish(TimeSpan.FromSeconds(30));
-        pictures.Finish(TimeSpan.FromSeconds(30));
+        pictures.Finish(renderer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale, TimeSpan.FromSeconds(30));
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         RunFailure.Say($"the screenshot {options.ScreenshotPath} was not written");

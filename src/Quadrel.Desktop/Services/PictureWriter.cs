@@ -10,9 +10,11 @@ namespace Quadrel.Desktop.Services;
 /// <summary>
 /// Draws the game's off-screen pictures (the share card) into a texture of their own and writes them as PNG,
 /// after the frame that asked for them has been shown. The picture is drawn at the window's scale (at least half
-/// and at most the picture's own size), so its text is as sharp as the window's. Drawing it and reading it back
-/// happen on the frame thread; turning, encoding and writing the file on a worker (a PNG takes longer than a frame to
-/// encode). Callbacks run on the frame thread, in a later frame.
+/// and at most the picture's own size), so its text is as sharp as the window's. Making its texture, drawing it and
+/// reading it back happen on the frame thread, each after a frame of its own is shown (at full HD the three take some
+/// 9, 2 and 19 ms together, too much for one frame; drawn a frame before it is read, the rasteriser has finished it by
+/// then); turning, encoding and writing the file on a worker (a PNG takes longer than a frame to encode). Callbacks
+/// run on the frame thread, in a later frame.
 /// </summary>
 internal sealed class PictureWriter(Action<string> log) : IPictureWriter
 {
@@ -20,7 +22,7 @@ internal sealed class PictureWriter(Action<string> log) : IPictureWriter
     private readonly ConcurrentQueue<(Action<bool>? Done, bool Ok, string Path)> _results = new();
     private readonly List<Task> _writing = new();
 
-    public int PendingCount => _pending.Count;
+    public int PendingCount => _pending.Count + (_job is null ? 0 : 1);
 
     public void WritePicture(DrawList picture, Vector2 size, string path, Action<bool>? done = null)
     {
@@ -30,41 +32,62 @@ internal sealed class PictureWriter(Action<string> log) : IPictureWriter
         _pending.Add((picture, size, path, done));
     }
 
-    /// <summary>Serves the pending pictures and reports those written since; call outside BeginDrawing and EndDrawing,
-    /// with the window's scale.</summary>
+    /// <summary>Takes the next step of the picture in hand (its texture made, drawn, read back), or starts the next one,
+    /// and reports those written since; call outside BeginDrawing and EndDrawing, with the window's scale.</summary>
     public void Serve(DrawListRenderer renderer, float windowScale)
     {
         Report();
-        if (_pending.Count == 0) return;
-        var requests = _pending.ToArray();
-        _pending.Clear();
-        var scale = Math.Clamp(windowScale, 0.5f, 1f);
-        foreach (var (picture, size, path, done) in requests) Draw(renderer, picture, size, scale, path, done);
+        Step(renderer, windowScale);
     }
 
-    private unsafe void Draw(DrawListRenderer renderer, DrawList picture, Vector2 size, float scale, string path, Action<bool>? done)
+    private Job? _job;
+
+    // a picture on its way: its texture, and whether it is drawn
+    private sealed record Job(DrawList Picture, Vector2 Size, string Path, Action<bool>? Done, RenderTexture2D Target, bool Drawn);
+
+    private void Step(DrawListRenderer renderer, float windowScale)
     {
-        var width = Math.Max(1, (int)MathF.Round(size.X * scale));
-        var height = Math.Max(1, (int)MathF.Round(size.Y * scale));
-        var target = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(target))
+        if (_job is null)
         {
-            _results.Enqueue((done, false, path));
-            return;
+            if (_pending.Count == 0) return;
+            var (picture, size, path, done) = _pending[0];
+            _pending.RemoveAt(0);
+            var scale = Math.Clamp(windowScale, 0.5f, 1f);
+            var width = Math.Max(1, (int)MathF.Round(size.X * scale));
+            var height = Math.Max(1, (int)MathF.Round(size.Y * scale));
+            var target = Raylib.LoadRenderTexture(width, height);
+            if (!Raylib.IsRenderTextureValid(target)) _results.Enqueue((done, false, path));
+            else _job = new Job(picture, size, path, done, target, false);
         }
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        renderer.DrawOffScreen(picture, Letterbox.Fit(width, height, size));
-        Raylib.EndTextureMode();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        Raylib.UnloadRenderTexture(target);
+        else if (!_job.Drawn)
+        {
+            var target = _job.Target;
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.DrawOffScreen(_job.Picture, Letterbox.Fit(target.Texture.Width, target.Texture.Height, _job.Size));
+            // leaving the texture sends what was drawn to the rasteriser, which works on it while the frame thread goes on
+            Raylib.EndTextureMode();
+            _job = _job with { Drawn = true };
+        }
+        else
+        {
+            var job = _job;
+            _job = null;
+            Read(job);
+        }
+    }
+
+    private unsafe void Read(Job job)
+    {
+        var image = Raylib.LoadImageFromTexture(job.Target.Texture);
+        Raylib.UnloadRenderTexture(job.Target);
         if (image.Data == null)
         {
-            _results.Enqueue((done, false, path));
+            _results.Enqueue((job.Done, false, job.Path));
             return;
         }
         _writing.RemoveAll(t => t.IsCompleted);
-        _writing.Add(Task.Run(() => Encode(image, path, done)));
+        _writing.Add(Task.Run(() => Encode(image, job.Path, job.Done)));
     }
 
     // on the worker: render textures are stored bottom row first
@@ -92,9 +115,11 @@ internal sealed class PictureWriter(Action<string> log) : IPictureWriter
         }
     }
 
-    /// <summary>Waits (at most <paramref name="limit"/>) for the pictures still being written, then reports them.</summary>
-    public void Finish(TimeSpan limit)
+    /// <summary>Draws the pictures still asked for or on their way at once, waits (at most <paramref name="limit"/>) for
+    /// those still being written, then reports them; on the frame thread, while the window is open.</summary>
+    public void Finish(DrawListRenderer renderer, float windowScale, TimeSpan limit)
     {
+        while (_job is not null || _pending.Count > 0) Step(renderer, windowScale);
         _writing.RemoveAll(t => t.IsCompleted);
         if (_writing.Count > 0 && !Task.WaitAll(_writing.ToArray(), limit)) log("A picture was still being written when the game closed");
         Report();
