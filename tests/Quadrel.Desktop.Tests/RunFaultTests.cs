@@ -23,21 +23,13 @@ public sealed class RunFaultTests : IDisposable
 
     private static readonly Dictionary<string, string?> _noDisplay = new() { ["DISPLAY"] = null };
 
-    private static string Repro(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var shared = Path.Combine(dir.FullName, "shared", "repro", "preferences", name);
-            if (File.Exists(shared)) return shared;
-        }
-        return "";
-    }
+    /// <summary>A preference file of a fault once reported (tests/Repro/preferences), copied beside the tests.</summary>
+    private static string Repro(string name) => Path.Combine(AppContext.BaseDirectory, "Repro", "preferences", name);
 
     [Fact]
     public void A_saved_game_that_cannot_be_read_is_kept_byte_for_byte()
     {
         var repro = Repro("saved-game-keyflip.preferences.json");
-        Assert.SkipWhen(repro.Length == 0, "the reproducer's folder is not beside this clone");
         var dir = Directory.CreateDirectory(Path.Combine(_root, "keyflip")).FullName;
         var original = File.ReadAllBytes(repro);
         File.WriteAllBytes(Path.Combine(dir, "preferences.json"), original);

@@ -18,22 +18,15 @@ public sealed class PreferenceRecoveryTests : IDisposable
 
     private JsonPreferenceStore Open() => new(PrefsPath, _log.Log);
 
-    private static string Repro(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var shared = Path.Combine(dir.FullName, "shared", "repro", "preferences", name);
-            if (File.Exists(shared)) return shared;
-        }
-        return "";
-    }
+    /// <summary>A preference file of a fault once reported (tests/Repro/preferences), copied beside the tests.</summary>
+    private static string Repro(string name) => Path.Combine(AppContext.BaseDirectory, "Repro", "preferences", name);
 
     [Fact]
     public void A_later_unusable_copy_of_the_best_score_leaves_the_earlier_one()
     {
         // the shape of a file a player edited: the score given twice, the second time as text
         var repro = Repro("dup-highscore-abc.preferences.json");
-        var text = repro.Length > 0 ? File.ReadAllText(repro) : "{\"HIGHSCORE\": 278, \"StatsBestScore\": 278, \"HIGHSCORE\": \"abc\"}";
+        var text = File.ReadAllText(repro);
         File.WriteAllText(PrefsPath, text);
 
         var store = Open();

@@ -27,6 +27,11 @@ public sealed class SettingsLinkTests
                 var address = links.Card!.Find("Card/AddressField")!.GetComponent<TextField>()!;
                 Assert.Equal(server.Address.AbsoluteUri, address.Value);
                 Assert.Equal(SocialFunctions.PlayerName, Nickname(links).Value);
+                // an empty nickname is not sent: the card asks for one
+                Nickname(links).Value = "  ";
+                Click(game, links.Card!.Find("Card/SaveNickname")!);
+                Assert.Equal("Type a nickname first", Message(links).Value);
+                Assert.True(Nickname(links).IsFocused);
                 // a refused nickname leaves the name as it was; an accepted one shows on the service line
                 Nickname(links).Value = "x";
                 Click(game, links.Card!.Find("Card/SaveNickname")!);
@@ -47,6 +52,9 @@ public sealed class SettingsLinkTests
                 OpenSettings(game);
                 var links = game.Find<AccountLinks>()!;
                 Click(game, links.Node.Find("OpenAccount")!);
+                // Join with no code typed asks for it
+                Click(game, links.Card!.Find("Card/Join")!);
+                Assert.Equal("Type or paste the code first", Message(links).Value);
                 Click(game, CodeField(links).Node);
                 Assert.True(CodeField(links).IsFocused);
                 game.World.Input.FeedPaste(" " + code.ToLowerInvariant() + "\n"); // pasted with a space and a line break
@@ -59,10 +67,11 @@ public sealed class SettingsLinkTests
                 Assert.EndsWith("Quadrelist", Service(links).Value, StringComparison.Ordinal);
                 Assert.Equal("Quadrelist", Nickname(links).Value);
 
-                // a used code is refused and says so
+                // a used code is refused, and the card says what may be wrong (the server tells a used, an expired
+                // and a wrong code apart to no one) and what to do
                 CodeField(links).Value = code;
                 Click(game, links.Card!.Find("Card/Join")!);
-                Assert.True(StepUntil(game, () => Message(links).Value == "Code not accepted"));
+                Assert.True(StepUntil(game, () => Message(links).Value == "Code not accepted: it is wrong, used or expired. Make a new one on the other device"));
                 Click(game, links.Card!.Find("Card/Close")!);
                 Assert.False(links.IsOpen);
             }

@@ -21,7 +21,7 @@ public class Text : Graphic
     private string? _cachedValue;
     private FontFace? _cachedFace;
     private float _cachedSize = float.NaN, _cachedSpacing, _cachedWidth, _cachedHeight;
-    private bool _cachedWrap, _cachedBestFit;
+    private bool _cachedWrap, _cachedBestFit, _cachedCentred;
     private int _cachedMin, _cachedMax;
     private ITextMeasurer? _cachedMeasurer;
     private string _wrapped = "";
@@ -132,7 +132,7 @@ public class Text : Graphic
         if (string.Equals(value, _cachedValue, StringComparison.Ordinal) && Equals(face, _cachedFace) && FontSize == _cachedSize
             && LineSpacing == _cachedSpacing && size.X == _cachedWidth && size.Y == _cachedHeight
             && WordWrap == _cachedWrap && BestFit == _cachedBestFit && MinSize == _cachedMin && MaxSize == _cachedMax
-            && ReferenceEquals(measurer, _cachedMeasurer))
+            && IsCentred == _cachedCentred && ReferenceEquals(measurer, _cachedMeasurer))
             return;
 
         _cachedValue = value;
@@ -143,6 +143,7 @@ public class Text : Graphic
         _cachedHeight = size.Y;
         _cachedWrap = WordWrap;
         _cachedBestFit = BestFit;
+        _cachedCentred = IsCentred;
         _cachedMin = MinSize;
         _cachedMax = MaxSize;
         _cachedMeasurer = measurer;
@@ -179,5 +180,8 @@ public class Text : Graphic
     }
 
     private string WrapAt(string value, FontFace face, float size, float width, ITextMeasurer measurer) =>
-        WordWrap && value.Length > 0 && width > 0f ? TextWrapper.Wrap(value, width, measurer, face, size) : value;
+        WordWrap && value.Length > 0 && width > 0f ? TextWrapper.Wrap(value, width, measurer, face, size, balance: IsCentred) : value;
+
+    // a centred label is a title or a caption: its lines are balanced; others keep the width they have
+    private bool IsCentred => Alignment is TextAlign.UpperCenter or TextAlign.MiddleCenter or TextAlign.LowerCenter;
 }

@@ -7,17 +7,19 @@ namespace Quadrel.Engine;
 /// Greedy word wrap with a text measurer: lines break at spaces, and between any two characters of scripts
 /// written without spaces (Chinese, Japanese), except where the line-breaking rules of those scripts forbid it
 /// (kinsoku): small kana, the prolonged sound mark, closing brackets and punctuation never start a line, opening
-/// brackets never end one. A word wider than the line is broken between characters. A paragraph whose last line
-/// would hold one lone short piece (a single character) is balanced instead: wrapped as narrowly as it goes in the
-/// same number of lines. Existing line breaks are kept. Runs only when a label's text or layout changes, so it may
-/// allocate.
+/// brackets never end one. A run of katakana is one word (a loan word such as コンボ), broken only when it is wider
+/// than the line, as a word wider than the line is broken between characters, still by those rules. A paragraph whose
+/// last line would hold one lone short piece (a single character) is rewrapped: a balanced text (a centred title) as
+/// narrowly as it goes in the same number of lines; any other only as much narrower as takes a second piece down to
+/// the last line, so body text keeps the width it has. Existing line breaks are kept. Runs only when a label's text or
+/// layout changes, so it may allocate.
 /// </summary>
 internal static class TextWrapper
 {
     private const int BalanceSteps = 10;
     private const int OrphanLength = 2;
 
-    public static string Wrap(string text, float width, ITextMeasurer measurer, FontFace font, float size)
+    public static string Wrap(string text, float width, ITextMeasurer measurer, FontFace font, float size, bool balance = true)
     {
         if (text.Length == 0) return text;
         var result = new StringBuilder(text.Length + 8);
@@ -27,7 +29,7 @@ internal static class TextWrapper
         {
             var end = text.IndexOf('\n', start);
             var paragraph = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
-            WrapBalanced(paragraph, width, measurer, font, size, result, line);
+            WrapBalanced(paragraph, width, measurer, font, size, result, line, balance);
             if (end < 0) break;
             result.Append('\n');
             start = end + 1;
@@ -35,13 +37,14 @@ internal static class TextWrapper
         return result.ToString();
     }
 
-    // the greedy wrap, or, when it leaves a lone piece on the last line, the narrowest one with as many lines
+    // the greedy wrap, or, when it leaves a lone piece on the last line, the narrowest one with as many lines; unless
+    // balanced, then the widest between the two that leaves no lone piece
     private static void WrapBalanced(ReadOnlySpan<char> p, float width, ITextMeasurer m, FontFace font, float size,
-        StringBuilder result, StringBuilder line)
+        StringBuilder result, StringBuilder line, bool balance)
     {
         var mark = result.Length;
         var lines = WrapParagraph(p, width, m, font, size, result, line, out var lastUnits, out var lastLength);
-        if (lines < 2 || lastUnits != 1 || lastLength > OrphanLength) return;
+        if (lines < 2 || !IsOrphan(lastUnits, lastLength)) return;
         var greedy = result.ToString(mark, result.Length - mark);
         float lo = 0f, hi = width;
         string? best = null;
@@ -56,9 +59,28 @@ internal static class TextWrapper
             }
             else lo = mid;
         }
+        if (!balance && best is not null)
+        {
+            // from the narrowest wrap towards the full width, as far as no lone piece is left
+            lo = hi;
+            hi = width;
+            for (var step = 0; step < BalanceSteps; step++)
+            {
+                var mid = (lo + hi) / 2f;
+                result.Length = mark;
+                if (WrapParagraph(p, mid, m, font, size, result, line, out var units, out var length) == lines && !IsOrphan(units, length))
+                {
+                    best = result.ToString(mark, result.Length - mark);
+                    lo = mid;
+                }
+                else hi = mid;
+            }
+        }
         result.Length = mark;
         result.Append(best ?? greedy);
     }
+
+    private static bool IsOrphan(int lastUnits, int lastLength) => lastUnits == 1 && lastLength <= OrphanLength;
 
     // the greedy wrap of one paragraph; the number of lines, and the pieces and characters of the last one
     private static int WrapParagraph(ReadOnlySpan<char> p, float width, ITextMeasurer m, FontFace font, float size,
@@ -108,7 +130,9 @@ internal static class TextWrapper
     internal static int UnitEnd(ReadOnlySpan<char> p, int i)
     {
         if (i >= p.Length) return i;
-        if (IsUnspacedScript(p[i])) i += CharLength(p, i);
+        if (IsKatakana(p[i]))
+            while (i < p.Length && IsKatakana(p[i])) i++;
+        else if (IsUnspacedScript(p[i])) i += CharLength(p, i);
         else
             while (i < p.Length && p[i] != ' ' && !IsUnspacedScript(p[i])) i++;
         while (i < p.Length && IsNoStart(p[i])) i += CharLength(p, i);
@@ -127,7 +151,9 @@ internal static class TextWrapper
         var i = 0;
         while (i < word.Length)
         {
+            // a character with what may not start a line after it
             var n = CharLength(word, i);
+            while (i + n < word.Length && IsNoStart(word[i + n])) n += CharLength(word, i + n);
             var mark = line.Length;
             line.Append(word.Slice(i, n));
             if (mark > 0 && !Fits(line, width, m, font, size))
@@ -170,6 +196,12 @@ internal static class TextWrapper
             or >= '\u4E00' and <= '\u9FFF'
             or >= '\uF900' and <= '\uFAFF'
             or >= '\uFF00' and <= '\uFFEF';
+
+    /// <summary>Katakana and the marks written inside katakana words (the prolonged sound mark, small katakana), full
+    /// and half width; not the middle dot, which parts words.</summary>
+    internal static bool IsKatakana(char c) =>
+        c is >= '\u30A1' and <= '\u30FA' or '\u30FC' or '\u30FD' or '\u30FE' or >= '\u31F0' and <= '\u31FF'
+            or >= '\uFF66' and <= '\uFF9F';
 
     /// <summary>What may not start a line: closing brackets and quotes, punctuation, small kana, the prolonged
     /// sound and iteration marks.</summary>

@@ -6,7 +6,8 @@ namespace Quadrel.Game.Ads;
 /// <summary>
 /// The house banner on screen: a strip at the bottom that shows one message at a time, each with its picture,
 /// and moves on to the next every <see cref="RotateSeconds"/> with a soft cross-fade. It shows while the service
-/// has shown it and holds loaded messages. A click opens it: it reports the click and moves on at once. Runs on
+/// has shown it and holds loaded messages. The next message comes in on a second layer while the one shown fades out,
+/// so the strip never stands empty, not even caught half-way in a still picture. A click opens it: it reports the click and moves on at once. Runs on
 /// the frame thread only; the service reaches it through posted work.
 /// </summary>
 public sealed class HouseBannerView : Component
@@ -14,7 +15,7 @@ public sealed class HouseBannerView : Component
     /// <summary>How long each message stays.</summary>
     public const float RotateSeconds = 8f;
 
-    /// <summary>The fade out of one message and the fade in of the next, each.</summary>
+    /// <summary>Half the cross-fade from one message to the next (kept as the length of a fade out, then in).</summary>
     public const float FadeSeconds = 0.35f;
 
     public Node strip = null!;
@@ -37,6 +38,11 @@ public sealed class HouseBannerView : Component
     }
     public MultiLanguage.MultiLanguageText message = null!;
     public HouseAdPicture picture = null!;
+
+    /// <summary>The layer the next message fades in on; it takes the place of <see cref="content"/> when it is in.</summary>
+    public CanvasGroup nextContent = null!;
+    public MultiLanguage.MultiLanguageText nextMessage = null!;
+    public HouseAdPicture nextPicture = null!;
 
     private IReadOnlyList<HouseAdMessage> _messages = [];
     private bool _visible;
@@ -61,7 +67,10 @@ public sealed class HouseBannerView : Component
         _index = 0;
         _shownFor = 0f;
         _fade = -1f;
-        if (messages.Count > 0) Present(messages[0]);
+        nextContent.Alpha = 0f;
+        nextContent.Node.SetActive(false);
+        content.Alpha = 1f;
+        if (messages.Count > 0) Present(messages[0], message, picture);
         Refresh();
     }
 
@@ -88,30 +97,34 @@ public sealed class HouseBannerView : Component
             if (_shownFor >= RotateSeconds && _messages.Count > 1) _fade = 0f;
             return;
         }
-        var before = _fade;
-        _fade += dt;
-        if (before < FadeSeconds && _fade >= FadeSeconds)
+        if (!nextContent.Node.ActiveSelf)
         {
             _index = (_index + 1) % _messages.Count;
-            Present(_messages[_index]);
+            Present(_messages[_index], nextMessage, nextPicture);
+            nextContent.Node.SetActive(true);
         }
-        if (_fade >= 2f * FadeSeconds)
-        {
-            _fade = -1f;
-            _shownFor = 0f;
-            content.Alpha = 1f;
-            return;
-        }
-        var t = _fade < FadeSeconds ? 1f - _fade / FadeSeconds : (_fade - FadeSeconds) / FadeSeconds;
-        content.Alpha = Easing.CubicInOut(Math.Clamp(t, 0f, 1f));
+        _fade += dt;
+        var k = Easing.CubicInOut(Math.Clamp(_fade / (2f * FadeSeconds), 0f, 1f));
+        content.Alpha = 1f - k;
+        nextContent.Alpha = k;
+        if (_fade < 2f * FadeSeconds) return;
+        // the layer faded in is the one shown now; the other waits, hidden, for the message after
+        (content, nextContent) = (nextContent, content);
+        (message, nextMessage) = (nextMessage, message);
+        (picture, nextPicture) = (nextPicture, picture);
+        content.Alpha = 1f;
+        nextContent.Alpha = 0f;
+        nextContent.Node.SetActive(false);
+        _fade = -1f;
+        _shownFor = 0f;
     }
 
-    private void Present(HouseAdMessage next)
+    private static void Present(HouseAdMessage next, MultiLanguage.MultiLanguageText label, HouseAdPicture image)
     {
-        message.TranslateId = next.TextKey;
-        message.Value = next.TextKey;
-        message.OnLanguageChange();
-        picture.Show(next.Icon, next.Colour);
+        label.TranslateId = next.TextKey;
+        label.Value = next.TextKey;
+        label.OnLanguageChange();
+        image.Show(next.Icon, next.Colour);
     }
 
     private void Refresh() => strip.SetActive(_visible && _messages.Count > 0);

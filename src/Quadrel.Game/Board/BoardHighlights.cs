@@ -8,8 +8,9 @@ namespace Quadrel.Game.Board;
 /// What the board shows about where the piece would go. While a piece is dragged, the dot a release would drop it
 /// on (the nearest one within the drop radius of the pointer) lights its rim in the piece's colour, or, when the piece
 /// does not fit there, wears a "no entry" sign (a rim and a bar) drawn over the dragged piece, which covers most of
-/// the dot. While the keys are in use, the focused dot wears an outline ring, with a dim grey rim telling whether the
-/// piece fits.
+/// the dot. While the keys are in use, the focused dot wears a dashed outline outside the socket, where no ring can
+/// lie, bright while the piece fits there and dim grey while it does not; a key drop the piece does not fit shows the
+/// same "no entry" sign as a drag for a moment.
 /// </summary>
 public sealed class BoardHighlights : Component, IRenderable
 {
@@ -56,14 +57,33 @@ public sealed class BoardHighlights : Component, IRenderable
             if (AimFits) Rim(list, camera.WorldToScreen(aimed.Position), r, true);
             else NoEntry(list, camera.WorldToScreen(aimed.Position), r);
         }
+        if (gameManager.RefusedDot is { } refused && World.Time.Time - gameManager.RefusedAt < RefusalShown)
+            NoEntry(list, camera.WorldToScreen(refused.Position), r);
         if (!keyboard.FocusShown || keyboard.FocusedDot is not { } focused) return;
-        var centre = camera.WorldToScreen(focused.Position);
-        if (gameManager.IsAwaitingPress) Rim(list, centre, r, gameManager.AllowDrop(focused));
-        list.Add(new DrawCommand
+        var fits = !gameManager.RingsReady || gameManager.AllowDrop(focused);
+        FocusMark(list, camera.WorldToScreen(focused.Position), r, fits ? FocusOutline : NoFit);
+    }
+
+    /// <summary>How long the "no entry" sign of a refused key drop stays, seconds.</summary>
+    public const float RefusalShown = 0.6f;
+
+    /// <summary>Dashes of the keyboard focus mark round the focused dot.</summary>
+    public const int FocusDashes = 12;
+
+    // a dashed circle just outside the socket: no ring is ever dashed or that wide, so the mark cannot pass for one
+    private void FocusMark(DrawList list, Vector2 centre, float r, Color colour)
+    {
+        var ppu = r / gameManager.MinMagnitude;
+        const float step = 360f / FocusDashes, dash = step * 0.55f;
+        for (var i = 0; i < FocusDashes; i++)
         {
-            Kind = DrawKind.Ring, Order = HighlightOrder + 1, Position = centre, InnerRadius = r + 0.16f * ppu, Radius = r + 0.24f * ppu,
-            StartAngle = 0f, EndAngle = 360f, Color = FocusOutline,
-        });
+            var start = i * step - dash / 2f;
+            list.Add(new DrawCommand
+            {
+                Kind = DrawKind.Ring, Order = HighlightOrder + 1, Position = centre, InnerRadius = r + 0.14f * ppu, Radius = r + 0.22f * ppu,
+                StartAngle = start, EndAngle = start + dash, Color = colour,
+            });
+        }
     }
 
     // a bright rim with a soft glow outside it when the piece fits, a thin grey rim when it does not

@@ -30,6 +30,43 @@ public sealed class BoardKeyboard : Component
     {
         World.Ui.WorldTakesKeys = false;
         _pauseWanted = false;
+        _dropWanted = null;
+    }
+
+    // a drop asked for while the last one (or a swap) was still settling: it is made as soon as the next piece waits
+    private Node? _dropWanted;
+    private double _dropWantedAt;
+
+    /// <summary>True while a drop asked for with the keys waits for the next piece.</summary>
+    public bool DropWanted => _dropWanted is not null;
+
+    /// <summary>True while a drop asked for before <paramref name="time"/> waits for the next piece.</summary>
+    internal bool DropWantedBefore(double time) => _dropWanted is not null && _dropWantedAt < time;
+
+    private void Drop(Node dot)
+    {
+        _dropWanted = null;
+        if (gameManager.IsAwaitingPress) gameManager.DropWithKeys(dot);
+        else if (!gameManager.IsPaused && !gameManager.gameOver && !gameManager.allowDrag)
+        {
+            _dropWanted = dot;
+            _dropWantedAt = World.Time.Time;
+        }
+    }
+
+    // taken once the piece waits at home and no swap asked for earlier is still to come; a drag or the end of the
+    // game forgets it
+    private void TakeWantedDrop()
+    {
+        if (_dropWanted is not { } dot) return;
+        if (gameManager.allowDrag || gameManager.gameOver)
+        {
+            _dropWanted = null;
+            return;
+        }
+        if (!gameManager.IsAwaitingPress || gameManager.uIManager?.SwapPendingBefore(_dropWantedAt) == true) return;
+        _dropWanted = null;
+        gameManager.DropWithKeys(dot);
     }
 
     protected override void OnStart() => MapPlaces();
@@ -49,7 +86,8 @@ public sealed class BoardKeyboard : Component
         if (input.ConsumeKey(Key.Down)) Move(0, 1);
         if (input.ConsumeKey(Key.Left)) Move(-1, 0);
         if (input.ConsumeKey(Key.Right)) Move(1, 0);
-        if ((input.ConsumeKey(Key.Enter) | input.ConsumeKey(Key.Space)) && FocusedDot is { } dot) gameManager.DropWithKeys(dot);
+        if ((input.ConsumeKey(Key.Enter) | input.ConsumeKey(Key.Space)) && FocusedDot is { } dot) Drop(dot);
+        TakeWantedDrop();
         if (input.ConsumeKey(Key.S)) PressPieceButton();
         if (input.ConsumeKey(Key.P)) gameManager.uIManager?.HandlePauseButton();
     }

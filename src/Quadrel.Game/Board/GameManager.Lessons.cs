@@ -9,6 +9,9 @@ public sealed partial class GameManager
     /// <summary>True while the board shows a lesson of the first game.</summary>
     public bool InLesson => _game is { IsLesson: true } || _nextLesson is not null;
 
+    /// <summary>A lesson's drop has had its clearing pass; the spawn point stays empty until the lessons stand the next position.</summary>
+    internal bool LessonMoveOver { get; private set; }
+
     /// <summary>
     /// Empties the board for the first game's lessons, as a restart does, and deals <paramref name="first"/>'s piece
     /// on its board at the next generation; the player's saved game, coins and best score stay as they are.
@@ -18,6 +21,7 @@ public sealed partial class GameManager
         ArgumentNullException.ThrowIfNull(first);
         ClearForNewBoard();
         _nextLesson = first;
+        LessonMoveOver = false;
         Ruvak.CoinManager.Instance?.HoldBalance(first.Coins);
         StartSequence(Restart(0f));
     }
@@ -27,6 +31,7 @@ public sealed partial class GameManager
     {
         ArgumentNullException.ThrowIfNull(session);
         _nextLesson = null;
+        LessonMoveOver = false;
         PutOnBoard(GameRecord.Lesson(session));
         TakeLesson(session);
     }
@@ -40,6 +45,7 @@ public sealed partial class GameManager
         if (!InLesson) return;
         ClearForNewBoard();
         _nextLesson = null;
+        LessonMoveOver = false;
         foreach (var dot in dotManager.dots) dot.GetComponent<DotController>()?.CheckRing();
         Ruvak.CoinManager.Instance?.ReleaseBalance();
         _gameStarted = false;

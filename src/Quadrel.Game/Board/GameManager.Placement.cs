@@ -13,18 +13,31 @@ public sealed partial class GameManager
     /// <summary>The piece follows the pointer this far above it while dragged.</summary>
     public static readonly Vector3 DragLift = new(0f, 0.3f, 0f);
 
+    // a press at home made while the next piece was still on its way, held since: it takes the piece on arrival
+    private bool _grabWaiting;
+
     protected override void Tick()
     {
-        if (_isPaused || !_generatingFinished) return;
+        if (_isPaused)
+        {
+            _grabWaiting = false;
+            return;
+        }
         var camera = World.MainCamera;
         if (camera is null) return;
         var input = World.Input;
+
+        // between a drop (or a swap) and the next piece's arrival there is nothing at home to pick up: a press there
+        // waits for the piece instead of being lost, and the piece is taken if the pointer is still held then
+        var pieceHome = _generatingFinished && RingsReady;
+        if (!pieceHome) KeepGrabForArrival(input, camera);
+        if (!_generatingFinished) return;
 
         // a press on a control (a button, or the advertisement that covers the game) is not a grab of the piece
         if (input.PointerDown && !World.Ui.PressBeganOverUi)
         {
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
-            if (Vector2.Distance(p, firstRandomPointPosition) < GrabRadius)
+            if (pieceHome && Vector2.Distance(p, firstRandomPointPosition) < GrabRadius)
             {
                 allowDrag = true;
                 StartPath(p);
@@ -35,6 +48,14 @@ public sealed partial class GameManager
             randomPoint.Position = camera.ScreenToWorld(input.PointerPosition, 1f) + DragLift;
             AddToPath(Flat(camera.ScreenToWorld(input.PointerPosition)));
         }
+        else if (input.PointerHeld && _grabWaiting && pieceHome && !gameOver)
+        {
+            _grabWaiting = false;
+            allowDrag = true;
+            StartPath(Flat(camera.ScreenToWorld(input.PointerPosition)));
+            randomPoint.Position = camera.ScreenToWorld(input.PointerPosition, 1f) + DragLift;
+        }
+        if (pieceHome) _grabWaiting = false;
 
         if (input.PointerUp && allowDrag)
         {
@@ -43,7 +64,8 @@ public sealed partial class GameManager
             var p = Flat(camera.ScreenToWorld(input.PointerPosition));
             AddToPath(p);
             var d = TheNearestDot(p);
-            if (d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d)) DropOn(d, _path.ToArray());
+            // only the piece itself is dropped: an empty spawn point places nothing
+            if (RingsReady && d is not null && Vector2.Distance(p, Flat(d.Position)) < _minMagnitude && AllowDrop(d)) DropOn(d, _path.ToArray());
             _path.Clear();
             StartSequence(MoveRandomPointBack(randomPoint, firstRandomPointPosition));
         }
@@ -52,9 +74,27 @@ public sealed partial class GameManager
         {
             dotManager.finishCheckAfterDestroy = false;
             finishMoveRandomPointBack = false;
+            // a lesson deals nothing after a drop: its next position (or the same one again) brings its own piece
+            if (_game is { IsLesson: true })
+            {
+                LessonMoveOver = true;
+                return;
+            }
             UpdateColorNumber();
             GenerateRings();
         }
+    }
+
+    private void KeepGrabForArrival(InputState input, Camera camera)
+    {
+        if (input.PointerDown && !World.Ui.PressBeganOverUi && !gameOver)
+        {
+            var p = Flat(camera.ScreenToWorld(input.PointerPosition));
+            // the piece under way may be any size: the biggest ring's reach
+            var reach = MathF.Max(_minMagnitude, Quadrel.Game.Scene.BoardStyle.RingRadius[0] + GrabEdge);
+            _grabWaiting = Vector2.Distance(p, firstRandomPointPosition) < reach;
+        }
+        if (input.PointerUp || !input.PointerHeld) _grabWaiting = false;
     }
 
     /// <summary>
@@ -87,6 +127,8 @@ public sealed partial class GameManager
         if (!IsAwaitingPress) return false;
         if (!AllowDrop(dot))
         {
+            RefusedDot = dot;
+            RefusedAt = World.Time.Time;
             StartSequence(ShakeAtHome());
             return false;
         }
@@ -94,6 +136,11 @@ public sealed partial class GameManager
         StartSequence(MoveRandomPointBack(randomPoint, firstRandomPointPosition));
         return true;
     }
+
+    /// <summary>The dot a key drop was last refused on, and when: the board shows "no entry" there for a moment.</summary>
+    internal Node? RefusedDot { get; private set; }
+
+    internal double RefusedAt { get; private set; } = double.NegativeInfinity;
 
     // the placement is the rules' move; the rings of the piece leave the spawn point for the dot to show it
     private void DropOn(Node d, IReadOnlyList<DragSample>? path = null)

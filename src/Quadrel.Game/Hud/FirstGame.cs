@@ -38,6 +38,7 @@ public sealed class FirstGame : Component, IRenderable
     private int _movesAtStep;
     private int _scoreAtStep;
     private float _praise = -1f;
+    private bool _tryingAgain;
     private float _ghost;
     private SequenceHandle? _starting;
     private Action<GameState, GameState>? _onScreen;
@@ -125,6 +126,7 @@ public sealed class FirstGame : Component, IRenderable
     private void ShowStep(int step)
     {
         _step = step;
+        _tryingAgain = false;
         _praise = -1f;
         _ghost = 0f;
         var lesson = FirstGameSteps.All[step];
@@ -152,14 +154,21 @@ public sealed class FirstGame : Component, IRenderable
         if (_praise >= 0f)
         {
             _praise += World.Time.DeltaTime;
-            if (_praise < PraiseSeconds || !gameManager.IsAwaitingPress) return;
+            if (_praise < PraiseSeconds || !MoveOver) return;
             if (_step + 1 < FirstGameSteps.All.Count) ShowStep(_step + 1);
             else Finish(newGame: false);
             return;
         }
-        // a move was made (a drop, or a swap): once its pass is over, the lesson is met or tried again
-        if (game.Moves.Count == _movesAtStep || !gameManager.IsAwaitingPress) return;
+        // a drop was made: the words of a try before give way to the lesson's own while its pass runs; once the
+        // pass is over, the lesson is met or tried again
+        if (game.Moves.Count == _movesAtStep) return;
         var lesson = FirstGameSteps.All[_step];
+        if (_tryingAgain)
+        {
+            _tryingAgain = false;
+            Say(lesson.TextKey);
+        }
+        if (!MoveOver) return;
         var placed = game.Moves[^1].Move.Kind == MoveKind.Place;
         var cleared = (gameManager.Session?.Score ?? 0) > _scoreAtStep;
         if (placed && (!lesson.MustClear || cleared))
@@ -170,7 +179,11 @@ public sealed class FirstGame : Component, IRenderable
         }
         ShowStep(_step);
         Say(TextKeys.FirstGameAgain);
+        _tryingAgain = true;
     }
+
+    // the lesson's drop has had its pass (the board deals no piece after it in a lesson)
+    private bool MoveOver => gameManager.LessonMoveOver || gameManager.IsAwaitingPress;
 
     private void Say(string key)
     {

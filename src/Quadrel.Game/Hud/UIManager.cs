@@ -126,6 +126,7 @@ public sealed partial class UIManager : Component, IBoardHud
     {
         // switching to another window leaves the game as a pause does: the other device gets the game as it stands
         if (World.Input.FocusLost) SaveToCloudOnLeave();
+        ShowSwapUsable();
         TakeWantedSwap();
         if (!gameManager.gameOver || hasCheckedGameOver) return;
         hasCheckedGameOver = true;

@@ -30,6 +30,8 @@ public sealed partial class LanguageButton
     {
         if (_languageImage is not null) _languageImage.Enabled = isCurrent;
         if (_languageText is not null) _languageText.Color = nameColor;
+        // the keyboard's focus starts on the language in use, wherever it stands in the list
+        if (GetComponent<Button>() is { } button) button.FocusOrder = isCurrent ? -1 : 0;
     }
 
     partial void ReturnToSettings() => UITemplate.GameManager.GameState = GameState.Settings;

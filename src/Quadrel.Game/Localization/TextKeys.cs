@@ -105,6 +105,8 @@ public static class TextKeys
     public const string Packages = "Packages";
     public const string Levels = "Levels";
     public const string Level = "Level";
+    /// <summary>The button that starts a level over a saved game, after "Your current game will be lost".</summary>
+    public const string PlayLevel = "Play Level";
     public const string LevelComplete = "Level Complete";
     public const string Next = "Next";
     public const string Statistics = "Statistics";
@@ -126,6 +128,12 @@ public static class TextKeys
     public const string JoinAccount = "Join";
     public const string DeviceLinked = "Device linked";
     public const string LinkCodeRefused = "Code not accepted";
+    /// <summary>A code the server refused to redeem: it cannot tell a wrong code from a used or expired one.</summary>
+    public const string LinkCodeNotValid = "Code not accepted: it is wrong, used or expired. Make a new one on the other device";
+    public const string LinkCodeEmpty = "Type or paste the code first";
+    public const string NicknameEmpty = "Type a nickname first";
+    // an empty leaderboard
+    public const string NoScoresYet = "No scores yet";
 
     // the player's own figures on the statistics screen
     public const string YourGames = "Your Games";

@@ -60,8 +60,34 @@ public static class HouseAdScene
         rim.OutlineWidth = 1f + BANNER_RIM_UNDER_FACE;
         var strip = rim.Node;
         UiFactory.Box(strip, "Face", _middle, Vector2.Zero, size - new Vector2(2f), BannerFace, 9f);
-        var content = UiFactory.Stretch(strip, "Content").Node.AddComponent<CanvasGroup>();
+        var (content, message, picture) = BuildContent(strip, "Content");
+        // the next message fades in on a layer of its own as the one shown fades out: the strip is never empty
+        var (next, nextMessage, nextPicture) = BuildContent(strip, "Next");
+        next.Alpha = 0f;
+        next.Node.SetActive(false);
 
+        // over the strip while a pop-up's veil dims the screen, as dark as such a veil
+        var shade = UiFactory.Box(strip, "Shade", _middle, Vector2.Zero, size, new Color(0.04f, 0.05f, 0.08f, 0.7f), 10f);
+        shade.RaycastTarget = false;
+        shade.Node.SetActive(false);
+        var view = root.AddComponent(new HouseBannerView
+        {
+            strip = strip, content = content, message = message, picture = picture, shade = shade.Node,
+            nextContent = next, nextMessage = nextMessage, nextPicture = nextPicture,
+        });
+        var button = strip.AddComponent<Button>();
+        button.TargetGraphic = rim;
+        button.OnClick.Add(view.HandleClick);
+        // an advertisement never takes the keyboard focus: Enter on a screen cannot land on it by mistake
+        button.Focusable = false;
+        strip.SetActive(false);
+        return view;
+    }
+
+    // a message's layer: its picture on the left, its words beside it
+    private static (CanvasGroup Content, MultiLanguage.MultiLanguageText Message, HouseAdPicture Picture) BuildContent(Node strip, string name)
+    {
+        var content = UiFactory.Stretch(strip, name).Node.AddComponent<CanvasGroup>();
         var pictureRect = UiFactory.Rect(content.Node, "Picture", new Vector2(0f, 0.5f), new Vector2(29f, 0f), new Vector2(36f));
         var rings = new Image[3];
         for (var i = 0; i < rings.Length; i++)
@@ -81,20 +107,6 @@ public static class HouseAdScene
         message.MaxSize = 13;
         message.LineSpacing = 0.95f;
 
-        // over the strip while a pop-up's veil dims the screen, as dark as such a veil
-        var shade = UiFactory.Box(strip, "Shade", _middle, Vector2.Zero, size, new Color(0.04f, 0.05f, 0.08f, 0.7f), 10f);
-        shade.RaycastTarget = false;
-        shade.Node.SetActive(false);
-        var view = root.AddComponent(new HouseBannerView
-        {
-            strip = strip, content = content, message = message, picture = picture, shade = shade.Node,
-        });
-        var button = strip.AddComponent<Button>();
-        button.TargetGraphic = rim;
-        button.OnClick.Add(view.HandleClick);
-        // an advertisement never takes the keyboard focus: Enter on a screen cannot land on it by mistake
-        button.Focusable = false;
-        strip.SetActive(false);
-        return view;
+        return (content, message, picture);
     }
 }

@@ -26,7 +26,14 @@ public sealed class AccountLinks : Component
     private MultiLanguageText? _openCaption;
 
     /// <param name="serviceText">the settings screen's service line, rewritten when the account changes</param>
-    public AccountLinks(Text? serviceText = null) => _serviceText = serviceText;
+    public AccountLinks(Text? serviceText = null)
+    {
+        _serviceText = serviceText;
+        _onLanguageChange = Refresh;
+    }
+
+    // the lines written from code follow a language change at once, as the translated labels do
+    private readonly Action _onLanguageChange;
 
     /// <summary>The card and its fields, built after this component because their presses call it.</summary>
     public void SetCard(Node card, TextField nicknameField, Text codeText, TextField codeField, MultiLanguageText messageText)
@@ -61,9 +68,15 @@ public sealed class AccountLinks : Component
     {
         Close();
         ShowCaption();
+        MultiLanguageManager.OnLanguageChange += _onLanguageChange;
     }
 
-    protected override void OnDisable() => _card?.SetActive(false);
+    protected override void OnDisable()
+    {
+        MultiLanguageManager.OnLanguageChange -= _onLanguageChange;
+        _card?.SetActive(false);
+    }
+
 
     /// <summary>Shows the card with the current server and nickname; a code made earlier is gone.</summary>
     public void Open()
@@ -123,7 +136,13 @@ public sealed class AccountLinks : Component
     public void SaveNickname()
     {
         var name = _nicknameField?.Value ?? "";
-        if (_busy || name.Trim().Length == 0) return;
+        if (_busy) return;
+        if (name.Trim().Length == 0)
+        {
+            Say(TextKeys.NicknameEmpty);
+            _nicknameField?.Focus();
+            return;
+        }
         if (!SocialFunctions.IsLogined())
         {
             Say(TextKeys.ConnectFirst);
@@ -161,7 +180,13 @@ public sealed class AccountLinks : Component
     public void Join()
     {
         var code = _codeField?.Value ?? "";
-        if (_busy || code.Trim().Length == 0) return;
+        if (_busy) return;
+        if (code.Trim().Length == 0)
+        {
+            Say(TextKeys.LinkCodeEmpty);
+            _codeField?.Focus();
+            return;
+        }
         _busy = true;
         SocialFunctions.RedeemLinkCode(code, status =>
         {
@@ -171,9 +196,10 @@ public sealed class AccountLinks : Component
                 if (_nicknameField is not null) _nicknameField.Value = SocialFunctions.PlayerName ?? "";
             }
             Refresh();
+            // the server gives one answer for a wrong, a used and an expired code, so as not to tell which codes exist
             Done(status == ServiceStatus.Success ? TextKeys.DeviceLinked
                 : status is ServiceStatus.InternalError or ServiceStatus.TimeoutError ? TextKeys.ServiceUnreachable
-                : TextKeys.LinkCodeRefused);
+                : TextKeys.LinkCodeNotValid);
         });
     }
 

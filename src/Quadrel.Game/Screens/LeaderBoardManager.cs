@@ -8,7 +8,7 @@ namespace UITemplate;
 /// <summary>
 /// The leaderboard screen: at every activation it clears the rows of the last visit and loads the ten best
 /// scores behind the waiting indicator; the player's own row is marked, and a player outside the ten sees
-/// their place and score under the list.
+/// their place and score under the list. A board with no score in it yet says so in the list's place.
 /// </summary>
 public sealed class LeaderBoardManager : Component
 {
@@ -32,10 +32,12 @@ public sealed class LeaderBoardManager : Component
     /// <param name="gameModeString">the leaderboard type the screen shows</param>
     /// <param name="failure">what shows instead of the list when it could not be loaded, with a retry button</param>
     /// <param name="failureText">its message</param>
+    /// <param name="empty">what shows instead of the list when the board holds no score yet</param>
     public LeaderBoardManager(Template? highScoreTemplate, Node? contentTransform, Node? lineTransform = null,
         Node? yourScoreTransform = null, Text? youOnPlaceText = null, Text? yourRankText = null, Text? gameModeText = null,
-        string gameModeString = EndGameManager.LEADERBOARD_TYPE, Node? failure = null, Text? failureText = null)
+        string gameModeString = EndGameManager.LEADERBOARD_TYPE, Node? failure = null, Text? failureText = null, Node? empty = null)
     {
+        _empty = empty;
         _failure = failure;
         _failureText = failureText;
         _highScoreTemplate = highScoreTemplate;
@@ -53,6 +55,10 @@ public sealed class LeaderBoardManager : Component
 
     private readonly Node? _failure;
     private readonly Text? _failureText;
+    private readonly Node? _empty;
+
+    /// <summary>The "no scores yet" line is up: the board was loaded and holds no score.</summary>
+    public bool ShowsEmpty => _empty is { ActiveSelf: true };
 
     // each load is numbered so that the answer of a visit that was followed by another one is not shown twice
     private int _load;
@@ -74,6 +80,7 @@ public sealed class LeaderBoardManager : Component
         _lineTransform?.SetActive(false);
         _yourScoreTransform?.SetActive(false);
         _failure?.SetActive(false);
+        _empty?.SetActive(false);
         if (GameManager.IsInternetAvailable()) LoadScores();
         else ShowFailure(TextKeys.NoConnection);
     }
@@ -124,6 +131,7 @@ public sealed class LeaderBoardManager : Component
 
     private void Show(LeaderboardScore? own, IReadOnlyList<LeaderboardScore> entries, IReadOnlyList<UserProfile> profiles)
     {
+        _empty?.SetActive(entries.Count == 0);
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];

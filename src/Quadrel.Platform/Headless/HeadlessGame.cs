@@ -14,16 +14,13 @@ public sealed class HeadlessGame : IDisposable
 {
     private readonly GameApp _app;
     private readonly List<string> _log;
-    private readonly List<string> _errors;
-    private readonly bool _expectErrors;
-    private int _errorsRaised;
+    private readonly LoggedErrors _errors;
 
-    private HeadlessGame(GameApp app, List<string> log, List<string> errors, bool expectErrors)
+    private HeadlessGame(GameApp app, List<string> log, LoggedErrors errors)
     {
         _app = app;
         _log = log;
         _errors = errors;
-        _expectErrors = expectErrors;
     }
 
     public World World => _app.World;
@@ -39,18 +36,14 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>A copy of every line the game logged as an error, oldest first.</summary>
-    public IReadOnlyList<string> ErrorLines
-    {
-        get { lock (_errors) return _errors.ToArray(); }
-    }
+    public IReadOnlyList<string> ErrorLines => _errors.Lines;
 
     public static HeadlessGame Start(HeadlessOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var lines = new List<string>();
-        var errors = new List<string>();
         var log = new Log();
-        log.AddSink(line => { lock (errors) errors.Add(line); }, LogLevel.Error);
+        var errors = new LoggedErrors(log, options.ExpectErrors);
         var app = GameApp.Create(new AppOptions
         {
             Seed = options.Seed,
@@ -69,10 +62,10 @@ public sealed class HeadlessGame : IDisposable
             Log = log,
             LogSinks = [line => { lock (lines) lines.Add(line); }],
         });
-        var game = new HeadlessGame(app, lines, errors, options.ExpectErrors);
+        var game = new HeadlessGame(app, lines, errors);
         try
         {
-            game.RaiseErrors();
+            game._errors.Raise();
         }
         catch
         {
@@ -90,7 +83,7 @@ public sealed class HeadlessGame : IDisposable
     {
         _app.Step(Frame);
         World.Audio.ClearPending();
-        RaiseErrors();
+        _errors.Raise();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -142,20 +135,6 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         _app.Dispose();
-        RaiseErrors();
-    }
-
-    // each error is raised once: a caller that caught one goes on to the next
-    private void RaiseErrors()
-    {
-        if (_expectErrors) return;
-        string[] fresh;
-        lock (_errors)
-        {
-            if (_errors.Count == _errorsRaised) return;
-            fresh = _errors.Skip(_errorsRaised).ToArray();
-            _errorsRaised = _errors.Count;
-        }
-        throw new GameErrorException(fresh);
+        _errors.Raise();
     }
 }

@@ -23,23 +23,32 @@ public class TextTests
     }
 
     [Theory]
-    // a lone character on the last line: the text is balanced over the same number of lines
-    [InlineData("ラッキールーレット", 88, "ラッキー\nルーレット")]
-    [InlineData("abcdefghijk", 110, "abcdef\nghijk")]
+    // a lone character on the last line: a centred text is balanced over the same number of lines; any other takes
+    // only as much down as leaves no lone piece, keeping its width
+    [InlineData("ラッキールーレット", 88, true, "ラッキー\nルーレット")]
+    [InlineData("ラッキールーレット", 88, false, "ラッキールー\nレット")]
+    [InlineData("abcdefghijk", 110, true, "abcdef\nghijk")]
+    [InlineData("abcdefghijk", 110, false, "abcdefgh\nijk")]
+    [InlineData("あいうえおかきくけこ。", 110, true, "あいうえおか\nきくけこ。")]
+    [InlineData("あいうえおかきくけこ。", 110, false, "あいうえおかきく\nけこ。")]
     // small kana, the prolonged sound mark and closing punctuation never start a line; opening brackets never end one
-    [InlineData("あいうえおかきくけこ。", 110, "あいうえおか\nきくけこ。")]
-    [InlineData("あいうえおかきくけこッさし", 110, "あいうえおかきくけ\nこッさし")]
-    [InlineData("あいうえおかきくけこーさし", 110, "あいうえおかきくけ\nこーさし")]
-    [InlineData("あいうえおかきくけ「こさ」", 110, "あいうえおかきくけ\n「こさ」")]
-    [InlineData("あいうえおかきくけッこ", 110, "あいうえおか\nきくけッこ")]
-    [InlineData("アプリをQuadrel Onlineに接続すると、", 110, "アプリを\nQuadrel\nOnlineに接続す\nると、")]
+    [InlineData("あいうえおかきくけこッさし", 110, false, "あいうえおかきくけ\nこッさし")]
+    [InlineData("あいうえおかきくけこーさし", 110, false, "あいうえおかきくけ\nこーさし")]
+    [InlineData("あいうえおかきくけ「こさ」", 110, false, "あいうえおかきくけ\n「こさ」")]
+    [InlineData("あいうえおかきくけッこ", 110, true, "あいうえおか\nきくけッこ")]
+    [InlineData("アプリをQuadrel Onlineに接続すると、", 110, false, "アプリを\nQuadrel\nOnlineに接続す\nると、")]
+    // a katakana word stays whole where the line allows; one wider than the line breaks by the same rules
+    [InlineData("あいうえおかきくコンボ", 110, false, "あいうえおかきく\nコンボ")]
+    [InlineData("続けて消すとコンボアップ！", 110, false, "続けて消すと\nコンボアップ！")]
+    [InlineData("ルーレットルーレット", 88, false, "ルーレットルー\nレット")]
     // a short last line of more than one piece, or a longer one, is left as the greedy wrap made it
-    [InlineData("你好世界你好世界你好世界", 110, "你好世界你好世界你好\n世界")]
-    [InlineData("one two three a b", 110, "one two\nthree a b")]
-    public void Unspaced_scripts_break_between_characters_by_their_rules_and_leave_no_lone_character(string text, float width, string expected)
+    [InlineData("你好世界你好世界你好世界", 110, false, "你好世界你好世界你好\n世界")]
+    [InlineData("one two three a b", 110, false, "one two\nthree a b")]
+    public void Unspaced_scripts_break_between_characters_by_their_rules_and_leave_no_lone_character(string text, float width, bool centred, string expected)
     {
         using var ui = new UiScene();
         var label = Label(ui, text, new Vector2(width, 500));
+        if (centred) label.Alignment = TextAlign.MiddleCenter;
         Assert.Equal(expected, label.WrappedText);
     }
 

@@ -57,6 +57,29 @@ public class BannerTests
     }
 
     [Fact]
+    public void Through_a_change_of_message_the_strip_always_shows_words_and_a_picture_half_opaque_or_more()
+    {
+        using var f = AdFixture.Start(newGame: false);
+        f.StepUntil(() => f.BannerOnScreen, "the banner");
+        var banner = f.Stage.banner;
+        var first = banner.CurrentKey;
+        f.Board.RunFor(HouseBannerView.RotateSeconds - 0.1f);
+        for (var t = 0f; t < 0.4f + 2f * HouseBannerView.FadeSeconds; t += 1f / 60f)
+        {
+            f.Board.Step();
+            // the layers as they stand this frame: the clearest of them carries a message
+            var layers = new[] { (banner.content, banner.message), (banner.nextContent, banner.nextMessage) }
+                .Where(l => l.Item1.Node.ActiveInHierarchy).OrderByDescending(l => l.Item1.Alpha).ToArray();
+            Assert.True(layers[0].Item1.Alpha + (layers.Length > 1 ? layers[1].Item1.Alpha : 0f) >= 0.99f, $"the strip faded at {t:0.00} s");
+            Assert.True(layers[0].Item1.Alpha >= 0.5f);
+            Assert.False(string.IsNullOrEmpty(layers[0].Item2.Value));
+        }
+        Assert.NotEqual(first, banner.CurrentKey);
+        Assert.Equal(1f, banner.content.Alpha);
+        Assert.False(banner.nextContent.Node.ActiveSelf);
+    }
+
+    [Fact]
     public void A_second_facade_takes_no_part_the_first_keeps_the_banner_and_the_chain()
     {
         using var f = AdFixture.Start(newGame: false);

@@ -80,21 +80,58 @@ public class AimAndGrabTests
         f.Step();
         Assert.True(f.Gm.allowDrag);
     }
-    // the patterned rings are painted in their colours, so the rim that says "it fits" wears the piece's colour in
-    // either colour mode
+    // the keyboard's focus must not pass for a ring: it is dashed and lies wholly outside the biggest ring; bright
+    // where the piece fits, grey where it does not, in either colour mode
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_focused_dot_lights_up_in_the_colour_of_the_piece_in_either_colour_mode(bool colourMode)
+    [InlineData(true, "... ... ... ... ... ... ... ... ...", true)]
+    [InlineData(false, "... ... ... ... ... ... ... ... ...", true)]
+    [InlineData(true, "... ... ... ... 0.. ... ... ... ...", false)]
+    public void The_focused_dot_wears_a_dashed_mark_outside_its_rings_that_tells_whether_the_piece_fits(bool colourMode, string board, bool fits)
     {
         using var f = BoardFixture.Start();
         f.Sounds.IsColorMode = colourMode;
+        f.SetBoard(board);
         f.SetPiece("B1");
         f.Game.TapKey(Quadrel.Engine.Key.D5);
         var list = new Quadrel.Engine.DrawList();
         Highlights(f).Render(f.World.MainCamera!, list);
-        var rims = list.Items.ToArray().Where(c => c.Order == BoardHighlights.HighlightOrder).ToArray();
-        Assert.NotEmpty(rims);
-        Assert.Equal(f.Gm.ringColors[1], rims[0].Color);
+        var marks = list.Items.ToArray().Where(c => c.Order > BoardHighlights.HighlightOrder - 1 && c.Order < BoardHighlights.NoFitOrder).ToArray();
+        Assert.Equal(BoardHighlights.FocusDashes, marks.Length);
+        var ppu = f.World.MainCamera!.PixelsPerUnit;
+        Assert.All(marks, m =>
+        {
+            Assert.True(m.EndAngle - m.StartAngle < 360f / BoardHighlights.FocusDashes, "a dash, not a circle");
+            Assert.True(m.InnerRadius > Quadrel.Game.Scene.BoardStyle.RingRadius[0] * ppu, "the mark overlaps the big ring");
+            Assert.Equal(fits ? BoardHighlights.FocusOutline : BoardHighlights.NoFit, m.Color);
+        });
+        Assert.DoesNotContain(list.Items.ToArray(), c => c.Order == BoardHighlights.NoFitOrder);
+    }
+
+    [Fact]
+    public void Enter_on_a_dot_the_piece_does_not_fit_shows_the_no_entry_sign_of_a_drag_for_a_moment()
+    {
+        using var f = BoardFixture.Start();
+        f.SetBoard("... ... ... ... 0.. ... ... ... ...");
+        f.SetPiece("B1");
+        f.Game.TapKey(Quadrel.Engine.Key.D5);
+        f.Game.TapKey(Quadrel.Engine.Key.Enter);
+        int NoEntry()
+        {
+            var list = new Quadrel.Engine.DrawList();
+            Highlights(f).Render(f.World.MainCamera!, list);
+            return list.Items.ToArray().Count(c => c.Order == BoardHighlights.NoFitOrder);
+        }
+        var shown = NoEntry();
+        Assert.True(shown > 0);
+        // the same sign the drag shows: aim the piece at the same dot and compare
+        f.RunFor(BoardHighlights.RefusalShown + 0.1f);
+        Assert.Equal(0, NoEntry());
+        f.Game.PointerDown(f.Home);
+        f.Step();
+        f.Game.PointerMove(f.DotPos(4));
+        f.Step();
+        Assert.Equal(shown, NoEntry());
+        f.Game.PointerUp(f.DotPos(4));
+        f.Step();
     }
 }

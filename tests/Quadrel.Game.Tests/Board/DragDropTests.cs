@@ -125,6 +125,26 @@ public class DragDropTests
     }
 
     [Fact]
+    public void A_window_resized_mid_drag_moves_the_canvas_under_the_pointer_and_the_drag_goes_on_to_its_drop()
+    {
+        using var f = BoardFixture.Start();
+        f.SetPiece("B1");
+        f.Game.PointerDown(f.Home);
+        f.Step();
+        f.Game.PointerMove(f.Home + new Vector2(0.5f, 1f));
+        f.Step();
+        // the window changed size: the still pointer stands elsewhere on the canvas, a move the player did not make
+        f.World.Input.FeedPointerMove(f.Game.ToScreen(f.Home + new Vector2(-2f, 2f)), byPlayer: false);
+        f.Step(3);
+        Assert.True(f.Gm.allowDrag);
+        f.Game.PointerMove(f.DotPos(4));
+        f.Step();
+        f.Game.PointerUp(f.DotPos(4));
+        f.Step();
+        Assert.Equal("1..", Token(f, 4));
+    }
+
+    [Fact]
     public void Presses_during_a_generation_do_nothing()
     {
         using var f = BoardFixture.Start();

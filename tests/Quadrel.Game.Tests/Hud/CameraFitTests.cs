@@ -36,4 +36,28 @@ public class CameraFitTests
         Assert.Equal(0f, f.Home.X);
         Assert.True(f.Gm.IsAwaitingPress); // the piece sits at the fitted home
     }
+
+    // the swap button stands level with the piece on screens of any height, also after the play screen came back
+    // from the pause screen with its slide
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    public void The_piece_buttons_stand_level_with_the_piece_at_the_start_and_after_a_pause(int width, int height)
+    {
+        using var f = BoardFixture.Start(new HeadlessOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height });
+        var buttons = f.Hud.btnChangeRing.Node.Parent!.GetComponent<Quadrel.Engine.RectTransform>()!;
+        float Gap() => buttons.CanvasPixelCenter.Y - f.World.MainCamera!.WorldToScreen(new System.Numerics.Vector3(f.Home, 0f)).Y;
+        Assert.Equal(0f, Gap(), 1);
+        for (var round = 0; round < 2; round++)
+        {
+            f.Game.TapKey(Quadrel.Engine.Key.P);
+            f.SettleScreens();
+            Assert.Equal(UITemplate.GameState.Pause, UITemplate.GameManager.GameState);
+            f.Game.TapKey(Quadrel.Engine.Key.P);
+            f.SettleScreens();
+            f.RunFor(0.5f);
+            Assert.Equal(UITemplate.GameState.GamePlay, UITemplate.GameManager.GameState);
+            Assert.Equal(0f, Gap(), 1);
+        }
+    }
 }

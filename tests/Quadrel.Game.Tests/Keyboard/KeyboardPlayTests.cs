@@ -78,12 +78,13 @@ public class KeyboardPlayTests
         Assert.Equal(GameStateRings.Playing, f.Gm.GameState);
     }
 
-    // (coins, presses, swaps): presses 150 ms apart, each while the swap before it still moves
+    // (coins, presses, swaps): presses 150 ms apart, each while the swap before it still moves; the presses during
+    // one swap keep a single swap more, and only while a coin is left for it
     [Theory]
-    [InlineData(3, 3, 3)]
-    [InlineData(2, 3, 2)]
+    [InlineData(3, 3, 2)]
+    [InlineData(1, 3, 1)]
     [InlineData(5, 1, 1)]
-    public void S_pressed_again_while_a_swap_runs_swaps_once_more_per_press_while_coins_last(int coins, int presses, int swaps)
+    public void S_pressed_again_while_a_swap_runs_keeps_one_more_swap_while_coins_last(int coins, int presses, int swaps)
     {
         using var f = BoardFixture.Start();
         f.Coins.AddCoins(coins - f.Coins.Coins);
@@ -96,6 +97,19 @@ public class KeyboardPlayTests
         // a coin buys exactly one swap, and every swap is paid
         Assert.Equal(coins - swaps, f.Coins.Coins);
         Assert.Equal(0, f.Hud.SwapsWanted);
+        Assert.True(f.Gm.IsAwaitingPress);
+    }
+
+    [Fact]
+    public void Mashing_S_spends_two_coins_at_most_however_many_presses_land_during_the_swap()
+    {
+        using var f = BoardFixture.Start();
+        f.Coins.AddCoins(10 - f.Coins.Coins);
+        // ten presses in ten frames: all while the first swap's pieces move
+        for (var i = 0; i < 10; i++) f.Game.TapKey(Key.S);
+        Assert.Equal(1, f.Hud.SwapsWanted);
+        f.RunFor(3f);
+        Assert.Equal(8, f.Coins.Coins);
         Assert.True(f.Gm.IsAwaitingPress);
     }
 

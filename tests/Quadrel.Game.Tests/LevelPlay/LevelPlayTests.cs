@@ -194,6 +194,11 @@ public sealed class LevelPlayTests
         f.Tap(tiles[0].Node);
         var confirm = f.Screens.Find("LevelsPanel/Confirm")!;
         Assert.True(confirm.ActiveSelf);
+        // the step's button says what it does, in every language
+        Assert.Equal("Play Level", confirm.Find("Card/Confirm/Label")!.GetComponent<Quadrel.Engine.Text>()!.Value);
+        MultiLanguage.MultiLanguageManager.CurrentLanguage = "Russian";
+        f.Game.Step();
+        Assert.Equal("Начать уровень", confirm.Find("Card/Confirm/Label")!.GetComponent<Quadrel.Engine.Text>()!.Value);
         f.Game.PressBack();
         f.Game.RunFor(0.5f);
         Assert.False(confirm.ActiveSelf);

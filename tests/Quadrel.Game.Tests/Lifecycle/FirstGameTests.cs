@@ -25,11 +25,12 @@ public class FirstGameTests
         return f.Hud.firstGame!;
     }
 
-    // a drop on a dot, then the frames until the lesson has answered it
+    // a drop on a dot, then the frames until the lesson has answered it (a lesson deals no piece after a drop)
     private static void Drop(BoardFixture f, int dot)
     {
         f.DragTo(dot);
-        Assert.True(f.WaitForPiece());
+        for (var i = 0; i < 300 && !(f.Gm.LessonMoveOver || f.Gm.IsAwaitingPress); i++) f.Step();
+        Assert.True(f.Gm.LessonMoveOver || f.Gm.IsAwaitingPress, "the drop's pass never ended");
         f.Step(2);
     }
 
@@ -78,9 +79,57 @@ public class FirstGameTests
         Assert.False(lessons.Active);
         Assert.Equal(BoardFixture.Empty, f.Board());
         Assert.True(f.Gm.IsAwaitingPress);
+        f.Step();
+        Assert.True(f.Hud.btnChangeRing.Interactable);
+        Assert.Equal(1f, f.Hud.btnChangeRing.GetComponent<Quadrel.Engine.CanvasGroup>()!.Alpha);
         Assert.Equal((0, 0), (f.Score.Score, f.Score.HighScore));
         Assert.Equal(1, f.World.Preferences.GetInt(FirstGame.DONE_PREF_KEY, 0));
         Assert.False(lessons.Due);
+    }
+
+    [Fact]
+    public void The_lessons_have_no_swap_the_button_is_greyed_and_neither_it_nor_S_spends_a_coin_or_counts_a_try()
+    {
+        using var f = Fresh();
+        NewGame(f);
+        var coins = f.Coins.Coins;
+        f.Step();
+        Assert.False(f.Hud.btnChangeRing.Interactable);
+        Assert.Equal(UIManager.SwapUnusableAlpha, f.Hud.btnChangeRing.GetComponent<Quadrel.Engine.CanvasGroup>()!.Alpha);
+        f.Hud.HandleChangeRingButton();
+        f.Game.TapKey(Quadrel.Engine.Key.S);
+        f.RunFor(1f);
+        Assert.Equal(coins, f.Coins.Coins);
+        Assert.Equal("0..", f.Piece());
+        Assert.Equal("Drag the ring onto a dot", Lesson(f));
+        Assert.Empty(f.Gm.Game!.Moves);
+    }
+
+    [Fact]
+    public void Between_lessons_no_other_piece_shows_and_a_try_agains_words_go_at_the_drop_that_meets_the_lesson()
+    {
+        using var f = Fresh();
+        var lessons = NewGame(f);
+        f.DragTo(7);
+        // from the drop until the next lesson's own piece stands, the spawn point holds nothing
+        for (var i = 0; i < 240 && lessons.Step == 0; i++)
+        {
+            Assert.False(f.Gm.RingsReady, $"a piece showed {i} frames after the lesson's drop");
+            Assert.Equal(0, f.SlidingRings());
+            f.Step();
+        }
+        Assert.Equal(1, lessons.Step);
+        Assert.Equal("0..", f.Piece());
+
+        Drop(f, 8);
+        Assert.Equal("Not quite: follow the hint and try again", Lesson(f));
+        f.DragTo(2);
+        f.Step();
+        // the row clears under the lesson's own words
+        Assert.Equal("Three of one colour in a line clear: finish the row", Lesson(f));
+        for (var i = 0; i < 300 && !f.Gm.LessonMoveOver; i++) f.Step();
+        f.Step(2);
+        Assert.Equal("Well done!", Lesson(f));
     }
 
     [Fact]
@@ -132,7 +181,7 @@ public class FirstGameTests
     private static Dictionary<string, string> Record(BoardFixture f) =>
         _record.ToDictionary(k => k, k => f.World.Preferences.HasKey(k) ? f.World.Preferences.GetString(k, "") + "|" + f.World.Preferences.GetInt(k, -1) : "none");
 
-    // the first two lessons played, with a row cleared for points and a swap for a coin, then a while at the second
+    // the first two lessons played, with a row cleared for points and a press of the (greyed) swap, then a while at the third
     private static void PlayIntoTheLessons(BoardFixture f)
     {
         Drop(f, 7);
@@ -144,7 +193,7 @@ public class FirstGameTests
         var coins = f.Coins.Coins;
         f.Hud.HandleChangeRingButton();
         Assert.True(f.WaitForPiece());
-        Assert.Equal(coins - 1, f.Coins.Coins);
+        Assert.Equal(coins, f.Coins.Coins);
         f.RunFor(3f);
         Assert.True(f.Hud.firstGame.Active);
     }

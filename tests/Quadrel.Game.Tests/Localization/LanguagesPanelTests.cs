@@ -100,6 +100,20 @@ public sealed class LanguagesPanelTests : IDisposable
         Assert.Equal("Sprache wählen", _panel.Find("Title")!.GetComponent<MultiLanguageText>()!.Value);
     }
 
+    // the current language at the start, in the middle and at the end of the list
+    [Theory]
+    [InlineData("Chinese")]
+    [InlineData("Russian")]
+    [InlineData("English")]
+    public void The_keyboard_focus_starts_on_the_current_language(string language)
+    {
+        Show(language);
+        _world.World.Input.FeedKey(Key.Down); // the first key shows the focus where it stands
+        _world.World.Step(1f / 60f);
+        var focused = Assert.IsType<Button>(_world.World.Ui.FocusedControl);
+        Assert.Equal(language, focused.GetComponent<LanguageButton>()!.LanguageCode);
+    }
+
     [Fact]
     public void A_change_made_while_the_list_was_hidden_shows_at_the_next_visit()
     {

@@ -16,16 +16,13 @@ internal sealed class ScreensWorld : IDisposable
     public const float Frame = 1f / 60f;
 
     private readonly List<string> _log = new();
-    private readonly List<string> _errors;
-    private readonly bool _expectErrors;
-    private int _errorsRaised;
+    private readonly Quadrel.Headless.LoggedErrors _errors;
 
-    private ScreensWorld(World world, UiManager ui, List<string> errors, bool expectErrors)
+    private ScreensWorld(World world, UiManager ui, Quadrel.Headless.LoggedErrors errors)
     {
         World = world;
         Ui = ui;
         _errors = errors;
-        _expectErrors = expectErrors;
     }
 
     public World World { get; }
@@ -58,8 +55,7 @@ internal sealed class ScreensWorld : IDisposable
         var world = new World(new WorldOptions { ScreenSize = screen ?? new Vector2(1080, 1920), Log = log });
         var fixtureLog = new List<string>();
         log.AddSink(line => fixtureLog.Add(line));
-        var errors = new List<string>();
-        log.AddSink(line => { lock (errors) errors.Add(line); }, LogLevel.Error);
+        var errors = new Quadrel.Headless.LoggedErrors(log, expectErrors);
         GameContext.Install(new GameContext
         {
             Preferences = world.Preferences,
@@ -81,10 +77,10 @@ internal sealed class ScreensWorld : IDisposable
             GameScene.BuildBoard(world);
             ui = ScreensScene.Build(world);
         }
-        var fixture = new ScreensWorld(world, ui, errors, expectErrors);
+        var fixture = new ScreensWorld(world, ui, errors);
         fixture._log.AddRange(fixtureLog);
         log.AddSink(fixture._log.Add);
-        fixture.RaiseErrors();
+        fixture._errors.Raise();
         return fixture;
     }
 
@@ -93,7 +89,7 @@ internal sealed class ScreensWorld : IDisposable
         for (var i = 0; i < frames; i++)
         {
             World.Step(Frame);
-            RaiseErrors();
+            _errors.Raise();
         }
     }
 
@@ -127,20 +123,6 @@ internal sealed class ScreensWorld : IDisposable
     {
         World.Dispose();
         GameComposition.ResetClassLevelState();
-        RaiseErrors();
-    }
-
-    // an error the screens log fails the test, unless it said it expects errors
-    private void RaiseErrors()
-    {
-        if (_expectErrors) return;
-        string[] fresh;
-        lock (_errors)
-        {
-            if (_errors.Count == _errorsRaised) return;
-            fresh = _errors.Skip(_errorsRaised).ToArray();
-            _errorsRaised = _errors.Count;
-        }
-        throw new Quadrel.Headless.GameErrorException(fresh);
+        _errors.Raise();
     }
 }

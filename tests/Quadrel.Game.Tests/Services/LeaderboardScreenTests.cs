@@ -171,6 +171,28 @@ public sealed class LeaderboardScreenTests
     }
 
     [Fact]
+    public void A_board_with_no_score_yet_says_so_in_the_lists_place_and_a_later_visit_with_scores_hides_it()
+    {
+        var scores = Array.Empty<LeaderboardScore>();
+        var service = new ScriptedGameService
+        {
+            TopScores = _ => Task.FromResult(new LeaderboardScoreData(ServiceStatus.Success, null, scores)),
+        };
+        using var g = Open(service);
+        var manager = g.Game.Find<LeaderBoardManager>()!;
+        Assert.True(g.StepUntil(() => manager.ShowsEmpty));
+        Assert.Empty(Rows(g));
+        Assert.False(manager.Failed);
+        Assert.Equal("No scores yet", manager.Node.Find("Empty")!.GetComponent<Text>()!.Value);
+
+        scores = Ten();
+        g.Go(GameState.Home);
+        g.Go(GameState.LeaderBoard);
+        Assert.True(g.StepUntil(() => Rows(g).Count == 10));
+        Assert.False(manager.ShowsEmpty);
+    }
+
+    [Fact]
     public void A_server_that_does_not_answer_leaves_a_message_and_a_retry_in_the_lists_place()
     {
         var service = new ScriptedGameService { TopScores = _ => Task.FromResult(LeaderboardScoreData.Failed(ServiceStatus.InternalError)) };

@@ -44,4 +44,22 @@ public sealed class ServiceLineTests
         // one line, however long: it shrinks rather than wraps into the row above
         Assert.False(Line(g).WordWrap);
     }
+
+    [Fact]
+    public void The_line_follows_a_language_change_made_while_the_settings_are_shown()
+    {
+        using var g = ServiceGame.Start();
+        Assert.True(g.StepUntil(() => SocialFunctions.SaveLoaded));
+        g.Go(GameState.Settings);
+        Assert.True(g.Settle());
+        var english = Line(g).Value;
+        foreach (var language in new[] { "Japanese", "Russian" })
+        {
+            MultiLanguage.MultiLanguageManager.CurrentLanguage = language;
+            g.RunFor(0.1f);
+            Assert.True(MultiLanguage.MultiLanguageManager.GetTranslateString(MultiLanguage.TextKeys.OnThisDevice, out var expected));
+            Assert.NotEqual(english, expected);
+            Assert.Equal(expected, Line(g).Value);
+        }
+    }
 }

@@ -107,6 +107,10 @@ public static class AccountRows
         var message = UiFactory.Label(card, "Message", "", PanelParts.Top, new Vector2(0f, y), new Vector2(width, 90f), 34f,
             Palette.TextSecondary);
         message.LineSpacing = 1.1f;
+        // a long answer (a refused code, what to do about it) shrinks to stay in its two lines
+        message.BestFit = true;
+        message.MinSize = 22;
+        message.MaxSize = 34;
         UiFactory.Button(card, "Close", TextKeys.Back, PanelParts.Bottom, new Vector2(0f, 90f), new Vector2(420f, 110f), links.Close, _cardButton);
         overlay.SetActive(false);
         links.SetCard(overlay, nickname, code, codeField, message);

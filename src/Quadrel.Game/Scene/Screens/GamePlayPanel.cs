@@ -65,6 +65,8 @@ public static class GamePlayPanel
         pieceButtons.AddComponent(new AlignToSpawnPoint { gameManager = board });
         var swap = UiFactory.IconButton(pieceButtons, "ChangeRing", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Swap,
             () => hud?.HandleChangeRingButton());
+        // dims the whole button where a swap cannot be had (the lessons)
+        swap.Node.AddComponent<CanvasGroup>();
         var coins = CoinCaption(swap.Node);
         var watchAd = UiFactory.IconButton(pieceButtons, "WatchAd", _middle, Vector2.Zero, PieceButtonSize, HudIconShape.Video,
             () => hud?.HandleAdButton());

@@ -58,9 +58,14 @@ public static class LeaderBoardPanel
             () => manager?.Retry(), Palette.ButtonAccent);
         failure.SetActive(false);
 
+        // in the list's place when the board has no score in it yet
+        var empty = UiFactory.Label(panel, "Empty", TextKeys.NoScoresYet, PanelParts.Top, new Vector2(0f, -LIST_TOP - 90f),
+            new Vector2(Cell.X - 40f, 180f), 44f, Palette.TextSecondary).Node;
+        empty.SetActive(false);
+
         // on the panel, so that the waiting indicator covers the whole screen rather than a cell of the list
         manager = panel.AddComponent(new LeaderBoardManager(LeaderboardRowTemplate.Create(Cell), column.Node, line, own, place, score, heading,
-            failure: failure, failureText: why));
+            failure: failure, failureText: why, empty: empty));
         PanelParts.Back(panel);
     }
 }

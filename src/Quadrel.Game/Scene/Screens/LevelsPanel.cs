@@ -45,7 +45,7 @@ public static class LevelsPanel
         }
         grid.AddComponent(new LevelsManager(new Template("Level", root => BuildTile(root, Start, star)), grid, name, completed, header));
         PanelParts.Back(panel);
-        confirm = ConfirmDialog.Build(panel, TextKeys.Level);
+        confirm = ConfirmDialog.Build(panel, TextKeys.PlayLevel);
     }
 
     private static void BuildTile(Node root, Action<int> play, Sprite star)
