@@ -5,6 +5,12 @@ namespace Quadrel.Server.Load;
 /// <summary>The load tool's command line.</summary>
 internal sealed record LoadOptions(string Store, double Rate, double WriteRate, double CreateRate, double Seconds, int Accounts, int SessionRequests, string? Only, bool Floor, string[] ServerArguments)
 {
+    /// <summary>The rate of the top-ten-and-around reads (each a database read of the neighbours' nicknames not in memory).</summary>
+    public double AroundRate { get; init; }
+
+    /// <summary>The rate of the day's challenge reports (a ticket used, a verification, a replay kept and three rows, in one transaction).</summary>
+    public double DailyRate { get; init; }
+
     public static LoadOptions Parse(string[] args)
     {
         var store = args.Length > 0 && !args[0].StartsWith("--", StringComparison.Ordinal) ? args[0] : "sqlite";
@@ -21,6 +27,10 @@ internal sealed record LoadOptions(string Store, double Rate, double WriteRate, 
             // --no-floor leaves out the bare app's phases
             !args.Contains("--no-floor"),
             // anything after "--" goes to the server (for example --Quadrel:Metrics=false)
-            Array.IndexOf(args, "--") is var cut and >= 0 ? args[(cut + 1)..] : []);
+            Array.IndexOf(args, "--") is var cut and >= 0 ? args[(cut + 1)..] : [])
+        {
+            AroundRate = Number("--around-rate", Math.Min(rate, 2000)),
+            DailyRate = Number("--daily-rate", Math.Min(rate, 500)),
+        };
     }
 }

@@ -2,18 +2,28 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
+using System.Collections.Concurrent;
+using System.Net.Http.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
+using Quadrel.Server.Boards;
 using Quadrel.Server.Load;
+using Quadrel.ServiceModel;
+using Quadrel.ServiceModel.Wire;
 
 // The server's load tool: the server in its own process on a free loopback port, requests sent open loop at a
 // fixed rate, every phase bounded in requests and time. See the README ("Tests and load figures").
 //   dotnet run -c Release --project bench/Quadrel.Server.Load -- sqlite|postgres [--rate 4000] [--seconds 10]
-//       [--accounts 1000000] [--session-requests 10] [--create-rate 200]
+//       [--accounts 1000000] [--session-requests 10] [--write-rate 2000] [--create-rate 200] [--around-rate 2000] [--daily-rate 500]
 // PostgreSQL comes from QUADREL_BENCH_POSTGRES (a connection string to a server where a database may be created).
 var options = LoadOptions.Parse(args);
 const string Board = "Default";
 var invariant = CultureInfo.InvariantCulture;
+// the day's board as the server names it: the seeder plays today's challenge for every even-numbered account
+var today = LeaderboardPeriods.DayOf(DateTimeOffset.UtcNow);
+var dailyBoard = BoardKeys.Of(DailyChallenge.Board, LeaderboardPeriods.Today, today);
+var dayBoard = BoardKeys.Of(Board, LeaderboardPeriods.Today, today);
+var weekBoard = BoardKeys.Of(Board, LeaderboardPeriods.Week, today);
 
 string storeArgument, storeValue, cleanup = "";
 int? postmaster = null;
@@ -58,15 +68,16 @@ try
     {
         await using var connection = new NpgsqlConnection(storeValue);
         await connection.OpenAsync();
-        await Seeder.SeedAsync(connection, options.Accounts, Board);
+        await Seeder.SeedAsync(connection, options.Accounts, Board, dayBoard, weekBoard, dailyBoard);
     }
     else
     {
         await using var connection = new SqliteConnection("Data Source=" + Path.Combine(storeValue, "quadrel.db"));
         await connection.OpenAsync();
-        await Seeder.SeedAsync(connection, options.Accounts, Board);
+        await Seeder.SeedAsync(connection, options.Accounts, Board, dayBoard, weekBoard, dailyBoard);
     }
-    Console.WriteLine(string.Create(invariant, $"seeded {options.Accounts:N0} accounts with a device and a score each in {seedClock.Elapsed.TotalSeconds:0.0} s"));
+    Console.WriteLine(string.Create(invariant,
+        $"seeded {options.Accounts:N0} accounts with a device and a score each, {(options.Accounts + 1) / 2:N0} of them with today's ({LeaderboardPeriods.FormatDay(today)}) daily challenge, in {seedClock.Elapsed.TotalSeconds:0.0} s"));
 
     using var server = ServerProcess.Start(serverArgs);
     Console.WriteLine(string.Create(invariant, $"server start with {options.Accounts:N0} players loaded: {server.StartTime.TotalSeconds:0.00} s, {ProcessCpu.ResidentMiB(server.Pid):0} MiB resident, pid {server.Pid}"));
@@ -78,8 +89,12 @@ try
 
     Task<bool> Top(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/top", devices.Next(), null);
     Task<bool> Own(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/me", devices.Next(), null);
-    Task<bool> Score(int _, bool best) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", devices.Next(),
+    // even-numbered accounts have played today: a report below their best writes nothing; an odd one's first of the
+    // day writes the day's and the week's rows
+    Task<bool> Score(int _, bool best) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", best ? devices.Next() : devices.Next() & ~1,
         Encoding.ASCII.GetBytes(string.Create(invariant, $"{{\"score\":{(best ? Interlocked.Increment(ref raise) : 0)}}}")));
+    Task<bool> FirstOfDay(int i) => Send(http, HttpMethod.Post, $"/v1/leaderboards/{Board}/scores", (2 * i + 1) % options.Accounts,
+        "{\"score\":0}"u8.ToArray());
     Task<bool> Save(int _) => Send(http, HttpMethod.Put, "/v1/saves/GameSave", devices.Next(), save);
     var mix = new Random(3);
     Task<bool> Mixed(int i)
@@ -109,6 +124,42 @@ try
         await response.Content.LoadIntoBufferAsync().ConfigureAwait(false);
         return response.IsSuccessStatusCode;
     }
+    // the day's challenge: tickets for accounts that have not played it today (odd ones, each once), then their
+    // games reported with replays the server verifies and keeps, then the rows around players and the replays' download
+    var dailyTickets = new ConcurrentDictionary<int, (int Device, DailyTicket Ticket)>();
+    async Task<bool> Daily(int i)
+    {
+        var device = (2 * i + 1) % options.Accounts;
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/v1/daily/tickets");
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", Devices.Token(device));
+        using var response = await http.SendAsync(request).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode) return false;
+        var ticket = await response.Content.ReadFromJsonAsync(ServiceJson.Default.DailyTicket).ConfigureAwait(false);
+        if (ticket is null || ticket.Practice) return false;
+        dailyTickets[i] = (device, ticket);
+        return true;
+    }
+    byte[][] dailyBodies = [];
+    int[] dailyDevices = [];
+    var reported = new ConcurrentBag<int>();
+    async Task<bool> DailyReport(int i)
+    {
+        if (i >= dailyBodies.Length) return false;
+        var ok = await Send(http, HttpMethod.Post, $"/v1/leaderboards/{DailyChallenge.Board}/scores", dailyDevices[i], dailyBodies[i]).ConfigureAwait(false);
+        if (ok) reported.Add(dailyDevices[i]);
+        return ok;
+    }
+    int[] watchable = [];
+    Task<bool> AroundDaily(int _) =>
+        Send(http, HttpMethod.Get, $"/v1/leaderboards/{DailyChallenge.Board}/around?period=today", devices.Next() & ~1, null);
+    Task<bool> AroundAllTime(int _) => Send(http, HttpMethod.Get, $"/v1/leaderboards/{Board}/around", devices.Next(), null);
+    // the games of the players who reported theirs in the phase before, each downloaded by some other player
+    Task<bool> Download(int i) => watchable.Length == 0 ? Task.FromResult(false) : Send(http, HttpMethod.Get,
+        string.Create(invariant, $"/v1/leaderboards/{DailyChallenge.Board}/replays/{Devices.FirstAccountId + watchable[i % watchable.Length]}?period=today"),
+        devices.Next(), null);
+    // the game everybody watches: one player's, downloaded again and again
+    Task<bool> DownloadOne(int _) => Download(0);
+
     // the server's code paths compiled and its caches as in a running deployment before anything counts
     await OpenLoop.RunAsync("warm-up", options.Rate / 2, TimeSpan.FromSeconds(Math.Min(5, options.Seconds)), i => i % 10 == 0 ? Live(i) : Mixed(i), Cpu);
     // what the server spends with nothing to answer (its timers, sweeps and collector), apart from the phases, once
@@ -126,15 +177,34 @@ try
         ("top ten", options.Rate, Top),
         ("own rank", options.Rate, Own),
         ("score report, not a new best (no write)", options.Rate, i => Score(i, false)),
-        ("score report, a new best (one write)", options.WriteRate, i => Score(i, true)),
+        ("score report, first of the day (two rows)", options.WriteRate, FirstOfDay),
+        ("score report, a new best (three rows)", options.WriteRate, i => Score(i, true)),
         ("saved game commit, 1 KiB (one write)", options.WriteRate, Save),
         ("account creation", options.CreateRate, Create),
         ("mixed: 60 top, 20 own, 15 score, 5 save", options.Rate, Mixed),
+        ("top ten and around me, all time", options.AroundRate, AroundAllTime),
+        ("daily: top ten and around me, today", options.AroundRate, AroundDaily),
+        ("daily: ticket (one write)", options.WriteRate, Daily),
+        ("daily: report, first of the day (verified, kept)", options.DailyRate, DailyReport),
+        ("daily: replay download (~12 KiB)", options.Rate, Download),
+        ("daily: the same replay downloaded by all", options.Rate, DownloadOne),
     };
     var results = new List<PhaseResult>();
     foreach (var (name, rate, request) in phases)
     {
         if (options.Only is { } only && !only.Split(',').Any(part => name.Contains(part, StringComparison.OrdinalIgnoreCase))) continue;
+        if (request == DailyReport)
+        {
+            // the games are played here, between the phases, so that the client's work is not in the measured time
+            var issued = dailyTickets.OrderBy(t => t.Key).Select(t => t.Value).ToArray();
+            dailyDevices = issued.Select(t => t.Device).ToArray();
+            dailyBodies = new byte[issued.Length][];
+            Parallel.For(0, issued.Length, i => dailyBodies[i] = DailyGames.ReportBody(issued[i].Ticket, style: i));
+            Console.WriteLine(string.Create(invariant, $"played {issued.Length:N0} daily games to report"));
+            results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu, maxRequests: issued.Length));
+            watchable = reported.ToArray();
+            continue;
+        }
         results.Add(await OpenLoop.RunAsync(name, rate, length, request, Cpu));
     }
     using var scraped = await http.GetAsync("/metrics");

@@ -12,6 +12,8 @@ internal static class VerifyRunner
     /// <summary>Why the replay at <paramref name="path"/> cannot be watched, or null when it can.</summary>
     public static string? Unreadable(string path)
     {
+        // a link is fetched once, by the window that shows it
+        if (ReplaySource.IsLink(path)) return null;
         try
         {
             ReplayFiles.ReadWatchable(path);

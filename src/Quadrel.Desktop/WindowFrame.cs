@@ -56,6 +56,13 @@ internal sealed class WindowFrame
         _fullscreen = !_fullscreen;
     }
 
+    /// <summary>Sets the pointer's plain shape, as when another loop (a replay) took the window for a while.</summary>
+    public void ResetCursor()
+    {
+        Raylib.SetMouseCursor(MouseCursor.Default);
+        _hand = false;
+    }
+
     /// <summary>Once a frame, after the game's step: the pointer's shape, the windowed place.</summary>
     public void Update(World world)
     {

@@ -27,7 +27,7 @@ internal static class WindowRunner
         Quadrel.Rules.Replays.MoveReplay? replay = null;
         if (options.ReplayPath is not null)
         {
-            try { replay = Quadrel.Platform.Replays.ReplayFiles.ReadWatchable(options.ReplayPath); }
+            try { replay = Quadrel.Platform.Replays.ReplaySource.ReadWatchable(options.ReplayPath); }
             catch (Quadrel.Rules.Replays.ReplayFormatException e)
             {
                 RunFailure.Say($"{options.ReplayPath}: {e.Message}");
@@ -99,9 +99,9 @@ internal static class WindowRunner
                 app = GameApp.Create(RunSetup.ReplayOptions(options, log, replay, new RaylibTextMeasurer(fonts), services));
                 Raylib.SetWindowTitle("Quadrel \u2014 replay");
                 bool? written = null;
+                // a replay watched on its own keeps none of the player's files, the window's place included
                 ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
                 capture.Finish(TimeSpan.FromSeconds(30));
-                frame.Save(log.Warn);
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
             app = building!.GetAwaiter().GetResult();
@@ -113,17 +113,25 @@ internal static class WindowRunner
                 exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures, pacer), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
-                // watched from the end screen, the game comes back to that end screen, its share card included
+                // watched from the end screen, the game comes back to that end screen, its share card and proof lines
+                // included; watched from the statistics, to the statistics, and back from there goes on as before
                 var finished = app.EndScreenShown();
+                // and watched from the leaderboard, to that board and span
+                var board = app.LeaderboardShown();
+                var returnTo = app.ScreenShown();
+                var last = app.LastGame;
                 app.Dispose();
                 app = null;
                 bool back;
+                // the hand over Watch Replay is not the replay's: each loop keeps the pointer's shape of its own
+                frame.ResetCursor();
                 using (var watching = GameApp.Create(RunSetup.ReplayOptions(options, log, asked, new RaylibTextMeasurer(fonts), services)))
                     back = ReplayWindowLoop.Run(watching, screen, null, null, static _ => { });
                 if (!back) break;
+                frame.ResetCursor();
                 SkipFrame();
                 renderer.Invalidate();
-                app = GameApp.Create(finished is null ? gameOptions : gameOptions with { ReturnToEndScreen = finished, LastGame = asked });
+                app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, ReturnToLeaderboard = board, LastGame = last });
             }
             frame.Save(log.Warn);
             if (app is not null) RunSetup.PrintSummary(app);

@@ -107,6 +107,12 @@ public sealed record GameContext
     /// <summary>The end screen the run opens on (the game the player left to watch its replay); null for the usual first screen.</summary>
     public FinishedGame? EndScreenAtStart { get; init; }
 
+    /// <summary>The leaderboard the run opens on (the one the player left to watch a row's game); null for the usual first screen.</summary>
+    public Services.LeaderboardView? LeaderboardAtStart { get; init; }
+
+    /// <summary>The screen the run opens on and the history behind it (the screen the player left to watch a replay); null for the usual first screen.</summary>
+    public ScreenReturn? ScreenAtStart { get; init; }
+
     /// <summary>Where every game's seed comes from: the device's random source, or a server's tickets.</summary>
     public IGameSeeds Seeds { get; init; } = new LocalGameSeeds();
 

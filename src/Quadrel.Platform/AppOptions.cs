@@ -57,6 +57,13 @@ public sealed record AppOptions
     /// coming back finds it as it was; null opens on the usual first screen.</summary>
     public FinishedGame? ReturnToEndScreen { get; init; }
 
+    /// <summary>The leaderboard to open on: the one the player left to watch a row's game; null opens on the usual first screen.</summary>
+    public Quadrel.Game.Services.LeaderboardView? ReturnToLeaderboard { get; init; }
+
+    /// <summary>The screen to open on and the back history behind it (the screen the player left to watch a replay); null
+    /// opens on the usual first screen.</summary>
+    public ScreenReturn? ReturnTo { get; init; }
+
     /// <summary>The replay of that game, so its end screen can show it again.</summary>
     public Quadrel.Rules.Replays.MoveReplay? LastGame { get; init; }
 

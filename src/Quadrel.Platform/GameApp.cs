@@ -157,7 +157,11 @@ public sealed class GameApp : IDisposable
         var library = recorder is not null && !inMemory && options.KeepReplays ? new ReplayLibrary(folders.DataDirectory, log) : null;
         if (library is not null) recorder!.Finished += r => library.Keep(r);
         if (recorder is not null && options.WatchReplay is { } watch)
-            services = services with { Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame) };
+            services = services with
+            {
+                Replays = new ReplayViewer(recorder, library, log, watch, options.LastGame,
+                    library is null ? null : new WatchedReplays(folders.DataDirectory, log)),
+            };
         var context = GameComposition.Compose(world, new GameContext
         {
             Recorder = houseAds is null ? (IGameRecorder?)playback ?? recorder! : new AdSeededRecorder((IGameRecorder?)playback ?? recorder!, houseAds),
@@ -170,6 +174,8 @@ public sealed class GameApp : IDisposable
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
             EndScreenAtStart = options.ReturnToEndScreen,
+            LeaderboardAtStart = options.ReturnToLeaderboard,
+            ScreenAtStart = options.ReturnTo,
             OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,
         });
 
@@ -263,6 +269,20 @@ public sealed class GameApp : IDisposable
     /// <summary>The finished game the end screen shows now, for a next run to open on; null on any other screen.</summary>
     public FinishedGame? EndScreenShown() =>
         UITemplate.GameManager.GameState == UITemplate.GameState.EndGame ? World.Find<UITemplate.EndGameManager>()?.Shown : null;
+
+    /// <summary>The leaderboard shown now (its board and span), for a next run to open on; null on any other screen.</summary>
+    public Quadrel.Game.Services.LeaderboardView? LeaderboardShown() =>
+        UITemplate.GameManager.GameState == UITemplate.GameState.LeaderBoard ? World.Find<UITemplate.LeaderBoardManager>()?.View : null;
+
+    /// <summary>The screen shown now and the history behind it, for a next run to open on: the screens a replay is
+    /// watched from (the end screen, the statistics, the leaderboard); null on any other screen.</summary>
+    public ScreenReturn? ScreenShown() =>
+        UITemplate.GameManager.GameState is UITemplate.GameState.EndGame or UITemplate.GameState.Statistics or UITemplate.GameState.LeaderBoard
+            ? new ScreenReturn(UITemplate.GameManager.GameState, [.. UITemplate.GameManager.LastStates])
+            : null;
+
+    /// <summary>The game that finished last, in this run or the one before it; null before any.</summary>
+    public Quadrel.Rules.Replays.MoveReplay? LastGame => Recorder?.LastGame ?? Options.LastGame;
 
     /// <summary>Writes what must survive the run (preferences) and releases the world.</summary>
     public void Dispose()

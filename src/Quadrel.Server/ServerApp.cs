@@ -59,6 +59,7 @@ public static class ServerApp
         services.AddSingleton(provider => OpenDatabase(provider.GetRequiredService<ServerOptions>()));
         services.AddSingleton<GameStore>();
         services.AddSingleton<BoardCache>();
+        services.AddSingleton<ReplayCache>();
         services.AddSingleton<DeviceCache>();
         services.AddSingleton<AccountRateLimit>();
         services.AddSingleton<LinkGuard>();
@@ -95,6 +96,7 @@ public static class ServerApp
         AccountEndpoints.Map(v1);
         SaveEndpoints.Map(v1);
         LeaderboardEndpoints.Map(v1);
+        DailyEndpoints.Map(v1);
         LinkEndpoints.Map(v1);
         return app;
     }

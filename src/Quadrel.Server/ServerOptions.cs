@@ -38,6 +38,9 @@ public sealed class ServerOptions
     /// <summary>How long a game ticket works, from its issue to its score report.</summary>
     public double TicketHours { get; set; } = 168;
 
+    /// <summary>How long after its day ends (UTC) a daily challenge's ticket still takes its game's score.</summary>
+    public double DailyGraceHours { get; set; } = 3;
+
     /// <summary>How long the replay of one score report may wait and be verified before it is refused.</summary>
     public double ReplayVerifySeconds { get; set; } = 5;
 

@@ -23,6 +23,7 @@ namespace Quadrel.ServiceModel;
 [JsonSerializable(typeof(LinkCodeIssued))]
 [JsonSerializable(typeof(LinkCodeRedeem))]
 [JsonSerializable(typeof(GameTicket))]
+[JsonSerializable(typeof(DailyTicket))]
 [JsonSerializable(typeof(Health))]
 [JsonSerializable(typeof(Problem))]
 public sealed partial class ServiceJson : JsonSerializerContext;

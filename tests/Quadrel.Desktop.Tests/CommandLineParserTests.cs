@@ -95,7 +95,7 @@ public class CommandLineParserTests
     [InlineData("--data-dir needs a folder", "--data-dir", "   ")]
     [InlineData("--screenshot needs a file name", "--screenshot", " ")]
     [InlineData("--screenshot needs a file name, not the folder '/'", "--screenshot", "/")]
-    [InlineData("--replay needs a file name", "--replay", "\t")]
+    [InlineData("--replay needs a file name or a link", "--replay", "\t")]
     [InlineData("--verify needs a file name", "--verify= ")]
     [InlineData("--ad-failure-rate needs a number from 0 to 1, not 'NaN'", "--ad-failure-rate", "NaN")]
     [InlineData("--ad-failure-rate needs a number from 0 to 1, not 'Infinity'", "--ad-failure-rate", "Infinity")]

@@ -14,12 +14,20 @@ public sealed partial class ReplayExecutableTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "quadrel-replay-exe-" + Guid.NewGuid().ToString("N"));
 
-    private static (int Code, string Out, string Err) Run(string? display, params string[] args)
+    private static (int Code, string Out, string Err) Run(string? display, params string[] args) => RunAt(display, null, args);
+
+    // home: a folder to stand in for the player's home, so what the run writes there can be seen
+    private static (int Code, string Out, string Err) RunAt(string? display, string? home, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(typeof(CommandLineParser).Assembly.Location);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (home is not null)
+        {
+            psi.Environment["HOME"] = home;
+            foreach (var xdg in new[] { "XDG_CONFIG_HOME", "XDG_DATA_HOME", "XDG_STATE_HOME", "XDG_CACHE_HOME" }) psi.Environment.Remove(xdg);
+        }
         if (display is null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;
@@ -98,8 +106,12 @@ public sealed partial class ReplayExecutableTests : IDisposable
         Assert.SkipWhen(string.IsNullOrEmpty(display), "no display: run under Xvfb (.ci/run does)");
         var file = PlayGames(1)[0];
         var shot = Path.Combine(_dir, "replay.png");
-        var (code, _, stderr) = Run(display, "--replay", file, "--frames", "400", "--screenshot", shot, "--language", "English");
+        // the size asked for: without it the window takes the size of the last run on this machine (window.json)
+        var home = Directory.CreateDirectory(Path.Combine(_dir, "home")).FullName;
+        var (code, _, stderr) = RunAt(display, home, "--replay", file, "--frames", "400", "--screenshot", shot, "--language", "English", "--window", "540x960");
         Assert.True(code == 0, stderr);
+        // watching keeps none of the player's files, not even the window's place
+        Assert.DoesNotContain(Directory.GetFiles(home, "*", SearchOption.AllDirectories), f => !f.EndsWith(".log", StringComparison.Ordinal));
         var picture = PngPicture.Read(shot);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         Assert.Empty(BoardPicture.Check(picture));

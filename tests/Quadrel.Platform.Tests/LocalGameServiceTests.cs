@@ -134,6 +134,36 @@ public sealed class LocalGameServiceTests : IDisposable
         Assert.Equal([service.LocalPlayer!.UserName, ""], profiles.Select(p => p.UserName).ToArray());
     }
 
+    [Fact]
+    public async Task The_hall_of_fame_has_its_day_and_its_week_and_keeps_every_recent_game_beside_the_hundred_best()
+    {
+        var clock = new Clock(new DateTimeOffset(2026, 6, 3, 10, 0, 0, TimeSpan.Zero)); // a Wednesday
+        var service = await SignedIn(Service(clock));
+        for (var i = 0; i < 100; i++) await service.ReportScoreAsync(1000 + i, "default", _none);
+        clock.Now = clock.Now.AddDays(2); // Friday: lower than all hundred, still kept for the day and the week
+        await service.ReportScoreAsync(7, "default", _none);
+        await service.ReportScoreAsync(9, "default", _none);
+        var today = await service.LoadLeaderboardAsync("default", LeaderboardPeriod.Today, 10, 5, _none);
+        Assert.Equal([(1, 9L), (2, 7L)], today.Top.Select(r => (r.Rank, r.Value)));
+        Assert.Equal((9L, new DateOnly(2026, 6, 5)), (today.Own!.Value, today.Day!.Value));
+        Assert.Equal(today.Top, today.Around);
+        Assert.All(today.Top, r => Assert.Equal(service.LocalPlayer!.UserName, r.Name));
+        var week = await service.LoadLeaderboardAsync("default", LeaderboardPeriod.Week, 10, 2, _none);
+        Assert.Equal((10, 1099L, new DateOnly(2026, 6, 1), 3), (week.Top.Count, week.Own!.Value, week.Day!.Value, week.Around.Count));
+        Assert.Equal(1099, (await service.LoadLeaderboardAsync("default", LeaderboardPeriod.AllTime, 10, 5, _none)).Own!.Value);
+
+        clock.Now = clock.Now.AddDays(3); // the next Monday
+        Assert.Empty((await service.LoadLeaderboardAsync("default", LeaderboardPeriod.Week, 10, 5, _none)).Top);
+        // ten days on, the low games are no longer among the kept ones
+        clock.Now = clock.Now.AddDays(10);
+        await service.ReportScoreAsync(1, "default", _none);
+        await using var file = new SqliteConnection($"Data Source={FilePath};Mode=ReadOnly;Pooling=False");
+        await file.OpenAsync(_none);
+        await using var kept = file.CreateCommand();
+        kept.CommandText = "SELECT group_concat(value) FROM scores WHERE value < 1000";
+        Assert.Equal("1", await kept.ExecuteScalarAsync(_none));
+    }
+
     [Theory]
     [InlineData(-1, "default")]
     [InlineData(5, "")]

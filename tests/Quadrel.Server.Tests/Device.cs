@@ -36,6 +36,20 @@ internal sealed class Device(HttpClient client, string token, string userId) : I
         return (await response.Content.ReadFromJsonAsync<GameTicket>(Cancel))!;
     }
 
+    public async Task<DailyTicket> DailyAsync()
+    {
+        var response = await Http.PostAsync("/v1/daily/tickets", null, Cancel);
+        Assert.Equal(System.Net.HttpStatusCode.Created, response.StatusCode);
+        return (await response.Content.ReadFromJsonAsync<DailyTicket>(Cancel))!;
+    }
+
+    /// <summary>A leaderboard route's answer for a period (and a day), with the rows around the caller when <paramref name="route"/> is "around".</summary>
+    public async Task<TopScores> BoardAsync(string board, string period = "all", string? day = null, string route = "top", int count = 10)
+    {
+        var query = $"/v1/leaderboards/{board}/{route}?period={period}&count={count}" + (day is null ? "" : "&day=" + day);
+        return (await Http.GetFromJsonAsync<TopScores>(query, Cancel))!;
+    }
+
     /// <summary>A score with its game's id and replay (base64).</summary>
     public Task<HttpResponseMessage> ReportGameAsync(long score, string gameId, string replay, string board = "Default") =>
         Http.PostAsJsonAsync($"/v1/leaderboards/{board}/scores", new ScoreReport(score, replay, gameId), Cancel);

@@ -29,5 +29,9 @@ internal static class Games
         };
     }
 
+    /// <summary>The day's challenge played on its ticket: the day's seed, its game id, the daily mode and the day's number.</summary>
+    public static MoveReplay Daily(Quadrel.ServiceModel.Wire.DailyTicket ticket, int style = 1) =>
+        Honest(ticket.Seed, ticket.GameId, style) with { Mode = GameMode.Daily, ModeArgument = ticket.DayNumber };
+
     public static string Base64(MoveReplay replay) => Convert.ToBase64String(MoveReplayCodec.Write(replay));
 }

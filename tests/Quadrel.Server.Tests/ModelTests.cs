@@ -33,6 +33,43 @@ public sealed class ModelTests
     }
 
     [Fact]
+    public void The_leaderboard_tree_keeps_players_in_the_boards_order_and_finds_places_and_ranks_like_a_sorted_list()
+    {
+        var random = new Random(11);
+        var tree = new LeaderboardTree();
+        var plain = new List<(long Best, long Reached, long Id)>();
+        var comparer = Comparer<(long Best, long Reached, long Id)>.Create((a, b) =>
+            a.Best != b.Best ? b.Best.CompareTo(a.Best) : a.Reached != b.Reached ? a.Reached.CompareTo(b.Reached) : a.Id.CompareTo(b.Id));
+        for (var step = 0; step < 20_000; step++)
+        {
+            if (plain.Count > 0 && random.Next(3) == 0)
+            {
+                var gone = plain[random.Next(plain.Count)];
+                plain.Remove(gone);
+                Assert.True(tree.Remove(gone.Best, gone.Reached, gone.Id));
+                Assert.False(tree.Remove(gone.Best, gone.Reached, gone.Id));
+            }
+            else
+            {
+                // many equal bests, some reached at the same moment: the id settles the order
+                var entry = ((long)random.Next(0, 200), (long)random.Next(0, 5), (long)step);
+                plain.Add(entry);
+                tree.Add(entry.Item1, entry.Item2, entry.Item3);
+            }
+            if (step % 50 != 0 || plain.Count == 0) continue;
+            plain.Sort(comparer);
+            var at = random.Next(plain.Count);
+            Assert.Equal(plain[at], tree.At(at));
+            Assert.Equal(at, tree.IndexOf(plain[at].Best, plain[at].Reached, plain[at].Id));
+            var probe = random.Next(-1, 201);
+            Assert.Equal(plain.Count(e => e.Best > probe), tree.CountAbove(probe));
+        }
+        Assert.Equal(plain.Count, tree.Count);
+        Assert.Equal(-1, tree.IndexOf(500, 0, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => tree.At(tree.Count));
+    }
+
+    [Fact]
     public void Ranks_take_each_players_best_once_in_any_order_and_drop_a_merged_player()
     {
         var ranks = new LeaderboardRanks();

@@ -34,8 +34,9 @@ public static class CommandLineParser
           --ad-failure-rate R  let this share (0 to 1) of the house ads' loads fail
           --games N            with --autoplay: stop after N games and print the distribution
                                of scores, game lengths and colour counts
-          --replay FILE        watch a replay in the window (Space pauses, the arrow keys
-                               set the speed: 1/2x, 1x, 2x, 4x)
+          --replay FILE|URL    watch a replay in the window, from a file or a link (https,
+                               or http to this machine); Space pauses, the arrow keys
+                               set the speed: 1/2x, 1x, 2x, 4x
           --verify FILE        prove a replay: play its moves again from its seed and
                                check every figure it claims
           --verbose            write every log line to standard error, not only
@@ -153,7 +154,7 @@ public static class CommandLineParser
                 o = o with { Games = games };
                 return null;
             case "--replay":
-                if (string.IsNullOrWhiteSpace(value)) return "--replay needs a file name";
+                if (string.IsNullOrWhiteSpace(value)) return "--replay needs a file name or a link";
                 o = o with { ReplayPath = value };
                 return null;
             case "--verify":

@@ -55,7 +55,12 @@ public sealed partial class GameManager
     /// <summary>Timed sequence: waits while play is paused, then deals one piece.</summary>
     public IEnumerator<Wait> GeneratingRings()
     {
-        while (_isPaused) yield return Wait.NextFrame;
+        // the day's challenge deals once its ticket has come
+        while (_isPaused || _dailyWaiting)
+        {
+            ShowDailyLoader();
+            yield return Wait.NextFrame;
+        }
         TellGameBegins();
         GenerateRings();
     }

@@ -67,6 +67,7 @@ public sealed partial class GameManager
         // the kind of the last game is read before it goes
         ChooseRestartKind();
         ClearForNewBoard();
+        ChooseNextGame();
         _nextLesson = null;
         Ruvak.CoinManager.Instance?.ClearCoins();
         GameContext.Current.Seeds.Prepare();

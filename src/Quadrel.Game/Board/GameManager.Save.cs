@@ -88,6 +88,7 @@ public sealed partial class GameManager
                 saved.Points, saved.Combo, coins);
             game = GameRecord.Unprovable(session, session.Seed);
         }
+        MarkContinuedDaily(game);
         _game = game;
         ScoreBest();
         _newGamePending = false;

@@ -51,6 +51,7 @@ public sealed partial class GameManager
     public void PlayNext(Level? level)
     {
         _nextLevel = level;
+        _nextDaily = false;
         _nextChosen = true;
     }
 
@@ -60,7 +61,11 @@ public sealed partial class GameManager
     // a restart repeats the kind of game on the board unless another was chosen for it
     private void ChooseRestartKind()
     {
-        if (!_nextChosen && _game is { } game) _nextLevel = game.Level?.Level;
+        if (!_nextChosen && _game is { } game)
+        {
+            _nextLevel = game.Level?.Level;
+            _nextDaily = game.Mode == Quadrel.Rules.Replays.GameMode.Daily;
+        }
         _nextChosen = false;
     }
 
@@ -104,8 +109,8 @@ public sealed partial class GameManager
         {
             _newGamePending = false;
             var coins = Ruvak.CoinManager.Instance?.Coins ?? Rules.InitialCoins;
-            // a level deals from its own seed: no ticket of a server is spent on it
-            _game = _nextLevel is { } level ? GameRecord.New(level, coins) : GameRecord.New(Rules, GameContext.Current.Seeds.Next(), coins);
+            // a level deals from its own seed: no ticket of a server is spent on it (nor on the day's challenge, which has its own)
+            _game = _nextLevel is { } level ? GameRecord.New(level, coins) : NewGameRecord(coins);
             ScoreBest();
             // a new game starts at nothing, whatever the last one left on the labels
             if (Ruvak.ScoreManager.Instance is { Score: not 0 } score) score.Reset();

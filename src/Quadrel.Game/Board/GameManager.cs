@@ -177,6 +177,7 @@ public sealed partial class GameManager : Component
         if (_game is { } game && !ReferenceEquals(game, LastGame))
         {
             LastGame = game;
+            CountDaily(game);
             GameContext.Current.Recorder.GameEnded(game);
         }
         World.Log.Write("Game over: score " + (Ruvak.ScoreManager.Instance?.Score ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -20,13 +20,16 @@ public sealed class GameRecord
     private readonly Dictionary<int, IReadOnlyList<DragSample>> _paths = new();
     private double _origin;
     private int _savedCount;
+    // the day's number of a daily challenge; -1 for any other game
+    private readonly int _dailyDay;
 
     private GameRecord(GameSession session, GameSeed seed, List<TimedMove> moves, bool continued, LevelGame? level = null,
-        bool lesson = false)
+        int dailyDay = -1, bool lesson = false)
     {
         Session = session;
         IsLesson = lesson;
         Level = level;
+        _dailyDay = dailyDay;
         Seed = seed;
         _moves = moves;
         _savedCount = moves.Count;
@@ -36,6 +39,13 @@ public sealed class GameRecord
     /// <summary>A new game: its session has dealt its first piece from <paramref name="seed"/>.</summary>
     public static GameRecord New(GameRules rules, GameSeed seed, int startCoins) =>
         new(new GameSession(rules, seed.Seed, startCoins), seed, new List<TimedMove>(), continued: false);
+
+    /// <summary>
+    /// The day's challenge of day <paramref name="dayNumber"/> (days since 1970-01-01): the endless rules dealt from
+    /// the day's seed, every player starting with the rules' own coins.
+    /// </summary>
+    public static GameRecord NewDaily(GameRules rules, GameSeed seed, int dayNumber) =>
+        new(new GameSession(rules, seed.Seed, rules.InitialCoins), seed, new List<TimedMove>(), continued: false, dailyDay: Math.Max(0, dayNumber));
 
     /// <summary>A new game of <paramref name="level"/>: dealt from the level's own seed, with the rules of its difficulty.</summary>
     public static GameRecord New(Level level, int startCoins)
@@ -73,7 +83,7 @@ public sealed class GameRecord
         catch (FormatException) { problem = "its kept moves are damaged (not base64)"; return null; }
         catch (ReplayFormatException e) { problem = "its kept moves are damaged: " + e.Message; return null; }
         if (record.Mode == GameMode.Level) return RestoreLevel(record, save, out problem, out level);
-        if (record.Mode != GameMode.Endless || record.ModeArgument != 0)
+        if (!(record.Mode == GameMode.Endless && record.ModeArgument == 0 || record.Mode == GameMode.Daily))
         {
             problem = "its kept moves are of another kind of game";
             return null;
@@ -93,7 +103,8 @@ public sealed class GameRecord
             return null;
         }
         problem = "";
-        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true);
+        return new GameRecord(session, new GameSeed(record.Seed, record.GameId), record.Moves.ToList(), continued: true,
+            dailyDay: record.Mode == GameMode.Daily ? record.ModeArgument : -1);
     }
 
     // a level's kept moves play again on the level they name, from its own seed
@@ -127,11 +138,26 @@ public sealed class GameRecord
     /// <summary>The level this game plays; null for the endless game.</summary>
     public LevelGame? Level { get; }
 
+    /// <summary>The kind of game: the endless game, a level, or the day's challenge.</summary>
+    public GameMode Mode => Level is not null ? GameMode.Level : _dailyDay >= 0 ? GameMode.Daily : GameMode.Endless;
+
+    /// <summary>The mode's argument: the level's, the day's number of a daily challenge, 0 for the endless game.</summary>
+    public int ModeArgument => Level?.Level.Argument ?? Math.Max(0, _dailyDay);
+
+    /// <summary>A day's challenge played again that day: it counts nowhere (told by the server, or known on the device).</summary>
+    public bool Practice { get; internal set; }
+
+    /// <summary>For a day's challenge that ended: whether it was the day's first, counted in the player's record.</summary>
+    public bool CountedForDay { get; internal set; }
+
     /// <summary>True for a position of the first game's lessons, which is never saved, scored or recorded.</summary>
     public bool IsLesson { get; }
 
-    /// <summary>True for the endless game, whose points count for the best score, the leaderboard and the statistics.</summary>
-    public bool IsEndless => Level is null && !IsLesson;
+    /// <summary>
+    /// True for the endless game, whose points count for the best score, the leaderboard and the statistics; the day's
+    /// challenge has a board and a record of its own, and a practice try of it counts nowhere.
+    /// </summary>
+    public bool IsEndless => Level is null && !IsLesson && _dailyDay < 0;
 
     /// <summary>True when the game has ended: no piece fits, or its level is won or lost.</summary>
     public bool IsFinished => Level?.IsFinished ?? Session.IsOver;
@@ -207,8 +233,8 @@ public sealed class GameRecord
 
     private MoveReplay Replay(IReadOnlyList<TimedMove> moves, GameSession state, DateTimeOffset endedAt, ReadOnlyMemory<byte> extras) => new()
     {
-        Mode = Level is null ? GameMode.Endless : GameMode.Level,
-        ModeArgument = Level?.Level.Argument ?? 0,
+        Mode = Mode,
+        ModeArgument = ModeArgument,
         Seed = Seed.Seed,
         StartCoins = Session.StartCoins,
         GameId = Seed.GameId,

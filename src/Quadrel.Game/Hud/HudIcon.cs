@@ -35,6 +35,8 @@ public sealed class HudIcon : Graphic
             case HudIconShape.SpeakerOff: PaintEffects(p, on: false); break;
             case HudIconShape.Coin: PaintCoin(p); break;
             case HudIconShape.Lock: PaintLock(p); break;
+            case HudIconShape.Check: PaintCheck(p); break;
+            case HudIconShape.Play: PaintPlay(p); break;
             default: PaintVideo(p); break;
         }
     }
@@ -126,6 +128,28 @@ public sealed class HudIcon : Graphic
         }
         p.Arc(new Vector2(0.46f, 0.5f), 0.2f, 0.07f, 50f, 130f);
         p.Arc(new Vector2(0.46f, 0.5f), 0.36f, 0.07f, 45f, 135f);
+    }
+
+    private static void PaintCheck(in Painter p)
+    {
+        p.Line(new Vector2(0.16f, 0.52f), new Vector2(0.4f, 0.76f), 0.13f);
+        p.Line(new Vector2(0.4f, 0.76f), new Vector2(0.86f, 0.26f), 0.13f);
+        // round joints and ends
+        p.Disc(new Vector2(0.16f, 0.52f), 0.065f);
+        p.Disc(new Vector2(0.4f, 0.76f), 0.065f);
+        p.Disc(new Vector2(0.86f, 0.26f), 0.065f);
+    }
+
+    private static void PaintPlay(in Painter p)
+    {
+        // a triangle filled with close vertical strokes that shorten towards its tip
+        const int strokes = 10;
+        for (var i = 0; i <= strokes; i++)
+        {
+            var x = 0.28f + 0.5f * i / strokes;
+            var half = 0.3f * (1f - (x - 0.28f) / 0.5f);
+            p.Line(new Vector2(x, 0.5f - half), new Vector2(x, 0.5f + half), 0.07f);
+        }
     }
 
     private static void PaintCup(in Painter p)

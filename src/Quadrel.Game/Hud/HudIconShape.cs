@@ -17,4 +17,8 @@ public enum HudIconShape
     Coin,
     /// <summary>A padlock: a level not open yet.</summary>
     Lock,
+    /// <summary>A check mark: done.</summary>
+    Check,
+    /// <summary>A triangle pointing right: play a game to watch.</summary>
+    Play,
 }

@@ -17,6 +17,7 @@ public sealed class LevelHud : Component
     private readonly PlaceholderText _goal;
     private readonly PlaceholderText _pieces;
     private readonly Node? _bestRow;
+    private readonly Node? _bestCaption;
     private readonly Func<LevelGame?> _source;
     private (Level? Level, int Progress, int Left) _shown;
     private bool _stale = true;
@@ -24,8 +25,11 @@ public sealed class LevelHud : Component
     /// <param name="row">the goal row, shown only while a level is played</param>
     /// <param name="source">the level on the board, or null</param>
     /// <param name="bestRow">the best score's row, which the goal row stands in for</param>
-    public LevelHud(Node row, PlaceholderText level, PlaceholderText goal, PlaceholderText pieces, Func<LevelGame?> source, Node? bestRow = null)
+    /// <param name="bestCaption">the best score's caption, where it stands apart from its row</param>
+    public LevelHud(Node row, PlaceholderText level, PlaceholderText goal, PlaceholderText pieces, Func<LevelGame?> source, Node? bestRow = null,
+        Node? bestCaption = null)
     {
+        _bestCaption = bestCaption;
         _row = row ?? throw new ArgumentNullException(nameof(row));
         _level = level ?? throw new ArgumentNullException(nameof(level));
         _goal = goal ?? throw new ArgumentNullException(nameof(goal));
@@ -49,11 +53,12 @@ public sealed class LevelHud : Component
         _shown = now;
         _row.SetActive(game is not null);
         _bestRow?.SetActive(game is null);
+        _bestCaption?.SetActive(game is null);
         if (game is null) return;
         var goal = game.Goal;
         _level.Show(TextKeys.LevelNumber, (TextKeys.CountPlaceholder, Digits(game.Level.Number + 1)));
         _goal.Show(UITemplate.LevelController.GoalKey(goal.Kind),
-            (TextKeys.CountPlaceholder, Digits(Math.Min(game.Progress, goal.Target)) + "/" + Digits(goal.Target)));
+            (TextKeys.CountPlaceholder, Digits(game.Progress) + "/" + Digits(goal.Target)));
         _pieces.Show(TextKeys.PiecesLeft, (TextKeys.CountPlaceholder, Digits(game.PiecesLeft)));
     }
 

@@ -139,6 +139,12 @@ public static class TextKeys
     public const string YourGames = "Your Games";
     public const string WatchReplay = "Watch Replay";
 
+    // a replay's own row in the window: its name, its end and the keys that steer it
+    public const string ReplayLabel = "Replay";
+    public const string ReplayEnded = "Ended";
+    public const string ReplayKeys = "Space pause \u00B7 \u2190 \u2192 speed";
+    public const string ReplayBackKey = "Esc back";
+
     // the end screen's line on the proof of the score
     public const string ProofVerifiedHere = "Replay verified on this device";
     public const string ProofCannotBeProved = "Continued from an older save: this game cannot be proved";
@@ -208,4 +214,21 @@ public static class TextKeys
     public const string FirstGameWell = "Well done!";
     public const string FirstGameDone = "Well done! Now the real game begins";
     public const string HowToPlay = "How to Play";
+
+    // the day's challenge, the leaderboards by period and the games to watch
+    public const string DailyChallenge = "Daily Challenge";
+    public const string DailyDone = "Done today";
+    public const string DailyWaiting = "Today's game is waiting";
+    public const string DailyFresh = "The same game for everyone today";
+    public const string DaysInARow = "Days in a row: ${days}";
+    public const string Practice = "Practice";
+    public const string DailyCounted = "Your first game today counts";
+    public const string DailyPractice = "Practice: only the day's first game counts";
+    public const string DailyOnDevice = "Played on this device: it counts only in your own record";
+    public const string Endless = "Endless";
+    public const string PeriodToday = "Today";
+    public const string PeriodWeek = "This Week";
+    public const string PeriodAllTime = "All Time";
+    public const string Watch = "Watch";
+    public const string ReplayNotLoaded = "The replay could not be loaded";
 }

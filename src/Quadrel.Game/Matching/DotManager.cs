@@ -81,8 +81,17 @@ public sealed partial class DotManager : Component
         foreach (var (first, middle, last) in BoardLines.Through(dotIndex)) ComboLine(first, middle, last);
         ComboDotIndex(dotIndex);
         gameManager.combo = _outcome?.Combo ?? 0;
-        ComboUpdated(gameManager.combo);
+        CountingDrop = true;
+        try { ComboUpdated(gameManager.combo); }
+        finally { CountingDrop = false; }
     }
+
+    /// <summary>
+    /// True while <see cref="ComboUpdated"/> announces the count of a drop (against <see cref="previousCombo"/>), not a
+    /// counter set from outside (a restart, a continued game, a swap): a drop that matches two lines raises the
+    /// counter by two, so a rise is told from a setting by this, not by its size.
+    /// </summary>
+    public bool CountingDrop { get; private set; }
 
     /// <summary>Records the line effects of a board line the rules matched, once per matched colour. 1 when it matched.</summary>
     public int ComboLine(int firstDot, int secondDot, int thirdDot)

@@ -6,7 +6,8 @@ namespace Quadrel.Game.Persistence;
 /// <summary>
 /// Counts the player's real figures as games are played and keeps them in the preferences, under keys of their
 /// own (the player record's text form does not change): games finished, total and best score, clearing drops,
-/// best combo and seconds of play. A clearing drop is a combo count that rose by one while the board was in play;
+/// best combo and seconds of play. A clearing drop is a drop whose combo count rose (by one for each line and full dot
+/// it matched) while the board was in play, and the best combo the highest count a drop reached;
 /// the time runs while the play screen is up and the board is in play. They are the endless game's: a level on the
 /// board counts for none of them (its own figures are the won levels'), nor does a lesson of the first game.
 /// </summary>
@@ -22,7 +23,7 @@ public sealed class PlayerStatistics : Component
     private Action<GameStateRings, GameStateRings>? _onBoardState;
     private Action<int>? _onCombo;
     private Action<UITemplate.GameState, UITemplate.GameState>? _onScreen;
-    private int _lastCombo;
+    private global::DotManager? _dots;
     private GameStateRings _boardState;
     private double _unsavedSeconds;
     private global::GameManager? _board;
@@ -61,7 +62,7 @@ public sealed class PlayerStatistics : Component
 
     private bool IsBoardInPlay() => _boardState == GameStateRings.Playing && !IsApart();
 
-    // a level, or a lesson of the first game, on the board: the endless game's figures leave it out
+    // a level, the day's challenge or a lesson of the first game on the board: the endless game's figures leave it out
     private bool IsApart() => (_board ??= World.Find<global::GameManager>())?.Game is { IsEndless: false };
 
     private void OnBoardState(GameStateRings state, GameStateRings old)
@@ -73,17 +74,15 @@ public sealed class PlayerStatistics : Component
         Add(TOTAL_SCORE_KEY, score);
         Raise(BEST_SCORE_KEY, score);
         StoreSeconds();
-        _lastCombo = 0;
     }
 
+    // only a drop's own count: a counter set by a restart, a swap or a continued game is no clear
     private void OnCombo(int combo)
     {
-        if (IsBoardInPlay() && combo == _lastCombo + 1)
-        {
-            Add(CLEARS_KEY, 1);
-            Raise(BEST_COMBO_KEY, combo);
-        }
-        _lastCombo = combo;
+        _dots ??= World.Find<global::DotManager>();
+        if (_dots is not { CountingDrop: true } dots || !IsBoardInPlay() || combo <= dots.previousCombo) return;
+        Add(CLEARS_KEY, 1);
+        Raise(BEST_COMBO_KEY, combo);
     }
 
     // the seconds are written when play stops, not every frame

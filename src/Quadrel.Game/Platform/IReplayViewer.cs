@@ -17,4 +17,17 @@ public interface IReplayViewer
 
     /// <summary>Leaves the game to watch <paramref name="entry"/>, one of <see cref="BestGames"/>.</summary>
     void Watch(ReplayEntry entry);
+
+    /// <summary>
+    /// Leaves the game to watch the replay of a leaderboard row kept in the data folder under <paramref name="key"/>
+    /// (a row's board, span, player and score name its game); false when none is kept, or the kept one cannot be
+    /// watched.
+    /// </summary>
+    bool WatchKept(string key) => false;
+
+    /// <summary>
+    /// Keeps a leaderboard row's downloaded replay under <paramref name="key"/> and leaves the game to watch it; why not
+    /// (one line) when the bytes are no replay this version can watch.
+    /// </summary>
+    string? WatchDownloaded(string key, ReadOnlyMemory<byte> replay) => "this game cannot show replays";
 }

@@ -16,12 +16,17 @@ public sealed class BestGamesView : Component
     /// <param name="section">the caption and the buttons, hidden together</param>
     /// <param name="buttons">one button per game that may be kept, best first</param>
     /// <param name="scores">the score label of each button</param>
-    public BestGamesView(Node section, Node[] buttons, Text[] scores)
+    /// <param name="column">where the button at an index goes across its row when so many are shown (a row is centred
+    /// on what it holds); null leaves the buttons where they were built</param>
+    public BestGamesView(Node section, Node[] buttons, Text[] scores, Func<int, int, float>? column = null)
     {
         _section = section;
         _buttons = buttons;
         _scores = scores;
+        _column = column;
     }
+
+    private readonly Func<int, int, float>? _column;
 
     private IReadOnlyList<ReplayEntry> _entries = [];
 
@@ -34,7 +39,10 @@ public sealed class BestGamesView : Component
         {
             var shown = i < _entries.Count;
             _buttons[i].SetActive(shown);
-            if (shown) _scores[i].Value = "\u25B6 " + _entries[i].Score.ToString(CultureInfo.InvariantCulture);
+            if (!shown) continue;
+            _scores[i].Value = "\u25B6 " + _entries[i].Score.ToString(CultureInfo.InvariantCulture);
+            if (_column is not null && _buttons[i].GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = rect.AnchoredPosition with { X = _column(i, _entries.Count) };
         }
     }
 

@@ -142,10 +142,12 @@ public sealed class EndGameManager : Component
         _shownScore = -1;
         SetScore(game.Score);
         _path = game.Picture.Length > 0 && File.Exists(game.Picture) ? game.Picture : "";
+        _proofLine?.ShowAgain(game.ProofLine);
     }
 
     /// <summary>The game the panel shows, as the next run would show it again; null before a game was shown.</summary>
-    public FinishedGame? Shown => _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path) : null;
+    public FinishedGame? Shown =>
+        _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path, _proofLine?.Line ?? "") : null;
 
     /// <summary>The best score a panel shows beside <paramref name="currentScore"/>: the record, and never less than the score.</summary>
     public static int ShownBest(int currentScore, int recordScore) => Math.Max(currentScore, recordScore);
@@ -158,8 +160,12 @@ public sealed class EndGameManager : Component
         var newBest = IsNewBest(currentScore, recordScore);
         Figures = (currentScore, recordScore, newBest);
         _filled = true;
-        if (_proofLine is not null) _proofLine.Report(LEADERBOARD_TYPE, currentScore);
-        else SocialFunctions.ReportProgress(LEADERBOARD_TYPE, currentScore);
+        // the day's challenge counts on its own board, never on the endless game's
+        var last = World.Find<global::GameManager>()?.LastGame;
+        var type = last is { Mode: Quadrel.Rules.Replays.GameMode.Daily } && last.Session.Score == currentScore
+            ? SocialFunctions.DAILY_LEADERBOARD_TYPE : LEADERBOARD_TYPE;
+        if (_proofLine is not null) _proofLine.Report(type, currentScore);
+        else if (type == LEADERBOARD_TYPE) SocialFunctions.ReportProgress(type, currentScore);
         yield return Wait.Seconds(0.1f);
 
         _scoreCircles?.SetActive(true);

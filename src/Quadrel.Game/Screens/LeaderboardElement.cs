@@ -6,7 +6,8 @@ namespace UITemplate;
 
 /// <summary>
 /// One row of the leaderboard: rank, nickname and score, a cup for the first place, and the player's own row lit
-/// in the accent and tagged "You". A nickname wider than its label is cut to what fits, with "..." after it.
+/// in the accent and tagged "You". A nickname wider than its label is cut to what fits, with "..." after it. A row
+/// whose proved game can be watched shows a Watch button at its end.
 /// </summary>
 public sealed class LeaderboardElement : Component
 {
@@ -22,11 +23,27 @@ public sealed class LeaderboardElement : Component
     private readonly Node? _youTag;
     private readonly Image? _strip;
     private Color? _stripColor;
+    private readonly Button? _watch;
+    private Action? _onWatch;
+
+    /// <summary>Shows the Watch button, pressing which calls <paramref name="onWatch"/>; null hides it.</summary>
+    public void SetWatch(Action? onWatch)
+    {
+        _onWatch = onWatch;
+        _watch?.Node.SetActive(onWatch is not null);
+    }
+
+    /// <summary>True while the row offers its game to watch.</summary>
+    public bool Watchable => _watch is { Node.ActiveSelf: true };
 
     /// <param name="youTag">the "You" tag of the player's own row, shown before the nickname</param>
     /// <param name="strip">the row's face, lit for the player's own row</param>
-    public LeaderboardElement(Text? number, Text? nickname, Text? score, Node? cupImage, Node? youTag = null, Image? strip = null)
+    /// <param name="watch">the row's Watch button, shown while it has a game to watch</param>
+    public LeaderboardElement(Text? number, Text? nickname, Text? score, Node? cupImage, Node? youTag = null, Image? strip = null,
+        Button? watch = null)
     {
+        _watch = watch;
+        watch?.OnClick.Add(() => _onWatch?.Invoke());
         _number = number;
         _nickname = nickname;
         _score = score;

@@ -58,6 +58,12 @@ public sealed class LevelController : Component
             _levelText.Color = available ? difficulty.MainColor : Color.White;
         }
         if (_levelImage is not null) _levelImage.Color = available ? Color.White : difficulty.SecondColor;
+        // a locked tile takes no press: no light under the pointer, no hand, no keyboard focus, its look unchanged
+        if (GetComponent<Button>() is { } button)
+        {
+            button.Interactable = available;
+            button.DisabledTint = Color.White;
+        }
     }
 
     /// <summary>Shows the level's goal and its stars (0 when not won); a level that is not open shows its padlock instead.</summary>

@@ -18,11 +18,17 @@ public sealed class ScoreProofLine(Text text) : Component
     private readonly Text _text = text;
 
     private string _local = "";
+    private string _day = "";
 
     /// <summary>The line as it reads now.</summary>
     public string Line => _text.Value;
 
-    /// <summary>Reports <paramref name="score"/> of the game that just ended to the leaderboard of the type and says how it went.</summary>
+    /// <summary>
+    /// Reports <paramref name="score"/> of the game that just ended to the leaderboard of the type and says how it went.
+    /// A day's challenge also says whether it counted; it is reported on a server only with that server's ticket, and
+    /// to the service inside the game only when it counted (a practice try, or a day played on the device while a
+    /// server is in use, goes nowhere).
+    /// </summary>
     public void Report(string leaderBoardType, int score)
     {
         var game = World.Find<global::GameManager>()?.LastGame;
@@ -30,14 +36,31 @@ public sealed class ScoreProofLine(Text text) : Component
         if (game is not null && game.Session.Score != score) game = null;
         var proof = Prove(game, out _local);
         var service = UITemplate.SocialFunctions.ServiceDisplayName;
-        Show(UITemplate.SocialFunctions.Service.Location is null ? "" : Say(TextKeys.ProofSending, service));
+        var server = UITemplate.SocialFunctions.Service.Location is not null;
+        _day = game is { Mode: GameMode.Daily } ? Say(game.CountedForDay ? TextKeys.DailyCounted : TextKeys.DailyPractice, "") : "";
+        // (a table without the daily board has nowhere to take it either)
+        var dailyBoard = UITemplate.SocialFunctions.GetExactLeaderBoardName(UITemplate.SocialFunctions.DAILY_LEADERBOARD_TYPE).Length > 0;
+        if (game is { Mode: GameMode.Daily } daily && (!dailyBoard || !daily.Seed.HasTicket && (server || !daily.CountedForDay)))
+        {
+            Show(daily.CountedForDay && (server || !dailyBoard) ? Say(TextKeys.DailyOnDevice, service) : "");
+            return;
+        }
+        Show(server ? Say(TextKeys.ProofSending, service) : "");
         UITemplate.SocialFunctions.ReportProgress(leaderBoardType, score, proof, answer =>
         {
             if (IsDestroyed) return;
+            if (answer.Practice) _day = Say(TextKeys.DailyPractice, "");
             Show(!answer.SentToServer ? Say(TextKeys.ProofNotSent, service)
                 : answer.Status != ServiceStatus.Success ? Say(TextKeys.ProofNotTaken, service)
                 : Say(answer.Verified ? TextKeys.ProofVerifiedOnline : TextKeys.ProofSentUnverified, service));
         });
+    }
+
+    /// <summary>Shows the lines an earlier run's end screen showed for the same game; no new report goes out.</summary>
+    public void ShowAgain(string line)
+    {
+        _local = "";
+        _text.Value = line ?? "";
     }
 
     // the replay proved here, and what goes to a server: the replay with its ticket's game id, when it has one
@@ -62,8 +85,7 @@ public sealed class ScoreProofLine(Text text) : Component
         return game.Seed.HasTicket ? new ScoreProof(game.Seed.GameId, MoveReplayCodec.Write(replay)) : null;
     }
 
-    private void Show(string remote) =>
-        _text.Value = _local.Length == 0 ? remote : remote.Length == 0 ? _local : _local + "\n" + remote;
+    private void Show(string remote) => _text.Value = string.Join("\n", new[] { _day, _local, remote }.Where(line => line.Length > 0));
 
     private static string Say(string key, string service)
     {

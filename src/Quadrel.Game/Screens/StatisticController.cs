@@ -27,9 +27,13 @@ public sealed class StatisticController : Component
         _difficulty = difficulty;
         ListScreen.ShowDifficultyName(_difficultyText, difficulty);
         if (_levelsText is not null) _levelsText.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", completedCount, levelsCount);
-        if (_timeText is not null) _timeText.Value = MinutesAndSeconds(averageTime);
+        // a difficulty without a win has no average time to show
+        if (_timeText is not null) _timeText.Value = completedCount > 0 ? MinutesAndSeconds(averageTime) : NoTime;
         if (_difficultyImage is not null) _difficultyImage.Color = difficulty.MainColor;
     }
+
+    /// <summary>What a difficulty without a win shows for its average time.</summary>
+    public const string NoTime = "\u2013";
 
     /// <summary>
     /// Minutes and seconds, "m:ss": the minutes without a leading zero, the seconds always two digits (30 seconds

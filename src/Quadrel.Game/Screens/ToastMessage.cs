@@ -34,8 +34,9 @@ public sealed class ToastMessage : Component
         _onScreenChange = (_, _) => Dismiss();
     }
 
-    /// <summary>Where a message stands: canvas units from the top of the screen to its centre, and its size.</summary>
-    public readonly record struct Place(float Top, System.Numerics.Vector2 Size);
+    /// <summary>Where a message stands: canvas units from the top of the screen to its centre, its size, and how far its
+    /// centre lies right of the screen's middle.</summary>
+    public readonly record struct Place(float Top, System.Numerics.Vector2 Size, float X = 0f);
 
     /// <summary>The message now shown, or null.</summary>
     public string? Message { get; private set; }
@@ -60,7 +61,7 @@ public sealed class ToastMessage : Component
         if (_placeFor is not null && GetComponent<RectTransform>() is { } rect)
         {
             var place = _placeFor(GameManager.GameState);
-            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, -place.Top);
+            rect.AnchoredPosition = new System.Numerics.Vector2(place.X, -place.Top);
             rect.SizeDelta = place.Size;
         }
         _showing = StartSequence(Showing());

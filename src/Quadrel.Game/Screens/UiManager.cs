@@ -43,6 +43,8 @@ public sealed class UiManager : Component
     /// <summary>The screen the run opens with: the online-service message until it was answered, when online.</summary>
     public static GameState FirstScreen() =>
         GameContext.Current.EndScreenAtStart is not null ? GameState.EndGame
+        : GameContext.Current.ScreenAtStart is { } back ? back.Screen
+        : GameContext.Current.LeaderboardAtStart is not null ? GameState.LeaderBoard
         // the service inside the game needs no agreement: the settings offer a server instead
         : GooglePlayMessage.GooglePlayMessageShowed || !GameManager.IsInternetAvailable() || SocialFunctions.Agreed
             ? GameState.Home
@@ -110,6 +112,12 @@ public sealed class UiManager : Component
         _onChanged = OnGameStateChanged;
         GameManager.OnGameStateChanged += _onChanged;
         GameManager.GameState = FirstScreen();
+        // back from a screen the run came back to goes where it went before the player left it
+        if (GameContext.Current.ScreenAtStart is { } at && at.Screen == GameManager.GameState)
+        {
+            GameManager.LastStates.Clear();
+            GameManager.LastStates.AddRange(at.History);
+        }
     }
 
     protected override void OnDestroy()

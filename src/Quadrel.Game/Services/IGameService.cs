@@ -84,6 +84,43 @@ public interface IGameService
     Task<ServiceStatus> SetNicknameAsync(string nickname, CancellationToken cancellation);
 
     /// <summary>
+    /// Loads the leaderboard <paramref name="leaderboardId"/> for a span in one answer: the best
+    /// <paramref name="rowCount"/> rows with their players' names, and the local player's row with up to
+    /// <paramref name="around"/> rows above and below it. A service that ranks only all time answers the other spans
+    /// with <see cref="ServiceStatus.BadInputError"/>, and one without rows around the player gives none.
+    /// </summary>
+    async Task<LeaderboardPage> LoadLeaderboardAsync(string leaderboardId, LeaderboardPeriod period, int rowCount, int around,
+        CancellationToken cancellation)
+    {
+        if (period != LeaderboardPeriod.AllTime) return LeaderboardPage.Failed(ServiceStatus.BadInputError);
+        var data = await LoadTopScoresAsync(leaderboardId, rowCount, cancellation).ConfigureAwait(false);
+        if (data.Status != ServiceStatus.Success) return LeaderboardPage.Failed(data.Status);
+        var scores = data.Scores ?? [];
+        var profiles = await LoadUserProfilesAsync(scores.Select(s => s.UserId).ToArray(), cancellation).ConfigureAwait(false);
+        var rows = scores.Select((s, i) => new LeaderboardRow(s.Rank, s.Value, s.UserId, i < profiles.Count ? profiles[i]?.UserName ?? "" : ""))
+            .ToArray();
+        var own = data.PlayerScore is { } mine
+            ? new LeaderboardRow(mine.Rank, mine.Value, mine.UserId, LocalPlayer?.UserName ?? "") : null;
+        // no rows around the player from such a service: the screen shows the player's place under the ten
+        return new LeaderboardPage(ServiceStatus.Success, rows, [], own);
+    }
+
+    /// <summary>
+    /// Asks for the day's challenge (UTC). A server hands out a ticket dealt from the day's seed; a service without
+    /// one answers with the seed derived from the date (<see cref="DailyTicketAnswer.Local"/>) for
+    /// <paramref name="today"/>, the device's day.
+    /// </summary>
+    Task<DailyTicketAnswer> RequestDailyTicketAsync(DateOnly today, CancellationToken cancellation) =>
+        Task.FromResult(DailyTicketAnswer.Local(today));
+
+    /// <summary>
+    /// Downloads the replay of a leaderboard row's proved game (the row's player on that board and span); a service
+    /// that keeps no replays answers <see cref="ServiceStatus.BadInputError"/>.
+    /// </summary>
+    Task<ReplayDownload> DownloadReplayAsync(string leaderboardId, LeaderboardPeriod period, string userId, CancellationToken cancellation) =>
+        Task.FromResult(ReplayDownload.Failed(ServiceStatus.BadInputError));
+
+    /// <summary>
     /// Shows the service's own leaderboard screen; false when the service has none, and the game then shows its
     /// own leaderboard screen instead.
     /// </summary>

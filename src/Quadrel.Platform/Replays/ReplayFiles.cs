@@ -33,7 +33,7 @@ public static class ReplayFiles
 
     /// <summary>
     /// The replay in the file at <paramref name="path"/> when it is one this version can watch: readable, of the
-    /// endless game, and proved from its seed (a game that does not verify would not play as it went).
+    /// endless game or a day's challenge, and proved from its seed (a game that does not verify would not play as it went).
     /// </summary>
     /// <exception cref="ReplayFormatException">Why it cannot be watched, in one line.</exception>
     public static MoveReplay ReadWatchable(string path) => Watchable(Read(path));
@@ -43,7 +43,7 @@ public static class ReplayFiles
     public static MoveReplay Watchable(MoveReplay replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        if (replay.Mode != GameMode.Endless || replay.ModeArgument != 0)
+        if (!(replay.Mode == GameMode.Endless && replay.ModeArgument == 0 || replay.Mode == GameMode.Daily))
             throw new ReplayFormatException("the replay is of a kind of game this version cannot show");
         var verdict = ReplayVerifier.Verify(replay);
         return verdict.IsVerified ? replay : throw new ReplayFormatException(verdict.Reason);

@@ -33,7 +33,8 @@ public sealed partial class HttpGameService
                 await Task.Delay(wait < MaxRetryWait ? wait : MaxRetryWait, cancellation).ConfigureAwait(false);
                 continue;
             }
-            return new ScoreReportAnswer(result.Status, true, result.Status == ServiceStatus.Success && result.Entry?.Verified == true);
+            var taken = result.Status == ServiceStatus.Success;
+            return new ScoreReportAnswer(result.Status, true, taken && result.Entry?.Verified == true) { Practice = taken && result.Entry?.Practice == true };
         }
     }
 }

@@ -7,7 +7,9 @@ namespace Quadrel.Platform;
 /// <summary>
 /// Quadrel Online without a server: the service runs inside the game and keeps its data in an SQLite file in the
 /// data folder. The player is the local profile, named after the system user; saved games are versioned rows,
-/// the one saved last wins; the leaderboard is the profile's hall of fame, its best games. All work runs on one
+/// the one saved last wins; the leaderboard is the profile's hall of fame, its best games (of all time, of the week, of
+/// the day). It hands out no tickets: a daily challenge with it is dealt from the seed derived from the date and counts
+/// only here, for the player's own record. All work runs on one
 /// worker thread; a damaged file is set aside byte for byte and a fresh one started, a busy one is retried on
 /// the next operation.
 /// </summary>
@@ -124,6 +126,30 @@ public sealed partial class LocalGameService : IGameService, IDisposable
         // the player's own entry is the best game of the profile
         return new LeaderboardScoreData(ServiceStatus.Success, top.Count > 0 ? top[0] : null, top);
     }, LeaderboardScoreData.Failed, cancellation);
+
+    public Task<LeaderboardPage> LoadLeaderboardAsync(string leaderboardId, LeaderboardPeriod period, int rowCount, int around,
+        CancellationToken cancellation) => Work(() =>
+    {
+        if (!ValidName(leaderboardId) || rowCount < 0 || around < 0) return LeaderboardPage.Failed(ServiceStatus.BadInputError);
+        var store = SignedInStore();
+        if (store is null) return LeaderboardPage.Failed(ServiceStatus.AuthenticationError);
+        var today = DateOnly.FromDateTime(_now().UtcDateTime);
+        DateOnly? first = period switch
+        {
+            LeaderboardPeriod.Today => today,
+            LeaderboardPeriod.Week => today.AddDays(-(((int)today.DayOfWeek + 6) % 7)),
+            _ => null,
+        };
+        var from = first is { } day ? new DateTimeOffset(day.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero).UtcTicks : long.MinValue;
+        var until = first is { } start ? new DateTimeOffset(start.AddDays(period == LeaderboardPeriod.Week ? 7 : 1).ToDateTime(TimeOnly.MinValue),
+            TimeSpan.Zero).UtcTicks : long.MaxValue;
+        var name = _player?.UserName ?? "";
+        // every game here is the player's own: the own row is the best of the span, and the rows around it those just below
+        var games = store.Top(leaderboardId, Math.Min(Math.Max(rowCount, around + 1), 100), from, until)
+            .Select(s => new LeaderboardRow(s.Rank, s.Value, s.UserId, name)).ToArray();
+        return new LeaderboardPage(ServiceStatus.Success, games.Take(rowCount).ToArray(), games.Take(around + 1).ToArray(),
+            games.Length > 0 ? games[0] : null, first);
+    }, LeaderboardPage.Failed, cancellation);
 
     public Task<IReadOnlyList<UserProfile>> LoadUserProfilesAsync(IReadOnlyList<string> userIds, CancellationToken cancellation)
     {

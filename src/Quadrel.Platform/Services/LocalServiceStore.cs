@@ -15,6 +15,9 @@ internal sealed class LocalServiceStore : IDisposable
     public const int KeptVersions = 10;
     /// <summary>Games kept per leaderboard: far more than the ten the hall of fame shows.</summary>
     public const int KeptGames = 100;
+
+    /// <summary>Every game of this many days is kept, whatever its score.</summary>
+    public const int KeptDays = 8;
     private const int SchemaVersion = 1;
 
     private readonly SqliteConnection _connection;
@@ -88,23 +91,29 @@ internal sealed class LocalServiceStore : IDisposable
         return version;
     }
 
-    /// <summary>Records one game's score and keeps the best <see cref="KeptGames"/> of the leaderboard.</summary>
+    /// <summary>
+    /// Records one game's score and keeps the best <see cref="KeptGames"/> of the leaderboard, and every game of the
+    /// last <see cref="KeptDays"/> days besides, for the boards of the day and the week.
+    /// </summary>
     public void AddScore(string leaderboard, long value, DateTimeOffset played)
     {
         using var transaction = _connection.BeginTransaction();
         Execute("INSERT INTO scores(player_id, leaderboard, value, played_ticks) VALUES ($p, $l, $v, $t)",
             ("$p", LocalPlayerId), ("$l", leaderboard), ("$v", value), ("$t", played.UtcTicks));
-        Execute("DELETE FROM scores WHERE leaderboard = $l AND id NOT IN "
+        Execute("DELETE FROM scores WHERE leaderboard = $l AND played_ticks < $recent AND id NOT IN "
             + "(SELECT id FROM scores WHERE leaderboard = $l ORDER BY value DESC, played_ticks ASC, id ASC LIMIT $keep)",
-            ("$l", leaderboard), ("$keep", KeptGames));
+            ("$l", leaderboard), ("$keep", KeptGames), ("$recent", (played - TimeSpan.FromDays(KeptDays)).UtcTicks));
         transaction.Commit();
     }
 
-    /// <summary>The best <paramref name="count"/> games of the leaderboard, best first; equal scores share a rank.</summary>
-    public List<LeaderboardScore> Top(string leaderboard, int count)
+    /// <summary>
+    /// The best <paramref name="count"/> games of the leaderboard, best first, played from <paramref name="from"/> (UTC
+    /// ticks, inclusive) to <paramref name="until"/> (exclusive); equal scores share a rank.
+    /// </summary>
+    public List<LeaderboardScore> Top(string leaderboard, int count, long from = long.MinValue, long until = long.MaxValue)
     {
-        using var command = Command("SELECT value, player_id FROM scores WHERE leaderboard = $l "
-            + "ORDER BY value DESC, played_ticks ASC, id ASC LIMIT $count", ("$l", leaderboard), ("$count", count));
+        using var command = Command("SELECT value, player_id FROM scores WHERE leaderboard = $l AND played_ticks >= $from AND played_ticks < $until "
+            + "ORDER BY value DESC, played_ticks ASC, id ASC LIMIT $count", ("$l", leaderboard), ("$count", count), ("$from", from), ("$until", until));
         using var reader = command.ExecuteReader();
         var rows = new List<LeaderboardScore>();
         while (reader.Read())

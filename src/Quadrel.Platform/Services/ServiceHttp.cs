@@ -48,6 +48,54 @@ internal sealed class ServiceHttp(HttpClient http, Action<string> log)
         }
     }
 
+    /// <summary>
+    /// A download of at most <paramref name="maxBytes"/>: refused as BadInputError as soon as it is longer (the body's
+    /// declared length is not trusted), with the answer's entity tag.
+    /// </summary>
+    public async Task<(ServiceStatus Status, byte[]? Bytes, string Tag)> GetBytesAsync(string path, string token, int maxBytes,
+        CancellationToken cancellation)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, path);
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        try
+        {
+            using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
+            var status = Map(response.StatusCode);
+            if (status != ServiceStatus.Success)
+            {
+                log($"Quadrel Online GET {path}: {(int)response.StatusCode}");
+                return (status, null, "");
+            }
+            if (response.Content.Headers.ContentLength > maxBytes) return TooLong();
+            await using var body = await response.Content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+            var buffer = new byte[Math.Min(maxBytes + 1, 64 * 1024)];
+            using var bytes = new MemoryStream();
+            int read;
+            while ((read = await body.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+            {
+                if (bytes.Length + read > maxBytes) return TooLong();
+                bytes.Write(buffer, 0, read);
+            }
+            return (ServiceStatus.Success, bytes.ToArray(), response.Headers.ETag?.Tag.Trim('"') ?? "");
+        }
+        catch (OperationCanceledException) when (!cancellation.IsCancellationRequested)
+        {
+            log($"Quadrel Online GET {path}: no answer within {http.Timeout.TotalSeconds:0} s");
+            return (ServiceStatus.TimeoutError, null, "");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            log($"Quadrel Online GET {path}: {(e as HttpRequestException)?.HttpRequestError.ToString() ?? e.Message}");
+            return (ServiceStatus.InternalError, null, "");
+        }
+
+        (ServiceStatus, byte[]?, string) TooLong()
+        {
+            log($"Quadrel Online GET {path}: more than {maxBytes} bytes, refused");
+            return (ServiceStatus.BadInputError, null, "");
+        }
+    }
+
     private static TimeSpan? RetryAfter(HttpResponseMessage response) => response.Headers.RetryAfter switch
     {
         { Delta: { } delta } => delta,

@@ -29,6 +29,8 @@ public static class ReplayVerifier
             return Verdict.Refused("the replay belongs to another game", replay);
         if (expect.Mode is { } mode && (mode != replay.Mode || expect.ModeArgument != replay.ModeArgument))
             return Verdict.Refused("the replay is of another kind of game", replay);
+        if (expect.StartCoins is { } coins && coins != replay.StartCoins)
+            return Verdict.Refused("the replay's game did not start with the coins every such game starts with", replay);
         var rules = (expect.Rules ?? RulesCatalogue.Default)(replay.Mode, replay.ModeArgument);
         if (rules is null) return Verdict.Refused("the replay is of a kind of game this version does not know", replay);
 

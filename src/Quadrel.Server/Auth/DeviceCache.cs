@@ -107,6 +107,33 @@ internal sealed class DeviceCache : IDisposable
         return nickname;
     }
 
+    /// <summary>
+    /// The nicknames of <paramref name="accountIds"/>, in order ("" for a closed account): those not in memory come
+    /// from the database in one query.
+    /// </summary>
+    public async ValueTask<string[]> NicknamesAsync(IReadOnlyList<long> accountIds, CancellationToken cancellation)
+    {
+        var now = Now;
+        var names = new string[accountIds.Count];
+        List<long>? missing = null;
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (_nicknames.TryGetValue(accountIds[i], out var known) && known.ExpiresTicks > now) names[i] = known.Nickname;
+            else (missing ??= []).Add(accountIds[i]);
+        }
+        if (missing is null) return names;
+        var found = (await _store.GetProfilesAsync(missing.Distinct().ToArray(), cancellation).ConfigureAwait(false))
+            .ToDictionary(p => p.Id, p => p.Nickname);
+        for (var i = 0; i < names.Length; i++)
+        {
+            if (names[i] is not null) continue;
+            var nickname = found.GetValueOrDefault(accountIds[i], "");
+            names[i] = nickname;
+            if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountIds[i], new Name(nickname, now + _lifetimeTicks));
+        }
+        return names;
+    }
+
     /// <summary>This process changed the account's nickname.</summary>
     public void SetNickname(long accountId, string nickname)
     {

@@ -9,6 +9,8 @@ namespace Quadrel.Server.Boards;
 /// in at once; with PostgreSQL, other processes' writes come in by re-reading the rows changed since the last look
 /// (with a few seconds' overlap for transactions still open then and for clocks a little apart) and the top rows,
 /// at most once per <see cref="ServerOptions.RankSyncSeconds"/>, in the background: no request waits for it.
+/// Only the boards <see cref="BoardKeys.IsResident"/> names are held: all time, and the days and weeks of the last
+/// seven days; when a day ends, the board that fell out of that span leaves memory.
 /// </summary>
 internal sealed class BoardCache(GameStore store, ServerOptions options, TimeProvider clock, ILogger<BoardCache> logger)
 {
@@ -17,14 +19,29 @@ internal sealed class BoardCache(GameStore store, ServerOptions options, TimePro
 
     private readonly ConcurrentDictionary<string, Lazy<Task<BoardState>>> _boards = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, long> _unknown = new(StringComparer.Ordinal); // boards without scores: when last asked
+    private int _evictedDay = int.MinValue;
 
     public IEnumerable<BoardState> Loaded => _boards.Values.Where(b => b.Value.IsCompletedSuccessfully).Select(b => b.Value.Result);
 
-    /// <summary>Loads every leaderboard that has scores (at start, so the first read is quick).</summary>
+    /// <summary>The day (UTC) by the server's clock.</summary>
+    public DateOnly Today => ServiceModel.LeaderboardPeriods.DayOf(clock.GetUtcNow());
+
+    /// <summary>True when <paramref name="board"/> (a board's key) is one this process keeps in memory today.</summary>
+    public bool IsResident(string board) => BoardKeys.IsResident(board, Today);
+
+    /// <summary>Loads every leaderboard in memory's span that has scores (at start, so the first read is quick).</summary>
     public async Task WarmAsync(CancellationToken cancellation)
     {
         foreach (var board in await store.GetBoardsAsync(cancellation).ConfigureAwait(false))
-            await GetAsync(board, cancellation).ConfigureAwait(false);
+        {
+            if (IsResident(board)) await GetAsync(board, cancellation).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>A row this process stored: into its board when that board is held in memory.</summary>
+    public async ValueTask ApplyAsync(string board, ScoreRow row, string? nickname, CancellationToken cancellation)
+    {
+        if (IsResident(board)) (await WriteAsync(board, cancellation).ConfigureAwait(false)).Apply(row, nickname);
     }
 
     /// <summary>
@@ -33,6 +50,8 @@ internal sealed class BoardCache(GameStore store, ServerOptions options, TimePro
     /// </summary>
     public async ValueTask<BoardState?> ReadAsync(string board, CancellationToken cancellation)
     {
+        EvictWhenDayChanged();
+        if (!IsResident(board)) return null; // a board of days gone by: the database answers for it
         if (_boards.TryGetValue(board, out var loading) && loading.IsValueCreated && loading.Value.IsCompletedSuccessfully)
         {
             var state = loading.Value.Result;
@@ -57,6 +76,7 @@ internal sealed class BoardCache(GameStore store, ServerOptions options, TimePro
     /// <summary>The board for a write (made when it had no score yet).</summary>
     public Task<BoardState> WriteAsync(string board, CancellationToken cancellation)
     {
+        EvictWhenDayChanged();
         _unknown.TryRemove(board, out _);
         return GetAsync(board, cancellation);
     }
@@ -65,6 +85,22 @@ internal sealed class BoardCache(GameStore store, ServerOptions options, TimePro
     public void Rename(long accountId, string nickname)
     {
         foreach (var board in Loaded) board.Rename(accountId, nickname);
+    }
+
+    // once a day: the day and week boards that left the span go from memory (they stay in the database)
+    private void EvictWhenDayChanged()
+    {
+        var today = Today;
+        var number = today.DayNumber;
+        if (Volatile.Read(ref _evictedDay) == number || Interlocked.Exchange(ref _evictedDay, number) == number) return;
+        foreach (var key in _boards.Keys)
+        {
+            if (!BoardKeys.IsResident(key, today)) _boards.TryRemove(key, out _);
+        }
+        foreach (var key in _unknown.Keys)
+        {
+            if (!BoardKeys.IsResident(key, today)) _unknown.TryRemove(key, out _);
+        }
     }
 
     private Task<BoardState> GetAsync(string board, CancellationToken cancellation)

@@ -5,10 +5,11 @@ using Quadrel.ServiceModel.Wire;
 namespace Quadrel.Server.Boards;
 
 /// <summary>
-/// One leaderboard in memory: every player's best and proved best, their ranks in an order-statistic tree (O(log n),
-/// never a count of the rows above), and the rows from the top with nicknames, ready to answer. Rows may be applied
-/// any number of times in any order: a best only rises, a negative best removes the player (an account merged into
-/// another). Safe from any thread.
+/// One leaderboard in memory: every player's best, proved best and whether that proved game's replay is kept; all of
+/// them in the leaderboard's order in an order-statistic tree (a rank, a place or the players around a place in
+/// O(log n), never a count of the rows above); and the rows from the top with nicknames, ready to answer. Rows may be
+/// applied any number of times in any order: a best only rises, a negative best removes the player (an account
+/// merged into another). Safe from any thread.
 /// </summary>
 internal sealed class BoardState(string name)
 {
@@ -16,10 +17,9 @@ internal sealed class BoardState(string name)
     public const int TopRows = TopScores.MaxCount;
 
     private readonly Lock _lock = new();
-    private readonly Dictionary<long, long> _best = [];
-    private readonly Dictionary<long, long> _proved = [];
-    private readonly RankTree _tree = new();
-    private readonly List<TopRow> _top = new(TopRows + 1);
+    private readonly Dictionary<long, Held> _held = [];
+    private readonly LeaderboardTree _tree = new();
+    private readonly List<TopItem> _top = new(TopRows + 1);
     private ScoreEntry[] _entries = [];
     private bool _topShort; // a row left the full top list: the one below it is only in the database
 
@@ -45,13 +45,10 @@ internal sealed class BoardState(string name)
     {
         lock (_lock)
         {
-            var known = _best.TryGetValue(row.AccountId, out var held);
             if (row.Best < 0)
             {
-                if (!known) return;
-                _tree.Remove(held);
-                _best.Remove(row.AccountId);
-                _proved.Remove(row.AccountId);
+                if (!_held.Remove(row.AccountId, out var gone)) return;
+                _tree.Remove(gone.Best, gone.ReachedMs, row.AccountId);
                 var at = _top.FindIndex(t => t.AccountId == row.AccountId);
                 if (at >= 0)
                 {
@@ -61,16 +58,8 @@ internal sealed class BoardState(string name)
                 }
                 return;
             }
-            var raised = !known || row.Best > held;
-            if (raised)
-            {
-                if (known) _tree.Remove(held);
-                _best[row.AccountId] = row.Best;
-                _tree.Add(row.Best);
-            }
-            var provedRaised = row.Proved >= 0 && (!_proved.TryGetValue(row.AccountId, out var proved) || row.Proved > proved);
-            if (provedRaised) _proved[row.AccountId] = row.Proved;
-            if (raised || provedRaised) PlaceInTop(row, nickname);
+            if (Take(row.AccountId, row.Best, row.Proved, row.UpdatedMs, row.ReplayHash is not null) is { } held)
+                PlaceInTop(row.AccountId, held, nickname);
         }
     }
 
@@ -80,21 +69,14 @@ internal sealed class BoardState(string name)
         lock (_lock)
         {
             _top.Clear();
-            _top.AddRange(rows.Take(TopRows));
-            _topShort = false;
-            foreach (var row in rows) Apply(row);
-            Publish();
-        }
-
-        void Apply(TopRow row)
-        {
-            if (!_best.TryGetValue(row.AccountId, out var held) || row.Best > held)
+            foreach (var row in rows.Take(TopRows))
             {
-                if (_best.ContainsKey(row.AccountId)) _tree.Remove(held);
-                _best[row.AccountId] = row.Best;
-                _tree.Add(row.Best);
+                Take(row.AccountId, row.Best, row.Proved, row.UpdatedMs, row.ReplayHash is not null);
+                var held = _held[row.AccountId];
+                _top.Add(new TopItem(row.AccountId, held, row.UpdatedMs, row.Nickname));
             }
-            if (row.Proved >= 0 && (!_proved.TryGetValue(row.AccountId, out var proved) || row.Proved > proved)) _proved[row.AccountId] = row.Proved;
+            _topShort = false;
+            Publish();
         }
     }
 
@@ -117,39 +99,87 @@ internal sealed class BoardState(string name)
         return new ArraySegment<ScoreEntry>(entries, 0, Math.Min(count, entries.Length));
     }
 
-    /// <summary>A player's best, rank and whether that best was proved, or null without a score here.</summary>
-    public (long Best, int Rank, bool Verified)? Find(long accountId)
+    /// <summary>A player's row (best, rank, proved, replay kept), or null without a score here.</summary>
+    public PlacedRow? Find(long accountId)
     {
         lock (_lock)
         {
-            if (!_best.TryGetValue(accountId, out var best)) return null;
-            return (best, _tree.CountAbove(best) + 1, _proved.TryGetValue(accountId, out var proved) && proved >= best);
+            if (!_held.TryGetValue(accountId, out var held)) return null;
+            return Placed(accountId, held, _tree.CountAbove(held.Best) + 1);
+        }
+    }
+
+    /// <summary>
+    /// The player's row with up to <paramref name="span"/> rows above and below it, in the leaderboard's order; null
+    /// without a score here. The nicknames of rows among the top ones come along; the others' are left to the caller.
+    /// </summary>
+    public (PlacedRow[] Rows, string?[] Nicknames)? Around(long accountId, int span)
+    {
+        lock (_lock)
+        {
+            if (!_held.TryGetValue(accountId, out var own)) return null;
+            var at = _tree.IndexOf(own.Best, own.ReachedMs, accountId);
+            var from = Math.Max(0, at - span);
+            var to = Math.Min(_tree.Count - 1, at + span);
+            var rows = new PlacedRow[to - from + 1];
+            var nicknames = new string?[rows.Length];
+            for (var i = from; i <= to; i++)
+            {
+                var (best, _, id) = _tree.At(i);
+                // in order, so a row's rank is its place unless it ties the row before it
+                var rank = i == from ? _tree.CountAbove(best) + 1 : best == rows[i - from - 1].Best ? rows[i - from - 1].Rank : i + 1;
+                rows[i - from] = Placed(id, _held[id], rank);
+                if (rank <= _top.Count) nicknames[i - from] = _top.Find(t => t.AccountId == id)?.Nickname;
+            }
+            return (rows, nicknames);
         }
     }
 
     /// <summary>The player's best here, or -1.</summary>
     public long BestOf(long accountId)
     {
-        lock (_lock) return _best.GetValueOrDefault(accountId, -1);
+        lock (_lock) return _held.TryGetValue(accountId, out var held) ? held.Best : -1;
     }
 
-    private void PlaceInTop(ScoreRow row, string? nickname)
+    private static PlacedRow Placed(long accountId, Held held, int rank)
+    {
+        var verified = held.Proved >= held.Best;
+        return new PlacedRow(accountId, held.Best, rank, verified, verified && held.Replay);
+    }
+
+    // the row's figures into the tree and the players' table; the player's figures when anything changed, else null
+    private Held? Take(long accountId, long best, long proved, long updatedMs, bool replay)
+    {
+        var known = _held.TryGetValue(accountId, out var held);
+        if (!known) held = new Held(-1, -1, 0, false);
+        var next = held;
+        if (best > held.Best)
+        {
+            if (known) _tree.Remove(held.Best, held.ReachedMs, accountId);
+            next = next with { Best = best, ReachedMs = updatedMs };
+            _tree.Add(best, updatedMs, accountId);
+        }
+        if (proved > held.Proved) next = next with { Proved = proved, Replay = replay };
+        else if (proved >= 0 && proved == held.Proved && replay) next = next with { Replay = true };
+        if (known && next == held) return null;
+        _held[accountId] = next;
+        return next;
+    }
+
+    private void PlaceInTop(long accountId, Held held, string? nickname)
     {
         // a player among the top rows never has a best below the last of them
-        var at = _top.Count > 0 && (_top.Count < TopRows || _best[row.AccountId] >= _top[^1].Best)
-            ? _top.FindIndex(t => t.AccountId == row.AccountId) : -1;
-        var best = _best[row.AccountId];
-        var proved = _proved.GetValueOrDefault(row.AccountId, -1);
+        var at = _top.Count > 0 && (_top.Count < TopRows || held.Best >= _top[^1].Held.Best)
+            ? _top.FindIndex(t => t.AccountId == accountId) : -1;
         if (at >= 0)
         {
-            var held = _top[at];
+            var item = _top[at];
             _top.RemoveAt(at);
-            Insert(held with { Best = best, Proved = proved, UpdatedMs = best > held.Best ? row.UpdatedMs : held.UpdatedMs,
-                Nickname = nickname ?? held.Nickname });
+            Insert(item with { Held = held, ReachedMs = held.ReachedMs, Nickname = nickname ?? item.Nickname });
         }
-        else if (_top.Count < TopRows || Before(row.AccountId, best, row.UpdatedMs, _top[^1]))
+        else if (_top.Count < TopRows || Before(accountId, held.Best, held.ReachedMs, _top[^1]))
         {
-            if (nickname is not null) Insert(new TopRow(row.AccountId, best, proved, row.UpdatedMs, nickname));
+            if (nickname is not null) Insert(new TopItem(accountId, held, held.ReachedMs, nickname));
             else
             {
                 _topShort = true; // its nickname is in the database
@@ -160,29 +190,37 @@ internal sealed class BoardState(string name)
         Publish();
     }
 
-    private void Insert(TopRow row)
+    private void Insert(TopItem item)
     {
         var at = 0;
-        while (at < _top.Count && !Before(row.AccountId, row.Best, row.UpdatedMs, _top[at])) at++;
+        while (at < _top.Count && !Before(item.AccountId, item.Held.Best, item.ReachedMs, _top[at])) at++;
         if (at >= TopRows) return;
-        _top.Insert(at, row);
+        _top.Insert(at, item);
         if (_top.Count > TopRows) _top.RemoveAt(TopRows);
     }
 
     // the leaderboard's order: the higher best first, then the one reached first, then the lower id
-    private static bool Before(long accountId, long best, long updatedMs, TopRow other) =>
-        best != other.Best ? best > other.Best : updatedMs != other.UpdatedMs ? updatedMs < other.UpdatedMs : accountId < other.AccountId;
+    private static bool Before(long accountId, long best, long reachedMs, TopItem other) =>
+        best != other.Held.Best ? best > other.Held.Best
+        : reachedMs != other.ReachedMs ? reachedMs < other.ReachedMs
+        : accountId < other.AccountId;
 
     private void Publish()
     {
         var entries = new ScoreEntry[_top.Count];
         for (var i = 0; i < entries.Length; i++)
         {
-            var row = _top[i];
+            var item = _top[i];
             // sorted from the top, so everyone above a row is in the list: equal scores share the first one's rank
-            var rank = i > 0 && row.Best == _top[i - 1].Best ? entries[i - 1].Rank : i + 1;
-            entries[i] = new ScoreEntry(rank, row.Best, Endpoints.UserIds.Format(row.AccountId), row.Nickname, row.Proved >= row.Best);
+            var rank = i > 0 && item.Held.Best == _top[i - 1].Held.Best ? entries[i - 1].Rank : i + 1;
+            var row = Placed(item.AccountId, item.Held, rank);
+            entries[i] = new ScoreEntry(rank, row.Best, Endpoints.UserIds.Format(item.AccountId), item.Nickname, row.Verified, row.Replay);
         }
         Volatile.Write(ref _entries, entries);
     }
+
+    private readonly record struct Held(long Best, long Proved, long ReachedMs, bool Replay);
+
+    // the top list orders by the time the database gave (the sync's view), so it keeps its own
+    private sealed record TopItem(long AccountId, Held Held, long ReachedMs, string Nickname);
 }

@@ -48,8 +48,7 @@ internal static class LinkEndpoints
         }
         devices.Forget(caller.Token);
         if (account != caller.AccountId) devices.ForgetAccount(caller.AccountId);
-        foreach (var (board, row) in outcome.Changed)
-            (await boards.WriteAsync(board, cancellation).ConfigureAwait(false)).Apply(row, null);
+        foreach (var (board, row) in outcome.Changed) await boards.ApplyAsync(board, row, null, cancellation).ConfigureAwait(false);
         var nickname = await devices.NicknameAsync(account, cancellation).ConfigureAwait(false);
         return TypedResults.Ok(new Profile(UserIds.Format(account), nickname));
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Quadrel.Rules.Replays;
 using Quadrel.Server.Auth;
 using Quadrel.Server.Boards;
 using Quadrel.Server.Pipeline;
@@ -13,8 +14,10 @@ namespace Quadrel.Server.Endpoints;
 
 /// <summary>
 /// Score reports. With a game id and its replay, the replay is verified from the ticket's seed (on the pool's
-/// workers) and the ticket used up with the replay's hash: the score counts as proved. Without, the score is
-/// stored unproved, unless the server takes verified scores only.
+/// workers) and the ticket used up with the replay's hash: the score counts as proved, and the replay is kept for
+/// the rows it is the proved best of. Without, the score is stored unproved, unless the server takes verified scores
+/// only. A score counts on its board for all time, the week and the day it was reached in; a daily challenge's game
+/// counts on the day of its ticket, and only the account's first of that day does.
 /// </summary>
 internal static class ScoreEndpoints
 {
@@ -30,6 +33,8 @@ internal static class ScoreEndpoints
         {
             if (options.RequireVerifiedScores)
                 return Problems.Refuse("verified scores only: report a ticket's game with its replay", StatusCodes.Status403Forbidden);
+            if (board == DailyChallenge.Board)
+                return Problems.Refuse("the daily challenge counts only the games of its tickets", StatusCodes.Status403Forbidden);
             return await StoreAsync(board, caller.AccountId, report.Score, store, boards, devices, clock, cancellation).ConfigureAwait(false);
         }
         if (!GameTicket.IsGameId(report.GameId)) return Problems.Refuse("bad game id");
@@ -48,8 +53,11 @@ internal static class ScoreEndpoints
         if (await store.ReplaySeenAsync(hash, cancellation).ConfigureAwait(false))
             return Problems.Refuse("this replay was reported already", StatusCodes.Status409Conflict);
 
-        var verifying = pool.TrySubmit(caller.AccountId, replay, new GameToVerify(ticket.Id, unchecked((ulong)ticket.Seed), board), cancellation,
-            out var retryAfter);
+        var daily = ticket.Day is { } dayNumber ? (int?)dayNumber : null;
+        var game = daily is { } day
+            ? new GameToVerify(ticket.Id, unchecked((ulong)ticket.Seed), board, GameMode.Daily, day, Quadrel.Rules.GameRules.Standard.InitialCoins)
+            : new GameToVerify(ticket.Id, unchecked((ulong)ticket.Seed), board);
+        var verifying = pool.TrySubmit(caller.AccountId, replay, game, cancellation, out var retryAfter);
         if (verifying is null)
         {
             context.Response.Headers.RetryAfter = ((int)retryAfter.TotalSeconds).ToString(CultureInfo.InvariantCulture);
@@ -61,36 +69,52 @@ internal static class ScoreEndpoints
             return Problems.Refuse(string.Create(CultureInfo.InvariantCulture,
                 $"replay refused: its game scores {verdict.Score}, not the reported {report.Score}"), StatusCodes.Status422UnprocessableEntity);
 
-        var (use, row) = await store.UseTicketAsync(ticket, hash, report.Score, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellation)
-            .ConfigureAwait(false);
+        var reportedAt = clock.GetUtcNow();
+        var keys = BoardKeys.ReachedOn(board, daily is { } number ? DailyChallenge.Day(number) : LeaderboardPeriods.DayOf(reportedAt));
+        var (use, rows) = await store.UseTicketAsync(ticket, hash, replay, report.Score, reportedAt.ToUnixTimeMilliseconds(), keys,
+            firstOfDay: daily is not null, cancellation).ConfigureAwait(false);
         switch (use)
         {
             case TicketUse.AlreadyUsed: return Problems.Refuse("this ticket's score was reported already", StatusCodes.Status409Conflict);
             case TicketUse.ReplaySeen: return Problems.Refuse("this replay was reported already", StatusCodes.Status409Conflict);
             case TicketUse.AccountGone: return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
         }
-        return await AppliedAsync(board, caller.AccountId, row!, boards, devices, cancellation).ConfigureAwait(false);
+        // a daily game answers with its day's row, any other with its board's all-time row
+        var answerKey = daily is null ? board : keys[0];
+        return await AppliedAsync(answerKey, caller.AccountId, rows, practice: use == TicketUse.Practice, store, boards, devices, cancellation)
+            .ConfigureAwait(false);
     }
 
     private static async Task<IResult> StoreAsync(string board, long accountId, long score, GameStore store, BoardCache boards,
         DeviceCache devices, TimeProvider clock, CancellationToken cancellation)
     {
-        var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
-        // a report below the best held changes nothing: no write
-        if (state.BestOf(accountId) is var held && held >= score)
+        var reportedAt = clock.GetUtcNow();
+        var keys = BoardKeys.ReachedOn(board, LeaderboardPeriods.DayOf(reportedAt));
+        // only the bests it beats are written (the day's and the week's first score of a player always is one); a
+        // report that beats none of them changes nothing
+        var raised = new List<string>(keys.Length);
+        foreach (var key in keys)
+        {
+            if ((await boards.WriteAsync(key, cancellation).ConfigureAwait(false)).BestOf(accountId) < score) raised.Add(key);
+        }
+        if (raised.Count == 0)
+        {
+            var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
             return JsonAnswer.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false), ServiceJson.Default.ScoreEntry);
-        var row = await store.ReportScoreAsync(board, accountId, score, proved: false, clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellation)
-            .ConfigureAwait(false);
-        if (row is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
-        return await AppliedAsync(board, accountId, row, boards, devices, cancellation).ConfigureAwait(false);
+        }
+        var rows = await store.ReportScoreAsync(raised, accountId, score, reportedAt.ToUnixTimeMilliseconds(), cancellation).ConfigureAwait(false);
+        if (rows is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
+        return await AppliedAsync(board, accountId, rows, practice: false, store, boards, devices, cancellation).ConfigureAwait(false);
     }
 
-    private static async Task<IResult> AppliedAsync(string board, long accountId, ScoreRow row, BoardCache boards, DeviceCache devices,
-        CancellationToken cancellation)
+    private static async Task<IResult> AppliedAsync(string answerKey, long accountId, IReadOnlyList<(string Board, ScoreRow Row)> rows, bool practice,
+        GameStore store, BoardCache boards, DeviceCache devices, CancellationToken cancellation)
     {
-        var state = await boards.WriteAsync(board, cancellation).ConfigureAwait(false);
-        state.Apply(row, await devices.NicknameAsync(accountId, cancellation).ConfigureAwait(false));
-        return JsonAnswer.Ok(await LeaderboardEndpoints.OwnEntryAsync(state, accountId, devices, cancellation).ConfigureAwait(false), ServiceJson.Default.ScoreEntry);
+        var nickname = await devices.NicknameAsync(accountId, cancellation).ConfigureAwait(false);
+        foreach (var (key, row) in rows) await boards.ApplyAsync(key, row, nickname, cancellation).ConfigureAwait(false);
+        var own = await LeaderboardEndpoints.OwnEntryAsync(answerKey, accountId, boards, devices, store, cancellation).ConfigureAwait(false);
+        if (own is null) return Problems.Refuse("the account was closed", StatusCodes.Status401Unauthorized);
+        return JsonAnswer.Ok(own with { Practice = practice }, ServiceJson.Default.ScoreEntry);
     }
 
     private static byte[]? Decode(string base64)

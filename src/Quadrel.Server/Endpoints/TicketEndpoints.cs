@@ -17,6 +17,7 @@ internal static class TicketEndpoints
         ServerOptions options, TimeProvider clock, CancellationToken cancellation)
     {
         if (!Names.IsValid(board)) return Problems.Refuse("bad leaderboard id");
+        if (board == DailyChallenge.Board) return Problems.Refuse("the daily challenge's tickets come from /v1/daily/tickets");
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         var expires = now + (long)TimeSpan.FromHours(Math.Clamp(options.TicketHours, 0.01, 24 * 365)).TotalMilliseconds;
         var seed = verifier.NewSeed();

@@ -65,7 +65,7 @@ internal sealed class Database : IDisposable
         {
             try
             {
-                await using var connection = await OpenAsync(cancellation).ConfigureAwait(false);
+                await using var connection = await OpenAsync(cancellation, forWrites: false).ConfigureAwait(false);
                 return await work(connection).ConfigureAwait(false);
             }
             catch (NpgsqlException e) when (attempt == 0 && IsDroppedConnection(e))
@@ -101,11 +101,13 @@ internal sealed class Database : IDisposable
             return true;
         }, cancellation);
 
-    public async Task<DbConnection> OpenAsync(CancellationToken cancellation)
+    /// <param name="forWrites">false for a connection that only reads: it needs no setting of how writes are synced</param>
+    public async Task<DbConnection> OpenAsync(CancellationToken cancellation, bool forWrites = true)
     {
         if (_postgres is not null) return await _postgres.OpenConnectionAsync(cancellation).ConfigureAwait(false);
         var connection = new SqliteConnection(_sqlite);
         await connection.OpenAsync(cancellation).ConfigureAwait(false);
+        if (!forWrites) return connection;
         await using (var pragma = connection.CreateCommand())
         {
             // with the write-ahead log, NORMAL survives a crash of the process; only a power cut may lose the last commits

@@ -64,21 +64,23 @@ internal sealed partial class GameStore
     private static async Task<IReadOnlyList<(string Board, ScoreRow Row)>> MergeAsync(DbConnection connection, DbTransaction tx,
         long from, long into, long nowMs)
     {
-        var rows = (await connection.QueryAsync<(string Board, long Best, long Proved)>(
-            "SELECT board, best, proved FROM scores WHERE account_id = @from AND best >= 0", new { from }, tx).ConfigureAwait(false)).AsList();
+        var rows = (await connection.QueryAsync<(string Board, long Best, long Proved, string? Replay)>(
+            "SELECT board, best, proved, replay_hash FROM scores WHERE account_id = @from AND best >= 0", new { from }, tx).ConfigureAwait(false)).AsList();
         var changed = new List<(string, ScoreRow)>();
-        foreach (var (board, best, proved) in rows)
+        foreach (var (board, best, proved, replay) in rows)
         {
             await connection.ExecuteAsync(
-                "INSERT INTO scores(board, account_id, best, proved, updated_ms) VALUES (@board, @into, @best, @proved, @nowMs) " +
+                "INSERT INTO scores(board, account_id, best, proved, updated_ms, replay_hash) VALUES (@board, @into, @best, @proved, @nowMs, @replay) " +
                 "ON CONFLICT (board, account_id) DO UPDATE SET " +
                 "best = CASE WHEN excluded.best > scores.best THEN excluded.best ELSE scores.best END, " +
+                "replay_hash = CASE WHEN excluded.proved > scores.proved THEN excluded.replay_hash ELSE scores.replay_hash END, " +
                 "proved = CASE WHEN excluded.proved > scores.proved THEN excluded.proved ELSE scores.proved END, " +
                 "updated_ms = excluded.updated_ms WHERE excluded.best > scores.best OR excluded.proved > scores.proved",
-                new { board, into, best, proved, nowMs }, tx).ConfigureAwait(false);
-            var kept = await connection.QuerySingleAsync<(long Best, long Proved)>(
-                "SELECT best, proved FROM scores WHERE board = @board AND account_id = @into", new { board, into }, tx).ConfigureAwait(false);
-            changed.Add((board, new ScoreRow(into, kept.Best, kept.Proved, nowMs)));
+                new { board, into, best, proved, nowMs, replay }, tx).ConfigureAwait(false);
+            var kept = await connection.QuerySingleAsync<ScoreRow>(
+                "SELECT account_id AS AccountId, best AS Best, proved AS Proved, updated_ms AS UpdatedMs, replay_hash AS ReplayHash " +
+                "FROM scores WHERE board = @board AND account_id = @into", new { board, into }, tx).ConfigureAwait(false);
+            changed.Add((board, kept with { UpdatedMs = nowMs }));
             changed.Add((board, new ScoreRow(from, -1, -1, nowMs)));
         }
         await connection.ExecuteAsync("UPDATE scores SET best = -1, updated_ms = @nowMs WHERE account_id = @from",

@@ -16,10 +16,14 @@ internal sealed partial class GameStore(Database database, TimeProvider clock)
     /// <summary>The key link codes are hashed with (made at the first start, kept in the database).</summary>
     public byte[] LinkCodeKey { get; private set; } = [];
 
+    /// <summary>The key the days' challenge seeds are made with (made at the first start, kept in the database).</summary>
+    public byte[] DailySeedKey { get; private set; } = [];
+
     public async Task InitializeAsync(CancellationToken cancellation)
     {
-        var (_, key) = await SchemaMigrator.MigrateAsync(database, clock, cancellation).ConfigureAwait(false);
+        var (_, key, daily) = await SchemaMigrator.MigrateAsync(database, clock, cancellation).ConfigureAwait(false);
         LinkCodeKey = key;
+        DailySeedKey = daily;
     }
 
     /// <summary>True when the database answers.</summary>

@@ -74,6 +74,17 @@ internal static class Migrations
                 value {bytes} NOT NULL);
             DELETE FROM link_codes;
             """,
+            // 3: the replay of each row's proved best, kept once however many rows share it; the day of a daily
+            // challenge's ticket
+            $"""
+            ALTER TABLE scores ADD COLUMN replay_hash TEXT NULL;
+            CREATE INDEX scores_replay ON scores(replay_hash) WHERE replay_hash IS NOT NULL;
+            CREATE TABLE replays (
+                hash TEXT PRIMARY KEY,
+                data {bytes} NOT NULL,
+                created_ms BIGINT NOT NULL);
+            ALTER TABLE tickets ADD COLUMN day BIGINT NULL;
+            """,
         ];
     }
 }

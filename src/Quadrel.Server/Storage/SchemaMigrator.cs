@@ -15,9 +15,10 @@ internal static class SchemaMigrator
     // any fixed number; it names this schema's migration lock among the database's advisory locks
     private const long LockKey = 0x5164_7265_6C4D_6967;
     public const string LinkCodeSecret = "link-codes";
+    public const string DailySeedSecret = "daily-seeds";
 
-    /// <summary>The schema version reached and the server's link-code secret.</summary>
-    public static async Task<(int Version, byte[] LinkCodeKey)> MigrateAsync(Database database, TimeProvider clock,
+    /// <summary>The schema version reached and the server's secrets: the link codes' key and the daily seeds' key.</summary>
+    public static async Task<(int Version, byte[] LinkCodeKey, byte[] DailySeedKey)> MigrateAsync(Database database, TimeProvider clock,
         CancellationToken cancellation)
     {
         var steps = Migrations.For(database.Kind);
@@ -42,8 +43,9 @@ internal static class SchemaMigrator
                 new { v = step + 1, now = clock.GetUtcNow().ToUnixTimeMilliseconds() }, tx).ConfigureAwait(false);
         }
         var key = await SecretAsync(connection, tx, LinkCodeSecret).ConfigureAwait(false);
+        var daily = await SecretAsync(connection, tx, DailySeedSecret).ConfigureAwait(false);
         await tx.CommitAsync(cancellation).ConfigureAwait(false);
-        return (steps.Count, key);
+        return (steps.Count, key, daily);
     }
 
     private static async Task<byte[]> SecretAsync(DbConnection connection, DbTransaction tx, string name)

@@ -1,4 +1,4 @@
 namespace Quadrel.Server.Storage;
 
-/// <summary>A row from the top of a leaderboard, with its player's nickname.</summary>
-internal sealed record TopRow(long AccountId, long Best, long Proved, long UpdatedMs, string Nickname);
+/// <summary>A row from the top of a leaderboard (or around a player), with its player's nickname.</summary>
+internal sealed record TopRow(long AccountId, long Best, long Proved, long UpdatedMs, string Nickname, string? ReplayHash = null);

@@ -20,7 +20,8 @@ internal sealed class RulesReplayVerifier : IGameVerifier
     public GameVerdict Verify(ReadOnlySpan<byte> replay, GameToVerify game, CancellationToken cancel)
     {
         if (cancel.IsCancellationRequested) return GameVerdict.Refused("the verification ran out of time");
-        var verdict = ReplayVerifier.Verify(replay, new VerifyExpectation(Seed: game.Seed, GameId: game.GameId));
+        var verdict = ReplayVerifier.Verify(replay, new VerifyExpectation(Seed: game.Seed, GameId: game.GameId, Mode: game.Mode, ModeArgument: game.ModeArgument,
+            StartCoins: game.StartCoins));
         return verdict.IsVerified ? GameVerdict.Proved(verdict.Score, verdict.Placements) : GameVerdict.Refused(verdict.Reason);
     }
 }

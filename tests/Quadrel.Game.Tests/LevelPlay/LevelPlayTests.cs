@@ -33,7 +33,9 @@ public sealed class LevelPlayTests
         var end = f.WaitForLevelEnd();
         Assert.Equal(("Level 1", "Level Complete"), (f.Text("LevelClearPanel/Level"), f.Text("LevelClearPanel/Headline")));
         Assert.Equal(game.Level.Stars, end.Shown!.Value.Stars);
-        Assert.Equal($"Score: 13/13", f.Text("LevelClearPanel/Figures/Goal"));
+        // what the board reached, also past the target: the winning drop may bring more than was missing
+        Assert.Equal(Ruvak.ScoreManager.Instance!.Score, game.Level.Progress);
+        Assert.Equal($"Score: {game.Level.Progress}/13", f.Text("LevelClearPanel/Figures/Goal"));
         Assert.Equal($"Pieces used: {game.Level.PiecesUsed}/18", f.Text("LevelClearPanel/Figures/Pieces"));
         Assert.True(f.Screens.Find("LevelClearPanel/Next")!.ActiveSelf);
         Assert.True(f.Screens.Find("LevelClearPanel/Retry")!.ActiveSelf);
@@ -56,8 +58,13 @@ public sealed class LevelPlayTests
         Assert.Same(LevelCatalogue.Get(0, 1), f.Gm.Game!.Level!.Level);
         Assert.Equal("Lines: 0/4", f.Text("GamePlayPanel/LevelGoal/Goal"));
 
-        // back on the list: the won level shows its stars and the figures count it
+        // the pause screen shows the level's goal where the endless game shows its best
         f.Open(GameState.Pause);
+        Assert.Equal(("Level 2", "Lines: 0/4", "Pieces left: " + LevelCatalogue.Get(0, 1).Goal.Pieces),
+            (f.Text("PausePanel/LevelGoal/Level"), f.Text("PausePanel/LevelGoal/Goal"), f.Text("PausePanel/LevelGoal/Pieces")));
+        Assert.False(f.Screens.Find("PausePanel/Best")!.ActiveSelf || f.Screens.Find("PausePanel/BestCaption")!.ActiveSelf);
+
+        // back on the list: the won level shows its stars and the figures count it
         tiles = f.OpenLevels(0);
         Assert.Equal("1/30", f.Text("LevelsPanel/Header/Completed"));
         Assert.Equal(game.Level.Stars, Enumerable.Range(0, 3).Count(i => tiles[0].Node.Find("Star" + i)!.GetComponent<Quadrel.Engine.Image>()!.Color == LevelController.StarEarned));
@@ -77,6 +84,9 @@ public sealed class LevelPlayTests
         Assert.Equal(LevelState.Lost, end.Shown!.Value.State);
         Assert.Equal("Level Failed", f.Text("LevelClearPanel/Headline"));
         Assert.False(f.Screens.Find("LevelClearPanel/Next")!.ActiveSelf);
+        // without Next the two buttons left stand together, in the places of the first two
+        float Y(string name) => f.Screens.Find("LevelClearPanel/" + name)!.GetComponent<Quadrel.Engine.RectTransform>()!.AnchoredPosition.Y;
+        Assert.Equal((-320f, -490f), (Y("Retry"), Y("Levels")));
         Assert.True(LevelProgress.Load(f.Game.World.Preferences, f.Game.World.Log).IsEmpty);
         Assert.Contains(f.Game.LogLines, l => l.StartsWith("Level 3-3 lost", StringComparison.Ordinal));
 

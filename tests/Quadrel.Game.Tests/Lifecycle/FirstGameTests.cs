@@ -41,6 +41,21 @@ public class FirstGameTests
     }
 
     [Fact]
+    public void A_fresh_folders_daily_challenge_comes_after_the_lessons_as_the_days_game()
+    {
+        using var f = Fresh();
+        f.SettleScreens();
+        f.World.Find<Quadrel.Game.Screens.DailyButton>()!.Press();
+        for (var i = 0; i < 300 && !(f.Hud.firstGame!.Active && f.Gm.IsAwaitingPress); i++) f.Step();
+        Assert.True(f.Hud.firstGame!.Active);
+        Assert.True(f.Gm.InLesson);
+
+        f.Hud.firstGame.Skip();
+        for (var i = 0; i < 600 && !(f.Gm.Game is { IsLesson: false } && f.Gm.IsAwaitingPress); i++) f.Step();
+        Assert.Equal((Quadrel.Rules.Replays.GameMode.Daily, false), (f.Gm.Game!.Mode, f.Gm.Game.Practice));
+    }
+
+    [Fact]
     public void A_fresh_folders_first_new_game_teaches_the_drop_the_line_and_the_full_dot_then_the_real_game_begins()
     {
         using var f = Fresh();

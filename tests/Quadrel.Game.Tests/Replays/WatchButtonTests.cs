@@ -50,6 +50,13 @@ public sealed class WatchButtonTests
                 Assert.True(best.ActiveInHierarchy, "the statistics screen lists no best games");
                 Assert.Equal([true, false], new[] { "Game0", "Game1" }.Select(b => best.Find(b)!.ActiveInHierarchy));
                 Assert.Equal($"\u25B6 {recorder.LastGame!.Claim.Score}", best.Find("Game0/Score")!.GetComponent<Text>()!.Value);
+                // a lone game sits in the middle of its row, and the section keeps clear of the figures above and of Back
+                Assert.Equal(540f, Box(best.Find("Game0")!).Center.X, 0.5f);
+                var panel = best.Parent!;
+                var section = Box(best);
+                Assert.True(Box(panel.Find("Figures")!).Max.Y + 20f <= section.Y, "the best games touch the figures above them");
+                Assert.True(section.Max.Y + 20f <= Box(panel.Find("Back")!).Y, "the best games touch the Back button");
+                Assert.True(Box(best.Find("Game0")!).Height >= 56f, "the best games' buttons are too small to hit");
                 Click(app, best.Find("Game0")!);
                 Assert.Equal(2, watched.Count);
                 Assert.Equal(recorder.LastGame!.Claim, watched[1].Claim);
@@ -67,6 +74,15 @@ public sealed class WatchButtonTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    // a node's rectangle in canvas pixels (y down)
+    private static Rect Box(Node node)
+    {
+        var rect = node.GetComponent<RectTransform>()!;
+        var a = rect.LocalToCanvasPixels(rect.Rect.Min);
+        var b = rect.LocalToCanvasPixels(rect.Rect.Max);
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     private static void Run(GameApp app, int frames)

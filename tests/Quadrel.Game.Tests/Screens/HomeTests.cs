@@ -29,6 +29,7 @@ public sealed class HomeTests
         Assert.Equal(saved ? Palette.ButtonFace : Palette.ButtonAccent, Face(newGame) with { A = 1f });
         Assert.True(Shown(newGame));
         Assert.Equal(saved, Shown(cont));
+        Assert.True(Shown(Button(s, "Daily")));
         Assert.True(Shown(Button(s, "Leaderboard")));
     }
 
@@ -41,7 +42,7 @@ public sealed class HomeTests
         s.World.Time.TimeScale = 0f;
         s.Buttons.HideButton();
         s.RunFor(0.5f);
-        var names = new[] { "Continue", "NewGame", "Leaderboard" };
+        var names = new[] { "Continue", "NewGame", "Daily", "Leaderboard" };
         var shownAt = new double[names.Length];
         s.Buttons.ShowButton();
         for (var f = 0; f < 60 && shownAt[^1] == 0; f++)
@@ -51,8 +52,7 @@ public sealed class HomeTests
                 if (shownAt[i] == 0 && Shown(Button(s, names[i]))) shownAt[i] = s.World.Time.UnscaledTime;
         }
         Assert.All(shownAt, t => Assert.NotEqual(0, t));
-        Assert.Equal(0.2, shownAt[1] - shownAt[0], 0.02);
-        Assert.Equal(0.2, shownAt[2] - shownAt[1], 0.02);
+        for (var i = 1; i < names.Length; i++) Assert.Equal(0.2, shownAt[i] - shownAt[i - 1], 0.02);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class HomeTests
         using var s = ScreensWorld.Start(saved: true);
         Assert.True(s.Settle());
         s.RunFor(1.5f);
-        var groups = new[] { "Continue", "NewGame", "Leaderboard" }.Select(n => Button(s, n).GetComponent<CanvasGroup>()!).ToArray();
+        var groups = new[] { "Continue", "NewGame", "Daily", "Leaderboard" }.Select(n => Button(s, n).GetComponent<CanvasGroup>()!).ToArray();
         Assert.All(groups, g => Assert.Equal(1f, g.Alpha));
         s.Buttons.ShowButton();
         for (var f = 0; f < 60; f++)

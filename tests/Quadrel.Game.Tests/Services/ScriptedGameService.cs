@@ -51,6 +51,15 @@ internal sealed class ScriptedGameService : IGameService
     public Func<IReadOnlyList<string>, Task<IReadOnlyList<UserProfile>>> Profiles { get; set; } =
         ids => Task.FromResult<IReadOnlyList<UserProfile>>(ids.Select(id => new UserProfile(id, "Player " + id)).ToArray());
 
+    public Func<DateOnly, Task<DailyTicketAnswer>> Daily { get; set; } = day => Task.FromResult(DailyTicketAnswer.Local(day));
+    /// <summary>The answer to a board load; null answers as a service without spans or rows around does, from <see cref="TopScores"/>.</summary>
+    public Func<string, LeaderboardPeriod, Task<LeaderboardPage>>? Board { get; set; }
+    public Func<string, LeaderboardPeriod, string, Task<ReplayDownload>> Download { get; set; } =
+        (_, _, _) => Task.FromResult(ReplayDownload.Failed(ServiceStatus.BadInputError));
+
+    /// <summary>The leaderboard ids the board loads asked for, in order.</summary>
+    public List<string> BoardIds { get; } = new();
+
     public ScriptedGameService()
     {
         SignIn = () =>
@@ -122,6 +131,37 @@ internal sealed class ScriptedGameService : IGameService
     {
         Record("profiles");
         return Profiles(userIds);
+    }
+
+    public Task<LeaderboardPage> LoadLeaderboardAsync(string leaderboardId, LeaderboardPeriod period, int rowCount, int around,
+        CancellationToken cancellation)
+    {
+        Record("board");
+        lock (BoardIds) BoardIds.Add(leaderboardId);
+        return Board?.Invoke(leaderboardId, period) ?? FromTopScores(leaderboardId, period, rowCount);
+    }
+
+    private async Task<LeaderboardPage> FromTopScores(string leaderboardId, LeaderboardPeriod period, int rowCount)
+    {
+        if (period != LeaderboardPeriod.AllTime) return LeaderboardPage.Failed(ServiceStatus.BadInputError);
+        var data = await LoadTopScoresAsync(leaderboardId, rowCount, CancellationToken.None);
+        if (data.Status != ServiceStatus.Success) return LeaderboardPage.Failed(data.Status);
+        var profiles = await LoadUserProfilesAsync(data.Scores.Select(s => s.UserId).ToArray(), CancellationToken.None);
+        var rows = data.Scores.Select((s, i) => new LeaderboardRow(s.Rank, s.Value, s.UserId, profiles[i].UserName)).ToArray();
+        var own = data.PlayerScore is { } mine ? new LeaderboardRow(mine.Rank, mine.Value, mine.UserId, "Tester") : null;
+        return new LeaderboardPage(ServiceStatus.Success, rows, [], own);
+    }
+
+    public Task<DailyTicketAnswer> RequestDailyTicketAsync(DateOnly today, CancellationToken cancellation)
+    {
+        Record("daily");
+        return Daily(today);
+    }
+
+    public Task<ReplayDownload> DownloadReplayAsync(string leaderboardId, LeaderboardPeriod period, string userId, CancellationToken cancellation)
+    {
+        Record("download");
+        return Download(leaderboardId, period, userId);
     }
 
     public Task<ServiceStatus> SetNicknameAsync(string nickname, CancellationToken cancellation) => Task.FromResult(ServiceStatus.Success);

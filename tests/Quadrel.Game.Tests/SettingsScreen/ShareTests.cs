@@ -41,25 +41,38 @@ public sealed class ShareTests
         Assert.Equal(0f, toast.GetComponent<CanvasGroup>()!.Alpha);
     }
 
-    [Fact]
-    public void A_game_below_the_best_is_shared_too_and_the_message_stays_clear_of_watch_replay()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_below_the_best_is_shared_too_and_the_message_covers_neither_the_headline_nor_watch_replay(bool replayShown)
     {
         using var g = LinkGame.Start("other", TestLinks.Full, pictures: new Screens.PictureRecorder());
-        ShareFromEndScreen(g, score: 12, best: 300);
+        var end = g.Show(GameState.EndGame);
+        // a host that replays games shows Watch Replay in the top-right corner
+        var watch = end.Find("WatchReplay/Button")!;
+        watch.SetActive(replayShown);
+        var sequence = end.GetComponent<EndGameManager>()!.ShowCircles(12, 300);
+        while (!sequence.IsDone) g.Step();
+        g.Click(end, "Share");
         Assert.Single(g.Recorder.Copied);
-        var toast = g.Game.Find<ToastMessage>()!.GetComponent<RectTransform>()!;
-        var watch = g.Game.Find<Quadrel.Game.Screens.WatchReplayButton>()!.GetComponent<RectTransform>()!;
-        var (toastTop, toastBottom) = Edges(toast);
-        var (_, watchBottom) = Edges(watch);
-        Assert.True(toastTop > watchBottom, $"the message ({toastTop}..{toastBottom}) covers Watch Replay (down to {watchBottom})");
+        var toast = Box(g.Game.Find<ToastMessage>()!.GetComponent<RectTransform>()!);
+        Assert.True(toast.Width >= 560f && toast.Height >= 160f, $"the message {toast} is too small for its three lines");
+        foreach (var part in new[] { "Headline", "ScoreCircles", "WatchReplay/Button" })
+        {
+            var node = end.Find(part)!;
+            if (!node.ActiveInHierarchy) continue;
+            var box = Box(node.GetComponent<RectTransform>()!);
+            Assert.False(toast.X < box.Max.X && box.X < toast.Max.X && toast.Y < box.Max.Y && box.Y < toast.Max.Y,
+                $"the message {toast} covers {part} {box}");
+        }
     }
 
-    // the top and bottom edges in canvas pixels (y down)
-    private static (float Top, float Bottom) Edges(RectTransform rt)
+    // a rectangle in canvas pixels (y down)
+    private static Rect Box(RectTransform rt)
     {
         var a = rt.LocalToCanvasPixels(rt.Rect.Min);
         var b = rt.LocalToCanvasPixels(rt.Rect.Max);
-        return (MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     [Fact]

@@ -50,6 +50,38 @@ public sealed class PlayerStatisticsTests
         }
     }
 
+    [Fact]
+    public void A_drop_that_matches_two_lines_is_one_clearing_drop_and_its_combo_is_the_best_one_shown()
+    {
+        using var f = Quadrel.Game.Tests.Board.BoardFixture.Start();
+        var shownCombos = new List<int>();
+        void OnCombo(int value) => shownCombos.Add(value);
+        global::DotManager.ComboUpdated += OnCombo;
+        try
+        {
+            // one line (combo 1), then two lines through the centre (combo 1 + 2 = 3, "Combo X3" on the board)
+            f.SetBoard("0.. 0.. ... ... ... ... ... ... ...");
+            f.Play("N0", 2);
+            f.SetBoard("... 0.. ... 0.. ... 0.. ... 0.. ...");
+            f.Play("B0", 4);
+            var figures = PlayerStatistics.Read(f.World.Preferences);
+            Assert.Equal([1, 3], shownCombos);
+            Assert.Equal((2, 3), (figures.TotalClears, figures.BestCombo));
+
+            // a counter set from outside (a continued game, a swap, a restart) is no drop: it counts for nothing
+            f.Dm.UpdateCombo(7);
+            f.Dm.UpdateCombo(0);
+            f.SetBoard(Quadrel.Game.Tests.Board.BoardFixture.Empty);
+            f.Play("N0", 2);
+            figures = PlayerStatistics.Read(f.World.Preferences);
+            Assert.Equal((2, 3), (figures.TotalClears, figures.BestCombo));
+        }
+        finally
+        {
+            global::DotManager.ComboUpdated -= OnCombo;
+        }
+    }
+
     [Theory]
     [InlineData(0, "0:00")]
     [InlineData(725, "12:05")]

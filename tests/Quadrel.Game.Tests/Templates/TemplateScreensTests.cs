@@ -95,6 +95,13 @@ public sealed class TemplateScreensTests : IDisposable
         Assert.Equal((hard.SecondColor, Color.White, true), (levels[4].GetComponent<Image>()!.Color, Label(levels[4], "Number").Color, levels[4].Node.Find("Lock")!.ActiveSelf));
         Assert.False(levels[4].Node.Find("Star0")!.ActiveSelf);
 
+        // a locked tile neither lights up under the pointer nor offers the hand, as an open one does
+        foreach (var (tile, open) in new[] { (levels[4], false), (levels[3], true) })
+        {
+            _game.World.Input.FeedPointerMove(tile.GetComponent<RectTransform>()!.CanvasPixelCenter);
+            _game.Step();
+            Assert.Equal((open, open), (_game.World.Ui.HandCursor, tile.GetComponent<Button>()!.IsHovered));
+        }
         Tap(levels[4].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);
         Tap(levels[3].Node);
@@ -109,7 +116,8 @@ public sealed class TemplateScreensTests : IDisposable
         Open(GameState.Statistics);
         var entries = Entries<StatisticController>("Statistics");
 
-        Assert.Equal([("0/30", "0:00"), ("3/30", "1:02"), ("0/30", "0:00"), ("1/30", "0:30")],
+        // a difficulty without a win has no average to show
+        Assert.Equal([("0/30", "\u2013"), ("3/30", "1:02"), ("0/30", "\u2013"), ("1/30", "0:30")],
             entries.Select(e => (Label(e, "Levels").Value, Label(e, "Time").Value)));
         Tap(entries[3].Node);
         Assert.Equal(GameState.Levels, UITemplate.GameManager.GameState);

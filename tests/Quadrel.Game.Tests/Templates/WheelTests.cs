@@ -145,6 +145,48 @@ public sealed partial class WheelTests
     }
 
     [Fact]
+    public void Back_during_the_spin_leaves_at_once_with_the_wheel_settled_on_its_prize_and_the_prize_kept()
+    {
+        using var game = Start();
+        UITemplate.GameManager.LastStates.Add(GameState.Settings);
+        var before = Shown(game);
+        Tap(game, SpinButton(game));
+        game.RunFor(0.2f);
+        Assert.True(Wheel(game).Spinning);
+        var prize = Paid(game).Single();
+        Tap(game, Wheel(game).Node.Find("Back")!);
+        game.RunFor(1f);
+        Assert.Equal(GameState.Settings, UITemplate.GameManager.GameState);
+        Assert.False(Wheel(game).Spinning);
+        Assert.Equal(prize, WheelManager.Sectors[WheelManager.SectorAtPointer(Wheel(game).Node.Find("Wheel")!.LocalRotation)]);
+        Reopen(game);
+        Assert.Equal(before + prize, Shown(game));
+    }
+
+    [Fact]
+    public void Every_prize_stands_out_from_its_sector()
+    {
+        using var game = Start();
+        var wheel = Wheel(game).Node.Find("Wheel")!;
+        var faces = wheel.GetComponent<WheelGraphic>()!.SectorColors;
+        for (var i = 0; i < WheelManager.Sectors.Count; i++)
+        {
+            var ink = wheel.Find("Prize" + i)!.GetComponent<Text>()!.Color;
+            var ratio = Contrast(ink, faces[i % faces.Length]);
+            Assert.True(ratio >= 4.5, $"the prize {WheelManager.Sectors[i]} has a contrast of {ratio:0.0} to its sector");
+        }
+    }
+
+    // the contrast ratio of two colours by their relative luminance (sRGB)
+    private static double Contrast(Color a, Color b)
+    {
+        static double Channel(float c) => c <= 0.03928 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+        static double Luminance(Color c) => 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
+        double la = Luminance(a), lb = Luminance(b);
+        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
+    }
+
+    [Fact]
     public void A_quit_during_the_spin_keeps_its_prize_and_gives_no_second_spin_that_day()
     {
         var dir = Path.Combine(Path.GetTempPath(), "quadrel-wheel-" + Guid.NewGuid().ToString("N"));

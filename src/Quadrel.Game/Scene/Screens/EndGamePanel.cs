@@ -15,12 +15,16 @@ namespace Quadrel.Game.Scene;
 public static class EndGamePanel
 {
     public const float HEADLINE_Y = -300f;
-    public const float GAUGES_Y = 170f;
+    public const float GAUGES_Y = 200f;
     public const float RECORD_GAUGE = 660f;
     public const float SCORE_GAUGE = 540f;
     public static readonly Vector2 BigButton = new(600f, 140f);
     public static readonly Vector2 SmallButton = new(310f, 110f);
     public const float SMALL_ROW_Y = -670f;
+    // the two lines on the proof of the score stand between the gauges and Restart, clear of both
+    public const float PROOF_Y = -190f;
+    public const float RESTART_Y = -345f;
+    public const float HOME_Y = -510f;
     public const float SMALL_STEP = 330f;
 
     public static EndGameManager Build(ScreenBuild build, Node panel, PlayLauncher play)
@@ -49,11 +53,11 @@ public static class EndGamePanel
         circles.AddComponent<AppearFade>();
         circles.SetActive(false);
 
-        var restart = UiFactory.Button(panel, "Restart", TextKeys.Restart, middle, new Vector2(0f, -330f), BigButton, play.NewGame,
+        var restart = UiFactory.Button(panel, "Restart", TextKeys.Restart, middle, new Vector2(0f, RESTART_Y), BigButton, play.PlayAgain,
             Palette.ButtonAccent, 56f).Node;
         restart.AddComponent<AppearFade>();
         restart.SetActive(false);
-        var home = UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, -500f), BigButton - new Vector2(0f, 20f),
+        var home = UiFactory.Button(panel, "Home", TextKeys.Home, middle, new Vector2(0f, HOME_Y), BigButton - new Vector2(0f, 20f),
             () => UITemplate.GameManager.GameState = GameState.Home).Node;
         home.AddComponent<AppearFade>();
         home.SetActive(false);

@@ -31,9 +31,27 @@ public static class GamePlayPanel
     /// <summary>Height above a piece button's lower edge of the centre of its caption (the coins or "Watch Ad").</summary>
     public const float CAPTION_Y = 48f;
 
+    /// <summary>The tag of the day's challenge in the top-right corner, level with the pause button's top.</summary>
+    public static readonly Vector2 DailyTagPosition = new(-190f, -82f);
+    public static readonly Vector2 DailyTagSize = new(320f, 64f);
+
     private static readonly Vector2 _top = new(0.5f, 1f);
     private static readonly Vector2 _topLeft = new(0f, 1f);
     private static readonly Vector2 _middle = new(0.5f);
+
+    private static void DailyTagParts(Node panel, GameManager board)
+    {
+        var pill = UiFactory.Box(panel, "DailyTag", new Vector2(1f, 1f), DailyTagPosition, DailyTagSize, Palette.ButtonFace, DailyTagSize.Y / 2f);
+        pill.RaycastTarget = false;
+        var label = UiFactory.Label(pill.Node, "Label", TextKeys.DailyChallenge, _middle, Vector2.Zero, DailyTagSize - new Vector2(28f, 6f), 34f,
+            Palette.Gold, bold: true);
+        label.BestFit = true;
+        label.MinSize = 18;
+        label.MaxSize = 34;
+        pill.Node.SetActive(false);
+        // on the panel, which stays active while the play screen shows: the tag itself is switched
+        panel.AddComponent(new DailyTag { board = board, tag = pill.Node, label = label });
+    }
 
     /// <summary>Fills <paramref name="panel"/>, a node whose rectangle covers the canvas; returns the HUD.</summary>
     public static UIManager Build(ScreenBuild build, Node panel)
@@ -79,6 +97,8 @@ public static class GamePlayPanel
         watchAd.Node.SetActive(false);
         var flyUp = FlyUps(pieceButtons);
         var lessons = FirstGameParts(panel, board);
+
+        DailyTagParts(panel, board);
 
         panel.AddComponent(new AttentionPanelBehavior(board));
         board.dotManager.Node.AddComponent(new Board.BoardVeil { panelGroup = panel.GetComponent<CanvasGroup>() });

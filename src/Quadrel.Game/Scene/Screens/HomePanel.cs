@@ -8,7 +8,8 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// The home screen: the title, the ghost that flies in on the first arrival, the settings gear in the corner, and
-/// the start buttons (continue, new game, leaderboard) that appear one after another. The opening clip
+/// the start buttons (continue, new game, the day's challenge with its mark and streak, leaderboard) that appear one
+/// after another. The opening clip
 /// "firstShow" drives the ghost and the buttons through the home manager; a plain "show" only brings the buttons
 /// back.
 /// </summary>
@@ -21,7 +22,7 @@ public static class HomePanel
     public static readonly Vector2 GhostRest = new(0f, -400f);
     public static readonly Vector2 GhostSize = new(170f, 200f);
     public static readonly Vector2 ButtonSize = new(640f, 140f);
-    public const float BUTTONS_Y = -300f;
+    public const float BUTTONS_Y = -240f;
     public const float BUTTON_GAP = 175f;
 
     /// <summary>Seconds of the opening; the buttons come in at its end.</summary>
@@ -121,7 +122,7 @@ public static class HomePanel
     private static HomeUiManager BuildButtons(Node panel, PlayLauncher play, GhostAnimatorController ghost)
     {
         var group = UiFactory.Rect(panel, "StartButtons", new Vector2(0.5f), new Vector2(0f, BUTTONS_Y),
-            new Vector2(ButtonSize.X, 3f * BUTTON_GAP));
+            new Vector2(ButtonSize.X, 4f * BUTTON_GAP));
         var cont = StartButton(group.Node, "Continue", TextKeys.Continue, BUTTON_GAP, play.ContinueGame);
         ConfirmPrompt? confirm = null;
         // a new game over a saved one asks first: the saved game would be lost
@@ -130,16 +131,42 @@ public static class HomePanel
             if (Scores.HasSave() && confirm is not null) confirm.Ask(play.NewGame);
             else play.NewGame();
         });
+        DailyButton? daily = null;
+        var dailyNode = StartButton(group.Node, "Daily", TextKeys.DailyChallenge, -BUTTON_GAP, () => daily?.Press());
         HomeUiManager? home = null;
-        StartButton(group.Node, "Leaderboard", TextKeys.Leaderboard, -BUTTON_GAP, () => home?.TryShowLeaderboard(),
+        StartButton(group.Node, "Leaderboard", TextKeys.Leaderboard, -2f * BUTTON_GAP, () => home?.TryShowLeaderboard(),
             new Vector2(ButtonSize.X - 120f, ButtonSize.Y - 24f));
 
         var ghostButton = panel.Find("GhostHolder/Ghost")?.GetComponent<Button>();
         ghostButton?.OnClick.Add(() => home?.PlayAnimationAgain());
         confirm = ConfirmDialog.Build(panel, TextKeys.NewGame);
+        daily = DailyParts(dailyNode, play, ConfirmDialog.Build(panel, TextKeys.DailyChallenge));
         var buttons = group.Node.AddComponent(new StartButtonsController(cont, newGame, Palette.ButtonAccent, Palette.ButtonFace));
         home = panel.AddComponent(new HomeUiManager(ghost, buttons));
         return home;
+    }
+
+    /// <summary>Where the daily button's caption sits (above its middle) and the line under it.</summary>
+    public const float DAILY_CAPTION_Y = 18f;
+    public const float DAILY_LINE_Y = -38f;
+
+    // the daily button: its caption raised, the line of its state under it and the check mark of a day done
+    private static DailyButton DailyParts(Node button, PlayLauncher play, ConfirmPrompt confirm)
+    {
+        if (button.Find("Label")?.GetComponent<RectTransform>() is { } caption)
+        {
+            caption.AnchoredPosition = new Vector2(0f, DAILY_CAPTION_Y);
+            caption.SizeDelta = new Vector2(ButtonSize.X - 200f, 80f);
+        }
+        var line = UiFactory.Label(button, "Status", "", new Vector2(0.5f), new Vector2(0f, DAILY_LINE_Y), new Vector2(ButtonSize.X - 120f, 44f),
+            30f, Palette.TextSecondary, translate: false);
+        line.BestFit = true;
+        line.MinSize = 18;
+        line.MaxSize = 30;
+        var mark = UiFactory.Rect(button, "Done", new Vector2(1f, 0.5f), new Vector2(-62f, DAILY_CAPTION_Y), new Vector2(56f));
+        mark.Node.AddComponent(new HudIcon { Shape = HudIconShape.Check, Color = Palette.ButtonAccent });
+        mark.Node.SetActive(false);
+        return button.AddComponent(new DailyButton(line, mark.Node, play, confirm));
     }
 
     // a button that fades and grows in on "show", fades out on "hide", and waits unseen until then. A button that

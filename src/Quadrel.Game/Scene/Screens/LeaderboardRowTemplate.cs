@@ -4,12 +4,19 @@ using UITemplate;
 
 namespace Quadrel.Game.Scene;
 
-/// <summary>One leaderboard row ("Highscore"): rank, the cup of the first place, nickname and score on a rounded strip.</summary>
+/// <summary>
+/// One leaderboard row ("Highscore"): rank, the cup of the first place, nickname and score on a rounded strip, and at
+/// its end the Watch button of a row whose proved game can be watched.
+/// </summary>
 public static class LeaderboardRowTemplate
 {
     // twelve characters at the cut's 50 units each, so the server's "Player 12345" shows whole; the score's digits
     // start further right
     public const float NICKNAME_WIDTH = 600f;
+
+    /// <summary>The Watch button at the row's end, and how far in from the row's right edge its centre is.</summary>
+    public static readonly Vector2 WatchSize = new(96f, 56f);
+    public const float WATCH_INSET = 62f;
 
     public static Template Create(Vector2 cell) => new("Highscore", node => Build(node, cell));
 
@@ -23,18 +30,23 @@ public static class LeaderboardRowTemplate
         strip.RaycastTarget = false;
 
         var left = new Vector2(0f, 0.5f);
-        var number = UiFactory.Label(root, "Number", "", left, new Vector2(72f, 0f), new Vector2(96f, 70f), 44f, bold: true,
+        var text = cell.Y - 8f;
+        var number = UiFactory.Label(root, "Number", "", left, new Vector2(72f, 0f), new Vector2(96f, text), 42f, bold: true,
             translate: false, fixedFace: true);
-        var cup = UiFactory.Rect(root, "Cup", left, new Vector2(160f, 0f), new Vector2(64f));
+        var cup = UiFactory.Rect(root, "Cup", left, new Vector2(160f, 0f), new Vector2(cell.Y - 14f));
         cup.Node.AddComponent(new HudIcon { Shape = HudIconShape.Cup, Color = Palette.Gold });
         var nickname = UiFactory.Label(root, "Nickname", "", left, new Vector2(210f + NICKNAME_WIDTH / 2f, 0f),
-            new Vector2(NICKNAME_WIDTH, 70f), 42f, align: TextAlign.MiddleLeft, translate: false);
+            new Vector2(NICKNAME_WIDTH, text), 40f, align: TextAlign.MiddleLeft, translate: false);
         nickname.WordWrap = false;
-        var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(240f, 70f), 44f,
-            align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
+        var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-WATCH_INSET - WatchSize.X / 2f - 130f, 0f),
+            new Vector2(240f, text), 42f, align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
+        var watch = UiFactory.IconButton(root, "Watch", new Vector2(1f, 0.5f), new Vector2(-WATCH_INSET, 0f), WatchSize, HudIconShape.Play,
+            static () => { });
+        watch.GetComponent<Image>()!.CornerRadius = WatchSize.Y / 2f;
+        watch.Node.SetActive(false);
 
         var you = UiFactory.Box(root, "You", left, new Vector2(210f + LeaderboardElement.YOU_TAG_WIDTH / 2f, 0f),
-            new Vector2(LeaderboardElement.YOU_TAG_WIDTH, 52f), LeaderboardElement.OwnColor, 26f);
+            new Vector2(LeaderboardElement.YOU_TAG_WIDTH, cell.Y - 22f), LeaderboardElement.OwnColor, (cell.Y - 22f) / 2f);
         you.RaycastTarget = false;
         var tag = UiFactory.Label(you.Node, "Label", MultiLanguage.TextKeys.You, new Vector2(0.5f), Vector2.Zero, new Vector2(96f, 46f), 30f,
             Palette.PanelBackground with { A = 1f }, bold: true);
@@ -43,6 +55,6 @@ public static class LeaderboardRowTemplate
         tag.MaxSize = 30;
         you.Node.SetActive(false);
 
-        root.AddComponent(new LeaderboardElement(number, nickname, score, cup.Node, you.Node, strip));
+        root.AddComponent(new LeaderboardElement(number, nickname, score, cup.Node, you.Node, strip, watch));
     }
 }

@@ -57,10 +57,10 @@ public static class LevelClearPanel
         var next = UiFactory.Button(panel, "Next", TextKeys.Next, middle, new Vector2(0f, -320f), _bigButton, () => manager?.PlayNext(),
             Palette.ButtonAccent, 56f).Node;
         var retry = UiFactory.Button(panel, "Retry", TextKeys.Retry, middle, new Vector2(0f, -490f), _bigButton, () => manager?.Retry(), fontSize: 56f).Node;
-        UiFactory.Button(panel, "Levels", TextKeys.Levels, middle, new Vector2(0f, -650f), _bigButton - new Vector2(120f, 20f),
-            static () => UITemplate.GameManager.GameState = GameState.Levels);
+        var levels = UiFactory.Button(panel, "Levels", TextKeys.Levels, middle, new Vector2(0f, -650f), _bigButton - new Vector2(120f, 20f),
+            () => manager?.ToLevels()).Node;
         manager = panel.AddComponent(new LevelClearManager(difficulty, level, headline, stars, goal, pieces, time, next, retry, play.StartLevel,
-            Palette.NewBestGreen, Palette.GameOverRed));
+            Palette.NewBestGreen, Palette.GameOverRed, levels));
         return manager;
     }
 

@@ -36,4 +36,30 @@ public static class LevelGoalRow
         label.MaxSize = 42;
         return label.Node.AddComponent(new PlaceholderText(label));
     }
+
+    /// <summary>
+    /// The pause screen's column for a level, where the best score and its caption stand in the endless game: the
+    /// level's number as the caption, the goal's progress as the figure, the pieces left under it.
+    /// </summary>
+    public static LevelHud PauseColumn(Node panel, Vector2 at, float captionY, Node best, Node bestCaption)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var world = panel.World;
+        var column = UiFactory.Rect(panel, "LevelGoal", new Vector2(0.5f), at, new Vector2(WIDTH / 2f - 60f, HEIGHT)).Node;
+        var level = Line(column, "Level", captionY, 38f, Palette.TextSecondary, bold: false);
+        var goal = Line(column, "Goal", 0f, 52f, Palette.Gold, bold: true);
+        var pieces = Line(column, "Pieces", -captionY, 36f, Palette.TextSecondary, bold: false);
+        column.SetActive(false);
+        return panel.AddComponent(new LevelHud(column, level, goal, pieces, () => world.Find<global::GameManager>()?.Game?.Level, best, bestCaption));
+    }
+
+    private static PlaceholderText Line(Node column, string name, float y, float size, Color color, bool bold)
+    {
+        var label = UiFactory.Label(column, name, "", new Vector2(0.5f), new Vector2(0f, y), new Vector2(WIDTH / 2f - 60f, size + 16f), size,
+            color, TextAlign.MiddleCenter, bold: bold, translate: false);
+        label.BestFit = true;
+        label.MinSize = (int)(size * 0.6f);
+        label.MaxSize = (int)size;
+        return label.Node.AddComponent(new PlaceholderText(label));
+    }
 }

@@ -6,7 +6,8 @@ using UITemplate;
 namespace Quadrel.Game.Scene;
 
 /// <summary>
-/// The pause screen: a dim veil, "Paused" with the game's score and the best score under it, resume, restart and home, and the settings
+/// The pause screen: a dim veil, "Paused" with the game's score and the best score under it (a level's goal, its
+/// progress and the pieces left in place of the best), resume, restart and home, and the settings
 /// gear in the corner. Resume shows the play screen and resumes play; restart starts a new game after a short
 /// empty board; home goes to the home screen, where continue picks the paused game up again. Presses during a screen transition are ignored, so a
 /// resume cannot run without its screen change. Built after the play panel, whose HUD it uses.
@@ -41,11 +42,13 @@ public static class PausePanel
         var score = UiFactory.Label(panel, "Score", "0", _middle, new Vector2(-SCORES_X, BEST_Y), new Vector2(360f, 70f), 56f,
             Palette.TextPrimary, bold: true, translate: false, fixedFace: true);
         score.Node.AddComponent(new ScoreReadout { label = score });
-        UiFactory.Label(panel, "BestCaption", TextKeys.Best, _middle, new Vector2(SCORES_X, BEST_CAPTION_Y), new Vector2(360f, 56f), 38f,
+        var bestCaption = UiFactory.Label(panel, "BestCaption", TextKeys.Best, _middle, new Vector2(SCORES_X, BEST_CAPTION_Y), new Vector2(360f, 56f), 38f,
             Palette.TextSecondary);
         var best = UiFactory.Label(panel, "Best", "0", _middle, new Vector2(SCORES_X, BEST_Y), new Vector2(360f, 70f), 56f, Palette.Gold,
             bold: true, translate: false, fixedFace: true);
         if (world.Find<UIManager>() is { } hud) hud.txtMainBestScore = best;
+        // a level shows its goal there, not the endless game's best
+        LevelGoalRow.PauseColumn(panel, new Vector2(SCORES_X, BEST_Y), BEST_CAPTION_Y - BEST_Y, best.Node, bestCaption.Node);
 
         var resume = UiFactory.Button(panel, "Resume", TextKeys.Resume, _middle, new Vector2(0f, RESUME_Y), ButtonSize, () =>
         {

@@ -11,9 +11,13 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public static class StatisticsPanel
 {
-    private static readonly Vector2 _cell = new(ListParts.ENTRY_WIDTH, 116f);
-    private const float GAP = 18f;
-    private const float ROW = 72f;
+    private static readonly Vector2 _cell = new(ListParts.ENTRY_WIDTH, 104f);
+    private const float GAP = 14f;
+    private const float ROW = 60f;
+    // the section headings ("Your Games", "Best Games") and the space above each
+    public const float HEADING = 60f;
+    public const float HEADING_FONT = 44f;
+    public const float SECTION_GAP = 36f;
 
     public static void Build(ScreenBuild build, Node panel)
     {
@@ -24,24 +28,25 @@ public static class StatisticsPanel
         var column = ListParts.Column(panel, "Statistics", ListParts.LIST_TOP, listHeight, _cell, GAP);
         column.AddComponent(new StatisticManager(new Template("Statistic", BuildEntry), column));
 
-        var figuresTop = ListParts.LIST_TOP + listHeight + 60f;
-        UiFactory.Label(panel, "YourGames", TextKeys.YourGames, PanelParts.Top, new Vector2(0f, -figuresTop - 40f), new Vector2(ListParts.ENTRY_WIDTH, 80f),
-            48f, Palette.TextSecondary, bold: true);
+        var figuresTop = ListParts.LIST_TOP + listHeight + SECTION_GAP;
+        UiFactory.Label(panel, "YourGames", TextKeys.YourGames, PanelParts.Top, new Vector2(0f, -figuresTop - HEADING / 2f),
+            new Vector2(ListParts.ENTRY_WIDTH, HEADING), HEADING_FONT, Palette.TextSecondary, bold: true);
         var rows = TextKeys.PlayerFigures.Count;
-        var cardHeight = rows * ROW + 40f;
-        var card = UiFactory.Box(panel, "Figures", PanelParts.Top, new Vector2(0f, -figuresTop - 100f - cardHeight / 2f),
+        var cardHeight = rows * ROW + 30f;
+        var cardTop = figuresTop + HEADING + 10f;
+        var card = UiFactory.Box(panel, "Figures", PanelParts.Top, new Vector2(0f, -cardTop - cardHeight / 2f),
             new Vector2(ListParts.ENTRY_WIDTH, cardHeight), Palette.ButtonFace, 36f);
         var values = new Text?[rows];
         for (var i = 0; i < rows; i++)
         {
-            var y = -20f - ROW * (i + 0.5f);
+            var y = -15f - ROW * (i + 0.5f);
             UiFactory.Label(card.Node, "Name" + i, TextKeys.PlayerFigures[i], PanelParts.Top, new Vector2(-140f, y), new Vector2(560f, ROW),
                 42f, align: TextAlign.MiddleLeft);
             values[i] = UiFactory.Label(card.Node, "Value" + i, "", PanelParts.Top, new Vector2(300f, y), new Vector2(240f, ROW),
                 42f, Palette.Gold, TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
         }
         card.Node.AddComponent(new PlayerStatisticsView(values));
-        ReplayButtons.Statistics(panel, figuresTop + 100f + cardHeight + 2f);
+        ReplayButtons.Statistics(panel, cardTop + cardHeight + SECTION_GAP);
         PanelParts.Back(panel);
     }
 

@@ -7,7 +7,8 @@ namespace Quadrel.Game.Scene;
 
 /// <summary>
 /// The short message over every screen: a rounded dark card with a line or two, at the top of the screen, where the
-/// end screen (from which the player shares) has nothing and the banner at the bottom cannot cover it. In play it
+/// end screen (from which the player shares) has nothing above its headline and the banner at the bottom cannot
+/// cover it. In play it
 /// stands in the band under the piece and its buttons, above the banner, which holds nothing of the game.
 /// </summary>
 public static class ToastPanel
@@ -57,14 +58,27 @@ public static class ToastPanel
     /// <summary>Where a message stands on <paramref name="screen"/>: at the top, except where that covers what the player uses.</summary>
     public static ToastMessage.Place PlaceFor(GameState screen, World world, RectTransform? canvas) => screen switch
     {
-        // under the end screen's "Watch Replay" in its top-right corner
-        GameState.EndGame => new(END_SCREEN_TOP_CENTRE, Size),
+        // above the headline: beside "Watch Replay" in the top-right corner while it shows
+        GameState.EndGame => EndScreen(world),
         // the top of the play screen is the score and the board's first row
         GameState.GamePlay => InPlay(world, canvas) ?? new(TOP_CENTRE, Size),
         _ => new(TOP_CENTRE, Size),
     };
 
-    public const float END_SCREEN_TOP_CENTRE = 245f;
+    /// <summary>The end screen's message beside "Watch Replay": from the screen's left edge to the button, above the headline.</summary>
+    public static readonly Vector2 EndScreenSize = new(604f, 192f);
+
+    public const float END_SCREEN_TOP_CENTRE = 120f;
+
+    private const float END_SCREEN_LEFT = 24f;
+
+    // the top of the end screen holds nothing but "Watch Replay"; the headline begins below it
+    private static ToastMessage.Place EndScreen(World world)
+    {
+        var watch = world.Find<Quadrel.Game.Screens.WatchReplayButton>()?.Node.Find("Button");
+        if (watch is not { ActiveInHierarchy: true }) return new(END_SCREEN_TOP_CENTRE, Size);
+        return new(END_SCREEN_TOP_CENTRE, EndScreenSize, END_SCREEN_LEFT + EndScreenSize.X / 2f - 540f);
+    }
 
     // the band from the lower edge of the piece's buttons (which stand level with the spawn point, whatever the
     // screen's height) down to the banner's top edge, or the screen's bottom without a banner

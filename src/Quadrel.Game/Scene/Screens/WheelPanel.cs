@@ -29,9 +29,10 @@ public static class WheelPanel
         var (coins, prize) = CoinsRow(panel);
 
         var wheel = UiFactory.Rect(panel, "Wheel", PanelParts.Middle, new Vector2(0f, WHEEL_Y), new Vector2(WHEEL_SIZE));
+        Color[] faces = [.. BoardStyle.RingColors[..7], Palette.ButtonFace];
         wheel.Node.AddComponent(new WheelGraphic
         {
-            SectorColors = [.. BoardStyle.RingColors[..7], Palette.ButtonFace],
+            SectorColors = faces,
             RimColor = Color.FromHex("#F2F4F8"),
             HubColor = Palette.ButtonFace,
             HighlightColor = Palette.Gold,
@@ -44,7 +45,7 @@ public static class WheelPanel
             var (sin, cos) = MathF.SinCos(middle * (MathF.PI / 180f));
             var at = new Vector2(sin, cos) * (WHEEL_SIZE / 2f * PRIZE_RADIUS);
             var label = UiFactory.Label(wheel.Node, "Prize" + i, WheelManager.Sectors[i].ToString(CultureInfo.InvariantCulture),
-                new Vector2(0.5f), at, new Vector2(160f, 90f), 64f, Color.FromHex("#141823"), bold: true, translate: false, fixedFace: true);
+                new Vector2(0.5f), at, new Vector2(160f, 90f), 64f, PrizeInk(faces[i % faces.Length]), bold: true, translate: false, fixedFace: true);
             label.Node.LocalRotation = -middle;
         }
         var pointer = UiFactory.Rect(panel, "Pointer", PanelParts.Middle, new Vector2(0f, WHEEL_Y + WHEEL_SIZE / 2f + 40f), new Vector2(84f, 110f));
@@ -65,6 +66,11 @@ public static class WheelPanel
             giveToGame: board is null ? null : coinsWon => board.GameInPlay && board.RefillCoins(coinsWon)));
         PanelParts.Back(panel);
     }
+
+    /// <summary>The prize's colour on a sector of <paramref name="face"/>: dark ink on the light ring colours, gold on the dark
+    /// sector (the top prize's), so every figure stands out from its sector.</summary>
+    public static Color PrizeInk(Color face) =>
+        0.2126f * face.R + 0.7152f * face.G + 0.0722f * face.B < 0.35f ? Palette.Gold : Color.FromHex("#141823");
 
     // the balance under the title, and where a prize shows when the wheel has settled
     private static (Text Coins, CoinFlyUp Prize) CoinsRow(Node panel)

@@ -107,7 +107,7 @@ public static class UiFactory
         var button = Button(parent, name, "", anchor, position, size, onClick, Palette.ButtonFace.WithAlpha(0.92f));
         button.GetComponent<Image>()!.CornerRadius = 36f;
         // a picture alone fills the middle; one with a caption under it sits in the upper part
-        var alone = shape is HudIconShape.Pause or HudIconShape.Gear;
+        var alone = shape is HudIconShape.Pause or HudIconShape.Gear or HudIconShape.Play;
         var side = MathF.Min(size.X, size.Y) * (alone ? 0.55f : 0.5f);
         var iconY = alone ? 0f : size.Y * 0.18f;
         var icon = Rect(button.Node, "Icon", new Vector2(0.5f), new Vector2(0f, iconY), new Vector2(side));
