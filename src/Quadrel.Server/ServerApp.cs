@@ -53,8 +53,7 @@ public static class ServerApp
 
         var services = builder.Services;
         // read when first asked for, so that configuration added by a test host counts too
-        services.AddSingleton(provider =>
-            provider.GetRequiredService<IConfiguration>().GetSection(ServerOptions.Section).Get<ServerOptions>() ?? new ServerOptions());
+        services.AddSingleton(provider => ReadOptions(provider.GetRequiredService<IConfiguration>()));
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(provider => OpenDatabase(provider.GetRequiredService<ServerOptions>()));
         services.AddSingleton<GameStore>();
@@ -156,6 +155,21 @@ public static class ServerApp
             forwarding.KnownProxies.Add(address);
         }
         return forwarding;
+    }
+
+    // a setting the server does not know (a typo, or one an older version had) stops the start with its name, rather
+    // than being ignored while the operator believes it holds
+    private static ServerOptions ReadOptions(IConfiguration configuration)
+    {
+        try
+        {
+            return configuration.GetSection(ServerOptions.Section).Get<ServerOptions>(binder => binder.ErrorOnUnknownConfiguration = true)
+                ?? new ServerOptions();
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new StartupException("the \"" + ServerOptions.Section + "\" settings: " + e.Message, e);
+        }
     }
 
     private static Database OpenDatabase(ServerOptions options)

@@ -26,8 +26,12 @@ public sealed class ServerOptions
     /// <summary>How often a process takes the other processes' score changes into its boards (PostgreSQL).</summary>
     public double RankSyncSeconds { get; set; } = 1;
 
-    /// <summary>How long a device token's account (and the account's nickname) is kept in memory.</summary>
-    public double DeviceCacheSeconds { get; set; } = 30;
+    /// <summary>
+    /// Device tokens unknown to the memory that are looked up in the database per second, for the whole process
+    /// (beyond it 429): every device is in memory, so these are only tokens whose notice is still on its way from
+    /// another process, and made-up ones.
+    /// </summary>
+    public int UnknownTokenLookupsPerSecond { get; set; } = 100;
 
     /// <summary>Only scores proved by the replay of their game's ticket are taken; others are refused.</summary>
     public bool RequireVerifiedScores { get; set; } = true;

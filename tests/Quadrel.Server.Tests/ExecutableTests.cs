@@ -64,6 +64,28 @@ public sealed class ExecutableTests
         Assert.DoesNotContain("   at ", error + output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--Quadrel:DeviceCacheSeconds=30", "'DeviceCacheSeconds'")]
+    [InlineData("--Quadrel:RateLimits:PerAdress=30", "'PerAdress'")]
+    [InlineData("--Quadrel:MaxSavedGames=many", "'Quadrel:MaxSavedGames'")]
+    public async Task A_setting_it_does_not_know_or_cannot_read_stops_the_start_with_one_line_naming_it(string setting, string named)
+    {
+        var data = Directory.CreateTempSubdirectory("quadrel-server-settings-");
+        try
+        {
+            var (code, output, error) = await RunAsync(Server(Path.GetTempPath(), "--urls", "http://127.0.0.1:0", "--data-dir", data.FullName, setting));
+            Assert.Equal(1, code);
+            var line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("quadrel-server: the \"Quadrel\" settings: ", line, StringComparison.Ordinal);
+            Assert.Contains(named, line, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", error + output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public async Task Started_from_another_folder_without_HOME_it_reads_the_settings_beside_the_executable()
     {

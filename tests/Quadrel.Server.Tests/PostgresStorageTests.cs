@@ -1,4 +1,6 @@
 using System.Net.Http.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Quadrel.Server.Auth;
 using Quadrel.ServiceModel.Wire;
 
 namespace Quadrel.Server.Tests;
@@ -25,19 +27,39 @@ public sealed class PostgresStorageTests : StorageContract
     }
 
     [Fact]
+    public async Task Devices_made_on_one_process_are_served_by_another_from_memory_whether_made_before_or_after_its_start()
+    {
+        await using var one = await ServerHost.PostgresAsync();
+        using var early = await one.NewDeviceAsync();
+        await early.ReportAsync(30);
+        await using var two = await ServerHost.PostgresAsync(shareWith: one);
+        var held = Cache(two);
+        Assert.True(held.Holds(TokenKey.Of(early.Token))); // read at start
+
+        using var late = await one.NewDeviceAsync(); // told by the first process's notice
+        await EventuallyAsync(() => Task.FromResult(held.Holds(TokenKey.Of(late.Token))));
+        await late.ReportAsync(40);
+        using var earlyThere = Signed(two, early.Token);
+        using var lateThere = Signed(two, late.Token);
+        Assert.Equal(early.UserId, (await MeAsync(earlyThere)).UserId);
+        Assert.Equal((late.UserId, 1), ((await MeAsync(lateThere)).UserId,
+            (await lateThere.GetFromJsonAsync<ScoreEntry>("/v1/leaderboards/Default/me", Cancel))!.Rank));
+        Assert.Equal(0, held.Misses); // not one device looked up in the database
+    }
+
+    [Fact]
     public async Task A_device_linked_or_a_player_renamed_through_one_process_shows_in_the_other_at_once()
     {
-        // an hour in memory: only the first process's word can make the second one see the change soon
-        var settings = new Dictionary<string, string?> { ["Quadrel:DeviceCacheSeconds"] = "3600" };
-        await using var one = await ServerHost.PostgresAsync(settings: settings);
-        await using var two = await ServerHost.PostgresAsync(shareWith: one, settings: new(settings));
+        await using var one = await ServerHost.PostgresAsync();
+        await using var two = await ServerHost.PostgresAsync(shareWith: one);
         using var owner = await one.NewDeviceAsync();
         await owner.ReportAsync(50);
         using var joiner = await one.NewDeviceAsync();
         using var joinerThere = Signed(two, joiner.Token);
         using var ownerThere = Signed(two, owner.Token);
         var joinerAccount = joiner.UserId;
-        Assert.Equal(joinerAccount, (await MeAsync(joinerThere)).UserId); // now held by the second process
+        await EventuallyAsync(() => Task.FromResult(Cache(two).Holds(TokenKey.Of(joiner.Token))));
+        Assert.Equal(joinerAccount, (await MeAsync(joinerThere)).UserId);
         var oldName = (await MeAsync(ownerThere)).Nickname;
 
         Assert.Equal(System.Net.HttpStatusCode.OK, (await joiner.RedeemAsync(await owner.NewLinkCodeAsync())).StatusCode);
@@ -47,14 +69,14 @@ public sealed class PostgresStorageTests : StorageContract
         (await owner.Http.PutAsJsonAsync("/v1/me/nickname", new NicknameChange("Renamed There"), Cancel)).EnsureSuccessStatusCode();
         await EventuallyAsync(async () => (await MeAsync(ownerThere)).Nickname == "Renamed There");
         Assert.NotEqual("Renamed There", oldName);
+        Assert.Equal(0, Cache(two).Misses); // every change came by notice, none by a look-up
     }
 
     [Fact]
-    public async Task A_process_whose_listening_connection_was_cut_hears_the_others_again()
+    public async Task A_process_whose_listening_connection_was_cut_reads_what_it_missed_and_hears_the_others_again()
     {
-        var settings = new Dictionary<string, string?> { ["Quadrel:DeviceCacheSeconds"] = "3600" };
-        await using var one = await ServerHost.PostgresAsync(settings: settings);
-        await using var two = await ServerHost.PostgresAsync(shareWith: one, settings: new(settings));
+        await using var one = await ServerHost.PostgresAsync();
+        await using var two = await ServerHost.PostgresAsync(shareWith: one);
         using var owner = await one.NewDeviceAsync();
         using var joiner = await one.NewDeviceAsync();
         using var joinerThere = Signed(two, joiner.Token);
@@ -78,12 +100,19 @@ public sealed class PostgresStorageTests : StorageContract
             terminate.Parameters.AddWithValue("pid", pid);
             await terminate.ExecuteScalarAsync(Cancel);
         }
+        // made while the second process was not listening (it listens again a second after the cut): its notice is
+        // lost there, and the devices read afresh once it listens again bring it
+        using var meanwhile = await one.NewDeviceAsync();
         await EventuallyAsync(async () => await ListenersAsync() is { Length: 2 } again && !again.Intersect(cut).Any());
+        await EventuallyAsync(() => Task.FromResult(Cache(two).Holds(TokenKey.Of(meanwhile.Token))));
 
-        Assert.Equal(joiner.UserId, (await MeAsync(joinerThere)).UserId); // held again after the gap emptied the cache
+        Assert.Equal(joiner.UserId, (await MeAsync(joinerThere)).UserId);
         Assert.Equal(System.Net.HttpStatusCode.OK, (await joiner.RedeemAsync(await owner.NewLinkCodeAsync())).StatusCode);
         await EventuallyAsync(async () => (await MeAsync(joinerThere)).UserId == owner.UserId);
+        Assert.Equal(0, Cache(two).Misses);
     }
+
+    private static DeviceCache Cache(ServerHost host) => host.Services.GetRequiredService<DeviceCache>();
 
     private static CancellationToken Cancel => TestContext.Current.CancellationToken;
 

@@ -24,14 +24,22 @@ internal static class DeviceAuthentication
             }
             var header = context.Request.Headers.Authorization.ToString().AsSpan();
             const string Scheme = "Bearer ";
-            long? account = null;
+            var found = default(DeviceLookup);
             if (header.StartsWith(Scheme, StringComparison.Ordinal) && header[Scheme.Length..].Trim() is var token && Secrets.LooksLikeToken(token))
             {
                 var key = TokenKey.Of(token);
-                account = await devices.FindAsync(key, context.RequestAborted).ConfigureAwait(false);
-                if (account is { } id) context.Features.Set(new Caller(id, key));
+                found = await devices.FindAsync(key, context.RequestAborted).ConfigureAwait(false);
+                if (found.AccountId != 0) context.Features.Set(new Caller(found.AccountId, key));
             }
-            if (account is not { } signedIn)
+            if (found.Busy)
+            {
+                // not known here yet and the database asked about enough unknown tokens this second: a real device
+                // gets in on its retry, a made-up one costs nothing more
+                await RateLimits.RefuseAsync(context, TimeSpan.FromSeconds(1), "too many unknown device tokens: try again shortly").ConfigureAwait(false);
+                return;
+            }
+            var signedIn = found.AccountId;
+            if (signedIn == 0)
             {
                 context.Response.Headers.WWWAuthenticate = "Bearer";
                 await Problems.WriteAsync(context, StatusCodes.Status401Unauthorized, "a valid device token is required").ConfigureAwait(false);

@@ -4,107 +4,142 @@ using Quadrel.Server.Storage;
 namespace Quadrel.Server.Auth;
 
 /// <summary>
-/// Device token → account and account → nickname in memory, so that reads do not touch the database for them. A
-/// device that joins another account is dropped at once, a merged account too, and a nickname this process changes
-/// is changed here as well. With SQLite this process is the file's one server and makes every change itself, so
-/// the cache is loaded with every device at start (<see cref="WarmAsync"/>) and its entries never go stale; with
-/// PostgreSQL other processes change devices and nicknames too, so an entry is kept for
-/// <see cref="ServerOptions.DeviceCacheSeconds"/> and another process's change shows here within that time. Bounded
-/// in size: beyond it, entries are not kept.
+/// Every device token → account and account → nickname in memory, loaded at start, so that no read touches the
+/// database for them. This process's own changes go in at once. With SQLite this process is the file's one server
+/// and makes every change itself; with PostgreSQL every process tells every process (itself too) of each new
+/// device, moved device, closed account and new nickname, within the change's own transaction, so the notices come
+/// in commit order and none without its commit (<see cref="GameStore.ListenDevicesAsync"/>). Notices that come while
+/// the devices are being read are held and applied after them; a listening connection that broke is opened again
+/// and every device read afresh, the old entries serving meanwhile.
+/// <para>
+/// A token the memory does not hold (one made by another process whose notice is still on its way, or a made-up
+/// one) is looked up in the database, at most <see cref="ServerOptions.UnknownTokenLookupsPerSecond"/> a second for
+/// the whole process; beyond that it is answered "busy" (never "unknown" unheard: a real token gets in on its retry).
+/// A token the database does not know is remembered as unknown for <see cref="UnknownLifetime"/>, in a bounded
+/// table, so a flood of made-up tokens costs at most that many reads a second.
+/// </para>
 /// </summary>
 internal sealed class DeviceCache : IDisposable
 {
-    private const int MaxEntries = 1 << 21;
+    /// <summary>How long a token the database did not know is answered unknown without asking it again.</summary>
+    public static readonly TimeSpan UnknownLifetime = TimeSpan.FromSeconds(30);
+
+    private const int MaxUnknown = 100_000;
 
     private readonly GameStore _store;
     private readonly TimeProvider _clock;
-    private readonly long _lifetimeTicks;
-    private ConcurrentDictionary<TokenKey, Device> _devices = new();
-    private ConcurrentDictionary<long, Name> _nicknames = new();
-    private readonly ITimer? _sweep;
-    private readonly bool _complete;
     private readonly ILogger<DeviceCache> _logger;
-    private readonly string _self = Guid.NewGuid().ToString("N")[..12]; // this process's notices come back to it too
+    private readonly bool _listens;
+    private ConcurrentDictionary<TokenKey, long> _devices = new();
+    private ConcurrentDictionary<long, string> _nicknames = new();
+    private readonly ConcurrentDictionary<TokenKey, long> _unknown = new(); // token → when it may be asked again (ticks)
+    private readonly ITimer _sweep;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _listening = Task.CompletedTask;
-    private long _hits, _misses;
-    // kept beside the dictionaries: their own Count takes every one of their locks
-    private int _deviceCount, _nicknameCount;
+    private readonly TaskCompletionSource _loaded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    // notices held while the devices are read (null when none is being read), and which reading is the latest
+    private readonly Lock _gate = new();
+    private List<DeviceNotice>? _held;
+    private int _reading;
+
+    private readonly Lock _lookupGate = new();
+    private readonly int _lookupsPerSecond;
+    private long _lookupSecond = long.MinValue;
+    private int _lookupsThisSecond;
+
+    private long _hits, _misses, _unknownHits, _busy;
+    private int _deviceCount; // kept beside the dictionary: its own Count takes every one of its locks
 
     public DeviceCache(GameStore store, ServerOptions options, TimeProvider clock, ILogger<DeviceCache> logger)
     {
         _store = store;
         _clock = clock;
         _logger = logger;
-        _complete = store.Kind == StoreKind.Sqlite;
-        if (_complete)
-        {
-            _lifetimeTicks = TimeSpan.FromDays(100 * 365).Ticks; // never stale: as good as for ever
-            return;
-        }
-        var lifetime = TimeSpan.FromSeconds(Math.Clamp(options.DeviceCacheSeconds, 0, 3600));
-        _lifetimeTicks = lifetime.Ticks;
-        var every = lifetime > TimeSpan.Zero ? lifetime : TimeSpan.FromMinutes(1);
-        _sweep = clock.CreateTimer(_ => Sweep(), null, every, every);
-        _listening = Task.Run(() => store.ListenDevicesAsync(Received, Gap, _stop.Token));
+        _lookupsPerSecond = Math.Max(1, options.UnknownTokenLookupsPerSecond);
+        _sweep = clock.CreateTimer(_ => SweepUnknown(), null, UnknownLifetime, UnknownLifetime);
+        _listens = store.Kind == StoreKind.PostgreSql;
+        if (_listens) _listening = Task.Run(() => store.ListenDevicesAsync(Received, Listening, Gap, _stop.Token));
     }
 
-    /// <summary>With SQLite, takes every device of a live account and its nickname into memory (at start).</summary>
+    /// <summary>
+    /// Takes every device of a live account and its nickname into memory (at start). With PostgreSQL the devices
+    /// are read once the process listens for the others' notices, so that no change falls between the two.
+    /// </summary>
     public async Task WarmAsync(CancellationToken cancellation)
     {
-        if (!_complete) return;
-        var now = Now;
-        await _store.ReadDevicesAsync(count =>
+        if (!_listens)
         {
-            // room made once (before any request comes), not grown by doubling a million entries
-            var room = Math.Min(count, MaxEntries) + 1024;
-            _devices = new ConcurrentDictionary<TokenKey, Device>(Environment.ProcessorCount, room);
-            _nicknames = new ConcurrentDictionary<long, Name>(Environment.ProcessorCount, room);
-            _deviceCount = _nicknameCount = 0;
-        }, (hash, accountId, nickname) =>
-        {
-            if (TokenKey.FromHex(hash) is not { } token) return;
-            Keep(_devices, ref _deviceCount, token, new Device(accountId, now + _lifetimeTicks));
-            Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, now + _lifetimeTicks));
-        }, cancellation).ConfigureAwait(false);
+            var (devices, nicknames, count) = await ReadAllAsync(cancellation).ConfigureAwait(false);
+            lock (_gate) Install(devices, nicknames, count);
+            return;
+        }
+        await _loaded.Task.WaitAsync(TimeSpan.FromSeconds(60), cancellation).ConfigureAwait(false);
     }
 
+    /// <summary>Tokens answered from memory.</summary>
     public long Hits => Interlocked.Read(ref _hits);
+
+    /// <summary>Tokens looked up in the database.</summary>
     public long Misses => Interlocked.Read(ref _misses);
+
+    /// <summary>Tokens answered unknown from memory, the database having said so shortly before.</summary>
+    public long UnknownHits => Interlocked.Read(ref _unknownHits);
+
+    /// <summary>Tokens answered busy: more unknown tokens this second than the database is asked about.</summary>
+    public long Busy => Interlocked.Read(ref _busy);
+
+    /// <summary>Devices held.</summary>
     public int Count => Volatile.Read(ref _deviceCount);
 
-    /// <summary>The live account of a device token, or null for a token the server does not know.</summary>
-    public async ValueTask<long?> FindAsync(TokenKey token, CancellationToken cancellation)
+    /// <summary>Whether the token's device is held (no look-up).</summary>
+    public bool Holds(TokenKey token) => _devices.ContainsKey(token);
+
+    /// <summary>The live account of a device token, none for a token the server does not know, or busy.</summary>
+    public ValueTask<DeviceLookup> FindAsync(TokenKey token, CancellationToken cancellation)
     {
-        var now = Now;
-        if (_devices.TryGetValue(token, out var known) && known.ExpiresTicks > now)
+        // the one answer of nearly every request, without an asynchronous method's machinery
+        if (_devices.TryGetValue(token, out var account))
         {
             Interlocked.Increment(ref _hits);
-            return known.AccountId;
+            return new ValueTask<DeviceLookup>(new DeviceLookup(account, false));
+        }
+        return LookUpAsync(token, cancellation);
+    }
+
+    private async ValueTask<DeviceLookup> LookUpAsync(TokenKey token, CancellationToken cancellation)
+    {
+        var now = Now;
+        if (_unknown.TryGetValue(token, out var until) && until > now)
+        {
+            Interlocked.Increment(ref _unknownHits);
+            return default;
+        }
+        if (!TakeLookup(now))
+        {
+            Interlocked.Increment(ref _busy);
+            return new DeviceLookup(0, true);
         }
         Interlocked.Increment(ref _misses);
         var row = await _store.FindDeviceAsync(token.Hex(), cancellation).ConfigureAwait(false);
         if (row is null)
         {
-            Drop(token);
-            return null;
+            if (_unknown.Count < MaxUnknown || _unknown.ContainsKey(token)) _unknown[token] = now + UnknownLifetime.Ticks;
+            return default;
         }
-        if (_lifetimeTicks > 0)
-        {
-            Keep(_devices, ref _deviceCount, token, new Device(row.AccountId, now + _lifetimeTicks));
-            Keep(_nicknames, ref _nicknameCount, row.AccountId, new Name(row.Nickname, now + _lifetimeTicks));
-        }
-        return row.AccountId;
+        // a notice that came meanwhile is newer than this row: it stays
+        if (_devices.TryAdd(token, row.AccountId)) Interlocked.Increment(ref _deviceCount);
+        _nicknames.TryAdd(row.AccountId, row.Nickname);
+        return new DeviceLookup(_devices.TryGetValue(token, out var held) ? held : row.AccountId, false);
     }
 
     /// <summary>The account's nickname ("" for a closed account).</summary>
     public async ValueTask<string> NicknameAsync(long accountId, CancellationToken cancellation)
     {
-        var now = Now;
-        if (_nicknames.TryGetValue(accountId, out var known) && known.ExpiresTicks > now) return known.Nickname;
-        var nickname = await _store.GetNicknameAsync(accountId, cancellation).ConfigureAwait(false) ?? "";
-        if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, now + _lifetimeTicks));
-        return nickname;
+        if (_nicknames.TryGetValue(accountId, out var known)) return known;
+        var nickname = await _store.GetNicknameAsync(accountId, cancellation).ConfigureAwait(false);
+        if (nickname is null) return "";
+        return _nicknames.GetOrAdd(accountId, nickname);
     }
 
     /// <summary>
@@ -113,12 +148,11 @@ internal sealed class DeviceCache : IDisposable
     /// </summary>
     public async ValueTask<string[]> NicknamesAsync(IReadOnlyList<long> accountIds, CancellationToken cancellation)
     {
-        var now = Now;
         var names = new string[accountIds.Count];
         List<long>? missing = null;
         for (var i = 0; i < names.Length; i++)
         {
-            if (_nicknames.TryGetValue(accountIds[i], out var known) && known.ExpiresTicks > now) names[i] = known.Nickname;
+            if (_nicknames.TryGetValue(accountIds[i], out var known)) names[i] = known;
             else (missing ??= []).Add(accountIds[i]);
         }
         if (missing is null) return names;
@@ -127,118 +161,179 @@ internal sealed class DeviceCache : IDisposable
         for (var i = 0; i < names.Length; i++)
         {
             if (names[i] is not null) continue;
-            var nickname = found.GetValueOrDefault(accountIds[i], "");
-            names[i] = nickname;
-            if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountIds[i], new Name(nickname, now + _lifetimeTicks));
+            // a closed account's "" is not kept; a live one's is, unless a notice put a newer one in meanwhile
+            names[i] = found.TryGetValue(accountIds[i], out var nickname) ? _nicknames.GetOrAdd(accountIds[i], nickname) : "";
         }
         return names;
     }
 
+    /// <summary>This process made a new account with its first device.</summary>
+    public void Created(TokenKey token, long accountId, string nickname) =>
+        Apply(new DeviceNotice(DeviceNotice.Created, "", accountId, nickname), token);
+
     /// <summary>This process changed the account's nickname.</summary>
-    public void SetNickname(long accountId, string nickname)
-    {
-        if (_lifetimeTicks > 0) Keep(_nicknames, ref _nicknameCount, accountId, new Name(nickname, Now + _lifetimeTicks), always: true);
-        Tell("n " + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
+    public void SetNickname(long accountId, string nickname) => Apply(DeviceNotice.ForRenamed(accountId, nickname), default);
 
-    /// <summary>The device now belongs to another account: its next request looks it up again.</summary>
-    public void Forget(TokenKey token)
-    {
-        Drop(token);
-        Tell("d " + token.Hex());
-    }
+    /// <summary>This process moved the device to another account.</summary>
+    public void Moved(TokenKey token, long accountId) => Apply(new DeviceNotice(DeviceNotice.Moved, "", accountId, ""), token);
 
-    /// <summary>The account was closed (merged into another when its last device left it).</summary>
-    public void ForgetAccount(long accountId)
-    {
-        DropNickname(accountId);
-        Tell("a " + accountId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-    }
+    /// <summary>This process closed the account (merged into another when its last device left it).</summary>
+    public void Closed(long accountId) => Apply(DeviceNotice.ForClosed(accountId), default);
 
-    private void Drop(TokenKey token)
+    private void Apply(DeviceNotice notice, TokenKey token)
     {
-        if (_devices.TryRemove(token, out _)) Interlocked.Decrement(ref _deviceCount);
-    }
-
-    private void DropNickname(long accountId)
-    {
-        if (_nicknames.TryRemove(accountId, out _)) Interlocked.Decrement(ref _nicknameCount);
-    }
-
-    // PostgreSQL: the other processes drop what this one changed (SQLite has no other process)
-    private void Tell(string change)
-    {
-        if (_complete) return;
-        var notice = _self + " " + change;
-        _ = Task.Run(async () =>
+        switch (notice.Kind)
         {
-            try { await _store.NotifyDevicesAsync(notice, _stop.Token).ConfigureAwait(false); }
-            catch (Exception e) when (e is System.Data.Common.DbException or OperationCanceledException or InvalidOperationException
-                or TimeoutException or IOException or ObjectDisposedException)
-            {
-                _logger.LogWarning("Other server processes not told of a device change ({Message}): they see it within {Seconds} s",
-                    e.Message, _lifetimeTicks / TimeSpan.TicksPerSecond);
-            }
-        });
-    }
-
-    private void Received(string notice)
-    {
-        var parts = notice.Split(' ');
-        if (parts.Length != 3 || parts[0] == _self) return;
-        switch (parts[1])
-        {
-            case "d" when TokenKey.FromHex(parts[2]) is { } token:
-                Drop(token);
+            case DeviceNotice.Created:
+                if (_devices.TryAdd(token, notice.AccountId)) Interlocked.Increment(ref _deviceCount);
+                else _devices[token] = notice.AccountId;
+                _nicknames[notice.AccountId] = notice.Nickname;
+                _unknown.TryRemove(token, out _);
                 break;
-            case "a" or "n" when long.TryParse(parts[2], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var account):
-                DropNickname(account);
+            case DeviceNotice.Moved:
+                if (_devices.TryAdd(token, notice.AccountId)) Interlocked.Increment(ref _deviceCount);
+                else _devices[token] = notice.AccountId;
+                break;
+            case DeviceNotice.Closed:
+                _nicknames.TryRemove(notice.AccountId, out _);
+                break;
+            case DeviceNotice.Renamed:
+                _nicknames[notice.AccountId] = notice.Nickname;
                 break;
         }
     }
 
-    // what the others told while the listening connection was away is lost: every entry is read again
-    private void Gap(Exception e)
+    private void Received(DeviceNotice notice)
     {
-        _logger.LogWarning("Device change notices interrupted ({Message}); the device cache starts again", e.Message);
-        foreach (var entry in _devices) if (_devices.TryRemove(entry)) Interlocked.Decrement(ref _deviceCount);
-        foreach (var entry in _nicknames) if (_nicknames.TryRemove(entry)) Interlocked.Decrement(ref _nicknameCount);
+        if (TokenOf(notice) is not { } token) return;
+        lock (_gate)
+        {
+            if (_held is not null) _held.Add(notice);
+            else Apply(notice, token);
+        }
     }
 
-    // an entry held is renewed; a new one is kept only while there is room (the count is close, not exact, under races)
-    private static void Keep<TKey, TValue>(ConcurrentDictionary<TKey, TValue> entries, ref int count, TKey key, TValue value, bool always = false)
-        where TKey : notnull
+    // the device's token of a notice that names one (default for those that name none), null for a malformed one
+    private static TokenKey? TokenOf(DeviceNotice notice) =>
+        notice.Kind is DeviceNotice.Created or DeviceNotice.Moved ? TokenKey.FromHex(notice.TokenHash) : default(TokenKey);
+
+    // the connection listens (at first, or again after a gap): from here on no notice is lost, so every device is
+    // read now, and the notices that come meanwhile are applied after the rows
+    private void Listening()
     {
-        if (!always && Volatile.Read(ref count) >= MaxEntries && !entries.ContainsKey(key)) return;
-        if (entries.TryAdd(key, value)) Interlocked.Increment(ref count);
-        else entries[key] = value;
+        int reading;
+        lock (_gate)
+        {
+            // notices held for an earlier reading are older than this one's rows (they committed before it listened
+            // again): applied after them they could only undo what they hold
+            _held = [];
+            reading = ++_reading;
+        }
+        _ = Task.Run(() => ReloadAsync(reading));
+    }
+
+    private async Task ReloadAsync(int reading)
+    {
+        for (var attempt = 0; !_stop.IsCancellationRequested; attempt++)
+        {
+            try
+            {
+                var (devices, nicknames, count) = await ReadAllAsync(_stop.Token).ConfigureAwait(false);
+                lock (_gate)
+                {
+                    if (reading != _reading) return; // a later reading (after another gap) takes over
+                    Install(devices, nicknames, count);
+                    foreach (var notice in _held!) Apply(notice, TokenOf(notice)!.Value);
+                    _held = null;
+                }
+                _loaded.TrySetResult();
+                return;
+            }
+            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            {
+                return;
+            }
+            catch (Exception e) when (e is System.Data.Common.DbException or IOException or TimeoutException or InvalidOperationException)
+            {
+                if (!_loaded.Task.IsCompleted && attempt >= 2)
+                {
+                    _loaded.TrySetException(e);
+                    return;
+                }
+                _logger.LogWarning("Devices not read again after a gap in the change notices ({Message}); trying again", e.Message);
+                try { await Task.Delay(TimeSpan.FromSeconds(1), _stop.Token).ConfigureAwait(false); }
+                catch (OperationCanceledException) { return; }
+            }
+        }
+    }
+
+    // what the others told while the listening connection was away is lost; the entries held serve until the
+    // devices are read again, as soon as it listens again
+    private void Gap(Exception e) =>
+        _logger.LogWarning("Device change notices interrupted ({Message}); the devices are read again once they resume", e.Message);
+
+    private async Task<(ConcurrentDictionary<TokenKey, long>, ConcurrentDictionary<long, string>, int)> ReadAllAsync(CancellationToken cancellation)
+    {
+        ConcurrentDictionary<TokenKey, long>? devices = null;
+        ConcurrentDictionary<long, string>? nicknames = null;
+        var count = 0;
+        await _store.ReadDevicesAsync(rows =>
+        {
+            // room made once, with an eighth to spare for the accounts to come, not grown by doubling a million
+            // entries (each doubling copies them all, on the request that finds the table full)
+            var room = rows + rows / 8 + 1024;
+            devices = new ConcurrentDictionary<TokenKey, long>(Environment.ProcessorCount, room);
+            nicknames = new ConcurrentDictionary<long, string>(Environment.ProcessorCount, room);
+        }, (hash, accountId, nickname) =>
+        {
+            if (TokenKey.FromHex(hash) is not { } token) return;
+            if (devices!.TryAdd(token, accountId)) count++;
+            nicknames![accountId] = nickname;
+        }, cancellation).ConfigureAwait(false);
+        return (devices ?? new(), nicknames ?? new(), count);
+    }
+
+    private void Install(ConcurrentDictionary<TokenKey, long> devices, ConcurrentDictionary<long, string> nicknames, int count)
+    {
+        _devices = devices;
+        _nicknames = nicknames;
+        Volatile.Write(ref _deviceCount, count);
+    }
+
+    private bool TakeLookup(long now)
+    {
+        var second = now / TimeSpan.TicksPerSecond;
+        lock (_lookupGate)
+        {
+            if (second != _lookupSecond)
+            {
+                _lookupSecond = second;
+                _lookupsThisSecond = 0;
+            }
+            if (_lookupsThisSecond >= _lookupsPerSecond) return false;
+            _lookupsThisSecond++;
+            return true;
+        }
     }
 
     private long Now => _clock.GetUtcNow().UtcTicks;
 
-    private void Sweep()
+    private void SweepUnknown()
     {
         var now = Now;
-        foreach (var entry in _devices)
-        {
-            if (entry.Value.ExpiresTicks <= now && _devices.TryRemove(entry)) Interlocked.Decrement(ref _deviceCount);
-        }
-        foreach (var entry in _nicknames)
-        {
-            if (entry.Value.ExpiresTicks <= now && _nicknames.TryRemove(entry)) Interlocked.Decrement(ref _nicknameCount);
-        }
+        foreach (var entry in _unknown) if (entry.Value <= now) _unknown.TryRemove(entry);
     }
 
     public void Dispose()
     {
-        _sweep?.Dispose();
+        _sweep.Dispose();
         _stop.Cancel();
         try { _listening.Wait(TimeSpan.FromSeconds(2)); }
         catch (AggregateException) { }
         _stop.Dispose();
     }
-
-    private readonly record struct Device(long AccountId, long ExpiresTicks);
-
-    private readonly record struct Name(string Nickname, long ExpiresTicks);
 }
+
+/// <summary>What a device token is: its live account, or none (<see cref="AccountId"/> 0), or not known yet because the
+/// database is not asked about more unknown tokens this second (<see cref="Busy"/>).</summary>
+internal readonly record struct DeviceLookup(long AccountId, bool Busy);

@@ -7,12 +7,17 @@ namespace Quadrel.Server.Auth;
 /// <summary>A device token's SHA-256, as a value: the key of the device cache, and the stored hash in hexadecimal.</summary>
 internal readonly record struct TokenKey(UInt128 High, UInt128 Low)
 {
+    // one hashing context a thread, reset after each use: a third cheaper than setting one up for every token
+    [ThreadStatic] private static IncrementalHash? _sha256;
+
     public static TokenKey Of(ReadOnlySpan<char> token)
     {
         Span<byte> text = stackalloc byte[Secrets.TokenLength];
         var length = Encoding.ASCII.GetBytes(token, text);
         Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(text[..length], hash);
+        var sha256 = _sha256 ??= IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        sha256.AppendData(text[..length]);
+        sha256.GetHashAndReset(hash);
         return new TokenKey(BinaryPrimitives.ReadUInt128BigEndian(hash), BinaryPrimitives.ReadUInt128BigEndian(hash[16..]));
     }
 

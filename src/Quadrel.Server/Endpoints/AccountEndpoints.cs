@@ -20,13 +20,14 @@ internal static class AccountEndpoints
         v1.MapPost("/profiles", ProfilesAsync);
     }
 
-    private static async Task<IResult> CreateAsync(GameStore store, TimeProvider clock, CancellationToken cancellation)
+    private static async Task<IResult> CreateAsync(GameStore store, DeviceCache devices, TimeProvider clock, CancellationToken cancellation)
     {
         var token = Secrets.NewToken();
         var id = Secrets.NewAccountId();
         var nickname = "Player " + (id % 100_000).ToString("D5", CultureInfo.InvariantCulture);
         await store.CreateAccountAsync(id, nickname, Secrets.Hash(token), clock.GetUtcNow().ToUnixTimeMilliseconds(), cancellation)
             .ConfigureAwait(false);
+        devices.Created(TokenKey.Of(token), id, nickname);
         return TypedResults.Json(new AccountCreated(token, UserIds.Format(id), nickname), ServiceJson.Default.AccountCreated,
             statusCode: StatusCodes.Status201Created);
     }

@@ -46,8 +46,11 @@ internal static class LinkEndpoints
             guard.Failed(caller.AccountId);
             return Problems.Refuse("link code unknown, used or expired", StatusCodes.Status404NotFound);
         }
-        devices.Forget(caller.Token);
-        if (account != caller.AccountId) devices.ForgetAccount(caller.AccountId);
+        if (account != caller.AccountId)
+        {
+            devices.Moved(caller.Token, account);
+            if (outcome.Closed) devices.Closed(caller.AccountId);
+        }
         foreach (var (board, row) in outcome.Changed) await boards.ApplyAsync(board, row, null, cancellation).ConfigureAwait(false);
         var nickname = await devices.NicknameAsync(account, cancellation).ConfigureAwait(false);
         return TypedResults.Ok(new Profile(UserIds.Format(account), nickname));

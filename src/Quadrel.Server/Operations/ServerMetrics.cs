@@ -34,6 +34,8 @@ internal sealed class ServerMetrics
             busy.IncTo(pool.Busy);
             cache.WithLabels("hit").IncTo(devices.Hits);
             cache.WithLabels("miss").IncTo(devices.Misses);
+            cache.WithLabels("unknown").IncTo(devices.UnknownHits);
+            cache.WithLabels("busy").IncTo(devices.Busy);
             cached.Set(devices.Count);
             foreach (var board in boards.Loaded) players.WithLabels(board.Name).Set(board.Count);
         });

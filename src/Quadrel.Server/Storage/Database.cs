@@ -134,10 +134,11 @@ internal sealed class Database : IDisposable
 
     /// <summary>
     /// PostgreSQL: hands every notification on <paramref name="channel"/> to <paramref name="received"/> until
-    /// cancelled. A lost connection is opened again a second later; <paramref name="gap"/> is called then, since what
-    /// was sent meanwhile is lost. Returns at once for SQLite.
+    /// cancelled; <paramref name="listening"/> is called each time the connection listens (at first and after every
+    /// gap). A lost connection is opened again a second later; <paramref name="gap"/> is called when it broke, since
+    /// what was sent meanwhile is lost. Returns at once for SQLite.
     /// </summary>
-    public async Task ListenAsync(string channel, Action<string> received, Action<Exception> gap, CancellationToken cancellation)
+    public async Task ListenAsync(string channel, Action<string> received, Action listening, Action<Exception> gap, CancellationToken cancellation)
     {
         if (_listener is null) return;
         while (!cancellation.IsCancellationRequested)
@@ -151,6 +152,7 @@ internal sealed class Database : IDisposable
                     listen.CommandText = "LISTEN " + channel;
                     await listen.ExecuteNonQueryAsync(cancellation).ConfigureAwait(false);
                 }
+                listening();
                 while (!cancellation.IsCancellationRequested) await connection.WaitAsync(cancellation).ConfigureAwait(false);
             }
             catch (OperationCanceledException) when (cancellation.IsCancellationRequested)

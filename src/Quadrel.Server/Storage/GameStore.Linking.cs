@@ -57,8 +57,10 @@ internal sealed partial class GameStore
         var changed = remaining == 0
             ? await MergeAsync(connection, tx, deviceAccountId, target.Value, nowMs).ConfigureAwait(false)
             : [];
+        await NotifyWithinAsync(connection, tx, DeviceNotice.ForMoved(tokenHash, target.Value), cancellation).ConfigureAwait(false);
+        if (remaining == 0) await NotifyWithinAsync(connection, tx, DeviceNotice.ForClosed(deviceAccountId), cancellation).ConfigureAwait(false);
         await tx.CommitAsync(cancellation).ConfigureAwait(false);
-        return new RedeemOutcome(target, changed);
+        return new RedeemOutcome(target, changed, Closed: remaining == 0);
     }, cancellation);
 
     private static async Task<IReadOnlyList<(string Board, ScoreRow Row)>> MergeAsync(DbConnection connection, DbTransaction tx,

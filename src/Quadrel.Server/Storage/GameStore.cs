@@ -34,13 +34,19 @@ internal sealed partial class GameStore(Database database, TimeProvider clock)
     public Task CreateAccountAsync(long id, string nickname, string tokenHash, long nowMs, CancellationToken cancellation) =>
         database.WriteAsync(async connection =>
         {
+            const string Account = "INSERT INTO accounts(id, nickname, created_ms) VALUES (@id, @nickname, @nowMs)";
+            const string Device = "INSERT INTO devices(token_hash, account_id, created_ms) VALUES (@tokenHash, @id, @nowMs)";
+            if (Kind == StoreKind.PostgreSql)
+            {
+                await InOneTripAsync(connection, cancellation,
+                    (Account, [("id", id), ("nickname", nickname), ("nowMs", nowMs)]),
+                    (Device, [("tokenHash", tokenHash), ("id", id), ("nowMs", nowMs)]),
+                    Notice(DeviceNotice.ForCreated(tokenHash, id, nickname))).ConfigureAwait(false);
+                return;
+            }
             await using var tx = await connection.BeginTransactionAsync(cancellation).ConfigureAwait(false);
-            await connection.ExecuteAsync(
-                "INSERT INTO accounts(id, nickname, created_ms) VALUES (@id, @nickname, @nowMs)",
-                new { id, nickname, nowMs }, tx).ConfigureAwait(false);
-            await connection.ExecuteAsync(
-                "INSERT INTO devices(token_hash, account_id, created_ms) VALUES (@tokenHash, @id, @nowMs)",
-                new { tokenHash, id, nowMs }, tx).ConfigureAwait(false);
+            await connection.ExecuteAsync(Account, new { id, nickname, nowMs }, tx).ConfigureAwait(false);
+            await connection.ExecuteAsync(Device, new { tokenHash, id, nowMs }, tx).ConfigureAwait(false);
             await tx.CommitAsync(cancellation).ConfigureAwait(false);
         }, cancellation);
 
@@ -57,9 +63,18 @@ internal sealed partial class GameStore(Database database, TimeProvider clock)
             new { accountId }, cancellationToken: cancellation)), cancellation);
 
     public Task SetNicknameAsync(long accountId, string nickname, CancellationToken cancellation) =>
-        database.WriteAsync(connection => connection.ExecuteAsync(new CommandDefinition(
-            "UPDATE accounts SET nickname = @nickname WHERE id = @accountId",
-            new { accountId, nickname }, cancellationToken: cancellation)), cancellation);
+        database.WriteAsync(async connection =>
+        {
+            const string Update = "UPDATE accounts SET nickname = @nickname WHERE id = @accountId";
+            if (Kind == StoreKind.PostgreSql)
+            {
+                await InOneTripAsync(connection, cancellation, (Update, [("nickname", nickname), ("accountId", accountId)]),
+                    Notice(DeviceNotice.ForRenamed(accountId, nickname))).ConfigureAwait(false);
+                return;
+            }
+            await connection.ExecuteAsync(new CommandDefinition(Update, new { accountId, nickname }, cancellationToken: cancellation))
+                .ConfigureAwait(false);
+        }, cancellation);
 
     public async Task<IReadOnlyList<ProfileRow>> GetProfilesAsync(IReadOnlyCollection<long> ids, CancellationToken cancellation)
     {
