@@ -6,16 +6,19 @@ using Quadrel.Headless;
 namespace Quadrel.Benchmarks;
 
 /// <summary>
-/// The window's own CPU work per frame, without a GL context: the kept-backdrop bookkeeping over a play
-/// frame's draw list, and the shapes and sprites of that frame turned into batch vertices (text needs the
-/// fonts' textures and is left out). Both should allocate nothing.
+/// The window's own CPU work per frame, without a GL context: deciding what is drawn again over a play frame's
+/// draw list (against the last frame, as a window that keeps its frames does, and against a kept picture), and the
+/// shapes and sprites of that frame turned into batch vertices (text needs the fonts' textures and is left out).
+/// All should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderBenchmarks
 {
     private HeadlessGame _game = null!;
     private DrawCommand[] _items = [];
-    private readonly StablePrefix<int> _prefix = new();
+    private readonly StaticLayer<int> _retained = new() { Retained = true };
+    private readonly StaticLayer<int> _picture = new();
+    private static readonly Rect _view = new(0f, 0f, 1080f, 1920f);
     private readonly QuadBatch _batch = new();
     private ShapeRenderer _shapes = null!;
     private SpriteDrawer _sprites = null!;
@@ -38,9 +41,30 @@ public class RenderBenchmarks
         _batch.Dispose();
     }
 
-    /// <summary>One frame of the kept-backdrop bookkeeping: the list compared with the last one.</summary>
+    /// <summary>One frame of a window that keeps its frames: the list compared with the last one.</summary>
     [Benchmark]
-    public int BackdropBookkeeping() => _prefix.Update(_items, 0, out _);
+    public int AgainstTheLastFrame()
+    {
+        _retained.Update(_items, 0, _text, _view, 1f, 0f, out var redraw);
+        if (redraw) _retained.Redrawn();
+        return _retained.Repairs.Length;
+    }
+
+    /// <summary>One frame against a kept picture: what it holds matched, what settles aged.</summary>
+    [Benchmark]
+    public int AgainstAKeptPicture()
+    {
+        _picture.Update(_items, 0, _text, _view, 1f, 1080f * 1920f * CommandExtent.Copied, out var redraw);
+        if (redraw) _picture.Redrawn();
+        return _picture.Repairs.Length;
+    }
+
+    private static readonly ITextExtent _text = new BoxText();
+
+    private sealed class BoxText : ITextExtent
+    {
+        public (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Measure(in DrawCommand text) => (text.Position, text.Position + text.Size);
+    }
 
     /// <summary>The frame's shapes and sprites as vertices (what is handed to the GPU in one buffer).</summary>
     [Benchmark]
@@ -57,7 +81,9 @@ public class RenderBenchmarks
                 case DrawKind.Rect: _shapes.RoundedRect(cmd.Position, cmd.Size, cmd.Radius, cmd.Thickness, QuadBatch.ToRl(cmd.Color)); break;
                 case DrawKind.Line: _shapes.Line(cmd.Position, cmd.Position2, cmd.Thickness, QuadBatch.ToRl(cmd.Color)); break;
                 case DrawKind.Sprite when cmd.Sprite is not null:
-                    _sprites.Draw(1, cmd.Position, cmd.Size, cmd.Sprite.Pivot, cmd.Fill, cmd.FillCounterClockwise, QuadBatch.ToRl(cmd.Color));
+                    var s = cmd.Sprite;
+                    RoundTexels? round = s.IsRound ? new RoundTexels(s.Texture.Width, s.Texture.Height, s.ClearWithin, s.ClearBeyond) : null;
+                    _sprites.Draw(1, cmd.Position, cmd.Size, s.Pivot, cmd.Fill, cmd.FillCounterClockwise, QuadBatch.ToRl(cmd.Color), round);
                     break;
             }
         }

@@ -1,24 +1,29 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-// The floor: the least a raylib program can do to draw a frame like the game's (a background, nine dots,
-// 27 rings, a piece, a few labels and a banner) with 4x multisampling. The side-by-side script compares
-// the game with it. Options: --window WxH, --frames N (default 600), --no-msaa.
+// The floor: the naive raylib frame of the game's board, drawn the way a first raylib program would draw it
+// (a cleared background, 27 rings of 64 segments, a two-ring piece, six labels and one rectangle), without
+// multisampling unless --msaa is given. The side-by-side script compares the game with it.
+// Options: --window WxH, --frames N (default 600), --msaa.
 var width = 540;
 var height = 960;
 var frames = 600;
-var msaa = true;
+var msaa = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
     {
         case "--window" when i + 1 < args.Length:
             var parts = args[++i].Split('x');
-            width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            width = int.Parse(parts[0], CultureInfo.InvariantCulture);
+            height = int.Parse(parts[1], CultureInfo.InvariantCulture);
             break;
         case "--frames" when i + 1 < args.Length:
-            frames = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
+            frames = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            break;
+        case "--msaa":
+            msaa = true;
             break;
         case "--no-msaa":
             msaa = false;
@@ -37,9 +42,13 @@ const string fontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
 var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, 64, null, 0) : Raylib.GetFontDefault();
 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
 
-Color[] palette = [new(245, 166, 35, 255), new(86, 180, 233, 255), new(46, 196, 160, 255)];
+Color[] palette = [new(239, 159, 0, 255), new(68, 194, 254, 255), new(22, 153, 136, 255)];
+Color gold = new(255, 200, 87, 255);
 var k = height / 1920f;
 var unit = 1080f * k / 10.7f;
+float[] outer = [1f, 0.7f, 0.42f];
+const float thickness = 0.17f;
+const int segments = 64;
 var score = 0;
 for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
@@ -49,21 +58,22 @@ for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     for (var d = 0; d < 9; d++)
     {
         var p = centre + new Vector2((d % 3 - 1) * 3.2f * unit, (d / 3 - 1) * 3.2f * unit);
-        Raylib.DrawCircleV(p, 1.1f * unit, new Color(38, 45, 66, 255));
-        Raylib.DrawRing(p, 0.83f * unit, 1f * unit, 0f, 360f, 64, palette[d % 3]);
-        Raylib.DrawRing(p, 0.53f * unit, 0.7f * unit, 0f, 360f, 48, palette[(d + 1) % 3]);
-        Raylib.DrawRing(p, 0.25f * unit, 0.42f * unit, 0f, 360f, 32, palette[(d + 2) % 3]);
+        for (var s = 0; s < 3; s++)
+            Raylib.DrawRing(p, (outer[s] - thickness) * unit, outer[s] * unit, 0f, 360f, segments, palette[(d + s) % 3]);
     }
+    // the piece: a big and a normal ring at the spawn point
     var piece = new Vector2(width / 2f, height * 0.84f);
-    Raylib.DrawCircleV(piece, 1.2f * unit, new Color(255, 255, 255, 12));
-    Raylib.DrawRing(piece, 0.83f * unit, 1f * unit, 0f, 360f, 64, palette[frame / 60 % 3]);
+    Raylib.DrawRing(piece, (outer[0] - thickness) * unit, outer[0] * unit, 0f, 360f, segments, palette[frame / 60 % 3]);
+    Raylib.DrawRing(piece, (outer[1] - thickness) * unit, outer[1] * unit, 0f, 360f, segments, palette[(frame / 60 + 1) % 3]);
     score = (score + 1) % 100000;
-    Raylib.DrawTextEx(font, score.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(width / 2f - 60f * k, 110f * k), 120f * k, 0f, Color.RayWhite);
-    Raylib.DrawTextEx(font, "Best 1234", new Vector2(width / 2f - 100f * k, 250f * k), 48f * k, 0f, new Color(255, 200, 87, 255));
-    Raylib.DrawTextEx(font, "3 (tips)", new Vector2(width * 0.76f, height * 0.83f), 40f * k, 0f, new Color(255, 200, 87, 255));
-    Raylib.DrawRectangleRounded(new Rectangle(width * 0.7f, height * 0.75f, 210f * k, 200f * k), 0.2f, 8, new Color(48, 56, 82, 255));
-    Raylib.DrawRectangle((int)(60f * k), height - (int)(150f * k), (int)(960f * k), (int)(150f * k), new Color(70, 70, 70, 255));
-    Raylib.DrawTextEx(font, "Advertisement", new Vector2(120f * k, height - 110f * k), 44f * k, 0f, Color.LightGray);
+    Raylib.DrawTextEx(font, score.ToString(CultureInfo.InvariantCulture), new Vector2(width / 2f - 60f * k, 110f * k), 120f * k, 0f, Color.RayWhite);
+    Raylib.DrawTextEx(font, "Best 1234", new Vector2(width / 2f - 100f * k, 250f * k), 48f * k, 0f, gold);
+    Raylib.DrawTextEx(font, "3 (tips)", new Vector2(width * 0.76f, height * 0.83f), 40f * k, 0f, gold);
+    // the banner: one rectangle with its message on two lines and its tag
+    Raylib.DrawRectangle((int)(60f * k), height - (int)(170f * k), (int)(960f * k), (int)(150f * k), new Color(38, 45, 66, 255));
+    Raylib.DrawTextEx(font, "Three rings of one colour in a line clear.", new Vector2(230f * k, height - 150f * k), 32f * k, 0f, Color.RayWhite);
+    Raylib.DrawTextEx(font, "Keep clearing for a bigger combo!", new Vector2(230f * k, height - 106f * k), 32f * k, 0f, Color.RayWhite);
+    Raylib.DrawTextEx(font, "Ad", new Vector2(90f * k, height - 120f * k), 44f * k, 0f, Color.LightGray);
     Raylib.EndDrawing();
 }
 if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);

@@ -6,7 +6,10 @@ namespace Quadrel.Desktop;
 /// <summary>
 /// Frame figures for measuring the window (QUADREL_FRAME_STATS=1): the longest frames after the first
 /// one, and for the steady frames after <see cref="SettleFrames"/> the bytes allocated on the frame thread
-/// and the collections made. Printed to standard error when the window closes; costs nothing when off.
+/// and the collections made (the bytes split between the game's step and the window's own work: input, drawing, showing). Printed to standard error when the window closes; costs nothing when off.
+/// QUADREL_FRAME_LOG=FILE also writes every frame's figures to FILE then, one line a frame: its number, its
+/// milliseconds, those of fonts, step and drawing, the bytes the frame thread allocated in it and in the game's step, and 1 when it was drawn
+/// whole (not from what the window kept).
 /// </summary>
 internal sealed class FrameStats
 {
@@ -23,6 +26,15 @@ internal sealed class FrameStats
     private long _allocatedAtSettle;
     private int _collectionsAtSettle;
     private readonly Rendering.RenderEvents _renderEvents;
+    private static readonly string? _logPath = Environment.GetEnvironmentVariable("QUADREL_FRAME_LOG");
+    // kept for a run of up to 20 minutes, made at the start so that logging allocates nothing while frames run
+    private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, int StepBytes, bool Whole)[]? _log =
+        string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, int, bool)[72_000];
+    private long _lastStepBytes;
+    private long _allocatedBefore;
+    // bytes the frame thread allocated in the game's steps since the frame settled, and when this frame's step began
+    private long _stepBytes;
+    private long _stepStart;
     private readonly StartupSteps? _steps;
 
     private FrameStats(Rendering.RenderEvents renderEvents, StartupSteps? steps)
@@ -45,6 +57,13 @@ internal sealed class FrameStats
         if (index > 0) _parts[index] = now - _partStart;
         else _parts[0] = now - _last;
         _partStart = now;
+        // the game's step runs between part 0 and part 1
+        if (index == 0) _stepStart = GC.GetAllocatedBytesForCurrentThread();
+        else if (index == 1)
+        {
+            _lastStepBytes = GC.GetAllocatedBytesForCurrentThread() - _stepStart;
+            if (_frame >= SettleFrames) _stepBytes += _lastStepBytes;
+        }
     }
 
     /// <summary>Call once a frame, after it is shown.</summary>
@@ -60,6 +79,13 @@ internal sealed class FrameStats
             _collectionsAtSettle = GC.CollectionCount(0);
         }
         _events = _renderEvents.Take();
+        if (_log is not null && _frame <= _log.Length)
+        {
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _log[_frame - 1] = ((float)ms, (float)_parts[0], (float)_parts[1], (float)_parts[2], (int)Math.Min(int.MaxValue, allocated - _allocatedBefore),
+                (int)Math.Min(int.MaxValue, _lastStepBytes), _events.Whole > 0);
+            _allocatedBefore = allocated;
+        }
         if (_frame == 1) _steps?.Step("first frame shown");
         if (_frame <= 1) return;
         var min = 0;
@@ -69,9 +95,29 @@ internal sealed class FrameStats
             _longest[min] = (ms, _frame, _parts[0], _parts[1], _parts[2], _events);
     }
 
+    private void WriteLog(CultureInfo c)
+    {
+        if (_log is null || _logPath is null) return;
+        try
+        {
+            using var w = new StreamWriter(_logPath);
+            w.WriteLine("frame ms fonts step draw bytes stepbytes whole");
+            for (var i = 0; i < Math.Min(_frame, _log.Length); i++)
+            {
+                var f = _log[i];
+                w.WriteLine(string.Create(c, $"{i + 1} {f.Ms:F2} {f.Fonts:F2} {f.Step:F2} {f.Draw:F2} {f.Bytes} {f.StepBytes} {(f.Whole ? 1 : 0)}"));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"frame stats: could not write {_logPath}: {e.Message}");
+        }
+    }
+
     public void Print()
     {
         var c = CultureInfo.InvariantCulture;
+        WriteLog(c);
 
         Array.Sort(_longest, (a, b) => b.Ms.CompareTo(a.Ms));
         var longest = string.Join(", ", _longest.Where(l => l.Frame > 0).Select(l => string.Create(c,
@@ -79,7 +125,11 @@ internal sealed class FrameStats
         Console.Error.WriteLine(string.Create(c, $"frame stats: {_frame} frames; longest {longest}"));
         var (vertices, calls, drawn) = _renderEvents.Totals;
         if (drawn > 0)
-            Console.Error.WriteLine(string.Create(c, $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame"));
+        {
+            var (served, made) = _renderEvents.Pictures;
+            Console.Error.WriteLine(string.Create(c,
+                $"frame stats: {vertices / (double)drawn:F0} vertices and {calls / (double)drawn:F1} draw calls a frame; {served} of {drawn} frames drawn from what the window kept, {made} pictures made"));
+        }
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(c,
             $"frame stats: managed heap {gc.HeapSizeBytes / 1048576.0:F1} MiB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MiB, "
@@ -87,7 +137,8 @@ internal sealed class FrameStats
         if (_frame <= SettleFrames) return;
         var steady = _frame - SettleFrames;
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - _allocatedAtSettle) / (double)steady;
+        var step = _stepBytes / (double)steady;
         Console.Error.WriteLine(string.Create(c,
-            $"frame stats: after frame {SettleFrames}: {bytes:F1} B allocated per frame, {GC.CollectionCount(0) - _collectionsAtSettle} gen0 collections"));
+            $"frame stats: after frame {SettleFrames}: {bytes:F1} B allocated per frame (the game's step {step:F1} B, the window's own work {bytes - step:F1} B), {GC.CollectionCount(0) - _collectionsAtSettle} gen0 collections"));
     }
 }

@@ -21,6 +21,9 @@ internal sealed class KeyboardInput
     private const float StickPush = 0.6f;
     private int _stickX, _stickY;
 
+    // the characters typed this frame; kept, so a frame without typing makes no garbage
+    private readonly StringBuilder _typed = new();
+
     private static readonly (KeyboardKey Key, EditKeys Edit)[] _editing =
     [
         (KeyboardKey.Backspace, EditKeys.Backspace), (KeyboardKey.Delete, EditKeys.Delete), (KeyboardKey.Left, EditKeys.Left),
@@ -68,11 +71,11 @@ internal sealed class KeyboardInput
         FeedGamepad(input);
     }
 
-    private static void FeedText(InputState input, bool paste)
+    private void FeedText(InputState input, bool paste)
     {
         foreach (var (editKey, edit) in _editing)
             if (Raylib.IsKeyPressedRepeat(editKey)) input.FeedEditKey(edit);
-        var typed = new StringBuilder();
+        var typed = _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) typed.Append(new Rune(c).ToString());
         // no character comes for a key pressed with Ctrl or Alt, so the V of the shortcut is not typed

@@ -11,11 +11,19 @@ namespace Quadrel.Desktop;
 /// <summary>What the replay loop needs of the window each frame: the letterbox, drawing a draw list
 /// (and an overlay over it), the captures, the audio and the quit signal.</summary>
 internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer, AudioPlayer audio, ScreenCapture capture, QuitSignal quit,
-    Action<string> warn)
+    FramePacer pacer, Action<string> warn)
 {
+    private readonly Action _afterShown = () =>
+    {
+        renderer.AfterShown();
+        fonts.AfterShown();
+    };
     public AudioPlayer Audio => audio;
     public ScreenCapture Capture => capture;
     public QuitSignal Quit => quit;
+
+    /// <summary>Seconds the last frame took.</summary>
+    public float FrameSeconds => pacer.FrameSeconds;
 
     /// <summary>Takes in the fonts read on workers; true when the game's texts must be measured again
     /// (give the world <see cref="NewMeasurer"/>).</summary>
@@ -36,7 +44,6 @@ internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer,
         Raylib.BeginDrawing();
         var b = list.Background;
         var bars = QuadBatch.ToRl(new Quadrel.Engine.Color(b.R * 0.8f, b.G * 0.8f, b.B * 0.8f));
-        Raylib.ClearBackground(bars);
         try
         {
             renderer.Draw(list, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);
@@ -46,9 +53,10 @@ internal sealed class ReplayScreen(FontLibrary fonts, DrawListRenderer renderer,
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException)
         {
             warn($"Could not draw a frame: {e.Message}");
+            renderer.Invalidate();
         }
         capture.CaptureNow(box);
-        Raylib.EndDrawing();
+        pacer.EndFrame(_afterShown);
         capture.Report();
     }
 }

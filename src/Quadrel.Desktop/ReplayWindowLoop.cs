@@ -46,7 +46,7 @@ internal static class ReplayWindowLoop
                     Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
                 }
                 if (frame.PollFonts()) app.World.TextMeasurer = frame.NewMeasurer();
-                var real = Raylib.GetFrameTime();
+                var real = frame.FrameSeconds;
                 shown += real;
                 // a replay captured for a test runs in fixed frames of the recording, whatever the machine's speed
                 if (limit is not null) controls.Advance(playback.NextFrameSeconds, () => playback.NextFrameSeconds, Step);

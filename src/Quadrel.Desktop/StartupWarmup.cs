@@ -1,11 +1,14 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Quadrel.Game.Scene;
 
 namespace Quadrel.Desktop;
 
 /// <summary>
 /// What the game builds first and that needs no window, started on workers at launch so it is made while
-/// the window and the audio device open: the ring sprites, the synthesized sounds (the music above all) and the
-/// window's icon. The game takes them when it is built, waiting only for what is not done by then.
+/// the window opens: the ring sprites, the synthesized sounds (the music above all), the window's icon, and the
+/// drawing code compiled. The game takes them when it is built, waiting only for what is not done by then.
 /// </summary>
 internal sealed class StartupWarmup
 {
@@ -17,7 +20,122 @@ internal sealed class StartupWarmup
     {
         _ = Task.Run(() => RingArt.Shared);
         _ = SoundScene.Prepare();
+        _ = Task.Run(CompileDrawing);
         return new StartupWarmup(Task.Run(() => Array.ConvertAll(WindowFrame.IconSizes, AppIcon.Paint)));
+    }
+
+    // the drawing code compiled on a worker while the window opens, so the first frames do not wait for the JIT
+    // (the frame thread would otherwise compile it as each path is first taken, tens of milliseconds in all)
+    private static void CompileDrawing()
+    {
+        Compile(typeof(Rendering.DrawListRenderer));
+        Compile(typeof(Rendering.CommandPainter));
+        Compile(typeof(Rendering.QuadBatch));
+        Compile(typeof(Rendering.VertexStream));
+        Compile(typeof(Rendering.ShapeRenderer));
+        Compile(typeof(Rendering.Contour));
+        Compile(typeof(Rendering.SpriteDrawer));
+        Compile(typeof(Rendering.TextDrawer));
+        Compile(typeof(Rendering.CommandExtent));
+        Compile(typeof(Rendering.BackgroundShade));
+        Compile(typeof(Rendering.BackgroundMesh));
+        Compile(typeof(Rendering.TextureCache));
+        Compile(typeof(Rendering.GpuUpload));
+        Compile(typeof(Rendering.MipChain));
+        Compile(typeof(Rendering.Affine));
+        Compile(typeof(Rendering.Letterbox));
+    }
+
+    /// <summary>
+    /// Once the first frame is shown: the code of a game in play (the board, its rules, saves and replays, its sounds and
+    /// animations) compiled on a worker while the first screen is up, so that the frame the game starts in does not wait
+    /// for the JIT (some 450 methods, 35–55 ms of that frame otherwise). A release build is compiled ahead and finds
+    /// almost everything done.
+    /// </summary>
+    public static void CompilePlay() => _ = Task.Run(CompilePlayCode);
+
+    private static void CompilePlayCode()
+    {
+        CompileWithNested(typeof(Quadrel.Rules.Outcome));
+        CompileWithNested(typeof(global::GameManager));
+        CompileWithNested(typeof(Quadrel.Rules.GameRules));
+        CompileWithNested(typeof(Quadrel.Rules.Replays.MoveReplay));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.SavedGame));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.SavedDot));
+        CompileWithNested(typeof(Quadrel.Rules.GameSession));
+        CompileWithNested(typeof(Quadrel.Rules.Piece));
+        CompileWithNested(typeof(Quadrel.Game.Board.GameRecord));
+        CompileWithNested(typeof(Quadrel.Engine.SpriteRenderer));
+        CompileWithNested(typeof(Quadrel.Rules.Board));
+        CompileWithNested(typeof(global::BoardKeyboard));
+        CompileWithNested(typeof(global::GameSave));
+        CompileWithNested(typeof(global::RingController));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.JsonMembers));
+        CompileWithNested(typeof(Quadrel.Rules.Move));
+        CompileWithNested(typeof(Quadrel.Game.Board.BoardHighlights));
+        CompileWithNested(typeof(Quadrel.Rules.Replays.MoveReplayCodec));
+        CompileWithNested(typeof(Quadrel.Rules.Dealer));
+        CompileWithNested(typeof(Quadrel.Game.Persistence.PlayerStatistics));
+        CompileWithNested(typeof(Quadrel.Game.Board.SpawnPointPresenter));
+        CompileWithNested(typeof(Quadrel.Game.Board.BoardSave));
+        CompileWithNested(typeof(Quadrel.Engine.RectTransform));
+        CompileWithNested(typeof(global::DotTemp));
+        CompileWithNested(typeof(global::Scores));
+        CompileWithNested(typeof(Quadrel.Rules.Replays.TimedMove));
+        CompileWithNested(typeof(Quadrel.Rules.BoardLines));
+        CompileWithNested(typeof(Quadrel.Game.Board.DotSocketRenderer));
+        CompileWithNested(typeof(Quadrel.Engine.UiSystem));
+        CompileWithNested(typeof(Quadrel.Engine.SequenceHandle));
+        CompileWithNested(typeof(Quadrel.Engine.AudioClip));
+        CompileWithNested(typeof(global::HudIcon));
+        CompileWithNested(typeof(global::CoinFlyUp));
+        CompileWithNested(typeof(Ruvak.SoundManager));
+        CompileWithNested(typeof(Ruvak.ScoreManager));
+        CompileWithNested(typeof(global::RingClearAnimation));
+        CompileWithNested(typeof(Quadrel.Game.Persistence.CoinGrants));
+        CompileWithNested(typeof(Quadrel.Game.LevelMode.LevelHud));
+        CompileWithNested(typeof(Quadrel.Game.Board.GameSeed));
+        CompileWithNested(typeof(Quadrel.Engine.Wait));
+        CompileWithNested(typeof(Quadrel.Engine.Sprite));
+        CompileWithNested(typeof(Quadrel.Engine.Selectable));
+        CompileWithNested(typeof(Quadrel.Engine.Component));
+        CompileWithNested(typeof(Quadrel.Engine.Camera));
+        CompileWithNested(typeof(global::DotManager));
+        CompileWithNested(typeof(global::AttentionPanelBehavior));
+    }
+
+    private const DynamicallyAccessedMemberTypes Code = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
+    private static void Compile([DynamicallyAccessedMembers(Code)] Type type)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var method in type.GetMethods(all)) Prepare(method);
+        foreach (var constructor in type.GetConstructors(all)) Prepare(constructor);
+    }
+
+    // a type with the classes the compiler made inside it (closures, iterators and coroutines); in a trimmed build the
+    // code is compiled ahead already, and what the trimmer removed is not looked for
+    [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "compiling ahead is an optimisation: a type or method trimmed away is simply not compiled")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "compiling ahead is an optimisation: a type or method trimmed away is simply not compiled")]
+    private static void CompileWithNested([DynamicallyAccessedMembers(Code | DynamicallyAccessedMemberTypes.NonPublicNestedTypes)] Type type)
+    {
+        Compile(type);
+        foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
+            if (!nested.ContainsGenericParameters) Compile(nested);
+    }
+
+    private static void Prepare(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or TypeLoadException)
+        {
+            // a method the runtime will not compile ahead is compiled when it is first called
+        }
     }
 
     /// <summary>The window icon at <see cref="WindowFrame.IconSizes"/>, painted on a worker since launch.</summary>

@@ -9,7 +9,7 @@ namespace Quadrel.Desktop;
 
 /// <summary>
 /// The window around the game: its remembered place and size, fullscreen (borderless on the monitor it is on),
-/// the icon, the pointer's shape, the master mute, and the loss of focus handed to the game.
+/// the icon, the pointer's shape, and the loss of focus handed to the game.
 /// </summary>
 internal sealed class WindowFrame
 {
@@ -22,7 +22,6 @@ internal sealed class WindowFrame
     private bool _fullscreen;
     private bool _hand;
     private bool _focused = true;
-    private bool? _muted;
 
     private WindowFrame(string path, WindowPlacement placement)
     {
@@ -64,14 +63,12 @@ internal sealed class WindowFrame
         _hand = false;
     }
 
-    /// <summary>Once a frame, after the game's step: the pointer's shape, the mute, the windowed place.</summary>
+    /// <summary>Once a frame, after the game's step: the pointer's shape, the windowed place.</summary>
     public void Update(World world)
     {
         var hand = world.Ui.HandCursor && Raylib.IsCursorOnScreen();
         if (hand != _hand) Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
         _hand = hand;
-        if (_muted != world.Audio.Muted) Raylib.SetMasterVolume(world.Audio.Muted ? 0f : 1f);
-        _muted = world.Audio.Muted;
         if (!_fullscreen && !Raylib.IsWindowMinimized()) Remember();
     }
 
@@ -90,11 +87,14 @@ internal sealed class WindowFrame
         (_windowed with { Fullscreen = _fullscreen }).Save(_path, warn);
     }
 
+    // called every frame: a new placement is made only when the window moved or changed size
     private void Remember()
     {
         var p = Raylib.GetWindowPosition();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         if (w < DesktopOptions.MinWindowWidth || h < DesktopOptions.MinWindowHeight) return;
+        var at = _windowed;
+        if (at.HasPosition && !at.Fullscreen && at.X == (int)p.X && at.Y == (int)p.Y && at.Width == w && at.Height == h) return;
         _windowed = new WindowPlacement((int)p.X, (int)p.Y, w, h, false, true);
     }
 

@@ -36,6 +36,8 @@ internal static class WindowRunner
         }
         // the folders are held before the window opens, so that a second run on them is refused without showing one
         using var held = replay is null ? FolderLock.Acquire(DataFolders.ForCurrentUser(options.DataDir)) : null;
+        // the methods the last start compiled are compiled on other cores from here on
+        if (held is not null) StartupProfile.Start(DataFolders.ForCurrentUser(options.DataDir));
         var log = RunSetup.CreateLog(options);
         RaylibLog.Install(log);
         var frame = WindowFrame.Prepare(options);
@@ -59,7 +61,7 @@ internal static class WindowRunner
         {
             Input = input, WatchReplay = watch.Ask, HeldLock = held,
         };
-        // the game is built on a worker while the window and the audio device open: building it needs no
+        // the game is built on a worker while the window opens: building it needs no
         // window (fonts measure without one; their textures are uploaded when first drawn)
         fonts.WindowOpening();
         var building = replay is null ? Task.Run(() => GameApp.Create(gameOptions)) : null;
@@ -82,20 +84,16 @@ internal static class WindowRunner
         frame.Restore(warmup.Icons());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        AlsaMessages.Quiet();
-        Raylib.InitAudioDevice();
-        var audioReady = Raylib.IsAudioDeviceReady();
-        if (!audioReady) log.Warn("No audio device; the game runs silent");
-
-        steps?.Step("audio");
         using var quit = new QuitSignal();
         var renderer = new DrawListRenderer(fonts, renderEvents);
-        var audio = new AudioPlayer(audioReady, log.Warn);
+        var pacer = new FramePacer(60);
+        // the audio device opens once the first frame is shown
+        var audio = new AudioPlayer(log.Warn);
         GameApp? app = null;
         var exitCode = 0;
         try
         {
-            var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, log.Warn);
+            var screen = new ReplayScreen(fonts, renderer, audio, capture, quit, pacer, log.Warn);
             if (replay is not null)
             {
                 // watched from the command line: drawn as the player's own games are, from their preferences file
@@ -107,6 +105,7 @@ internal static class WindowRunner
                 bool? written = null;
                 // a replay watched on its own keeps none of the player's files, the window's place included
                 ReplayWindowLoop.Run(app, screen, options.FrameLimit, options.ScreenshotPath, ok => written = ok);
+                capture.Finish(TimeSpan.FromSeconds(30));
                 return options.ScreenshotPath is null || written == true ? 0 : ScreenshotFailed(options.ScreenshotPath);
             }
             app = building!.GetAwaiter().GetResult();
@@ -115,7 +114,7 @@ internal static class WindowRunner
             fonts.SetPixelScale(Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale);
             while (true)
             {
-                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures), quit, watch);
+                exitCode = Loop(app, input, options, new Devices(fonts, renderer, audio, capture, frame, renderEvents, steps, pictures, pacer), quit, watch);
                 if (watch.Take() is not { } asked) break;
                 RunSetup.PrintSummary(app);
                 // watched from the end screen, the game comes back to that end screen, its share card and proof lines
@@ -137,6 +136,7 @@ internal static class WindowRunner
                 if (!back) break;
                 frame.ResetCursor();
                 SkipFrame();
+                renderer.Invalidate();
                 app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, ReturnToLeaderboard = board, LastGame = last });
             }
             frame.Save(log.Warn);
@@ -152,7 +152,6 @@ internal static class WindowRunner
             renderer.Dispose();
             fonts.Dispose();
             steps?.Step("resources freed");
-            if (audioReady) Raylib.CloseAudioDevice();
             Raylib.CloseWindow();
             steps?.Step("window closed");
             steps?.Print();
@@ -161,11 +160,17 @@ internal static class WindowRunner
     }
 
     private readonly record struct Devices(FontLibrary Fonts, DrawListRenderer Renderer, AudioPlayer Audio, ScreenCapture Capture,
-        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps, PictureWriter Pictures);
+        WindowFrame Frame, RenderEvents RenderEvents, StartupSteps? Steps, PictureWriter Pictures, FramePacer Pacer);
 
     private static int Loop(GameApp app, WindowInput input, DesktopOptions options, Devices devices, QuitSignal quit, WatchRequest? watch = null)
     {
-        var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures) = devices;
+        var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures, pacer) = devices;
+        // once a frame is shown, while the frame thread would only wait: the kept picture made again, a grown atlas uploaded
+        Action afterShown = () =>
+        {
+            renderer.AfterShown();
+            fonts.AfterShown();
+        };
         var limit = options.FrameLimit;
         bool? shotWritten = null;
         var drawFaultLogged = false;
@@ -187,7 +192,7 @@ internal static class WindowRunner
             }
             // the app feeds the input source it chose: this window's pointer, keys and focus, or the built-in player
             input.Box = box;
-            app.Step(Raylib.GetFrameTime());
+            app.Step(pacer.FrameSeconds);
             stats?.Part(1);
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.Update(app.World);
@@ -196,7 +201,6 @@ internal static class WindowRunner
 
             Raylib.BeginDrawing();
             var bars = BarColour(app.World.DrawList.Background);
-            Raylib.ClearBackground(bars);
             try
             {
                 renderer.Draw(app.World.DrawList, box, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), bars);
@@ -206,22 +210,32 @@ internal static class WindowRunner
                 // a frame that cannot be drawn is skipped; the game goes on and the fault is logged once
                 if (!drawFaultLogged) app.World.Log.Error($"Could not draw a frame: {e}");
                 drawFaultLogged = true;
+                renderer.Invalidate();
             }
             stats?.Part(2);
             capture.CaptureNow(box);
-            Raylib.EndDrawing();
+            // shown, then the kept picture made again if it must be, while the frame's time runs out
+            pacer.EndFrame(afterShown);
             capture.Report();
             // pictures drawn apart from the screen (the share card), once the frame that asked for them is shown
             pictures.Serve(renderer, box.Scale);
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
+            // the first screen is up: the code of a game in play is compiled on a worker before the player starts one
+            if (frame == 1) StartupWarmup.CompilePlay();
             if (frame == 30) StartupWarmup.ReleaseLeftovers();
             stats?.FrameShown();
 
+            // the last frame of a limited run plays nothing: the run ends before it could be heard
+            if (limit is not null && frame == limit - 1) break;
             audio.Process(app.World.Audio);
             audio.Update();
         }
         stats?.Print();
+        renderer.PrintChecks();
+        // the last captures and pictures are still being encoded and written: the run ends when they are done
+        capture.Finish(TimeSpan.FromSeconds(30));
+        pictures.Finish(renderer, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RunSetup.Canvas).Scale, TimeSpan.FromSeconds(30));
         if (options.ScreenshotPath is null) return 0;
         if (shotWritten == true) return 0;
         RunFailure.Say($"the screenshot {options.ScreenshotPath} was not written");

@@ -109,6 +109,59 @@ public class ExecutableTests
         }
     }
 
+    /// <summary>
+    /// The window draws each frame only where it differs from what is kept (the last frame, or a kept picture): with the
+    /// diagnostic on, every such frame is drawn whole as well and compared. Played by the built-in player through the
+    /// home screen, play, clears and effects, portrait and letterboxed.
+    /// </summary>
+    [Theory]
+    [InlineData("540x960")]
+    [InlineData("1280x720")]
+    public void Frames_drawn_from_what_is_kept_match_frames_drawn_whole(string window)
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under Xvfb (.ci/run does)");
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, stderr) = RunningExecutable.Run(new Dictionary<string, string?> { ["QUADREL_CHECK_PICTURE"] = "1" },
+                "--window", window, "--frames", "900", "--data-dir", dir, "--autoplay", "--fixed-step", "--offline", "--language", "English", "--seed", "5");
+            Assert.True(code == 0, stderr);
+            var line = stderr.Split('\n').Single(l => l.StartsWith("picture check: ", StringComparison.Ordinal) && l.Contains("compared", StringComparison.Ordinal));
+            var compared = int.Parse(line.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(compared > 300, line);
+            Assert.EndsWith(" 0 differed", line.TrimEnd(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A window run leaves the methods its start compiled in its own data folder (a first start included, whose folder is
+    /// made by the run), and the next start reads that file and runs as before; nothing goes elsewhere.
+    /// </summary>
+    [Fact]
+    public void The_start_up_profile_is_kept_in_the_data_folder_and_read_by_the_next_start()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under Xvfb (.ci/run does)");
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var profile = Path.Combine(dir, StartupProfile.FileName);
+            for (var start = 0; start < 2; start++)
+            {
+                var (code, _, stderr) = Run(true, "--window", "540x960", "--frames", "3", "--data-dir", dir, "--offline", "--language", "English");
+                Assert.True(code == 0, stderr);
+                Assert.True(File.Exists(profile) && new FileInfo(profile).Length > 0, $"start {start + 1} left no profile");
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Headless_runs_without_a_display_and_keeps_its_files_in_the_data_folder()
     {

@@ -1,33 +1,50 @@
 using Quadrel.Engine;
+using Raylib_cs;
 
 namespace Quadrel.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's audio requests through raylib. Without an audio device it only empties the queue:
-/// no sound function is called then, and the engine keeps every timing by itself.
+/// Plays the engine's audio requests through raylib, and sets the device's volume from the game's mute. The device
+/// is opened when the first requests are played, after the first frame is shown (opening it took several
+/// milliseconds before the window showed anything); requests made until then wait in the queue. Without an audio
+/// device it only empties the queue: no sound function is called then, and the engine keeps every timing by itself.
 /// </summary>
 internal sealed class AudioPlayer : IDisposable
 {
-    private readonly bool _enabled;
+    private bool _opened;
+    private bool _enabled;
+    private bool? _muted;
     private readonly Action<string> _log;
     private readonly Dictionary<AudioClip, ClipSounds?> _clips = new();
     private readonly Dictionary<int, SourceVoice> _sources = new();
     private readonly Action<AudioCommand> _handle;
 
-    public AudioPlayer(bool enabled, Action<string> log)
+    public AudioPlayer(Action<string> log)
     {
-        _enabled = enabled;
         _log = log;
         _handle = Handle;
     }
 
     public bool Enabled => _enabled;
 
-    /// <summary>Carries out and forgets the frame's requests.</summary>
+    /// <summary>Carries out and forgets the frame's requests (opening the device first, the first time); call once a
+    /// frame, after it is shown.</summary>
     public void Process(AudioQueue queue)
     {
+        if (!_opened) Open();
         if (!_enabled) { queue.ClearPending(); return; }
+        if (_muted != queue.Muted) Raylib.SetMasterVolume(queue.Muted ? 0f : 1f);
+        _muted = queue.Muted;
         queue.Drain(_handle);
+    }
+
+    private void Open()
+    {
+        _opened = true;
+        AlsaMessages.Quiet();
+        Raylib.InitAudioDevice();
+        _enabled = Raylib.IsAudioDeviceReady();
+        if (!_enabled) _log("No audio device; the game runs silent");
     }
 
     /// <summary>Feeds streaming sources; call every frame.</summary>
@@ -74,12 +91,14 @@ internal sealed class AudioPlayer : IDisposable
         return voice;
     }
 
-    /// <summary>Unloads every sound; call before closing the audio device.</summary>
+    /// <summary>Unloads every sound and closes the device (before the window is closed).</summary>
     public void Dispose()
     {
         foreach (var s in _sources.Values) s.Dispose();
         _sources.Clear();
         foreach (var c in _clips.Values) c?.Dispose();
         _clips.Clear();
+        if (_enabled) Raylib.CloseAudioDevice();
+        _enabled = false;
     }
 }

@@ -1,58 +1,33 @@
-using Quadrel.Engine;
 using Raylib_cs;
 
 namespace Quadrel.Desktop.Rendering;
 
 /// <summary>
-/// Remembers the longest run of leading draw commands that stayed the same from frame to frame (the
-/// background gradient and vignette, the sockets, whatever of the screen is at rest) and keeps it drawn
-/// in a texture the size of the window, so a frame at rest copies one texture instead of blending the
-/// same layers again. Commands up to the first clip qualify; the picture is drawn again when the window,
-/// the fonts or any of those commands change.
+/// The kept picture (<see cref="StaticLayer{TKey}"/> decides what it shows): a colour-only texture the size of the
+/// window, drawn into after a frame is shown and copied into the window by the frames it serves.
 /// </summary>
 internal sealed class BackdropCache : IDisposable
 {
-    private readonly StablePrefix<Key> _prefix = new();
     private RenderTexture2D _target;
-
-    /// <summary>Commands the texture holds; 0 when it holds nothing usable.</summary>
-    public int CachedCount => _prefix.CachedCount;
 
     public uint TextureId => _target.Texture.Id;
 
-    /// <summary>
-    /// Compares this frame's list with the last one; returns how many leading commands the texture shows
-    /// (0: draw them all) and sets <paramref name="rebuild"/> when the caller must draw that many into
-    /// <see cref="Begin"/> / <see cref="End"/> first.
-    /// </summary>
-    public int Update(ReadOnlySpan<DrawCommand> items, int windowWidth, int windowHeight, Letterbox box, int fontGeneration, out bool rebuild)
+    /// <summary>Starts drawing into the picture, made the size of the window first (the caller clears it or covers
+    /// it whole); alpha adds up to opaque instead of being blended down.</summary>
+    public void Begin(int width, int height)
     {
-        rebuild = false;
-        if (windowWidth <= 0 || windowHeight <= 0)
-        {
-            _prefix.Invalidate();
-            return 0;
-        }
-        var cached = _prefix.Update(items, new Key(windowWidth, windowHeight, box, fontGeneration), out rebuild);
-        if (!rebuild) return cached;
-        if (_target.Id == 0 || _target.Texture.Width != windowWidth || _target.Texture.Height != windowHeight)
+        if (_target.Id == 0 || _target.Texture.Width != width || _target.Texture.Height != height)
         {
             if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-            _target = ColourOnly(windowWidth, windowHeight);
+            _target = ColourOnly(width, height);
         }
-        return cached;
-    }
-
-    /// <summary>Starts drawing into the texture: cleared to <paramref name="clear"/>, alpha kept opaque.</summary>
-    public void Begin(Raylib_cs.Color clear)
-    {
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(clear);
-        // colour blends as usual; alpha adds up to opaque instead of being blended down
         Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
     }
 
+    /// <summary>Ends the drawing: the picture is handed to the rasteriser, which makes it while the frame thread waits
+    /// for the next frame.</summary>
     public static void End()
     {
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -88,8 +63,5 @@ internal sealed class BackdropCache : IDisposable
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
         _target = default;
-        _prefix.Invalidate();
     }
-
-    private readonly record struct Key(int Width, int Height, Letterbox Box, int FontGeneration);
 }

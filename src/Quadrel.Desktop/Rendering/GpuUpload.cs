@@ -6,8 +6,10 @@ namespace Quadrel.Desktop.Rendering;
 /// <summary>Uploads pixels as a texture, with mipmaps made on the CPU (<see cref="MipChain"/>) when asked for.</summary>
 internal static unsafe class GpuUpload
 {
+    /// <summary>Uploads <paramref name="pixels"/>; the mipmap levels are made in <paramref name="scratch"/> when one is
+    /// given (kept and grown by its owner, so uploads make no garbage), else in a pooled buffer.</summary>
     public static Texture2D Texture(ReadOnlySpan<byte> pixels, int width, int height, PixelFormat format, bool mipmaps,
-        RenderEvents? events = null)
+        RenderEvents? events = null, MipScratch? scratch = null)
     {
         events?.TextureUploaded();
         var channels = format switch
@@ -21,17 +23,26 @@ internal static unsafe class GpuUpload
         uint id;
         if (mipmaps)
         {
-            // the levels are only needed during the upload: a pooled buffer, so uploads make no garbage
             var bytes = MipChain.ByteCount(width, height, channels);
-            var chain = ArrayPool<byte>.Shared.Rent(bytes);
-            try
+            if (scratch is not null)
             {
+                var chain = scratch.Take(bytes);
                 levels = MipChain.BuildInto(pixels, width, height, channels, chain.AsSpan(0, bytes));
                 fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
             }
-            finally
+            else
             {
-                ArrayPool<byte>.Shared.Return(chain);
+                // the levels are only needed during the upload: a pooled buffer
+                var chain = ArrayPool<byte>.Shared.Rent(bytes);
+                try
+                {
+                    levels = MipChain.BuildInto(pixels, width, height, channels, chain.AsSpan(0, bytes));
+                    fixed (byte* p = chain) id = Rlgl.LoadTexture(p, width, height, format, levels);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(chain);
+                }
             }
         }
         else

@@ -16,10 +16,16 @@ internal sealed class QuadBatch : IDisposable
     private Run[] _runs = new Run[64];
     private int _count;
     private int _runCount;
+    private readonly BatchShaders _shaders = new();
     private uint _texture;
+    private bool _opaque;
+    private bool _copy;
     private uint _white;
 
     public Affine Transform { get; set; } = Affine.Identity;
+
+    /// <summary>The programs runs are drawn with (also used by <see cref="BackgroundMesh"/>).</summary>
+    public BatchShaders Shaders => _shaders;
 
     /// <summary>Canvas pixels per window pixel: the width of the soft edge that anti-aliases shapes.</summary>
     public float Feather { get; set; } = 1f;
@@ -30,27 +36,56 @@ internal sealed class QuadBatch : IDisposable
     /// <summary>Draw calls made since the counter was last read.</summary>
     public int DrawCalls { get; private set; }
 
-    public void ResetCounters() => VerticesDrawn = DrawCalls = 0;
+    /// <summary>Call at the start of a frame (also starts the counters again).</summary>
+    public void NewFrame()
+    {
+        VerticesDrawn = DrawCalls = 0;
+        _stream.NewFrame();
+    }
+
+    /// <summary>Vertices from here on are drawn without blending: they cover what is below them (an opaque background).</summary>
+    public bool Opaque
+    {
+        get => _opaque;
+        set
+        {
+            if (_opaque == value) return;
+            _opaque = value;
+            if (_runCount > 0) Start(_texture);
+        }
+    }
 
     public void Use(uint textureId)
     {
-        if (_runCount > 0 && _texture == textureId) return;
+        if (_runCount > 0 && _texture == textureId && !_copy) return;
+        _copy = false;
+        Start(textureId);
+    }
+
+    /// <summary>Vertices from here on copy <paramref name="textureId"/> as it is, untinted (until the next <see cref="Use"/>).</summary>
+    public void UseCopy(uint textureId)
+    {
+        if (_runCount > 0 && _texture == textureId && _copy) return;
+        _copy = true;
+        Start(textureId);
+    }
+
+    public void UseWhite() => Use(White);
+
+    /// <summary>raylib's 1 × 1 white texture: untextured shapes.</summary>
+    public uint White => _white != 0 ? _white : _white = Raylib_cs.Rlgl.GetTextureIdDefault();
+
+    private void Start(uint textureId)
+    {
+        _texture = textureId;
         if (_runCount > 0 && _runs[_runCount - 1].First == _count)
         {
-            // the open run is still empty: it takes the new texture
-            _runs[_runCount - 1].Texture = textureId;
-            _texture = textureId;
+            // the open run is still empty: it takes the new state
+            _runs[_runCount - 1] = new Run(textureId, _count, _opaque, _copy);
             return;
         }
         if (_runCount == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-        _runs[_runCount++] = new Run(textureId, _count);
-        _texture = textureId;
-    }
-
-    public void UseWhite()
-    {
-        if (_white == 0) _white = Raylib_cs.Rlgl.GetTextureIdDefault();
-        Use(_white);
+        _runs[_runCount++] = new Run(textureId, _count, _opaque, _copy);
     }
 
     /// <summary>Draws everything queued (before scissor or state changes, and at the end of the frame).</summary>
@@ -58,13 +93,14 @@ internal sealed class QuadBatch : IDisposable
     {
         if (_count > 0)
         {
-            _stream.Draw(_vertices.AsSpan(0, _count), _runs.AsSpan(0, _runCount));
+            _stream.Draw(_vertices.AsSpan(0, _count), _runs.AsSpan(0, _runCount), _shaders, White);
             VerticesDrawn += _count;
             DrawCalls += _runCount;
         }
         _count = 0;
         _runCount = 0;
         _texture = 0;
+        _copy = false;
     }
 
     /// <summary>Drops what is queued without drawing it; returns how many vertices that was (for measuring without a GPU).</summary>
@@ -74,6 +110,7 @@ internal sealed class QuadBatch : IDisposable
         _count = 0;
         _runCount = 0;
         _texture = 0;
+        _copy = false;
         return n;
     }
 
@@ -137,13 +174,20 @@ internal sealed class QuadBatch : IDisposable
 
     public static RlColor WithAlpha(RlColor c, byte a) => new(c.R, c.G, c.B, a);
 
-    public void Dispose() => _stream.Dispose();
+    public void Dispose()
+    {
+        _stream.Dispose();
+        _shaders.Dispose();
+    }
 
-    /// <summary>Vertices <see cref="First"/> .. First + Count drawn with one texture.</summary>
-    internal struct Run(uint texture, int first)
+    /// <summary>Vertices <see cref="First"/> .. First + Count drawn with one texture, blended unless <see cref="Opaque"/>,
+    /// tinted unless <see cref="Copy"/>.</summary>
+    internal struct Run(uint texture, int first, bool opaque = false, bool copy = false)
     {
         public uint Texture = texture;
         public int First = first;
         public int Count;
+        public bool Opaque = opaque;
+        public bool Copy = copy;
     }
 }

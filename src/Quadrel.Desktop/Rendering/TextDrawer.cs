@@ -6,9 +6,23 @@ using RlColor = Raylib_cs.Color;
 namespace Quadrel.Desktop.Rendering;
 
 /// <summary>Draws already-wrapped text: lines aligned in the command's rectangle, one quad per glyph.</summary>
-internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts)
+internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts) : ITextExtent
 {
-    public void Draw(in DrawCommand cmd)
+    private Vector2 _min;
+    private Vector2 _max;
+
+    public void Draw(in DrawCommand cmd) => Lay(cmd, draw: true);
+
+    /// <summary>The box around the glyph quads <see cref="Draw"/> would make, before the command's rotation.</summary>
+    public (Vector2 Min, Vector2 Max) Measure(in DrawCommand text)
+    {
+        _min = new Vector2(float.MaxValue);
+        _max = new Vector2(float.MinValue);
+        Lay(text, draw: false);
+        return _min.X > _max.X ? (text.Position, text.Position) : (_min, _max);
+    }
+
+    private void Lay(in DrawCommand cmd, bool draw)
     {
         if (string.IsNullOrEmpty(cmd.Text) || cmd.FontSize <= 0f || cmd.Color.A <= 0f) return;
         var cps = fonts.Codepoints(cmd.Text);
@@ -29,19 +43,25 @@ internal sealed class TextDrawer(QuadBatch batch, FontLibrary fonts)
             if (i < cps.Length && cps[i] != '\n') continue;
             var line = cps.AsSpan(start, i - start);
             var x = cmd.Position.X + Horizontal(cmd.Align) * (cmd.Size.X - Width(chain, line, size));
-            DrawLine(chain, line, x, y, size, tint);
+            DrawLine(chain, line, x, y, size, tint, draw);
             y += size * spacing;
             start = i + 1;
         }
     }
 
-    private void DrawLine(FontChain chain, ReadOnlySpan<int> line, float x, float y, float size, RlColor tint)
+    private void DrawLine(FontChain chain, ReadOnlySpan<int> line, float x, float y, float size, RlColor tint, bool draw)
     {
         foreach (var cp in line)
         {
             if (!chain.TryGet(cp, out var g, out var atlas)) continue;
             var k = size / atlas.Size;
-            if (g.Width > 0f)
+            if (g.Width > 0f && !draw)
+            {
+                var at = new Vector2(x + g.X * k, y + g.Y * k);
+                _min = Vector2.Min(_min, at);
+                _max = Vector2.Max(_max, at + new Vector2(g.Width * k, g.Height * k));
+            }
+            else if (g.Width > 0f)
             {
                 // a repacked atlas replaces its texture: quads queued with the old one are drawn first
                 if (atlas.HasPendingUpload) batch.Flush();

@@ -15,6 +15,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<int, Entry> _entries = new();
     private readonly List<int> _stale = new();
     private readonly RenderEvents? _events;
+    private readonly MipScratch _scratch = new();
     private long _frame;
 
     public TextureCache(RenderEvents? events = null) => _events = events;
@@ -64,7 +65,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     private Texture2D Upload(EngineTexture texture) =>
-        GpuUpload.Texture(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, texture.Mipmaps, _events);
+        GpuUpload.Texture(texture.Pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, texture.Mipmaps, _events, _scratch);
 
     private sealed class Entry
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quadrel.Desktop.Rendering;
 using Quadrel.Game;
 using Raylib_cs;
@@ -6,12 +7,16 @@ namespace Quadrel.Desktop.Services;
 
 /// <summary>
 /// Writes the finished frame as PNG: requests made during a frame are served after that frame is drawn and
-/// before it is shown, cut to the canvas (without the letterbox bars). Callbacks run on the frame thread.
+/// before it is shown, cut to the canvas (without the letterbox bars). The pixels are read on the frame thread;
+/// cutting, encoding and writing the file happen on a worker, so the frame is not held up (a full-size PNG takes
+/// longer than several frames to encode). Callbacks run on the frame thread, in a later frame, once the file is
+/// written or has failed.
 /// </summary>
 internal sealed class ScreenCapture(Action<string> log) : IScreenCapture
 {
     private readonly List<(string Path, Action<bool>? Done)> _pending = new();
-    private readonly List<(Action<bool> Done, bool Ok)> _results = new();
+    private readonly ConcurrentQueue<(Action<bool>? Done, bool Ok, string Path)> _results = new();
+    private readonly List<Task> _writing = new();
 
     public int PendingCount => _pending.Count;
 
@@ -22,37 +27,57 @@ internal sealed class ScreenCapture(Action<string> log) : IScreenCapture
     }
 
     /// <summary>Serves the pending requests; call after drawing, before EndDrawing.</summary>
-    public unsafe void CaptureNow(Letterbox box)
+    public void CaptureNow(Letterbox box)
     {
-        if (_pending.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        var ok = image.Data != null && !box.IsEmpty;
-        if (ok)
-        {
-            var area = box.CanvasRect.Intersect(new PixelRect(0, 0, image.Width, image.Height));
-            ok = area.Width > 0 && area.Height > 0;
-            if (ok) Raylib.ImageCrop(ref image, new Rectangle(area.X, area.Y, area.Width, area.Height));
-        }
-        foreach (var (path, done) in _pending)
-        {
-            var written = ok && Write(image, path);
-            if (!written) log($"Could not write the screenshot {path}");
-            if (done is not null) _results.Add((done, written));
-        }
-        _pending.Clear();
-        if (image.Data != null) Raylib.UnloadImage(image);
+        // the capture in a method of its own: its closure is made only when there is something to capture
+        if (_pending.Count > 0) Capture(box);
     }
 
-    /// <summary>Runs the callbacks of the captures made this frame; call after EndDrawing.</summary>
+    private void Capture(Letterbox box)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var area = box.IsEmpty ? default : box.CanvasRect.Intersect(new PixelRect(0, 0, image.Width, image.Height));
+        var requests = _pending.ToArray();
+        _pending.Clear();
+        _writing.RemoveAll(t => t.IsCompleted);
+        _writing.Add(Task.Run(() => Encode(image, area, requests)));
+    }
+
+    // on the worker: the picture cut, encoded and written for each request, then handed back
+    private unsafe void Encode(Image image, PixelRect area, (string Path, Action<bool>? Done)[] requests)
+    {
+        try
+        {
+            var ok = image.Data != null && area.Width > 0 && area.Height > 0;
+            if (ok) Raylib.ImageCrop(ref image, new Rectangle(area.X, area.Y, area.Width, area.Height));
+            foreach (var (path, done) in requests) _results.Enqueue((done, ok && Write(image, path), path));
+        }
+        finally
+        {
+            if (image.Data != null) Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Runs the callbacks of the captures written since the last call; call once a frame, after EndDrawing.</summary>
     public void Report()
     {
-        foreach (var (done, ok) in _results)
+        while (_results.TryDequeue(out var r))
         {
-            try { done(ok); }
+            if (!r.Ok) log($"Could not write the screenshot {r.Path}");
+            if (r.Done is null) continue;
+            try { r.Done(r.Ok); }
             catch (Exception e) { log($"Error in a screenshot callback: {e}"); }
         }
-        _results.Clear();
+    }
+
+    /// <summary>Waits (at most <paramref name="limit"/>) for the captures still being written, then reports them:
+    /// before the program ends, so no file is left half written.</summary>
+    public void Finish(TimeSpan limit)
+    {
+        _writing.RemoveAll(t => t.IsCompleted);
+        if (_writing.Count > 0 && !Task.WaitAll(_writing.ToArray(), limit)) log("A screenshot was still being written when the game closed");
+        Report();
     }
 
     // Raylib's own export reports success when the disk took only part of the file, so the PNG is made in

@@ -28,6 +28,7 @@ internal sealed class FontLibrary : IDisposable
     private volatile bool _windowFailed;
     private bool _waitForFonts = true;
     private long _pollStarted;
+    private bool _takenSinceLastPoll;
     private FontAtlas? _builtIn;
     private FontChain? _builtInChain;
     private FontFace? _lastFace;
@@ -96,19 +97,39 @@ internal sealed class FontLibrary : IDisposable
     }
 
     /// <summary>
-    /// Takes in what the workers finished (on the frame thread) and uploads it here, one atlas after another
-    /// until a few milliseconds are spent: a burst of finished faces spreads over frames instead of making one
-    /// long frame (what waits is stood in for a frame longer). True when any text may now measure differently.
+    /// At the start of a frame: true when any text may now measure differently (what the workers finished was taken
+    /// in since the last call). What they finish is taken in and uploaded once a frame is shown (<see cref="AfterShown"/>),
+    /// in the time the frame thread would only wait: an atlas upload takes several milliseconds, which would otherwise
+    /// lengthen the frame. While <see cref="WaitForFonts"/> is set (the first frame) it is all taken in here.
     /// </summary>
     public bool Poll()
     {
+        var changed = WaitForFonts && TakeIn(alreadyBusy: false);
+        changed |= _takenSinceLastPoll;
+        _takenSinceLastPoll = false;
+        if (changed) Generation++;
+        return changed;
+    }
+
+    /// <summary>Once a frame is shown: takes in one atlas a worker finished (a face read, a fallback found, glyphs grown),
+    /// uploading it while the frame thread waits for the next frame; the next <see cref="Poll"/> says so.</summary>
+    public void AfterShown()
+    {
+        if (TakeIn(alreadyBusy: true)) _takenSinceLastPoll = true;
+    }
+
+    // what the workers finished, taken in and uploaded: one atlas after another until a few milliseconds are spent,
+    // or, when already busy, only one; the rest waits (stood in for) a frame longer
+    private bool TakeIn(bool alreadyBusy)
+    {
         var changed = false;
         _pollStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool Enough() => changed && (alreadyBusy || OverBudget());
         foreach (var (face, task) in _opening)
             if (task.IsCompleted) _done.Add(face);
         foreach (var face in _done)
         {
-            if (changed && OverBudget()) break;
+            if (Enough()) break;
             if (!Finish(face)) continue;
             changed = true;
             Upload(_chains[face].Primary);
@@ -116,7 +137,7 @@ internal sealed class FontLibrary : IDisposable
         _done.Clear();
         for (var i = _searching.Count - 1; i >= 0; i--)
         {
-            if (changed && OverBudget()) break;
+            if (Enough()) break;
             var (chain, search) = _searching[i];
             if (!search.IsCompleted) continue;
             _searching.RemoveAt(i);
@@ -128,17 +149,14 @@ internal sealed class FontLibrary : IDisposable
         var grown = false;
         foreach (var atlas in _atlases.Values)
         {
-            if ((changed || grown) && OverBudget()) break;
+            if (Enough()) break;
             if (atlas?.CompleteGrowth() != true) continue;
             grown = true;
+            changed = true;
             Upload(atlas);
         }
         if (grown)
-        {
             foreach (var chain in _chains.Values) chain.RetryPending();
-            changed = true;
-        }
-        if (changed) Generation++;
         return changed;
     }
 

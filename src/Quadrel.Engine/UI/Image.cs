@@ -17,6 +17,10 @@ public class Image : Graphic
     /// <summary>Corner radius in local units when drawn without a sprite.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>With a width &gt; 0 (local units), a rectangle without a sprite draws only its outline, that wide,
+    /// inside its bounds: a frame whose inside another image fills leaves those pixels to it.</summary>
+    public float OutlineWidth { get; set; }
+
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>The part of the turn shown by a filled image, 0..1.</summary>
@@ -85,6 +89,7 @@ public class Image : Graphic
             Rotation = context.Rotation,
             Color = color,
             Radius = Math.Min(CornerRadius * Math.Min(scale.X, scale.Y), Math.Min(r.Width, r.Height) / 2f),
+            Thickness = OutlineWidth > 0f ? OutlineWidth * Math.Min(scale.X, scale.Y) : 0f,
         });
     }
 

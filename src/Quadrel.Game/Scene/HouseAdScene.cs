@@ -23,6 +23,10 @@ public static class HouseAdScene
     /// <summary>Gap between the banner and the bottom edge.</summary>
     public const float BANNER_MARGIN = 3f;
 
+    // how far the banner's rim reaches under its face, in layout units: at least one window pixel of the smallest
+    // window (a layout unit is then three quarters of a pixel)
+    private const float BANNER_RIM_UNDER_FACE = 2f;
+
     public static readonly Color BannerRim = Color.FromHex("#33405C");
     public static readonly Color BannerFace = Color.FromHex("#1F2637");
     public static readonly Color CardBackdrop = Color.FromHex("#0B0E16");
@@ -51,6 +55,9 @@ public static class HouseAdScene
     {
         var size = new Vector2(AdSize.Banner.Width, AdSize.Banner.Height);
         var rim = UiFactory.Box(root, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, size.Y / 2f + BANNER_MARGIN), size, BannerRim, 10f);
+        // the rim is a frame, not a second card under the face: it reaches under the face's edge by as much as a
+        // window pixel can be (the smallest window), so the face's soft edge still blends with the rim alone
+        rim.OutlineWidth = 1f + BANNER_RIM_UNDER_FACE;
         var strip = rim.Node;
         UiFactory.Box(strip, "Face", _middle, Vector2.Zero, size - new Vector2(2f), BannerFace, 9f);
         var (content, message, picture) = BuildContent(strip, "Content");

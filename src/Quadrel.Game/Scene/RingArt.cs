@@ -46,14 +46,15 @@ public sealed class RingArt
             var name = ((RingType)size).ToString();
             if (c < 0)
             {
-                defaults[size] = new Sprite(name, RingPainter.Paint(radius, BoardStyle.RingThickness, RingPainter.Neutral, RingPattern.Solid), RingPainter.PixelsPerUnit);
+                defaults[size] = RingPainter.Sprite(name, radius, BoardStyle.RingThickness, RingPainter.Neutral, RingPattern.Solid);
                 return;
             }
             var pattern = BoardStyle.Patterns[c % BoardStyle.Patterns.Length];
-            patterned[size][c] = new Sprite($"{name}/{c}", RingPainter.Paint(radius, BoardStyle.RingThickness, colors[c], pattern), RingPainter.PixelsPerUnit);
+            patterned[size][c] = RingPainter.Sprite($"{name}/{c}", radius, BoardStyle.RingThickness, colors[c], pattern);
         });
         return new RingArt(defaults, patterned,
-            new Sprite("spark", EffectPainter.Spark(), 48f),
+            // the spark fades to nothing at its rim: only the disc inside it is drawn
+            new Sprite("spark", EffectPainter.Spark(), 48f) { ClearBeyond = 24f },
             new Sprite("glow bar", EffectPainter.GlowBar(), 64f));
     }
 }

@@ -19,6 +19,18 @@ internal static class RingPainter
     private static readonly Vector3 _light = Vector3.Normalize(new Vector3(-0.35f, 0.75f, 0.9f));
     private static readonly Vector3 _half = Vector3.Normalize(_light + Vector3.UnitZ);
 
+    /// <summary>
+    /// A ring's sprite: its texture, and the band of texels (from the texture's centre) outside which every texel is
+    /// transparent. A texel takes samples up to a third of a pixel each way from its centre, and a sample counts from
+    /// a sixth of a pixel outside the band: so nothing lies more than 0.65 px beyond it.
+    /// </summary>
+    public static Sprite Sprite(string name, float outerRadius, float thickness, Color color, RingPattern pattern) =>
+        new(name, Paint(outerRadius, thickness, color, pattern), PixelsPerUnit)
+        {
+            ClearWithin = MathF.Max(0f, (outerRadius - thickness) * PixelsPerUnit - 0.7f),
+            ClearBeyond = outerRadius * PixelsPerUnit + 0.7f,
+        };
+
     public static Texture Paint(float outerRadius, float thickness, Color color, RingPattern pattern)
     {
         var rOut = outerRadius * PixelsPerUnit;

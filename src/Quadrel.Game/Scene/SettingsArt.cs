@@ -35,13 +35,11 @@ public sealed class SettingsArt
     private static SettingsArt Create()
     {
         var radius = BoardStyle.RingRadius[(int)RingType.BIG_RING];
-        var colour = RingPainter.Paint(radius, BoardStyle.RingThickness * 1.4f, BoardStyle.RingColors[ICON_COLOUR], RingPattern.Solid);
-        var pattern = RingPainter.Paint(radius, BoardStyle.RingThickness * 1.4f, BoardStyle.RingColors[ICON_COLOUR],
-            BoardStyle.Patterns[ICON_COLOUR % BoardStyle.Patterns.Length]);
         return new SettingsArt(
             new Sprite("star", PaintStar(STAR_SIZE), STAR_SIZE),
-            new Sprite("mode/colour", colour, RingPainter.PixelsPerUnit),
-            new Sprite("mode/pattern", pattern, RingPainter.PixelsPerUnit));
+            RingPainter.Sprite("mode/colour", radius, BoardStyle.RingThickness * 1.4f, BoardStyle.RingColors[ICON_COLOUR], RingPattern.Solid),
+            RingPainter.Sprite("mode/pattern", radius, BoardStyle.RingThickness * 1.4f, BoardStyle.RingColors[ICON_COLOUR],
+                BoardStyle.Patterns[ICON_COLOUR % BoardStyle.Patterns.Length]));
     }
 
     /// <summary>An anti-aliased star with slightly rounded points, one point up, filling a square of <paramref name="size"/> pixels.</summary>
