@@ -21,7 +21,9 @@ internal sealed class BoardState(string name)
     private readonly LeaderboardTree _tree = new();
     private readonly List<TopItem> _top = new(TopRows + 1);
     private ScoreEntry[] _entries = [];
-    private bool _topShort; // a row left the full top list: the one below it is only in the database
+    // a row left the full top list: the one below it is only in the database. Set and cleared under the lock, read
+    // without it: every read asks, and a lock taken by every read contends with the rank look-ups that hold it
+    private volatile bool _topShort;
 
     public string Name { get; } = name;
 
@@ -35,10 +37,7 @@ internal sealed class BoardState(string name)
     }
 
     /// <summary>True when the top list lost a row that only the database can replace.</summary>
-    public bool TopNeedsReload
-    {
-        get { lock (_lock) return _topShort; }
-    }
+    public bool TopNeedsReload => _topShort;
 
     /// <summary>Takes a stored row; <paramref name="nickname"/>, when known, places it among the top rows too.</summary>
     public void Apply(ScoreRow row, string? nickname)
