@@ -140,7 +140,11 @@ internal static class WindowRunner
                 app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, ReturnToLeaderboard = board, LastGame = last });
             }
             frame.Save(log.Warn);
-            if (app is not null) RunSetup.PrintSummary(app);
+            if (app is not null)
+            {
+                RunSetup.PrintSummary(app);
+                RunSetup.PrintGames(app, options);
+            }
         }
         finally
         {
@@ -194,6 +198,8 @@ internal static class WindowRunner
             input.Box = box;
             app.Step(pacer.FrameSeconds);
             stats?.Part(1);
+            // the built-in player's games asked for are over: this frame is the last one shown
+            var gamesDone = RunSetup.GamesDone(app, options);
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.Update(app.World);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
@@ -227,7 +233,7 @@ internal static class WindowRunner
             stats?.FrameShown();
 
             // the last frame of a limited run plays nothing: the run ends before it could be heard
-            if (limit is not null && frame == limit - 1) break;
+            if ((limit is not null && frame == limit - 1) || gamesDone) break;
             audio.Process(app.World.Audio);
             audio.Update();
         }
