@@ -10,6 +10,8 @@ internal static class HeadlessRunner
     {
         using var quit = new QuitSignal();
         using var app = GameApp.Create(RunSetup.AppOptions(options, RunSetup.CreateLog(options), measurer: null, services: null));
+        // nothing is heard without a window: the synthesized clips keep only their lengths
+        Quadrel.Game.Scene.SoundScene.DropSamples();
         var limit = options.FrameLimit ?? 1;
         for (var frame = 0; frame < limit && !quit.Requested; frame++)
         {

@@ -88,7 +88,8 @@ internal static class WindowRunner
         var renderer = new DrawListRenderer(fonts, renderEvents);
         var pacer = new FramePacer(60);
         // the audio device opens once the first frame is shown
-        var audio = new AudioPlayer(log.Warn);
+        // without one the synthesized clips are let go: the music alone is 5.6 MB of samples
+        var audio = new AudioPlayer(log.Warn, Quadrel.Game.Scene.SoundScene.DropSamples);
         GameApp? app = null;
         var exitCode = 0;
         try
