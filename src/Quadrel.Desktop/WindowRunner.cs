@@ -171,10 +171,14 @@ internal static class WindowRunner
     {
         var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures, pacer) = devices;
         // once a frame is shown, while the frame thread would only wait: the kept picture made again, a grown atlas uploaded
+        var releaseLeftovers = false;
         Action afterShown = () =>
         {
             renderer.AfterShown();
             fonts.AfterShown();
+            // the collection after start-up runs in the time the shown frame has left, not in the next frame's
+            if (releaseLeftovers) StartupWarmup.ReleaseLeftovers();
+            releaseLeftovers = false;
         };
         var limit = options.FrameLimit;
         bool? shotWritten = null;
@@ -221,6 +225,7 @@ internal static class WindowRunner
             }
             stats?.Part(2);
             capture.CaptureNow(box);
+            releaseLeftovers = frame == 30;
             // shown, then the kept picture made again if it must be, while the frame's time runs out
             pacer.EndFrame(afterShown);
             capture.Report();
@@ -229,8 +234,7 @@ internal static class WindowRunner
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
             // the first screen is up: the code of a game in play is compiled on a worker before the player starts one
-            if (frame == 1) StartupWarmup.CompilePlay();
-            if (frame == 30) StartupWarmup.ReleaseLeftovers();
+            if (frame == 0) StartupWarmup.CompilePlay();
             stats?.FrameShown();
 
             // the last frame of a limited run plays nothing: the run ends before it could be heard
