@@ -65,6 +65,16 @@ internal sealed class StartupWarmup
         Compile(Type.GetType("Quadrel.Engine.TextWrapper, Quadrel.Engine"));
         Compile(Type.GetType("Quadrel.Game.Services.ScoreOutbox, Quadrel.Game"));
         CompileWithNested(typeof(global::HudIcon));
+        CompileWithNested(typeof(Rendering.BackgroundShade));
+        CompileWithNested(typeof(Rendering.RenderEvents));
+        CompileWithNested(typeof(Rendering.DrawListRenderer));
+        CompileWithNested(typeof(Quadrel.Platform.LocalGameService));
+        Compile(typeof(Raylib_cs.Color?));
+        // the comparers of the values the window compares from frame to frame, made and compiled here
+        _ = EqualityComparer<System.Numerics.Vector2>.Default.Equals(default, default);
+        _ = EqualityComparer<Quadrel.Engine.Color>.Default.Equals(default, default);
+        _ = EqualityComparer<Rendering.Letterbox>.Default.Equals(default, default);
+        _ = EqualityComparer<float>.Default.Equals(default, default);
     }
 
     /// <summary>
@@ -79,6 +89,7 @@ internal sealed class StartupWarmup
     {
         // first what the press on Play runs (the save and the records read, the buttons' way out), then the game itself
         CompileWithNested(typeof(global::GameSave));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.SavedGame));
         CompileWithNested(typeof(global::Scores));
         Compile(Type.GetType("RecordReader, Quadrel.Game"));
         Compile(Type.GetType("DateText, Quadrel.Game"));
