@@ -22,6 +22,8 @@ internal static class WindowRunner
     {
         var steps = StartupSteps.FromEnvironment();
         steps?.Step("main");
+        // taken first, so that a session ending while the window still opens quits after the first frame, saved
+        using var quit = new QuitSignal();
         MallocArenas.Limit();
         var warmup = StartupWarmup.Begin();
         Quadrel.Rules.Replays.MoveReplay? replay = null;
@@ -84,7 +86,6 @@ internal static class WindowRunner
         frame.Restore(warmup.Icons());
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        using var quit = new QuitSignal();
         var renderer = new DrawListRenderer(fonts, renderEvents);
         var pacer = new FramePacer(60);
         // the audio device opens once the first frame is shown

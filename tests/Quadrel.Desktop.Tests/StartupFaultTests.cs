@@ -109,6 +109,23 @@ public sealed class StartupFaultTests : IDisposable
         Assert.False(File.Exists(prefs + ".tmp"));
     }
 
+    [Fact]
+    public void A_terminate_signal_while_the_window_opens_quits_after_the_first_frame_with_the_final_save()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "POSIX signals");
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.SkipWhen(string.IsNullOrEmpty(display), "no display: run under Xvfb (.ci/run does)");
+        var dir = Path.Combine(_root, "early-signal");
+        using var run = RunningExecutable.Start(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--window", "540x960", "--data-dir", dir);
+        // the folder's lock is taken before the window opens: the signal comes while it opens
+        for (var i = 0; i < 2000 && !File.Exists(Path.Combine(dir, "quadrel.lock")); i++) Thread.Sleep(5);
+        run.Signal("TERM");
+        var (code, _, stderr) = run.WaitForExit(TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.True(File.Exists(Path.Combine(dir, "preferences.json")), "no final save");
+    }
+
     /// <summary>
     /// A full disk: a small file system filled to the last byte where this user may mount one, else /dev/full.
     /// Only the first takes a file that is created and then cannot be written, as a full disk does.
