@@ -29,7 +29,7 @@ internal static class ReplayWindowLoop
             {
                 if (Raylib.WindowShouldClose() || frame.Quit.Requested) return false;
                 var box = frame.Fit(app.Options.Canvas);
-                if (ReadKeys(controls)) return true;
+                if (ReadKeys(controls, playback.EndScore is not null || playback.Exhausted)) return true;
                 var pointer = box.IsEmpty ? new System.Numerics.Vector2(-1f) : box.ToCanvas(Raylib.GetMousePosition());
                 var onBack = !box.IsEmpty && ReplayOverlay.BackAt(pointer);
                 // Back leaves on its release, pressed and released on it, so that the game coming back never sees the click
@@ -78,9 +78,11 @@ internal static class ReplayWindowLoop
     }
 
     // Space, the arrows and Escape; a key pressed and released within one frame still counts
-    private static bool ReadKeys(ReplayControls controls)
+    // true to leave: Escape, or once the replay has ended Enter too, as Back is then lit as the way on (on their
+    // release, so the game coming back never sees the key)
+    private static bool ReadKeys(ReplayControls controls, bool ended)
     {
-        var back = Raylib.IsKeyReleased(KeyboardKey.Escape);
+        var back = Raylib.IsKeyReleased(KeyboardKey.Escape) || (ended && (Raylib.IsKeyReleased(KeyboardKey.Enter) || Raylib.IsKeyReleased(KeyboardKey.KpEnter)));
         var pressed = new HashSet<int>();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) pressed.Add(key);
         bool Hit(KeyboardKey k) => pressed.Contains((int)k) || Raylib.IsKeyPressed(k);

@@ -54,9 +54,14 @@ internal sealed class UiFocus
         var index = IndexOf(Focused);
         if (index < 0 || _startFocus)
         {
-            // the focused control went away (a screen change): the focus moves to the new screen's first control
-            index = worldTakesKeys ? -1 : StartIndex();
-            Focused = index < 0 ? null : _candidates[index].Control;
+            // the focused control went away (a screen change): the focus moves to the new screen's first control;
+            // one a key showed before that control came in stays until it does
+            var start = worldTakesKeys ? -1 : StartIndex();
+            if (start >= 0 || index < 0)
+            {
+                index = start;
+                Focused = index < 0 ? null : _candidates[index].Control;
+            }
             _startFocus = Focused is not null;
         }
 
@@ -98,9 +103,15 @@ internal sealed class UiFocus
     // a screen's focus starts on its first own control; the corner buttons (a positive focus order) are reached by Tab
     private int StartIndex() => _candidates.Count > 0 && _candidates[0].Control.FocusOrder <= 0 ? 0 : -1;
 
+    // the key shows the focus where it is, or where the screen starts it: the first control for now, and the screen's
+    // own first one once it comes in
     private void Show(int index)
     {
-        if (index < 0 && _candidates.Count > 0) Focused = _candidates[0].Control;
+        if (index < 0 && _candidates.Count > 0)
+        {
+            Focused = _candidates[0].Control;
+            _startFocus = true;
+        }
         KeyboardMode = true;
     }
 

@@ -52,6 +52,23 @@ public sealed class FocusTests : IDisposable
     }
 
     [Fact]
+    public void A_key_before_the_screens_own_buttons_come_in_shows_the_corner_until_they_do_and_then_the_first_of_them()
+    {
+        // the end of a game by keys: the last Enter comes while only a corner button has come in
+        foreach (var own in new[] { _top, _middle, _bottom }) own.Node.SetActive(false);
+        _ui.Step();
+        Press(Key.Enter);
+        Assert.Same(_corner, Focused);
+        Assert.Empty(_clicks);
+
+        foreach (var own in new[] { _top, _middle, _bottom }) own.Node.SetActive(true);
+        _ui.Step();
+        Assert.Same(_top, Focused);
+        Press(Key.Enter);
+        Assert.Equal(["Top"], _clicks);
+    }
+
+    [Fact]
     public void Arrows_move_to_the_nearest_control_that_way_and_stop_at_the_edge()
     {
         _ui.Step();
