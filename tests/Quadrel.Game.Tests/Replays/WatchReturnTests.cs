@@ -31,6 +31,12 @@ public sealed class WatchReturnTests
             using (var app = GameApp.Create(options))
             {
                 PlayToTheEnd(app);
+                // the service's answer (the second line) comes from another thread: on a busy machine a while later
+                for (var i = 0; i < 1000 && !ProofLine(app).Contains('\n', StringComparison.Ordinal); i++)
+                {
+                    PlayedGames.Run(app, 1);
+                    Thread.Sleep(2);
+                }
                 lines = ProofLine(app);
                 Assert.Contains("Replay verified on this device", lines, StringComparison.Ordinal);
                 Assert.Contains("\n", lines, StringComparison.Ordinal);
