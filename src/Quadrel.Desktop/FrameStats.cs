@@ -9,7 +9,7 @@ namespace Quadrel.Desktop;
 /// and the collections made (the bytes split between the game's step and the window's own work: input, drawing, showing). Printed to standard error when the window closes; costs nothing when off.
 /// QUADREL_FRAME_LOG=FILE also writes every frame's figures to FILE then, one line a frame: its number, its
 /// milliseconds, those of fonts, step and drawing, the bytes the frame thread allocated in it and in the game's step, and 1 when it was drawn
-/// whole (not from what the window kept).
+/// whole (not from what the window kept), and the milliseconds the frame thread spent compiling methods in it.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -28,8 +28,9 @@ internal sealed class FrameStats
     private readonly Rendering.RenderEvents _renderEvents;
     private static readonly string? _logPath = Environment.GetEnvironmentVariable("QUADREL_FRAME_LOG");
     // kept for a run of up to 20 minutes, made at the start so that logging allocates nothing while frames run
-    private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, int StepBytes, bool Whole)[]? _log =
-        string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, int, bool)[72_000];
+    private readonly (float Ms, float Fonts, float Step, float Draw, int Bytes, int StepBytes, bool Whole, float Jit)[]? _log =
+        string.IsNullOrEmpty(_logPath) ? null : new (float, float, float, float, int, int, bool, float)[72_000];
+    private TimeSpan _jitBefore;
     private long _lastStepBytes;
     private long _allocatedBefore;
     // bytes the frame thread allocated in the game's steps since the frame settled, and when this frame's step began
@@ -82,9 +83,11 @@ internal sealed class FrameStats
         if (_log is not null && _frame <= _log.Length)
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             _log[_frame - 1] = ((float)ms, (float)_parts[0], (float)_parts[1], (float)_parts[2], (int)Math.Min(int.MaxValue, allocated - _allocatedBefore),
-                (int)Math.Min(int.MaxValue, _lastStepBytes), _events.Whole > 0);
+                (int)Math.Min(int.MaxValue, _lastStepBytes), _events.Whole > 0, (float)(jit - _jitBefore).TotalMilliseconds);
             _allocatedBefore = allocated;
+            _jitBefore = jit;
         }
         if (_frame == 1) _steps?.Step("first frame shown");
         if (_frame <= 1) return;
@@ -101,11 +104,11 @@ internal sealed class FrameStats
         try
         {
             using var w = new StreamWriter(_logPath);
-            w.WriteLine("frame ms fonts step draw bytes stepbytes whole");
+            w.WriteLine("frame ms fonts step draw bytes stepbytes whole jit");
             for (var i = 0; i < Math.Min(_frame, _log.Length); i++)
             {
                 var f = _log[i];
-                w.WriteLine(string.Create(c, $"{i + 1} {f.Ms:F2} {f.Fonts:F2} {f.Step:F2} {f.Draw:F2} {f.Bytes} {f.StepBytes} {(f.Whole ? 1 : 0)}"));
+                w.WriteLine(string.Create(c, $"{i + 1} {f.Ms:F2} {f.Fonts:F2} {f.Step:F2} {f.Draw:F2} {f.Bytes} {f.StepBytes} {(f.Whole ? 1 : 0)} {f.Jit:F2}"));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

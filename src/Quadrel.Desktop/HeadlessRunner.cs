@@ -1,6 +1,5 @@
 using Quadrel.Desktop.CommandLine;
 using Quadrel.Platform;
-using Quadrel.Platform.Replays;
 
 namespace Quadrel.Desktop;
 
@@ -11,16 +10,17 @@ internal static class HeadlessRunner
     {
         using var quit = new QuitSignal();
         using var app = GameApp.Create(RunSetup.AppOptions(options, RunSetup.CreateLog(options), measurer: null, services: null));
+        // nothing is heard without a window: the synthesized clips keep only their lengths
+        Quadrel.Game.Scene.SoundScene.DropSamples();
         var limit = options.FrameLimit ?? 1;
-        var games = app.Recorder?.Outcomes;
         for (var frame = 0; frame < limit && !quit.Requested; frame++)
         {
             app.Step(1f / 60f);
             app.World.Audio.ClearPending();
-            if (options.Games is { } n && games is not null && games.Count >= n && (app.Player?.Board.Games ?? n) >= n) break;
+            if (RunSetup.GamesDone(app, options)) break;
         }
         RunSetup.PrintSummary(app);
-        if (options.Games is not null && games is not null) RunSetup.WriteOut(GameDistribution.Describe(games).TrimEnd('\n'));
+        RunSetup.PrintGames(app, options);
         return 0;
     }
 }

@@ -70,6 +70,17 @@ internal static class RunSetup
         Now = new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero),
     };
 
+    /// <summary>True once the built-in player has ended the games --games asked for (each recorded and counted by the board).</summary>
+    public static bool GamesDone(GameApp app, DesktopOptions o) =>
+        o.Games is { } n && app.Recorder?.Outcomes is { } games && games.Count >= n && (app.Player?.Board.Games ?? n) >= n;
+
+    /// <summary>With --games: the distribution of the games played, after the report line.</summary>
+    public static void PrintGames(GameApp app, DesktopOptions o)
+    {
+        if (o.Games is not null && app.Recorder?.Outcomes is { } games)
+            WriteOut(Quadrel.Platform.Replays.GameDistribution.Describe(games).TrimEnd('\n'));
+    }
+
     /// <summary>Prints the built-in player's report, if it played.</summary>
     public static void PrintSummary(GameApp app)
     {

@@ -44,6 +44,37 @@ internal sealed class StartupWarmup
         Compile(typeof(Rendering.MipChain));
         Compile(typeof(Rendering.Affine));
         Compile(typeof(Rendering.Letterbox));
+        // and what the second frame takes first, the home screen painted with the fonts read since the first
+        Compile(typeof(Rendering.KeptPicture));
+        Compile(typeof(Rendering.RepairPlaces));
+        Compile(typeof(Rendering.CommandIdentity));
+        Compile(typeof(Rendering.RenderEvents));
+        Compile(typeof(Text.Glyph));
+        Compile(typeof(Text.FontLibrary));
+        Compile(typeof(Services.PictureWriter));
+        Compile(typeof(Services.ScreenCapture));
+        Compile(typeof(Audio.AudioPlayer));
+        Compile(typeof(WindowPlacement));
+        Compile(typeof(FramePacer));
+        Compile(typeof(Quadrel.Engine.UiPaintContext));
+        Compile(typeof(Quadrel.Engine.Text));
+        Compile(typeof(Quadrel.Engine.Image));
+        Compile(typeof(Quadrel.Engine.Graphic));
+        Compile(typeof(Quadrel.Engine.Selectable));
+        Compile(typeof(Quadrel.Engine.Animator));
+        Compile(Type.GetType("Quadrel.Engine.TextWrapper, Quadrel.Engine"));
+        Compile(Type.GetType("Quadrel.Game.Services.ScoreOutbox, Quadrel.Game"));
+        CompileWithNested(typeof(global::HudIcon));
+        CompileWithNested(typeof(Rendering.BackgroundShade));
+        CompileWithNested(typeof(Rendering.RenderEvents));
+        CompileWithNested(typeof(Rendering.DrawListRenderer));
+        CompileWithNested(typeof(Quadrel.Platform.LocalGameService));
+        Compile(typeof(Raylib_cs.Color?));
+        // the comparers of the values the window compares from frame to frame, made and compiled here
+        _ = EqualityComparer<System.Numerics.Vector2>.Default.Equals(default, default);
+        _ = EqualityComparer<Quadrel.Engine.Color>.Default.Equals(default, default);
+        _ = EqualityComparer<Rendering.Letterbox>.Default.Equals(default, default);
+        _ = EqualityComparer<float>.Default.Equals(default, default);
     }
 
     /// <summary>
@@ -56,6 +87,30 @@ internal sealed class StartupWarmup
 
     private static void CompilePlayCode()
     {
+        // first what the press on Play runs (the save and the records read, the buttons' way out), then the game itself
+        CompileWithNested(typeof(global::GameSave));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.SavedGame));
+        CompileWithNested(typeof(global::Scores));
+        Compile(Type.GetType("RecordReader, Quadrel.Game"));
+        Compile(Type.GetType("DateText, Quadrel.Game"));
+        CompileWithNested(typeof(Quadrel.Platform.JsonPreferenceStore));
+        CompileWithNested(Type.GetType("Quadrel.Platform.PreferenceWriter, Quadrel.Platform"));
+        Compile(Type.GetType("Quadrel.Platform.PreferenceFile, Quadrel.Platform"));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.SavedGameText));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.JsonMembers));
+        CompileWithNested(typeof(Quadrel.Rules.Saves.SavedDot));
+        CompileWithNested(typeof(global::DotTemp));
+        Compile(typeof(List<Quadrel.Rules.Saves.SavedDot>));
+        Compile(typeof(List<global::DotTemp>));
+        CompileWithNested(typeof(UITemplate.StartButtonsController));
+        CompileWithNested(typeof(global::HomeUiManager));
+        CompileWithNested(typeof(Quadrel.Game.Persistence.LevelProgress));
+        Compile(typeof(global::LevelDifficulty));
+        Compile(typeof(Quadrel.Game.Services.SavedGameData));
+        Compile(typeof(Quadrel.Game.PlayerRecordHost));
+        Compile(typeof(Quadrel.Game.GameContext));
+        Compile(typeof(Quadrel.Engine.Node));
+        CompileWithNested(typeof(UITemplate.SocialFunctions));
         CompileWithNested(typeof(Quadrel.Rules.Outcome));
         CompileWithNested(typeof(global::GameManager));
         CompileWithNested(typeof(Quadrel.Rules.GameRules));
@@ -107,8 +162,9 @@ internal sealed class StartupWarmup
     private const DynamicallyAccessedMemberTypes Code = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
         | DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors;
 
-    private static void Compile([DynamicallyAccessedMembers(Code)] Type type)
+    private static void Compile([DynamicallyAccessedMembers(Code)] Type? type)
     {
+        if (type is null) return;
         const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
         foreach (var method in type.GetMethods(all)) Prepare(method);
         foreach (var constructor in type.GetConstructors(all)) Prepare(constructor);
@@ -118,8 +174,9 @@ internal sealed class StartupWarmup
     // code is compiled ahead already, and what the trimmer removed is not looked for
     [UnconditionalSuppressMessage("Trimming", "IL2062", Justification = "compiling ahead is an optimisation: a type or method trimmed away is simply not compiled")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "compiling ahead is an optimisation: a type or method trimmed away is simply not compiled")]
-    private static void CompileWithNested([DynamicallyAccessedMembers(Code | DynamicallyAccessedMemberTypes.NonPublicNestedTypes)] Type type)
+    private static void CompileWithNested([DynamicallyAccessedMembers(Code | DynamicallyAccessedMemberTypes.NonPublicNestedTypes)] Type? type)
     {
+        if (type is null) return;
         Compile(type);
         foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic))
             if (!nested.ContainsGenericParameters) Compile(nested);

@@ -89,7 +89,8 @@ internal static class WindowRunner
         var renderer = new DrawListRenderer(fonts, renderEvents);
         var pacer = new FramePacer(60);
         // the audio device opens once the first frame is shown
-        var audio = new AudioPlayer(log.Warn);
+        // without one the synthesized clips are let go: the music alone is 5.6 MB of samples
+        var audio = new AudioPlayer(log.Warn, Quadrel.Game.Scene.SoundScene.DropSamples);
         GameApp? app = null;
         var exitCode = 0;
         try
@@ -141,7 +142,11 @@ internal static class WindowRunner
                 app = GameApp.Create(gameOptions with { ReturnToEndScreen = finished, ReturnTo = returnTo, ReturnToLeaderboard = board, LastGame = last });
             }
             frame.Save(log.Warn);
-            if (app is not null) RunSetup.PrintSummary(app);
+            if (app is not null)
+            {
+                RunSetup.PrintSummary(app);
+                RunSetup.PrintGames(app, options);
+            }
         }
         finally
         {
@@ -167,10 +172,14 @@ internal static class WindowRunner
     {
         var (fonts, renderer, audio, capture, window, renderEvents, steps, pictures, pacer) = devices;
         // once a frame is shown, while the frame thread would only wait: the kept picture made again, a grown atlas uploaded
+        var releaseLeftovers = false;
         Action afterShown = () =>
         {
             renderer.AfterShown();
             fonts.AfterShown();
+            // the collection after start-up runs in the time the shown frame has left, not in the next frame's
+            if (releaseLeftovers) StartupWarmup.ReleaseLeftovers();
+            releaseLeftovers = false;
         };
         var limit = options.FrameLimit;
         bool? shotWritten = null;
@@ -195,6 +204,8 @@ internal static class WindowRunner
             input.Box = box;
             app.Step(pacer.FrameSeconds);
             stats?.Part(1);
+            // the built-in player's games asked for are over: this frame is the last one shown
+            var gamesDone = RunSetup.GamesDone(app, options);
             if (input.TakeFullscreenRequest()) window.ToggleFullscreen();
             window.Update(app.World);
             if (options.ScreenshotPath is not null && limit is not null && frame == limit - 1)
@@ -215,6 +226,7 @@ internal static class WindowRunner
             }
             stats?.Part(2);
             capture.CaptureNow(box);
+            releaseLeftovers = frame == 30;
             // shown, then the kept picture made again if it must be, while the frame's time runs out
             pacer.EndFrame(afterShown);
             capture.Report();
@@ -223,12 +235,11 @@ internal static class WindowRunner
             // from the second frame on a face not yet read is stood in for instead of waited for
             fonts.WaitForFonts = false;
             // the first screen is up: the code of a game in play is compiled on a worker before the player starts one
-            if (frame == 1) StartupWarmup.CompilePlay();
-            if (frame == 30) StartupWarmup.ReleaseLeftovers();
+            if (frame == 0) StartupWarmup.CompilePlay();
             stats?.FrameShown();
 
             // the last frame of a limited run plays nothing: the run ends before it could be heard
-            if (limit is not null && frame == limit - 1) break;
+            if ((limit is not null && frame == limit - 1) || gamesDone) break;
             audio.Process(app.World.Audio);
             audio.Update();
         }

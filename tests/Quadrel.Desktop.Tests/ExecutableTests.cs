@@ -162,6 +162,31 @@ public class ExecutableTests
         }
     }
 
+    /// <summary>
+    /// In the window as without one, the built-in player asked for one game ends the run once that game is over, with
+    /// its report and the distribution after it (the seed deals one of the shortest games, under a minute of play).
+    /// </summary>
+    [Fact]
+    public void A_window_run_asked_for_one_game_ends_after_it_with_the_games_report()
+    {
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under Xvfb (.ci/run does)");
+        var dir = Path.Combine(Path.GetTempPath(), "quadrel-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var run = RunningExecutable.Start(null, "--window", "270x480", "--autoplay", "--games", "1", "--fixed-step", "--seed", "31",
+                "--data-dir", dir, "--offline", "--language", "English");
+            var (code, stdout, stderr) = run.WaitForExit(TimeSpan.FromMinutes(4));
+            Assert.True(code == 0, stderr);
+            Assert.Contains("autoplay: games 1,", stdout, StringComparison.Ordinal);
+            Assert.Matches(@"(?m)^scores: mean [\d.]+, median [\d.]+, p90 \d+, best \d+$", stdout);
+            Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays"), "*.qreplay"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Headless_runs_without_a_display_and_keeps_its_files_in_the_data_folder()
     {

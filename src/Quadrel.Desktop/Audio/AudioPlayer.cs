@@ -18,11 +18,14 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioClip, ClipSounds?> _clips = new();
     private readonly Dictionary<int, SourceVoice> _sources = new();
     private readonly Action<AudioCommand> _handle;
+    private readonly Action? _noDevice;
 
-    public AudioPlayer(Action<string> log)
+    /// <param name="noDevice">Called once when the device could not be opened: nothing of this run will be heard.</param>
+    public AudioPlayer(Action<string> log, Action? noDevice = null)
     {
         _log = log;
         _handle = Handle;
+        _noDevice = noDevice;
     }
 
     public bool Enabled => _enabled;
@@ -44,7 +47,9 @@ internal sealed class AudioPlayer : IDisposable
         AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         _enabled = Raylib.IsAudioDeviceReady();
-        if (!_enabled) _log("No audio device; the game runs silent");
+        if (_enabled) return;
+        _log("No audio device; the game runs silent");
+        _noDevice?.Invoke();
     }
 
     /// <summary>Feeds streaming sources; call every frame.</summary>

@@ -25,6 +25,20 @@ public static class SoundScene
         return Task.Run(() => _ = _effects.Value);
     }
 
+    /// <summary>
+    /// For a run that will play no sound (no audio device): the clips' samples are let go, the music's once it is
+    /// rendered; their lengths stay, and later games of the run are built with them as before.
+    /// </summary>
+    public static void DropSamples()
+    {
+        _ = _music.Value.ContinueWith(static t =>
+        {
+            if (t.IsCompletedSuccessfully) t.Result.DropSamples();
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        if (_effects.IsValueCreated)
+            foreach (var clip in _effects.Value) clip.DropSamples();
+    }
+
     public static SoundManager Build(World world)
     {
         ArgumentNullException.ThrowIfNull(world);

@@ -20,6 +20,23 @@ public class AudioSourceTests
         Assert.Equal(0.25f, new AudioClip("tick", new float[11025]).Length, 5);
     }
 
+    [Fact]
+    public void A_clip_whose_samples_were_dropped_keeps_its_length_and_a_source_plays_it_for_that_long()
+    {
+        var clip = new AudioClip("music", new float[1000], sampleRate: 1000);
+        clip.DropSamples();
+        Assert.Empty(clip.Samples);
+        Assert.Equal(1f, clip.Length);
+
+        var source = MakeSource(out var world);
+        source.Clip = clip;
+        source.Play();
+        world.Steps(55);
+        Assert.True(source.IsPlaying);
+        world.Steps(10);
+        Assert.False(source.IsPlaying);
+    }
+
     [Theory]
     [InlineData(1f, false, 0.5f, 0.5f)]
     [InlineData(0.8f, false, 0.5f, 0.4f)]
