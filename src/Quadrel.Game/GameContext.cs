@@ -108,6 +108,9 @@ public sealed record GameContext
     /// <summary>The end screen the run opens on (the game the player left to watch its replay); null for the usual first screen.</summary>
     public FinishedGame? EndScreenAtStart { get; init; }
 
+    /// <summary>The recorded game this run plays back for watching; null for the player's own play.</summary>
+    public WatchedGame? Watching { get; init; }
+
     /// <summary>The leaderboard the run opens on (the one the player left to watch a row's game); null for the usual first screen.</summary>
     public Services.LeaderboardView? LeaderboardAtStart { get; init; }
 

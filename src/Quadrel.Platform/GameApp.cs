@@ -92,13 +92,16 @@ public sealed class GameApp : IDisposable
             throw;
         }
         IPreferenceStore preferences = fileStore is null ? new MemoryPreferenceStore() : fileStore;
+        WatchedGame? watching = null;
         // a watched game begins with the coins and the best score its replay began with, and is drawn, heard and
         // written as the player has chosen (colour mode, sound, music, language)
         if (options.Replay is { } watched)
         {
             preferences.SetInt(Ruvak.CoinManager.PPK_COINS, watched.StartCoins);
-            if (WatchExtras.TryRead(watched.Extras.Span, out _, out _, out var bestBefore))
-                preferences.SetInt(Ruvak.ScoreManager.HIGHSCORE, bestBefore);
+            // (extras of the first version, or none, do not say the best: the end screen then shows none)
+            var known = WatchExtras.TryRead(watched.Extras.Span, out _, out _, out var bestBefore) && watched.Extras.Span[0] >= WatchExtras.Version;
+            if (known) preferences.SetInt(Ruvak.ScoreManager.HIGHSCORE, bestBefore);
+            watching = new WatchedGame(known ? bestBefore : null);
             if (options.Watcher is { } watcher) WatcherPreferences.CopyTo(watcher, preferences);
         }
 
@@ -181,6 +184,7 @@ public sealed class GameApp : IDisposable
             Services = services,
             PublisherSettings = inMemory ? null : PublisherConfigFile.Read(folders.ConfigDirectory, log),
             EndScreenAtStart = options.ReturnToEndScreen,
+            Watching = watching,
             LeaderboardAtStart = options.ReturnToLeaderboard,
             ScreenAtStart = options.ReturnTo,
             OffersFirstGame = options.OfferFirstGame && !options.Autoplay && options.Replay is null,

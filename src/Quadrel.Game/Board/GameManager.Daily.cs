@@ -78,6 +78,10 @@ public sealed partial class GameManager
         if (game.Mode == GameMode.Daily) game.Practice = DailyRecord.Read(GameContext.Current.Preferences).IsDone(game.ModeArgument);
     }
 
+    // the player's best of day <paramref name="day"/>: the score of its game that counted, none before that
+    private static int DayBest(int day) =>
+        DailyRecord.Read(GameContext.Current.Preferences) is var record && record.IsDone(day) ? record.LastScore : 0;
+
     // a finished day's challenge counts in the player's record when it is the day's first
     private static void CountDaily(GameRecord game)
     {

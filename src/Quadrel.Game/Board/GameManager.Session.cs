@@ -58,7 +58,8 @@ public sealed partial class GameManager
     /// <summary>The level the next new game plays; null for the endless game.</summary>
     public Level? NextLevel => _nextLevel;
 
-    // a restart repeats the kind of game on the board unless another was chosen for it
+    // a restart repeats the kind of game on the board unless another was chosen for it; a run that opens on the end
+    // screen of an earlier run's game (left to watch its replay) has none on the board yet and repeats that game's kind
     private void ChooseRestartKind()
     {
         if (!_nextChosen && _game is { } game)
@@ -66,11 +67,20 @@ public sealed partial class GameManager
             _nextLevel = game.Level?.Level;
             _nextDaily = game.Mode == Quadrel.Rules.Replays.GameMode.Daily;
         }
+        else if (!_nextChosen && LastGame is null && GameContext.Current.EndScreenAtStart is { } shown)
+        {
+            _nextLevel = null;
+            _nextDaily = shown.Mode == Quadrel.Rules.Replays.GameMode.Daily;
+        }
         _nextChosen = false;
     }
 
-    // the best score is the endless game's: a level's points, and the lessons', leave it alone
-    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.IsEndless ?? true);
+    // the best score is the endless game's: a level's points, and the lessons', leave it alone; the day's challenge
+    // plays against its own record, the player's best of that day (watched, the one its recording began with)
+    private void ScoreBest() => Ruvak.ScoreManager.Instance?.KeepBest(_game?.IsEndless ?? true,
+        _game is not { Mode: Quadrel.Rules.Replays.GameMode.Daily } daily ? null
+        : GameContext.Current.Watching is { } watched ? watched.BestBefore ?? 0
+        : DayBest(daily.ModeArgument));
 
     /// <summary>The outcome of the drop the match resolver is to show, taken once.</summary>
     internal Outcome? TakePlacement()

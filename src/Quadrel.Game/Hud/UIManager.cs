@@ -143,7 +143,7 @@ public sealed partial class UIManager : Component, IBoardHud
     {
         var scores = Ruvak.ScoreManager.Instance;
         var score = scores?.Score ?? 0;
-        _final = (score, Math.Max(score, scores?.HighScore ?? 0));
+        _final = (score, Math.Max(score, scores?.GameBest ?? 0));
         if (EndGameManager is { } end && World.MainCamera is { } camera)
             end.FinalBoard = Quadrel.Game.Sharing.BoardSnapshot.Take(gameManager, camera);
     }
@@ -215,7 +215,7 @@ public sealed partial class UIManager : Component, IBoardHud
 
     private void ScoreManagerOnHighscoreUpdated(int value)
     {
-        var text = (Ruvak.ScoreManager.Instance?.HighScore ?? value).ToString(CultureInfo.InvariantCulture);
+        var text = (Ruvak.ScoreManager.Instance?.GameBest ?? value).ToString(CultureInfo.InvariantCulture);
         txtBestScore.Value = text;
         if (txtMainBestScore is not null) txtMainBestScore.Value = text;
     }

@@ -21,6 +21,14 @@ public sealed class ScoreManager : Component
 
     // the endless game's points raise the best score; a level's leave it alone
     private bool _keepsBest = true;
+    // the record the game on the board plays against when it is not the endless best (the day's challenge's own)
+    private int? _ownBest;
+
+    /// <summary>
+    /// The best the game on the board plays against, as the crown shows it: the endless best score, or the game's own
+    /// record (the day's best of the day's challenge) with the score reached so far.
+    /// </summary>
+    public int GameBest => _ownBest is { } own ? Math.Max(own, Score) : HighScore;
 
     internal static void ResetStatics()
     {
@@ -47,7 +55,7 @@ public sealed class ScoreManager : Component
         Score = 0;
         ScoreUpdated(0);
         HighScore = World.Preferences.GetInt(HIGHSCORE, 0);
-        HighscoreUpdated(HighScore);
+        HighscoreUpdated(GameBest);
     }
 
     /// <summary>Adds <paramref name="amount"/>; the score saturates at <see cref="int.MaxValue"/> instead of wrapping.</summary>
@@ -56,10 +64,20 @@ public sealed class ScoreManager : Component
         Score = (int)Math.Clamp((long)Score + amount, int.MinValue, int.MaxValue);
         ScoreUpdated(Score);
         if (_keepsBest && Score > HighScore) UpdateHighScore(Score);
+        else if (_ownBest is { } own && Score > own && amount > 0) HighscoreUpdated(GameBest);
     }
 
-    /// <summary>Whether the score of the game now on the board counts for the best score (the endless game's does, a level's does not).</summary>
-    public void KeepBest(bool keeps) => _keepsBest = keeps;
+    /// <summary>
+    /// Whether the score of the game now on the board counts for the best score (the endless game's does, a level's
+    /// does not), and the record of its own it plays against instead of the endless best (none: the endless best).
+    /// </summary>
+    public void KeepBest(bool keeps, int? ownBest = null)
+    {
+        var before = GameBest;
+        _keepsBest = keeps;
+        _ownBest = ownBest is { } own ? Math.Max(0, own) : null;
+        if (GameBest != before) HighscoreUpdated(GameBest);
+    }
 
     /// <summary>Raises the best score to <paramref name="newHighScore"/> when that is higher; otherwise nothing happens.</summary>
     public void UpdateHighScore(int newHighScore)

@@ -39,6 +39,8 @@ public sealed class EndGameManager : Component
     private readonly Quadrel.Game.Screens.ScoreProofLine? _proofLine;
 
     private string _path = "";
+    // the kind of the game shown, for a next run that opens on this screen again
+    private Quadrel.Rules.Replays.GameMode _mode;
     private int _shownScore = -1;
     private SequenceHandle? _running;
 
@@ -126,6 +128,8 @@ public sealed class EndGameManager : Component
         ArgumentNullException.ThrowIfNull(game);
         StopSequence();
         _filled = true;
+        _mode = game.Mode;
+        ShowBest(true);
         var best = ShownBest(game.Score, game.Best);
         Figures = (game.Score, best, game.NewBest);
         _scoreCircles?.SetActive(true);
@@ -147,7 +151,7 @@ public sealed class EndGameManager : Component
 
     /// <summary>The game the panel shows, as the next run would show it again; null before a game was shown.</summary>
     public FinishedGame? Shown =>
-        _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path, _proofLine?.Line ?? "") : null;
+        _filled ? new FinishedGame(Figures.Score, Figures.Best, Figures.NewBest, _path, _proofLine?.Line ?? "", _mode) : null;
 
     /// <summary>The best score a panel shows beside <paramref name="currentScore"/>: the record, and never less than the score.</summary>
     public static int ShownBest(int currentScore, int recordScore) => Math.Max(currentScore, recordScore);
@@ -157,14 +161,20 @@ public sealed class EndGameManager : Component
         ClearLastGame();
         // a best below the score would contradict the headline: the record has taken the score in
         recordScore = ShownBest(currentScore, recordScore);
-        var newBest = IsNewBest(currentScore, recordScore);
+        // a recorded game watched again ends as it ended for its player: against the best its recording began with,
+        // and with no best (nor a new one) when the recording does not say it
+        var watching = GameContext.Current.Watching;
+        var bestKnown = watching is null || watching.BestBefore is not null;
+        var newBest = bestKnown && IsNewBest(currentScore, recordScore);
         Figures = (currentScore, recordScore, newBest);
         _filled = true;
+        ShowBest(bestKnown);
         // the day's challenge counts on its own board, never on the endless game's
         var last = World.Find<global::GameManager>()?.LastGame;
-        var type = last is { Mode: Quadrel.Rules.Replays.GameMode.Daily } && last.Session.Score == currentScore
-            ? SocialFunctions.DAILY_LEADERBOARD_TYPE : LEADERBOARD_TYPE;
-        if (_proofLine is not null) _proofLine.Report(type, currentScore);
+        _mode = last is not null && last.Session.Score == currentScore ? last.Mode : Quadrel.Rules.Replays.GameMode.Endless;
+        var type = _mode == Quadrel.Rules.Replays.GameMode.Daily ? SocialFunctions.DAILY_LEADERBOARD_TYPE : LEADERBOARD_TYPE;
+        if (watching is not null) _proofLine?.ShowWatched();
+        else if (_proofLine is not null) _proofLine.Report(type, currentScore);
         else if (type == LEADERBOARD_TYPE) SocialFunctions.ReportProgress(type, currentScore);
         yield return Wait.Seconds(0.1f);
 
@@ -276,6 +286,14 @@ public sealed class EndGameManager : Component
     {
         if (_path == path) _path = "";
         World.Log.Warn($"Share picture {path} not saved: {why}");
+    }
+
+    // the best's gauge, caption and number, shown unless the game's best is not known
+    private void ShowBest(bool shown)
+    {
+        _recordScoreCircle?.Node.SetActive(shown);
+        _recordScoreText?.Node.SetActive(shown);
+        _scoreCircles?.Find("BestCaption")?.SetActive(shown);
     }
 
     private void ShowHeadline(bool newBest)

@@ -61,6 +61,18 @@ public sealed class ScoreProofLine(Text text) : Component
         });
     }
 
+    /// <summary>
+    /// The end of a recorded game played back for watching: whether its replay verified here, and nothing about any
+    /// sending, since this run reports nothing anywhere.
+    /// </summary>
+    public void ShowWatched()
+    {
+        var game = World.Find<global::GameManager>()?.LastGame;
+        Prove(game, out _local);
+        _day = "";
+        Show("");
+    }
+
     /// <summary>Shows the lines an earlier run's end screen showed for the same game; no new report goes out.</summary>
     public void ShowAgain(string line)
     {

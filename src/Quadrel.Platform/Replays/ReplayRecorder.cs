@@ -30,7 +30,7 @@ public sealed class ReplayRecorder(TimeProvider clock, Action<string>? log = nul
     {
         // the best score as the game began: the crown shows it while the replay is watched
         _begun = game;
-        _bestBefore = Ruvak.ScoreManager.Instance?.HighScore ?? 0;
+        _bestBefore = Ruvak.ScoreManager.Instance?.GameBest ?? 0;
     }
 
     public void GameEnded(GameRecord game)

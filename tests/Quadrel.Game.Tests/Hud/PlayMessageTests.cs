@@ -57,6 +57,20 @@ public class PlayMessageTests
         Assert.True(message.Min.X >= 0f && message.Max.X <= width && message.Min.Y >= 0f && message.Max.Y <= height, $"{message}");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2340)]
+    public void The_combo_counter_keeps_clear_of_the_days_challenge_tag_above_it(int width, int height)
+    {
+        using var f = BoardFixture.Start(new HeadlessOptions { Seed = 3, ScreenWidth = width, ScreenHeight = height });
+        f.RunFor(0.2f);
+        var panel = f.Game.Find<UiManager>()!.PanelOf(GameState.GamePlay)!;
+        var tag = Rect(panel.Find("DailyTag")!);
+        var combo = Rect(panel.Find("Combo")!);
+        // a clear band of a third of the tag's height at least, whatever the window's size (the counter's sparkles fly there)
+        Assert.True(combo.Min.Y - tag.Max.Y >= (tag.Max.Y - tag.Min.Y) / 3f, $"the combo counter {combo} crowds the tag {tag}");
+    }
+
     private static (Vector2 Min, Vector2 Max) Rect(Node node) => AdFixture.PixelRect(node.GetComponent<RectTransform>()!);
 
     private static bool Overlaps((Vector2 Min, Vector2 Max) rect, Vector2 centre, float radius)

@@ -1,3 +1,4 @@
+using MultiLanguage;
 using Quadrel.Engine;
 using Quadrel.Game.Screens;
 using Quadrel.Platform;
@@ -30,6 +31,12 @@ public sealed class WatchReturnTests
             using (var app = GameApp.Create(options))
             {
                 PlayToTheEnd(app);
+                // the service's answer (the second line) comes from another thread: on a busy machine a while later
+                for (var i = 0; i < 1000 && !ProofLine(app).Contains('\n', StringComparison.Ordinal); i++)
+                {
+                    PlayedGames.Run(app, 1);
+                    Thread.Sleep(2);
+                }
                 lines = ProofLine(app);
                 Assert.Contains("Replay verified on this device", lines, StringComparison.Ordinal);
                 Assert.Contains("\n", lines, StringComparison.Ordinal);
@@ -62,6 +69,75 @@ public sealed class WatchReturnTests
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_days_challenge_plays_against_the_days_best_and_its_end_screen_come_back_to_restarts_it_as_practice()
+    {
+        var folder = Directory.CreateTempSubdirectory("quadrel-return-");
+        var watched = new List<MoveReplay>();
+        try
+        {
+            var options = Options(folder.FullName, watched);
+            FinishedGame? finished;
+            ScreenReturn? returnTo;
+            MoveReplay? last;
+            int score;
+            using (var app = GameApp.Create(options))
+            {
+                Settle(app);
+                // an endless best far above anything the day's game reaches: neither the crown nor the end screen shows it
+                Ruvak.ScoreManager.Instance!.UpdateHighScore(5000);
+                var board = app.World.Find<GameManager>()!;
+                new PlayLauncher(board).DailyChallenge();
+                for (var i = 0; i < 600 && !(board.Game is { Mode: GameMode.Daily } && board.IsAwaitingPress); i++) PlayedGames.Run(app, 1);
+                var daily = board.Game!;
+                Assert.Equal((GameMode.Daily, false), (daily.Mode, daily.Practice));
+                var crown = app.World.Find<UIManager>()!.txtBestScore;
+                Assert.Equal("0", crown.Value);
+                PlayDropsToTheEnd(app, board, daily);
+                Assert.True(daily.CountedForDay);
+                score = daily.Session.Score;
+                var end = app.World.Find<EndGameManager>()!;
+                // the day's first game is the day's best
+                Assert.Equal((score, score, true), end.Figures);
+                Assert.Equal(5000, Ruvak.ScoreManager.Instance.HighScore);
+                Click(app, app.World.Find<WatchReplayButton>()!.Node.Find("Button")!);
+                (finished, returnTo, last) = (app.EndScreenShown(), app.ScreenShown(), app.LastGame);
+            }
+            Assert.Equal(GameMode.Daily, finished!.Mode);
+
+            using var back = GameApp.Create(options with { ReturnToEndScreen = finished, ReturnTo = returnTo, LastGame = last });
+            Settle(back);
+            Assert.Equal(GameState.EndGame, ScreenStates.GameState);
+            var again = back.World.Find<GameManager>()!;
+            Click(back, back.World.Find<EndGameManager>()!.Node.Find("Restart")!);
+            for (var i = 0; i < 600 && !(again.Game is not null && again.IsAwaitingPress); i++) PlayedGames.Run(back, 1);
+            // the same day again, as practice, tagged so, against the day's best
+            var retry = again.Game!;
+            Assert.Equal((GameMode.Daily, true, last!.Seed), (retry.Mode, retry.Practice, retry.Seed.Seed));
+            PlayedGames.Run(back, 2);
+            Assert.Equal(TextKeys.Practice, back.World.Find<DailyTag>()!.tag.Find("Label")!.GetComponent<Text>()!.Value);
+            Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), back.World.Find<UIManager>()!.txtBestScore.Value);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // drops by keys on the first dot that takes the piece, until the game ends and its end screen has settled
+    private static void PlayDropsToTheEnd(GameApp app, GameManager board, Quadrel.Game.Board.GameRecord game)
+    {
+        for (var frame = 0; !ReferenceEquals(board.LastGame, game); frame++)
+        {
+            Assert.True(frame < 60 * 60 * 20, "the game did not end");
+            if (board.IsAwaitingPress)
+                board.DropWithKeys(board.dotManager.dots[Enumerable.Range(0, 9).First(d => board.AllowDrop(board.dotManager.dots[d]))]);
+            PlayedGames.Run(app, 1);
+        }
+        PlayedGames.Run(app, 240);
+        Assert.Equal(GameState.EndGame, ScreenStates.GameState);
     }
 
     [Fact]

@@ -56,5 +56,39 @@ public sealed class WatchedAsPlayedTests
             // colour mode on: one neutral sprite tinted; off: each colour's own patterned sprite, drawn white
             Assert.All(rings, r => Assert.Equal(colourMode == 1 ? r.defaultSprite : r.sprites[r.ColorIndex], r.Renderer!.Sprite));
         }
+
+        // its end screen is the recorded game's: its score against the best it began with, and no word on sending it
+        // anywhere; a recording that does not say its best (downloaded, an older one) shows no best and no new one
+        var score = second.Claim.Score;
+        foreach (var (replay, bestShown, newBest) in new[]
+                 {
+                     (second, (int?)Math.Max(score, best), score >= best),
+                     (second with { Extras = ReadOnlyMemory<byte>.Empty }, null, false),
+                 })
+        {
+            using var viewer = GameApp.Create(new AppOptions
+            {
+                Seed = 0, Replay = replay, Headless = true, Language = "English", Online = true, Now = HeadlessOptions.DefaultNow,
+            });
+            for (var n = 0; UITemplate.GameManager.GameState != UITemplate.GameState.EndGame || viewer.World.Find<UITemplate.EndGameManager>()!.Shown is null; n++)
+            {
+                Assert.True(n < 60 * 60 * 30, "the replay did not reach its end screen");
+                viewer.Step(GameApp.FixedFrame);
+                viewer.World.Audio.ClearPending();
+            }
+            for (var n = 0; n < 120; n++) viewer.Step(GameApp.FixedFrame);
+            var end = viewer.World.Find<UITemplate.EndGameManager>()!;
+            var circles = end.Node.Find("ScoreCircles")!;
+            Assert.Equal((score, newBest), (end.Figures.Score, end.Figures.NewBest));
+            Assert.Equal(bestShown is not null, circles.Find("Best")!.ActiveSelf);
+            Assert.Equal(bestShown is not null, circles.Find("BestCaption")!.ActiveSelf);
+            if (bestShown is { } shown) Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                circles.Find("Best")!.GetComponent<Text>()!.Value);
+            var headline = end.Node.Find("Headline")!.GetComponent<Text>()!.Value;
+            Assert.Equal(Say(newBest ? MultiLanguage.TextKeys.NewBest : MultiLanguage.TextKeys.GameOver), headline);
+            Assert.Equal(Say(MultiLanguage.TextKeys.ProofVerifiedHere), viewer.World.Find<Quadrel.Game.Screens.ScoreProofLine>()!.Line);
+        }
     }
+
+    private static string Say(string key) => MultiLanguage.MultiLanguageManager.GetTranslateString(key, out var text) ? text : key;
 }

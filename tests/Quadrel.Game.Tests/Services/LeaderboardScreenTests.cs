@@ -64,6 +64,10 @@ public sealed class LeaderboardScreenTests
             Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), rows[i].Number.Value);
         }
         Assert.Equal("Player u1", rows[0].Nickname.Value);
+        // the score's last digit stays clear of the Watch button's focus ring (12 pixels around it, at any scale)
+        var score = Quadrel.Game.Tests.Ads.AdFixture.PixelRect(rows[0].Score.Node.GetComponent<RectTransform>()!);
+        var watch = Quadrel.Game.Tests.Ads.AdFixture.PixelRect(rows[0].Score.Node.Parent!.Find("Watch")!.GetComponent<RectTransform>()!);
+        Assert.True(watch.Min.X - score.Max.X >= 16f, $"the score {score} runs under the Watch button's focus ring {watch}");
         var content = Content(g);
         var own = content.Find("YourScore")!;
         var line = content.Find("Line")!;

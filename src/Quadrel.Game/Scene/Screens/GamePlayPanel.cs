@@ -19,7 +19,8 @@ public static class GamePlayPanel
     public const float BEST_SIZE = 48f;
     public const float COMBO_TEXT_Y = -345f;
     public const float COMBO_TEXT_SIZE = 80f;
-    public static readonly Vector2 ComboCounter = new(300f, -168f);
+    // below the score's top, clear of the day's challenge tag in the corner above it
+    public static readonly Vector2 ComboCounter = new(300f, -196f);
     public const float COMBO_COUNTER_SIZE = 64f;
     public static readonly Vector2 PauseButton = new(110f, -120f);
     public const float PAUSE_BUTTON_SIZE = 124f;

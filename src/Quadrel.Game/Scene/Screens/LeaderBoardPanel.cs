@@ -15,13 +15,14 @@ namespace Quadrel.Game.Scene;
 /// </summary>
 public static class LeaderBoardPanel
 {
-    public const float BOARD_TABS_Y = 170f;
+    // under the screen's title and its rule, as on every other screen
+    public const float BOARD_TABS_Y = 314f;
     public static readonly Vector2 BoardTab = new(440f, 84f);
-    public const float PERIOD_TABS_Y = 264f;
+    public const float PERIOD_TABS_Y = 404f;
     public static readonly Vector2 PeriodTab = new(296f, 64f);
     public const float TAB_GAP = 24f;
-    public const float HEADING_Y = 334f;
-    public const float LIST_TOP = 372f;
+    public const float HEADING_Y = 470f;
+    public const float LIST_TOP = 506f;
 
     /// <summary>Where the column must end: above the back button.</summary>
     public const float LIST_BOTTOM = 1590f;
@@ -37,6 +38,7 @@ public static class LeaderBoardPanel
         ArgumentNullException.ThrowIfNull(build);
         ArgumentNullException.ThrowIfNull(panel);
         PanelParts.Backdrop(panel, Palette.PanelBackground with { A = 1f });
+        PanelParts.Title(panel, TextKeys.Leaderboard);
         LeaderBoardManager? manager = null;
         var boards = Tabs(panel, "Boards", BOARD_TABS_Y, BoardTab, 52f,
             [

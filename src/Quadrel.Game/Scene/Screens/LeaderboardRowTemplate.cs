@@ -18,6 +18,9 @@ public static class LeaderboardRowTemplate
     public static readonly Vector2 WatchSize = new(96f, 56f);
     public const float WATCH_INSET = 62f;
 
+    /// <summary>The room between the score's right edge and the Watch button.</summary>
+    public const float SCORE_GAP = 36f;
+
     public static Template Create(Vector2 cell) => new("Highscore", node => Build(node, cell));
 
     private static void Build(Node root, Vector2 cell)
@@ -38,8 +41,9 @@ public static class LeaderboardRowTemplate
         var nickname = UiFactory.Label(root, "Nickname", "", left, new Vector2(210f + NICKNAME_WIDTH / 2f, 0f),
             new Vector2(NICKNAME_WIDTH, text), 40f, align: TextAlign.MiddleLeft, translate: false);
         nickname.WordWrap = false;
-        var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-WATCH_INSET - WatchSize.X / 2f - 130f, 0f),
-            new Vector2(240f, text), 42f, align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
+        // the score's last digit keeps clear of the Watch button's keyboard focus ring, which stands out around it
+        var score = UiFactory.Label(root, "Score", "", new Vector2(1f, 0.5f), new Vector2(-WATCH_INSET - WatchSize.X / 2f - SCORE_GAP - 105f, 0f),
+            new Vector2(210f, text), 42f, align: TextAlign.MiddleRight, bold: true, translate: false, fixedFace: true);
         var watch = UiFactory.IconButton(root, "Watch", new Vector2(1f, 0.5f), new Vector2(-WATCH_INSET, 0f), WatchSize, HudIconShape.Play,
             static () => { });
         watch.GetComponent<Image>()!.CornerRadius = WatchSize.Y / 2f;
