@@ -19,9 +19,12 @@ internal sealed class BoardState(string name)
     private readonly Lock _lock = new();
     private readonly Dictionary<long, Held> _held = [];
     private readonly LeaderboardTree _tree = new();
+    private readonly ScoreCounts _counts = new(); // the ranks: the players above a best in a few memory reads
     private readonly List<TopItem> _top = new(TopRows + 1);
     private ScoreEntry[] _entries = [];
-    private bool _topShort; // a row left the full top list: the one below it is only in the database
+    // a row left the full top list: the one below it is only in the database. Set and cleared under the lock, read
+    // without it: every read asks, and a lock taken by every read contends with the rank look-ups that hold it
+    private volatile bool _topShort;
 
     public string Name { get; } = name;
 
@@ -35,10 +38,7 @@ internal sealed class BoardState(string name)
     }
 
     /// <summary>True when the top list lost a row that only the database can replace.</summary>
-    public bool TopNeedsReload
-    {
-        get { lock (_lock) return _topShort; }
-    }
+    public bool TopNeedsReload => _topShort;
 
     /// <summary>Takes a stored row; <paramref name="nickname"/>, when known, places it among the top rows too.</summary>
     public void Apply(ScoreRow row, string? nickname)
@@ -49,6 +49,7 @@ internal sealed class BoardState(string name)
             {
                 if (!_held.Remove(row.AccountId, out var gone)) return;
                 _tree.Remove(gone.Best, gone.ReachedMs, row.AccountId);
+                _counts.Remove(gone.Best);
                 var at = _top.FindIndex(t => t.AccountId == row.AccountId);
                 if (at >= 0)
                 {
@@ -105,7 +106,7 @@ internal sealed class BoardState(string name)
         lock (_lock)
         {
             if (!_held.TryGetValue(accountId, out var held)) return null;
-            return Placed(accountId, held, _tree.CountAbove(held.Best) + 1);
+            return Placed(accountId, held, _counts.CountAbove(held.Best) + 1);
         }
     }
 
@@ -127,7 +128,7 @@ internal sealed class BoardState(string name)
             {
                 var (best, _, id) = _tree.At(i);
                 // in order, so a row's rank is its place unless it ties the row before it
-                var rank = i == from ? _tree.CountAbove(best) + 1 : best == rows[i - from - 1].Best ? rows[i - from - 1].Rank : i + 1;
+                var rank = i == from ? _counts.CountAbove(best) + 1 : best == rows[i - from - 1].Best ? rows[i - from - 1].Rank : i + 1;
                 rows[i - from] = Placed(id, _held[id], rank);
                 if (rank <= _top.Count) nicknames[i - from] = _top.Find(t => t.AccountId == id)?.Nickname;
             }
@@ -155,9 +156,14 @@ internal sealed class BoardState(string name)
         var next = held;
         if (best > held.Best)
         {
-            if (known) _tree.Remove(held.Best, held.ReachedMs, accountId);
+            if (known)
+            {
+                _tree.Remove(held.Best, held.ReachedMs, accountId);
+                _counts.Remove(held.Best);
+            }
             next = next with { Best = best, ReachedMs = updatedMs };
             _tree.Add(best, updatedMs, accountId);
+            _counts.Add(best);
         }
         if (proved > held.Proved) next = next with { Proved = proved, Replay = replay };
         else if (proved >= 0 && proved == held.Proved && replay) next = next with { Replay = true };

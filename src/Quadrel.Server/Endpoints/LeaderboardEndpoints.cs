@@ -20,9 +20,17 @@ internal static class LeaderboardEndpoints
     {
         v1.MapPost("/leaderboards/{board}/tickets", TicketEndpoints.IssueAsync);
         v1.MapPost("/leaderboards/{board}/scores", ScoreEndpoints.ReportAsync);
-        v1.MapGet("/leaderboards/{board}/top", TopAsync);
-        v1.MapGet("/leaderboards/{board}/around", AroundAsync);
-        v1.MapGet("/leaderboards/{board}/me", OwnAsync);
+        // the reads take the process's caches as they are, not from a service scope made for each request
+        var services = v1.ServiceProvider;
+        var boards = services.GetRequiredService<BoardCache>();
+        var devices = services.GetRequiredService<DeviceCache>();
+        var store = services.GetRequiredService<GameStore>();
+        v1.MapGet("/leaderboards/{board}/top", (string board, int? count, string? period, string? day, HttpContext context, CancellationToken cancellation) =>
+            TopAsync(board, count, period, day, context, boards, devices, store, cancellation));
+        v1.MapGet("/leaderboards/{board}/around", (string board, int? count, int? span, string? period, string? day, HttpContext context,
+            CancellationToken cancellation) => AroundAsync(board, count, span, period, day, context, boards, devices, store, cancellation));
+        v1.MapGet("/leaderboards/{board}/me", (string board, string? period, string? day, HttpContext context, CancellationToken cancellation) =>
+            OwnAsync(board, period, day, context, boards, devices, store, cancellation));
         // a proved game is there to be watched: its link works without a device token, so it can be passed on
         v1.MapGet("/leaderboards/{board}/replays/{userId}", ReplayAsync).AllowAnonymous();
     }
