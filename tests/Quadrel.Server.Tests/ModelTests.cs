@@ -2,36 +2,9 @@ using Quadrel.ServiceModel;
 
 namespace Quadrel.Server.Tests;
 
-/// <summary>The shared model's rank structure and link-code format.</summary>
+/// <summary>The shared model's leaderboard order, nicknames and link-code format.</summary>
 public sealed class ModelTests
 {
-    [Fact]
-    public void The_rank_tree_counts_the_entries_above_any_score_like_a_plain_list()
-    {
-        var random = new Random(7);
-        var tree = new RankTree();
-        var plain = new List<long>();
-        for (var step = 0; step < 20_000; step++)
-        {
-            var score = random.Next(0, 300); // many equal scores
-            if (plain.Count > 0 && random.Next(3) == 0)
-            {
-                var gone = plain[random.Next(plain.Count)];
-                plain.Remove(gone);
-                Assert.True(tree.Remove(gone));
-            }
-            else
-            {
-                plain.Add(score);
-                tree.Add(score);
-            }
-            var probe = random.Next(-1, 301);
-            Assert.Equal(plain.Count(s => s > probe), tree.CountAbove(probe));
-        }
-        Assert.Equal(plain.Count, tree.Count);
-        Assert.False(tree.Remove(1000));
-    }
-
     [Fact]
     public void The_leaderboard_tree_keeps_players_in_the_boards_order_and_finds_places_and_ranks_like_a_sorted_list()
     {
@@ -67,25 +40,6 @@ public sealed class ModelTests
         Assert.Equal(plain.Count, tree.Count);
         Assert.Equal(-1, tree.IndexOf(500, 0, 1));
         Assert.Throws<ArgumentOutOfRangeException>(() => tree.At(tree.Count));
-    }
-
-    [Fact]
-    public void Ranks_take_each_players_best_once_in_any_order_and_drop_a_merged_player()
-    {
-        var ranks = new LeaderboardRanks();
-        ranks.Apply(1, 50);
-        ranks.Apply(2, 70);
-        ranks.Apply(1, 40); // a stale or lower row changes nothing
-        ranks.Apply(1, 50);
-        ranks.Apply(3, 70);
-        Assert.Equal((50L, 3), ranks.Find(1));
-        Assert.Equal((70L, 1), ranks.Find(3));
-        Assert.Equal(3, ranks.Count);
-        ranks.Apply(2, -1);
-        ranks.Apply(2, -1);
-        Assert.Null(ranks.Find(2));
-        Assert.Equal((50L, 2), ranks.Find(1));
-        Assert.Equal(1, ranks.RankOf(71));
     }
 
     [Theory]
