@@ -84,22 +84,14 @@ public sealed class ReplayLibrary : IDisposable
 
     private void WriteAndPrune(string path, byte[] bytes)
     {
-        var temp = path + TempSuffix;
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            // a write that fails (a full disk) leaves no part of itself behind
+            AtomicFile.WriteWithoutBackup(path, bytes);
             Prune();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // a write that failed (a full disk) leaves no part of itself behind
-            TryDelete(temp);
             _log.Write($"Could not keep the replay {Path.GetFileName(path)}: {e.Message}");
         }
     }

@@ -38,22 +38,13 @@ public sealed class WatchedReplays(string dataDirectory, Log log)
     public void Store(string key, ReadOnlySpan<byte> bytes)
     {
         if (!IsKey(key)) return;
-        var path = PathOf(key);
-        var temp = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteWithoutBackup(PathOf(key), bytes);
             Prune();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temp);
             log.Write($"Could not keep the downloaded replay {key}: {e.Message}");
         }
     }

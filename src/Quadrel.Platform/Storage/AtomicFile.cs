@@ -71,6 +71,34 @@ public static class AtomicFile
         Replace(fullPath + TempSuffix, fullPath, null);
     }
 
+    /// <summary>
+    /// Writes <paramref name="content"/> whole under <paramref name="path"/>, keeping no backup: to a new temporary
+    /// file beside it, synced to disk, then one rename, so the name holds the old content or the new and never a part.
+    /// Creates the folder when it is missing. Throws <see cref="IOException"/> or
+    /// <see cref="UnauthorizedAccessException"/> when the disk refuses; nothing of the write is left behind then.
+    /// </summary>
+    public static void WriteWithoutBackup(string path, ReadOnlySpan<byte> content)
+    {
+        string fullPath = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(fullPath) ?? throw new ArgumentException($"'{path}' has no folder", nameof(path)));
+        string temp = fullPath + TempSuffix;
+        ClearTempPlace(fullPath);
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, fullPath, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
     /// <summary>Removes a temporary file that an interrupted <see cref="Write"/> left behind.</summary>
     public static void DeleteStaleTemp(string path) => ClearTempPlace(path);
 
